@@ -1,0 +1,105 @@
+namespace Stickerworks.Platform;
+
+/// <summary>
+/// One running game: the world of objects, clock, input, scenes, stored settings, log and
+/// services, and the frame loop that the window and the headless runner both drive.
+/// </summary>
+public sealed class Game : IDisposable
+{
+    /// <summary>The running game. Set by the constructor; the game code reaches the engine through it.</summary>
+    public static Game Current { get; private set; }
+
+    public World World { get; }
+    public TimeState Time { get; } = new();
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public InputState Input { get; } = new();
+    public SceneManager Scenes { get; }
+    public StoredSettings Settings { get; }
+    public GameLog Log { get; }
+    public ScreenInfo Screen { get; } = new();
+    public TweenEngine Tweens { get; }
+    public EventSystem Events { get; }
+    public IAdService Ads { get; set; }
+    public INotificationService Notifications { get; set; }
+    public IReviewService Review { get; set; }
+    /// <summary>Folder of the game's files, or null when nothing is kept on disk.</summary>
+    public string DataFolder { get; }
+    /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+    public bool Booted { get; private set; }
+
+    /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
+    public event Action FrameEnded;
+
+    public Game(GameOptions options = null)
+    {
+        options ??= new GameOptions();
+        Current = this;
+        DataFolder = options.DataFolder;
+        Log = new GameLog(() => Time.Now) { EchoToConsole = options.EchoLogToConsole };
+        if (DataFolder != null)
+        {
+            Directory.CreateDirectory(DataFolder);
+            Log.OpenFile(Path.Combine(DataFolder, "stickerworks.log"));
+        }
+        Screen.Width = options.ScreenWidth;
+        Screen.Height = options.ScreenHeight;
+        World = new World(this);
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenEngine(this);
+        Events = new EventSystem(this);
+        Settings = new StoredSettings(DataFolder, Log);
+        Ads = options.Ads;
+        Notifications = options.Notifications;
+        Review = options.Review;
+    }
+
+    /// <summary>Makes this game the current one again (tests that hold two games).</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Builds the first scene of the build list; its creation steps all run before any first-frame step.</summary>
+    public void Boot(int sceneIndex = 0)
+    {
+        Current = this;
+        if (Scenes.Count == 0) throw new InvalidOperationException("the build list is empty");
+        Scenes.LoadNow(sceneIndex);
+        Booted = true;
+    }
+
+    /// <summary>
+    /// One frame: clock, input, UI events, first-frame and per-frame steps, timed calls, routines,
+    /// tweens, late steps (cameras), then a requested scene load.
+    /// </summary>
+    public void Step(float dt)
+    {
+        Current = this;
+        Time.Advance(dt);
+        Input.BeginFrame(Time.Now);
+        Events.ProcessInput(Input);
+        World.RunStartsAndUpdates();
+        Scheduler.RunDue();
+        Routines.RunFrame();
+        Tweens.RunFrame(Time.DeltaTime);
+        World.RunLateUpdates();
+        FrameEnded?.Invoke();
+        Scenes.ApplyPendingLoad();
+        World.Compact();
+    }
+
+    /// <summary>Writes what is pending and closes the log.</summary>
+    public void Shutdown()
+    {
+        Settings.FlushIfDirty();
+        Log.Info("shutdown");
+        Log.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        if (Current == this) Current = null;
+    }
+}

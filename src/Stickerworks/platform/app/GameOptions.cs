@@ -1,0 +1,22 @@
+namespace Stickerworks.Platform;
+
+/// <summary>What a front end (window, headless runner, test) decides about the game it starts.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder for settings, save files, images and the log; null keeps everything in memory (tests).</summary>
+    public string DataFolder { get; set; }
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public bool EchoLogToConsole { get; set; } = true;
+    public IAdService Ads { get; set; }
+    public INotificationService Notifications { get; set; }
+    public IReviewService Review { get; set; }
+
+    /// <summary>The XDG data folder of the game (LocalApplicationData/Stickerworks).</summary>
+    public static string DefaultDataFolder()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "stickerworks-data");
+        return Path.Combine(root, "Stickerworks");
+    }
+}

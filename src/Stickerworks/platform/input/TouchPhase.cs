@@ -1,0 +1,3 @@
+namespace Stickerworks.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,80 @@
+namespace Stickerworks.Platform;
+
+/// <summary>
+/// Debug log: to the console and to a log file in the data folder. Error lines are marked and
+/// also kept in memory so that the headless report can show them.
+/// </summary>
+public sealed class GameLog : IDisposable
+{
+    private readonly List<string> errors = new();
+    private readonly List<string> warnings = new();
+    private StreamWriter file;
+    private readonly Func<float> clock;
+
+    public bool EchoToConsole { get; set; } = true;
+    public IReadOnlyList<string> Errors => errors;
+    public IReadOnlyList<string> Warnings => warnings;
+    /// <summary>Every line written, most recent last; tests read it to check a debug line appeared.</summary>
+    public List<string> Lines { get; } = new();
+    public int MaxKeptLines { get; set; } = 2000;
+    public string FilePath { get; private set; }
+
+    public GameLog(Func<float> clock = null) => this.clock = clock;
+
+    /// <summary>Opens (appends to) the log file; a folder that cannot be written leaves the log console-only.</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception e)
+        {
+            file = null;
+            Write("WARN", $"cannot open log file {path}: {e.Message}");
+        }
+    }
+
+    public void Info(string message) => Write("INFO", message);
+
+    public void Warning(string message)
+    {
+        warnings.Add(message);
+        Write("WARN", message);
+    }
+
+    public void Error(string message)
+    {
+        errors.Add(message);
+        Write("ERROR", message);
+    }
+
+    private void Write(string level, string message)
+    {
+        float t = clock?.Invoke() ?? 0f;
+        string line = $"[{t,8:F3}] {level,-5} {message}";
+        Lines.Add(line);
+        if (Lines.Count > MaxKeptLines) Lines.RemoveRange(0, Lines.Count - MaxKeptLines);
+        if (EchoToConsole)
+        {
+            if (level == "ERROR") Console.Error.WriteLine(line); else Console.WriteLine(line);
+        }
+        try { file?.WriteLine(line); } catch (IOException) { file = null; }
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}
+
+/// <summary>Static access to the running game's log, in the style the game code is written in.</summary>
+public static class Debug
+{
+    public static void Log(string message) => Game.Current?.Log.Info(message);
+    public static void LogWarning(string message) => Game.Current?.Log.Warning(message);
+    public static void LogError(string message) => Game.Current?.Log.Error(message);
+}

@@ -1,0 +1,87 @@
+using System.Reflection;
+
+namespace Stickerworks.Platform;
+
+/// <summary>
+/// Timed calls of a component's own methods by name, in game seconds. Calls are never cancelled by the game;
+/// a call whose component has been destroyed is dropped.
+/// </summary>
+public sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public Component Target;
+        public MethodInfo Method;
+        public string Name;
+        public float Due;
+        public long Seq;
+    }
+
+    private static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
+    private readonly Game game;
+    private readonly List<Entry> entries = new();
+    private readonly List<Entry> due = new();
+    private long seq;
+
+    internal Scheduler(Game game) => this.game = game;
+
+    public int PendingCount => entries.Count;
+
+    /// <summary>Pending calls as (method name, due time), for reports and tests.</summary>
+    public IEnumerable<(Component target, string method, float due)> Pending
+    {
+        get { foreach (var e in entries) yield return (e.Target, e.Name, e.Due); }
+    }
+
+    public void Invoke(Component target, string methodName, float delay)
+    {
+        var m = Resolve(target.GetType(), methodName) ??
+                throw new MissingMethodException(target.GetType().Name, methodName);
+        entries.Add(new Entry { Target = target, Method = m, Name = methodName, Due = game.Time.Now + Math.Max(0, delay), Seq = seq++ });
+    }
+
+    public bool IsInvoking(Component target, string methodName)
+    {
+        foreach (var e in entries) if (e.Target == target && e.Name == methodName) return true;
+        return false;
+    }
+
+    private static MethodInfo Resolve(Type t, string name)
+    {
+        lock (methodCache)
+        {
+            if (methodCache.TryGetValue((t, name), out var m)) return m;
+            for (var ty = t; ty != null && m == null; ty = ty.BaseType)
+                m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                    null, Type.EmptyTypes, null);
+            methodCache[(t, name)] = m;
+            return m;
+        }
+    }
+
+    internal void RunDue()
+    {
+        if (entries.Count == 0) return;
+        float now = game.Time.Now;
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Due <= now) due.Add(entries[i]);
+        if (due.Count == 0) return;
+        foreach (var e in due) entries.Remove(e);
+        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Seq.CompareTo(b.Seq));
+        foreach (var e in due)
+        {
+            if (e.Target.IsDestroyed) continue;
+            try { e.Method.Invoke(e.Target, null); }
+            catch (TargetInvocationException ex)
+            {
+                game.Log.Error($"{e.Target.GetType().Name}.{e.Name}: {ex.InnerException}");
+            }
+        }
+        due.Clear();
+    }
+
+    internal void Clear() => entries.Clear();
+
+    /// <summary>Forgets calls whose component is gone (after a scene unload).</summary>
+    internal void DropDestroyed() => entries.RemoveAll(e => e.Target.IsDestroyed);
+}
