@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Stickerworks.Desktop;
+
+/// <summary>Everything the command line can say. Both the window and the headless runner read it.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless;
+    public string DataDir;
+    /// <summary>Fixed frame time in seconds; headless default 1/60, windowed default: measured frame time.</summary>
+    public float? Dt;
+    public int Frames = -1;
+    public float Seconds = -1;
+    public string Script;
+    public string Report;
+    public string Screenshot;
+    public bool Vsync;
+    public bool Fullscreen;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Autoplay;
+    public bool Help;
+
+    public const string Usage =
+@"Usage: Stickerworks.Desktop [options]
+  --headless           run the frame loop without a window
+  --data-dir DIR       folder for settings, saves, images and the log
+  --dt SECONDS         fixed frame time (headless default 0.016667)
+  --frames N           stop after N frames
+  --seconds S          stop after S seconds of game time
+  --script FILE        play the input events of FILE (see README)
+  --report FILE        write a JSON snapshot of the game at the end
+  --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
+  --width W --height H window size in pixels (default 1280x720)
+  --fullscreen         start in fullscreen
+  --vsync              wait for the display's refresh instead of the 200 fps target
+  --autoplay           let the built-in player play the game
+  --help               show this text";
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions Parse(string[] args, out string error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            float NextFloat()
+            {
+                string v = Next();
+                if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || float.IsNaN(f) || float.IsInfinity(f))
+                    throw new FormatException($"{a} expects a number, got \"{v}\"");
+                return f;
+            }
+            int NextInt()
+            {
+                string v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+                    throw new FormatException($"{a} expects a whole number, got \"{v}\"");
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o.Headless = true; break;
+                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--dt":
+                        o.Dt = NextFloat();
+                        if (o.Dt <= 0 || o.Dt > 1) throw new FormatException("--dt must be between 0 and 1 second");
+                        break;
+                    case "--frames":
+                        o.Frames = NextInt();
+                        if (o.Frames < 0) throw new FormatException("--frames must not be negative");
+                        break;
+                    case "--seconds":
+                        o.Seconds = NextFloat();
+                        if (o.Seconds < 0) throw new FormatException("--seconds must not be negative");
+                        break;
+                    case "--script": o.Script = Next(); break;
+                    case "--report": o.Report = Next(); break;
+                    case "--screenshot": o.Screenshot = Next(); break;
+                    case "--width": o.Width = Math.Clamp(NextInt(), 160, 8192); break;
+                    case "--height": o.Height = Math.Clamp(NextInt(), 120, 8192); break;
+                    case "--fullscreen": o.Fullscreen = true; break;
+                    case "--vsync": o.Vsync = true; break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--help": case "-h": o.Help = true; break;
+                    default: throw new FormatException($"unknown option \"{a}\"");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return o;
+    }
+}
