@@ -317,6 +317,15 @@ public class TweenTests
         SameRotation(MathUtil.Euler(0, 45, 0), child.Transform.Rotation);
         Frames(g, 2);
         SameRotation(Quaternion.Identity, child.Transform.Rotation);
+
+        // Incremental quaternion loops stack the same turn: three quarter turns end at 270°.
+        var spinner = new GameObject("spinner");
+        spinner.Transform.Rotation = MathUtil.Euler(0, 10, 0);
+        Tween.Rotate(spinner.Transform, MathUtil.Euler(0, 100, 0), 1f).SetLoops(3, LoopType.Incremental);
+        Frames(g, 5);
+        SameRotation(MathUtil.Euler(0, 100 + 90 * 0.4375f, 0), spinner.Transform.Rotation); // out-quad at 0.25
+        Tween.Complete(spinner);
+        SameRotation(MathUtil.Euler(0, 280, 0), spinner.Transform.Rotation);
     }
 
     [Fact]

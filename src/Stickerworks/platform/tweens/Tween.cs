@@ -169,7 +169,7 @@ public abstract class Tween
             }
             legTime = (float)(legTime - legsDone * duration);
             if (legTime < 0f) legTime = 0f;
-            // Only an absurd frame time gets here; past this many legs only the yoyo direction still matters.
+            // An absurd frame time could pass millions of legs; past this many only the yoyo direction still matters.
             if (legsDone > 1 << 20) legsDone = (1 << 20) + legsDone % 2;
             int n = (int)legsDone;
             if (loopType == LoopType.Incremental) Shift(n);
