@@ -62,7 +62,7 @@ public static class MoreGadgetModels
         var root = Root(name, new Vector3(0.3f, 0.05f, 1.0f));
         var t = root.Transform;
         Models.Part("Deck", t, MeshFactory.RoundedSlab(0.3f, 1.0f, 0.03f, 0.14f), Models.Lit("Deck", deck, 0.2f), new(0, 0.01f, 0));
-        Models.Part("Grip", t, MeshFactory.RoundedSlab(0.27f, 0.96f, 0.004f, 0.125f), Models.Lit("Grip", Palette.Ink * 0.9f + Color.Black * 0.1f, 0.05f), new(0, 0.027f, 0));
+        Models.Part("Grip", t, MeshFactory.RoundedSlab(0.27f, 0.96f, 0.004f, 0.125f), Models.Lit("Grip", Color.Lerp(Palette.Ink, Color.Black, 0.1f), 0.05f), new(0, 0.027f, 0));
         var wheel = MeshFactory.Cylinder(0.04f, 0.035f, 20);
         var wheelMat = Models.Lit("Wheel", Palette.Sun, 0.4f);
         foreach (var (x, z) in new[] { (-0.12f, -0.33f), (0.12f, -0.33f), (-0.12f, 0.33f), (0.12f, 0.33f) })

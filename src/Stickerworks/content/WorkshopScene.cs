@@ -21,7 +21,7 @@ public static class WorkshopScene
             new GameObject("LevelManager").AddComponent<LevelManager>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
-            music.AddComponent(new AudioSource { Clip = SynthClips.Music(), Loop = true, Volume = 0.35f, PlayOnAwake = true });
+            music.AddComponent(new AudioSource { Loop = true, Volume = 0.35f, PlayOnAwake = true });
         }
 
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -35,6 +35,7 @@ public static class WorkshopScene
         var cams = BuildCameras();
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design);
+        _ = ui.Manager;
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;

@@ -78,8 +78,9 @@ public class TimedCallTests
         g.Time.TimeScale = 1;
         g.Run(0.9f);
         Assert.Single(c.Calls);
-        g.Run(0.15f);
+        while (c.Calls.Count < 2) g.Step(1f / 60);
         Assert.Equal("after 1s", c.Calls[^1]);
+        Assert.InRange(g.Time.Now, 0.999f, 1.03f);
         g.Step(1f / 60);
         Assert.Equal("next frame", c.Calls[^1]);
         g.Run(0.5f);
