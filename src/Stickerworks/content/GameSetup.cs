@@ -49,6 +49,7 @@ public static class GameSetup
     public static Game CreateGame(GameOptions options)
     {
         var game = new Game(options);
+        Stickerworks.Flow.FlowReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;
