@@ -19,6 +19,7 @@ public static class WorkshopScene
         if (design.First)
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
+            new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
             music.AddComponent(new AudioSource { Loop = true, Volume = 0.35f, PlayOnAwake = true });
