@@ -7,6 +7,9 @@ public sealed class UniqueStickers : Component
 {
     public static UniqueStickers Instance { get; private set; }
 
+    /// <summary>The display object of the sticker on offer; null when none is shown.</summary>
+    public GameObject SelectedSticker;
+
     protected internal override void Awake() => Instance = this;
 
     protected internal override void OnDestroy()

@@ -90,13 +90,14 @@ public class UIManagerTests
         f.Boot();
         f.Run(0.2f);
         f.Ads.Clear();
+        int before = FlowFixture.StickerSpawns;
         f.Ui.MenuMode = MenuMode.Selecting;
         f.Run(0.5f);
         f.Ui.MenuMode = MenuMode.Selecting;
         f.Run(1.2f);
-        Assert.Equal(1, SaveManager.Instance.spawnRequests);
+        Assert.Equal(1, FlowFixture.StickerSpawns - before);
         f.Run(0.5f);
-        Assert.Equal(2, SaveManager.Instance.spawnRequests);
+        Assert.Equal(2, FlowFixture.StickerSpawns - before);
         Assert.Equal(2, f.Ads.Count("ShowInterstitial"));
     }
 
@@ -111,9 +112,9 @@ public class UIManagerTests
         f.Boot();
         f.Run(0.2f);
         f.Items.gadgetAccepted = accepted ? 1 : 0;
-        int before = SaveManager.Instance.spawnRequests;
+        int before = FlowFixture.StickerSpawns;
         f.Ui.NextSticker();
-        Assert.Equal(spawns, SaveManager.Instance.spawnRequests - before);
+        Assert.Equal(spawns, FlowFixture.StickerSpawns - before);
     }
 
     [Theory]

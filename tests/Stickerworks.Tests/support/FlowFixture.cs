@@ -83,9 +83,27 @@ public sealed class FlowFixture : IDisposable
         ui.tapToStart.AddComponent<TapToStart>();
 
         new GameObject("Painter").AddComponent<Painter>();
-        new GameObject("SaveManager").AddComponent<SaveManager>();
+        var store = new GameObject("SaveManager").AddComponent<SaveManager>();
+        var spawn = new GameObject("SpawnPoint");
+        spawn.Transform.Position = new Vector3(0, 1, 0);
+        store.spawnPoint = spawn.Transform;
+        store.stickersPrefabs = Enumerable.Range(0, 20).Select(i => new Prefab("Design" + i, () =>
+        {
+            StickerSpawns++;
+            return new GameObject("Sticker");
+        })).ToArray();
+        store.stencilPrefabs = Enumerable.Range(0, 20).Select(i => new Prefab("Stencil" + i, () =>
+        {
+            var root = new GameObject("Stencil");
+            var layer = new GameObject("Layer", root.Transform);
+            layer.AddComponent<Animator>();
+            return root;
+        })).ToArray();
         new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
     }
+
+    /// <summary>Sticker templates instantiated since the process started; tests compare differences.</summary>
+    public static int StickerSpawns;
 
     /// <summary>The menu elements of the UI manager, by field.</summary>
     public static readonly System.Reflection.FieldInfo[] ElementFields =
