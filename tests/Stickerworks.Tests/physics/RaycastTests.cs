@@ -307,4 +307,28 @@ public class RaycastTests
         Assert.False(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _, -1f));
         Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
     }
+
+    [Fact]
+    public void CastsAllocateNothingOnceWarm()
+    {
+        using var g = NewGame();
+        var go = MeshObject(MeshFactory.Plane(4, 4, 16));
+        Box("box", new Vector3(0, -3, 0));
+        var hits = new List<RaycastHit>();
+        var ray = new Ray(new Vector3(0.3f, 5, 0.2f), -Vector3.UnitY);
+        Physics.Raycast(ray, out _);
+        Physics.RaycastAll(ray, hits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Physics.Raycast(ray, out _);
+            Physics.RaycastAll(ray, hits);
+        }
+        // Moving the painted object rebuilds its cached triangles in place.
+        go.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(4.9f, hit.Distance, 3);
+        Assert.Equal(2, hits.Count);
+    }
 }
