@@ -95,8 +95,7 @@ public sealed class FlowFixture : IDisposable
         store.stencilPrefabs = Enumerable.Range(0, 20).Select(i => new Prefab("Stencil" + i, () =>
         {
             var root = new GameObject("Stencil");
-            var layer = new GameObject("Layer", root.Transform);
-            layer.AddComponent<Animator>();
+            for (int l = 0; l < 2; l++) new GameObject("Layer" + l, root.Transform).AddComponent<Animator>();
             return root;
         })).ToArray();
         new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
