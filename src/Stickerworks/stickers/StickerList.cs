@@ -11,8 +11,11 @@ public sealed class StickerList : IReadOnlyList<StickerData>
 {
     private const int FirstCapacity = 4;
 
+    // The records live in an array that only grows as they come; the capacity is kept as a number,
+    // so a file that claims a huge capacity costs no memory for the slots it never fills.
     private StickerData[] items;
     private int count;
+    private int capacity;
     private int version;
 
     public StickerList()
@@ -20,10 +23,11 @@ public sealed class StickerList : IReadOnlyList<StickerData>
         items = Array.Empty<StickerData>();
     }
 
-    private StickerList(StickerData[] items, int count, int version)
+    private StickerList(StickerData[] items, int count, int capacity, int version)
     {
         this.items = items;
         this.count = count;
+        this.capacity = capacity;
         this.version = version;
     }
 
@@ -36,15 +40,15 @@ public sealed class StickerList : IReadOnlyList<StickerData>
         ArgumentNullException.ThrowIfNull(records);
         if (capacity < records.Count || capacity > Array.MaxLength)
             throw new ArgumentOutOfRangeException(nameof(capacity), $"capacity {capacity} cannot hold {records.Count} records");
-        var array = capacity == 0 ? Array.Empty<StickerData>() : new StickerData[capacity];
+        var array = new StickerData[records.Count];
         for (int i = 0; i < records.Count; i++) array[i] = records[i] ?? throw new ArgumentException("a record is null", nameof(records));
-        return new StickerList(array, records.Count, version);
+        return new StickerList(array, records.Count, capacity, version);
     }
 
     public int Count => count;
 
-    /// <summary>Length of the backing array, as written to the file.</summary>
-    public int Capacity => items.Length;
+    /// <summary>Length of the backing array as the file's readers know it, as written to the file.</summary>
+    public int Capacity => capacity;
 
     /// <summary>Modification count, as written to the file; wraps like the count it mirrors.</summary>
     public int Version => version;
@@ -62,18 +66,15 @@ public sealed class StickerList : IReadOnlyList<StickerData>
     {
         ArgumentNullException.ThrowIfNull(record);
         unchecked { version++; }
-        if (count == items.Length) Grow();
+        if (count == capacity)
+        {
+            long next = capacity == 0 ? FirstCapacity : 2L * capacity;
+            if (next > Array.MaxLength) next = Array.MaxLength;
+            if (next <= count) throw new InvalidOperationException("the sticker list cannot grow any further");
+            capacity = (int)next;
+        }
+        if (count == items.Length) Array.Resize(ref items, (int)Math.Min(capacity, Math.Max(FirstCapacity, 2L * items.Length)));
         items[count++] = record;
-    }
-
-    private void Grow()
-    {
-        long next = items.Length == 0 ? FirstCapacity : 2L * items.Length;
-        if (next > Array.MaxLength) next = Array.MaxLength;
-        if (next <= count) throw new InvalidOperationException("the sticker list cannot grow any further");
-        var bigger = new StickerData[next];
-        Array.Copy(items, bigger, count);
-        items = bigger;
     }
 
     public IEnumerator<StickerData> GetEnumerator()
