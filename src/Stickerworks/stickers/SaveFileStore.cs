@@ -39,6 +39,8 @@ public sealed class SaveFileStore
     public string SavePath { get; }
     /// <summary>True once an unreadable save file could not be moved aside: it is then never overwritten.</summary>
     public bool WritesBlocked { get; private set; }
+    /// <summary>The clock that stamps kept-aside files (tests set it).</summary>
+    internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
     public SaveFileStore(string dataFolder, string sceneName, GameLog log = null)
     {
@@ -47,8 +49,9 @@ public sealed class SaveFileStore
         if (string.IsNullOrEmpty(dataFolder)) return;
         DataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
         folderPrefix = DataFolder + Path.DirectorySeparatorChar;
-        string path = DataFolder + "/" + SaveFilePrefix + SceneName + SaveFileExtension;
-        if (IsDirectlyInside(path)) SavePath = Path.GetFullPath(path);
+        string name = SaveFilePrefix + SceneName + SaveFileExtension;
+        bool plainName = name.IndexOfAny(new[] { '/', '\\' }) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        if (plainName) SavePath = Path.Combine(DataFolder, name);
         else log?.Error($"scene name \"{SceneName}\" does not make a save file name; nothing is saved for it");
     }
 
@@ -121,7 +124,7 @@ public sealed class SaveFileStore
 
     private SaveFileLoad KeepAside(string why)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = SavePath + KeptAsideMarker + stamp;
         for (int n = 2; File.Exists(aside) && n < 1000; n++) aside = SavePath + KeptAsideMarker + stamp + "-" + n;
         try
