@@ -22,7 +22,7 @@ public static class GameSetup
         },
         new WorkshopDesign
         {
-            Name = "Workshop2", Wall = Color.Hex("#DDF3E4"), Accent = Palette.Button,
+            Name = "Workshop2", Index = 1, Wall = Color.Hex("#DDF3E4"), Accent = Palette.Button,
             Gadgets = new Func<GameObject>[]
             {
                 () => Tagged(MoreGadgetModels.GameController("GameController", Palette.GadgetSilver), "Ipad"),
@@ -34,7 +34,7 @@ public static class GameSetup
         },
         new WorkshopDesign
         {
-            Name = "Workshop3", Wall = Color.Hex("#E6E3FA"), Accent = Palette.Sun,
+            Name = "Workshop3", Index = 2, Vertical = true, Wall = Color.Hex("#E6E3FA"), Accent = Palette.Sun,
             Gadgets = new Func<GameObject>[]
             {
                 () => Tagged(MoreGadgetModels.Radio("Radio", Palette.GadgetMint), "Ipad"),

@@ -14,4 +14,8 @@ public sealed class WorkshopDesign
     public int[] StickersNeeded;
     /// <summary>Only the first workshop carries the objects that live for the whole game.</summary>
     public bool First;
+    /// <summary>Build index of the workshop; it also picks the workshop's part of the sticker catalogue.</summary>
+    public int Index;
+    /// <summary>Stickers are placed on upright gadgets (moved in x and y) rather than on lying ones.</summary>
+    public bool Vertical;
 }

@@ -11,6 +11,10 @@ public static class WorkshopScene
 {
     public static readonly Vector3 OfferPoint = new(0, 1.42f, -0.55f);
     public static readonly Vector3 TablePoint = new(0, WorkshopRoom.TableTop + 0.012f, 0.02f);
+    /// <summary>Where new stickers appear: above the front of the table, clear of the gadget.</summary>
+    public static readonly Vector3 SpawnPoint = new(0, WorkshopRoom.TableTop + 0.16f, -0.32f);
+    /// <summary>Size of a sticker while it is painted, and its own size when it is placed.</summary>
+    public const float PaintingScale = 0.05f, StickerScale = 0.03f;
 
     public static void Build(WorkshopDesign design)
     {
@@ -35,14 +39,15 @@ public static class WorkshopScene
 
         var cams = BuildCameras();
         var items = BuildItemManager(design);
-        var ui = UiLayout.Build(design);
-        _ = ui.Manager;
+        var ui = UiLayout.Build(design, design.Gadgets.Length);
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;
 
-        new GameObject("Painter").AddComponent<Painter>();
-        new GameObject("SaveManager").AddComponent<SaveManager>();
+        var spawn = new GameObject("SpawnPoint");
+        spawn.Transform.Position = SpawnPoint;
+        BuildPainter(design, ui, spawn.Transform);
+        BuildSaveManager(design, ui, spawn.Transform);
         new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
 
         var laptop = GadgetModels.Laptop("Laptop");
@@ -51,17 +56,69 @@ public static class WorkshopScene
         laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
 
         items.speech = ui.Speech;
-        _ = items;
+    }
+
+    private static void BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    {
+        var plane = new GameObject("ColliderPlane");
+        plane.Transform.Position = spawn.Position;
+        plane.Transform.LocalScale = new Vector3(PaintingScale);
+        var holder = new GameObject("ToolHolder");
+        holder.Transform.Position = spawn.Position + new Vector3(0, 0.05f, 0);
+        var sticking = new GameObject("StickingPos");
+        sticking.Transform.Position = TablePoint + new Vector3(0, 0.25f, 0);
+
+        var painter = new GameObject("Painter").AddComponent<Painter>();
+        painter.colliderPlane = plane.Transform;
+        painter.markerParent = holder.Transform;
+        painter.stickingPos = sticking.Transform;
+        painter.stickButton = ui.StickButton;
+        painter.zoomTutorial = ui.ZoomTutorial;
+        painter.tryRollerMenu = ui.TryRollerMenu;
+        painter.trySprayMenu = ui.TrySprayMenu;
+        painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
+        painter.moveSensitivity = 0.0016f;
+        painter.volume = 0.02f;
+        painter.standartOffset2 = new Vector3(0.12f, 0.5f, -0.42f);
+        painter.limitRightX = 0.45f;
+        painter.limitLeftX = -0.45f;
+        painter.limitUpY = 0.35f;
+        painter.limitDownY = -0.1f;
+        painter.limitRightZ = 0.4f;
+        painter.limitLeftZ = -0.4f;
+        painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
+        painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+    }
+
+    private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at.Position;
+        return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
+    }
+
+    private static void BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    {
+        int needed = design.StickersNeeded.Sum();
+        var designs = Catalogue.For(design.Index, needed);
+        var (stickers, stencils) = Catalogue.Templates(designs);
+        var store = new GameObject("SaveManager").AddComponent<SaveManager>();
+        store.stickersPrefabs = stickers;
+        store.stencilPrefabs = stencils;
+        store.spawnPoint = spawn;
+        store.nextButton = ui.NextButton;
     }
 
     private static VirtualCamera[] BuildCameras()
     {
         var rig = new GameObject("Cameras");
         var cams = new VirtualCamera[8];
-        cams[0] = Vcam(rig, "CM Painting", new(0, 1.62f, -0.42f), TablePoint, 42f);
+        cams[0] = Vcam(rig, "CM Painting", SpawnPoint + new Vector3(0, 0.62f, -0.3f), SpawnPoint, 42f);
+        cams[0].FollowOffset = new Vector3(0, 0.62f, -0.3f);
         cams[1] = Vcam(rig, "CM Spare1", new(0, 1.7f, -1.6f), TablePoint, 50f);
-        cams[2] = Vcam(rig, "CM Peeling", new(0.15f, 1.5f, -0.5f), TablePoint, 42f);
+        cams[2] = Vcam(rig, "CM Peeling", SpawnPoint + new Vector3(0.12f, 0.5f, -0.42f), SpawnPoint, 42f);
         cams[3] = Vcam(rig, "CM Table", new(0, 1.92f, -0.78f), TablePoint + new Vector3(0, 0, 0.08f), 48f);
+        cams[3].FollowOffset = new Vector3(0, 1.05f, -0.85f);
         cams[4] = Vcam(rig, "CM Idle", new(-0.6f, 1.7f, -1.1f), TablePoint, 46f);
         cams[5] = Vcam(rig, "CM Spare5", new(0, 1.7f, -1.6f), TablePoint, 50f);
         cams[6] = Vcam(rig, "CM Offer", new(0, 1.5f, -1.55f), OfferPoint + new Vector3(0, 0.02f, 0), 46f);
@@ -103,7 +160,16 @@ public static class WorkshopScene
             offers[i] = offer;
 
             var onTable = new GameObject($"OnTable{i}", markers.Transform);
-            onTable.Transform.Position = TablePoint + new Vector3(0, max.Y, 0);
+            if (design.Vertical)
+            {
+                // Upright on a little stand, screen to the camera.
+                onTable.Transform.Position = TablePoint + new Vector3(0, max.Z + 0.04f, 0.12f);
+                onTable.Transform.EulerAngles = new Vector3(-78, 0, 0);
+            }
+            else
+            {
+                onTable.Transform.Position = TablePoint + new Vector3(0, max.Y, 0);
+            }
             table[i] = onTable.Transform;
             _ = min;
         }
