@@ -50,6 +50,7 @@ public static class GameSetup
     {
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
+        Stickerworks.Stickers.StickerReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;

@@ -35,6 +35,19 @@ public sealed partial class SaveManager : Component
     public string GetStickerName() =>
         stickerIndex >= 0 && stickerIndex < stickersPrefabs.Length ? stickersPrefabs[stickerIndex].Name : "";
 
+    private readonly Dictionary<Prefab, int> modelCounts = new();
+
+    /// <summary>How many paintable models a sticker template holds (counted once, on a throwaway copy).</summary>
+    internal int ModelCount(Prefab template)
+    {
+        if (modelCounts.TryGetValue(template, out int n)) return n;
+        var copy = template.Instantiate(new System.Numerics.Vector3(0, -1000, 0), System.Numerics.Quaternion.Identity);
+        n = copy.GetComponentsInChildren<PaintableModel>(true).Length;
+        GameObject.Destroy(copy);
+        modelCounts[template] = n;
+        return n;
+    }
+
     public void SpawnStickerAndSetPaintingStage()
     {
         SpawnNewSticker();
