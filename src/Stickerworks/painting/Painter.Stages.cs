@@ -17,6 +17,12 @@ public sealed partial class Painter
         {
             int s = value;
             int n = stencils.Length;
+            // A late peel press between the last stage and sticking must not run past the stencil.
+            if (s < 0 || s >= n)
+            {
+                Debug.LogWarning($"stage {s} is outside the stencil's {n} layers; ignored");
+                return;
+            }
             for (int i = 0; i < n; i++)
             {
                 if (i == s)
