@@ -78,6 +78,15 @@ public class HostilePngTests
     }
 
     [Fact]
+    public void TinyDataClaimingAHugeImageIsRefusedBeforeAllocating()
+    {
+        var png = PngBuilder.Build(PngBuilder.Header(4096, 4096), new byte[1 + 4 * 4096]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string error));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, error);
+    }
+
+    [Fact]
     public void DataShorterThanTheHeaderClaimsIsRefused()
     {
         var rows = new byte[10 * (1 + 4 * 8)];

@@ -19,6 +19,7 @@ public static class PngDecoder
     public const long MaxTexels = 4096L * 4096L;
 
     private const int BatchBytes = 64 * 1024;
+    private const long MaxInflateRatio = 1040;
 
     public static bool TryDecode(byte[] data, string name, out Texture2D texture, out string error)
     {
@@ -135,6 +136,13 @@ public static class PngDecoder
         int width = layout.Width, height = layout.Height;
         int rowBytes = width * 4;
         int stride = rowBytes + 1;
+        // Deflate cannot expand data more than about 1032 times, so a file claiming more texels than
+        // its data could ever hold is refused before the texture is allocated.
+        if ((long)stride * height > layout.IdatTotal * MaxInflateRatio + 1024)
+        {
+            error = $"{layout.IdatTotal} bytes of image data cannot hold {width} × {height} texels";
+            return false;
+        }
 
         Stream compressed;
         if (layout.IdatCount == 1)
