@@ -45,10 +45,34 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public static AudioOutput Open(GameLog log)
     {
-        Raylib.InitAudioDevice();
-        bool ready = Raylib.IsAudioDeviceReady();
+        // Asking the sound library for a device where the system has none fills the console with
+        // driver complaints; look first.
+        bool ready = SoundSystemPresent();
+        if (ready)
+        {
+            Raylib.InitAudioDevice();
+            ready = Raylib.IsAudioDeviceReady();
+        }
         if (!ready) log?.Info("no audio device; running silent");
         return new AudioOutput(ready);
+    }
+
+    /// <summary>True when a sound card or a sound server is visible (always true off Linux).</summary>
+    public static bool SoundSystemPresent()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            string run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return !string.IsNullOrEmpty(run) &&
+                   (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Brings every voice in line with its source. Call once per frame after the game's step.</summary>
@@ -203,7 +227,7 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public void Dispose()
     {
-        if (!Ready) return;
+        if (!Ready || !Raylib.IsAudioDeviceReady()) return;
         foreach (var v in voices.Values) Release(v);
         voices.Clear();
         foreach (var cs in clips.Values)

@@ -61,15 +61,15 @@ public sealed class WheelPinch
             // The touch-down frame reports the fingers where they land; they move from the next frame on.
             began = false;
         }
+        else if (spread == target && now - lastWheelAt > IdleBeforeLift)
+        {
+            Active = false;
+            return false;
+        }
         else
         {
             spread += (target - spread) * Math.Clamp(dt * FollowRate, 0f, 1f);
             if (MathF.Abs(target - spread) < 0.5f) spread = target;
-            if (spread == target && now - lastWheelAt > IdleBeforeLift)
-            {
-                Active = false;
-                return false;
-            }
         }
         var half = new Vector2(spread * 0.5f, 0);
         first = centre - half;

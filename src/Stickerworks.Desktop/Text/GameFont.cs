@@ -146,8 +146,10 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>Width of text[start..end) on one line.</summary>
     public float MeasureRun(string text, int start, int end, float size)
     {
+        if (string.IsNullOrEmpty(text)) return 0;
+        end = Math.Min(end, text.Length);
         float w = 0;
-        int i = start;
+        int i = Math.Max(0, start);
         while (i < end)
         {
             int cp = NextCodepoint(text, ref i);
@@ -181,8 +183,10 @@ public sealed unsafe class GameFont : IDisposable
     {
         float scale = Scale(size);
         float pad = font.GlyphPadding;
+        if (string.IsNullOrEmpty(text)) return;
+        end = Math.Min(end, text.Length);
         float x = topLeft.X;
-        int i = start;
+        int i = Math.Max(0, start);
         while (i < end)
         {
             int cp = NextCodepoint(text, ref i);
