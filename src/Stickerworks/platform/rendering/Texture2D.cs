@@ -36,8 +36,9 @@ public sealed class Texture2D
 
     public void Fill(Color c)
     {
+        // ToRgba32 keeps red in the lowest byte.
         uint v = c.ToRgba32();
-        byte r = (byte)(v >> 24), g = (byte)(v >> 16), b = (byte)(v >> 8), a = (byte)v;
+        byte r = (byte)v, g = (byte)(v >> 8), b = (byte)(v >> 16), a = (byte)(v >> 24);
         for (int i = 0; i < Pixels.Length; i += 4)
         {
             Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
@@ -61,7 +62,7 @@ public sealed class Texture2D
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
         uint v = c.ToRgba32();
         int i = (y * Width + x) * 4;
-        Pixels[i] = (byte)(v >> 24); Pixels[i + 1] = (byte)(v >> 16); Pixels[i + 2] = (byte)(v >> 8); Pixels[i + 3] = (byte)v;
+        Pixels[i] = (byte)v; Pixels[i + 1] = (byte)(v >> 8); Pixels[i + 2] = (byte)(v >> 16); Pixels[i + 3] = (byte)(v >> 24);
         MarkDirty(new RectInt(x, y, 1, 1));
     }
 
