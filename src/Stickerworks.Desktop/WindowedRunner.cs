@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stickerworks.Content;
 using Stickerworks.Desktop.Audio;
 using Stickerworks.Desktop.Input;
 using Stickerworks.Desktop.Rendering;
@@ -16,8 +15,7 @@ namespace Stickerworks.Desktop;
 /// </summary>
 public static class WindowedRunner
 {
-    public const int ExitOk = 0;
-    public const int ExitUsage = 2;
+    /// <summary>Exit status when no window could be opened (no display, no OpenGL 3.3).</summary>
     public const int ExitNoWindow = 3;
 
     /// <summary>Frames a --screenshot run takes when neither --frames nor --seconds says.</summary>
@@ -30,104 +28,76 @@ public static class WindowedRunner
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitNoWindow;
         }
+        // The host checks the options (script, data folder, report) before any window shows, and boots
+        // the game; with --script it has already made the script the game's input.
+        GameHost host;
+        try { host = GameHost.Create(options); }
+        catch (GameHostException e)
+        {
+            Console.Error.WriteLine("Stickerworks: " + e.Message);
+            return GameHost.ExitBadLaunch;
+        }
+
         using var window = GameWindow.Open(options.Width, options.Height, options.Vsync, options.Fullscreen, out string error);
         if (window == null)
         {
             Console.Error.WriteLine($"Stickerworks: {error}");
+            host.Finish();
             return ExitNoWindow;
         }
+        if (host.Script == null) host.Game.Input.Backend = new RaylibInput();
 
-        var game = CreateGame(options, window.RenderWidth, window.RenderHeight);
-        try
-        {
-            var input = CreateInput(options, game.Log);
-            if (input == null) return ExitUsage;
-            game.Input.Backend = input;
-            return Loop(options, window, game);
-        }
-        finally
-        {
-            game.Shutdown();
-            game.Dispose();
-        }
+        int loop = Loop(options, window, host);
+        int finish = host.Finish();
+        return loop != GameHost.ExitOk ? loop : finish;
     }
 
-    // ---- Plug point: game host --------------------------------------------------------------
-    // The shared host (being written for the headless runner) will own creating the game, its data
-    // folder and services, and the stop rules of --frames/--seconds. Until it lands the window makes
-    // the game itself the same way; at merge, replace this method (and StopAfter) with the host.
-    private static Game CreateGame(LaunchOptions o, int width, int height)
-    {
-        var go = new GameOptions
-        {
-            DataFolder = o.DataDir ?? GameOptions.DefaultDataFolder(),
-            ScreenWidth = width,
-            ScreenHeight = height,
-            EchoLogToConsole = true,
-        };
-        return GameSetup.CreateGame(go);
-    }
+    /// <summary>True when a --screenshot run without limits has taken its frames.</summary>
+    private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
+        o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
 
-    // ---- Plug point: scripted input -----------------------------------------------------------
-    // With --script the window plays the script instead of the devices, so that a screenshot can
-    // show any moment of play. Wire Stickerworks.Platform.ScriptedInput here when it lands, e.g.
-    //     return ScriptedInput.Load(o.Script);   (errors: log one line, return null)
-    private static IInputBackend CreateInput(LaunchOptions o, GameLog log)
+    private static int Loop(LaunchOptions options, GameWindow window, GameHost host)
     {
-        if (o.Script == null) return new RaylibInput();
-        Console.Error.WriteLine("Stickerworks: --script is not available in the window yet; use --headless --script");
-        return null;
-    }
-
-    /// <summary>True when the run should end after the frame just stepped.</summary>
-    private static bool StopAfter(LaunchOptions o, int frames, float now, bool capture)
-    {
-        if (o.Frames >= 0 && frames >= o.Frames) return true;
-        if (o.Seconds >= 0 && now >= o.Seconds - 1e-4f) return true;
-        return capture && o.Frames < 0 && o.Seconds < 0 && frames >= DefaultScreenshotFrames;
-    }
-
-    private static int Loop(LaunchOptions options, GameWindow window, Game game)
-    {
+        var game = host.Game;
         using var audio = AudioOutput.Open(game.Log);
         var textures = new TextureCache();
         using var renderer = new SceneRenderer(game.Log, textures);
         using var font = GameFont.Load(game.Log, new CodepointSet());
         using var ui = new UiRenderer(font, textures);
         bool capture = options.Screenshot != null;
-        int frames = 0;
-
         try
         {
-            game.Boot();
-            // --frames 0 shows the booted scene without stepping it.
-            bool stopNow = options.Frames == 0;
+            // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
+            bool last = host.StopReached;
             while (!window.CloseRequested)
             {
                 window.ApplyFrameRate(game.TargetFrameRate);
                 bool saveShot = HandleWindowKeys(window);
-
-                if (!stopNow)
+                if (!last)
                 {
-                    float dt = options.Dt ?? MeasuredFrameTime(frames);
                     game.Screen.Width = window.RenderWidth;
                     game.Screen.Height = window.RenderHeight;
-                    game.Step(dt);
-                    frames++;
+                    try { host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames)); }
+                    catch (Exception e)
+                    {
+                        game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
+                        Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+                        return GameHost.ExitFailed;
+                    }
                     audio.Update(game.World);
+                    last = host.StopReached || DefaultShotTaken(options, host);
                 }
-                bool last = stopNow || StopAfter(options, frames, game.Time.Now, capture);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(game, window.RenderWidth, window.RenderHeight);
                 ui.Draw(game, window.RenderWidth, window.RenderHeight);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
-                int result = ExitOk;
-                if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = ExitNoWindow;
+                int result = GameHost.ExitOk;
+                if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
                 Raylib.EndDrawing();
                 if (last) return result;
             }
-            return ExitOk;
+            return GameHost.ExitOk;
         }
         finally
         {

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Stickerworks.Platform;
 using GameColor = Stickerworks.Platform.Color;
 using Texture2D = Raylib_cs.Texture2D;
+using BlendMode = Raylib_cs.BlendMode;
+using Image = Raylib_cs.Image;
 
 namespace Stickerworks.Desktop.Rendering;
 
