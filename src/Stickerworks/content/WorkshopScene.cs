@@ -10,11 +10,11 @@ namespace Stickerworks.Content;
 public static class WorkshopScene
 {
     public static readonly Vector3 OfferPoint = new(0, 1.42f, -0.55f);
-    public static readonly Vector3 TablePoint = new(0, WorkshopRoom.TableTop + 0.012f, 0.02f);
+    public static readonly Vector3 TablePoint = new(0, WorkshopRoom.TableTop + 0.012f, 0.2f);
     /// <summary>Where new stickers appear: above the front of the table, clear of the gadget.</summary>
-    public static readonly Vector3 SpawnPoint = new(0, WorkshopRoom.TableTop + 0.16f, -0.32f);
+    public static readonly Vector3 SpawnPoint = new(0, WorkshopRoom.TableTop + 0.16f, -0.4f);
     /// <summary>Size of a sticker while it is painted, and its own size when it is placed.</summary>
-    public const float PaintingScale = 0.05f, StickerScale = 0.03f;
+    public const float PaintingScale = 0.04f, StickerScale = 0.028f;
 
     public static void Build(WorkshopDesign design)
     {
@@ -26,13 +26,13 @@ public static class WorkshopScene
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
-            music.AddComponent(new AudioSource { Loop = true, Volume = 0.35f, PlayOnAwake = true });
+            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
         }
 
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
         mainCamera.AddComponent(new Camera { FieldOfView = 50f, Background = Palette.Sky });
         mainCamera.AddComponent(new CameraBrain { DefaultBlendTime = 1f });
-        mainCamera.Transform.Position = new Vector3(0.3f, 1.75f, -2.1f);
+        mainCamera.Transform.Position = new Vector3(0.35f, 2.1f, -2.85f);
 
         var workSpot = new GameObject("WorkSpot") { Tag = "Ipad" };
         workSpot.Transform.Position = TablePoint;
@@ -113,16 +113,16 @@ public static class WorkshopScene
     {
         var rig = new GameObject("Cameras");
         var cams = new VirtualCamera[8];
-        cams[0] = Vcam(rig, "CM Painting", SpawnPoint + new Vector3(0, 0.62f, -0.3f), SpawnPoint, 42f);
-        cams[0].FollowOffset = new Vector3(0, 0.62f, -0.3f);
+        cams[0] = Vcam(rig, "CM Painting", SpawnPoint + new Vector3(0, 0.66f, -0.34f), SpawnPoint, 42f);
+        cams[0].FollowOffset = new Vector3(0, 0.66f, -0.34f);
         cams[1] = Vcam(rig, "CM Spare1", new(0, 1.7f, -1.6f), TablePoint, 50f);
         cams[2] = Vcam(rig, "CM Peeling", SpawnPoint + new Vector3(0.12f, 0.5f, -0.42f), SpawnPoint, 42f);
-        cams[3] = Vcam(rig, "CM Table", new(0, 1.92f, -0.78f), TablePoint + new Vector3(0, 0, 0.08f), 48f);
+        cams[3] = Vcam(rig, "CM Table", TablePoint + new Vector3(0, 1.15f, -1.05f), TablePoint + new Vector3(0, 0, -0.05f), 48f);
         cams[3].FollowOffset = new Vector3(0, 1.05f, -0.85f);
         cams[4] = Vcam(rig, "CM Idle", new(-0.6f, 1.7f, -1.1f), TablePoint, 46f);
         cams[5] = Vcam(rig, "CM Spare5", new(0, 1.7f, -1.6f), TablePoint, 50f);
-        cams[6] = Vcam(rig, "CM Offer", new(0, 1.5f, -1.55f), OfferPoint + new Vector3(0, 0.02f, 0), 46f);
-        cams[7] = Vcam(rig, "CM Overview", new(0.3f, 1.75f, -2.1f), new(0.3f, 1.05f, 0.9f), 50f);
+        cams[6] = Vcam(rig, "CM Offer", OfferPoint + new Vector3(0, 0.12f, -1.45f), OfferPoint + new Vector3(0, 0.02f, 0), 46f);
+        cams[7] = Vcam(rig, "CM Overview", new(0.35f, 2.1f, -2.85f), new(0.35f, 1.12f, 0.8f), 48f);
         return cams;
     }
 
