@@ -78,6 +78,8 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>Brings every voice in line with its source. Call once per frame after the game's step.</summary>
     public void Update(World world)
     {
+        // Silent, the sources keep exactly the state they have in a headless run.
+        if (!Ready) return;
         var objects = world.Objects;
         seen.Clear();
         for (int i = 0; i < objects.Count; i++)
@@ -86,17 +88,10 @@ public sealed unsafe class AudioOutput : IDisposable
             for (int c = 0; c < comps.Count; c++)
             {
                 if (comps[c] is not AudioSource src || src.IsDestroyed) continue;
-                if (!Ready)
-                {
-                    // Nobody hears them; keep the source's list short as if they had been played.
-                    src.OneShots.Clear();
-                    continue;
-                }
                 seen.Add(src);
                 Follow(src);
             }
         }
-        if (!Ready) return;
         gone.Clear();
         foreach (var kv in voices) if (!seen.Contains(kv.Key)) gone.Add(kv.Key);
         foreach (var s in gone)

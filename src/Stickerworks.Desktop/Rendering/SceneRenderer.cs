@@ -23,12 +23,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private sealed class BackToFront : IComparer<DrawItem>
+    /// <summary>Lower render order first, then farthest first. Insertion sort: stable, no allocation, and the
+    /// order barely changes from frame to frame.</summary>
+    private static void SortBackToFront(DrawItem[] items, int count)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        for (int i = 1; i < count; i++)
         {
-            int o = a.RenderOrder.CompareTo(b.RenderOrder);
-            return o != 0 ? o : b.Distance.CompareTo(a.Distance);
+            var x = items[i];
+            int j = i - 1;
+            while (j >= 0 && (items[j].RenderOrder > x.RenderOrder ||
+                              (items[j].RenderOrder == x.RenderOrder && items[j].Distance < x.Distance)))
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = x;
         }
     }
 
@@ -42,7 +51,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly ShaderProgram lit, unlit, peel;
     private readonly ParticleRenderer particles = new();
-    private readonly BackToFront backToFront = new();
     private readonly Dictionary<GameMaterial, bool> peelFromMax = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
@@ -108,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Collect(game.World, cam, camPos);
         for (int i = 0; i < opaqueCount; i++) DrawItemNow(opaque[i], cam, false);
-        if (transparentCount > 1) Array.Sort(transparent, 0, transparentCount, backToFront);
+        SortBackToFront(transparent, transparentCount);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawItemNow(transparent[i], cam, true);
         Rlgl.EnableDepthMask();

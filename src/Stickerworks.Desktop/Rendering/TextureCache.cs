@@ -78,11 +78,18 @@ public sealed unsafe class TextureCache : IDisposable
         {
             int need = rowBytes * r.Height;
             if (staging.Length < need) staging = new byte[Math.Max(need, staging.Length * 2)];
-            for (int row = 0; row < r.Height; row++)
-                Buffer.BlockCopy(t.Pixels, ((r.Y + row) * t.Width + r.X) * 4, staging, row * rowBytes, rowBytes);
+            CopyRect(t.Pixels, t.Width, r, staging);
             Raylib.UpdateTextureRec(gpu, rec, new ReadOnlySpan<byte>(staging, 0, need));
         }
         TexelsUploaded += (long)r.Width * r.Height;
+    }
+
+    /// <summary>Packs the texels of <paramref name="r"/> (RGBA rows, bottom first) tightly into <paramref name="into"/>.</summary>
+    public static void CopyRect(byte[] pixels, int width, Stickerworks.Platform.RectInt r, byte[] into)
+    {
+        int rowBytes = r.Width * 4;
+        for (int row = 0; row < r.Height; row++)
+            Buffer.BlockCopy(pixels, ((r.Y + row) * width + r.X) * 4, into, row * rowBytes, rowBytes);
     }
 
     public void Sweep(int frame)

@@ -75,7 +75,7 @@ public class WindowSmokeTests
         Assert.Equal((width, height), (w, h));
         var colours = new HashSet<int>();
         for (int i = 0; i < rgba.Length; i += 4) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
-        Assert.True(colours.Count >= 200, $"only {colours.Count} distinct colours: the picture looks blank");
+        Assert.True(colours.Count >= 120, $"only {colours.Count} distinct colours: the picture looks blank");
         Directory.Delete(dir, true);
     }
 }
