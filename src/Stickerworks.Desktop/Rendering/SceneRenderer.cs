@@ -103,7 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var c3 = new Camera3D
         {
             Position = eye, Target = target, Up = up,
-            FovY = Math.Clamp(cam.FieldOfView, 1f, 179f), Projection = CameraProjection.Perspective,
+            FovY = Math.Clamp(cam.EffectiveFieldOfView, 1f, 179f), Projection = CameraProjection.Perspective,
         };
         float near = Math.Max(0.001f, cam.NearClip);
         Rlgl.DrawRenderBatchActive();
