@@ -76,6 +76,21 @@ public class WindowSmokeTests
         var colours = new HashSet<int>();
         for (int i = 0; i < rgba.Length; i += 4) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         Assert.True(colours.Count >= 120, $"only {colours.Count} distinct colours: the picture looks blank");
+
+        // The main menu's "Tap to start" pill stands 120 reference pixels above the bottom edge
+        // (96 high, so its middle is 168 up), centred: the pill is near white, the letters dark ink.
+        int light = 0, ink = 0;
+        int cy = h - 168;
+        for (int y = cy - 28; y <= cy + 28; y++)
+        for (int x = w / 2 - 150; x <= w / 2 + 150; x++)
+        {
+            int i = (y * w + x) * 4;
+            int sum = rgba[i] + rgba[i + 1] + rgba[i + 2];
+            if (sum > 700) light++;
+            else if (sum < 330) ink++;
+        }
+        Assert.True(light > 3000, $"the label's pill is missing ({light} light pixels)");
+        Assert.True(ink > 300, $"the label's text is missing ({ink} ink pixels)");
         Directory.Delete(dir, true);
     }
 }
