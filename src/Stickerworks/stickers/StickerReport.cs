@@ -35,6 +35,8 @@ public static class StickerReport
                 ["current"] = s.currentSticker != null && !s.currentSticker.IsDestroyed ? s.GetStickerName() : null,
                 ["catalogue"] = names,
                 ["models"] = models,
+                ["records"] = s.stickerDatas?.Count ?? 0,
+                ["restored"] = s.RestoredPerGadget.ToArray(),
             };
         };
     }

@@ -1,0 +1,222 @@
+using Stickerworks.Flow;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>
+/// The save store: the records of the stickers stuck on in this scene, their save file and
+/// images, and rebuilding them on their gadgets when the scene starts.
+/// </summary>
+public sealed partial class SaveManager
+{
+    /// <summary>The scene's records in the order the stickers were stuck on; replaced wholesale by a load or a reset.</summary>
+    public StickerList stickerDatas = new();
+    /// <summary>The textures shown on the models of the sticker restored last, one per paintable model.</summary>
+    public Texture2D[] tempTextures = Array.Empty<Texture2D>();
+
+    private SaveFileStore files;
+    private int[] restoredPerGadget = Array.Empty<int>();
+
+    /// <summary>How many stickers were rebuilt on each gadget (by gadget number) when the scene started.</summary>
+    public IReadOnlyList<int> RestoredPerGadget => restoredPerGadget;
+
+    /// <summary>The scene's files; null until the store has been read.</summary>
+    public SaveFileStore Files => files;
+
+    protected internal override void Start()
+    {
+        LoadData();
+        SpawnPaintedStickers();
+    }
+
+    // A save or reset that comes before the scene's start must not write over the stored records.
+    private void EnsureLoaded()
+    {
+        if (files == null) LoadData();
+    }
+
+    private void LoadData()
+    {
+        var game = Game.Current;
+        files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log);
+        stickerDatas = files.LoadOrCreate();
+    }
+
+    private void SaveData()
+    {
+        EnsureLoaded();
+        files.Save(stickerDatas);
+    }
+
+    /// <summary>
+    /// Stores the sticker just stuck on: it becomes a child of the current gadget where it is, its
+    /// images are written, then its record is appended and the save file rewritten; the stencil is
+    /// destroyed, both slots are cleared and the catalogue cursor moves on.
+    /// </summary>
+    public void SaveSticker()
+    {
+        var sticker = currentSticker;
+        if (sticker == null || sticker.IsDestroyed)
+        {
+            Debug.LogWarning("no sticker to save");
+            return;
+        }
+        var items = ItemManager.Instance;
+        var gadget = items?.currentGadget;
+        if (gadget == null || gadget.IsDestroyed)
+        {
+            Debug.LogWarning($"no gadget to stick {sticker.Name} on; it is not saved");
+            return;
+        }
+        EnsureLoaded();
+
+        sticker.Transform.SetParent(gadget.Transform, keepWorld: true);
+        int design = DesignNumberOf(sticker);
+        // The gadget the sticker now hangs on is the one it must come back on.
+        int gadgetNumber = Array.IndexOf(items.spawnedGadgets, gadget);
+        if (gadgetNumber < 0) gadgetNumber = items.acceptedGadgetNumber;
+
+        var models = PaintableModel.FindAll(sticker, includeInactive: true);
+        var images = new Texture2D[models.Length];
+        for (int k = 0; k < models.Length; k++) images[k] = models[k].Renderer?.Material?.MainTexture;
+
+        string templateName = design >= 0 && design < stickersPrefabs.Length ? stickersPrefabs[design].Name : sticker.Name;
+        int level = LevelManager.Instance?.currentLevel ?? 0;
+        // Never the name of an earlier sticker's images, even when template and level coincide.
+        string basePath = files.FreeImageBasePath(templateName, level, models.Length, stickerDatas);
+        var t = sticker.Transform;
+        var p = t.LocalPosition;
+        var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
+        files.SaveSticker(stickerDatas, record, images);
+
+        if (currentStencil != null) GameObject.Destroy(currentStencil);
+        currentStencil = null;
+        currentSticker = null;
+        MoveCursorAfterSave();
+    }
+
+    /// <summary>
+    /// The catalogue number of the sticker's design: the cursor, unless the cursor was moved to
+    /// another design while the sticker was being worked on.
+    /// </summary>
+    private int DesignNumberOf(GameObject sticker)
+    {
+        bool cursorValid = stickerIndex >= 0 && stickerIndex < stickersPrefabs.Length;
+        if (cursorValid && stickersPrefabs[stickerIndex]?.Name == sticker.Name) return stickerIndex;
+        for (int i = 0; i < stickersPrefabs.Length; i++)
+            if (stickersPrefabs[i]?.Name == sticker.Name) return i;
+        return stickerIndex;
+    }
+
+    private void MoveCursorAfterSave()
+    {
+        string key = ProgressKeys.ForScene(ProgressKeys.StickerIndex);
+        if (uniqueSticker)
+        {
+            // A unique sticker is outside the regular sequence: go back to where that stood.
+            uniqueSticker = false;
+            stickerIndex = Prefs.HasKey(key) ? Prefs.GetInt(key) : 0;
+            return;
+        }
+        stickerIndex += 1;
+        Prefs.SetInt(key, stickerIndex);
+        Prefs.Save();
+    }
+
+    /// <summary>Deletes the images of every record (only inside the data folder) and empties the store.</summary>
+    public void ResetStickerData()
+    {
+        EnsureLoaded();
+        int anyDesign = -1;
+        foreach (var r in stickerDatas)
+        {
+            int count;
+            if (r.prefabNumber >= 0 && r.prefabNumber < stickersPrefabs.Length && stickersPrefabs[r.prefabNumber] != null)
+                count = ModelCount(stickersPrefabs[r.prefabNumber]);
+            else
+                count = anyDesign >= 0 ? anyDesign : anyDesign = MostModels();
+            files.DeleteImages(r.filePath, count);
+        }
+        stickerDatas = new StickerList();
+        SaveData();
+    }
+
+    // A record whose design is gone may have had as many images as the largest design.
+    private int MostModels()
+    {
+        int most = 0;
+        foreach (var template in stickersPrefabs)
+            if (template != null) most = Math.Max(most, ModelCount(template));
+        return most;
+    }
+
+    /// <summary>
+    /// Rebuilds every recorded sticker on its gadget with its images, as a plain object that can no
+    /// longer be painted. The images are decoded in parallel; the textures are put on the models
+    /// here on the main thread. A record that names no design or gadget of this scene is left out
+    /// (and kept in the file); a sticker whose image is missing or damaged shows its template's texture.
+    /// </summary>
+    private void SpawnPaintedStickers()
+    {
+        var gadgets = ItemManager.Instance?.spawnedGadgets ?? Array.Empty<GameObject>();
+        restoredPerGadget = new int[gadgets.Length];
+        int n = stickerDatas.Count;
+        if (n == 0) return;
+
+        var models = new PaintableModel[n][];
+        var counts = new int[n];
+        for (int i = 0; i < n; i++)
+        {
+            var r = stickerDatas[i];
+            models[i] = Array.Empty<PaintableModel>();
+            string why = WhyNotRestored(r, gadgets);
+            if (why != null)
+            {
+                Debug.LogWarning($"sticker {i} ({r}) is not restored: {why}; its record is kept");
+                continue;
+            }
+            var sticker = stickersPrefabs[r.prefabNumber].Instantiate(gadgets[r.deviceID].Transform);
+            sticker.Transform.LocalPosition = r.LocalPosition;
+            sticker.Transform.LocalEulerAngles = r.LocalEulerAngles;
+            sticker.Transform.LocalScale = r.LocalScale;
+            models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
+            counts[i] = models[i].Length;
+            restoredPerGadget[r.deviceID]++;
+        }
+
+        var problems = new List<string>();
+        var images = files.ReadImages(stickerDatas, counts, problems);
+        foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");
+
+        for (int i = 0; i < n; i++)
+        {
+            if (models[i].Length == 0) continue;
+            tempTextures = new Texture2D[models[i].Length];
+            for (int k = 0; k < models[i].Length; k++)
+            {
+                var model = models[i][k];
+                var material = model.Renderer?.Material;
+                PaintableModel.RemovePaintingComponents(model.GameObject);
+                var image = images[i][k];
+                if (material != null && image != null)
+                {
+                    if (material.MainTexture != null) image.Filtered = material.MainTexture.Filtered;
+                    material.MainTexture = image;
+                }
+                tempTextures[k] = material?.MainTexture;
+            }
+        }
+    }
+
+    private string WhyNotRestored(StickerData r, GameObject[] gadgets)
+    {
+        if (r.prefabNumber < 0 || r.prefabNumber >= stickersPrefabs.Length || stickersPrefabs[r.prefabNumber] == null)
+            return $"the scene has no design {r.prefabNumber}";
+        if (r.deviceID < 0 || r.deviceID >= gadgets.Length || gadgets[r.deviceID] == null || gadgets[r.deviceID].IsDestroyed)
+            return $"the scene has no gadget {r.deviceID}";
+        if (!float.IsFinite(r.xPos) || !float.IsFinite(r.yPos) || !float.IsFinite(r.zPos) ||
+            !float.IsFinite(r.xEuler) || !float.IsFinite(r.yEuler) || !float.IsFinite(r.zEuler) || !float.IsFinite(r.scaleX))
+            return "its pose is not a number";
+        return null;
+    }
+}

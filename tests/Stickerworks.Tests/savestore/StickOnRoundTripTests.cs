@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text.Json;
+using Stickerworks.Content;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Tests.SaveStore;
+
+/// <summary>
+/// The whole game, headless: a sticker painted and stuck on in one run is on its gadget again in
+/// the next run on the same data folder, where it was, as large, with what was painted on it.
+/// </summary>
+public sealed class StickOnRoundTripTests : IDisposable
+{
+    private const int Scene = 2;
+    private readonly string folder = TestGame.TempFolder();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+    }
+
+    private Game Start()
+    {
+        var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        game.Boot();
+        for (int i = 0; i < 10 && game.Scenes.ActiveIndex != Scene; i++) game.Step(1f / 60);
+        Assert.Equal(Scene, game.Scenes.ActiveIndex);
+        game.Step(1f / 60);
+        return game;
+    }
+
+    private static Color Paint(int model) => Color.FromBytes((byte)(40 + 60 * model), 200, (byte)(250 - 50 * model), 255);
+
+    [Fact]
+    public void AStuckStickerComesBackOnItsGadgetWithItsPaint()
+    {
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), "{\"scene\":2}");
+        string designName, savePath;
+        Vector3 localPosition, localScale, worldPosition;
+        Quaternion localRotation;
+        int modelCount;
+        string[] modelNames;
+        byte[][] painted;
+
+        using (var game = Start())
+        {
+            var store = SaveManager.Instance;
+            ItemManager.Instance.AcceptGagdet();
+            for (int i = 0; i < 600 && Painter.Instance.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
+            Assert.Equal(ActionType.Painting, Painter.Instance.CurrentAction);
+
+            var sticker = store.currentSticker;
+            var stencil = store.currentStencil;
+            designName = store.GetStickerName();
+            var models = PaintableModel.FindAll(sticker, true);
+            modelCount = models.Length;
+            modelNames = models.Select(m => m.Name).ToArray();
+            Assert.True(modelCount >= 2, "the design should have several painted layers");
+            for (int k = 0; k < modelCount; k++)
+            {
+                var texture = models[k].PaintableTexture.Texture;
+                for (int y = 10 * k; y < 10 * k + 40; y++)
+                for (int x = 0; x < 64; x++)
+                    texture.SetPixel(x, y, Paint(k));
+            }
+
+            var gadget = ItemManager.Instance.currentGadget;
+            sticker.Transform.Position = gadget.Transform.Position + new Vector3(0.02f, 0.06f, -0.01f);
+            sticker.Transform.Rotation = MathUtil.Euler(12, 35, -4);
+            sticker.Transform.LocalScale = new Vector3(0.045f);
+            LevelManager.Instance.TakeNewLevel();
+            int level = LevelManager.Instance.currentLevel;
+            store.SaveSticker();
+
+            Assert.Same(gadget.Transform, sticker.Transform.Parent);
+            Assert.Null(store.currentSticker);
+            Assert.Null(store.currentStencil);
+            Assert.True(stencil.IsDestroyed);
+            Assert.Equal(1, store.stickerIndex);
+            Assert.Equal(1, new StoredSettings(folder, null).GetInt("stickerIndex2"));
+            localPosition = sticker.Transform.LocalPosition;
+            localRotation = sticker.Transform.LocalRotation;
+            localScale = sticker.Transform.LocalScale;
+            worldPosition = sticker.Transform.Position;
+
+            savePath = Path.Combine(folder, "SaveFilePathesWorkshop3.json");
+            Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(savePath), out var list, out string error), error);
+            var record = Assert.Single(list);
+            string basePath = folder + "/" + designName + " " + level;
+            Assert.Equal(basePath, record.filePath);
+            Assert.Equal((0, 0), (record.prefabNumber, record.deviceID));
+            for (int k = 0; k < modelCount; k++)
+            {
+                Assert.True(PngDecoder.TryDecode(File.ReadAllBytes(basePath + k), "image", out var image, out error), error);
+                Assert.Equal(models[k].PaintableTexture.Texture.Pixels, image.Pixels);
+            }
+            painted = models.Select(m => (byte[])m.PaintableTexture.Texture.Pixels.Clone()).ToArray();
+            Assert.All(game.Log.Errors, e => Assert.Equal(SaveFileStore.NotFoundMessage, e));
+        }
+
+        using (var game = Start())
+        {
+            var gadget = ItemManager.Instance.spawnedGadgets[0];
+            var restored = gadget.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == designName);
+            AssertClose(localPosition, restored.Transform.LocalPosition);
+            Assert.True(MathF.Abs(Quaternion.Dot(localRotation, restored.Transform.LocalRotation)) > 0.99999f);
+            AssertClose(localScale, restored.Transform.LocalScale);
+            // The gadget was laid back on the table where it lay when the sticker went on.
+            AssertClose(worldPosition, restored.Transform.Position);
+
+            Assert.Empty(restored.GetComponentsInChildren<PaintableModel>(true));
+            Assert.Empty(restored.GetComponentsInChildren<PaintableTexture>(true));
+            for (int k = 0; k < modelCount; k++)
+            {
+                var texture = restored.Transform.FindDeep(modelNames[k]).GameObject.GetComponent<MeshRenderer>().Material.MainTexture;
+                Assert.Equal(Paint(k), texture.GetPixel(5, 10 * k + 5));
+                Assert.Equal(painted[k], texture.Pixels);
+            }
+
+            var report = JsonDocument.Parse(GameReport.ToJson(game)).RootElement.GetProperty("stickers");
+            Assert.Equal(1, report.GetProperty("records").GetInt32());
+            Assert.Equal(new[] { 1, 0, 0, 0 }, report.GetProperty("restored").EnumerateArray().Select(e => e.GetInt32()));
+            Assert.Equal(1, report.GetProperty("stickerIndex").GetInt32());
+            Assert.Empty(game.Log.Errors);
+            Assert.DoesNotContain(game.Log.Warnings, w => w.Contains("sticker"));
+        }
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
