@@ -40,6 +40,13 @@ public sealed class GameHost : IDisposable
     /// a window leaves <c>Game.Input.Backend</c> alone.</summary>
     public ScriptedInput Script { get; }
     public RecordingAdService Ads { get; }
+    /// <summary>The built-in player when --autoplay is on; it drives the input instead of a device or a script.</summary>
+    public AutoPlayer Autoplayer { get; private set; }
+    /// <summary>Seconds the game runs on after the autoplay goal, so the report shows the settled state.</summary>
+    public const float AutoplayTailSeconds = 1f;
+    /// <summary>An autoplay run with no other limit stops after this much game time in any case.</summary>
+    public const float AutoplaySafetySeconds = 4 * 3600;
+    private double goalSeenAt = double.MaxValue;
     public RecordingNotificationService Notifications { get; }
     public RecordingReviewService Review { get; }
     /// <summary>Frames after which <see cref="StopReached"/> turns true; -1 for no limit.</summary>
@@ -64,7 +71,9 @@ public sealed class GameHost : IDisposable
         Review = review;
         FrameLimit = options.Frames >= 0 ? options.Frames : -1;
         SecondsLimit = options.Seconds >= 0 ? options.Seconds : -1;
-        if (options.Headless && FrameLimit < 0 && SecondsLimit < 0)
+        if (options.Autoplay && FrameLimit < 0 && SecondsLimit < 0)
+            SecondsLimit = AutoplaySafetySeconds;
+        else if (options.Headless && FrameLimit < 0 && SecondsLimit < 0)
             SecondsLimit = Math.Max(DefaultHeadlessSeconds, script == null ? 0 : script.EndTime + ScriptTailSeconds);
     }
 
@@ -115,6 +124,11 @@ public sealed class GameHost : IDisposable
 
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
         if (script != null) game.Input.Backend = script;
+        if (options.Autoplay)
+        {
+            host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
+            game.Input.Backend = host.Autoplayer;
+        }
         game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
                       (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
@@ -135,6 +149,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>True once --frames or --seconds (or the headless default) has been reached; never for a window without limits.</summary>
     public bool StopReached =>
+        (Autoplayer != null && Autoplayer.GoalReached && Game.Time.UnscaledNow >= goalSeenAt + AutoplayTailSeconds) ||
         (FrameLimit >= 0 && Frames >= FrameLimit) ||
         (SecondsLimit >= 0 && Game.Time.UnscaledNow + Slack >= SecondsLimit);
 
@@ -145,6 +160,11 @@ public sealed class GameHost : IDisposable
         if (finished) throw new InvalidOperationException("the game has already finished");
         Game.Step(dt);
         Frames++;
+        if (Autoplayer != null && Autoplayer.GoalReached && goalSeenAt == double.MaxValue)
+        {
+            goalSeenAt = Game.Time.UnscaledNow;
+            Game.Log.Info($"autoplay reached {Autoplayer.Goal} at {Game.Time.Now:0.0} s");
+        }
     }
 
     /// <summary>Writes the report to <paramref name="path"/> (atomically); on failure returns false with a message.</summary>

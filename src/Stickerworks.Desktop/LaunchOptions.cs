@@ -19,6 +19,11 @@ public sealed class LaunchOptions
     public int Width = 1280;
     public int Height = 720;
     public bool Autoplay;
+    /// <summary>With --autoplay: when to stop ("scene=N", "level=N" or "end").</summary>
+    public string Until;
+    /// <summary>Windowed: seconds of game time between pictures of the trail, and their folder.</summary>
+    public float ScreenshotEvery = -1;
+    public string ScreenshotDir;
     public bool Help;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
@@ -39,6 +44,9 @@ public sealed class LaunchOptions
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
   --autoplay           let the built-in player play the game
+  --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
+  --screenshot-every SECONDS DIR
+                       windowed: save a picture every SECONDS of game time into DIR
   --quiet              keep the log off the console (the log file still has it)
   --help               show this text";
 
@@ -95,6 +103,15 @@ public sealed class LaunchOptions
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--until":
+                        o.Until = Next();
+                        if (Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) == null) throw new FormatException(goalError);
+                        break;
+                    case "--screenshot-every":
+                        o.ScreenshotEvery = NextFloat();
+                        if (!(o.ScreenshotEvery > 0)) throw new FormatException("--screenshot-every needs a positive number of seconds");
+                        o.ScreenshotDir = Next();
+                        break;
                     case "--quiet": o.Quiet = true; break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
@@ -105,6 +122,16 @@ public sealed class LaunchOptions
                 error = e.Message;
                 return null;
             }
+        }
+        if (o.Autoplay && o.Script != null)
+        {
+            error = "--autoplay and --script both drive the input; choose one";
+            return null;
+        }
+        if (o.Until != null && !o.Autoplay)
+        {
+            error = "--until only applies with --autoplay";
+            return null;
         }
         return o;
     }

@@ -65,6 +65,8 @@ public static class WindowedRunner
         using var font = GameFont.Load(game.Log, new CodepointSet());
         using var ui = new UiRenderer(font, textures);
         bool capture = options.Screenshot != null;
+        float nextTrailShot = 0f;
+        if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
         try
         {
             // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
@@ -92,6 +94,11 @@ public static class WindowedRunner
                 renderer.Draw(game, window.RenderWidth, window.RenderHeight);
                 ui.Draw(game, window.RenderWidth, window.RenderHeight);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
+                if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
+                {
+                    SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.Now:00000.0}s.png"));
+                    nextTrailShot = game.Time.Now + options.ScreenshotEvery;
+                }
                 int result = GameHost.ExitOk;
                 if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
                 Raylib.EndDrawing();

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// A patient player. It looks at the screen (which menu, which buttons are up, where the sticker
+/// and the gadget are drawn) and answers only with touches — taps, drags and pinches — through
+/// the same input path as a person, never by calling into the game.
+/// </summary>
+public sealed class AutoPlayer : IInputBackend
+{
+    private readonly Game game;
+    private readonly GesturePlayer player = new();
+    private readonly AutoplayGoal goal;
+    private readonly Random random = new(7);
+
+    private GameObject strokeSticker;
+    private int strokeStage = -1;
+    private int strokes;
+    private int peelSwipes;
+    private int stickMoves;
+    private bool speechShown;
+    private float lastAction;
+
+    /// <summary>Strokes painted on every stage before the player presses done.</summary>
+    public int StrokesPerStage { get; set; } = 3;
+
+    public bool GoalReached { get; private set; }
+    public AutoplayGoal Goal => goal;
+
+    public AutoPlayer(Game game, AutoplayGoal goal = null)
+    {
+        this.game = game;
+        this.goal = goal ?? AutoplayGoal.End;
+    }
+
+    public void Poll(InputSample sample, float now)
+    {
+        if (!GoalReached && goal.Reached(game, speechShown)) GoalReached = true;
+        if (player.Idle && !GoalReached) Decide(now);
+        player.Play(sample, now);
+    }
+
+    private float W => game.Screen.Width;
+    private float H => game.Screen.Height;
+    private Vector2 Centre => new(W / 2, H / 2);
+
+    private void Decide(float now)
+    {
+        var ui = UIManager.Instance;
+        var painter = Painter.Instance;
+        var items = ItemManager.Instance;
+        if (ui == null || game.Scenes.PendingLoad >= 0) return;
+
+        if (items?.speech != null && items.speech.Transform.LocalScale.X > 0.5f) speechShown = true;
+
+        switch (ui.MenuMode)
+        {
+            case MenuMode.MainMenu:
+                if (Visible(ui.tapToStart)) { TapAt(Centre, 0.6f); return; }
+                if (items != null && items.acceptedGadgetNumber >= items.spawnedGadgets.Length && now - lastAction > 3f)
+                {
+                    // The row is used up and nothing moves on by itself: a tap asks again.
+                    TapAt(Centre, 3f);
+                    lastAction = now;
+                }
+                return;
+            case MenuMode.Accepting:
+                if (Press(ui.acceptButtonWithAds, 0.8f)) return;
+                return;
+            case MenuMode.SpecialOffer:
+                if (Press(ui.acceptOfferButton, 0.8f)) return;
+                Press(ui.declineOfferButton, 0.8f);
+                return;
+        }
+
+        if (painter == null) return;
+        switch (painter.CurrentAction)
+        {
+            case ActionType.Painting: Paint(painter, ui); break;
+            case ActionType.Unsticking: Peel(); break;
+            case ActionType.Sticking: Stick(painter, items); break;
+        }
+    }
+
+    private void Paint(Painter painter, UIManager ui)
+    {
+        var sticker = SaveManager.Instance?.currentSticker;
+        if (sticker == null) return;
+        if (sticker != strokeSticker || painter.CurrentStage != strokeStage)
+        {
+            strokeSticker = sticker;
+            strokeStage = painter.CurrentStage;
+            strokes = 0;
+            peelSwipes = 0;
+            stickMoves = 0;
+            // Let the layer come down before the first stroke.
+            player.Add(Gesture.Wait(0.6f));
+            return;
+        }
+        if (strokes < StrokesPerStage)
+        {
+            if (strokes == 0 || random.Next(3) == 0) PickColour();
+            player.Add(Stroke(strokes));
+            player.Add(Gesture.Wait(0.15f));
+            strokes++;
+            return;
+        }
+        if (Press(ui.doneButton, 0.4f)) return;
+        player.Add(Gesture.Wait(0.3f));
+    }
+
+    /// <summary>Zig-zag over the canvas. The tool moves by the finger's motion, so a stroke starts anywhere.</summary>
+    private Gesture Stroke(int n)
+    {
+        float span = Math.Min(W, H) * 0.62f;
+        var c = Centre + new Vector2(0, H * 0.02f);
+        var path = new List<Vector2>();
+        int rows = 5;
+        float phase = n % 2 == 0 ? 1 : -1;
+        path.Add(c);
+        for (int r = 0; r <= rows; r++)
+        {
+            float y = c.Y + span * (0.5f - (float)r / rows) * phase;
+            path.Add(new Vector2(c.X - span / 2, y));
+            path.Add(new Vector2(c.X + span / 2, y));
+        }
+        path.Add(c);
+        return Gesture.Drag(2.2f, path.ToArray());
+    }
+
+    private void PickColour()
+    {
+        var swatches = new List<Button>();
+        foreach (var b in game.World.FindObjectsOfType<Button>())
+            if (b.GameObject.Name.StartsWith("Colour", StringComparison.Ordinal) && b.Interactable) swatches.Add(b);
+        if (swatches.Count == 0) return;
+        var pick = swatches[random.Next(swatches.Count)];
+        if (pick.Transform is RectTransform rt)
+        {
+            player.Add(Gesture.Tap(rt.ScreenRect.Center));
+            player.Add(Gesture.Wait(0.2f));
+        }
+    }
+
+    private void Peel()
+    {
+        peelSwipes++;
+        float y = H * 0.5f;
+        player.Add(Gesture.Drag(0.5f, new Vector2(W * 0.72f, y), new Vector2(W * 0.28f, y)));
+        player.Add(Gesture.Wait(0.25f));
+    }
+
+    private void Stick(Painter painter, ItemManager items)
+    {
+        var cam = Camera.Main;
+        var sticker = SaveManager.Instance?.currentSticker;
+        var gadget = items?.currentGadget;
+        if (cam == null || sticker == null || gadget == null) return;
+        if (stickMoves == 0)
+        {
+            // Let the view settle over the table first.
+            player.Add(Gesture.Wait(1.2f));
+            stickMoves++;
+            return;
+        }
+        if (stickMoves == 1)
+        {
+            var from = Screen2(cam.WorldToScreenPoint(sticker.Transform.Position));
+            var to = Screen2(cam.WorldToScreenPoint(gadget.Transform.Position));
+            var offset = new Vector2(random.Next(-40, 41), random.Next(-30, 31));
+            player.Add(Gesture.Drag(1.0f, from, Vector2.Lerp(from, to + offset, 0.5f), to + offset));
+            player.Add(Gesture.Wait(0.3f));
+            stickMoves++;
+            return;
+        }
+        if (stickMoves == 2)
+        {
+            player.Add(Gesture.Pinch(Centre, H * 0.18f, H * 0.22f, 0.5f));
+            player.Add(Gesture.Wait(0.3f));
+            stickMoves++;
+            return;
+        }
+        if (Press(painter.stickButton, 0.5f)) return;
+        player.Add(Gesture.Wait(0.3f));
+    }
+
+    private static Vector2 Screen2(Vector3 p) => new(p.X, p.Y);
+
+    private static bool Visible(GameObject go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
+
+    private bool Press(GameObject go, float wait)
+    {
+        if (!Visible(go) || go.Transform is not RectTransform rt) return false;
+        TapAt(rt.ScreenRect.Center, wait);
+        return true;
+    }
+
+    private void TapAt(Vector2 p, float wait)
+    {
+        player.Add(Gesture.Tap(p));
+        player.Add(Gesture.Wait(wait));
+    }
+}

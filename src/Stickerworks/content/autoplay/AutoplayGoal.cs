@@ -1,0 +1,52 @@
+using Stickerworks.Flow;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// When the autoplayer may stop: "scene=N" (scene N is active), "level=N" (the level reached N),
+/// or "end" (the last workshop's row is used up and the speech bubble has shown).
+/// </summary>
+public sealed class AutoplayGoal
+{
+    public enum Kind { Scene, Level, End }
+
+    public Kind Type { get; }
+    public int Value { get; }
+
+    private AutoplayGoal(Kind type, int value)
+    {
+        Type = type;
+        Value = value;
+    }
+
+    public static AutoplayGoal End { get; } = new(Kind.End, 0);
+
+    /// <summary>Parses a goal; null (with <paramref name="error"/>) when it is not one of the three forms.</summary>
+    public static AutoplayGoal Parse(string text, out string error)
+    {
+        error = null;
+        text = (text ?? "").Trim();
+        if (text == "end") return End;
+        int eq = text.IndexOf('=');
+        if (eq > 0 && int.TryParse(text[(eq + 1)..], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 0)
+        {
+            switch (text[..eq])
+            {
+                case "scene": return new AutoplayGoal(Kind.Scene, n);
+                case "level": return new AutoplayGoal(Kind.Level, n);
+            }
+        }
+        error = $"--until expects scene=N, level=N or end, got \"{text}\"";
+        return null;
+    }
+
+    public bool Reached(Game game, bool speechShown) => Type switch
+    {
+        Kind.Scene => game.Scenes.ActiveIndex == Value && game.Scenes.PendingLoad < 0,
+        Kind.Level => (LevelManager.Instance?.currentLevel ?? 0) >= Value,
+        _ => speechShown,
+    };
+
+    public override string ToString() => Type == Kind.End ? "end" : $"{Type.ToString().ToLowerInvariant()}={Value}";
+}
