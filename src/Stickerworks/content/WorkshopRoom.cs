@@ -15,7 +15,7 @@ public static class WorkshopRoom
     public const float ShelfTop = 1.22f;
     public const float ShelfZ = 1.55f;
 
-    public static GameObject Build(Color wall, Color accent)
+    public static GameObject Build(Color wall, Color accent, int workshop = 0)
     {
         var room = new GameObject("Room");
         var t = room.Transform;
@@ -45,10 +45,11 @@ public static class WorkshopRoom
         Models.Part("Stripe", t, MeshFactory.Box(new Vector3(12, 0.12f, 0.02f)), Models.Lit("Stripe", accent, 0.05f), new(0, 1.6f, 1.99f));
 
         BuildTable(t);
+        WorkshopDecor.Build(t, workshop, accent);
 
         // Plants and a lamp make the room feel lived in.
-        Plant(t, new Vector3(-2.3f, 0, 1.3f), 1.1f);
-        Plant(t, new Vector3(2.5f, 0, 1.2f), 0.8f);
+        if (workshop != 1 && workshop != 2) Plant(t, new Vector3(-2.3f, 0, 1.3f), 1.1f);
+        if (workshop != 2) Plant(t, new Vector3(2.5f, 0, 1.2f), 0.8f);
         Models.Part("LampShade", t, MeshFactory.Cylinder(0.32f, 0.28f, 32), Models.Lit("Shade", Palette.Sun, 0.3f), new(0, 3.3f, 0.2f));
         Models.Part("LampCord", t, MeshFactory.Cylinder(0.01f, 2.4f, 8), Models.Lit("Cord", Palette.Ink), new(0, 4.6f, 0.2f));
         return room;
@@ -80,7 +81,7 @@ public static class WorkshopRoom
         }
     }
 
-    private static void Plant(Transform parent, Vector3 at, float size)
+    internal static void Plant(Transform parent, Vector3 at, float size)
     {
         var p = new GameObject("Plant", parent);
         p.Transform.LocalPosition = at;

@@ -18,7 +18,7 @@ public static class WorkshopScene
 
     public static void Build(WorkshopDesign design)
     {
-        WorkshopRoom.Build(design.Wall, design.Accent);
+        WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
         if (design.First)
         {
