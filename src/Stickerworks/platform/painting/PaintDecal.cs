@@ -14,6 +14,9 @@ public sealed class PaintDecal : PaintComponent
     /// <summary>More stamps than this between two hits would be a jump across a huge surface; the spacing widens instead.</summary>
     private const int MaxStampsPerHit = 1024;
 
+    private readonly StampRaster raster = new();
+    private readonly PatternTile patternTile = new();
+
     public BlendMode BlendMode { get; set; } = BlendMode.Default;
     /// <summary>The image stamped; empty stamps the plain colour.</summary>
     public Texture2D Texture { get; set; }
@@ -74,10 +77,22 @@ public sealed class PaintDecal : PaintComponent
     private void Stamp(PaintableTexture target, Vector2 at, Vector2 tpu, float hw, float hh, float angle,
                        BrushSampler texture, BrushSampler shape, Vector2 repeat, Vector4 tint, Vector2 drag)
     {
+        bool flow = BlendMode.Kind == BlendKind.Flow;
+        bool surface = repeat != Vector2.Zero;
+        if (raster.Update(Texture, Shape, tpu, hw, hh, angle, tint, flow, surface))
+        {
+            int cx = (int)MathF.Floor(at.X), cy = (int)MathF.Floor(at.Y);
+            if (flow)
+            {
+                TexelKernels.RasterFlow(target, raster, cx, cy, drag, BlendMode.Channels);
+                return;
+            }
+            if (surface) patternTile.Update(Texture, Vector2.One / repeat, tint);
+            TexelKernels.RasterAlpha(target, raster, cx, cy, surface ? patternTile : null, BlendMode.Channels);
+            return;
+        }
         var frame = StampFrame.Make(at, tpu, hw, hh, angle, target.Width, target.Height);
-        if (BlendMode.Kind == BlendKind.Flow)
-            TexelKernels.DecalFlow(target, frame, texture, shape, tint.W, drag, BlendMode.Channels);
-        else
-            TexelKernels.DecalAlpha(target, frame, texture, shape, repeat, tint, BlendMode.Channels);
+        if (flow) TexelKernels.DecalFlow(target, frame, texture, shape, tint.W, drag, BlendMode.Channels);
+        else TexelKernels.DecalAlpha(target, frame, texture, shape, repeat, tint, BlendMode.Channels);
     }
 }
