@@ -20,6 +20,8 @@ public sealed class LaunchOptions
     public int Height = 720;
     public bool Autoplay;
     public bool Help;
+    /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
+    public bool Quiet;
 
     public const string Usage =
 @"Usage: Stickerworks.Desktop [options]
@@ -28,6 +30,8 @@ public sealed class LaunchOptions
   --dt SECONDS         fixed frame time (headless default 0.016667)
   --frames N           stop after N frames
   --seconds S          stop after S seconds of game time
+                       (headless without --frames/--seconds: 5 s, or 1 s
+                       past the script's last event when that is later)
   --script FILE        play the input events of FILE (see README)
   --report FILE        write a JSON snapshot of the game at the end
   --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
@@ -35,6 +39,7 @@ public sealed class LaunchOptions
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
   --autoplay           let the built-in player play the game
+  --quiet              keep the log off the console (the log file still has it)
   --help               show this text";
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
@@ -90,6 +95,7 @@ public sealed class LaunchOptions
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--quiet": o.Quiet = true; break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
                 }

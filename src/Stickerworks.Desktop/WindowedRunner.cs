@@ -1,11 +1,142 @@
+using Raylib_cs;
+using Stickerworks.Desktop.Audio;
+using Stickerworks.Desktop.Input;
+using Stickerworks.Desktop.Rendering;
+using Stickerworks.Desktop.Text;
+using Stickerworks.Desktop.Window;
+using Stickerworks.Platform;
+
 namespace Stickerworks.Desktop;
 
-/// <summary>Runs the game in a native window.</summary>
+/// <summary>
+/// Runs the game in a native window. The frame is the headless one (input is read inside
+/// <see cref="Game.Step"/>, then the step) followed by sound and drawing, so a run with a fixed
+/// --dt and a script sees the same game frame for frame as the headless runner.
+/// </summary>
 public static class WindowedRunner
 {
+    /// <summary>Exit status when no window could be opened (no display, no OpenGL 3.3).</summary>
+    public const int ExitNoWindow = 3;
+
+    /// <summary>Frames a --screenshot run takes when neither --frames nor --seconds says.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
     public static int Run(LaunchOptions options)
     {
-        Console.Error.WriteLine("Stickerworks: the window is not built yet; use --headless");
-        return 1;
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitNoWindow;
+        }
+        // The host checks the options (script, data folder, report) before any window shows, and boots
+        // the game; with --script it has already made the script the game's input.
+        GameHost host;
+        try { host = GameHost.Create(options); }
+        catch (GameHostException e)
+        {
+            Console.Error.WriteLine("Stickerworks: " + e.Message);
+            return GameHost.ExitBadLaunch;
+        }
+
+        using var window = GameWindow.Open(options.Width, options.Height, options.Vsync, options.Fullscreen, out string error);
+        if (window == null)
+        {
+            Console.Error.WriteLine($"Stickerworks: {error}");
+            host.Finish();
+            return ExitNoWindow;
+        }
+        if (host.Script == null) host.Game.Input.Backend = new RaylibInput();
+
+        int loop = Loop(options, window, host);
+        int finish = host.Finish();
+        return loop != GameHost.ExitOk ? loop : finish;
+    }
+
+    /// <summary>True when a --screenshot run without limits has taken its frames.</summary>
+    private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
+        o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
+
+    private static int Loop(LaunchOptions options, GameWindow window, GameHost host)
+    {
+        var game = host.Game;
+        using var audio = AudioOutput.Open(game.Log);
+        var textures = new TextureCache();
+        using var renderer = new SceneRenderer(game.Log, textures);
+        using var font = GameFont.Load(game.Log, new CodepointSet());
+        using var ui = new UiRenderer(font, textures);
+        bool capture = options.Screenshot != null;
+        try
+        {
+            // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
+            bool last = host.StopReached;
+            while (!window.CloseRequested)
+            {
+                window.ApplyFrameRate(game.TargetFrameRate);
+                bool saveShot = HandleWindowKeys(window);
+                if (!last)
+                {
+                    game.Screen.Width = window.RenderWidth;
+                    game.Screen.Height = window.RenderHeight;
+                    try { host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames)); }
+                    catch (Exception e)
+                    {
+                        game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
+                        Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+                        return GameHost.ExitFailed;
+                    }
+                    audio.Update(game.World);
+                    last = host.StopReached || DefaultShotTaken(options, host);
+                }
+
+                Raylib.BeginDrawing();
+                renderer.Draw(game, window.RenderWidth, window.RenderHeight);
+                ui.Draw(game, window.RenderWidth, window.RenderHeight);
+                if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
+                int result = GameHost.ExitOk;
+                if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
+                Raylib.EndDrawing();
+                if (last) return result;
+            }
+            return GameHost.ExitOk;
+        }
+        finally
+        {
+            textures.Dispose();
+        }
+    }
+
+    private static float MeasuredFrameTime(int frames)
+    {
+        float t = Raylib.GetFrameTime();
+        if (frames == 0 || !(t > 0)) t = 1f / 60f;
+        return Math.Min(t, 0.1f);
+    }
+
+    /// <summary>Window-level keys, seen before the game gets them: F11 and Alt+Enter toggle fullscreen; F12 asks for a screenshot.</summary>
+    private static bool HandleWindowKeys(GameWindow window)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+            (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            window.ToggleFullscreen();
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private static string ScreenshotPath(Game game)
+    {
+        string folder = game.DataFolder ?? Path.GetTempPath();
+        return Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private static bool SaveScreenshot(Game game, string path)
+    {
+        string problem = ScreenCapture.SavePng(path);
+        if (problem == null)
+        {
+            game.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");
+            return true;
+        }
+        game.Log.Warning($"screenshot {path} not saved: {problem}");
+        return false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
@@ -6,26 +5,63 @@ namespace Stickerworks.Content;
 /// <summary>Creates the game with its build list of workshops. Front ends and tests start here.</summary>
 public static class GameSetup
 {
+    public static IReadOnlyList<WorkshopDesign> Workshops { get; } = new[]
+    {
+        new WorkshopDesign
+        {
+            Name = "Workshop1", First = true, Wall = Palette.WallBack, Accent = Palette.Accent,
+            Gadgets = new Func<GameObject>[]
+            {
+                () => Tagged(GadgetModels.Tablet("Tablet", Palette.GadgetRose), "Ipad"),
+                () => GadgetModels.PushButtonPhone("PushButtonPhone"),
+                () => GadgetModels.Console("Console", Palette.GadgetMint),
+                () => GadgetModels.Smartphone("Smartphone", Palette.GadgetGraphite),
+                () => MoreGadgetModels.Speaker("Speaker", Palette.Button),
+            },
+            StickersNeeded = new[] { 2, 2, 3, 2, 3 },
+        },
+        new WorkshopDesign
+        {
+            Name = "Workshop2", Index = 1, Wall = Color.Hex("#DDF3E4"), Accent = Palette.Button,
+            Gadgets = new Func<GameObject>[]
+            {
+                () => Tagged(MoreGadgetModels.GameController("GameController", Palette.GadgetSilver), "Ipad"),
+                () => MoreGadgetModels.InstantCamera("InstantCamera", Color.Hex("#FFF4E0")),
+                () => MoreGadgetModels.Skateboard("Skateboard", Color.Hex("#C98B5A")),
+                () => MoreGadgetModels.Headphones("Headphones", Palette.GadgetRose),
+            },
+            StickersNeeded = new[] { 2, 3, 3, 2 },
+        },
+        new WorkshopDesign
+        {
+            Name = "Workshop3", Index = 2, Vertical = true, Wall = Color.Hex("#E6E3FA"), Accent = Palette.Sun,
+            Gadgets = new Func<GameObject>[]
+            {
+                () => Tagged(MoreGadgetModels.Radio("Radio", Palette.GadgetMint), "Ipad"),
+                () => GadgetModels.Smartphone("Phone", Palette.GadgetRose),
+                () => MoreGadgetModels.Speaker("Speaker", Palette.Accent),
+                () => GadgetModels.Tablet("Tablet", Palette.GadgetNavy),
+            },
+            StickersNeeded = new[] { 2, 2, 3, 4 },
+        },
+    };
+
     public static Game CreateGame(GameOptions options)
     {
         var game = new Game(options);
-        game.Scenes.Add(new SceneDefinition("Workshop1", BuildPlaceholder));
-        game.Scenes.Add(new SceneDefinition("Workshop2", BuildPlaceholder));
-        game.Scenes.Add(new SceneDefinition("Workshop3", BuildPlaceholder));
+        Stickerworks.Flow.FlowReport.Register();
+        Stickerworks.Stickers.StickerReport.Register();
+        foreach (var design in Workshops)
+        {
+            var d = design;
+            game.Scenes.Add(new SceneDefinition(d.Name, () => WorkshopScene.Build(d)));
+        }
         return game;
     }
 
-    private static void BuildPlaceholder()
+    private static GameObject Tagged(GameObject go, string tag)
     {
-        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
-        cam.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0, 1.6f, -2.2f);
-        cam.Transform.EulerAngles = new Vector3(30, 0, 0);
-        var table = new GameObject("Table");
-        table.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.RoundedSlab(2.4f, 1.4f, 0.08f, 0.1f),
-            Material = new Material("Table", Color.Hex("#F2C48D")),
-        });
+        go.Tag = tag;
+        return go;
     }
 }

@@ -8,7 +8,6 @@ public class LifecycleTests
     private sealed class Probe : Component
     {
         public static readonly List<string> Log = new();
-        public string Id;
         protected internal override void Awake() => Log.Add("awake " + Name);
         protected internal override void Start() => Log.Add("start " + Name);
         protected internal override void Update() => Log.Add("update " + Name);

@@ -20,6 +20,8 @@ public sealed class Game : IDisposable
     public ScreenInfo Screen { get; } = new();
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
+    /// <summary>Callbacks of outside services, run at the start of a later frame.</summary>
+    public MainThreadQueue MainThread { get; }
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }
@@ -51,6 +53,7 @@ public sealed class Game : IDisposable
         Scenes = new SceneManager(this);
         Tweens = new TweenEngine(this);
         Events = new EventSystem(this);
+        MainThread = new MainThreadQueue(() => Time.UnscaledNow);
         Settings = new StoredSettings(DataFolder, Log);
         Ads = options.Ads;
         Notifications = options.Notifications;
@@ -70,13 +73,14 @@ public sealed class Game : IDisposable
     }
 
     /// <summary>
-    /// One frame: clock, input, UI events, first-frame and per-frame steps, timed calls, routines,
+    /// One frame: clock, service callbacks, input, UI events, first-frame and per-frame steps, timed calls, routines,
     /// tweens, late steps (cameras), then a requested scene load.
     /// </summary>
     public void Step(float dt)
     {
         Current = this;
         Time.Advance(dt);
+        MainThread.RunDue(Log);
         Input.BeginFrame(Time.Now);
         Events.ProcessInput(Input);
         World.RunStartsAndUpdates();

@@ -31,7 +31,24 @@ public sealed class Camera : Component
         return s == null ? (1280f, 720f) : (s.Width, s.Height);
     }
 
-    private float TanHalf => MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
+    /// <summary>
+    /// The vertical field of view actually drawn. Views are framed for a landscape screen; on a
+    /// screen narrower than square the view opens up vertically so that the sides of the scene
+    /// are not cut away as hard as a fixed vertical angle would cut them.
+    /// </summary>
+    public float EffectiveFieldOfView
+    {
+        get
+        {
+            var (w, h) = ScreenSize();
+            float aspect = w / h;
+            if (aspect >= 1f) return FieldOfView;
+            float t = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) / MathF.Pow(aspect, 0.75f);
+            return Math.Min(2f * MathF.Atan(t) * MathUtil.Rad2Deg, 100f);
+        }
+    }
+
+    private float TanHalf => MathF.Tan(EffectiveFieldOfView * 0.5f * MathUtil.Deg2Rad);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {

@@ -17,7 +17,7 @@ public abstract class Component
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject?.Name;
 
-    internal bool awoken, started, destroyed, enabledCalled;
+    internal bool awoken, hasStarted, destroyed, enabledCalled;
 
     public bool IsDestroyed => destroyed;
 

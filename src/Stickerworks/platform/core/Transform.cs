@@ -107,8 +107,14 @@ public class Transform
             localScale = parent == null ? ws : MathUtil.Div(ws, parent.LossyScale);
         }
         Touch();
+        OnParentChanged(keepWorld);
         GameObject?.World?.HierarchyChanged(GameObject, wasActive);
     }
+
+    /// <summary>Runs right after the parent changed, before activation is recomputed; layout-driven
+    /// transforms re-anchor to the new parent here. <paramref name="keptWorld"/> tells whether the
+    /// local values were just recomputed to keep the world pose.</summary>
+    protected virtual void OnParentChanged(bool keptWorld) { }
 
     /// <summary>Moves the object to the root of the hierarchy, keeping its world pose.</summary>
     public void DetachFromParent() => SetParent(null, true);

@@ -198,16 +198,16 @@ public sealed class World
         for (int i = 0; i < n; i++)
         {
             var c = snapshot[i];
-            if (!c.started && c.awoken && c.IsActiveAndEnabled)
+            if (!c.hasStarted && c.awoken && c.IsActiveAndEnabled)
             {
-                c.started = true;
+                c.hasStarted = true;
                 Safe(c, c.Start);
             }
         }
         for (int i = 0; i < n; i++)
         {
             var c = snapshot[i];
-            if (c.started && c.IsActiveAndEnabled) Safe(c, c.Update);
+            if (c.hasStarted && c.IsActiveAndEnabled) Safe(c, c.Update);
         }
         Array.Clear(snapshot, 0, n);
     }
@@ -218,7 +218,7 @@ public sealed class World
         for (int i = 0; i < n; i++)
         {
             var c = snapshot[i];
-            if (c.started && c.IsActiveAndEnabled) Safe(c, c.LateUpdate);
+            if (c.hasStarted && c.IsActiveAndEnabled) Safe(c, c.LateUpdate);
         }
         Array.Clear(snapshot, 0, n);
     }

@@ -1,0 +1,228 @@
+using Stickerworks.Content;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Desktop;
+
+/// <summary>
+/// One game as a front end runs it, built from the command line: the data folder, the stand-in
+/// services, the input script and the stop conditions. The headless runner and the window both
+/// drive the game through this class, so that the same options give the same frames:
+/// <code>
+/// var host = GameHost.Create(options);      // throws GameHostException on a bad option or script
+/// while (!host.StopReached) host.StepOnce(dt);
+/// return host.Finish();                     // report, shutdown; the process exit code
+/// </code>
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitBadLaunch = 2;
+
+    /// <summary>Frame time of headless runs when no --dt is given.</summary>
+    public const float DefaultHeadlessDt = 1f / 60f;
+    /// <summary>How long a headless run without --frames or --seconds lasts, in seconds.</summary>
+    public const float DefaultHeadlessSeconds = 5f;
+    /// <summary>Seconds a headless run goes on after its script's last event, when neither limit is given.</summary>
+    public const float ScriptTailSeconds = 1f;
+
+    // Sixty steps of 1/60 s add up to a hair under one second in floats.
+    private const double Slack = 0.0005;
+
+    private bool finished;
+    private int finishCode;
+
+    public LaunchOptions Options { get; }
+    public Game Game { get; }
+    /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
+    public string DataFolder { get; }
+    /// <summary>The input script; null without --script. While it is set, it is the game's input backend:
+    /// a window leaves <c>Game.Input.Backend</c> alone.</summary>
+    public ScriptedInput Script { get; }
+    public RecordingAdService Ads { get; }
+    public RecordingNotificationService Notifications { get; }
+    public RecordingReviewService Review { get; }
+    /// <summary>Frames after which <see cref="StopReached"/> turns true; -1 for no limit.</summary>
+    public int FrameLimit { get; }
+    /// <summary>Frame-loop seconds after which <see cref="StopReached"/> turns true; -1 for no limit.</summary>
+    public float SecondsLimit { get; }
+    /// <summary>Frames stepped through this host.</summary>
+    public int Frames { get; private set; }
+    /// <summary>Full path of the report to write at <see cref="Finish"/>; null for none.</summary>
+    public string ReportPath { get; }
+
+    private GameHost(LaunchOptions options, string dataFolder, ScriptedInput script, string reportPath, Game game,
+        RecordingAdService ads, RecordingNotificationService notifications, RecordingReviewService review)
+    {
+        Options = options;
+        DataFolder = dataFolder;
+        Script = script;
+        ReportPath = reportPath;
+        Game = game;
+        Ads = ads;
+        Notifications = notifications;
+        Review = review;
+        FrameLimit = options.Frames >= 0 ? options.Frames : -1;
+        SecondsLimit = options.Seconds >= 0 ? options.Seconds : -1;
+        if (options.Headless && FrameLimit < 0 && SecondsLimit < 0)
+            SecondsLimit = Math.Max(DefaultHeadlessSeconds, script == null ? 0 : script.EndTime + ScriptTailSeconds);
+    }
+
+    /// <summary>
+    /// Reads the script, prepares the data folder and the report's folder, builds the game with its
+    /// build list (<see cref="GameSetup.CreateGame"/>), attaches the script and boots scene 0 (its
+    /// creation steps run here; the first frame runs in the first <see cref="StepOnce"/>). Nothing
+    /// of the game is started when an option is unusable.
+    /// </summary>
+    /// <exception cref="GameHostException">a bad script, data folder, report path or frame time, or a game that does not boot</exception>
+    public static GameHost Create(LaunchOptions options)
+    {
+        if (options == null) throw new ArgumentNullException(nameof(options));
+        if (options.Dt is float fixedDt && !(fixedDt > 0 && fixedDt <= 1))
+            throw new GameHostException($"the frame time must be between 0 and 1 second, got {fixedDt}");
+
+        ScriptedInput script = null;
+        if (options.Script != null)
+        {
+            try { script = new ScriptedInput(ScriptParser.ParseFile(options.Script)); }
+            catch (ScriptFormatException e) { throw new GameHostException($"bad script: {e.Message}", e); }
+        }
+
+        string dataFolder = PrepareDataFolder(options.DataDir);
+        string reportPath = options.Report == null ? null : PrepareReport(options.Report);
+
+        var ads = RecordingAdService.ForDesktop();
+        var notifications = RecordingNotificationService.ForDesktop();
+        var review = RecordingReviewService.ForDesktop();
+        Game game;
+        try
+        {
+            game = GameSetup.CreateGame(new GameOptions
+            {
+                DataFolder = dataFolder,
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+                EchoLogToConsole = !options.Quiet,
+                Ads = ads,
+                Notifications = notifications,
+                Review = review,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
+        }
+
+        var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
+        if (script != null) game.Input.Backend = script;
+        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
+                      (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
+                      (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
+                      (host.SecondsLimit >= 0 ? $", stop after {host.SecondsLimit:0.###} s" : ""));
+        try
+        {
+            game.Boot();
+        }
+        catch (Exception e)
+        {
+            game.Log.Error($"boot failed: {e}");
+            game.Shutdown();
+            game.Dispose();
+            throw new GameHostException($"the game did not start: {e.Message}", e);
+        }
+        return host;
+    }
+
+    /// <summary>True once --frames or --seconds (or the headless default) has been reached; never for a window without limits.</summary>
+    public bool StopReached =>
+        (FrameLimit >= 0 && Frames >= FrameLimit) ||
+        (SecondsLimit >= 0 && Game.Time.UnscaledNow + Slack >= SecondsLimit);
+
+    /// <summary>One frame of the game with frame time <paramref name="dt"/> seconds (the window passes --dt
+    /// when given, else its measured frame time). Exceptions of the engine itself are passed on.</summary>
+    public void StepOnce(float dt)
+    {
+        if (finished) throw new InvalidOperationException("the game has already finished");
+        Game.Step(dt);
+        Frames++;
+    }
+
+    /// <summary>Writes the report to <paramref name="path"/> (atomically); on failure returns false with a message.</summary>
+    public bool TryWriteReport(string path, out string error)
+    {
+        error = null;
+        try
+        {
+            GameReport.WriteFile(Game, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"cannot write the report {path}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: writes the --report file, writes pending settings, closes the log and releases the
+    /// game. Returns the exit code for the process: <see cref="ExitOk"/>, or <see cref="ExitFailed"/>
+    /// (with a message on standard error) when the report could not be written. Calling it again returns the same.
+    /// </summary>
+    public int Finish()
+    {
+        if (finished) return finishCode;
+        finished = true;
+        finishCode = ExitOk;
+        if (ReportPath != null && !TryWriteReport(ReportPath, out string error))
+        {
+            Game.Log.Error(error);
+            Console.Error.WriteLine("Stickerworks: " + error);
+            finishCode = ExitFailed;
+        }
+        // A first run that stored nothing still leaves its settings file, so the data folder shows the run took place.
+        if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();
+        Game.Shutdown();
+        Game.Dispose();
+        return finishCode;
+    }
+
+
+    /// <summary>Finishes the run if <see cref="Finish"/> was not called.</summary>
+    public void Dispose() => Finish();
+
+    private static string PrepareDataFolder(string requested)
+    {
+        if (requested != null && requested.Trim().Length == 0) throw new GameHostException("--data-dir needs a folder name");
+        string folder;
+        try
+        {
+            folder = Path.GetFullPath(requested ?? GameOptions.DefaultDataFolder());
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new GameHostException($"cannot use the data folder {requested}: {e.Message}", e);
+        }
+        return folder;
+    }
+
+    /// <summary>Checks before the run that the report can be written, so a long run does not end in a lost report.</summary>
+    private static string PrepareReport(string requested)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(requested);
+            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            string dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string probe = full + ".probe-" + Environment.ProcessId;
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new GameHostException($"cannot write the report {requested}: {e.Message}", e);
+        }
+        return full;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Stickerworks.Desktop;
+
+/// <summary>A game that could not be started from its launch options; the message is meant for the person who typed them.</summary>
+public sealed class GameHostException : Exception
+{
+    public GameHostException(string message, Exception inner = null) : base(message, inner) { }
+}

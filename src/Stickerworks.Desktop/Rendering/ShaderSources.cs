@@ -1,0 +1,148 @@
+namespace Stickerworks.Desktop.Rendering;
+
+/// <summary>GLSL 330 programs of the renderer. Attribute and matrix names are the ones the window library binds.</summary>
+public static class ShaderSources
+{
+    public const string StandardVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+out vec3 fragPosition;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragNormal;
+void main()
+{
+    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    /// <summary>
+    /// The stencil layer rolling off: everything behind the moving front is wound onto a cylinder
+    /// that sits on the sheet at the front (a spiral, so the turns do not fight for depth), and the
+    /// roll lifts away as the peel ends. Works in object space on a finely subdivided sheet.
+    /// </summary>
+    public const string PeelVertex = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform vec3 peelAxis;      // object-space change of position per unit of u
+uniform vec2 peelRange;     // x: u of the edge that stays longest, y: u of the edge that lifts first
+uniform float peelFraction; // 0 flat .. 1 whole sheet on the roll
+uniform float peelLift;     // 0 on the sticker .. 1 lifted away
+out vec3 fragPosition;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+out vec3 fragNormal;
+void main()
+{
+    vec3 pos = vertexPosition;
+    vec3 n0 = normalize(vertexNormal);
+    vec3 nrm = n0;
+    float len = max(length(peelAxis), 1e-6);
+    float side = peelRange.y >= peelRange.x ? 1.0 : -1.0;
+    vec3 a = side * peelAxis / len;                 // from the front towards the peeled side
+    float span = abs(peelRange.y - peelRange.x) * len;
+    float frontU = mix(peelRange.y, peelRange.x, peelFraction);
+    float t = (vertexTexCoord.x - frontU) * side * len;
+    if (peelFraction > 0.0 && t > 0.0)
+    {
+        float r0 = max(span * 0.05, 1e-4);
+        float theta = t / r0;
+        float r = r0 * (1.0 + 0.08 * theta / 6.2831853);
+        vec3 foot = pos - a * t;
+        vec3 centre = foot + n0 * r0;
+        pos = centre + r * (a * sin(theta) - n0 * cos(theta));
+        nrm = n0 * cos(theta) - a * sin(theta);
+        pos += (n0 * 0.9 - a * 0.35) * span * peelLift;
+    }
+    else if (peelLift > 0.0)
+    {
+        // What is still flat at the very end leaves with the roll.
+        pos += (n0 * 0.9 - a * 0.35) * span * peelLift * peelFraction;
+    }
+    fragPosition = vec3(matModel * vec4(pos, 1.0));
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    fragNormal = normalize(vec3(matNormal * vec4(nrm, 0.0)));
+    gl_Position = mvp * vec4(pos, 1.0);
+}
+";
+
+    /// <summary>
+    /// Friendly, shadow-free shading: a key light from the upper left front with wrap-around so the
+    /// terminator is soft, a sky/floor hemisphere fill, a small highlight by gloss, and a gentle
+    /// shoulder so bright colours do not clip flat.
+    /// </summary>
+    public const string LitFragment = @"#version 330
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 skyColor;
+uniform vec3 groundColor;
+uniform vec3 viewPos;
+uniform float gloss;
+uniform float fade;
+uniform float paperBack;
+uniform float alphaCut;
+out vec4 finalColor;
+void main()
+{
+    vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    base.a *= fade;
+    if (base.a <= alphaCut) discard;
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing)
+    {
+        n = -n;
+        base.rgb = mix(base.rgb, vec3(0.97, 0.96, 0.93), paperBack);
+    }
+    float ndl = dot(n, lightDir);
+    float wrap = 0.45;
+    float diffuse = max((ndl + wrap) / (1.0 + wrap), 0.0);
+    vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+    vec3 v = normalize(viewPos - fragPosition);
+    vec3 h = normalize(lightDir + v);
+    float g = clamp(gloss, 0.0, 1.0);
+    float spec = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, g)) * g * 0.55 * smoothstep(-0.1, 0.3, ndl);
+    vec3 c = base.rgb * (ambient + lightColor * diffuse) + vec3(spec);
+    vec3 over = max(c - vec3(0.88), vec3(0.0));
+    c = c - over + over / (1.0 + over * 2.5);
+    finalColor = vec4(c, base.a);
+}
+";
+
+    public const string UnlitFragment = @"#version 330
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+uniform float alphaCut;
+out vec4 finalColor;
+void main()
+{
+    vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+    if (c.a <= alphaCut) discard;
+    finalColor = c;
+}
+";
+}

@@ -1,0 +1,113 @@
+using Raylib_cs;
+using GameTexture = Stickerworks.Platform.Texture2D;
+using GpuTexture = Raylib_cs.Texture2D;
+
+namespace Stickerworks.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the game's CPU textures. A texture is uploaded whole once; after that only its
+/// dirty rectangle goes up (painting touches small areas), and the rectangle is then cleared.
+/// Rows go up bottom row first, so texel (0,0) sits at texture coordinate (0,0) as the game expects.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private const int SweepEvery = 120;
+    private const int KeepUnused = 600;
+
+    private sealed class Entry
+    {
+        public GpuTexture Gpu;
+        public bool Filtered;
+        public int LastUsedFrame;
+    }
+
+    private readonly Dictionary<GameTexture, Entry> entries = new();
+    private readonly List<GameTexture> drop = new();
+    private byte[] staging = new byte[64 * 64 * 4];
+
+    /// <summary>Texels sent to the GPU since start (whole uploads and rectangles).</summary>
+    public long TexelsUploaded { get; private set; }
+
+    public GpuTexture Get(GameTexture t, int frame)
+    {
+        if (!entries.TryGetValue(t, out var e))
+        {
+            e = new Entry { Gpu = Create(t) };
+            e.Filtered = !t.Filtered; // forces the filter to be set below
+            entries[t] = e;
+            TexelsUploaded += (long)t.Width * t.Height;
+            t.ClearDirty();
+        }
+        else if (!t.Dirty.IsEmpty)
+        {
+            UploadRect(e.Gpu, t);
+            t.ClearDirty();
+        }
+        if (e.Filtered != t.Filtered)
+        {
+            Raylib.SetTextureFilter(e.Gpu, t.Filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+            e.Filtered = t.Filtered;
+        }
+        e.LastUsedFrame = frame;
+        return e.Gpu;
+    }
+
+    private static GpuTexture Create(GameTexture t)
+    {
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var gpu = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+            return gpu;
+        }
+    }
+
+    private void UploadRect(GpuTexture gpu, GameTexture t)
+    {
+        var r = t.Dirty.ClampTo(t.Width, t.Height);
+        if (r.IsEmpty) return;
+        var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        int rowBytes = r.Width * 4;
+        if (r.Width == t.Width)
+        {
+            // Whole rows lie back to back in the CPU copy: send them straight from it.
+            Raylib.UpdateTextureRec(gpu, rec, new ReadOnlySpan<byte>(t.Pixels, r.Y * rowBytes, r.Height * rowBytes));
+        }
+        else
+        {
+            int need = rowBytes * r.Height;
+            if (staging.Length < need) staging = new byte[Math.Max(need, staging.Length * 2)];
+            CopyRect(t.Pixels, t.Width, r, staging);
+            Raylib.UpdateTextureRec(gpu, rec, new ReadOnlySpan<byte>(staging, 0, need));
+        }
+        TexelsUploaded += (long)r.Width * r.Height;
+    }
+
+    /// <summary>Packs the texels of <paramref name="r"/> (RGBA rows, bottom first) tightly into <paramref name="into"/>.</summary>
+    public static void CopyRect(byte[] pixels, int width, Stickerworks.Platform.RectInt r, byte[] into)
+    {
+        int rowBytes = r.Width * 4;
+        for (int row = 0; row < r.Height; row++)
+            Buffer.BlockCopy(pixels, ((r.Y + row) * width + r.X) * 4, into, row * rowBytes, rowBytes);
+    }
+
+    public void Sweep(int frame)
+    {
+        if (frame % SweepEvery != 0) return;
+        drop.Clear();
+        foreach (var kv in entries)
+            if (frame - kv.Value.LastUsedFrame > KeepUnused) drop.Add(kv.Key);
+        foreach (var k in drop)
+        {
+            Raylib.UnloadTexture(entries[k].Gpu);
+            entries.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace Stickerworks.Desktop.Window;
+
+/// <summary>The native window: resizable, sharp on high-DPI screens, multisampled where the driver allows.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Stickerworks";
+
+    private int appliedFrameRate = int.MinValue;
+
+    public bool Multisampled { get; private set; }
+
+    private GameWindow() { }
+
+    /// <summary>Opens the window, or returns null (with the reason) when the system refuses one.</summary>
+    public static GameWindow Open(int width, int height, bool vsync, bool fullscreen, out string error)
+    {
+        error = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        var w = new GameWindow();
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        w.Multisampled = true;
+        if (!Raylib.IsWindowReady())
+        {
+            // Some drivers have no multisampled visual; a plain window is better than none.
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+            w.Multisampled = false;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no usable OpenGL 3.3 display?)";
+            return null;
+        }
+        // Esc belongs to the game; only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (fullscreen) w.ToggleFullscreen();
+        return w;
+    }
+
+    public int RenderWidth => Math.Max(1, Raylib.GetRenderWidth());
+    public int RenderHeight => Math.Max(1, Raylib.GetRenderHeight());
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Borderless fullscreen on the current monitor and back; no video mode change, so it is quick and safe.</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Frame rate cap for the game's request; -1 (no request) means 60, 0 means uncapped.</summary>
+    public void ApplyFrameRate(int requested)
+    {
+        int fps = requested < 0 ? 60 : requested;
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,21 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>What makes one workshop differ from the next: its colours and its row of gadgets.</summary>
+public sealed class WorkshopDesign
+{
+    public string Name;
+    public Color Wall;
+    public Color Accent;
+    /// <summary>Builders of the gadgets, in the order the player decorates them.</summary>
+    public Func<GameObject>[] Gadgets;
+    /// <summary>Stickers each gadget needs.</summary>
+    public int[] StickersNeeded;
+    /// <summary>Only the first workshop carries the objects that live for the whole game.</summary>
+    public bool First;
+    /// <summary>Build index of the workshop; it also picks the workshop's part of the sticker catalogue.</summary>
+    public int Index;
+    /// <summary>Stickers are placed on upright gadgets (moved in x and y) rather than on lying ones.</summary>
+    public bool Vertical;
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Content;
+
+/// <summary>Assembles a workshop scene: room, gadgets with their pose markers, cameras, controllers and screen.</summary>
+public static class WorkshopScene
+{
+    public static readonly Vector3 OfferPoint = new(0, 1.42f, -0.55f);
+    public static readonly Vector3 TablePoint = new(0, WorkshopRoom.TableTop + 0.012f, 0.2f);
+    /// <summary>Where new stickers appear: above the front of the table, clear of the gadget.</summary>
+    public static readonly Vector3 SpawnPoint = new(0, WorkshopRoom.TableTop + 0.16f, -0.4f);
+    /// <summary>Size of a sticker while it is painted, and its own size when it is placed.</summary>
+    public const float PaintingScale = 0.04f, StickerScale = 0.028f;
+
+    public static void Build(WorkshopDesign design)
+    {
+        WorkshopRoom.Build(design.Wall, design.Accent);
+
+        if (design.First)
+        {
+            new GameObject("LevelManager").AddComponent<LevelManager>();
+            new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            var music = new GameObject("Music");
+            music.AddComponent<BackgroundMusic>();
+            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
+        }
+
+        var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        mainCamera.AddComponent(new Camera { FieldOfView = 50f, Background = Palette.Sky });
+        mainCamera.AddComponent(new CameraBrain { DefaultBlendTime = 1f });
+        mainCamera.Transform.Position = new Vector3(0.35f, 2.1f, -2.85f);
+
+        var workSpot = new GameObject("WorkSpot") { Tag = "Ipad" };
+        workSpot.Transform.Position = TablePoint;
+
+        var cams = BuildCameras();
+        var items = BuildItemManager(design);
+        var ui = UiLayout.Build(design, design.Gadgets.Length);
+
+        var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
+        cameraManager.cams = cams;
+
+        var spawn = new GameObject("SpawnPoint");
+        spawn.Transform.Position = SpawnPoint;
+        BuildPainter(design, ui, spawn.Transform);
+        BuildSaveManager(design, ui, spawn.Transform);
+        new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
+
+        var laptop = GadgetModels.Laptop("Laptop");
+        laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
+        laptop.Transform.EulerAngles = new Vector3(0, -25, 0);
+        laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
+
+        items.speech = ui.Speech;
+    }
+
+    private static void BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    {
+        var plane = new GameObject("ColliderPlane");
+        plane.Transform.Position = spawn.Position;
+        plane.Transform.LocalScale = new Vector3(PaintingScale);
+        var holder = new GameObject("ToolHolder");
+        holder.Transform.Position = spawn.Position + new Vector3(0, 0.05f, 0);
+        var sticking = new GameObject("StickingPos");
+        sticking.Transform.Position = TablePoint + new Vector3(0, 0.25f, 0);
+
+        var painter = new GameObject("Painter").AddComponent<Painter>();
+        painter.colliderPlane = plane.Transform;
+        painter.markerParent = holder.Transform;
+        painter.stickingPos = sticking.Transform;
+        painter.stickButton = ui.StickButton;
+        painter.zoomTutorial = ui.ZoomTutorial;
+        painter.tryRollerMenu = ui.TryRollerMenu;
+        painter.trySprayMenu = ui.TrySprayMenu;
+        painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
+        painter.moveSensitivity = 0.0016f;
+        painter.volume = 0.02f;
+        painter.standartOffset2 = new Vector3(0.12f, 0.5f, -0.42f);
+        painter.limitRightX = 0.45f;
+        painter.limitLeftX = -0.45f;
+        painter.limitUpY = 0.35f;
+        painter.limitDownY = -0.1f;
+        painter.limitRightZ = 0.4f;
+        painter.limitLeftZ = -0.4f;
+        painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
+        painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+    }
+
+    private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = at.Position;
+        return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
+    }
+
+    private static void BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    {
+        int needed = design.StickersNeeded.Sum();
+        var designs = Catalogue.For(design.Index, needed);
+        var (stickers, stencils) = Catalogue.Templates(designs);
+        var store = new GameObject("SaveManager").AddComponent<SaveManager>();
+        store.stickersPrefabs = stickers;
+        store.stencilPrefabs = stencils;
+        store.spawnPoint = spawn;
+        store.nextButton = ui.NextButton;
+    }
+
+    private static VirtualCamera[] BuildCameras()
+    {
+        var rig = new GameObject("Cameras");
+        var cams = new VirtualCamera[8];
+        cams[0] = Vcam(rig, "CM Painting", SpawnPoint + new Vector3(0, 0.66f, -0.34f), SpawnPoint, 42f);
+        cams[0].FollowOffset = new Vector3(0, 0.66f, -0.34f);
+        cams[1] = Vcam(rig, "CM Spare1", new(0, 1.7f, -1.6f), TablePoint, 50f);
+        cams[2] = Vcam(rig, "CM Peeling", SpawnPoint + new Vector3(0.12f, 0.5f, -0.42f), SpawnPoint, 42f);
+        cams[3] = Vcam(rig, "CM Table", TablePoint + new Vector3(0, 1.15f, -1.05f), TablePoint + new Vector3(0, 0, -0.05f), 48f);
+        cams[3].FollowOffset = new Vector3(0, 1.05f, -0.85f);
+        cams[4] = Vcam(rig, "CM Idle", new(-0.6f, 1.7f, -1.1f), TablePoint, 46f);
+        cams[5] = Vcam(rig, "CM Spare5", new(0, 1.7f, -1.6f), TablePoint, 50f);
+        cams[6] = Vcam(rig, "CM Offer", OfferPoint + new Vector3(0, 0.12f, -1.45f), OfferPoint + new Vector3(0, 0.02f, 0), 46f);
+        cams[7] = Vcam(rig, "CM Overview", new(0.35f, 2.1f, -2.85f), new(0.35f, 1.12f, 0.8f), 48f);
+        return cams;
+    }
+
+    private static VirtualCamera Vcam(GameObject rig, string name, Vector3 position, Vector3 target, float fov)
+    {
+        var go = new GameObject(name, rig.Transform);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathUtil.LookRotation(target - position, Vector3.UnitY);
+        var v = go.AddComponent(new VirtualCamera { Priority = 0, FieldOfView = fov });
+        return (VirtualCamera)v;
+    }
+
+    private static ItemManager BuildItemManager(WorkshopDesign design)
+    {
+        int count = design.Gadgets.Length;
+        var row = new GameObject("Gadgets");
+        var markers = new GameObject("PoseMarkers");
+        var gadgets = new GameObject[count];
+        var offers = new GameObject[count];
+        var table = new Transform[count];
+        float spacing = 0.62f, x0 = 0.6f - spacing * (count - 1) / 2f;
+        for (int i = 0; i < count; i++)
+        {
+            var g = design.Gadgets[i]();
+            g.Transform.SetParent(row.Transform, false);
+            var (min, max) = ColliderHalfSize(g);
+            // Standing on the shelf, leaning back against the wall, screen to the room.
+            g.Transform.Position = new Vector3(x0 + i * spacing, WorkshopRoom.ShelfTop + max.Z + 0.01f, WorkshopRoom.ShelfZ + 0.12f);
+            g.Transform.EulerAngles = new Vector3(-80, 0, 0);
+            gadgets[i] = g;
+
+            var offer = new GameObject($"Offer{i}", markers.Transform);
+            offer.Transform.Position = OfferPoint;
+            offer.Transform.EulerAngles = new Vector3(-82, 0, 0);
+            offers[i] = offer;
+
+            var onTable = new GameObject($"OnTable{i}", markers.Transform);
+            if (design.Vertical)
+            {
+                // Upright on a little stand, screen to the camera.
+                onTable.Transform.Position = TablePoint + new Vector3(0, max.Z + 0.04f, 0.12f);
+                onTable.Transform.EulerAngles = new Vector3(-78, 0, 0);
+            }
+            else
+            {
+                onTable.Transform.Position = TablePoint + new Vector3(0, max.Y, 0);
+            }
+            table[i] = onTable.Transform;
+            _ = min;
+        }
+        var waiting = new GameObject("NotDonePos", markers.Transform);
+        waiting.Transform.Position = new Vector3(0.6f, -2f, 1.2f);
+
+        var rays = new GameObject("Rays");
+        rays.Transform.Position = OfferPoint + new Vector3(0, 0, 0.35f);
+        rays.AddComponent(new ParticleSystem { Kind = ParticleKind.Rays, StartColor = Palette.Sun.WithAlpha(0.6f), StartSize = 1.4f, Loop = true, PlayOnAwake = true });
+        rays.SetActive(false);
+
+        var darkBack = new GameObject("DarkBack");
+        darkBack.Transform.Position = OfferPoint + new Vector3(0, 0, 0.6f);
+        var backRenderer = darkBack.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshFactory.Quad(8, 5),
+            Material = new Material("DarkBack", Color.Black.WithAlpha(0f)) { Shader = ShaderKind.Unlit, Transparent = true, RenderOrder = -1 },
+        });
+
+        var im = new GameObject("ItemManager").AddComponent<ItemManager>();
+        im.spawnedGadgets = gadgets;
+        im.items = offers;
+        im.itemOnTable = table;
+        im.stickersCountForDevices = design.StickersNeeded;
+        im.notDonePos = waiting.Transform;
+        im.rays = rays;
+        im.darkBack = (MeshRenderer)backRenderer;
+        return im;
+    }
+
+    private static (Vector3 min, Vector3 max) ColliderHalfSize(GameObject g)
+    {
+        var box = g.GetComponent<BoxCollider>();
+        var half = box != null ? box.Size / 2 : new Vector3(0.2f, 0.02f, 0.35f);
+        return (-half, half);
+    }
+}

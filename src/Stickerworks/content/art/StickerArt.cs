@@ -1,0 +1,87 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// The textures of one design, rasterised once and shared by every copy of the templates (each
+/// painted copy clones its own). Rows are filled in parallel: a design is a handful of 512² images.
+/// </summary>
+public sealed class StickerArt
+{
+    public const int Size = 512;
+
+    public static readonly Color Paper = Color.Hex("#FBFAF7");
+    public static readonly Color Film = Color.Hex("#BFE3FF");
+    public static readonly Color Backing = Color.Hex("#E8F1F8");
+
+    public Texture2D Base { get; private set; }
+    /// <summary>Per painted stage: the sticker layer, paper-white inside the stage's shape.</summary>
+    public Texture2D[] Layers { get; private set; }
+    /// <summary>Per painted stage: the stencil film with that stage's shape cut out.</summary>
+    public Texture2D[] Sheets { get; private set; }
+    public Texture2D BackingSheet { get; private set; }
+
+    private static readonly Dictionary<string, StickerArt> cache = new();
+
+    public static StickerArt For(StickerDesign design)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(design.Name, out var art)) return art;
+            art = Draw(design);
+            cache[design.Name] = art;
+            return art;
+        }
+    }
+
+    private static StickerArt Draw(StickerDesign design)
+    {
+        int stages = design.Stages.Length;
+        var art = new StickerArt
+        {
+            Base = new Texture2D(Size, Size, design.Name + " base"),
+            Layers = new Texture2D[stages],
+            Sheets = new Texture2D[stages],
+            BackingSheet = new Texture2D(Size, Size, design.Name + " backing"),
+        };
+        for (int s = 0; s < stages; s++)
+        {
+            art.Layers[s] = new Texture2D(Size, Size, $"{design.Name} layer {s}");
+            art.Sheets[s] = new Texture2D(Size, Size, $"{design.Name} stencil {s}");
+        }
+        var outline = design.Outline;
+        var sheetEdge = Shape.Box(0.98f, 0.98f, 0.12f);
+        float texel = 2f / Size;
+        Parallel.For(0, Size, y =>
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
+                int i = (y * Size + x) * 4;
+                float edge = sheetEdge.Coverage(p, texel);
+                Put(art.Base.Pixels, i, Color.White, outline.Coverage(p, texel));
+                Put(art.BackingSheet.Pixels, i, Backing, edge);
+                for (int s = 0; s < stages; s++)
+                {
+                    float inside = design.Stages[s].Coverage(p, texel);
+                    Put(art.Layers[s].Pixels, i, Paper, inside);
+                    Put(art.Sheets[s].Pixels, i, Film, edge * (1 - inside) * 0.94f);
+                }
+            }
+        });
+        art.Base.MarkAllDirty();
+        art.BackingSheet.MarkAllDirty();
+        foreach (var t in art.Layers) t.MarkAllDirty();
+        foreach (var t in art.Sheets) t.MarkAllDirty();
+        return art;
+    }
+
+    private static void Put(byte[] px, int i, Color c, float alpha)
+    {
+        px[i] = (byte)(c.R * 255 + 0.5f);
+        px[i + 1] = (byte)(c.G * 255 + 0.5f);
+        px[i + 2] = (byte)(c.B * 255 + 0.5f);
+        px[i + 3] = (byte)(Math.Clamp(alpha, 0, 1) * 255 + 0.5f);
+    }
+}

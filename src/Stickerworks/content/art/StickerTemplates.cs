@@ -1,0 +1,92 @@
+using System.Numerics;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// Builds the two templates of a design. The sticker: a white die-cut base and one paintable
+/// layer per painted stage. The stencil: one film per painted stage with that stage's shape cut
+/// out, and last the backing paper; every stencil layer has an animator whose "Unsticked" bool
+/// lifts it off the sticker and lays it down again. Templates are listed in reverse stage order,
+/// because the spawner numbers stages from the end of the hierarchy.
+/// </summary>
+public static class StickerTemplates
+{
+    /// <summary>Half side of the sticker mesh in local units; the collider plane has the same extent.</summary>
+    public const float HalfSide = 5f;
+    private const float LayerStep = 0.035f;
+
+    private static Mesh sheetMesh;
+    private static Mesh SheetMesh => sheetMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 16, "StickerSheet");
+
+    public static Prefab Sticker(StickerDesign design) => new(design.Name, () =>
+    {
+        var art = StickerArt.For(design);
+        var root = new GameObject(design.Name);
+        root.Transform.LocalScale = new Vector3(WorkshopScene.StickerScale);
+        Sheet(root.Transform, "Base", art.Base, 0, ShaderKind.Lit, 1);
+        for (int s = design.Stages.Length - 1; s >= 0; s--)
+        {
+            var layer = Sheet(root.Transform, "Layer" + s, art.Layers[s], LayerStep * (s + 1), ShaderKind.Lit, 2 + s);
+            layer.AddComponent(new MeshCollider { Mesh = SheetMesh });
+            PaintableModel.AddTo(layer);
+        }
+        return root;
+    });
+
+    public static Prefab Stencil(StickerDesign design) => new(design.Name + "Stencil", () =>
+    {
+        var art = StickerArt.For(design);
+        int painted = design.Stages.Length;
+        var root = new GameObject(design.Name + "Stencil");
+        // Stage n-1: the backing paper under the sticker, first in the hierarchy.
+        var backing = Sheet(root.Transform, "Backing", art.BackingSheet, -0.9f, ShaderKind.Lit, 0);
+        Layer(backing, painted, -0.9f);
+        for (int s = painted - 1; s >= 0; s--)
+        {
+            // The first stage's film lies on top: it is painted and peeled first.
+            float y = LayerStep * (painted + 1) + 0.05f + (painted - 1 - s) * 0.01f;
+            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.Peel, 10 + painted - s);
+            sheet.AddComponent(new MeshCollider { Mesh = SheetMesh });
+            Layer(sheet, s, y);
+        }
+        return root;
+    });
+
+    private static GameObject Sheet(Transform parent, string name, Texture2D texture, float y, ShaderKind shader, int order)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(0, y, 0);
+        var material = new Material(name, Color.White)
+        {
+            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.Peel, RenderOrder = order, Gloss = 0.15f,
+            MainTexture = texture,
+        };
+        if (shader == ShaderKind.Peel) material.SetVector(Material.RollPos, Vector4.Zero);
+        go.AddComponent(new MeshRenderer { Mesh = SheetMesh, Material = material });
+        return go;
+    }
+
+    private static void Layer(GameObject go, int index, float restY)
+    {
+        if (go.GetComponent<PaintableModel>() == null) PaintableModel.AddTo(go);
+        var rest = new Vector3(0, restY, 0);
+        var lifted = new Vector3(HalfSide * 3.4f, restY + 2.5f + index * 0.4f, -1.5f + index * 1.2f);
+        var liftedTurn = MathUtil.Euler(0, 0, -8);
+        void Pose(Transform t, Vector3 from, Vector3 to, Quaternion rFrom, Quaternion rTo, float k)
+        {
+            float e = k * k * (3 - 2 * k);
+            t.LocalPosition = Vector3.Lerp(from, to, e) + new Vector3(0, MathF.Sin(e * MathF.PI) * 1.2f, 0);
+            t.LocalRotation = Quaternion.Slerp(rFrom, rTo, e);
+        }
+        var controller = new AnimatorController("StencilLayer").AddBool(Painter.UnstickedParameter, true);
+        controller.AddState("Lifted", 0f, false, (t, _) => { t.LocalPosition = lifted; t.LocalRotation = liftedTurn; });
+        controller.AddState("Down", 0.45f, false, (t, k) => Pose(t, lifted, rest, liftedTurn, Quaternion.Identity, k));
+        controller.AddState("Up", 0.45f, false, (t, k) => Pose(t, rest, lifted, Quaternion.Identity, liftedTurn, k));
+        controller.AddTransition("Lifted", "Down").When(Painter.UnstickedParameter, false);
+        controller.AddTransition("Up", "Down").When(Painter.UnstickedParameter, false);
+        controller.AddTransition("Down", "Up").When(Painter.UnstickedParameter, true);
+        go.AddComponent(new Animator { Controller = controller });
+    }
+}

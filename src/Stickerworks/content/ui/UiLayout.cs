@@ -1,0 +1,219 @@
+using System.Numerics;
+using Stickerworks.Flow;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Content;
+
+/// <summary>The screen of a workshop: buttons, bars and hints, wired to the controllers.</summary>
+public static class UiLayout
+{
+    public sealed class Built
+    {
+        public UIManager Manager;
+        public Speech Speech;
+        public Canvas Canvas;
+        public GameObject StickButton;
+        public GameObject ZoomTutorial;
+        public GameObject NextButton;
+        public GameObject TryRollerMenu;
+        public GameObject TrySprayMenu;
+        public Transform Root => Canvas.Transform;
+    }
+
+    private static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.16f);
+
+    public static Built Build(WorkshopDesign design, int gadgetCount)
+    {
+        var canvas = UiBuilder.Canvas("Canvas");
+        var root = canvas.Transform;
+        var ui = new GameObject("UIManager").AddComponent<UIManager>();
+        var built = new Built { Manager = ui, Canvas = canvas };
+
+        ui.progressBar = BuildProgressBar(root, gadgetCount);
+        ui.stickerBar = BuildStickerBar(root);
+
+        // Main menu: the pulsing hint.
+        var tap = UiBuilder.Rect(root, "TapToStart", UiAnchor.BottomCenter, new Vector2(0, 120), new Vector2(460, 96));
+        Pill(tap, "Back", Color.White.WithAlpha(0.92f), raycast: false);
+        UiBuilder.Text(tap, "Label", "Tap to start", 44, UiAnchor.Stretch, new Vector2(30, 0), Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
+        var hand = UiBuilder.Image(tap, "Hand", Skin.Hand, UiAnchor.MiddleLeft, new Vector2(58, -6), new Vector2(70, 70), Palette.Accent, true);
+        hand.RaycastTarget = false;
+        tap.GameObject.AddComponent<TapToStart>();
+        ui.tapToStart = tap.GameObject;
+
+        // The special gadget offer.
+        var accept = BigButton(root, "AcceptButtonWithAds", "Take it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
+            () => ItemManager.Instance?.AcceptDevice());
+        var acceptText = accept.Transform.Find("Label").GameObject;
+        acceptText.Name = "StartText";
+        var acceptAgain = UiBuilder.Text(accept.Transform, "AcceptText", "Accept", 46, UiAnchor.Stretch, new Vector2(28, 0), Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        UiBuilder.Image(acceptAgain.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
+        var label = accept.GameObject.AddComponent<AcceptButton>();
+        label.startText = acceptText;
+        label.acceptText = acceptAgain.GameObject;
+        ui.acceptButtonWithAds = accept.GameObject;
+        ui.declineButton = TextLink(root, "DeclineButton", "No, thanks", UiAnchor.BottomCenter, new Vector2(0, 48), () => ItemManager.Instance?.DeclineOffer());
+
+        // The special sticker offer.
+        ui.acceptOfferButton = BigButton(root, "AcceptOfferButton", "Get it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104), null).GameObject;
+        ui.declineOfferButton = TextLink(root, "DeclineOfferButton", "Maybe later", UiAnchor.BottomCenter, new Vector2(0, 48), null);
+
+        // Painting.
+        ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(96, 96),
+            () => Painting.Painter.Instance?.Undo()).GameObject;
+        ui.toolMenuButton = RoundButton(root, "ToolMenuButton", Skin.Star, Palette.Button, UiAnchor.BottomLeft, new Vector2(96, 232), null).GameObject;
+        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-140, 96), new Vector2(220, 100), null);
+        UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
+        doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
+        ui.doneButton = doneButton.GameObject;
+
+        // Selecting and sticking.
+        ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), null).GameObject;
+        ui.backToSellingModeButton = RoundButton(root, "BackToSellingModeButton", Skin.Heart, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80), null).GameObject;
+        var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104), null);
+        built.StickButton = stick.GameObject;
+        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, 210));
+        ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
+        built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", new Vector2(0, 300));
+
+        built.TryRollerMenu = Hint(root, "TryRollerMenu", "New: try the roller!", new Vector2(0, -120), UiAnchor.TopCenter);
+        built.TrySprayMenu = Hint(root, "TrySprayMenu", "New: try the spray can!", new Vector2(0, -120), UiAnchor.TopCenter);
+        built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
+
+        var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, new Vector2(0, -150), new Vector2(700, 50),
+            TextAnchor.MiddleCenter, Palette.Ink, true);
+        levelLabel.ShadowColor = Color.White.WithAlpha(0.8f);
+        var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
+        levelLabelController.stringList = new StringListScriptable
+        {
+            labels = new[] { "Paint through the stencil", "Now the next layer", "Almost there!", "Lovely colours!" },
+        };
+
+        built.Speech = BuildSpeech(root);
+
+        foreach (var go in new[]
+                 {
+                     ui.progressBar, ui.stickerBar, ui.acceptButtonWithAds, ui.declineButton, ui.acceptOfferButton, ui.declineOfferButton,
+                     ui.undoBtn, ui.toolMenuButton, ui.doneButton, ui.paintBtn, ui.backToSellingModeButton, built.StickButton,
+                     ui.chooseStickerHint, ui.stickTutor, built.ZoomTutorial, built.TryRollerMenu, built.TrySprayMenu, built.NextButton, ui.tapToStart,
+                 })
+            go.SetActive(false);
+        return built;
+    }
+
+    private static GameObject BuildProgressBar(Transform root, int gadgetCount)
+    {
+        var bar = UiBuilder.Rect(root, "ProgressBar", UiAnchor.TopCenter, new Vector2(0, -64), new Vector2(460, 64));
+        Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
+        var track = UiBuilder.Image(bar, "Track", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(300, 30), Color.Hex("#E9E4F2"));
+        track.RectTransform.Pivot = new Vector2(0, 0.5f);
+        track.RaycastTarget = false;
+        var fill = UiBuilder.Image(bar, "Filling", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(30, 30), Palette.Good);
+        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        fill.RaycastTarget = false;
+        var star = UiBuilder.Image(bar, "Star", Skin.Star, UiAnchor.MiddleLeft, new Vector2(38, 2), new Vector2(48, 48), Palette.Sun, true);
+        star.RaycastTarget = false;
+        var percent = UiBuilder.Text(bar, "Percent", "0%", 30, UiAnchor.MiddleRight, new Vector2(-44, 0), new Vector2(80, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
+        var pb = bar.GameObject.AddComponent<ProgressBar>();
+        pb.xMin = 30;
+        pb.xMax = 300;
+        pb.filling = fill;
+        pb.percent = percent;
+        pb.gadgetsCount = Math.Max(1, gadgetCount);
+        return bar.GameObject;
+    }
+
+    private static GameObject BuildStickerBar(Transform root)
+    {
+        var bar = UiBuilder.Rect(root, "StickerBar", UiAnchor.TopCenter, new Vector2(0, -64), new Vector2(520, 72));
+        Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
+        var level = UiBuilder.Text(bar, "Level", "关卡 1", 30, UiAnchor.MiddleLeft, new Vector2(90, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
+        // The points live in small units (20 apart) under a scaled row, so that the row's
+        // re-centring steps of 10 units move it by half a point.
+        var row = UiBuilder.Rect(bar, "Points", UiAnchor.MiddleCenter, new Vector2(60, 0), new Vector2(120, 24));
+        row.LocalScale = new Vector3(2.6f, 2.6f, 1);
+        var points = new Image[6];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = UiBuilder.Image(row, "Point" + i, Skin.Dot, UiAnchor.MiddleCenter, new Vector2(-20 + i * 20, 0), new Vector2(15, 15), Color.White, true);
+            points[i].RaycastTarget = false;
+        }
+        var sb = bar.GameObject.AddComponent<StickerBar>();
+        sb.progressPoints = points;
+        sb.done = SpriteFactory.FromShape(64, p => p.Length() - 0.96f, Palette.Good, "Done");
+        sb.inProcess = SpriteFactory.FromShape(64, p => MathF.Min(MathF.Abs(p.Length() - 0.8f) - 0.16f, p.Length() - 0.38f), Palette.Sun, "InProcess");
+        sb.notDone = SpriteFactory.FromShape(64, p => MathF.Abs(p.Length() - 0.8f) - 0.16f, Color.Hex("#C9C3D9"), "NotDone");
+        sb.level = level;
+        return bar.GameObject;
+    }
+
+    private static Speech BuildSpeech(Transform root)
+    {
+        var bubble = UiBuilder.Image(root, "Speech", Skin.Bubble, UiAnchor.MiddleCenter, new Vector2(0, 150), new Vector2(560, 150), Color.White);
+        UiBuilder.Text(bubble.Transform, "Line", "Every gadget is decorated!\nNew ones are on their way.", 36, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
+            TextAnchor.MiddleCenter, Palette.Ink, true);
+        UiBuilder.Image(bubble.Transform, "Tail", SpriteFactory.FromShape(64, p => MathF.Max(MathF.Max(-p.Y - 0.9f, p.Y - 0.9f), MathF.Abs(p.X) - (p.Y + 0.9f) * 0.5f)),
+            UiAnchor.BottomCenter, new Vector2(0, -22), new Vector2(60, 60), Color.White).RectTransform.LocalRotation = MathUtil.Euler(0, 0, 180);
+        return bubble.GameObject.AddComponent<Speech>();
+    }
+
+    private static Image Pill(RectTransform parent, string name, Color color, bool raycast = true)
+    {
+        var shadow = UiBuilder.Panel(parent, name + "Shadow", Shadow, Skin.Pill);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, -5);
+        shadow.RaycastTarget = false;
+        var img = UiBuilder.Panel(parent, name, color, Skin.Pill);
+        img.RaycastTarget = raycast;
+        return img;
+    }
+
+    private static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var holder = UiBuilder.Rect(root, name, anchor, position, size);
+        var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Pill);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, -7);
+        shadow.RaycastTarget = false;
+        var button = holder.GameObject.AddComponent<Button>();
+        var face = UiBuilder.Panel(holder, "Face", color, Skin.Pill);
+        face.RaycastTarget = true;
+        button.TargetGraphic = face;
+        UiBuilder.Text(holder, "Label", text, 46, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
+    {
+        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(112, 112));
+        var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Circle);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RaycastTarget = false;
+        var face = UiBuilder.Panel(holder, "Face", color, Skin.Circle);
+        var button = holder.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        UiBuilder.Icon(holder, "Icon", icon, 58, Color.White);
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    private static GameObject TextLink(Transform root, string name, string text, UiAnchor anchor, Vector2 position, Action onClick)
+    {
+        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(260, 56));
+        var back = UiBuilder.Panel(holder, "Back", Color.White.WithAlpha(0.7f), Skin.Pill);
+        var button = holder.GameObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        UiBuilder.Text(holder, "Label", text, 30, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.InkSoft, true);
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return holder.GameObject;
+    }
+
+    private static GameObject Hint(Transform root, string name, string text, Vector2 position, UiAnchor anchor = UiAnchor.BottomCenter)
+    {
+        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(620, 70));
+        var back = UiBuilder.Panel(holder, "Back", Palette.Ink.WithAlpha(0.78f), Skin.Pill);
+        back.RaycastTarget = false;
+        UiBuilder.Text(holder, "Label", text, 32, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        return holder.GameObject;
+    }
+}

@@ -1,0 +1,32 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Engagement;
+
+/// <summary>
+/// Logs in to the advertising SDK and starts the ad pacing, once per process. It survives scene
+/// loads; a second copy (the first scene opened again) removes itself.
+/// </summary>
+public sealed class AdsInitializer : Component
+{
+    private static AdsInitializer current;
+
+    protected internal override void Awake()
+    {
+        if (current != null && !current.IsDestroyed && current != this && current.GameObject.World == GameObject.World)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        current = this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected internal override void Start()
+    {
+        if (current != this) return;
+        Game.Current.Ads?.LogIn();
+        UtilsManager2.Instance.Init();
+    }
+
+    internal static void ResetForNewProcess() => current = null;
+}

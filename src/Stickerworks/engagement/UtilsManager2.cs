@@ -1,0 +1,122 @@
+using System.Collections;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Engagement;
+
+/// <summary>
+/// Ad pacing for the whole process: an interstitial about once a minute, the banner and the
+/// translucent native ad refreshed on their own cycles, and every third press of undo and of done
+/// turned into an interstitial.
+/// </summary>
+public sealed class UtilsManager2 : Component
+{
+    public const float InterstitialPeriod = 60f, InterstitialWait = 2f;
+    public const float BannerPeriod = 15f, BannerWait = 1f;
+    public const float NativePeriod = 30f, NativeWait = 2f;
+    public const float NativeX = 0.7f, NativeY = 0.02f;
+    public const string BannerMessage = "0";
+    public const int PressesPerInterstitial = 3;
+
+    private static UtilsManager2 _instance;
+
+    public static int ReturnBtnCount;
+    public static int DoneBtnCount;
+
+    public float timer;
+    public float timer2;
+    public float timer3;
+
+    public static UtilsManager2 Instance
+    {
+        get
+        {
+            // A pacing object of an earlier game in this process (tests) does not count.
+            if (_instance == null || _instance.IsDestroyed || _instance.GameObject.World != Game.Current.World)
+            {
+                var go = new GameObject("UtilsManager2");
+                _instance = go.AddComponent<UtilsManager2>();
+                GameObject.DontDestroyOnLoad(go);
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Forgets the process-wide state; a new process (or test) starts from here.</summary>
+    internal static void ResetForNewProcess()
+    {
+        _instance = null;
+        ReturnBtnCount = 0;
+        DoneBtnCount = 0;
+    }
+
+    private static IAdService Ads => Game.Current.Ads;
+
+    public void Init()
+    {
+        timer = timer2 = timer3 = 0;
+        Ads?.ShowBanner(BannerMessage);
+        Ads?.ShowTranslucentNative(NativeX, NativeY);
+    }
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        timer += dt;
+        timer2 += dt;
+        timer3 += dt;
+        if (timer >= InterstitialPeriod)
+        {
+            timer = 0;
+            StartCoroutine(InterstitialAfterWait());
+        }
+        if (timer2 >= BannerPeriod)
+        {
+            timer2 = 0;
+            Ads?.HideBanner();
+            StartCoroutine(BannerAfterWait());
+        }
+        if (timer3 >= NativePeriod)
+        {
+            timer3 = 0;
+            Ads?.HideTranslucentNative();
+            StartCoroutine(NativeAfterWait());
+        }
+    }
+
+    private IEnumerator InterstitialAfterWait()
+    {
+        yield return new WaitForSeconds(InterstitialWait);
+        timer = 0;
+        Ads?.ShowInterstitial();
+    }
+
+    private IEnumerator BannerAfterWait()
+    {
+        yield return new WaitForSeconds(BannerWait);
+        timer2 = 0;
+        Ads?.ShowBanner(BannerMessage);
+    }
+
+    private IEnumerator NativeAfterWait()
+    {
+        yield return new WaitForSeconds(NativeWait);
+        timer3 = 0;
+        Ads?.ShowTranslucentNative(NativeX, NativeY);
+    }
+
+    /// <summary>Counts an undo press; every third brings an interstitial.</summary>
+    public static void CountUndoPress() => Count(ref ReturnBtnCount);
+
+    /// <summary>Counts a done press; every third brings an interstitial.</summary>
+    public static void CountDonePress() => Count(ref DoneBtnCount);
+
+    private static void Count(ref int counter)
+    {
+        counter += 1;
+        if (counter >= PressesPerInterstitial)
+        {
+            counter = 0;
+            Game.Current.Ads?.ShowInterstitial();
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Flow;
+
+/// <summary>Shows the start label until the first sticker is stuck on, then the accept label.</summary>
+public sealed class AcceptButton : Component
+{
+    public GameObject acceptText;
+    public GameObject startText;
+
+    private ItemManager subscribedTo;
+
+    protected internal override void Start()
+    {
+        subscribedTo = ItemManager.Instance;
+        if (subscribedTo != null) subscribedTo.takeNewLevelEvent += SwitchLabel;
+        SwitchLabel();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (subscribedTo != null) subscribedTo.takeNewLevelEvent -= SwitchLabel;
+    }
+
+    private void SwitchLabel()
+    {
+        bool started = LevelManager.Instance != null && LevelManager.Instance.currentLevel >= 1;
+        acceptText?.SetActive(started);
+        startText?.SetActive(!started);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Flow;
+
+/// <summary>
+/// Picks the view: of the scene's virtual cameras, exactly the one at the camera order gets
+/// priority, and the main camera's brain blends to it.
+/// </summary>
+public sealed class CameraManager : Component
+{
+    public static CameraManager Instance { get; private set; }
+
+    /// <summary>The views, indexed by camera order (0 painting, 2 peeling, 3 table, 4 idle, 6 offer, 7 overview).</summary>
+    public VirtualCamera[] cams = Array.Empty<VirtualCamera>();
+    public int cameraOrder;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public int CameraOrder
+    {
+        get => cameraOrder;
+        set
+        {
+            cameraOrder = value;
+            if (value >= 0 && value < cams.Length && cams[value] != null) cams[value].GameObject.SetActive(true);
+            else Debug.LogWarning($"camera order {value} has no virtual camera");
+            for (int i = 0; i < cams.Length; i++)
+                if (cams[i] != null) cams[i].Priority = i == value ? 1 : 0;
+        }
+    }
+
+    public Vector3 GetCurrentCameraPos() =>
+        cameraOrder >= 0 && cameraOrder < cams.Length && cams[cameraOrder] != null ? cams[cameraOrder].Transform.Position : Vector3.Zero;
+}

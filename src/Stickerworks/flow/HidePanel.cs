@@ -1,0 +1,9 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Flow;
+
+/// <summary>Lets a button or an animation switch a panel off.</summary>
+public sealed class HidePanel : Component
+{
+    public void DeActive() => GameObject.SetActive(false);
+}

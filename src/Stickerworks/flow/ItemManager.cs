@@ -1,0 +1,257 @@
+using System.Numerics;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Flow;
+
+/// <summary>
+/// Walks the player through the scene's row of gadgets: accept, present, lay on the table,
+/// decorate, put back, next. In the first scene gadget 1 (the old push-button phone) is offered
+/// with a choice instead of being simply accepted.
+/// </summary>
+public sealed class ItemManager : Component
+{
+    public static ItemManager Instance { get; private set; }
+
+    private static readonly Vector3 NokiaFlipped = new(8, -90, 180);
+    private static readonly Vector3 PhoneFlipped = new(0, 70, 0);
+    private const float MoveTime = 1f;
+    private const float FlipTime = 0.3f;
+
+    public GameObject[] spawnedGadgets = Array.Empty<GameObject>();
+    public GameObject[] items = Array.Empty<GameObject>();
+    public Transform[] itemOnTable = Array.Empty<Transform>();
+    public int[] stickersCountForDevices = Array.Empty<int>();
+    public Transform notDonePos;
+    public GameObject rays;
+    public MeshRenderer darkBack;
+    public Speech speech;
+
+    public ObjectData[] spawnedGadgetsPos = Array.Empty<ObjectData>();
+    public GameObject currentGadget;
+    public int acceptedGadgetNumber;
+    public int gadgetAccepted;
+    public int gadgetsCompleted;
+    public int stickerCount;
+    public bool offering;
+
+    /// <summary>Raised after every sticker stuck on.</summary>
+    public event Action takeNewLevelEvent;
+
+    public int StickerCount => stickerCount;
+
+    private static bool FirstScene => Game.Current.Scenes.ActiveIndex == 0;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        acceptedGadgetNumber = Prefs.GetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber));
+        gadgetAccepted = Prefs.GetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted));
+        spawnedGadgetsPos = new ObjectData[spawnedGadgets.Length];
+        for (int j = 0; j < spawnedGadgets.Length; j++)
+        {
+            var t = spawnedGadgets[j].Transform;
+            spawnedGadgetsPos[j] = new ObjectData(t.Position, t.Rotation, t.LossyScale);
+            if (j > 0 && j > acceptedGadgetNumber && notDonePos != null) t.Position = notDonePos.Position;
+        }
+        if (Prefs.HasKey(ProgressKeys.NokiaAccepted) && acceptedGadgetNumber != 1 && FirstScene)
+            Invoke(nameof(FlipNokia), 1f);
+        stickerCount = Prefs.GetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount));
+        string completedKey = ProgressKeys.ForScene(ProgressKeys.GadgetsCompleted);
+        if (Prefs.HasKey(completedKey)) gadgetsCompleted = Prefs.GetInt(completedKey);
+        if (acceptedGadgetNumber >= 4 && FirstScene) FlipPhone();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        Application.TargetFrameRate = 200;
+        if (gadgetAccepted == 1 && Valid(acceptedGadgetNumber))
+        {
+            int n = acceptedGadgetNumber;
+            currentGadget = spawnedGadgets[n];
+            currentGadget.Transform.DetachFromParent();
+            if (n < itemOnTable.Length && itemOnTable[n] != null)
+            {
+                currentGadget.Transform.SetPositionAndRotation(itemOnTable[n].Position, itemOnTable[n].Rotation);
+                currentGadget.Transform.LocalScale = itemOnTable[n].LocalScale;
+            }
+            if (Painter.Instance != null) Painter.Instance.CurrentAction = ActionType.Selecting;
+            var brain = Camera.Main?.GetComponent<CameraBrain>();
+            if (brain != null) brain.DefaultBlendTime = 0f;
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.MainMenu &&
+            Input.GetMouseButtonDown(0) && gadgetAccepted == 0)
+            AcceptGagdet();
+    }
+
+    private bool Valid(int n) => n >= 0 && n < spawnedGadgets.Length;
+
+    public void AcceptGagdet()
+    {
+        int n = acceptedGadgetNumber;
+        if (n == 1 && FirstScene && Valid(1))
+        {
+            MakeOfferNokia();
+            offering = true;
+            return;
+        }
+        if (!offering && n < spawnedGadgets.Length)
+        {
+            currentGadget = spawnedGadgets[n];
+            currentGadget.Transform.DetachFromParent();
+            gadgetAccepted = 1;
+            Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 1);
+            Prefs.Save();
+            MoveToMarker(currentGadget, Pose(items, n));
+            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = 6;
+            UIManager.Instance?.tapToStart?.SetActive(false);
+            Invoke(nameof(MoveGadgetOnTable), 2f);
+            return;
+        }
+        if (n >= spawnedGadgets.Length)
+        {
+            bool loading = LevelManager.Instance != null && LevelManager.Instance.LoadNextScene();
+            if (!loading) speech?.SaySomething();
+        }
+    }
+
+    public void MoveGadgetOnTable()
+    {
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        int n = acceptedGadgetNumber;
+        if (currentGadget != null && n < itemOnTable.Length) MoveToMarker(currentGadget, itemOnTable[n]);
+    }
+
+    private void MakeOfferNokia()
+    {
+        rays?.SetActive(true);
+        if (darkBack?.Material != null)
+        {
+            var c = darkBack.Material.Color;
+            Tween.Color(darkBack.Material, c.WithAlpha(0.5f), MoveTime);
+        }
+        currentGadget = spawnedGadgets[1];
+        currentGadget.Transform.DetachFromParent();
+        MoveToMarker(currentGadget, Pose(items, acceptedGadgetNumber));
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Accepting;
+    }
+
+    public void AcceptDevice()
+    {
+        gadgetAccepted = 1;
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 1);
+        Prefs.SetInt(ProgressKeys.NokiaAccepted, 1);
+        Prefs.Save();
+        acceptedGadgetNumber = 1;
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        if (currentGadget != null && itemOnTable.Length > 1) MoveToMarker(currentGadget, itemOnTable[1]);
+        EndOffer();
+    }
+
+    public void DeclineOffer()
+    {
+        int n = acceptedGadgetNumber;
+        if (currentGadget != null && n < spawnedGadgetsPos.Length) MoveToStart(currentGadget, spawnedGadgetsPos[n]);
+        EndOffer();
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.MainMenu;
+        acceptedGadgetNumber = n + 1;
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber), acceptedGadgetNumber);
+        Prefs.Save();
+        Invoke(nameof(AcceptGagdet), 1f);
+    }
+
+    private void EndOffer()
+    {
+        offering = false;
+        rays?.SetActive(false);
+        if (darkBack?.Material != null) darkBack.Material.Color = darkBack.Material.Color.WithAlpha(0f);
+    }
+
+    public int RequiredStickersCount() =>
+        acceptedGadgetNumber >= 0 && acceptedGadgetNumber < stickersCountForDevices.Length
+            ? stickersCountForDevices[acceptedGadgetNumber]
+            : 1;
+
+    public void IncrementStickerCount()
+    {
+        stickerCount += 1;
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), stickerCount);
+        Prefs.Save();
+    }
+
+    /// <summary>Raises <see cref="takeNewLevelEvent"/>; called by the level counter after every stick-on.</summary>
+    internal void RaiseTakeNewLevel() => takeNewLevelEvent?.Invoke();
+
+    public void GadgetComplete()
+    {
+        gadgetAccepted = 0;
+        gadgetsCompleted += 1;
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 0);
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetsCompleted), gadgetsCompleted);
+        Prefs.Save();
+        Invoke(nameof(InvokeMenu), 1.5f);
+        Invoke(nameof(AcceptGagdet), 2.5f);
+    }
+
+    public void InvokeMenu()
+    {
+        int n = acceptedGadgetNumber;
+        if (currentGadget != null && n < spawnedGadgetsPos.Length) MoveToStart(currentGadget, spawnedGadgetsPos[n]);
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.MainMenu;
+        if (FirstScene)
+        {
+            if (n == 1) Invoke(nameof(FlipNokia), 1.1f);
+            if (n == 3) Invoke(nameof(FlipPhone), 1.1f);
+        }
+        ResetStickerCountAndIncrementGadgetNumber();
+    }
+
+    public void ResetStickerCountAndIncrementGadgetNumber()
+    {
+        stickerCount = 0;
+        acceptedGadgetNumber += 1;
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), 0);
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber), acceptedGadgetNumber);
+        Prefs.Save();
+    }
+
+    public void FlipNokia()
+    {
+        if (Valid(1)) Tween.RotateEuler(spawnedGadgets[1].Transform, NokiaFlipped, FlipTime);
+    }
+
+    public void FlipPhone()
+    {
+        if (Valid(3)) Tween.RotateEuler(spawnedGadgets[3].Transform, PhoneFlipped, FlipTime);
+    }
+
+    private static Transform Pose(GameObject[] markers, int n) =>
+        n >= 0 && n < markers.Length && markers[n] != null ? markers[n].Transform : null;
+
+    // A pose marker lends its world position and rotation and its local scale.
+    private static void MoveToMarker(GameObject gadget, Transform marker)
+    {
+        if (marker == null) return;
+        var t = gadget.Transform;
+        Tween.Move(t, marker.Position, MoveTime);
+        Tween.Rotate(t, marker.Rotation, MoveTime);
+        Tween.Scale(t, marker.LocalScale, MoveTime);
+    }
+
+    private static void MoveToStart(GameObject gadget, ObjectData pose)
+    {
+        var t = gadget.Transform;
+        Tween.Move(t, pose.position, MoveTime);
+        Tween.Rotate(t, pose.rotation, MoveTime);
+        Tween.Scale(t, pose.scale, MoveTime);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Flow;
+
+/// <summary>The pulsing tap-to-start hint; every time it shows, the pulse starts again from scale 1.</summary>
+public sealed class TapToStart : Component
+{
+    protected internal override void OnEnable()
+    {
+        Tween.Complete(Transform);
+        Transform.LocalScale = Vector3.One;
+        Tween.Scale(Transform, new Vector3(1.1f), 0.5f).SetLoops(999999, LoopType.Yoyo);
+    }
+}

@@ -1,0 +1,163 @@
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Flow;
+
+/// <summary>
+/// Owns the menu mode. Writing a mode switches the screen's buttons and bars, picks the camera
+/// for the menu phases, asks for an interstitial where an offer or the selection begins, and
+/// schedules the mode's follow-up step. Every write applies the mode in full, even a repeat.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static UIManager Instance { get; private set; }
+
+    public MenuMode menuMode = MenuMode.MainMenu;
+
+    public GameObject paintBtn;
+    public GameObject chooseStickerHint;
+    public GameObject doneButton;
+    public GameObject stickTutor;
+    public GameObject stickerBar;
+    public GameObject progressBar;
+    public GameObject acceptOfferButton;
+    public GameObject acceptButtonWithAds;
+    public GameObject declineButton;
+    public GameObject declineOfferButton;
+    public GameObject undoBtn;
+    public GameObject backToSellingModeButton;
+    public GameObject toolMenuButton;
+    public GameObject tapToStart;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        if (ItemManager.Instance != null && ItemManager.Instance.gadgetAccepted != 0)
+        {
+            MenuMode = MenuMode.Selecting;
+        }
+        else
+        {
+            MenuMode = MenuMode.MainMenu;
+            Switch(tapToStart, true);
+        }
+    }
+
+    public MenuMode MenuMode
+    {
+        get => menuMode;
+        set
+        {
+            menuMode = value;
+            switch (value)
+            {
+                case MenuMode.MainMenu:
+                    Switch(toolMenuButton, false);
+                    Switch(stickerBar, false);
+                    Switch(progressBar, true);
+                    Switch(acceptButtonWithAds, false);
+                    Switch(declineButton, false);
+                    Switch(acceptOfferButton, false);
+                    Switch(undoBtn, false);
+                    Switch(paintBtn, false);
+                    Switch(backToSellingModeButton, false);
+                    SetCameraOrder(7);
+                    break;
+                case MenuMode.Accepting:
+                    Switch(stickerBar, false);
+                    Switch(progressBar, false);
+                    Switch(acceptButtonWithAds, true);
+                    Switch(paintBtn, false);
+                    Switch(backToSellingModeButton, false);
+                    Switch(tapToStart, false);
+                    SetCameraOrder(6);
+                    Invoke(nameof(InvokeDeclineButtonActivation), 3f);
+                    ShowInterstitial();
+                    break;
+                case MenuMode.Selecting:
+                    Switch(toolMenuButton, false);
+                    Switch(stickerBar, true);
+                    Switch(progressBar, false);
+                    Switch(acceptButtonWithAds, false);
+                    Switch(declineButton, false);
+                    Switch(acceptOfferButton, false);
+                    Switch(undoBtn, false);
+                    Switch(doneButton, false);
+                    Switch(backToSellingModeButton, true);
+                    Switch(tapToStart, false);
+                    SetCameraOrder(3);
+                    Invoke(nameof(NextSticker), 1.5f);
+                    ShowInterstitial();
+                    break;
+                case MenuMode.SpecialOffer:
+                    Switch(stickerBar, false);
+                    Switch(progressBar, false);
+                    Switch(declineButton, false);
+                    Switch(acceptOfferButton, true);
+                    Switch(undoBtn, false);
+                    Switch(backToSellingModeButton, false);
+                    Invoke(nameof(ActivateSpecialOfferDeclineButton), 1f);
+                    break;
+                case MenuMode.PaintMode:
+                    Switch(toolMenuButton, true);
+                    Switch(stickerBar, true);
+                    Switch(progressBar, false);
+                    Switch(acceptButtonWithAds, false);
+                    Switch(declineButton, false);
+                    Switch(acceptOfferButton, false);
+                    Switch(declineOfferButton, false);
+                    Switch(undoBtn, true);
+                    Switch(paintBtn, false);
+                    Switch(backToSellingModeButton, false);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>For a button or an animation of the scene.</summary>
+    public void SetSelectionMode() => MenuMode = MenuMode.Selecting;
+
+    public void NextSticker()
+    {
+        if (Game.Current.Scenes.ActiveIndex >= 2)
+        {
+            SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+        }
+        else if (ItemManager.Instance != null && ItemManager.Instance.gadgetAccepted == 1)
+        {
+            UniqueStickers.Instance?.MakeOffer(go =>
+            {
+                if (go) SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+            });
+        }
+    }
+
+    public void InvokeDeclineButtonActivation()
+    {
+        if (menuMode == MenuMode.Accepting) Switch(declineButton, true);
+    }
+
+    public void ActivateSpecialOfferDeclineButton()
+    {
+        if (menuMode == MenuMode.SpecialOffer) Switch(declineOfferButton, true);
+    }
+
+    private static void SetCameraOrder(int order)
+    {
+        if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = order;
+    }
+
+    private static void ShowInterstitial() => Game.Current.Ads?.ShowInterstitial();
+
+    // A scene may leave an element out; switching it is then simply skipped.
+    private static void Switch(GameObject element, bool on)
+    {
+        if (element != null && !element.IsDestroyed) element.SetActive(on);
+    }
+}

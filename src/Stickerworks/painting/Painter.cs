@@ -1,0 +1,134 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Painting;
+
+/// <summary>
+/// Owns what the player does to the current sticker: the action state, the stencil stage, the
+/// tools, and the per-frame handlers of painting, sticking and peeling. The class is split by
+/// concern: actions, stages, tools, and one file per handler.
+/// </summary>
+public sealed partial class Painter : Component
+{
+    /// <summary>Orientation in which stickers are placed in this scene.</summary>
+    public enum Sticking
+    {
+        Horizontal = 0,
+        Vertical = 1,
+    }
+
+    public HitBetweenPainter painter;
+    public PaintSphere paintSphere;
+    public PaintDecal paintDecal;
+    public GameObject zoomTutorial;
+    public ActionType currentAction = ActionType.Selecting;
+    public static Painter Instance { get; private set; }
+    public Vector3 prevPos;
+    public bool paint;
+    public PaintableModel[] stencilCanvases = Array.Empty<PaintableModel>();
+    public PaintableModel[] stickerCanvases = Array.Empty<PaintableModel>();
+    public Animator[] stencils = Array.Empty<Animator>();
+    public Material[] stencilMaterials = Array.Empty<Material>();
+    public Animator colorPalette;
+    public int currentStage;
+    public Transform colliderPlane;
+    public Transform stickingPos;
+    public Transform markerParent;
+    public GameObject dragPoint;
+    public GameObject stickButton;
+    public GameObject marker, roller, spray;
+    public ParticleSystem starsParticle, confetti;
+    public GameObject trySprayMenu, tryRollerMenu;
+    public AudioSource markerSound;
+    public AudioSource tearSound;
+    public float volume;
+    public Vector3 stickerScale;
+    public int stickersPainted = 1;
+    public Texture2D defaultFlowTexture, rollerTexture, bumpShape, sprayTexture;
+    public event Action toolSelected;
+    public Tool tool;
+    public Texture2D decalTexture;
+    public EventSystem m_Raycaster;
+    public EventSystem m_EventSystem;
+    public PointerEventData m_PointerEventData;
+    public List<UiHit> results = new();
+    public Vector3 prevHitPos;
+    public float moveSensitivity;
+    public Vector3 prevPos2;
+    public float limitRightX, limitLeftX, limitUpY, limitDownY, limitRightZ, limitLeftZ;
+    public Sticking sticking;
+    public Vector3 startStickerScale;
+    public float tempZoomDistance, zoomValue;
+    public Vector3 standartOffset2;
+    public int _stage;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        if (Prefs.HasKey(Flow.ProgressKeys.StickersPainted))
+        {
+            stickersPainted = Prefs.GetInt(Flow.ProgressKeys.StickersPainted);
+        }
+        else
+        {
+            Prefs.SetInt(Flow.ProgressKeys.StickersPainted, stickersPainted);
+            Prefs.Save();
+        }
+        toolSelected += ToolSelected;
+    }
+
+    protected internal override void Start()
+    {
+        results = new List<UiHit>();
+        Tool = Tool.Marker;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        toolSelected -= ToolSelected;
+        if (Instance == this) Instance = null;
+    }
+
+    // Keeps the tool event from ever being without a subscriber.
+    private void ToolSelected() { }
+
+    protected internal override void Update()
+    {
+        switch (currentAction)
+        {
+            case ActionType.Painting:
+                PaintingState();
+                break;
+            case ActionType.Sticking:
+                StickingState();
+                break;
+            case ActionType.Unsticking:
+                if (tearSound != null) tearSound.Volume = 0.3f;
+                UnstickingState();
+                break;
+        }
+    }
+
+    private static Stickers.SaveManager Store => Stickers.SaveManager.Instance;
+    private static Flow.UIManager Ui => Flow.UIManager.Instance;
+    private static int CurrentLevel => Flow.LevelManager.Instance?.currentLevel ?? 0;
+
+    private static CameraBrain Brain => Camera.Main?.GetComponent<CameraBrain>();
+
+    private static void SetBlendTime(float seconds)
+    {
+        var brain = Brain;
+        if (brain != null) brain.DefaultBlendTime = seconds;
+    }
+
+    private static void SetCameraOrder(int order)
+    {
+        if (Flow.CameraManager.Instance != null) Flow.CameraManager.Instance.CameraOrder = order;
+    }
+
+    private static void DetachMainCamera() => Camera.Main?.Transform.DetachFromParent();
+
+    private void PaletteTrigger(string trigger) => colorPalette?.SetTrigger(trigger);
+
+    private void RaiseToolSelected() => toolSelected?.Invoke();
+}

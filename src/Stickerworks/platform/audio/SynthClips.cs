@@ -1,0 +1,165 @@
+namespace Stickerworks.Platform;
+
+/// <summary>
+/// The game's sounds, made in code: a cheerful background loop, the scratch of a marker on a
+/// sticker and the rip of a stencil coming off. Each is deterministic (same samples every run),
+/// mono at <see cref="SampleRate"/>, and loops without a click: whatever rings past the end is
+/// folded back onto the start.
+/// </summary>
+public static class SynthClips
+{
+    public const int SampleRate = 22050;
+
+    private static AudioClip music, drawing, tearing;
+
+    /// <summary>Four bars of C–Am–F–G at 112 beats per minute (about 8.6 s), for a looping source.</summary>
+    public static AudioClip MusicLoop => music ??= MakeMusic();
+
+    /// <summary>About 1.2 s of soft felt-tip scratching, for a looping source while painting.</summary>
+    public static AudioClip Drawing => drawing ??= MakeDrawing();
+
+    /// <summary>About 0.9 s of a sticky sheet ripping, for a looping source while peeling (pitch falls as it goes).</summary>
+    public static AudioClip Tearing => tearing ??= MakeTearing();
+
+    /// <summary>Small fixed-seed generator so that every run makes the same sound.</summary>
+    private struct Rng
+    {
+        private uint s;
+        public Rng(uint seed) => s = seed == 0 ? 1u : seed;
+        public uint Next()
+        {
+            s ^= s << 13; s ^= s >> 17; s ^= s << 5;
+            return s;
+        }
+        public float Float() => (Next() >> 8) * (1f / 16777216f);
+        public float Signed() => Float() * 2 - 1;
+    }
+
+    private static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+
+    /// <summary>Adds a note into a looping buffer; samples beyond the end wrap to the start.</summary>
+    private static void AddTone(float[] buf, float start, float length, float freq, float gain, float attack, float decay, Func<float, float, float> wave)
+    {
+        int n = buf.Length;
+        int s0 = (int)(start * SampleRate);
+        int count = (int)((length + decay * 4) * SampleRate);
+        for (int i = 0; i < count; i++)
+        {
+            float t = (float)i / SampleRate;
+            float env = t < attack ? t / attack : t < length ? 1f : MathF.Exp(-(t - length) / decay);
+            if (env < 1e-4f && t > length) break;
+            buf[(s0 + i) % n] += wave(freq, t) * env * gain;
+        }
+    }
+
+    private static AudioClip MakeMusic()
+    {
+        const float bpm = 112f;
+        float beat = 60f / bpm;
+        int beats = 16;
+        var buf = new float[(int)(beats * beat * SampleRate)];
+        var rng = new Rng(0x5717C3);
+        // C, Am, F, G: root and the triad above it (MIDI numbers).
+        int[][] chords = { new[] { 48, 60, 64, 67 }, new[] { 45, 57, 60, 64 }, new[] { 41, 57, 60, 65 }, new[] { 43, 55, 59, 62 } };
+        int[] scale = { 72, 74, 76, 79, 81, 84 }; // C major pentatonic, an octave up
+
+        static float Pad(float f, float t) => MathF.Sin(MathF.Tau * f * t) * 0.7f + MathF.Sin(MathF.Tau * f * 2 * t) * 0.18f;
+        static float Pluck(float f, float t) => MathF.Sin(MathF.Tau * f * t + 0.6f * MathF.Sin(MathF.Tau * f * 2 * t) * MathF.Exp(-t * 6));
+        static float Bass(float f, float t) => MathF.Sin(MathF.Tau * f * t) + 0.25f * MathF.Sin(MathF.Tau * f * 2 * t);
+
+        for (int bar = 0; bar < 4; bar++)
+        {
+            var ch = chords[bar];
+            float t0 = bar * 4 * beat;
+            for (int k = 1; k < 4; k++) AddTone(buf, t0, 4 * beat * 0.92f, Midi(ch[k]), 0.045f, 0.25f, 0.35f, Pad);
+            AddTone(buf, t0, beat * 0.8f, Midi(ch[0]), 0.16f, 0.01f, 0.18f, Bass);
+            AddTone(buf, t0 + 2 * beat, beat * 0.8f, Midi(ch[0] + 7), 0.13f, 0.01f, 0.18f, Bass);
+            // Melody: eighth notes, some rests, leaning on the chord tones.
+            int last = 2;
+            for (int e = 0; e < 8; e++)
+            {
+                if (rng.Float() < 0.28f && e % 2 == 1) continue;
+                int step = (int)(rng.Float() * 3) - 1;
+                last = Math.Clamp(last + step, 0, scale.Length - 1);
+                AddTone(buf, t0 + e * beat / 2, beat * 0.18f, Midi(scale[last]), 0.10f, 0.004f, 0.16f, Pluck);
+            }
+            // Soft shaker on the off-beats.
+            for (int e = 0; e < 8; e++)
+            {
+                int s0 = (int)((t0 + e * beat / 2 + beat / 4) * SampleRate);
+                for (int i = 0; i < SampleRate / 25; i++)
+                    buf[(s0 + i) % buf.Length] += rng.Signed() * 0.02f * MathF.Exp(-i / (SampleRate * 0.012f));
+            }
+        }
+        Normalize(buf, 0.7f);
+        return new AudioClip("Music Loop", buf, SampleRate);
+    }
+
+    private static AudioClip MakeDrawing()
+    {
+        int n = (int)(1.2f * SampleRate);
+        int fade = SampleRate / 10;
+        var raw = new float[n + fade];
+        var rng = new Rng(0xD12A3);
+        float lp = 0, hp = 0, prev = 0;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float t = (float)i / SampleRate;
+            float x = rng.Signed();
+            lp += (x - lp) * 0.35f;               // take the hiss off
+            hp = 0.96f * (hp + lp - prev);        // and the rumble
+            prev = lp;
+            // Strokes: the tip presses and eases about seven times a second.
+            float stroke = 0.55f + 0.45f * MathF.Sin(MathF.Tau * 6.8f * t) * MathF.Sin(MathF.Tau * 1.7f * t + 1f);
+            raw[i] = hp * stroke;
+        }
+        var buf = LoopWithCrossfade(raw, n, fade);
+        Normalize(buf, 0.5f);
+        return new AudioClip("Drawing", buf, SampleRate);
+    }
+
+    private static AudioClip MakeTearing()
+    {
+        int n = (int)(0.9f * SampleRate);
+        int fade = SampleRate / 12;
+        var raw = new float[n + fade];
+        var rng = new Rng(0x7EA2);
+        float hp = 0, prev = 0, crackle = 0;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            float x = rng.Signed();
+            hp = 0.9f * (hp + x - prev);
+            prev = x;
+            // Fibres letting go: short bright clicks at random on top of the rasp.
+            if (rng.Float() < 0.004f) crackle = 0.9f + rng.Float();
+            crackle *= 0.985f;
+            float rasp = 0.35f + 0.25f * MathF.Sin(MathF.Tau * 23f * i / SampleRate);
+            raw[i] = hp * (rasp + crackle);
+        }
+        var buf = LoopWithCrossfade(raw, n, fade);
+        Normalize(buf, 0.6f);
+        return new AudioClip("Tearing", buf, SampleRate);
+    }
+
+    /// <summary>The first <paramref name="n"/> samples, with the <paramref name="fade"/> samples after them blended into the start.</summary>
+    private static float[] LoopWithCrossfade(float[] raw, int n, int fade)
+    {
+        var buf = new float[n];
+        Array.Copy(raw, buf, n);
+        for (int i = 0; i < fade; i++)
+        {
+            float w = (float)i / fade;
+            buf[i] = raw[i] * w + raw[n + i] * (1 - w);
+        }
+        return buf;
+    }
+
+    private static void Normalize(float[] buf, float peak)
+    {
+        float max = 0;
+        foreach (var v in buf) max = Math.Max(max, Math.Abs(v));
+        if (max <= 0) return;
+        float k = peak / max;
+        for (int i = 0; i < buf.Length; i++) buf[i] *= k;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Stickerworks.Platform;
+
+/// <summary>One line of an input script.</summary>
+public sealed class ScriptEvent
+{
+    /// <summary>Game time at which the event starts, seconds.</summary>
+    public float Time;
+    public ScriptEventKind Kind;
+    /// <summary>Tap, down, move, up: one point; drag: from and to; path: every point; pinch: the centre.</summary>
+    public ScriptPoint[] Points = Array.Empty<ScriptPoint>();
+    /// <summary>Pinch: finger distance at the start and at the end (fractions of the screen height, or pixels).</summary>
+    public ScriptLength DistanceFrom, DistanceTo;
+    /// <summary>Drag, path, pinch: seconds from the press to arriving at the end.</summary>
+    public float Duration;
+    /// <summary>Key: the key's name as the game asks for it.</summary>
+    public string Key;
+    /// <summary>Line of the script the event came from (1-based), for messages.</summary>
+    public int Line;
+
+    /// <summary>Game time at which the event has arrived at its end (before its release frame).</summary>
+    public float EndTime => Time + Duration;
+}

@@ -1,0 +1,37 @@
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>A label that shows only while the player paints or peels.</summary>
+public sealed class LevelLabel : Component
+{
+    public static LevelLabel Instance { get; private set; }
+
+    public StringListScriptable stringList;
+    public Text level;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        level = GetComponent<Text>();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void SetLevel(int num)
+    {
+        if (level == null || stringList == null || num < 0 || num >= stringList.labels.Length) return;
+        level.Content = stringList.labels[num];
+    }
+
+    protected internal override void Update()
+    {
+        if (level == null) return;
+        var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
+        level.Enabled = action == ActionType.Painting || action == ActionType.Unsticking;
+    }
+}

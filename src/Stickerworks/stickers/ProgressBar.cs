@@ -1,0 +1,29 @@
+using Stickerworks.Flow;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>Fill bar and percentage of the gadgets completed in this workshop.</summary>
+public sealed class ProgressBar : Component
+{
+    public float xMin;
+    public float xMax;
+    public Text percent;
+    public Image filling;
+    public int gadgetsCount = 1;
+    public float smoothValue;
+
+    protected internal override void Update()
+    {
+        int completed = ItemManager.Instance?.gadgetsCompleted ?? 0;
+        // A workshop configured without gadgets would divide by zero; show it as empty.
+        float target = gadgetsCount > 0 ? (float)completed / gadgetsCount : 0f;
+        if (MathF.Abs(target - smoothValue) <= 0.01f) smoothValue = target;
+        else smoothValue += target > smoothValue ? 0.01f : -0.01f;
+        smoothValue = MathUtil.Clamp01(smoothValue);
+        if (percent != null)
+            percent.Content = ((int)MathF.Floor(smoothValue * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (filling?.Transform is RectTransform rt)
+            rt.SizeDelta = new System.Numerics.Vector2(xMin + (xMax - xMin) * smoothValue, rt.SizeDelta.Y);
+    }
+}

@@ -1,0 +1,387 @@
+using System.Globalization;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>
+/// The files of one scene's sticker store: the save file with the record list and the PNG images
+/// of the stuck stickers, all in the game's data folder.
+/// <list type="bullet">
+/// <item>Every file is replaced atomically, and a sticker's images are written before the save
+/// file that points at them, so a crash never leaves a record without its images.</item>
+/// <item>A save file that cannot be read is moved aside under a timestamped name, never
+/// overwritten; if it cannot be moved, the store stops writing the save file for this scene.</item>
+/// <item>Image paths in records are absolute paths of the run that saved them. They are used only
+/// when they lie inside the current data folder; otherwise the same file name is looked up there.
+/// Nothing outside the data folder is ever read, written or deleted.</item>
+/// </list>
+/// With no data folder (tests, in-memory runs) nothing is read or written and every load finds no file.
+/// </summary>
+public sealed class SaveFileStore
+{
+    public const string SaveFilePrefix = "SaveFilePathes";
+    public const string SaveFileExtension = ".json";
+    /// <summary>Put between the save file's name and a timestamp when an unreadable file is moved aside.</summary>
+    public const string KeptAsideMarker = ".unreadable-";
+    public const string NotFoundMessage = "Save file not found";
+
+    private static readonly bool IgnoreCase = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+    private static StringComparison PathComparison => IgnoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+
+    private readonly GameLog log;
+    private readonly string folderPrefix;
+    private bool folderMade;
+
+    /// <summary>Full path of the data folder, without a trailing separator; null when nothing is kept on disk.</summary>
+    public string DataFolder { get; }
+    public string SceneName { get; }
+    /// <summary>The scene's save file; null when nothing is kept on disk or the scene name would lead outside the folder.</summary>
+    public string SavePath { get; }
+    /// <summary>True once an unreadable save file could not be moved aside: it is then never overwritten.</summary>
+    public bool WritesBlocked { get; private set; }
+    /// <summary>The clock that stamps kept-aside files (tests set it).</summary>
+    internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    public SaveFileStore(string dataFolder, string sceneName, GameLog log = null)
+    {
+        this.log = log;
+        SceneName = sceneName ?? "";
+        if (string.IsNullOrEmpty(dataFolder)) return;
+        DataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
+        folderPrefix = DataFolder + Path.DirectorySeparatorChar;
+        string name = SaveFilePrefix + SceneName + SaveFileExtension;
+        bool plainName = name.IndexOfAny(new[] { '/', '\\' }) < 0 && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+        if (plainName) SavePath = Path.Combine(DataFolder, name);
+        else log?.Error($"scene name \"{SceneName}\" does not make a save file name; nothing is saved for it");
+    }
+
+    // ---- The save file --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Reads the save file. A file that cannot be read is moved aside (see <see cref="SaveFileLoad.KeptAsidePath"/>);
+    /// nothing is logged here.
+    /// </summary>
+    public SaveFileLoad Load()
+    {
+        if (SavePath == null || !File.Exists(SavePath)) return new SaveFileLoad(SaveFileStatus.NotFound, null);
+        byte[] data;
+        try
+        {
+            long length = new FileInfo(SavePath).Length;
+            if (length > SaveFileReader.MaxFileBytes) return KeepAside($"file of {length} bytes is larger than any save file");
+            data = File.ReadAllBytes(SavePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is there but cannot be read: leave it alone and never write over it.
+            WritesBlocked = true;
+            return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {e.Message}");
+        }
+        if (SaveFileReader.TryRead(data, out var list, out string error)) return new SaveFileLoad(SaveFileStatus.Loaded, list);
+        return KeepAside(error);
+    }
+
+    /// <summary>
+    /// The scene-start read: the stored list, or an empty list written at once when there is no
+    /// file (logging <see cref="NotFoundMessage"/>) or when the file was unreadable and moved aside
+    /// (logging why and where it went).
+    /// </summary>
+    public StickerList LoadOrCreate()
+    {
+        var result = Load();
+        switch (result.Status)
+        {
+            case SaveFileStatus.Loaded:
+                return result.List;
+            case SaveFileStatus.NotFound:
+                Save(result.List);
+                log?.Error(NotFoundMessage);
+                return result.List;
+            default:
+                log?.Error(result.KeptAsidePath != null
+                    ? $"save file {SavePath} is unreadable ({result.Error}); kept as {result.KeptAsidePath}, starting with no stickers"
+                    : $"save file {SavePath} is unreadable ({result.Error}); it is left as it is and not written this run");
+                if (!WritesBlocked) Save(result.List);
+                return result.List;
+        }
+    }
+
+    /// <summary>Replaces the save file with <paramref name="list"/>. False (and an error logged) when it could not be written.</summary>
+    public bool Save(StickerList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        if (SavePath == null) return DataFolder == null;
+        if (WritesBlocked)
+        {
+            log?.Error($"save file {SavePath} was unreadable and is not overwritten; the stickers of this run are not saved");
+            return false;
+        }
+        EnsureFolder();
+        if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out string error)) return true;
+        log?.Error(error);
+        return false;
+    }
+
+    private SaveFileLoad KeepAside(string why)
+    {
+        string stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = SavePath + KeptAsideMarker + stamp;
+        for (int n = 2; File.Exists(aside) && n < 1000; n++) aside = SavePath + KeptAsideMarker + stamp + "-" + n;
+        try
+        {
+            File.Move(SavePath, aside, overwrite: false);
+            return new SaveFileLoad(SaveFileStatus.Unreadable, null, why, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            WritesBlocked = true;
+            return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"{why}; moving it aside failed: {e.Message}");
+        }
+    }
+
+    // ---- Image names ----------------------------------------------------------------------------
+
+    /// <summary>The base path of a sticker's images: data folder + "/" + template name + " " + level.</summary>
+    public string ImageBasePath(string templateName, int level) =>
+        (DataFolder ?? "") + "/" + templateName + " " + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// <see cref="ImageBasePath"/>, unless one of its <paramref name="modelCount"/> image names is
+    /// taken (by a record of <paramref name="records"/> or by a file on disk, which happens when the
+    /// level counter was reset or a design has more than ten models); then a "-2", "-3", … is added
+    /// so that no earlier sticker's images are overwritten.
+    /// </summary>
+    public string FreeImageBasePath(string templateName, int level, int modelCount, IReadOnlyList<StickerData> records)
+    {
+        string plain = ImageBasePath(templateName, level);
+        if (!IsTaken(plain, modelCount, records)) return plain;
+        for (int n = 2; n < 10000; n++)
+        {
+            string candidate = plain + "-" + n.ToString(CultureInfo.InvariantCulture);
+            if (!IsTaken(candidate, modelCount, records)) return candidate;
+        }
+        return plain + "-" + Guid.NewGuid().ToString("N");
+    }
+
+    private bool IsTaken(string basePath, int modelCount, IReadOnlyList<StickerData> records)
+    {
+        string name = FileNameOf(basePath);
+        if (records != null)
+        {
+            foreach (var r in records)
+                if (r?.filePath != null && string.Equals(FileNameOf(r.filePath), name, PathComparison)) return true;
+        }
+        for (int k = 0; k < modelCount; k++)
+        {
+            string p = ResolveImagePath(basePath, k);
+            if (p != null && File.Exists(p)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The image file of model <paramref name="modelIndex"/>: the base path followed by the index, no separator.</summary>
+    public static string ImagePath(string basePath, int modelIndex) => basePath + modelIndex.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Where image <paramref name="modelIndex"/> of a record with <paramref name="recordedBasePath"/>
+    /// is read or deleted: the recorded path when it lies inside the data folder, otherwise the
+    /// same file name in the data folder; null when there is no safe place.
+    /// </summary>
+    public string ResolveImagePath(string recordedBasePath, int modelIndex)
+    {
+        if (DataFolder == null || recordedBasePath == null || modelIndex < 0) return null;
+        string candidate = ImagePath(recordedBasePath, modelIndex);
+        if (candidate.Contains('\0')) return null;
+        if (Path.IsPathFullyQualified(candidate))
+        {
+            string full = Path.GetFullPath(candidate);
+            if (IsInside(full)) return full;
+        }
+        string name = FileNameOf(candidate);
+        if (name.Length == 0 || name == "." || name == ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
+        string local = Path.Combine(DataFolder, name);
+        return IsDirectlyInside(local) ? local : null;
+    }
+
+    // Paths saved on another system may use either separator.
+    private static string FileNameOf(string path)
+    {
+        int cut = path.LastIndexOfAny(new[] { '/', '\\' });
+        return cut < 0 ? path : path[(cut + 1)..];
+    }
+
+    private bool IsInside(string fullPath) =>
+        folderPrefix != null && fullPath.Length > folderPrefix.Length && fullPath.StartsWith(folderPrefix, PathComparison);
+
+    private bool IsDirectlyInside(string path)
+    {
+        string full = Path.GetFullPath(path);
+        return IsInside(full) && full.IndexOf(Path.DirectorySeparatorChar, folderPrefix.Length) < 0;
+    }
+
+    /// <summary>True when the file or a folder between it and the data folder is a link (which could lead outside).</summary>
+    private bool GoesThroughLink(string fullPath)
+    {
+        for (string p = fullPath; p != null && p.Length > folderPrefix.Length; p = Path.GetDirectoryName(p))
+        {
+            FileSystemInfo info = File.Exists(p) ? new FileInfo(p) : new DirectoryInfo(p);
+            if (info.Exists && info.LinkTarget != null) return true;
+        }
+        return false;
+    }
+
+    // ---- Images ---------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes <paramref name="images"/> as PNG files <paramref name="basePath"/> + k, encoded and
+    /// written in parallel, each atomically. False (errors logged) when any could not be written.
+    /// </summary>
+    public bool WriteImages(string basePath, IReadOnlyList<Texture2D> images)
+    {
+        ArgumentNullException.ThrowIfNull(images);
+        if (DataFolder == null) return true;
+        var errors = new string[images.Count];
+        var targets = new string[images.Count];
+        for (int k = 0; k < images.Count; k++)
+        {
+            string p = basePath == null ? null : ImagePath(basePath, k);
+            if (p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p)))
+                errors[k] = $"image path {p} lies outside the data folder; not written";
+            else if (images[k] == null)
+                errors[k] = $"no texture for image {p}; not written";
+            else
+                targets[k] = Path.GetFullPath(p);
+        }
+        EnsureFolder();
+        Parallel.For(0, images.Count, k =>
+        {
+            if (targets[k] == null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(targets[k])!);
+                var png = PngEncoder.Encode(images[k]);
+                AtomicFile.WriteAllBytes(targets[k], png);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                errors[k] = $"cannot write image {targets[k]}: {e.Message}";
+            }
+        });
+        bool ok = true;
+        foreach (var e in errors)
+        {
+            if (e == null) continue;
+            ok = false;
+            log?.Error(e);
+        }
+        return ok;
+    }
+
+    /// <summary>
+    /// Saves a sticker just stuck on: its images at <c>record.filePath</c> + k first, then the
+    /// record appended to <paramref name="list"/> and the save file rewritten. The record is kept
+    /// even when an image fails (it then comes back with its template's texture).
+    /// </summary>
+    public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D> images)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(record);
+        bool imagesOk = WriteImages(record.filePath, images ?? Array.Empty<Texture2D>());
+        list.Add(record);
+        return Save(list) && imagesOk;
+    }
+
+    /// <summary>Reads one image file at an already resolved path (see <see cref="ResolveImagePath"/>).</summary>
+    public bool TryReadImage(string path, out Texture2D texture, out string error)
+    {
+        texture = null;
+        if (path == null) { error = "no image path inside the data folder"; return false; }
+        string full = Path.GetFullPath(path);
+        if (!IsInside(full)) { error = $"image {path} lies outside the data folder"; return false; }
+        try
+        {
+            if (!File.Exists(full)) { error = $"image {full} is missing"; return false; }
+            if (GoesThroughLink(full)) { error = $"image {full} is a link; not followed"; return false; }
+            long length = new FileInfo(full).Length;
+            if (length > SaveFileReader.MaxFileBytes) { error = $"image {full} of {length} bytes is too large"; return false; }
+            var bytes = File.ReadAllBytes(full);
+            if (PngDecoder.TryDecode(bytes, Path.GetFileName(full), out texture, out error)) return true;
+            error = $"image {full}: {error}";
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read image {full}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Reads the images of many records at once, decoding in parallel. Entry i holds
+    /// <paramref name="modelCounts"/>[i] textures for <paramref name="records"/>[i] (a count of 0
+    /// skips the record); a missing or unreadable image is null. Problems go to
+    /// <paramref name="problems"/> when given (callers off the main thread), else to the log as warnings.
+    /// </summary>
+    public Texture2D[][] ReadImages(IReadOnlyList<StickerData> records, IReadOnlyList<int> modelCounts, List<string> problems = null)
+    {
+        ArgumentNullException.ThrowIfNull(records);
+        ArgumentNullException.ThrowIfNull(modelCounts);
+        if (modelCounts.Count != records.Count) throw new ArgumentException("one model count per record", nameof(modelCounts));
+        var result = new Texture2D[records.Count][];
+        var jobs = new List<(int record, int model, string path)>();
+        for (int i = 0; i < records.Count; i++)
+        {
+            int count = Math.Max(0, modelCounts[i]);
+            result[i] = count == 0 ? Array.Empty<Texture2D>() : new Texture2D[count];
+            for (int k = 0; k < count; k++) jobs.Add((i, k, ResolveImagePath(records[i]?.filePath, k)));
+        }
+        var errors = new string[jobs.Count];
+        Parallel.For(0, jobs.Count, j =>
+        {
+            var (i, k, path) = jobs[j];
+            if (!TryReadImage(path, out result[i][k], out errors[j]))
+                errors[j] = $"sticker {i} image {k}: {errors[j]}";
+        });
+        foreach (var e in errors)
+        {
+            if (e == null) continue;
+            if (problems != null) problems.Add(e); else log?.Warning(e);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Deletes images 0 … <paramref name="modelCount"/> − 1 of a record, each only where
+    /// <see cref="ResolveImagePath"/> puts it inside the data folder. A missing file is no error.
+    /// </summary>
+    public void DeleteImages(string recordedBasePath, int modelCount)
+    {
+        for (int k = 0; k < modelCount; k++)
+        {
+            string p = ResolveImagePath(recordedBasePath, k);
+            if (p == null) continue;
+            try
+            {
+                if (File.Exists(p)) File.Delete(p);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log?.Warning($"cannot delete image {p}: {e.Message}");
+            }
+        }
+    }
+
+    private void EnsureFolder()
+    {
+        if (folderMade || DataFolder == null) return;
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            folderMade = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"cannot create data folder {DataFolder}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>
+/// The scene's sticker controller: the catalogue of designs and its cursor, the sticker being
+/// worked on and its stencil, spawning, and (with the save store) the stuck stickers.
+/// </summary>
+public sealed partial class SaveManager : Component
+{
+    public static SaveManager Instance { get; private set; }
+
+    public Prefab[] stickersPrefabs = Array.Empty<Prefab>();
+    public Prefab[] stencilPrefabs = Array.Empty<Prefab>();
+    public GameObject currentSticker;
+    public GameObject currentStencil;
+    public int stickerIndex;
+    public Transform spawnPoint;
+    public GameObject nextButton;
+    public bool uniqueSticker;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        string key = Flow.ProgressKeys.ForScene(Flow.ProgressKeys.StickerIndex);
+        if (Prefs.HasKey(key)) stickerIndex = Prefs.GetInt(key);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public string GetStickerName() =>
+        stickerIndex >= 0 && stickerIndex < stickersPrefabs.Length ? stickersPrefabs[stickerIndex].Name : "";
+
+    private readonly Dictionary<Prefab, int> modelCounts = new();
+
+    /// <summary>How many paintable models a sticker template holds (counted once, on a throwaway copy).</summary>
+    internal int ModelCount(Prefab template)
+    {
+        if (modelCounts.TryGetValue(template, out int n)) return n;
+        var copy = template.Instantiate(new System.Numerics.Vector3(0, -1000, 0), System.Numerics.Quaternion.Identity);
+        n = copy.GetComponentsInChildren<PaintableModel>(true).Length;
+        GameObject.Destroy(copy);
+        modelCounts[template] = n;
+        return n;
+    }
+
+    public void SpawnStickerAndSetPaintingStage()
+    {
+        SpawnNewSticker();
+        Painter.Instance?.SetPaintingStage();
+    }
+
+    /// <summary>Creates the sticker and stencil of the design at the cursor and hands their layers to the painter.</summary>
+    public void SpawnNewSticker()
+    {
+        if (stickerIndex < 0 || stickerIndex >= stickersPrefabs.Length || stickerIndex >= stencilPrefabs.Length || spawnPoint == null)
+        {
+            Debug.LogWarning($"no sticker design at catalogue number {stickerIndex}");
+            return;
+        }
+        nextButton?.SetActive(false);
+        // Entering the selection twice spawns twice; the unfinished sticker must not stay behind.
+        if (currentSticker != null && !currentSticker.IsDestroyed) GameObject.Destroy(currentSticker);
+        if (currentStencil != null && !currentStencil.IsDestroyed) GameObject.Destroy(currentStencil);
+
+        var at = spawnPoint.Position;
+        currentSticker = stickersPrefabs[stickerIndex].Instantiate(at + new System.Numerics.Vector3(0, -0.02f, 0), System.Numerics.Quaternion.Identity);
+        currentStencil = stencilPrefabs[stickerIndex].Instantiate(at, System.Numerics.Quaternion.Identity);
+        if (Flow.UIManager.Instance != null && Flow.UIManager.Instance.MenuMode == Flow.MenuMode.SpecialOffer)
+        {
+            var shown = UniqueStickers.Instance?.SelectedSticker;
+            if (shown != null) currentSticker.Transform.SetPositionAndRotation(shown.Transform.Position, shown.Transform.Rotation);
+        }
+
+        var animators = currentStencil.GetComponentsInChildren<Animator>(true);
+        var stencilModels = currentStencil.GetComponentsInChildren<PaintableModel>(true);
+        var stickerModels = currentSticker.GetComponentsInChildren<PaintableModel>(true);
+        var painter = Painter.Instance;
+        if (painter != null)
+        {
+            painter.stencils = Reversed(animators);
+            painter.stencilCanvases = Reversed(stencilModels);
+            painter.stickerCanvases = Reversed(stickerModels);
+            painter.stencilMaterials = new Material[painter.stencilCanvases.Length];
+            for (int i = 0; i < painter.stencilCanvases.Length; i++)
+                painter.stencilMaterials[i] = painter.stencilCanvases[i].GetComponent<MeshRenderer>()?.Material;
+        }
+        foreach (var a in animators) a.SetBool(Painter.UnstickedParameter, true);
+        Invoke(nameof(InvokeChangeStage), 1f);
+        painter?.AssignAll();
+    }
+
+    private void InvokeChangeStage()
+    {
+        if (Painter.Instance != null) Painter.Instance.CurrentStage = 0;
+    }
+
+    private static T[] Reversed<T>(T[] items)
+    {
+        var r = new T[items.Length];
+        for (int i = 0; i < items.Length; i++) r[items.Length - 1 - i] = items[i];
+        return r;
+    }
+}

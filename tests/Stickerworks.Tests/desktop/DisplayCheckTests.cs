@@ -1,0 +1,39 @@
+using Stickerworks.Desktop.Window;
+
+namespace Stickerworks.Tests.Desktop;
+
+public class DisplayCheckTests
+{
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData("", "  ", false)]
+    [InlineData(":99", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    public void AWindowIsOnlyTriedWhenADisplayIsNamed(string display, string wayland, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
+        Assert.Equal(expected, DisplayCheck.HasDisplay(Env));
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowSaysSoAndExitsNonZero()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(exe);
+        psi.ArgumentList.Add("--frames");
+        psi.ArgumentList.Add("1");
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        string err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal(3, p.ExitCode);
+        Assert.Equal(DisplayCheck.NoDisplayMessage, err.Trim());
+    }
+}

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Stickerworks.Tests.Desktop;
+
+/// <summary>
+/// Runs the real executable in a window (under a virtual X server when there is one) for two seconds
+/// and looks at the screenshot it saves. Without a display and without xvfb-run there is nothing to
+/// open a window on: the test then says so and passes.
+/// </summary>
+public class WindowSmokeTests
+{
+    private readonly ITestOutputHelper output;
+
+    public WindowSmokeTests(ITestOutputHelper output) => this.output = output;
+
+    private static string FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (string.IsNullOrEmpty(dir)) continue;
+            string p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void TheWindowShowsAColourfulFirstFrame(int width, int height)
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
+        Assert.True(File.Exists(exe), $"{exe} was not built");
+        string xvfb = FindOnPath("xvfb-run");
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (xvfb == null && !display)
+        {
+            output.WriteLine("skipped: no display and no xvfb-run (apt-get install xvfb xauth to run this test)");
+            return;
+        }
+
+        string dir = TestGame.TempFolder();
+        string shot = Path.Combine(dir, "shot.png");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (xvfb != null)
+        {
+            psi.FileName = xvfb;
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            int side = Math.Max(width, height);
+            psi.ArgumentList.Add($"-screen 0 {side}x{side}x24");
+            psi.ArgumentList.Add(dotnet);
+        }
+        else psi.FileName = dotnet;
+        foreach (var a in new[] { exe, "--screenshot", shot, "--seconds", "2", "--data-dir", Path.Combine(dir, "data"),
+                     "--width", width.ToString(), "--height", height.ToString() })
+            psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(90_000))
+        {
+            p.Kill(true);
+            Assert.Fail("the window did not finish within 90 s");
+        }
+        output.WriteLine(stdout.Result);
+        output.WriteLine(stderr.Result);
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result}");
+        Assert.True(File.Exists(shot), "no screenshot was saved");
+
+        var (w, h, rgba) = PngPixels.Read(shot);
+        Assert.Equal((width, height), (w, h));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < rgba.Length; i += 4) colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        Assert.True(colours.Count >= 120, $"only {colours.Count} distinct colours: the picture looks blank");
+
+        // The main menu's "Tap to start" pill stands 120 reference pixels above the bottom edge
+        // (96 high, so its middle is 168 up), centred: the pill is near white, the letters dark ink.
+        int light = 0, ink = 0;
+        int cy = h - 168;
+        for (int y = cy - 28; y <= cy + 28; y++)
+        for (int x = w / 2 - 150; x <= w / 2 + 150; x++)
+        {
+            int i = (y * w + x) * 4;
+            int sum = rgba[i] + rgba[i + 1] + rgba[i + 2];
+            if (sum > 700) light++;
+            else if (sum < 330) ink++;
+        }
+        Assert.True(light > 3000, $"the label's pill is missing ({light} light pixels)");
+        Assert.True(ink > 300, $"the label's text is missing ({ink} ink pixels)");
+        Directory.Delete(dir, true);
+    }
+}

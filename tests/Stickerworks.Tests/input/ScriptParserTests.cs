@@ -1,0 +1,79 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Tests;
+
+public class ScriptParserTests
+{
+    private static string Describe(ScriptEvent e)
+    {
+        var parts = new List<string> { e.Time.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Kind.ToString().ToLowerInvariant() };
+        parts.AddRange(e.Points.Select(p => p.ToString()));
+        if (e.Kind == ScriptEventKind.Pinch) parts.Add($"{e.DistanceFrom}->{e.DistanceTo}");
+        if (e.Kind is ScriptEventKind.Drag or ScriptEventKind.Path or ScriptEventKind.Pinch)
+            parts.Add("for " + e.Duration.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (e.Key != null) parts.Add(e.Key);
+        return string.Join(" | ", parts);
+    }
+
+    [Theory]
+    [InlineData("1.0  tap   0.5 0.5", "1 | tap | 0.5 0.5")]
+    [InlineData("\t2 TAP 640px 360PX   # pixels, any case", "2 | tap | 640px 360px")]
+    [InlineData("6.0  drag  0.35 0.55  0.65 0.55  1.0        # from, to, duration", "6 | drag | 0.35 0.55 | 0.65 0.55 | for 1")]
+    [InlineData("9.0  path  0.5 0.5  0.4 0.6  0.2 0.5  0.8", "9 | path | 0.5 0.5 | 0.4 0.6 | 0.2 0.5 | for 0.8")]
+    [InlineData("12.0 pinch 0.5 0.5  0.10 0.30  0.5", "12 | pinch | 0.5 0.5 | 0.1->0.3 | for 0.5")]
+    [InlineData("12.0 pinch 0.5 0.5  50px 1.2  0", "12 | pinch | 0.5 0.5 | 50px->1.2 | for 0")]
+    [InlineData("14.0 key   U", "14 | key | U")]
+    [InlineData("15.0 down  0 1", "15 | down | 0 1")]
+    [InlineData("15.2 move  .4 5e-1", "15.2 | move | 0.4 0.5")]
+    [InlineData("15.4 up    0.4 0.5\r", "15.4 | up | 0.4 0.5")]
+    public void ReadsEachKindOfLine(string line, string expected)
+    {
+        Assert.Equal(expected, Describe(Assert.Single(ScriptParser.Parse(line))));
+    }
+
+    [Theory]
+    [InlineData("tap 0.5 0.5", "the time \"tap\" is not a number")]
+    [InlineData("-1 tap 0.5 0.5", "must not be negative")]
+    [InlineData("1px tap 0.5 0.5", "in seconds, not pixels")]
+    [InlineData("1", "an event is missing")]
+    [InlineData("1 tapp 0.5 0.5", "unknown event \"tapp\"")]
+    [InlineData("1 tap 0.5", "tap needs a point (x y), got 1 value")]
+    [InlineData("1 tap 0.5 0.5 0.5", "got 3 values")]
+    [InlineData("1 tap 1.5 0.5", "x \"1.5\" is off the screen")]
+    [InlineData("1 tap 0.5 -3px", "y \"-3px\" must not be negative")]
+    [InlineData("1 tap 0,5 0.5", "x \"0,5\" is not a number")]
+    [InlineData("1 tap NaN 0.5", "is not a number")]
+    [InlineData("1 tap 0.5 abcpx", "y \"abcpx\" is not a number")]
+    [InlineData("1 drag 0.1 0.1 0.2 0.2", "drag needs from (x y), to (x y) and a duration")]
+    [InlineData("1 drag 0.1 0.1 0.2 0.2 -1", "the duration \"-1\" must not be negative")]
+    [InlineData("1 drag 0.1 0.1 0.2 0.2 1px", "in seconds, not pixels")]
+    [InlineData("1 path 0.1 0.1 1", "path needs two or more points")]
+    [InlineData("1 path 0.1 0.1 0.2 0.2 0.3 1", "path needs two or more points")]
+    [InlineData("1 pinch 0.5 0.5 0.1 1", "pinch needs a centre")]
+    [InlineData("1 pinch 0.5 0.5 -0.1 0.2 1", "the start distance \"-0.1\" must not be negative")]
+    [InlineData("1 key", "key needs one key name")]
+    [InlineData("1 key A B", "key needs one key name")]
+    public void RejectsABadLineNamingItsNumberAndTheProblem(string line, string problem)
+    {
+        var text = "# a script\n\n1 tap 0.5 0.5\n" + line + "\n2 tap 0.5 0.5";
+        var e = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse(text, "play.txt"));
+        Assert.Equal(4, e.Line);
+        Assert.StartsWith("play.txt:4: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void OrdersByTimeKeepingTheWrittenOrderOfSimultaneousEvents()
+    {
+        var events = ScriptParser.Parse("3 key C\n# only a comment\n\n1 key A1   \n   \n1 key A2\n0.5 key Z # late line, early time");
+        Assert.Equal(new[] { "Z", "A1", "A2", "C" }, events.Select(e => e.Key));
+        Assert.Equal(new[] { 7, 4, 6, 1 }, events.Select(e => e.Line));
+    }
+
+    [Fact]
+    public void AMissingFileIsAScriptError()
+    {
+        var e = Assert.Throws<ScriptFormatException>(() => ScriptParser.ParseFile(Path.Combine(Path.GetTempPath(), "no-such-dir-sw", "x.txt")));
+        Assert.Contains("cannot read the script", e.Message);
+    }
+}

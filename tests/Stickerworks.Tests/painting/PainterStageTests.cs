@@ -1,0 +1,218 @@
+using System.Numerics;
+using Stickerworks.Content;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Tests;
+
+public class PainterStageTests
+{
+    private static readonly StickerDesign TwoStage = new()
+    {
+        Name = "TestDot", Preview = new[] { Color.White },
+        Stages = new[] { Shape.Circle(0.8f), Shape.Circle(0.3f) },
+    };
+
+    /// <summary>A stencil whose layers are named in hierarchy order, each with an animator and a paintable sheet.</summary>
+    private static Prefab NamedStencil(params string[] layers) => new("NamedStencil", () =>
+    {
+        var root = new GameObject("NamedStencil");
+        foreach (var name in layers)
+        {
+            var layer = new GameObject(name, root.Transform);
+            layer.AddComponent(new MeshRenderer { Mesh = MeshFactory.Quad(1, 1), Material = new Material(name) });
+            PaintableModel.AddTo(layer);
+            layer.AddComponent<Animator>();
+        }
+        return root;
+    });
+
+    private static FlowFixture InPainting(Prefab sticker, Prefab stencil)
+    {
+        var f = new FlowFixture(seed: s => s.SetInt("scene", 2));
+        f.Boot();
+        f.Run(0.1f);
+        SaveManager.Instance.stickersPrefabs = new[] { sticker };
+        SaveManager.Instance.stencilPrefabs = new[] { stencil };
+        SaveManager.Instance.stickerIndex = 0;
+        return f;
+    }
+
+    [Fact]
+    public void SpawnNumbersStagesFromTheEndOfTheHierarchyAndSetsStageZeroOneSecondLater()
+    {
+        using var f = InPainting(StickerTemplates.Sticker(TwoStage), NamedStencil("X", "Y", "Z"));
+        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        var p = Painter.Instance;
+        Assert.Equal(new[] { "Z", "Y", "X" }, p.stencils.Select(a => a.Name));
+        Assert.Equal(new[] { "Z", "Y", "X" }, p.stencilCanvases.Select(c => c.Name));
+        Assert.Equal(new[] { "Layer0", "Layer1" }, p.stickerCanvases.Select(c => c.Name));
+        Assert.All(p.stencils, a => Assert.True(a.GetBool(Painter.UnstickedParameter)));
+        Assert.Same(p.stencilCanvases[0].GetComponent<MeshRenderer>().Material, p.stencilMaterials[0]);
+        Assert.Equal(ActionType.Painting, p.CurrentAction);
+        Assert.Equal(MenuMode.PaintMode, f.Ui.MenuMode);
+        Assert.Equal(0, f.Cameras.CameraOrder);
+
+        f.Run(1.05f);
+        Assert.Equal(0, p.CurrentStage);
+        Assert.False(p.stencils[0].GetBool(Painter.UnstickedParameter));
+        Assert.True(p.stencils[1].GetBool(Painter.UnstickedParameter));
+        Assert.Equal(Layers.Sticker, p.stencilCanvases[0].GameObject.Layer);
+        Assert.Equal(Layers.Default, p.stencilCanvases[1].GameObject.Layer);
+        Assert.Equal(Layers.Sticker, p.stickerCanvases[0].GameObject.Layer);
+        Assert.Equal(Layers.Default, p.stickerCanvases[1].GameObject.Layer);
+        Assert.True(f.Ui.undoBtn.ActiveSelf);
+        f.Run(2f);
+        Assert.True(f.Ui.doneButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void ReachingTheLastStageWhilePeelingWaitsHalfASecondThenSticks()
+    {
+        using var f = InPainting(StickerTemplates.Sticker(TwoStage), NamedStencil("Backing", "B", "A"));
+        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        f.Run(1.05f);
+        var p = Painter.Instance;
+        p.CurrentAction = ActionType.Unsticking;
+        p.CurrentStage = 1;
+        Assert.Equal(ActionType.Painting, p.CurrentAction);
+        p.CurrentAction = ActionType.Unsticking;
+        p.CurrentStage = 2;
+        Assert.Equal(ActionType.Unsticking, p.CurrentAction);
+        p.CurrentStage = 3;
+        Assert.Equal(2, p.CurrentStage);
+        f.Run(0.45f);
+        Assert.Equal(ActionType.Unsticking, p.CurrentAction);
+        f.Run(0.1f);
+        Assert.Equal(ActionType.Sticking, p.CurrentAction);
+        Assert.False(f.Ui.doneButton.ActiveSelf);
+        Assert.True(p.stickButton == null || p.stickButton.ActiveSelf);
+        Assert.Equal(3, f.Cameras.CameraOrder);
+    }
+
+    [Fact]
+    public void ASingleLayerStencilGoesToStickingWithoutAPeel()
+    {
+        using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("Only"));
+        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        f.Run(1.05f);
+        Assert.Equal(ActionType.Painting, Painter.Instance.CurrentAction);
+        f.Run(0.5f);
+        Assert.Equal(ActionType.Sticking, Painter.Instance.CurrentAction);
+    }
+
+    [Fact]
+    public void EnteringPaintingTwiceSchedulesTwoDoneButtonsAndTheStickerLeavesItsHolder()
+    {
+        using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("B", "A"));
+        SaveManager.Instance.SpawnNewSticker();
+        var holder = new GameObject("Holder");
+        SaveManager.Instance.currentSticker.Transform.SetParent(holder.Transform);
+        var p = Painter.Instance;
+        p.CurrentAction = ActionType.Painting;
+        Assert.Null(SaveManager.Instance.currentSticker.Transform.Parent);
+        Assert.False(holder.ActiveSelf);
+        f.Run(1f);
+        p.CurrentAction = ActionType.Painting;
+        f.Run(2.1f);
+        Assert.True(f.Ui.doneButton.ActiveSelf);
+        f.Ui.doneButton.SetActive(false);
+        f.Run(1f);
+        Assert.True(f.Ui.doneButton.ActiveSelf);
+        // The sticker glides onto the spawn point, 0.02 below it.
+        Assert.Equal(SaveManager.Instance.spawnPoint.Position.Y - 0.02f, SaveManager.Instance.currentSticker.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void AnUnfinishedStickerIsReplacedNotLeftBehind()
+    {
+        using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("B", "A"));
+        SaveManager.Instance.SpawnNewSticker();
+        var first = SaveManager.Instance.currentSticker;
+        var firstStencil = SaveManager.Instance.currentStencil;
+        SaveManager.Instance.SpawnNewSticker();
+        Assert.True(first.IsDestroyed);
+        Assert.True(firstStencil.IsDestroyed);
+        Assert.False(SaveManager.Instance.currentSticker.IsDestroyed);
+    }
+
+    [Fact]
+    public void AssignAllSizesTheStickerAndKeepsOneDragPoint()
+    {
+        using var f = InPainting(new Prefab("Plain", () => { var g = new GameObject("Plain"); g.Transform.LocalScale = new Vector3(0.03f); return g; }), NamedStencil("A"));
+        var p = Painter.Instance;
+        p.colliderPlane = new GameObject("Plane").Transform;
+        p.colliderPlane.LocalScale = new Vector3(0.05f);
+        p.markerParent = new GameObject("Holder").Transform;
+        p.markerParent.Position = new Vector3(0, 0.1f, 0);
+        SaveManager.Instance.SpawnNewSticker();
+        Assert.Equal(new Vector3(0.03f), p.stickerScale);
+        Assert.Equal(new Vector3(0.05f), SaveManager.Instance.currentSticker.Transform.LocalScale);
+        Assert.Same(p.colliderPlane, p.markerParent.Parent);
+        var drag = p.dragPoint;
+        Assert.Same(p.colliderPlane, drag.Transform.Parent);
+        SaveManager.Instance.SpawnNewSticker();
+        Assert.Same(drag, p.dragPoint);
+    }
+
+    [Theory]
+    [InlineData(Tool.Roller, 0, "", Tool.Marker, false, false)]
+    [InlineData(Tool.Roller, 0, "ChooseRollerButton", Tool.Roller, false, false)]
+    [InlineData(Tool.Spray, 1, "", Tool.Marker, true, false)]
+    [InlineData(Tool.Marker, 2, "", Tool.Marker, false, true)]
+    [InlineData(Tool.Spray, 2, "ChooseSprayButton", Tool.Spray, false, false)]
+    public void ToolCheckTakesBackToolsTriedWithoutUnlocking(Tool start, int level, string key, Tool after, bool tryRoller, bool trySpray)
+    {
+        using var f = new FlowFixture(seed: s =>
+        {
+            s.SetInt("scene", 2);
+            s.SetInt("lvl", level);
+            if (key != "") s.SetInt(key, 0);
+        });
+        f.Boot();
+        f.Run(0.1f);
+        var p = Painter.Instance;
+        p.tryRollerMenu = new GameObject("TryRoller");
+        p.trySprayMenu = new GameObject("TrySpray");
+        p.tryRollerMenu.SetActive(false);
+        p.trySprayMenu.SetActive(false);
+        int raised = 0;
+        p.toolSelected += () => raised++;
+        p.Tool = start;
+        p.ToolCheck();
+        Assert.Equal(after, p.Tool);
+        Assert.Equal(tryRoller, p.tryRollerMenu.ActiveSelf);
+        Assert.Equal(trySpray, p.trySprayMenu.ActiveSelf);
+        Assert.True(raised >= 1);
+    }
+
+    [Fact]
+    public void StickersPaintedIsStoredOnTheFirstStartAndReadLater()
+    {
+        using (var f = new FlowFixture())
+        {
+            f.Boot();
+            Assert.Equal(1, f.ReadStoredFile().GetInt("StickersPainted"));
+        }
+        using (var f = new FlowFixture(seed: s => s.SetInt("StickersPainted", 7)))
+        {
+            f.Boot();
+            Assert.Equal(7, Painter.Instance.stickersPainted);
+        }
+    }
+
+    [Fact]
+    public void ASpawnDuringASpecialOfferStartsAtTheOfferedStickerPose()
+    {
+        using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("A"));
+        var shown = new GameObject("Shown");
+        shown.Transform.Position = new Vector3(3, 2, 1);
+        UniqueStickers.Instance.SelectedSticker = shown;
+        f.Ui.MenuMode = MenuMode.SpecialOffer;
+        SaveManager.Instance.SpawnNewSticker();
+        Assert.Equal(new Vector3(3, 2, 1), SaveManager.Instance.currentSticker.Transform.Position);
+        Assert.Equal(SaveManager.Instance.spawnPoint.Position, SaveManager.Instance.currentStencil.Transform.Position);
+    }
+}
