@@ -5,8 +5,9 @@ namespace Stickerworks.Bench;
 
 /// <summary>
 /// The painting set-up of one stage: a sticker canvas and its stencil canvas lying on top of each
-/// other (10 × 10 world units, the tool's ±5.8 range), both on the layer "Sticker", and the tool's
-/// hit-between painter with a paint sphere and a paint decal in the plain-marker configuration.
+/// other (10 × 10 world units, the tool's ±5.8 range), both on the layer "Sticker" with mesh
+/// colliders, and the tool's hit-between painter (casting through the physics) with a paint sphere
+/// and a paint decal in the plain-marker configuration.
 /// </summary>
 public sealed class PaintingBenchRig
 {
@@ -45,7 +46,6 @@ public sealed class PaintingBenchRig
         Painter = tool.AddComponent<HitBetweenPainter>();
         Painter.StartPoint = top.Transform;
         Painter.EndPoint = bottom.Transform;
-        Painter.Raycaster = GroundPlane;
         Decal.LayerMask = 1 << Layers.Sticker;
         UseMarker(new Color(0.85f, 0.15f, 0.2f));
     }
@@ -56,22 +56,11 @@ public sealed class PaintingBenchRig
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Plane(CanvasSize, CanvasSize);
         r.Material = new Material(name) { MainTexture = Texture2D.Filled(texels, texels, Color.White) };
+        go.AddComponent(new MeshCollider());
         go.Transform.Position = new Vector3(0, height, 0);
         var t = PaintableModel.AddTo(go).PaintableTexture;
         t.Activate();
         return t;
-    }
-
-    /// <summary>Stands in for the canvases' colliders until the physics ray cast is wired in.</summary>
-    private static bool GroundPlane(Ray ray, float maxDistance, int layerMask, out PaintSurfaceHit hit)
-    {
-        hit = default;
-        float t = -ray.Origin.Y / ray.Direction.Y;
-        if (!(t >= 0 && t <= maxDistance)) return false;
-        hit.Point = ray.GetPoint(t);
-        hit.Normal = Vector3.UnitY;
-        hit.Distance = t;
-        return true;
     }
 
     public void UseMarker(Color c)
