@@ -75,6 +75,12 @@ public sealed class HitBetweenPainter : Component
     /// <summary>Paints one hit, joined to the previous one while the stroke lasts.</summary>
     public void PaintHit(in PaintSurfaceHit hit)
     {
+        if (!float.IsFinite(hit.Point.X) || !float.IsFinite(hit.Point.Y) || !float.IsFinite(hit.Point.Z))
+        {
+            // Nothing sensible to join to or from.
+            BreakHits();
+            return;
+        }
         EnsureBrushes();
         int layers = 0;
         for (int i = 0; i < Brushes.Count; i++)

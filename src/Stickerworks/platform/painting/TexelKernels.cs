@@ -327,6 +327,13 @@ internal static class TexelKernels
         if (rx1 >= 0) target.MarkDirtyRect(new RectInt(rx0, ry0, rx1 - rx0 + 1, ry1 - ry0 + 1));
     }
 
+    /// <summary>Each component held to 0..1, a NaN taken as 0, so no setting can write garbage bytes.</summary>
+    public static Vector4 Unit(Vector4 v)
+    {
+        static float U(float f) => f > 0 ? (f < 1 ? f : 1) : 0;
+        return new Vector4(U(v.X), U(v.Y), U(v.Z), U(v.W));
+    }
+
     /// <summary>Laying colour over the canvas makes it more opaque: the alpha channel moves toward 255.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector4 Opaque(Vector4 c) => new(c.X, c.Y, c.Z, 255f);
