@@ -85,6 +85,39 @@ public class BrushTests
         if (hardness < 1) Assert.InRange(PaintingRig.Texel(t, cx + 17, cy)[0], 1, 254);
     }
 
+    [Fact]
+    public void AStretchedCanvasGetsARoundSpotInTheWorld()
+    {
+        var rig = new PaintingRig();
+        var t = rig.AddCanvas(worldSize: 4, texels: 256);
+        t.Transform.LocalScale = new Vector3(2, 1, 1); // 8 units along u, 4 along v: 32 and 64 texels per unit
+        rig.Sphere.Hardness = 1;
+        rig.Sphere.Radius = 0.5f;
+        rig.PaintAt(0, 0);
+        int across = 0, along = 0;
+        for (int x = 0; x < 256; x++) if (PaintingRig.Texel(t, x, 128)[1] < 128) across++;
+        for (int y = 0; y < 256; y++) if (PaintingRig.Texel(t, 128, y)[1] < 128) along++;
+        Assert.InRange(across, 31, 33);
+        Assert.InRange(along, 63, 65);
+    }
+
+    [Fact]
+    public void BrokenSettingsAndHitsPaintNothing()
+    {
+        var rig = new PaintingRig();
+        var t = rig.AddCanvas();
+        rig.Sphere.Color = new Color(float.NaN, 0, 0, float.NaN);
+        rig.PaintAt(0, 0);
+        rig.Painter.PaintHit(new PaintSurfaceHit { Point = new Vector3(float.NaN, 0, 0) });
+        Assert.False(rig.Painter.IsStroking);
+        rig.Sphere.Radius = float.NaN;
+        rig.Decal.Enabled = true;
+        rig.Decal.Angle = float.NaN;
+        rig.Decal.Color = new Color(float.NaN, float.NaN, float.NaN, 0);
+        rig.PaintAt(1, 1);
+        Assert.Equal(0, t.ChangedTexels());
+    }
+
     [Theory]
     [InlineData(1 << Layers.Sticker, true, false)]
     [InlineData((1 << Layers.Sticker) | (1 << Layers.Default), true, true)]
@@ -136,8 +169,9 @@ public class BrushTests
     public void PaintingAFrameAllocatesNothing()
     {
         var rig = new PaintingRig();
-        rig.AddCanvas("a", texels: 512);
-        rig.AddCanvas("b", texels: 512, height: 0.005f);
+        rig.Painter.Raycaster = null; // through the physics, as in the game
+        rig.AddCanvas("a", texels: 512).GameObject.AddComponent(new MeshCollider());
+        rig.AddCanvas("b", texels: 512, height: 0.005f).GameObject.AddComponent(new MeshCollider());
         rig.Decal.Enabled = true;
         rig.Decal.BlendMode = BlendMode.Flow(1, Vector4.One);
         rig.Decal.Texture = BrushTextures.DefaultFlowTexture();

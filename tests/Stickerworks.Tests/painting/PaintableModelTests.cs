@@ -88,25 +88,39 @@ public class PaintableModelTests
     }
 
     [Fact]
+    public void WithoutARayCasterThePainterFindsCanvasesThroughTheirColliders()
+    {
+        var rig = new PaintingRig();
+        rig.Painter.Raycaster = null;
+        var t = rig.AddCanvas(worldSize: 10, texels: 128);
+        Assert.False(rig.PaintAt(0, 0)); // no collider yet: the line meets nothing
+        t.GameObject.AddComponent(new MeshCollider());
+        Assert.True(rig.PaintAt(2, -1));
+        var (x, y) = PaintingRig.TexelAt(t, 10, 2, -1);
+        Assert.NotEqual(255, PaintingRig.Texel(t, x, y)[1]);
+        Assert.Same(t.GetComponent<PaintableModel>(), rig.Painter.LastHit.Model);
+    }
+
+    [Fact]
     public void CurvedModelsArePaintedWhereTheLineHitThem()
     {
         var rig = new PaintingRig();
-        var go = new GameObject("ball") { Layer = Layers.Sticker };
+        rig.Painter.Raycaster = null;
+        var go = new GameObject("box") { Layer = Layers.Sticker };
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Box(new Vector3(2, 2, 2));
-        r.Material = new Material("ball") { MainTexture = Texture2D.Filled(64, 64, Color.White) };
+        r.Material = new Material("box") { MainTexture = Texture2D.Filled(64, 64, Color.White) };
+        go.AddComponent(new MeshCollider());
         var model = PaintableModel.AddTo(go);
         Assert.False(model.IsFlat);
-        rig.Painter.Raycaster = (Ray ray, float max, int mask, out PaintSurfaceHit hit) =>
-        {
-            hit = new PaintSurfaceHit { Point = ray.Origin, Normal = Vector3.UnitY, TextureCoord = new Vector2(0.25f, 0.75f), Model = model };
-            return true;
-        };
-        rig.PaintAt(0, 0);
+
+        rig.Tool.Transform.Position = new Vector3(0.5f, 1.5f, -0.5f); // the line comes down onto the top face
+        Assert.True(rig.Painter.PaintOnce());
+        var uv = rig.Painter.LastHit.TextureCoord;
+        Assert.Same(model, rig.Painter.LastHit.Model);
         var t = model.PaintableTexture;
-        Assert.True(t.ChangedTexels() > 0);
-        Assert.NotEqual(255, PaintingRig.Texel(t, 16, 48)[1]);
-        Assert.Equal(255, PaintingRig.Texel(t, 48, 16)[1]);
+        Assert.NotEqual(255, PaintingRig.Texel(t, (int)(uv.X * 64), (int)(uv.Y * 64))[1]);
+        Assert.Equal(255, PaintingRig.Texel(t, (int)((1 - uv.X) * 64), (int)((1 - uv.Y) * 64))[1]);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public class PaintableTextureUndoTests
             t.StoreState();
             images.Add(t.ReadPixels());
         }
-        // A short stroke touches a handful of 64×64 tiles; whole images would cost 4 MB each.
+        // A short stroke touches a handful of tiles; whole images would cost 4 MB each.
         Assert.True(t.HistoryBytes * 20 < t.FullSnapshotBytes, $"history {t.HistoryBytes} of {t.FullSnapshotBytes}");
 
         // Undo walks back through every stored picture exactly (the first undo shows the last one again).

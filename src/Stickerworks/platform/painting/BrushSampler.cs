@@ -16,6 +16,8 @@ internal sealed class BrushSampler
     private int version = int.MinValue;
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>Every texel's colour is white, so the texture only carries a form in its alpha (a brush, not a picture).</summary>
+    public bool IsWhite { get; private set; }
 
     public static BrushSampler Of(Texture2D t)
     {
@@ -36,11 +38,14 @@ internal sealed class BrushSampler
         if (texels == null || texels.Length != n) { texels = new Vector4[n]; alpha = new float[n]; }
         var px = t.Pixels;
         const float k = 1f / 255f;
+        bool white = true;
         for (int i = 0; i < n; i++)
         {
             texels[i] = new Vector4(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]) * k;
             alpha[i] = texels[i].W;
+            white &= px[i * 4] == 255 && px[i * 4 + 1] == 255 && px[i * 4 + 2] == 255;
         }
+        IsWhite = white;
         version = t.Version;
     }
 
@@ -62,6 +67,14 @@ internal sealed class BrushSampler
         float a = alpha[i00] + (alpha[i10] - alpha[i00]) * fx;
         float b = alpha[i01] + (alpha[i11] - alpha[i01]) * fx;
         return a + (b - a) * fy;
+    }
+
+    /// <summary>Alpha of the texel under (s, t) in 0..1, edges clamped; for textures drawn no larger than they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float AlphaNearest(float s, float t)
+    {
+        int x = Math.Clamp((int)(s * Width), 0, Width - 1), y = Math.Clamp((int)(t * Height), 0, Height - 1);
+        return alpha[y * Width + x];
     }
 
     /// <summary>Bilinear colour at (u, v), repeating in both directions.</summary>

@@ -10,6 +10,8 @@ namespace Stickerworks.Platform;
 /// </summary>
 public sealed class HitBetweenPainter : Component
 {
+    private static readonly PaintRaycast physicsRaycast = PhysicsRaycast;
+
     private PaintSurfaceHit previous;
     private bool hasPrevious;
 
@@ -17,7 +19,7 @@ public sealed class HitBetweenPainter : Component
     public Transform EndPoint { get; set; }
     /// <summary>Layers the line is cast against.</summary>
     public int LayerMask { get; set; } = Layers.DefaultRaycastLayers;
-    /// <summary>Finds the surface under the line (the physics ray cast in the game).</summary>
+    /// <summary>Finds the surface under the line; empty uses the physics ray cast against the colliders.</summary>
     public PaintRaycast Raycaster { get; set; }
     /// <summary>The connected brushes, painted in this order; taken from the painter's own object when left empty.</summary>
     public List<PaintComponent> Brushes { get; } = new();
@@ -41,13 +43,25 @@ public sealed class HitBetweenPainter : Component
         var along = EndPoint.Position - from;
         float length = along.Length();
         if (!(length > 1e-6f)) return false;
-        var raycast = Raycaster ?? throw new InvalidOperationException("The hit-between painter has no ray caster.");
+        var raycast = Raycaster ?? physicsRaycast;
         if (!raycast(new Ray(from, along), length, LayerMask, out var hit))
         {
             BreakHits();
             return false;
         }
         PaintHit(hit);
+        return true;
+    }
+
+    private static bool PhysicsRaycast(Ray ray, float maxDistance, int layerMask, out PaintSurfaceHit hit)
+    {
+        hit = default;
+        if (!Physics.Raycast(ray, out var h, maxDistance, layerMask, QueryTriggers.Ignore)) return false;
+        hit.Point = h.Point;
+        hit.Normal = h.Normal;
+        hit.TextureCoord = h.TextureCoord;
+        hit.Distance = h.Distance;
+        hit.Model = h.Collider.GetComponent<PaintableModel>();
         return true;
     }
 
@@ -61,6 +75,12 @@ public sealed class HitBetweenPainter : Component
     /// <summary>Paints one hit, joined to the previous one while the stroke lasts.</summary>
     public void PaintHit(in PaintSurfaceHit hit)
     {
+        if (!float.IsFinite(hit.Point.X) || !float.IsFinite(hit.Point.Y) || !float.IsFinite(hit.Point.Z))
+        {
+            // Nothing sensible to join to or from.
+            BreakHits();
+            return;
+        }
         EnsureBrushes();
         int layers = 0;
         for (int i = 0; i < Brushes.Count; i++)

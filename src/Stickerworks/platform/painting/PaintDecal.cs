@@ -14,6 +14,9 @@ public sealed class PaintDecal : PaintComponent
     /// <summary>More stamps than this between two hits would be a jump across a huge surface; the spacing widens instead.</summary>
     private const int MaxStampsPerHit = 1024;
 
+    private readonly StampRaster raster = new();
+    private readonly PatternTile patternTile = new();
+
     public BlendMode BlendMode { get; set; } = BlendMode.Default;
     /// <summary>The image stamped; empty stamps the plain colour.</summary>
     public Texture2D Texture { get; set; }
@@ -47,10 +50,11 @@ public sealed class PaintDecal : PaintComponent
         var tpu = s.UvPerUnit * size;
         float hw = Size * MathF.Abs(Scale.X) / 2, hh = Size * MathF.Abs(Scale.Y) / 2;
         if (!(hw > 0) || !(hh > 0) || !(tpu.X > 0) || !(tpu.Y > 0)) return;
-        float angle = Angle * MathUtil.Deg2Rad;
+        float angle = float.IsFinite(Angle) ? Angle * MathUtil.Deg2Rad : 0f;
         var texture = BrushSampler.Of(Texture);
         var shape = BrushSampler.Of(Shape);
-        var tint = Vector4.Clamp(Color.ToVector4(), Vector4.Zero, Vector4.One);
+        var tint = TexelKernels.Unit(Color.ToVector4());
+        var channels = TexelKernels.Unit(BlendMode.Channels);
         bool flow = BlendMode.Kind == BlendKind.Flow;
         var repeat = TextureOnSurface && !flow ? Vector2.One / (tpu * MathF.Max(PatternSize, 1e-4f)) : Vector2.Zero;
 
@@ -58,7 +62,7 @@ public sealed class PaintDecal : PaintComponent
         if (!s.HasFrom)
         {
             // A flow stamp needs a direction; the first hit of a stroke only lays colour.
-            if (!flow) Stamp(target, b, tpu, hw, hh, angle, texture, shape, repeat, tint, Vector2.Zero);
+            if (!flow) Stamp(target, b, tpu, hw, hh, angle, texture, shape, repeat, tint, channels, Vector2.Zero);
             return;
         }
         var a = s.FromUv * size;
@@ -66,18 +70,30 @@ public sealed class PaintDecal : PaintComponent
         float step = MathF.Max(Spacing, 0.01f) * 2 * MathF.Min(hw, hh);
         int n = Math.Clamp((int)MathF.Ceiling(worldStep.Length() / step), 1, MaxStampsPerHit);
         var delta = (b - a) / n;
-        var drag = delta * BlendMode.Kernel;
+        var drag = delta * (float.IsFinite(BlendMode.Kernel) ? BlendMode.Kernel : 0f);
         for (int k = 1; k <= n; k++)
-            Stamp(target, a + delta * k, tpu, hw, hh, angle, texture, shape, repeat, tint, flow ? drag : Vector2.Zero);
+            Stamp(target, a + delta * k, tpu, hw, hh, angle, texture, shape, repeat, tint, channels, flow ? drag : Vector2.Zero);
     }
 
     private void Stamp(PaintableTexture target, Vector2 at, Vector2 tpu, float hw, float hh, float angle,
-                       BrushSampler texture, BrushSampler shape, Vector2 repeat, Vector4 tint, Vector2 drag)
+                       BrushSampler texture, BrushSampler shape, Vector2 repeat, Vector4 tint, Vector4 channels, Vector2 drag)
     {
+        bool flow = BlendMode.Kind == BlendKind.Flow;
+        bool surface = repeat != Vector2.Zero;
+        if (raster.Update(Texture, Shape, tpu, hw, hh, angle, tint, flow, surface))
+        {
+            int cx = (int)MathF.Floor(at.X), cy = (int)MathF.Floor(at.Y);
+            if (flow)
+            {
+                TexelKernels.RasterFlow(target, raster, cx, cy, drag, channels);
+                return;
+            }
+            if (surface) patternTile.Update(Texture, Vector2.One / repeat, tint);
+            TexelKernels.RasterAlpha(target, raster, cx, cy, surface ? patternTile : null, channels);
+            return;
+        }
         var frame = StampFrame.Make(at, tpu, hw, hh, angle, target.Width, target.Height);
-        if (BlendMode.Kind == BlendKind.Flow)
-            TexelKernels.DecalFlow(target, frame, texture, shape, tint.W, drag, BlendMode.Channels);
-        else
-            TexelKernels.DecalAlpha(target, frame, texture, shape, repeat, tint, BlendMode.Channels);
+        if (flow) TexelKernels.DecalFlow(target, frame, texture, shape, tint.W, drag, channels);
+        else TexelKernels.DecalAlpha(target, frame, texture, shape, repeat, tint, channels);
     }
 }

@@ -45,7 +45,7 @@ public sealed class PaintSphere : PaintComponent
         float ra = s.HasFrom ? SliceRadius(FromRadius, s.FromDistance) : rb;
         var b = s.ToUv * size;
         var a = s.HasFrom ? s.FromUv * size : b;
-        TexelKernels.Capsule(target, a, b, ra, rb, tpu, Hardness, Color.ToVector4(), blendMode.Channels);
+        TexelKernels.Capsule(target, a, b, ra, rb, tpu, Hardness, TexelKernels.Unit(Color.ToVector4()), TexelKernels.Unit(blendMode.Channels));
     }
 
     internal override void EndHit()

@@ -35,7 +35,7 @@ public sealed class PaintableTexture : Component
     public int MaterialIndex { get; set; }
     public PaintUndoMode UndoMode { get; set; } = PaintUndoMode.Snapshots;
     /// <summary>Side of the square history tiles in texels; read at first use.</summary>
-    public int TileSize { get; set; } = 64;
+    public int TileSize { get; set; } = 32;
     /// <summary>Size of the white image made when the slot holds no texture.</summary>
     public int DefaultWidth { get; set; } = 512;
     public int DefaultHeight { get; set; } = 512;
