@@ -120,18 +120,21 @@ public sealed partial class Painter
     public void StickOn()
     {
         Debug.Log("stickon");
+        var sticker = Store?.currentSticker;
+        if (sticker == null || sticker.IsDestroyed)
+        {
+            // A second press after the sticker is gone must not count a level for nothing.
+            Debug.LogWarning("stick-on without a sticker; ignored");
+            return;
+        }
         Game.Current.Ads?.ShowInterstitial();
 
-        var sticker = Store?.currentSticker;
-        if (sticker != null && !sticker.IsDestroyed)
-        {
-            var st = sticker.Transform;
-            int n = Flow.ItemManager.Instance?.StickerCount ?? 0;
-            // Without the gadget underneath, the sticker is kept where it hangs.
-            bool placed = sticking == Sticking.Horizontal || sticking == Sticking.Vertical;
-            if (placed && Physics.Raycast(st.Position, -st.Up, out var hit, StickRayLength, IpadMask, QueryTriggers.Collide))
-                st.Position = DropPoint(hit.Point, st.Up, n, sticking);
-        }
+        var st = sticker.Transform;
+        int n = Flow.ItemManager.Instance?.StickerCount ?? 0;
+        // Without the gadget underneath, the sticker is kept where it hangs.
+        bool placed = sticking == Sticking.Horizontal || sticking == Sticking.Vertical;
+        if (placed && Physics.Raycast(st.Position, -st.Up, out var hit, StickRayLength, IpadMask, QueryTriggers.Collide))
+            st.Position = DropPoint(hit.Point, st.Up, n, sticking);
 
         zoomTutorial?.SetActive(false);
         Flow.LevelManager.Instance?.TakeNewLevel();

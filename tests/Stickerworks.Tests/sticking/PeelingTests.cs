@@ -178,6 +178,17 @@ public class PeelingTests
     }
 
     [Fact]
+    public void PeelingFramesAllocateNothing()
+    {
+        using var rig = Peeling();
+        rig.Swipe(new Vector2(-8, 0), 2);
+        rig.Painter.UnstickingState();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rig.Painter.UnstickingState();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void EveryThirdDonePressOfARunShowsAnInterstitialAndHidesTheDoneButton()
     {
         using var rig = new StickingRig(layers: 8);

@@ -203,6 +203,18 @@ public class StickingTests
         Assert.Equal(1, rig.Flow.Items.StickerCount);
     }
 
+    [Fact]
+    public void ASecondStickPressWithoutAStickerCountsNothing()
+    {
+        using var rig = Sticking();
+        rig.Painter.StickOn();
+        int level = rig.Flow.Level.currentLevel, count = rig.Flow.Items.StickerCount;
+        rig.Painter.StickOn();
+        Assert.Equal(level, rig.Flow.Level.currentLevel);
+        Assert.Equal(count, rig.Flow.Items.StickerCount);
+        Assert.Equal(ActionType.Selecting, rig.Painter.CurrentAction);
+    }
+
     [Theory]
     [InlineData(1, 2, true)]
     [InlineData(0, 2, false)]
@@ -223,6 +235,26 @@ public class StickingTests
         // 1.5 s later the completed gadget goes back; otherwise the next sticker comes.
         rig.Run(1.6f);
         Assert.Equal(completes ? MenuMode.MainMenu : MenuMode.PaintMode, rig.Flow.Ui.MenuMode);
+    }
+
+    [Fact]
+    public void DragAndPinchFramesAllocateNothing()
+    {
+        using var rig = Sticking();
+        rig.Swipe(new Vector2(3, 2), 2);
+        rig.Painter.StickingState();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rig.Painter.StickingState();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        rig.Hand.Pinch(300);
+        rig.Step();
+        rig.Hand.Pinch(310);
+        rig.Step();
+        rig.Painter.zoomTutorial = null;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) rig.Painter.StickingState();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
