@@ -66,7 +66,19 @@ public static class WorkshopScene
         var holder = new GameObject("ToolHolder");
         holder.Transform.Position = spawn.Position + new Vector3(0, 0.05f, 0);
         var sticking = new GameObject("StickingPos");
-        sticking.Transform.Position = TablePoint + new Vector3(0, 0.25f, 0);
+        if (design.Vertical)
+        {
+            // In front of the upright gadget, turned like its screen, so the sticker hangs face to
+            // the room and the drop ray runs into the screen. The limits are about the area's centre.
+            var area = new GameObject("StickingArea");
+            area.Transform.Position = TablePoint + new Vector3(0, 0.3f, -0.2f);
+            sticking.Transform.SetParent(area.Transform, false);
+            sticking.Transform.LocalEulerAngles = new Vector3(-78, 0, 0);
+        }
+        else
+        {
+            sticking.Transform.Position = TablePoint + new Vector3(0, 0.25f, 0);
+        }
 
         var painter = new GameObject("Painter").AddComponent<Painter>();
         painter.colliderPlane = plane.Transform;
@@ -77,7 +89,7 @@ public static class WorkshopScene
         painter.tryRollerMenu = ui.TryRollerMenu;
         painter.trySprayMenu = ui.TrySprayMenu;
         painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
-        painter.moveSensitivity = 0.0016f;
+        painter.moveSensitivity = 0.004f;
         painter.volume = 0.02f;
         painter.standartOffset2 = new Vector3(0.12f, 0.5f, -0.42f);
         painter.limitRightX = 0.45f;
@@ -86,6 +98,15 @@ public static class WorkshopScene
         painter.limitDownY = -0.1f;
         painter.limitRightZ = 0.4f;
         painter.limitLeftZ = -0.4f;
+        if (design.Vertical)
+        {
+            // Upright sticking takes limitRightX as the lower x bound.
+            painter.limitRightX = -0.3f;
+            painter.limitLeftX = 0.3f;
+            painter.limitUpY = 0.18f;
+            painter.limitDownY = -0.12f;
+        }
+        painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = TearClip.Clip, Volume = 0.3f });
         painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
         painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
     }

@@ -63,7 +63,8 @@ public static class UiLayout
         ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(96, 96),
             () => Painting.Painter.Instance?.Undo()).GameObject;
         ui.toolMenuButton = RoundButton(root, "ToolMenuButton", Skin.Star, Palette.Button, UiAnchor.BottomLeft, new Vector2(96, 232), null).GameObject;
-        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-140, 96), new Vector2(220, 100), null);
+        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-140, 96), new Vector2(220, 100),
+            () => Painting.Painter.Instance?.Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
@@ -71,10 +72,15 @@ public static class UiLayout
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), null).GameObject;
         ui.backToSellingModeButton = RoundButton(root, "BackToSellingModeButton", Skin.Heart, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80), null).GameObject;
-        var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104), null);
+        var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
+            () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
         ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, 210));
         ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
+        ui.stickTutor.AddComponent<Painting.StickTutor>();
+        BuildSwipeHint(root);
+        // On the desktop, Enter presses whichever of the two is showing.
+        canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
         built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", new Vector2(0, 300));
 
         built.TryRollerMenu = Hint(root, "TryRollerMenu", "New: try the roller!", new Vector2(0, -120), UiAnchor.TopCenter);
@@ -100,6 +106,25 @@ public static class UiLayout
                  })
             go.SetActive(false);
         return built;
+    }
+
+    /// <summary>The peeling hint: a hand swiping left; only the hand is ever drawn, and only while it animates.</summary>
+    private static void BuildSwipeHint(Transform root)
+    {
+        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -40), new Vector2(420, 120));
+        var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(150, 0), new Vector2(96, 96), Palette.Accent, true);
+        hand.RaycastTarget = false;
+        hand.GameObject.SetActive(false);
+        var swipe = new AnimatorController("SwipeHint");
+        swipe.AddState("Swipe", 1.6f, true, (t, u) =>
+        {
+            if (t.ChildCount == 0 || t.GetChild(0) is not RectTransform h) return;
+            if (!h.GameObject.ActiveSelf) h.GameObject.SetActive(true);
+            float k = MathUtil.Clamp01(u / 0.75f);
+            h.AnchoredPosition = new Vector2(150f - 300f * k * k * (3 - 2 * k), 0);
+        });
+        hint.GameObject.AddComponent(new Animator { Controller = swipe, Enabled = false });
+        hint.GameObject.AddComponent<Painting.UnstickTutor>();
     }
 
     private static GameObject BuildProgressBar(Transform root, int gadgetCount)

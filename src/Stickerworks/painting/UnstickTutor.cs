@@ -1,0 +1,34 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Painting;
+
+/// <summary>
+/// The swipe hint of peeling: it animates only while a layer waits to be peeled and nobody touches
+/// the screen. Its animation brings the hand back; this component only ever hides it.
+/// </summary>
+public sealed class UnstickTutor : Component
+{
+    public Animator anim;
+    public GameObject hand;
+
+    protected internal override void Start()
+    {
+        anim = GetComponent<Animator>();
+        hand = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
+    }
+
+    protected internal override void Update()
+    {
+        var painter = Painter.Instance;
+        bool waiting = painter != null && painter.CurrentAction == ActionType.Unsticking && !Input.GetMouseButton(0);
+        if (waiting)
+        {
+            if (anim != null) anim.Enabled = true;
+        }
+        else
+        {
+            if (anim != null) anim.Enabled = false;
+            hand?.SetActive(false);
+        }
+    }
+}
