@@ -42,7 +42,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     // Key light from the upper left, in front of the scene (where the cameras stand), in our world space.
-    private static readonly Vector3 KeyLightTowards = Vector3.Normalize(new Vector3(-0.45f, 0.85f, -0.55f));
+    // Towards the light: up, and from over the left shoulder of a workshop camera (which looks along -z).
+    private static readonly Vector3 KeyLightTowards = Vector3.Normalize(new Vector3(0.45f, 0.85f, 0.55f));
     private static readonly Vector3 KeyLightColor = new(0.66f, 0.63f, 0.58f);
     private static readonly Vector3 SkyFill = new(0.56f, 0.60f, 0.66f);
     private static readonly Vector3 GroundFill = new(0.40f, 0.36f, 0.34f);

@@ -55,7 +55,26 @@ public static class WorkshopScene
         laptop.Transform.EulerAngles = new Vector3(0, -25, 0);
         laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
 
+        TurnAround();
+
         items.speech = ui.Speech;
+    }
+
+    /// <summary>
+    /// The room is laid out above with the camera looking along +z; the game's views, drags and
+    /// turn-overs are made for a workshop seen along −z (a camera turned 180° about y). Turning
+    /// every object of the scene half a turn about the vertical axis gives exactly that, before
+    /// any controller has recorded a pose.
+    /// </summary>
+    private static void TurnAround()
+    {
+        var half = MathUtil.Euler(0, 180, 0);
+        foreach (var root in Game.Current.World.Roots.ToList())
+        {
+            if (root.Transform is RectTransform || root.SceneIndex != Game.Current.Scenes.ActiveIndex) continue;
+            var t = root.Transform;
+            t.SetPositionAndRotation(Vector3.Transform(t.Position, half), half * t.Rotation);
+        }
     }
 
     private static void BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
@@ -106,7 +125,7 @@ public static class WorkshopScene
             painter.limitUpY = 0.18f;
             painter.limitDownY = -0.12f;
         }
-        painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = TearClip.Clip, Volume = 0.3f });
+        painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
         painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
         painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
     }

@@ -157,7 +157,8 @@ public sealed partial class Painter
     public static Vector3 DropPoint(Vector3 hit, Vector3 up, int n, Sticking orientation) => orientation switch
     {
         Sticking.Horizontal => hit + Vector3.UnitY * (StickerGap * n) + Vector3.UnitY * StickerGap,
-        Sticking.Vertical => hit + up * (StickerGap * n) - Vector3.UnitZ * StickerGap,
+        // Out along the sticker's own up, whichever way the upright face looks.
+        Sticking.Vertical => hit + up * (StickerGap * (n + 1)),
         _ => hit,
     };
 }
