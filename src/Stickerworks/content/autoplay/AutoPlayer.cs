@@ -40,9 +40,20 @@ public sealed class AutoPlayer : IInputBackend
 
     public void Poll(InputSample sample, float now)
     {
+        WatchSpeech();
         if (!GoalReached && goal.Reached(game, speechShown)) GoalReached = true;
         if (player.Idle && !GoalReached) Decide(now);
         player.Play(sample, now);
+    }
+
+    // The bubble of the last workshop is up for two seconds; look for it every frame.
+    private void WatchSpeech()
+    {
+        var items = ItemManager.Instance;
+        bool lastScene = game.Scenes.ActiveIndex == game.Scenes.Count - 1;
+        if (lastScene && items?.speech != null && items.acceptedGadgetNumber >= items.spawnedGadgets.Length &&
+            items.speech.Transform.LocalScale.X > 0.5f)
+            speechShown = true;
     }
 
     private float W => game.Screen.Width;
@@ -56,7 +67,6 @@ public sealed class AutoPlayer : IInputBackend
         var items = ItemManager.Instance;
         if (ui == null || game.Scenes.PendingLoad >= 0) return;
 
-        if (items?.speech != null && items.speech.Transform.LocalScale.X > 0.5f) speechShown = true;
 
         switch (ui.MenuMode)
         {
