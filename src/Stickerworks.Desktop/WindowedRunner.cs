@@ -45,7 +45,8 @@ public static class WindowedRunner
             host.Finish();
             return ExitNoWindow;
         }
-        if (host.Script == null) host.Game.Input.Backend = new RaylibInput();
+        // A script or the autoplayer already drives the input; the devices only when neither does.
+        if (host.Script == null && host.Autoplayer == null) host.Game.Input.Backend = new RaylibInput();
 
         int loop = Loop(options, window, host);
         int finish = host.Finish();
