@@ -85,6 +85,8 @@ public static class UiLayout
 
         built.TryRollerMenu = Hint(root, "TryRollerMenu", "New: try the roller!", new Vector2(0, -120), UiAnchor.TopCenter);
         built.TrySprayMenu = Hint(root, "TrySprayMenu", "New: try the spray can!", new Vector2(0, -120), UiAnchor.TopCenter);
+        built.TryRollerMenu.AddComponent<AutoHide>();
+        built.TrySprayMenu.AddComponent<AutoHide>();
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
         var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, new Vector2(0, -150), new Vector2(700, 50),
