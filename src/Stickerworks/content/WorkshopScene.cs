@@ -88,6 +88,7 @@ public static class WorkshopScene
         painter.limitLeftZ = -0.4f;
         painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
         painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+        PaintingRig.Build(painter, plane.Transform, holder.Transform);
     }
 
     private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)
