@@ -128,6 +128,7 @@ public static class WorkshopScene
         painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
         painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
         painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+        PaintingRig.Build(painter, plane.Transform, holder.Transform);
     }
 
     private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)

@@ -15,7 +15,14 @@ public static class StickerTemplates
 {
     /// <summary>Half side of the sticker mesh in local units; the collider plane has the same extent.</summary>
     public const float HalfSide = 5f;
-    private const float LayerStep = 0.035f;
+    // Layers lie close: seen at a slant, any height between a film and the layer under it shows as
+    // a seam along the film's cut-out.
+    private const float LayerStep = 0.008f;
+    /// <summary>
+    /// The sticker lies 0.02 world units below its stencil while it is painted (in local units at
+    /// the painting scale); the films rest just above its layers, so that a brush reaches both.
+    /// </summary>
+    private const float StickerBelowStencil = 0.02f / WorkshopScene.PaintingScale;
 
     private static Mesh sheetMesh;
     private static Mesh SheetMesh => sheetMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 16, "StickerSheet");
@@ -31,6 +38,7 @@ public static class StickerTemplates
             var layer = Sheet(root.Transform, "Layer" + s, art.Layers[s], LayerStep * (s + 1), ShaderKind.Lit, 2 + s);
             layer.AddComponent(new MeshCollider { Mesh = SheetMesh });
             PaintableModel.AddTo(layer);
+            layer.AddComponent<TemplateAlphaLock>();
         }
         return root;
     });
@@ -46,7 +54,7 @@ public static class StickerTemplates
         for (int s = painted - 1; s >= 0; s--)
         {
             // The first stage's film lies on top: it is painted and peeled first.
-            float y = LayerStep * (painted + 1) + 0.05f + (painted - 1 - s) * 0.01f;
+            float y = LayerStep * (painted + 1) + 0.004f + (painted - 1 - s) * 0.003f - StickerBelowStencil;
             var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.Peel, 10 + painted - s);
             sheet.AddComponent(new MeshCollider { Mesh = SheetMesh });
             Layer(sheet, s, y);
@@ -71,6 +79,7 @@ public static class StickerTemplates
     private static void Layer(GameObject go, int index, float restY)
     {
         if (go.GetComponent<PaintableModel>() == null) PaintableModel.AddTo(go);
+        go.AddComponent(new TemplateAlphaLock { ClearOnly = true });
         var rest = new Vector3(0, restY, 0);
         var lifted = new Vector3(HalfSide * 3.4f, restY + 2.5f + index * 0.4f, -1.5f + index * 1.2f);
         var liftedTurn = MathUtil.Euler(0, 0, -8);
