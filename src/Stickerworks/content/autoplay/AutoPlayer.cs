@@ -147,7 +147,7 @@ public sealed class AutoPlayer : IInputBackend
     {
         var swatches = new List<Button>();
         foreach (var b in game.World.FindObjectsOfType<Button>())
-            if (b.GameObject.Name.StartsWith("Colour", StringComparison.Ordinal) && b.Interactable) swatches.Add(b);
+            if ((b.GameObject.Name.StartsWith("Color", StringComparison.Ordinal) || b.GameObject.Name.StartsWith("Pattern", StringComparison.Ordinal)) && b.Interactable && b.GameObject.ActiveInHierarchy) swatches.Add(b);
         if (swatches.Count == 0) return;
         var pick = swatches[random.Next(swatches.Count)];
         if (pick.Transform is RectTransform rt)

@@ -12,6 +12,12 @@ public sealed class Texture2D
     /// <summary>Texels as R,G,B,A bytes, row-major from the bottom row.</summary>
     public byte[] Pixels { get; }
     public RectInt Dirty { get; private set; }
+    /// <summary>
+    /// What changed since a post-process on the CPU last looked (the paint's alpha lock); kept
+    /// apart from <see cref="Dirty"/>, which only the uploader clears and which grows without
+    /// bound when nothing uploads (headless runs).
+    /// </summary>
+    public RectInt Changed { get; private set; }
     /// <summary>Bumped on every change; renderers and caches compare it.</summary>
     public int Version { get; private set; }
     /// <summary>Bilinear sampling when true; nearest texel when false.</summary>
@@ -79,17 +85,22 @@ public sealed class Texture2D
         r = r.ClampTo(Width, Height);
         if (r.IsEmpty) return;
         Dirty = RectInt.Union(Dirty, r);
+        Changed = RectInt.Union(Changed, r);
         Version++;
     }
 
     public void MarkAllDirty()
     {
         Dirty = new RectInt(0, 0, Width, Height);
+        Changed = Dirty;
         Version++;
     }
 
     /// <summary>Called by the uploader once the dirty rectangle is on the GPU.</summary>
     public void ClearDirty() => Dirty = default;
+
+    /// <summary>Called by the CPU post-process once it has handled <see cref="Changed"/>.</summary>
+    public void ClearChanged() => Changed = default;
 
     public Texture2D Clone(string name = null)
     {
