@@ -12,6 +12,11 @@ public sealed class Texture2D
     /// <summary>Texels as R,G,B,A bytes, row-major from the bottom row.</summary>
     public byte[] Pixels { get; }
     public RectInt Dirty { get; private set; }
+    /// <summary>
+    /// The same marks as <see cref="Dirty"/>, kept for one reader besides the uploader (which
+    /// clears <see cref="Dirty"/>), so that it can see what changed since it last looked.
+    /// </summary>
+    public RectInt Written { get; private set; }
     /// <summary>Bumped on every change; renderers and caches compare it.</summary>
     public int Version { get; private set; }
     /// <summary>Bilinear sampling when true; nearest texel when false.</summary>
@@ -79,13 +84,23 @@ public sealed class Texture2D
         r = r.ClampTo(Width, Height);
         if (r.IsEmpty) return;
         Dirty = RectInt.Union(Dirty, r);
+        Written = RectInt.Union(Written, r);
         Version++;
     }
 
     public void MarkAllDirty()
     {
         Dirty = new RectInt(0, 0, Width, Height);
+        Written = Dirty;
         Version++;
+    }
+
+    /// <summary>Returns <see cref="Written"/> and clears it.</summary>
+    public RectInt TakeWritten()
+    {
+        var r = Written;
+        Written = default;
+        return r;
     }
 
     /// <summary>Called by the uploader once the dirty rectangle is on the GPU.</summary>
