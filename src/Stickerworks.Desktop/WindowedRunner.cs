@@ -72,6 +72,7 @@ public static class WindowedRunner
         {
             // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
             bool last = host.StopReached;
+            var rate = new FrameRateLog();
             while (!window.CloseRequested)
             {
                 window.ApplyFrameRate(game.TargetFrameRate);
@@ -103,6 +104,7 @@ public static class WindowedRunner
                 int result = GameHost.ExitOk;
                 if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
                 Raylib.EndDrawing();
+                rate.Count(game);
                 if (last) return result;
             }
             return GameHost.ExitOk;

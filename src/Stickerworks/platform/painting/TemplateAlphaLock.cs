@@ -5,10 +5,10 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// Keeps the outline of a paintable sheet: after the frame's painting, every texel written since
-/// the last look gets its template's alpha back, and where the template is fully transparent
+/// the last upload gets its template's alpha back, and where the template is fully transparent
 /// the template texel itself comes back. Paint thus never spills past a sticker layer's shape or
 /// into a stencil's cut-out; a stroke across both leaves a clean shape on the one and the rest on
-/// the other. Works only where the texture changed (its changed rectangle), and allocates nothing
+/// the other. Works only where the texture changed since it last looked, and allocates nothing
 /// per frame.
 /// <para>
 /// Along the outline the transparent texels keep the paint's colour (at alpha 0): the screen's
@@ -65,8 +65,7 @@ public sealed class TemplateAlphaLock : Component
             if (t == null || t.IsDestroyed || !t.IsActivated) continue;
             var image = t.Texture;
             if (image.Version == lockedVersion[i]) continue;
-            Apply(image, t.Template, image.Changed, ClearOnly);
-            image.ClearChanged();
+            Apply(image, t.Template, image.TakeWritten(), ClearOnly);
             lockedVersion[i] = image.Version;
         }
     }

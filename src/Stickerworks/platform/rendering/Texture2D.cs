@@ -13,11 +13,10 @@ public sealed class Texture2D
     public byte[] Pixels { get; }
     public RectInt Dirty { get; private set; }
     /// <summary>
-    /// What changed since a post-process on the CPU last looked (the paint's alpha lock); kept
-    /// apart from <see cref="Dirty"/>, which only the uploader clears and which grows without
-    /// bound when nothing uploads (headless runs).
+    /// The same marks as <see cref="Dirty"/>, kept for one reader besides the uploader (which
+    /// clears <see cref="Dirty"/>), so that it can see what changed since it last looked.
     /// </summary>
-    public RectInt Changed { get; private set; }
+    public RectInt Written { get; private set; }
     /// <summary>Bumped on every change; renderers and caches compare it.</summary>
     public int Version { get; private set; }
     /// <summary>Bilinear sampling when true; nearest texel when false.</summary>
@@ -85,22 +84,27 @@ public sealed class Texture2D
         r = r.ClampTo(Width, Height);
         if (r.IsEmpty) return;
         Dirty = RectInt.Union(Dirty, r);
-        Changed = RectInt.Union(Changed, r);
+        Written = RectInt.Union(Written, r);
         Version++;
     }
 
     public void MarkAllDirty()
     {
         Dirty = new RectInt(0, 0, Width, Height);
-        Changed = Dirty;
+        Written = Dirty;
         Version++;
+    }
+
+    /// <summary>Returns <see cref="Written"/> and clears it.</summary>
+    public RectInt TakeWritten()
+    {
+        var r = Written;
+        Written = default;
+        return r;
     }
 
     /// <summary>Called by the uploader once the dirty rectangle is on the GPU.</summary>
     public void ClearDirty() => Dirty = default;
-
-    /// <summary>Called by the CPU post-process once it has handled <see cref="Changed"/>.</summary>
-    public void ClearChanged() => Changed = default;
 
     public Texture2D Clone(string name = null)
     {
