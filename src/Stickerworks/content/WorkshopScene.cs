@@ -75,6 +75,21 @@ public static class WorkshopScene
             var t = root.Transform;
             t.SetPositionAndRotation(Vector3.Transform(t.Position, half), half * t.Rotation);
         }
+        // Offsets kept as world vectors turn with the room.
+        Vector3 Turn(Vector3 v) => Vector3.Transform(v, half);
+        foreach (var v in Game.Current.World.FindObjectsOfType<VirtualCamera>(true))
+        {
+            v.FollowOffset = Turn(v.FollowOffset);
+            v.TrackedObjectOffset = Turn(v.TrackedObjectOffset);
+        }
+        foreach (var p in Game.Current.World.FindObjectsOfType<Painter>(true)) p.standartOffset2 = Turn(p.standartOffset2);
+        foreach (var c in Game.Current.World.FindObjectsOfType<CameraController>(true))
+        {
+            c.offset = Turn(c.offset);
+            c.offsetPaint = Turn(c.offsetPaint);
+            c.offsetSticking = Turn(c.offsetSticking);
+            c.idleOffset = Turn(c.idleOffset);
+        }
     }
 
     private static void BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
