@@ -15,6 +15,8 @@ public sealed class LaunchOptions
     public string Report;
     public string Screenshot;
     public bool Vsync;
+    /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
+    public bool NoMsaa;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -43,6 +45,7 @@ public sealed class LaunchOptions
   --width W --height H window size in pixels (default 1280x720)
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
+  --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
@@ -102,6 +105,7 @@ public sealed class LaunchOptions
                     case "--height": o.Height = Math.Clamp(NextInt(), 120, 8192); break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
+                    case "--no-msaa": o.NoMsaa = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();

@@ -38,7 +38,8 @@ public static class WindowedRunner
             return GameHost.ExitBadLaunch;
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, options.Vsync, options.Fullscreen, out string error);
+        using var window = GameWindow.Open(options.Width, options.Height, options.Vsync, options.Fullscreen,
+            !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error);
         if (window == null)
         {
             Console.Error.WriteLine($"Stickerworks: {error}");

@@ -13,17 +13,27 @@ public sealed class GameWindow : IDisposable
 
     private GameWindow() { }
 
+    /// <summary>
+    /// True when the display is a virtual screen made by xvfb-run: its OpenGL is drawn in software,
+    /// where multisampling halves the frame rate for little gain.
+    /// </summary>
+    public static bool OnVirtualScreen =>
+        (Environment.GetEnvironmentVariable("XAUTHORITY") ?? "").Contains("xvfb-run", StringComparison.Ordinal);
+
     /// <summary>Opens the window, or returns null (with the reason) when the system refuses one.</summary>
-    public static GameWindow Open(int width, int height, bool vsync, bool fullscreen, out string error)
+    public static GameWindow Open(int width, int height, bool vsync, bool fullscreen, bool multisample, out string error)
     {
         error = null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         var w = new GameWindow();
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
-        w.Multisampled = true;
+        if (multisample)
+        {
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, Title);
+            w.Multisampled = true;
+        }
         if (!Raylib.IsWindowReady())
         {
             // Some drivers have no multisampled visual; a plain window is better than none.

@@ -1,0 +1,36 @@
+using Stickerworks.Content;
+using Stickerworks.Desktop;
+
+namespace Stickerworks.Tests;
+
+public class LaunchOptionsTests
+{
+    [Theory]
+    [InlineData("--dt 0", "--dt must be between")]
+    [InlineData("--frames -1", "--frames must not be negative")]
+    [InlineData("--seconds abc", "expects a number")]
+    [InlineData("--width", "needs a value")]
+    [InlineData("--bogus", "unknown option")]
+    [InlineData("--until end", "only applies with --autoplay")]
+    [InlineData("--autoplay --until level=x", "--until expects")]
+    [InlineData("--autoplay --script s.txt", "choose one")]
+    [InlineData("--screenshot-every 0 dir", "positive number")]
+    public void MistakesAreNamed(string args, string message)
+    {
+        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void AutoplayOptionsAreRead()
+    {
+        var o = LaunchOptions.Parse(new[] { "--autoplay", "--until", "scene=2", "--screenshot-every", "1.5", "/tmp/trail", "--no-msaa" }, out string error);
+        Assert.Null(error);
+        Assert.True(o.Autoplay && o.NoMsaa);
+        Assert.Equal(1.5f, o.ScreenshotEvery);
+        Assert.Equal("/tmp/trail", o.ScreenshotDir);
+        var goal = AutoplayGoal.Parse(o.Until, out _);
+        Assert.Equal(AutoplayGoal.Kind.Scene, goal.Type);
+        Assert.Equal(2, goal.Value);
+    }
+}
