@@ -121,8 +121,8 @@ void main()
     vec3 v = normalize(viewPos - fragPosition);
     vec3 h = normalize(lightDir + v);
     float g = clamp(gloss, 0.0, 1.0);
-    float spec = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, g)) * g * 0.55 * smoothstep(-0.1, 0.3, ndl);
-    vec3 c = base.rgb * (ambient + lightColor * diffuse) + vec3(spec);
+    float shine = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, g)) * g * 0.55 * smoothstep(-0.1, 0.3, ndl);
+    vec3 c = base.rgb * (ambient + lightColor * diffuse) + vec3(shine);
     vec3 over = max(c - vec3(0.88), vec3(0.0));
     c = c - over + over / (1.0 + over * 2.5);
     finalColor = vec4(c, base.a);
