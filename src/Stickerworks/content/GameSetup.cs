@@ -19,6 +19,7 @@ public static class GameSetup
                 () => MoreGadgetModels.Speaker("Speaker", Palette.Button),
             },
             StickersNeeded = new[] { 2, 2, 3, 2, 3 },
+            TurnOvers = new() { [1] = Stickerworks.Flow.ItemManager.NokiaFlipped, [3] = Stickerworks.Flow.ItemManager.PhoneFlipped },
         },
         new WorkshopDesign
         {

@@ -18,4 +18,6 @@ public sealed class WorkshopDesign
     public int Index;
     /// <summary>Stickers are placed on upright gadgets (moved in x and y) rather than on lying ones.</summary>
     public bool Vertical;
+    /// <summary>Gadgets the row turns over when done, by index, with their turn-over angles.</summary>
+    public Dictionary<int, System.Numerics.Vector3> TurnOvers;
 }

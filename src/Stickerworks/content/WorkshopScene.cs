@@ -209,10 +209,17 @@ public static class WorkshopScene
             g.Transform.Position = new Vector3(x0 + i * spacing, WorkshopRoom.ShelfTop + max.Z + 0.01f, WorkshopRoom.ShelfZ + 0.12f);
             g.Transform.EulerAngles = new Vector3(-80, 0, 0);
             gadgets[i] = g;
+            // Gadgets that get turned over carry their model turned inside, so that the fixed
+            // turn-over angle shows their back; every pose of the row is given for the model.
+            var inner = Quaternion.Identity;
+            if (design.TurnOvers != null && design.TurnOvers.TryGetValue(i, out var flip))
+                inner = TurnOverInner(g, flip);
+            var undo = Quaternion.Inverse(inner);
+            g.Transform.Rotation = g.Transform.Rotation * undo;
 
             var offer = new GameObject($"Offer{i}", markers.Transform);
             offer.Transform.Position = OfferPoint;
-            offer.Transform.EulerAngles = new Vector3(-82, 0, 0);
+            offer.Transform.Rotation = MathUtil.Euler(-82, 0, 0) * undo;
             offers[i] = offer;
 
             var onTable = new GameObject($"OnTable{i}", markers.Transform);
@@ -220,11 +227,12 @@ public static class WorkshopScene
             {
                 // Upright on a little stand, screen to the camera.
                 onTable.Transform.Position = TablePoint + new Vector3(0, max.Z + 0.04f, 0.12f);
-                onTable.Transform.EulerAngles = new Vector3(-78, 0, 0);
+                onTable.Transform.Rotation = MathUtil.Euler(-78, 0, 0) * undo;
             }
             else
             {
                 onTable.Transform.Position = TablePoint + new Vector3(0, max.Y, 0);
+                onTable.Transform.Rotation = undo;
             }
             table[i] = onTable.Transform;
             _ = min;
@@ -254,6 +262,28 @@ public static class WorkshopScene
         im.rays = rays;
         im.darkBack = (MeshRenderer)backRenderer;
         return im;
+    }
+
+    /// <summary>
+    /// Moves the gadget's parts and collider under an inner "Model" turned so that the turn-over
+    /// rotation <paramref name="flipEuler"/> (a world rotation, applied after the room is turned)
+    /// leaves the gadget standing with its back to the room. Returns the inner turn.
+    /// </summary>
+    private static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
+    {
+        var backToRoom = MathUtil.Euler(-80, 0, 0);
+        var inner = Quaternion.Normalize(Quaternion.Inverse(MathUtil.Euler(flipEuler)) * backToRoom);
+        var model = new GameObject("Model") { Layer = gadget.Layer };
+        foreach (var child in gadget.Transform.Children.ToList()) child.SetParent(model.Transform, false);
+        model.Transform.SetParent(gadget.Transform, false);
+        model.Transform.LocalRotation = inner;
+        var box = gadget.GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            model.AddComponent(new BoxCollider { Size = box.Size, Center = box.Center });
+            Component.Destroy(box);
+        }
+        return inner;
     }
 
     private static (Vector3 min, Vector3 max) ColliderHalfSize(GameObject g)

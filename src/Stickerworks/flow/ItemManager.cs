@@ -13,8 +13,8 @@ public sealed class ItemManager : Component
 {
     public static ItemManager Instance { get; private set; }
 
-    private static readonly Vector3 NokiaFlipped = new(8, -90, 180);
-    private static readonly Vector3 PhoneFlipped = new(0, 70, 0);
+    public static readonly Vector3 NokiaFlipped = new(8, -90, 180);
+    public static readonly Vector3 PhoneFlipped = new(0, 70, 0);
     private const float MoveTime = 1f;
     private const float FlipTime = 0.3f;
 

@@ -23,6 +23,7 @@ public sealed class AutoPlayer : IInputBackend
     private int strokes;
     private int peelSwipes;
     private int stickMoves;
+    private Vector2 aimOffset;
     private bool speechShown;
     private float lastAction;
 
@@ -175,22 +176,30 @@ public sealed class AutoPlayer : IInputBackend
         {
             // Let the view settle over the table first.
             player.Add(Gesture.Wait(1.2f));
+            aimOffset = new Vector2(random.Next(-25, 26), random.Next(-20, 21));
             stickMoves++;
             return;
         }
-        if (stickMoves == 1)
+        if (stickMoves >= 1 && stickMoves <= 6)
         {
+            // Aim in a few moves: the sticker follows the finger at its own rate and scale, so
+            // look again after each move and cover part of what is left.
             var from = Screen2(cam.WorldToScreenPoint(sticker.Transform.Position));
-            var to = Screen2(cam.WorldToScreenPoint(gadget.Transform.Position));
-            var offset = new Vector2(random.Next(-40, 41), random.Next(-30, 31));
-            player.Add(Gesture.Drag(1.0f, from, Vector2.Lerp(from, to + offset, 0.5f), to + offset));
-            player.Add(Gesture.Wait(0.3f));
+            var to = Screen2(cam.WorldToScreenPoint(gadget.Transform.Position)) + aimOffset;
+            var left = to - from;
             stickMoves++;
-            return;
+            if (left.Length() > 18f)
+            {
+                var start = Centre;
+                player.Add(Gesture.Drag(0.5f, start, start + left * 0.45f));
+                player.Add(Gesture.Wait(0.7f));
+                return;
+            }
+            stickMoves = 7;
         }
-        if (stickMoves == 2)
+        if (stickMoves == 7)
         {
-            player.Add(Gesture.Pinch(Centre, H * 0.18f, H * 0.22f, 0.5f));
+            player.Add(Gesture.Pinch(Centre, H * 0.18f, H * 0.21f, 0.5f));
             player.Add(Gesture.Wait(0.3f));
             stickMoves++;
             return;
