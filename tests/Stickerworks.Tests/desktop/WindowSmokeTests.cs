@@ -80,17 +80,20 @@ public class WindowSmokeTests
         // The main menu's "Tap to start" pill stands 120 reference pixels above the bottom edge
         // (96 high, so its middle is 168 up), centred: the pill is near white, the letters dark ink.
         int light = 0, ink = 0;
-        int cy = h - 168;
-        for (int y = cy - 28; y <= cy + 28; y++)
-        for (int x = w / 2 - 150; x <= w / 2 + 150; x++)
+        // The screen scales from 1280×720 by the geometric mean, shrunk to keep 1250 units across.
+        float scale = MathF.Min(MathF.Sqrt(w / 1280f * (h / 720f)), w / 1250f);
+        int cy = h - (int)(168 * scale);
+        int dy = (int)(28 * scale), dx = (int)(150 * scale);
+        for (int y = cy - dy; y <= cy + dy; y++)
+        for (int x = w / 2 - dx; x <= w / 2 + dx; x++)
         {
             int i = (y * w + x) * 4;
             int sum = rgba[i] + rgba[i + 1] + rgba[i + 2];
             if (sum > 700) light++;
             else if (sum < 330) ink++;
         }
-        Assert.True(light > 3000, $"the label's pill is missing ({light} light pixels)");
-        Assert.True(ink > 300, $"the label's text is missing ({ink} ink pixels)");
+        Assert.True(light > 3000 * scale * scale, $"the label's pill is missing ({light} light pixels)");
+        Assert.True(ink > 300 * scale * scale, $"the label's text is missing ({ink} ink pixels)");
         Directory.Delete(dir, true);
     }
 }

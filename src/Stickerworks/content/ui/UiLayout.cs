@@ -26,6 +26,8 @@ public static class UiLayout
     public static Built Build(WorkshopDesign design, int gadgetCount)
     {
         var canvas = UiBuilder.Canvas("Canvas");
+        // The bottom row (undo, swatches, done) needs about this much width.
+        canvas.MinReferenceWidth = 1250;
         var root = canvas.Transform;
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
         var built = new Built { Manager = ui, Canvas = canvas };

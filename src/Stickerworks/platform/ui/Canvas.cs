@@ -32,6 +32,12 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>
+    /// Canvas units that must always fit across the screen (0: no such limit). On a screen
+    /// narrower than the reference the layout then shrinks instead of running off both sides.
+    /// </summary>
+    public float MinReferenceWidth { get; set; }
+
     /// <summary>Screen pixels per canvas unit in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ConstantScaleFactor { get; set; } = 1f;
 
@@ -91,7 +97,9 @@ public sealed class Canvas : Component
         if (w <= 0 || h <= 0 || !(referenceResolution.X > 0) || !(referenceResolution.Y > 0)) return 1f;
         float logW = MathF.Log2(w / referenceResolution.X);
         float logH = MathF.Log2(h / referenceResolution.Y);
-        return MathF.Pow(2, MathUtil.Lerp(logW, logH, match));
+        float scale = MathF.Pow(2, MathUtil.Lerp(logW, logH, match));
+        if (MinReferenceWidth > 0) scale = MathF.Min(scale, w / MinReferenceWidth);
+        return scale;
     }
 
     protected internal override void OnEnable()
