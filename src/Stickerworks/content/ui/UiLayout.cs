@@ -184,7 +184,7 @@ public static class UiLayout
         UiBuilder.Text(bubble.Transform, "Line", "Every gadget is decorated!\nNew ones are on their way.", 36, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
             TextAnchor.MiddleCenter, Palette.Ink, true);
         UiBuilder.Image(bubble.Transform, "Tail", SpriteFactory.FromShape(64, p => MathF.Max(MathF.Max(-p.Y - 0.9f, p.Y - 0.9f), MathF.Abs(p.X) - (p.Y + 0.9f) * 0.5f)),
-            UiAnchor.BottomCenter, new Vector2(0, -22), new Vector2(60, 60), Color.White).RectTransform.LocalRotation = MathUtil.Euler(0, 0, 180);
+            UiAnchor.BottomCenter, new Vector2(0, -54), new Vector2(60, 60), Color.White);
         return bubble.GameObject.AddComponent<Speech>();
     }
 
