@@ -13,12 +13,12 @@ public static class WorkshopDecor
         switch (workshop % 3)
         {
             case 0: break;
-            case 1: Boxes(room, accent); Clock(room); Poster(room, accent); break;
+            case 1: Boxes(room); Clock(room); Poster(room, accent); break;
             case 2: Bunting(room); FloorLamp(room); Cactus(room); break;
         }
     }
 
-    private static void Boxes(Transform room, Color accent)
+    private static void Boxes(Transform room)
     {
         var box = Models.Lit("Box", Color.Hex("#E2B07A"), 0.05f);
         var tape = Models.Lit("Tape", Color.Hex("#F4D7A8"), 0.1f);
@@ -28,17 +28,15 @@ public static class WorkshopDecor
             var b = Models.Part("Box", room, MeshFactory.Box(size), box, at, new Vector3(0, turn, 0));
             Models.Part("Tape", b.Transform, MeshFactory.Box(new Vector3(size.X + 0.004f, 0.01f, 0.12f)), tape, new(0, size.Y / 2, 0));
         }
-        _ = accent;
     }
 
     private static void Clock(Transform room)
     {
-        var face = Models.Part("Clock", room, MeshFactory.Cylinder(0.26f, 0.05f, 40), Models.Lit("ClockFace", Color.White, 0.4f), new(1.9f, 2.6f, 1.97f), new(-90, 0, 0));
+        Models.Part("Clock", room, MeshFactory.Cylinder(0.26f, 0.05f, 40), Models.Lit("ClockFace", Color.White, 0.4f), new(1.9f, 2.6f, 1.97f), new(-90, 0, 0));
         Models.Part("Rim", room, MeshFactory.Cylinder(0.29f, 0.04f, 40), Models.Lit("Rim", Palette.Ink, 0.3f), new(1.9f, 2.6f, 1.99f), new(-90, 0, 0));
         var hand = Models.Lit("Hand", Palette.Ink, 0.2f);
         Models.Part("Hour", room, MeshFactory.Box(new Vector3(0.03f, 0.14f, 0.01f)), hand, new(1.9f, 2.66f, 1.94f));
         Models.Part("Minute", room, MeshFactory.Box(new Vector3(0.02f, 0.2f, 0.01f)), hand, new(1.97f, 2.63f, 1.935f), new(0, 0, -60));
-        _ = face;
     }
 
     private static void Poster(Transform room, Color accent)

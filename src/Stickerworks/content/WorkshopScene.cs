@@ -204,9 +204,9 @@ public static class WorkshopScene
         {
             var g = design.Gadgets[i]();
             g.Transform.SetParent(row.Transform, false);
-            var (min, max) = ColliderHalfSize(g);
+            var half = ColliderHalfSize(g);
             // Standing on the shelf, leaning back against the wall, screen to the room.
-            g.Transform.Position = new Vector3(x0 + i * spacing, WorkshopRoom.ShelfTop + max.Z + 0.01f, WorkshopRoom.ShelfZ + 0.12f);
+            g.Transform.Position = new Vector3(x0 + i * spacing, WorkshopRoom.ShelfTop + half.Z + 0.01f, WorkshopRoom.ShelfZ + 0.12f);
             g.Transform.EulerAngles = new Vector3(-80, 0, 0);
             gadgets[i] = g;
             // Gadgets that get turned over carry their model turned inside, so that the fixed
@@ -226,16 +226,15 @@ public static class WorkshopScene
             if (design.Vertical)
             {
                 // Upright on a little stand, screen to the camera.
-                onTable.Transform.Position = TablePoint + new Vector3(0, max.Z + 0.04f, 0.12f);
+                onTable.Transform.Position = TablePoint + new Vector3(0, half.Z + 0.04f, 0.12f);
                 onTable.Transform.Rotation = MathUtil.Euler(-78, 0, 0) * undo;
             }
             else
             {
-                onTable.Transform.Position = TablePoint + new Vector3(0, max.Y, 0);
+                onTable.Transform.Position = TablePoint + new Vector3(0, half.Y, 0);
                 onTable.Transform.Rotation = undo;
             }
             table[i] = onTable.Transform;
-            _ = min;
         }
         var waiting = new GameObject("NotDonePos", markers.Transform);
         waiting.Transform.Position = new Vector3(0.6f, -2f, 1.2f);
@@ -286,10 +285,9 @@ public static class WorkshopScene
         return inner;
     }
 
-    private static (Vector3 min, Vector3 max) ColliderHalfSize(GameObject g)
+    private static Vector3 ColliderHalfSize(GameObject g)
     {
         var box = g.GetComponent<BoxCollider>();
-        var half = box != null ? box.Size / 2 : new Vector3(0.2f, 0.02f, 0.35f);
-        return (-half, half);
+        return box != null ? box.Size / 2 : new Vector3(0.2f, 0.02f, 0.35f);
     }
 }

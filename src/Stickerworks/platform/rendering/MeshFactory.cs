@@ -102,10 +102,8 @@ public static class MeshFactory
         for (int s = 0; s < sectors; s++)
         {
             int a = r * (sectors + 1) + s, c = a + sectors + 1;
-            var mid = Vector3.Normalize(b.V[a] + b.V[c + 1] + new Vector3(1e-5f));
             if (r != 0) b.Tri(a, c, a + 1, b.N[a] + b.N[c]);
             if (r != rings - 1) b.Tri(a + 1, c, c + 1, b.N[a + 1] + b.N[c + 1]);
-            _ = mid;
         }
         return b.Build(name);
     }
