@@ -3,7 +3,9 @@ namespace Stickerworks.Desktop.Rendering;
 /// <summary>GLSL 330 programs of the renderer. Attribute and matrix names are the ones the window library binds.</summary>
 public static class ShaderSources
 {
-    public const string StandardVertex = @"#version 330
+    // The parts every program shares: the window library's vertex attributes and matrices, and
+    // what the vertex stage hands to the fragment stage.
+    private const string VertexInputs = @"#version 330
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -11,11 +13,24 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
-out vec3 fragPosition;
+";
+
+    private const string VertexOutputs = @"out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec4 fragColor;
 out vec3 fragNormal;
-void main()
+";
+
+    private const string FragmentInputs = @"#version 330
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+";
+
+    public const string StandardVertex = VertexInputs + VertexOutputs + @"void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragTexCoord = vertexTexCoord;
@@ -30,23 +45,11 @@ void main()
     /// that sits on the sheet at the front (a spiral, so the turns do not fight for depth), and the
     /// roll lifts away as the peel ends. Works in object space on a finely subdivided sheet.
     /// </summary>
-    public const string PeelVertex = @"#version 330
-in vec3 vertexPosition;
-in vec2 vertexTexCoord;
-in vec3 vertexNormal;
-in vec4 vertexColor;
-uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
-uniform vec3 peelAxis;      // object-space change of position per unit of u
+    public const string PeelVertex = VertexInputs + @"uniform vec3 peelAxis;      // object-space change of position per unit of u
 uniform vec2 peelRange;     // x: u of the edge that stays longest, y: u of the edge that lifts first
 uniform float peelFraction; // 0 flat .. 1 whole sheet on the roll
 uniform float peelLift;     // 0 on the sticker .. 1 lifted away
-out vec3 fragPosition;
-out vec2 fragTexCoord;
-out vec4 fragColor;
-out vec3 fragNormal;
-void main()
+" + VertexOutputs + @"void main()
 {
     vec3 pos = vertexPosition;
     vec3 n0 = normalize(vertexNormal);
@@ -86,14 +89,7 @@ void main()
     /// terminator is soft, a sky/floor hemisphere fill, a small highlight by gloss, and a gentle
     /// shoulder so bright colours do not clip flat.
     /// </summary>
-    public const string LitFragment = @"#version 330
-in vec3 fragPosition;
-in vec2 fragTexCoord;
-in vec4 fragColor;
-in vec3 fragNormal;
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform vec3 lightDir;
+    public const string LitFragment = FragmentInputs + @"uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 skyColor;
 uniform vec3 groundColor;
@@ -129,14 +125,7 @@ void main()
 }
 ";
 
-    public const string UnlitFragment = @"#version 330
-in vec3 fragPosition;
-in vec2 fragTexCoord;
-in vec4 fragColor;
-in vec3 fragNormal;
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
-uniform float alphaCut;
+    public const string UnlitFragment = FragmentInputs + @"uniform float alphaCut;
 out vec4 finalColor;
 void main()
 {

@@ -132,7 +132,7 @@ public static class PaletteLayout
         var a = new Vector2(-0.34f, -0.34f);
         var b = new Vector2(0.56f, 0.56f);
         float body = Segment(p, a, b) - 0.21f;
-        float nib = Polygon(p, new Vector2(-0.5f, -0.2f), new Vector2(-0.2f, -0.5f), new Vector2(-0.8f, -0.8f)) - 0.03f;
+        float nib = SpriteFactory.Polygon(p, Nib) - 0.03f;
         // A gap between the barrel and its cap.
         var axis = Vector2.Normalize(b - a);
         float gap = MathF.Abs(Vector2.Dot(p - new Vector2(0.22f, 0.22f), axis)) - 0.04f;
@@ -158,28 +158,9 @@ public static class PaletteLayout
         return MathF.Min(MathF.Min(body, cap), MathF.Min(nozzle, mist));
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = MathUtil.Clamp01(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba));
-        return (pa - ba * h).Length();
-    }
+    private static readonly Vector2[] Nib = { new(-0.5f, -0.2f), new(-0.2f, -0.5f), new(-0.8f, -0.8f) };
 
-    private static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
-    {
-        var q = Vector2.Abs(p) - halfSize + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-    }
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b) => SpriteFactory.Segment(p, a, b);
 
-    /// <summary>Signed distance to a triangle (any winding).</summary>
-    private static float Polygon(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d = MathF.Min(MathF.Min(Segment(p, a, b), Segment(p, b, c)), Segment(p, c, a));
-        float s1 = Cross(b - a, p - a), s2 = Cross(c - b, p - b), s3 = Cross(a - c, p - c);
-        bool inside = (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
-        return inside ? -d : d;
-    }
-
-    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+    private static float RoundedBox(Vector2 p, Vector2 halfSize, float radius) => SpriteFactory.RoundedBox(p, halfSize, radius);
 }

@@ -138,7 +138,8 @@ public static class SpriteFactory
 
     // ---- distance functions (icon units) ----
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    /// <summary>Distance to the segment from a to b.</summary>
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var pa = p - a;
         var ba = b - a;
@@ -146,14 +147,15 @@ public static class SpriteFactory
         return (pa - ba * h).Length();
     }
 
-    private static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
+    /// <summary>Signed distance to a box with rounded corners centred on the origin.</summary>
+    internal static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
     {
         var q = Vector2.Abs(p) - halfSize + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
     /// <summary>Exact distance to a simple polygon (any winding), negative inside.</summary>
-    private static float Polygon(Vector2 p, Vector2[] v)
+    internal static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float s = 1;
