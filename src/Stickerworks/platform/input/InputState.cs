@@ -2,7 +2,14 @@ using System.Numerics;
 
 namespace Stickerworks.Platform;
 
-/// <summary>Per-frame input as the game reads it: the primary pointer, touches, the scroll axis and keys.</summary>
+/// <summary>
+/// Per-frame input as the game reads it: the primary pointer, touches, the scroll axis and keys.
+/// Each frame has two views of the device. The raw view is what the device did; the UI event system
+/// and overlays (ads, dialogs) read it. The game view is what the rest of the game sees: the same,
+/// except while an overlay holds the input (<see cref="EventSystem"/> decides), when the pointer,
+/// the fingers, the wheel and perhaps the keys are withheld. A press the game had seen ends for the
+/// game with a release when an overlay takes over, so no stroke or drag is left hanging.
+/// </summary>
 public sealed class InputState
 {
     public const string ScrollAxis = "Mouse ScrollWheel";
@@ -11,7 +18,8 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly List<Touch> previous = new();
     private readonly HashSet<string> keysDown = new(StringComparer.OrdinalIgnoreCase);
-    private bool held;
+    private readonly HashSet<string> rawKeysDown = new(StringComparer.OrdinalIgnoreCase);
+    private bool held, rawHeld;
 
     public IInputBackend Backend { get; set; }
 
@@ -28,20 +36,66 @@ public sealed class InputState
 
     public bool GetKeyDown(string key) => keysDown.Contains(key);
 
+    /// <summary>The device's pointer this frame, whatever the game is allowed to see (overlays read these).</summary>
+    public bool RawPointerDown { get; private set; }
+    public bool RawPointerHeld => rawHeld;
+    public bool RawPointerUp { get; private set; }
+    public Vector2 RawPointerPosition { get; private set; }
+    public float RawScroll { get; private set; }
+    public bool RawKeyDown(string key) => rawKeysDown.Contains(key);
+
+    /// <summary>True in a frame whose pointer, fingers and wheel were kept from the game.</summary>
+    public bool PointerWithheld { get; private set; }
+    /// <summary>True in a frame whose keys were kept from the game.</summary>
+    public bool KeysWithheld { get; private set; }
+
     public float GetAxis(string axis) => axis == ScrollAxis ? Scroll : 0f;
 
-    /// <summary>Reads the backend and derives this frame's edges.</summary>
+    /// <summary>Reads the backend and derives this frame's raw view; the game view follows in <see cref="ApplyGameView"/>.</summary>
     internal void BeginFrame(float now)
     {
         sample.Clear();
-        sample.PointerHeld = held;
-        sample.PointerPosition = PointerPosition;
+        sample.PointerHeld = rawHeld;
+        sample.PointerPosition = RawPointerPosition;
         Backend?.Poll(sample, now);
-        Apply(sample);
+        ApplyRaw(sample);
     }
 
-    /// <summary>Applies a sample directly (tests drive input this way).</summary>
+    /// <summary>Derives the game view from this frame's sample, keeping back what an overlay holds.</summary>
+    internal void ApplyGameView(bool withholdPointer, bool withholdKeys)
+    {
+        PointerWithheld = withholdPointer;
+        KeysWithheld = withholdKeys;
+        if (withholdPointer)
+        {
+            sample.PointerHeld = false;
+            sample.Fingers.Clear();
+            sample.Scroll = 0;
+        }
+        if (withholdKeys) sample.KeysPressed.Clear();
+        ApplyGame(sample);
+    }
+
+    private void ApplyRaw(InputSample s)
+    {
+        RawPointerDown = s.PointerHeld && !rawHeld;
+        RawPointerUp = !s.PointerHeld && rawHeld;
+        rawHeld = s.PointerHeld;
+        RawPointerPosition = s.PointerPosition;
+        RawScroll = s.Scroll;
+        rawKeysDown.Clear();
+        foreach (var k in s.KeysPressed) rawKeysDown.Add(k);
+    }
+
+    /// <summary>Applies a sample directly as both views (tests drive input this way).</summary>
     public void Apply(InputSample s)
+    {
+        ApplyRaw(s);
+        PointerWithheld = KeysWithheld = false;
+        ApplyGame(s);
+    }
+
+    private void ApplyGame(InputSample s)
     {
         PointerDown = s.PointerHeld && !held;
         PointerUp = !s.PointerHeld && held;

@@ -43,6 +43,14 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>A press that lands on this canvas's graphics is its alone: the game's own pointer readers (painting,
+    /// taps on the table) do not see it, from the press to the release. For overlays such as a banner ad.</summary>
+    public bool CapturesInput { get; set; }
+
+    /// <summary>While this canvas is active the game sees no pointer, fingers, wheel or keys, and the canvases
+    /// drawn below it take no presses. For dialogs and full-window ads.</summary>
+    public bool Modal { get; set; }
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
     {

@@ -117,39 +117,82 @@ public sealed class EventSystem
         return false;
     }
 
+    /// <summary>True while an active root canvas is <see cref="Canvas.Modal"/>: the game sees no pointer and no keys,
+    /// and presses go only to that canvas and the ones drawn over it.</summary>
+    public bool ModalOpen { get; private set; }
+
+    /// <summary>True while the game must not see the pointer: a modal canvas is open, or the press in progress
+    /// began on a canvas that captures input.</summary>
+    public bool WithholdsPointer => ModalOpen || capturedPress;
+
+    private bool capturedPress;
+
+    /// <summary>Delivers this frame's UI events from the device's raw pointer, and decides what of the input the
+    /// rest of the game may see (<see cref="InputState.ApplyGameView"/> follows).</summary>
     internal void ProcessInput(InputState input)
     {
         RefreshLayout();
-        var pos = input.PointerPosition;
+        ModalOpen = LowestModalSortOrder(out int modalSort);
+        var pos = input.RawPointerPosition;
         pointer.Delta = pos - pointer.Position;
         pointer.Position = pos;
 
-        if (input.PointerDown)
+        if (input.RawPointerDown) Press(pos, ModalOpen ? modalSort : int.MinValue);
+        else if (input.RawPointerUp && pointer.PointerPress != null) Release(pos);
+        // A modal that opens under a held finger keeps the rest of that press too.
+        if (ModalOpen && input.RawPointerHeld) capturedPress = true;
+
+        bool withhold = WithholdsPointer;
+        // The frame of the release is still the overlay's; the game sees the pointer again from the next one.
+        if (!input.RawPointerHeld) capturedPress = false;
+        input.ApplyGameView(withhold, ModalOpen);
+    }
+
+    private void Press(Vector2 pos, int lowestSortOrder)
+    {
+        pointer.PressPosition = pos;
+        pointer.PressTime = game.Time.Now;
+        pointer.PointerPress = null;
+        pointer.PressHit = default;
+        upTarget = clickTarget = null;
+        capturedPress = ModalOpen;
+        if (RaycastAll(pos, inputHits) == 0) return;
+        var hit = inputHits[0];
+        // Under an open modal, whatever lies below it does not take presses.
+        if (hit.Canvas.SortOrder < lowestSortOrder) return;
+        if (hit.Canvas.CapturesInput || hit.Canvas.Modal) capturedPress = true;
+        var top = hit.GameObject;
+        pointer.PressHit = hit;
+        var downTarget = FindHandler<IPointerDownHandler>(top);
+        upTarget = FindHandler<IPointerUpHandler>(top);
+        clickTarget = FindHandler<IPointerClickHandler>(top);
+        pointer.PointerPress = downTarget ?? clickTarget ?? upTarget;
+        if (downTarget != null) Deliver(downTarget, Kind.Down);
+    }
+
+    private void Release(Vector2 pos)
+    {
+        var up = upTarget;
+        var click = clickTarget;
+        upTarget = clickTarget = null;
+        GameObject releasedOver = RaycastAll(pos, inputHits) > 0 ? FindHandler<IPointerClickHandler>(inputHits[0].GameObject) : null;
+        if (up != null) Deliver(up, Kind.Up);
+        if (click != null && releasedOver == click) Deliver(click, Kind.Click);
+        pointer.PointerPress = null;
+    }
+
+    private bool LowestModalSortOrder(out int sortOrder)
+    {
+        sortOrder = int.MaxValue;
+        bool any = false;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            pointer.PressPosition = pos;
-            pointer.PressTime = game.Time.Now;
-            pointer.PointerPress = null;
-            pointer.PressHit = default;
-            upTarget = clickTarget = null;
-            if (RaycastAll(pos, inputHits) == 0) return;
-            var top = inputHits[0].GameObject;
-            pointer.PressHit = inputHits[0];
-            var downTarget = FindHandler<IPointerDownHandler>(top);
-            upTarget = FindHandler<IPointerUpHandler>(top);
-            clickTarget = FindHandler<IPointerClickHandler>(top);
-            pointer.PointerPress = downTarget ?? clickTarget ?? upTarget;
-            if (downTarget != null) Deliver(downTarget, Kind.Down);
+            var c = canvases[i];
+            if (!c.Modal || !c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
+            any = true;
+            sortOrder = Math.Min(sortOrder, c.SortOrder);
         }
-        else if (input.PointerUp && pointer.PointerPress != null)
-        {
-            var up = upTarget;
-            var click = clickTarget;
-            upTarget = clickTarget = null;
-            GameObject releasedOver = RaycastAll(pos, inputHits) > 0 ? FindHandler<IPointerClickHandler>(inputHits[0].GameObject) : null;
-            if (up != null) Deliver(up, Kind.Up);
-            if (click != null && releasedOver == click) Deliver(click, Kind.Click);
-            pointer.PointerPress = null;
-        }
+        return any;
     }
 
     private enum Kind { Down, Up, Click }
