@@ -46,7 +46,7 @@ public static class WorkshopScene
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = SpawnPoint;
-        BuildPainter(design, ui, spawn.Transform);
+        var painter = BuildPainter(design, ui, spawn.Transform);
         BuildSaveManager(design, ui, spawn.Transform);
         new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
 
@@ -56,6 +56,12 @@ public static class WorkshopScene
         laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
 
         TurnAround();
+        // Sticker and stencil are spawned unturned and the sticker is then turned to the spawn
+        // point: kept unturned, the sticker never spins under its stencil and every cut-out lies
+        // exactly over its shape. The painting plane lies the same way, so its units are the sticker's.
+        spawn.Transform.Rotation = Quaternion.Identity;
+        painter.colliderPlane.Rotation = Quaternion.Identity;
+        AimViews(cams, painter, design, spawn.Transform.Position);
 
         items.speech = ui.Speech;
     }
@@ -82,17 +88,46 @@ public static class WorkshopScene
             v.FollowOffset = Turn(v.FollowOffset);
             v.TrackedObjectOffset = Turn(v.TrackedObjectOffset);
         }
-        foreach (var p in Game.Current.World.FindObjectsOfType<Painter>(true)) p.standartOffset2 = Turn(p.standartOffset2);
-        foreach (var c in Game.Current.World.FindObjectsOfType<CameraController>(true))
-        {
-            c.offset = Turn(c.offset);
-            c.offsetPaint = Turn(c.offsetPaint);
-            c.offsetSticking = Turn(c.offsetSticking);
-            c.idleOffset = Turn(c.idleOffset);
-        }
     }
 
-    private static void BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    /// <summary>How far the painting and peeling views stand from the sticker, and the sticking view from the gadget.</summary>
+    public const float PaintingDistance = 0.74f, PeelingDistance = 0.66f, StickingDistance = 1.15f;
+
+    /// <summary>
+    /// Sets up what the views depend on in the turned room: the follower that carries the painting and
+    /// sticking views, and the peeling view's offset, each so that the view at its viewing angle has the
+    /// sticker (or the tool) in the middle.
+    /// </summary>
+    private static void AimViews(VirtualCamera[] cams, Painter painter, WorkshopDesign design, Vector3 spawnAt)
+    {
+        painter.standartOffset2 = CameraController.FacingOffset(CameraController.UnstickingAngles, PeelingDistance);
+        cams[2].FollowOffset = painter.standartOffset2;
+
+        var stickingAngles = CameraController.StickingAngles;
+        // An upright gadget is looked at face on: along the way the hanging sticker faces.
+        if (design.Vertical) stickingAngles = MathUtil.ToEuler(MathUtil.LookRotation(-painter.stickingPos.Up, Vector3.UnitY));
+
+        var home = new GameObject("TableViewHome");
+        home.Transform.SetPositionAndRotation(cams[3].Transform.Position, cams[3].Transform.Rotation);
+        var follower = new GameObject("CameraFollower");
+        var painting = CameraController.FacingOffset(CameraController.PaintingAngles, PaintingDistance);
+        follower.Transform.SetPositionAndRotation(spawnAt + painting, MathUtil.Euler(CameraController.PaintingAngles));
+        follower.AddComponent(new CameraController
+        {
+            offset = painting,
+            offsetPaint = painting,
+            offsetSticking = CameraController.FacingOffset(stickingAngles, StickingDistance),
+            idleOffset = CameraController.FacingOffset(CameraController.IdleAngles, 1.3f),
+            stickingAngles = stickingAngles,
+            // Slow enough that the view drifts after the tool's average place rather than every zigzag.
+            speed = 0.8f,
+            paintingView = cams[0],
+            stickingView = cams[3],
+            stickingViewHome = home.Transform,
+        });
+    }
+
+    private static Painter BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
         var plane = new GameObject("ColliderPlane");
         plane.Transform.Position = spawn.Position;
@@ -125,7 +160,6 @@ public static class WorkshopScene
         painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
         painter.moveSensitivity = 0.004f;
         painter.volume = 0.02f;
-        painter.standartOffset2 = new Vector3(0.12f, 0.5f, -0.42f);
         painter.limitRightX = 0.45f;
         painter.limitLeftX = -0.45f;
         painter.limitUpY = 0.35f;
@@ -144,6 +178,7 @@ public static class WorkshopScene
         painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
         painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
         PaintingRig.Build(painter, plane.Transform, holder.Transform);
+        return painter;
     }
 
     private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)

@@ -37,7 +37,7 @@ public class AutoplayEndToEndTests
         Assert.Equal(first.Gadgets.Length, settings.GetProperty("gadgetsCompleted0").GetInt32());
         Assert.Equal(stuck, settings.GetProperty("stickerIndex0").GetInt32());
         Assert.Equal(1, settings.GetProperty("nokiaAccepted").GetInt32());
-        Assert.All(r.GetProperty("errors").EnumerateArray(), e => Assert.Equal("Save file not found", e.GetString()));
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
 
         // One save file for the workshop played, a record per sticker, and its images.
         var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesWorkshop1.json"));

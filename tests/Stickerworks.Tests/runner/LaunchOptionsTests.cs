@@ -15,6 +15,9 @@ public class LaunchOptionsTests
     [InlineData("--autoplay --until level=x", "--until expects")]
     [InlineData("--autoplay --script s.txt", "choose one")]
     [InlineData("--screenshot-every 0 dir", "positive number")]
+    [InlineData("--autoplay --until scene=9", "scene=9 can never be reached: the game has scenes 0 to 2")]
+    [InlineData("--autoplay --until scene=3", "can never be reached")]
+    [InlineData("--autoplay --until level=1000", "level=1000 can never be reached")]
     public void MistakesAreNamed(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));

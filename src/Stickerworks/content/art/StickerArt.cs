@@ -57,7 +57,9 @@ public sealed class StickerArt
         {
             for (int x = 0; x < Size; x++)
             {
-                var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
+                // Half a turn round: the views look at the table from its far side, so a sticker
+                // lying unturned (as it and its stencil are spawned) reads upright on screen.
+                var p = new Vector2(1 - (x + 0.5f) * texel, 1 - (y + 0.5f) * texel);
                 int i = (y * Size + x) * 4;
                 float edge = sheetEdge.Coverage(p, texel);
                 Put(art.Base.Pixels, i, Color.White, outline.Coverage(p, texel));

@@ -55,7 +55,7 @@ public sealed class PaintModePanel : Component
         var p = Painter.Instance;
         if (p != subscribed) Subscribe();
         bool wanted = p != null && p.CurrentAction == ActionType.Painting && UIManager.Instance != null &&
-                      UIManager.Instance.MenuMode == MenuMode.PaintMode;
+                      UIManager.Instance.MenuMode == MenuMode.PaintMode && CameraSettled();
         if (content == null) return;
         if (wanted && !content.ActiveSelf) content.SetActive(true);
         float target = wanted ? 1f : 0f;
@@ -69,6 +69,13 @@ public sealed class PaintModePanel : Component
         }
         if (row != null) row.AnchoredPosition = rowRest + new Vector2(0, -SlideDistance * (1 - shown));
         if (!wanted && shown == 0f && content.ActiveSelf) content.SetActive(false);
+    }
+
+    /// <summary>The controls come once the view has arrived, so they never sit over a scene still on its way.</summary>
+    private static bool CameraSettled()
+    {
+        var brain = Camera.Main?.GetComponent<CameraBrain>();
+        return brain == null || !brain.IsBlending;
     }
 
     public void SelectSwatch(int index)
