@@ -178,6 +178,9 @@ public static class WorkshopScene
         painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
         painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
         PaintingRig.Build(painter, plane.Transform, holder.Transform);
+        // The limits above hold until a gadget is on the table; then they fit its face.
+        painter.GameObject.AddComponent<StickingFace>();
+        painter.GameObject.AddComponent<BackingAway>();
         return painter;
     }
 

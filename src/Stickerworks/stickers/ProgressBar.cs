@@ -25,5 +25,7 @@ public sealed class ProgressBar : Component
             percent.Content = ((int)MathF.Floor(smoothValue * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         if (filling?.Transform is RectTransform rt)
             rt.SizeDelta = new System.Numerics.Vector2(xMin + (xMax - xMin) * smoothValue, rt.SizeDelta.Y);
+        // The fill's least width is a round end; with nothing done yet it would read as a green dot.
+        if (filling != null) filling.Enabled = smoothValue > 0f;
     }
 }
