@@ -26,7 +26,8 @@ public static class GameStepReport
         string folder = BenchImages.TempFolder("steps");
         using var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
         var player = new AutoPlayer(game, goal);
-        game.Input.Backend = player;
+        var finger = new CountedInput(player);
+        game.Input.Backend = finger;
         var boot = Stopwatch.StartNew();
         game.Boot();
         Console.WriteLine($"boot {boot.Elapsed.TotalMilliseconds:0.0} ms");
@@ -44,7 +45,8 @@ public static class GameStepReport
             watch.Restart();
             game.Step(Dt);
             watch.Stop();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // What the built-in player allocates deciding its next gesture is the player's, not the game's.
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before - finger.TakeBytes();
             double ms = watch.Elapsed.TotalMilliseconds;
             // A phase's first frames settle what it builds once; the steady state is what follows.
             if (!phases.TryGetValue(phase, out var list)) phases[phase] = list = new();
@@ -98,5 +100,28 @@ public static class GameStepReport
                 _ => "table",
             };
         return ui.MenuMode == MenuMode.MainMenu ? "menu" : "table";
+    }
+
+    /// <summary>An input backend that counts what the backend it wraps allocates while polled.</summary>
+    private sealed class CountedInput : IInputBackend
+    {
+        private readonly IInputBackend inner;
+        private long bytes;
+
+        public CountedInput(IInputBackend inner) => this.inner = inner;
+
+        public void Poll(InputSample into, float now)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            inner.Poll(into, now);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public long TakeBytes()
+        {
+            long b = bytes;
+            bytes = 0;
+            return b;
+        }
     }
 }

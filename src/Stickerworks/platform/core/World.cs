@@ -88,32 +88,59 @@ public sealed class World
         if (c.Enabled) TryEnable(c); else TryDisable(c);
     }
 
+    // Buffers for activation changes, one pair per nesting level: an enable step may switch other
+    // objects on or off while an outer change is still being carried out.
+    private readonly List<List<(GameObject, bool)>> activationScratch = new();
+    private readonly List<List<Component>> componentScratch = new();
+    private int activationDepth;
+
     /// <summary>Recomputes activation below <paramref name="go"/> and runs enable/disable and deferred creation steps.</summary>
     internal void HierarchyChanged(GameObject go, bool wasActive)
     {
-        var before = new List<(GameObject, bool)>();
-        Snapshot(go, before);
-        go.RecomputeActive();
-        foreach (var (o, was) in before)
+        if (activationDepth == activationScratch.Count)
         {
-            bool now = o.ActiveInHierarchy;
-            if (now == was) continue;
-            foreach (var c in o.components.ToArray())
+            activationScratch.Add(new List<(GameObject, bool)>());
+            componentScratch.Add(new List<Component>());
+        }
+        var before = activationScratch[activationDepth];
+        var steps = componentScratch[activationDepth];
+        activationDepth++;
+        try
+        {
+            Snapshot(go, before);
+            go.RecomputeActive();
+            for (int i = 0; i < before.Count; i++)
             {
-                if (now)
+                var (o, was) = before[i];
+                bool now = o.ActiveInHierarchy;
+                if (now == was) continue;
+                steps.Clear();
+                steps.AddRange(o.components);
+                for (int k = 0; k < steps.Count; k++)
                 {
-                    if (!c.awoken) { if (batchDepth == 0) TryAwake(c); }
-                    else TryEnable(c);
+                    var c = steps[k];
+                    if (now)
+                    {
+                        if (!c.awoken) { if (batchDepth == 0) TryAwake(c); }
+                        else TryEnable(c);
+                    }
+                    else TryDisable(c);
                 }
-                else TryDisable(c);
             }
+        }
+        finally
+        {
+            activationDepth--;
+            before.Clear();
+            steps.Clear();
         }
     }
 
     private static void Snapshot(GameObject go, List<(GameObject, bool)> into)
     {
         into.Add((go, go.activeInHierarchyCache && !go.IsDestroyed));
-        foreach (var c in go.Transform.children) Snapshot(c.GameObject, into);
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) Snapshot(children[i].GameObject, into);
     }
 
     internal void DestroyComponent(Component c)
