@@ -158,6 +158,7 @@ public static class WorkshopScene
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
+        StickerArt.Prepare(designs);
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;
