@@ -97,7 +97,8 @@ public sealed class AutoPlayer : IInputBackend
                 if (Press(ui.acceptButtonWithAds, 0.8f)) return;
                 return;
             case MenuMode.SpecialOffer:
-                if (Press(ui.acceptOfferButton, 0.8f)) return;
+                // The video takes a moment to pay out; one press is enough.
+                if (Press(ui.acceptOfferButton, 2.5f)) return;
                 Press(ui.declineOfferButton, 0.8f);
                 return;
         }
