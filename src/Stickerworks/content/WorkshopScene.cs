@@ -65,6 +65,7 @@ public static class WorkshopScene
         AimViews(cams, painter, design, spawn.Transform.Position);
 
         items.speech = ui.Speech;
+        items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
     }
 
     /// <summary>
