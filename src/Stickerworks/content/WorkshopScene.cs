@@ -93,7 +93,11 @@ public static class WorkshopScene
     }
 
     /// <summary>How far the painting and peeling views stand from the sticker, and the sticking view from the gadget.</summary>
-    public const float PaintingDistance = 0.74f, PeelingDistance = 0.66f, StickingDistance = 1.15f;
+    public const float PaintingDistance = 1.1f, PeelingDistance = 0.8f, StickingDistance = 1.3f;
+    /// <summary>The painted sticker sits this far above the picture's middle: the bar of colours below takes more room than the caption above.</summary>
+    public const float PaintingLift = 0.03f;
+    /// <summary>How far the painting view leans after the tool.</summary>
+    public const float PaintingLeash = 0.05f;
 
     /// <summary>
     /// Sets up what the views depend on in the turned room: the follower that carries the painting and
@@ -112,7 +116,7 @@ public static class WorkshopScene
         var home = new GameObject("TableViewHome");
         home.Transform.SetPositionAndRotation(cams[3].Transform.Position, cams[3].Transform.Rotation);
         var follower = new GameObject("CameraFollower");
-        var painting = CameraController.FacingOffset(CameraController.PaintingAngles, PaintingDistance);
+        var painting = CameraController.FacingOffset(CameraController.PaintingAngles, PaintingDistance, PaintingLift);
         follower.Transform.SetPositionAndRotation(spawnAt + painting, MathUtil.Euler(CameraController.PaintingAngles));
         follower.AddComponent(new CameraController
         {
@@ -123,6 +127,7 @@ public static class WorkshopScene
             stickingAngles = stickingAngles,
             // Slow enough that the view drifts after the tool's average place rather than every zigzag.
             speed = 0.8f,
+            leash = PaintingLeash,
             paintingView = cams[0],
             stickingView = cams[3],
             stickingViewHome = home.Transform,

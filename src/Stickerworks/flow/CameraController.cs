@@ -33,6 +33,13 @@ public sealed class CameraController : Component
     /// <summary>The viewing angle while sticking; an upright gadget is looked at face on instead of from above.</summary>
     public Vector3 stickingAngles = StickingAngles;
 
+    /// <summary>
+    /// How far, while a stroke is armed, the view may stray from where it would frame the sticker
+    /// (world units; 0 lets it go wherever the tool goes): it leans after the tool, and the sticker
+    /// stays clear of the controls around the screen's edges.
+    /// </summary>
+    public float leash;
+
     /// <summary>Rides on this object all the time.</summary>
     public VirtualCamera paintingView;
     /// <summary>Rides on this object while a sticker is placed, and on <see cref="stickingViewHome"/> when no longer shown.</summary>
@@ -66,6 +73,7 @@ public sealed class CameraController : Component
             case ActionType.Painting:
                 if (painter.markerParent != null)
                     EaseTo(painter.markerParent.Position + offsetPaint, MathUtil.Clamp01(dt * speed));
+                if (leash > 0f && hasSticker) Leash(sticker.Transform.Position + offsetPaint);
                 // Painting is armed from its first frame on; without this turn the view would keep
                 // the angle it had while sticking (face on, for an upright gadget) for the whole sticker.
                 TurnTo(PaintingAngles, 60f * dt);
@@ -105,6 +113,13 @@ public sealed class CameraController : Component
         return brain != null && brain.ActiveVirtualCamera == view;
     }
 
+    private void Leash(Vector3 centre)
+    {
+        var away = Transform.Position - centre;
+        float d = away.Length();
+        if (d > leash) Transform.Position = centre + away * (leash / d);
+    }
+
     private void EaseTo(Vector3 target, float k)
     {
         var p = Transform.Position;
@@ -118,6 +133,12 @@ public sealed class CameraController : Component
     /// The offset from a target at which a view turned to <paramref name="angles"/> has the target in
     /// the middle of the picture, <paramref name="distance"/> away.
     /// </summary>
-    public static Vector3 FacingOffset(Vector3 angles, float distance) =>
-        -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(angles)) * distance;
+    public static Vector3 FacingOffset(Vector3 angles, float distance) => FacingOffset(angles, distance, 0f);
+
+    /// <summary>As above, with the target <paramref name="lift"/> world units above the picture's middle.</summary>
+    public static Vector3 FacingOffset(Vector3 angles, float distance, float lift)
+    {
+        var turn = MathUtil.Euler(angles);
+        return -Vector3.Transform(Vector3.UnitZ, turn) * distance - Vector3.Transform(Vector3.UnitY, turn) * lift;
+    }
 }

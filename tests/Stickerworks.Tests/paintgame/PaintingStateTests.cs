@@ -117,8 +117,10 @@ public class PaintingStateTests
         var swatch = Centre("Color2");
         // The tool goes up first, so that on the way down to the controls it stays over the sheets.
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(0, -4.5f), 10);
-        w.Down(w.ScreenOf(0, -3));
-        for (int i = 1; i <= 10; i++) w.Move(Vector2.Lerp(w.ScreenOf(0, -3), swatch, i / 10f));
+        // A stroke that ends on the swatch after taking the tool four units back, to -0.5.
+        var from = swatch - (w.ScreenOf(0, 0) - w.ScreenOf(0, -4f));
+        w.Down(from);
+        for (int i = 1; i <= 10; i++) w.Move(Vector2.Lerp(from, swatch, i / 10f));
         int before = w.StickerCanvas.ChangedTexels() + w.StencilCanvas.ChangedTexels();
         var tool = w.ToolLocal;
         w.Move(swatch + new Vector2(40, 0));
