@@ -9,6 +9,8 @@ namespace Stickerworks.Content;
 /// <summary>Assembles a workshop scene: room, gadgets with their pose markers, cameras, controllers and screen.</summary>
 public static class WorkshopScene
 {
+    /// <summary>The overview stands before the table, a little to the side of the first gadgets on the shelf, so a narrow window still has both.</summary>
+    private static readonly Vector3 OverviewAt = new(0.1f, 2.1f, -2.85f);
     public static readonly Vector3 OfferPoint = new(0, 1.42f, -0.55f);
     public static readonly Vector3 TablePoint = new(0, WorkshopRoom.TableTop + 0.012f, 0.2f);
     /// <summary>Where new stickers appear: above the front of the table, clear of the gadget.</summary>
@@ -33,7 +35,7 @@ public static class WorkshopScene
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
         mainCamera.AddComponent(new Camera { FieldOfView = 50f, Background = Palette.Sky });
         mainCamera.AddComponent(new CameraBrain { DefaultBlendTime = 1f });
-        mainCamera.Transform.Position = new Vector3(0.35f, 2.1f, -2.85f);
+        mainCamera.Transform.Position = OverviewAt;
 
         var workSpot = new GameObject("WorkSpot") { Tag = "Ipad" };
         workSpot.Transform.Position = TablePoint;
@@ -96,6 +98,8 @@ public static class WorkshopScene
     public const float PaintingDistance = 1.1f, PeelingDistance = 0.8f, StickingDistance = 1.3f;
     /// <summary>The painted sticker sits this far above the picture's middle: the bar of colours below takes more room than the caption above.</summary>
     public const float PaintingLift = 0.03f;
+    /// <summary>The hanging sticker sits this far above the picture's middle, clear of the stick button.</summary>
+    public const float StickingLift = 0.07f;
     /// <summary>How far the painting view leans after the tool.</summary>
     public const float PaintingLeash = 0.05f;
 
@@ -122,7 +126,7 @@ public static class WorkshopScene
         {
             offset = painting,
             offsetPaint = painting,
-            offsetSticking = CameraController.FacingOffset(stickingAngles, StickingDistance),
+            offsetSticking = CameraController.FacingOffset(stickingAngles, StickingDistance, StickingLift),
             idleOffset = CameraController.FacingOffset(CameraController.IdleAngles, 1.3f),
             stickingAngles = stickingAngles,
             // Slow enough that the view drifts after the tool's average place rather than every zigzag.
@@ -275,7 +279,7 @@ public static class WorkshopScene
         cams[4] = Vcam(rig, "CM Idle", new(-0.6f, 1.7f, -1.1f), TablePoint, 46f);
         cams[5] = Vcam(rig, "CM Spare5", new(0, 1.7f, -1.6f), TablePoint, 50f);
         cams[6] = Vcam(rig, "CM Offer", OfferPoint + new Vector3(0, 0.12f, -1.45f), OfferPoint + new Vector3(0, 0.02f, 0), 46f);
-        cams[7] = Vcam(rig, "CM Overview", new(0.35f, 2.1f, -2.85f), new(0.35f, 1.12f, 0.8f), 48f);
+        cams[7] = Vcam(rig, "CM Overview", OverviewAt, new(0.1f, 1.12f, 0.8f), 48f);
         return cams;
     }
 
