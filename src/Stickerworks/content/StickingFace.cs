@@ -14,8 +14,8 @@ public sealed class StickingFace : Component
 {
     /// <summary>Share of the face's shorter side a finished sticker may take at most.</summary>
     public const float FaceShare = 0.9f;
-    /// <summary>Half the sticker's drawn width per unit of its scale (the art takes 90 % of the sheet).</summary>
-    private const float HalfWidthPerScale = 0.9f * StickerTemplates.HalfSide;
+    /// <summary>Half the sticker's drawn width per unit of its scale (no design reaches past 95 % of the sheet).</summary>
+    private const float HalfWidthPerScale = 0.95f * StickerTemplates.HalfSide;
 
     private static readonly Vector3[] Corners =
     {
@@ -32,11 +32,12 @@ public sealed class StickingFace : Component
         if (box == null) return;
         bool upright = p.sticking == Painter.Sticking.Vertical;
         var frame = upright ? p.stickingPos.Parent : null;
-        if (!Extent(box, frame, upright, out var lo, out var hi)) return;
+        var facing = upright ? p.stickingPos.Up : Vector3.UnitY;
+        if (!Extent(box, frame, upright, facing, p.stickingPos.LocalPosition.Z, out var lo, out var hi)) return;
 
         var size = hi - lo;
         float shorter = MathF.Min(size.X, size.Y);
-        p.maxStickerScale = FaceShare * shorter / (2 * StickerTemplates.HalfSide);
+        p.maxStickerScale = FaceShare * shorter / (2 * HalfWidthPerScale);
         var sticker = SaveManager()?.currentSticker;
         float half = 0f;
         if (sticker != null && !sticker.IsDestroyed)
@@ -65,19 +66,39 @@ public sealed class StickingFace : Component
 
     private static Stickers.SaveManager SaveManager() => Stickers.SaveManager.Instance;
 
+    private readonly Vector3[] world = new Vector3[8];
+
     /// <summary>
-    /// The box's extent across the face, as (x, z) in world space for a gadget lying flat, or as
-    /// (x, y) in <paramref name="frame"/> for an upright one.
+    /// The extent of the box's face that looks toward <paramref name="facing"/> (the four corners
+    /// furthest that way), as (x, z) in world space for a gadget lying flat, or as (x, y) in
+    /// <paramref name="frame"/> for an upright one, where the sticking point (at depth
+    /// <paramref name="depth"/> in that frame) has to be for the sticker to drop onto it.
     /// </summary>
-    private static bool Extent(BoxCollider box, Transform frame, bool upright, out Vector2 lo, out Vector2 hi)
+    private bool Extent(BoxCollider box, Transform frame, bool upright, Vector3 facing, float depth, out Vector2 lo, out Vector2 hi)
     {
         lo = new Vector2(float.MaxValue);
         hi = new Vector2(float.MinValue);
         var t = box.Transform;
-        foreach (var c in Corners)
+        for (int i = 0; i < Corners.Length; i++) world[i] = t.TransformPoint(box.Center + MathUtil.Mul(Corners[i], box.Size * 0.5f));
+        // The four corners furthest toward the sticker make the face (a small sort, furthest first).
+        for (int i = 1; i < world.Length; i++)
         {
-            var world = t.TransformPoint(box.Center + MathUtil.Mul(c, box.Size * 0.5f));
-            var local = frame != null ? frame.InverseTransformPoint(world) : world;
+            var c = world[i];
+            float key = Vector3.Dot(c, facing);
+            int j = i - 1;
+            for (; j >= 0 && Vector3.Dot(world[j], facing) < key; j--) world[j + 1] = world[j];
+            world[j + 1] = c;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var local = frame != null ? frame.InverseTransformPoint(world[i]) : world[i];
+            if (frame != null)
+            {
+                // Back along the drop to the sticking point's depth: the drop runs along the
+                // sticker's up, which leans with the gadget.
+                var along = frame.InverseTransformDirection(facing);
+                if (MathF.Abs(along.Z) > 1e-4f) local += along * ((depth - local.Z) / along.Z);
+            }
             var q = upright ? new Vector2(local.X, local.Y) : new Vector2(local.X, local.Z);
             lo = Vector2.Min(lo, q);
             hi = Vector2.Max(hi, q);
