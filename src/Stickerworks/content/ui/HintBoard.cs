@@ -44,6 +44,14 @@ public sealed class HintBoard : Component
         var label = LevelLabel.Instance;
         if (label != null && action == ActionType.Painting) label.SetLevel(paintingCaption);
         else if (label != null && action == ActionType.Unsticking) label.SetLevel(peelingCaption);
+        // Like the paint controls, the caption waits until the view has arrived at the work.
+        if (label?.level != null && label.level.Enabled && Blending()) label.level.Enabled = false;
+    }
+
+    private static bool Blending()
+    {
+        var brain = Camera.Main?.GetComponent<CameraBrain>();
+        return brain != null && brain.IsBlending;
     }
 
     /// <summary>The hint texts on screen now: the caption over the work and every hint that is up.</summary>
