@@ -24,6 +24,7 @@ public static class WorkshopScene
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            new GameObject("NotifySrc").AddComponent<Stickerworks.Engagement.NotifySrc>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
             music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
