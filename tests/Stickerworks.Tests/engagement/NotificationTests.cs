@@ -95,7 +95,12 @@ public class NotificationTests : IDisposable
         string path = Path.Combine(folder, FileNotificationService.FileName);
         File.WriteAllText(path, "{ not json");
         Assert.Equal(NotificationStatus.Unavailable, Schedule().CheckStatus(1001));
+        // A later run: the channel is registered already, so the status query is the first thing asked.
+        var settings = new StoredSettings(folder, null);
+        settings.SetString("NotifyChannel", "earlier");
+        settings.Flush();
         var run = Start();
+        Assert.Equal("Unavailable", run.Requests[0]["answer"]);
         // The first cancel moves the unreadable file aside; from then on the schedule is a fresh one.
         Assert.Equal(1, run.Count("Cancel"));
         AssertDueAt(18, 30, now);
