@@ -33,6 +33,8 @@ public sealed class LaunchOptions
     public bool DeliverNotifications;
     /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
     public string NotifyCommand;
+    /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
+    public string Ads;
 
     public const string Usage =
 @"Usage: Stickerworks.Desktop [options]
@@ -54,6 +56,10 @@ public sealed class LaunchOptions
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
                        windowed: save a picture every SECONDS of game time into DIR
+  --ads on|off|record  on: ads are drawn and videos play (window default);
+                       off: nothing is drawn and videos pay out at once;
+                       record: nothing is drawn, videos pay out after 1 s
+                       (headless default; scripts can change it, see README)
   --quiet              keep the log off the console (the log file still has it)
   --deliver-notifications
                        show the reminders that are due (notify-send) and exit
@@ -127,6 +133,10 @@ public sealed class LaunchOptions
                     case "--quiet": o.Quiet = true; break;
                     case "--deliver-notifications": o.DeliverNotifications = true; break;
                     case "--notify-command": o.NotifyCommand = Next(); break;
+                    case "--ads":
+                        o.Ads = Next().ToLowerInvariant();
+                        if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
+                        break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
                 }
@@ -154,4 +164,13 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    /// <summary>The ad stand-in's mode for this run.</summary>
+    public Stickerworks.Platform.AdMode AdMode => Ads switch
+    {
+        "on" => Stickerworks.Platform.AdMode.On,
+        "off" => Stickerworks.Platform.AdMode.Off,
+        "record" => Stickerworks.Platform.AdMode.Recording,
+        _ => Headless ? Stickerworks.Platform.AdMode.Recording : Stickerworks.Platform.AdMode.On,
+    };
 }

@@ -53,6 +53,7 @@ public static class GameSetup
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         Stickerworks.Engagement.EngagementReport.Register();
+        AdReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;

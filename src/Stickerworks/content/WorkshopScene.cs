@@ -25,6 +25,7 @@ public static class WorkshopScene
             new GameObject("LevelManager").AddComponent<LevelManager>();
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
             new GameObject("NotifySrc").AddComponent<Stickerworks.Engagement.NotifySrc>();
+            new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
             music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
@@ -207,6 +208,7 @@ public static class WorkshopScene
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
+        StickerArt.Prepare(designs);
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;

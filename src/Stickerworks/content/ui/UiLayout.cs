@@ -18,7 +18,8 @@ public static class UiLayout
         public GameObject NextButton;
         public GameObject TryRollerMenu;
         public GameObject TrySprayMenu;
-        public Transform Root => Canvas.Transform;
+        /// <summary>The parent of every control: the screen above the banner ad.</summary>
+        public Transform Root;
     }
 
     private static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.16f);
@@ -28,9 +29,12 @@ public static class UiLayout
         var canvas = UiBuilder.Canvas("Canvas");
         // The bottom row (undo, swatches, done) needs about this much width.
         canvas.MinReferenceWidth = 1250;
-        var root = canvas.Transform;
+        var screen = UiBuilder.Rect(canvas.Transform, "Screen", UiAnchor.Stretch);
+        UiBuilder.Stretch(screen);
+        screen.GameObject.AddComponent(new BannerSpace { canvas = canvas });
+        var root = screen;
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
-        var built = new Built { Manager = ui, Canvas = canvas };
+        var built = new Built { Manager = ui, Canvas = canvas, Root = root };
 
         ui.progressBar = BuildProgressBar(root, gadgetCount);
         ui.stickerBar = BuildStickerBar(root);
