@@ -30,7 +30,12 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
 
     protected internal override void Update()
     {
-        if (appeared) Transform.LocalScale = pressed ? startScale * HeldScale : startScale;
+        if (appeared)
+        {
+            var size = pressed ? startScale * HeldScale : startScale;
+            // Written only on a change, so a resting button leaves its layout alone.
+            if (Transform.LocalScale != size) Transform.LocalScale = size;
+        }
         var input = Game.Current.Input;
         // Raw: the release may come while an overlay holds the game's pointer.
         if (input.RawPointerUp) pressed = false;
@@ -41,7 +46,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        int mask = Layers.GetMask("Button");
+        int mask = 1 << Layers.Button;
         if (Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength, mask, QueryTriggers.Collide) &&
             hit.Collider.GameObject == GameObject)
             pressed = true;
