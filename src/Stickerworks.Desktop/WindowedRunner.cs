@@ -23,9 +23,10 @@ public static class WindowedRunner
 
     public static int Run(LaunchOptions options)
     {
-        if (!DisplayCheck.HasDisplay())
+        string noWindow = DisplayCheck.Problem();
+        if (noWindow != null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return ExitNoWindow;
         }
         // The host checks the options (script, data folder, report) before any window shows, and boots
@@ -74,6 +75,7 @@ public static class WindowedRunner
             // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
             bool last = host.StopReached;
             var rate = new FrameRateLog();
+            bool pointerHidden = false;
             while (!window.CloseRequested)
             {
                 window.ApplyFrameRate(game.TargetFrameRate);
@@ -89,13 +91,19 @@ public static class WindowedRunner
                         Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
                         return GameHost.ExitFailed;
                     }
-                    audio.Update(game.World);
+                    audio.Update(game);
                     last = host.StopReached || DefaultShotTaken(options, host);
                 }
 
+                // The game asks for the pointer to hide while the tool or the sticker is the cursor.
+                if (game.Frame.HidePointer != pointerHidden)
+                {
+                    pointerHidden = game.Frame.HidePointer;
+                    if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+                }
                 Raylib.BeginDrawing();
-                renderer.Draw(game, window.RenderWidth, window.RenderHeight);
-                ui.Draw(game, window.RenderWidth, window.RenderHeight);
+                renderer.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+                ui.Draw(game.Frame, window.RenderWidth);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
                 if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
                 {

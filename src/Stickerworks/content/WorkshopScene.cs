@@ -141,16 +141,16 @@ public static class WorkshopScene
             painter.limitDownY = -0.12f;
         }
         painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
-        painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
-        painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+        painter.starsParticle = ParticleLooks.Stars(Effect("Stars", Palette.Sun, sticking.Transform));
+        painter.confetti = ParticleLooks.Confetti(Effect("Confetti", Palette.Accent, sticking.Transform));
         PaintingRig.Build(painter, plane.Transform, holder.Transform);
     }
 
-    private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)
+    private static ParticleSystem Effect(string name, Color color, Transform at)
     {
         var go = new GameObject(name);
         go.Transform.Position = at.Position;
-        return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
+        return (ParticleSystem)go.AddComponent(new ParticleSystem { StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
     }
 
     private static void BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
@@ -241,7 +241,7 @@ public static class WorkshopScene
 
         var rays = new GameObject("Rays");
         rays.Transform.Position = OfferPoint + new Vector3(0, 0, 0.35f);
-        rays.AddComponent(new ParticleSystem { Kind = ParticleKind.Rays, StartColor = Palette.Sun.WithAlpha(0.6f), StartSize = 1.4f, Loop = true, PlayOnAwake = true });
+        rays.AddComponent(ParticleLooks.Rays(new ParticleSystem { StartColor = Palette.Sun.WithAlpha(0.6f), StartSize = 1.4f, Loop = true, PlayOnAwake = true }));
         rays.SetActive(false);
 
         var darkBack = new GameObject("DarkBack");

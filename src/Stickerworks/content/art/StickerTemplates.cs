@@ -55,7 +55,7 @@ public static class StickerTemplates
         {
             // The first stage's film lies on top: it is painted and peeled first.
             float y = LayerStep * (painted + 1) + 0.004f + (painted - 1 - s) * 0.003f - StickerBelowStencil;
-            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.Peel, 10 + painted - s);
+            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.RollOff, 10 + painted - s);
             sheet.AddComponent(new MeshCollider { Mesh = SheetMesh });
             Layer(sheet, s, y);
         }
@@ -68,10 +68,10 @@ public static class StickerTemplates
         go.Transform.LocalPosition = new Vector3(0, y, 0);
         var material = new Material(name, Color.White)
         {
-            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.Peel, RenderOrder = order, Gloss = 0.15f,
+            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.RollOff, RenderOrder = order, Gloss = 0.15f,
             MainTexture = texture,
         };
-        if (shader == ShaderKind.Peel) material.SetVector(Material.RollPos, Vector4.Zero);
+        if (shader == ShaderKind.RollOff) PeelLook.SetRoll(material, 0f);
         go.AddComponent(new MeshRenderer { Mesh = SheetMesh, Material = material });
         return go;
     }

@@ -65,7 +65,7 @@ public sealed class TemplateAlphaLock : Component
             if (t == null || t.IsDestroyed || !t.IsActivated) continue;
             var image = t.Texture;
             if (image.Version == lockedVersion[i]) continue;
-            Apply(image, t.Template, image.TakeWritten(), ClearOnly);
+            Apply(image, t.Template, image.ChangedSince(lockedVersion[i]), ClearOnly);
             lockedVersion[i] = image.Version;
         }
     }
