@@ -21,5 +21,3 @@ public struct UiCommand
     public Vector2 Origin;
     public float FontSize;
 }
-
-public enum UiCommandKind { Quad, Text }
