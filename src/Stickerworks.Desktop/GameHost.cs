@@ -100,7 +100,7 @@ public sealed class GameHost : IDisposable
         string dataFolder = PrepareDataFolder(options.DataDir);
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
 
-        var ads = RecordingAdService.ForDesktop();
+        var ads = RecordingAdService.ForDesktop(options.AdMode);
         var notifications = RecordingNotificationService.ForDesktop();
         var review = RecordingReviewService.ForDesktop();
         Game game;
@@ -129,7 +129,7 @@ public sealed class GameHost : IDisposable
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
             game.Input.Backend = host.Autoplayer;
         }
-        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
+        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
                       (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
                       (host.SecondsLimit >= 0 ? $", stop after {host.SecondsLimit:0.###} s" : ""));

@@ -37,22 +37,13 @@ public static class ParticleLooks
         return ps;
     }
 
-    /// <summary>The glitter in the spray can's mist while it sprays a pattern.</summary>
-    public static ParticleSystem PatternGlitter(ParticleSystem ps)
+    /// <summary>Glitter: in the spray can's mist while it sprays a pattern, around a special sticker on offer.</summary>
+    public static ParticleSystem Sparkles(ParticleSystem ps)
     {
         ps.Motion = ParticleMotion.Hover;
         ps.Sprite = ParticleSprite.Sparkle;
         ps.Additive = true;
         ps.Whiten = 0.4f;
-        return ps;
-    }
-
-    /// <summary>Sun rays turning behind a gadget on offer.</summary>
-    public static ParticleSystem Rays(ParticleSystem ps)
-    {
-        ps.Motion = ParticleMotion.Fan;
-        ps.Sprite = ParticleSprite.Ray;
-        ps.Additive = true;
         return ps;
     }
 }

@@ -131,7 +131,7 @@ public static class ToolModels
         // Children 0 and 1: the mist, pointing from the nozzle at the canvas; shown by the Spray component.
         var mistTurn = MathUtil.LookRotation(aim, axis);
         Mist(root, "PlainMist", ParticleLooks.PaintMist, Color.White, nozzleAt, mistTurn, 0.011f, 0.3f);
-        Mist(root, "PatternMist", ParticleLooks.PatternGlitter, Color.Hex("#FFD84D"), nozzleAt + aim * reach * 0.6f, mistTurn, 0.018f, 0.1f);
+        Mist(root, "PatternMist", ParticleLooks.Sparkles, Color.Hex("#FFD84D"), nozzleAt + aim * reach * 0.6f, mistTurn, 0.018f, 0.1f);
 
         var metal = new Builder();
         metal.Lathe(place, 32, new(0.0178f, 0), new(0.0196f, 0.0018f), new(0.0199f, 0.005f));
