@@ -29,6 +29,10 @@ public sealed class LaunchOptions
     public bool Help;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
+    /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
+    public bool DeliverNotifications;
+    /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
+    public string NotifyCommand;
     /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
     public string Ads;
 
@@ -57,6 +61,10 @@ public sealed class LaunchOptions
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
   --quiet              keep the log off the console (the log file still has it)
+  --deliver-notifications
+                       show the reminders that are due (notify-send) and exit
+  --notify-command FILE
+                       with --deliver-notifications: the command to show one
   --help               show this text";
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
@@ -123,6 +131,8 @@ public sealed class LaunchOptions
                         o.ScreenshotDir = Next();
                         break;
                     case "--quiet": o.Quiet = true; break;
+                    case "--deliver-notifications": o.DeliverNotifications = true; break;
+                    case "--notify-command": o.NotifyCommand = Next(); break;
                     case "--ads":
                         o.Ads = Next().ToLowerInvariant();
                         if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
@@ -140,6 +150,11 @@ public sealed class LaunchOptions
         if (o.Autoplay && o.Script != null)
         {
             error = "--autoplay and --script both drive the input; choose one";
+            return null;
+        }
+        if (o.NotifyCommand != null && !o.DeliverNotifications)
+        {
+            error = "--notify-command only applies with --deliver-notifications";
             return null;
         }
         if (o.Until != null && !o.Autoplay)

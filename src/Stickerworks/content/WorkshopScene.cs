@@ -24,6 +24,7 @@ public static class WorkshopScene
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            new GameObject("NotifySrc").AddComponent<Stickerworks.Engagement.NotifySrc>();
             new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();

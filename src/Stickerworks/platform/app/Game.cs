@@ -25,6 +25,8 @@ public sealed class Game : IDisposable
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }
+    /// <summary>The local date and time (tests set their own clock).</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
     /// <summary>Folder of the game's files, or null when nothing is kept on disk.</summary>
     public string DataFolder { get; }
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
@@ -61,6 +63,7 @@ public sealed class Game : IDisposable
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
+        if (options.Clock != null) Clock = options.Clock;
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>
