@@ -147,4 +147,18 @@ public class RenderFrameTests
         w.Up();
         Assert.False(w.Game.Frame.HidePointer);
     }
+
+    [Fact]
+    public void FillingTheFrameOfAPaintingSceneAllocatesNothing()
+    {
+        using var w = new Workshop();
+        var at = w.ScreenOf(0, 0);
+        w.Down(at);
+        w.Move(at + new Vector2(30, 10));
+        for (int i = 0; i < 3; i++) w.Game.RefreshFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) w.Game.RefreshFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(w.Game.Frame.ItemCount > 10 && w.Game.Frame.UiCount > 0);
+    }
 }
