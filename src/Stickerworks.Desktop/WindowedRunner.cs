@@ -63,22 +63,19 @@ public static class WindowedRunner
     {
         var game = host.Game;
         using var audio = AudioOutput.Open(game.Log);
-        var textures = new TextureCache();
-        using var renderer = new SceneRenderer(game.Log, textures);
-        using var font = GameFont.Load(game.Log, new CodepointSet());
-        using var ui = new UiRenderer(font, textures);
+        using var painter = new FramePainter(game.Log, options.RenderScale);
         bool capture = options.Screenshot != null;
         float nextTrailShot = 0f;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
-        try
         {
             // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
             bool last = host.StopReached;
             var rate = new FrameRateLog();
             bool pointerHidden = false;
+            var throttle = new IdleThrottle();
             while (!window.CloseRequested)
             {
-                window.ApplyFrameRate(game.TargetFrameRate);
+                window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
                 bool saveShot = HandleWindowKeys(window);
                 if (!last)
                 {
@@ -102,8 +99,7 @@ public static class WindowedRunner
                     if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
                 }
                 Raylib.BeginDrawing();
-                renderer.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
-                ui.Draw(game.Frame, window.RenderWidth);
+                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
                 if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
                 {
@@ -117,10 +113,6 @@ public static class WindowedRunner
                 if (last) return result;
             }
             return GameHost.ExitOk;
-        }
-        finally
-        {
-            textures.Dispose();
         }
     }
 

@@ -70,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         textures = textureCache;
         lit = ShaderProgram.Load(ShaderSources.StandardVertex, ShaderSources.LitFragment, log, "lit");
-        unlit = ShaderProgram.Load(ShaderSources.StandardVertex, ShaderSources.UnlitFragment, log, "unlit");
+        unlit = ShaderProgram.Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, log, "unlit");
         peel = ShaderProgram.Load(ShaderSources.PeelVertex, ShaderSources.LitFragment, log, "peel");
         peel.Set(peel.PaperBack, 1f);
         white = new Raylib_cs.Texture2D

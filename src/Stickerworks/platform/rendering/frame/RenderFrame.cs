@@ -8,7 +8,7 @@ namespace Stickerworks.Platform;
 /// </summary>
 public sealed class RenderFrame
 {
-    /// <summary>The game step this frame was filled after (0 before the first).</summary>
+    /// <summary>How many times the frame has been filled: once after every game step, and at boot.</summary>
     public int Step;
     /// <summary>Game time of that step, in seconds.</summary>
     public float Time;

@@ -111,8 +111,9 @@ public sealed class RenderFrameBuilder
         {
             var mat = mats[m];
             if (mat == null) continue;
-            // A rolled-off sheet at opacity 0 is gone.
+            // A rolled-off sheet at opacity 0 is gone; a see-through surface faded out is drawn as nothing.
             if (mat.Shader == ShaderKind.RollOff && !(mat.Parameters.Z > 0)) continue;
+            if (mat.Transparent && !(mat.Color.A > 0.002f)) continue;
             ref var item = ref frame.AddItem();
             item.Mesh = r.Mesh;
             item.World = world;
