@@ -1,27 +1,16 @@
-using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Platform;
+using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;
 
 /// <summary>The desktop's review service: the game's own rating dialog over a held screen.</summary>
 public class RatingDialogTests
 {
-    private sealed class Finger : IInputBackend
-    {
-        public bool Held;
-        public Vector2 At;
-        public void Poll(InputSample s, float now)
-        {
-            s.PointerHeld = Held;
-            s.PointerPosition = At;
-        }
-    }
-
-    private static void Tap(FlowFixture f, Finger finger, GameObject target)
+    private static void Tap(FlowFixture f, HandInput finger, GameObject target)
     {
         f.Game.Input.Backend = finger;
-        finger.At = ((RectTransform)target.Transform).ScreenRect.Center;
+        finger.Pointer = ((RectTransform)target.Transform).ScreenRect.Center;
         finger.Held = true;
         f.Game.Step(1f / 60);
         finger.Held = false;
@@ -54,7 +43,7 @@ public class RatingDialogTests
         Assert.NotNull(dialog);
         // The dialog holds the screen: the game sees no press while it is up.
         Assert.True(f.Game.Events.ModalOpen);
-        var finger = new Finger();
+        var finger = new HandInput();
         f.Run(0.4f);
         Tap(f, finger, rate ? dialog.starButtons[4].GameObject : dialog.notNow.GameObject);
         Assert.True(f.Game.Input.PointerWithheld);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerworks.Platform;
+using Stickerworks.Tests.Sticking;
 using Stickerworks.Widgets;
 
 namespace Stickerworks.Tests;
@@ -9,22 +10,11 @@ public class UiEffectsTests
 {
     private const float Frame = 1f / 60;
 
-    private sealed class Pointer : IInputBackend
-    {
-        public bool Held;
-        public Vector2 At = new(640, 360);
-        public void Poll(InputSample s, float now)
-        {
-            s.PointerHeld = Held;
-            s.PointerPosition = At;
-        }
-    }
-
-    private static (Game game, Pointer pointer) NewGame()
+    private static (Game game, HandInput pointer) NewGame()
     {
         var game = TestGame.Create();
         game.Boot();
-        var pointer = new Pointer();
+        var pointer = new HandInput();
         game.Input.Backend = pointer;
         return (game, pointer);
     }
@@ -79,7 +69,7 @@ public class UiEffectsTests
         Assert.True(b.Transform.LocalScale.X > 0.8f, "no shrink before the pop-in has finished");
         game.Run(0.2f);
         Assert.Equal(new Vector3(0.8f), b.Transform.LocalScale);
-        pointer.At = new Vector2(10, 10);
+        pointer.Pointer = new Vector2(10, 10);
         pointer.Held = false;
         game.Step(Frame);
         Assert.False(anim.pressed);
@@ -101,7 +91,7 @@ public class UiEffectsTests
         button.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 0.2f), IsTrigger = true });
         var anim = button.AddComponent<ButtonAnim>();
         game.Run(0.4f);
-        pointer.At = new Vector2(640, 360);
+        pointer.Pointer = new Vector2(640, 360);
         pointer.Held = true;
         game.Step(Frame);
         Assert.Equal(shrinks, anim.pressed);
@@ -173,7 +163,7 @@ public class UiEffectsTests
         finger.cursor = image.GameObject;
         game.Step(Frame);
 
-        pointer.At = new Vector2(300, 200);
+        pointer.Pointer = new Vector2(300, 200);
         game.Step(Frame);
         Assert.Equal(new Vector2(300, 200), new Vector2(follower.Position.X, follower.Position.Y));
         Assert.False(image.GameObject.ActiveSelf);
