@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
@@ -74,36 +76,37 @@ public sealed class StickerFlattener : Component
         int w = first.Width, h = first.Height;
         var flat = first.Clone((name ?? first.Name) + " (stuck)");
         var dst = flat.Pixels;
-        void Row(int y)
-        {
-            int end = (y + 1) * w * 4;
-            for (int k = 1; k < backToFront.Count; k++)
-            {
-                var src = backToFront[k].Pixels;
-                for (int i = y * w * 4; i < end; i += 4)
-                {
-                    int sa = src[i + 3];
-                    if (sa == 0) continue;
-                    if (sa == 255)
-                    {
-                        dst[i] = src[i]; dst[i + 1] = src[i + 1]; dst[i + 2] = src[i + 2]; dst[i + 3] = 255;
-                        continue;
-                    }
-                    // out = src·a + dst·da·(1 − a), divided by the new alpha to stay straight.
-                    int da = dst[i + 3];
-                    int keep = da * (255 - sa);
-                    int oa = sa * 255 + keep;
-                    if (oa == 0) continue;
-                    for (int c = 0; c < 3; c++)
-                        dst[i + c] = (byte)((src[i + c] * sa * 255 + dst[i + c] * keep + oa / 2) / oa);
-                    dst[i + 3] = (byte)((oa + 127) / 255);
-                }
-            }
-        }
-        if (parallelRows) Parallel.For(0, h, Row);
-        else for (int y = 0; y < h; y++) Row(y);
+        if (parallelRows) Parallel.For(0, h, y => Row(backToFront, dst, w, y));
+        else for (int y = 0; y < h; y++) Row(backToFront, dst, w, y);
         flat.MarkAllDirty();
         return flat;
+    }
+
+    // Optimised from the first call: a restore lays a hundred stickers flat right at start-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Row(IReadOnlyList<Texture2D> backToFront, byte[] dstBytes, int w, int y)
+    {
+        // Texels as little-endian words: red in the lowest byte, alpha in the highest.
+        var dst = MemoryMarshal.Cast<byte, uint>(dstBytes.AsSpan(y * w * 4, w * 4));
+        for (int k = 1; k < backToFront.Count; k++)
+        {
+            var src = MemoryMarshal.Cast<byte, uint>(backToFront[k].Pixels.AsSpan(y * w * 4, w * 4));
+            for (int i = 0; i < src.Length; i++)
+            {
+                uint s = src[i];
+                uint sa = s >> 24;
+                if (sa == 0) continue;
+                if (sa == 255) { dst[i] = s; continue; }
+                // out = src·a + dst·da·(1 − a), divided by the new alpha to stay straight.
+                uint d = dst[i];
+                uint keep = (d >> 24) * (255 - sa);
+                uint oa = sa * 255 + keep;
+                uint r = ((s & 0xFF) * sa * 255 + (d & 0xFF) * keep + oa / 2) / oa;
+                uint g = ((s >> 8 & 0xFF) * sa * 255 + (d >> 8 & 0xFF) * keep + oa / 2) / oa;
+                uint b = ((s >> 16 & 0xFF) * sa * 255 + (d >> 16 & 0xFF) * keep + oa / 2) / oa;
+                dst[i] = r | g << 8 | b << 16 | (oa + 127) / 255 << 24;
+            }
+        }
     }
 
     private static void Apply(Job job)
