@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool Vsync;
     /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
     public bool NoMsaa;
+    /// <summary>Share of the window's resolution the 3D view is drawn at (0.5..1); the UI is always sharp.</summary>
+    public float RenderScale = 1f;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -52,6 +54,8 @@ public sealed class LaunchOptions
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
   --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
+  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
+                       and scale it up, for slow machines; the UI stays sharp
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
@@ -120,6 +124,10 @@ public sealed class LaunchOptions
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--no-msaa": o.NoMsaa = true; break;
+                    case "--render-scale":
+                        o.RenderScale = NextFloat();
+                        if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
+                        break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();

@@ -143,16 +143,16 @@ public static class WorkshopScene
             painter.limitDownY = -0.12f;
         }
         painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
-        painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
-        painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+        painter.starsParticle = ParticleLooks.Stars(Effect("Stars", Palette.Sun, sticking.Transform));
+        painter.confetti = ParticleLooks.Confetti(Effect("Confetti", Palette.Accent, sticking.Transform));
         PaintingRig.Build(painter, plane.Transform, holder.Transform);
     }
 
-    private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)
+    private static ParticleSystem Effect(string name, Color color, Transform at)
     {
         var go = new GameObject(name);
         go.Transform.Position = at.Position;
-        return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
+        return (ParticleSystem)go.AddComponent(new ParticleSystem { StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
     }
 
     /// <summary>Where a unique design is shown on offer: close in front of the offer view, leaning back a little.</summary>
@@ -175,10 +175,10 @@ public static class WorkshopScene
         var holder = new GameObject("UniqueStickers");
         holder.Transform.Position = UniqueDisplayPoint;
         var sparkles = new GameObject("Sparkles", holder.Transform);
-        sparkles.AddComponent(new ParticleSystem
+        sparkles.AddComponent(ParticleLooks.Sparkles(new ParticleSystem
         {
-            Kind = ParticleKind.Sparkles, StartColor = Palette.Sun, StartSize = 0.025f, Rate = 14, Lifetime = 1.4f, Speed = 0.9f, Loop = true,
-        });
+            StartColor = Palette.Sun, StartSize = 0.025f, Rate = 14, Lifetime = 1.4f, Speed = 0.9f, Loop = true,
+        }));
         int u = Math.Min(Catalogue.UniqueCount, designs.Length);
         var displays = new GameObject[u];
         for (int p = 0; p < u; p++)
