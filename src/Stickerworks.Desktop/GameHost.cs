@@ -106,7 +106,7 @@ public sealed class GameHost : IDisposable
         var missed = reminders.Due();
         var notifications = RecordingNotificationService.ForDesktop(reminders);
         // In a window the player gets the game's rating dialog; a headless run answers as programmed.
-        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : GameSetup.RatingDialogReviews());
         Game game;
         try
         {
@@ -152,7 +152,7 @@ public sealed class GameHost : IDisposable
         if (missed.Count > 0)
         {
             game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
-            ReminderToast.Show(missed[0].Title, missed[0].Text);
+            GameSetup.ShowMissedReminder(missed[0].Title, missed[0].Text);
         }
         return host;
     }

@@ -62,6 +62,12 @@ public static class GameSetup
         return game;
     }
 
+    /// <summary>The review service of a windowed game: the game's own rating dialog.</summary>
+    public static IReviewService RatingDialogReviews() => new DialogReviewService();
+
+    /// <summary>Shows the note of a reminder that came while the game was closed (after <see cref="Game.Boot"/>).</summary>
+    public static void ShowMissedReminder(string title, string text) => ReminderToast.Show(title, text);
+
     private static GameObject Tagged(GameObject go, string tag)
     {
         go.Tag = tag;
