@@ -4,4 +4,7 @@ namespace Stickerworks.Desktop;
 public sealed class GameHostException : Exception
 {
     public GameHostException(string message, Exception inner = null) : base(message, inner) { }
+
+    /// <summary>True when the data folder is in use by another running game.</summary>
+    public bool InUse { get; init; }
 }

@@ -47,7 +47,7 @@ public static class WorkshopScene
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = SpawnPoint;
         BuildPainter(design, ui, spawn.Transform);
-        BuildSaveManager(design, ui, spawn.Transform);
+        int regularDesigns = BuildSaveManager(design, ui, spawn.Transform);
         new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
 
         var laptop = GadgetModels.Laptop("Laptop");
@@ -58,6 +58,8 @@ public static class WorkshopScene
         TurnAround();
 
         items.speech = ui.Speech;
+        // Before any controller reads its keys: counters follow the saved stickers.
+        ProgressReconcile.Run(Game.Current, design.StickersNeeded, regularDesigns);
     }
 
     /// <summary>
@@ -153,7 +155,8 @@ public static class WorkshopScene
         return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
     }
 
-    private static void BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    /// <summary>Returns how many of the store's designs are regular (the unique ones come after them).</summary>
+    private static int BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
@@ -163,6 +166,7 @@ public static class WorkshopScene
         store.stencilPrefabs = stencils;
         store.spawnPoint = spawn;
         store.nextButton = ui.NextButton;
+        return designs.Length - Catalogue.UniqueCount;
     }
 
     private static VirtualCamera[] BuildCameras()

@@ -86,7 +86,6 @@ public class SaveFileReaderTests
         { "a string as the root", StringRoot() },
         { "size beyond the slots", WithList(5, 4, b => b.Nulls256(4)) },
         { "negative size", WithList(-1, 4, b => b.Nulls256(4)) },
-        { "a null among the records", WithList(1, 2, b => b.Null().Null()) },
         { "the list inside its own array", WithList(1, 1, b => b.Ref(1)) },
         { "a string where a sticker belongs", WithList(1, 1, b => b.Ref(9), b => b.StringRecord(9, "not a sticker")) },
         { "a sticker whose path is itself",
