@@ -115,4 +115,30 @@ public class SaveFileReaderTests
         Assert.False(SaveFileReader.TryRead(System.Text.Encoding.Latin1.GetBytes(text), out _, out string error));
         Assert.Contains("not a list of stickers", error);
     }
+
+    [Fact]
+    public void AnEmptySlotAmongTheRecordsIsSkippedAndTheRestIsKept()
+    {
+        var file = new NrbfBuilder().Header().LibraryRecord(2).ListRecord(1, 3, 3, 5, 2).ArrayHeader(3, 4, 2)
+            .Ref(4).Null().Ref(5).Null()
+            .StickerClass(4, 2).StickerValues(Inline(104, "/x/Rose 12"), 3, 1, Floats)
+            .StickerWithId(5, 4).StickerValues(Inline(105, "/x/Tulip 13"), 4, 0, Floats)
+            .End().ToArray();
+        var warnings = new List<string>();
+        Assert.True(SaveFileReader.TryRead(file, out var list, out string error, warnings), error);
+        Assert.Equal(new[] { "/x/Rose 12", "/x/Tulip 13" }, list.Select(r => r.filePath));
+        Assert.Contains("item 1", Assert.Single(warnings));
+    }
+
+    [Theory]
+    [InlineData(1 << 19)]
+    [InlineData(int.MaxValue / 2)]
+    public void AHugeNullRunIsRefusedBeforeAnySlotIsMade(int slots)
+    {
+        var file = WithList(0, slots, b => b.NullsMany(slots));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(SaveFileReader.TryRead(file, out _, out string error));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Contains("slots", error);
+    }
 }
