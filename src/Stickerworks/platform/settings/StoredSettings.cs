@@ -164,6 +164,11 @@ public sealed class StoredSettings
                 MoveAside($"it is too large to be settings ({read.Error})");
                 return;
         }
+        if (!System.Text.Unicode.Utf8.IsValid(read.Data))
+        {
+            MoveAside("it is not UTF-8 text");
+            return;
+        }
         JsonDocument doc;
         try
         {
