@@ -106,7 +106,7 @@ public sealed class GameHost : IDisposable
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
         // One game per data folder: a second one would write over the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
-        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse };
+        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = inUse };
         try
         {
             return Start(options, script, dataFolder, reportPath, folderLock);
@@ -152,7 +152,7 @@ public sealed class GameHost : IDisposable
             string why = $"the settings file {game.Settings.FilePath} cannot be read ({game.Settings.Unreadable}); " +
                          "nothing was changed. Fix its permissions or move it away, then start again";
             game.Dispose();
-            throw new GameHostException(why);
+            throw new GameHostException(why) { ForPlayer = true };
         }
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review)
         {

@@ -123,7 +123,8 @@ public sealed class SaveFileStore
         if (SavePath == null) return DataFolder == null;
         if (WritesBlocked)
         {
-            log?.Error($"save file {SavePath} was unreadable and is not overwritten; the stickers of this run are not saved");
+            string message = $"save file {SavePath} was unreadable and is not overwritten; the stickers of this run are not saved";
+            if (writes != null) writes.ReportFailure(message); else log?.Error(message);
             return false;
         }
         EnsureFolder();

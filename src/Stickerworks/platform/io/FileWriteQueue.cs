@@ -125,6 +125,14 @@ public sealed class FileWriteQueue : IDisposable
         return Volatile.Read(ref lastFailure);
     }
 
+    /// <summary>Counts a save that could not even be asked for (its file is not to be written over) as a failed write.</summary>
+    public void ReportFailure(string message)
+    {
+        Volatile.Write(ref lastFailure, message);
+        Interlocked.Increment(ref failures);
+        log?.Error(message);
+    }
+
     private void Work()
     {
         foreach (var job in queue.GetConsumingEnumerable())
