@@ -123,9 +123,12 @@ public sealed class GameHost : IDisposable
         var removed = DataFolderTidy.Run(dataFolder, StickerDesigns.All.Select(d => d.Name).ToArray(), null);
         string storageProblem = WritableProblem(dataFolder);
 
+        // The requests are kept for the report only.
+        bool keep = reportPath != null;
         var ads = RecordingAdService.ForDesktop();
         var notifications = RecordingNotificationService.ForDesktop();
         var review = RecordingReviewService.ForDesktop();
+        ads.KeepRequests = notifications.KeepRequests = review.KeepRequests = keep;
         Game game;
         try
         {

@@ -101,4 +101,15 @@ public class DataFolderTests
         Assert.Equal(0, Int(s, "stickerCount0"));
         Assert.Equal(1, Int(s, "gadgetsCompleted0"));
     }
+
+    [Fact]
+    public void ANegativeCounterIsReportedAndCountsAsZero()
+    {
+        string data = Path.Combine(TestGame.TempFolder(), "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, StoredSettings.FileName), "{\"lvl\": -5, \"StickersPainted\": 1}");
+        var r = RunAndReport(data, "--frames", "2");
+        Assert.Equal(0, Int(r.GetProperty("settings"), "lvl"));
+        Assert.Contains(r.GetProperty("errors").EnumerateArray(), e => e.GetString()!.Contains("\"lvl\" holds -5"));
+    }
 }

@@ -66,4 +66,34 @@ public class SafeFileTests
         Assert.Equal(36000.0, t.NowPrecise, 2);
         Assert.Equal(36000f, t.Now, 1);
     }
+
+    [Fact]
+    public void ALogThatCannotBeWrittenNeverThrows()
+    {
+        var log = new GameLog { EchoToConsole = false };
+        // Every write to this device fails as a full disk does.
+        log.OpenFile("/dev/full");
+        for (int i = 0; i < 3; i++) log.Error("lost line " + i);
+        Assert.Equal(3, log.Errors.Count);
+        log.Dispose();
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    [InlineData("link outside")]
+    public void ASaveFileThatIsNoPlainFileIsLeftAloneAndNeverWrittenOver(string kind)
+    {
+        string dir = TestGame.TempFolder();
+        var log = new GameLog { EchoToConsole = false };
+        var store = new Stickerworks.Stickers.SaveFileStore(dir, "Workshop", log);
+        SpecialFiles.Plant(kind, store.SavePath);
+        var list = store.LoadOrCreate();
+        Assert.Empty(list);
+        Assert.True(store.WritesBlocked);
+        Assert.False(store.Save(list));
+        Assert.Single(Directory.GetFileSystemEntries(dir));
+        Assert.NotEmpty(log.Errors);
+    }
 }

@@ -17,6 +17,8 @@ public sealed class RecordingAdService : IAdService
     public float PayoutDelay { get; set; }
     /// <summary>Writes a log line for every request (the desktop build has no SDK, so the log is all there is).</summary>
     public bool LogRequests { get; set; }
+    /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
+    public bool KeepRequests { get; set; } = true;
 
     public bool LoggedIn { get; private set; }
     public bool BannerVisible { get; private set; }
@@ -120,7 +122,7 @@ public sealed class RecordingAdService : IAdService
     private void Record(string name, params KeyValuePair<string, object>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
-        Requests.Add(r);
+        if (KeepRequests) Requests.Add(r);
         if (LogRequests) Game.Current?.Log.Info("ads: " + r);
     }
 }
