@@ -22,10 +22,16 @@ public static class Soak
         var game = host.Game;
         long startHeap = Heap();
         var perGadget = new List<(int level, long heap)>();
-        int lastCompleted = -1;
+        int lastCompleted = -1, lastLevel = 0;
+        var stickOnFrames = new List<double>();
+        var clock = new Stopwatch();
         while (!host.StopReached)
         {
+            clock.Restart();
             host.StepOnce(dt);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            int levelNow = LevelManager.Instance?.currentLevel ?? 0;
+            if (levelNow != lastLevel) { stickOnFrames.Add(ms); lastLevel = levelNow; }
             int completed = ItemManager.Instance?.gadgetsCompleted ?? 0;
             if (completed != lastCompleted && ItemManager.Instance != null)
             {
@@ -37,6 +43,10 @@ public static class Soak
         long playedHeap = Heap();
         Console.WriteLine($"played the game: {stickers} stickers in {game.Time.NowPrecise:0} s of game time; managed heap {Mb(startHeap)} -> {Mb(playedHeap)} MiB, " +
                           $"{(playedHeap - startHeap) / 1024.0 / Math.Max(1, stickers):0} KiB per stuck sticker, process {Mb(Process.GetCurrentProcess().WorkingSet64)} MiB");
+        stickOnFrames.Sort();
+        if (stickOnFrames.Count > 0)
+            Console.WriteLine($"stick-on frames: {stickOnFrames.Count}, game step min/median/max {stickOnFrames[0]:0.00} / " +
+                              $"{stickOnFrames[stickOnFrames.Count / 2]:0.00} / {stickOnFrames[^1]:0.00} ms");
         for (int i = 1; i < perGadget.Count; i++)
             Console.WriteLine($"  gadget done at level {perGadget[i].level}: heap {Mb(perGadget[i].heap)} MiB ({(perGadget[i].heap - perGadget[i - 1].heap) / 1024.0:+0;-0} KiB)");
 
