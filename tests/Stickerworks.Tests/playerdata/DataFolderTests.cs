@@ -7,14 +7,7 @@ namespace Stickerworks.Tests;
 
 public class DataFolderTests
 {
-    private static LaunchOptions Options(string dataDir, params string[] more)
-    {
-        var args = new List<string> { "--headless", "--quiet", "--data-dir", dataDir };
-        args.AddRange(more);
-        var o = LaunchOptions.Parse(args.ToArray(), out string error);
-        Assert.Null(error);
-        return o;
-    }
+    private static LaunchOptions Options(string dataDir, params string[] more) => HeadlessRunnerTests.Options(dataDir, more);
 
     private static JsonElement RunAndReport(string data, params string[] more)
     {
