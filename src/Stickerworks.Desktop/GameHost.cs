@@ -123,12 +123,15 @@ public sealed class GameHost : IDisposable
         var removed = DataFolderTidy.Run(dataFolder, StickerDesigns.All.Select(d => d.Name).ToArray(), null);
         string storageProblem = WritableProblem(dataFolder);
 
-        // The requests are kept for the report only.
-        bool keep = reportPath != null;
-        var ads = RecordingAdService.ForDesktop();
-        var notifications = RecordingNotificationService.ForDesktop();
-        var review = RecordingReviewService.ForDesktop();
-        ads.KeepRequests = notifications.KeepRequests = review.KeepRequests = keep;
+        var ads = RecordingAdService.ForDesktop(options.AdMode);
+        var reminders = new FileNotificationService(dataFolder);
+        // What came while the game was closed, read before the start reschedules it.
+        var missed = reminders.Due();
+        var notifications = RecordingNotificationService.ForDesktop(reminders);
+        // In a window the player gets the game's rating dialog; a headless run answers as programmed.
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
+        // The requests are kept for the report only; without one they would pile up for nothing.
+        ads.KeepRequests = notifications.KeepRequests = review.KeepRequests = reportPath != null;
         Game game;
         try
         {
@@ -157,6 +160,7 @@ public sealed class GameHost : IDisposable
             game.Dispose();
             throw new GameHostException(why) { ForPlayer = true };
         }
+        reminders.Log = game.Log;
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review)
         {
             folderLock = folderLock,
@@ -170,7 +174,7 @@ public sealed class GameHost : IDisposable
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
             game.Input.Backend = host.Autoplayer;
         }
-        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
+        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
                       (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
                       (host.SecondsLimit >= 0 ? $", stop after {host.SecondsLimit:0.###} s" : ""));
@@ -184,6 +188,11 @@ public sealed class GameHost : IDisposable
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
+        }
+        if (missed.Count > 0)
+        {
+            game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
+            ReminderToast.Show(missed[0].Title, missed[0].Text);
         }
         return host;
     }

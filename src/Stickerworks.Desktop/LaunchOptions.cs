@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool Vsync;
     /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
     public bool NoMsaa;
+    /// <summary>Share of the window's resolution the 3D view is drawn at (0.5..1); the UI is always sharp.</summary>
+    public float RenderScale = 1f;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -39,6 +41,12 @@ public sealed class LaunchOptions
     /// <summary>The most frames a run may be asked to take.</summary>
     public const double MaxFrames = 1e9;
     public const int MinWidth = 160, MinHeight = 120, MaxSize = 8192;
+    /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
+    public bool DeliverNotifications;
+    /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
+    public string NotifyCommand;
+    /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
+    public string Ads;
 
     public const string Usage =
 @"Usage: Stickerworks.Desktop [options]
@@ -56,11 +64,21 @@ public sealed class LaunchOptions
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
   --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
+  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
+                       and scale it up, for slow machines; the UI stays sharp
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
                        windowed: save a picture every SECONDS of game time into DIR
+  --ads on|off|record  on: ads are drawn and videos play (window default);
+                       off: nothing is drawn and videos pay out at once;
+                       record: nothing is drawn, videos pay out after 1 s
+                       (headless default; scripts can change it, see README)
   --quiet              keep the log off the console (the log file still has it)
+  --deliver-notifications
+                       show the reminders that are due (notify-send) and exit
+  --notify-command FILE
+                       with --deliver-notifications: the command to show one
   --help               show this text";
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
@@ -131,6 +149,10 @@ public sealed class LaunchOptions
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--no-msaa": o.NoMsaa = true; break;
+                    case "--render-scale":
+                        o.RenderScale = NextFloat();
+                        if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
+                        break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();
@@ -142,6 +164,12 @@ public sealed class LaunchOptions
                         o.ScreenshotDir = NextName();
                         break;
                     case "--quiet": o.Quiet = true; break;
+                    case "--deliver-notifications": o.DeliverNotifications = true; break;
+                    case "--notify-command": o.NotifyCommand = NextName(); break;
+                    case "--ads":
+                        o.Ads = Next().ToLowerInvariant();
+                        if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
+                        break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{Clip(a)}\"");
                 }
@@ -162,6 +190,11 @@ public sealed class LaunchOptions
             error = $"--seconds {o.Seconds} at a frame time of {o.Dt ?? 1f / 60f} s would take more than {MaxFrames:0} frames";
             return null;
         }
+        if (o.NotifyCommand != null && !o.DeliverNotifications)
+        {
+            error = "--notify-command only applies with --deliver-notifications";
+            return null;
+        }
         if (o.Until != null && !o.Autoplay)
         {
             error = "--until only applies with --autoplay";
@@ -171,4 +204,12 @@ public sealed class LaunchOptions
     }
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
+    /// <summary>The ad stand-in's mode for this run.</summary>
+    public Stickerworks.Platform.AdMode AdMode => Ads switch
+    {
+        "on" => Stickerworks.Platform.AdMode.On,
+        "off" => Stickerworks.Platform.AdMode.Off,
+        "record" => Stickerworks.Platform.AdMode.Recording,
+        _ => Headless ? Stickerworks.Platform.AdMode.Recording : Stickerworks.Platform.AdMode.On,
+    };
 }

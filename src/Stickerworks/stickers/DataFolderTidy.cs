@@ -48,7 +48,7 @@ public static class DataFolderTidy
     }
 
     private static bool IsGameFile(string name, HashSet<string> templates) =>
-        name == StoredSettings.FileName ||
+        name == StoredSettings.FileName || name == FileNotificationService.FileName ||
         (name.StartsWith(SaveFileStore.SaveFilePrefix, StringComparison.Ordinal) && name.EndsWith(SaveFileStore.SaveFileExtension, StringComparison.Ordinal)) ||
         IsImageName(name, templates);
 

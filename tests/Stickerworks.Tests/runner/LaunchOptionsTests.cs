@@ -20,6 +20,7 @@ public class LaunchOptionsTests
     [InlineData("--seconds 1e30", "--seconds must be at most")]
     [InlineData("--dt 0.0001 --seconds 900000", "frames")]
     [InlineData("--data-dir --quiet", "--data-dir needs a value, but --quiet follows it")]
+    [InlineData("--notify-command /bin/true", "only applies with --deliver-notifications")]
     public void MistakesAreNamed(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));

@@ -45,7 +45,7 @@ public sealed class SaveFileStoreTests : IDisposable
         var loaded = Store().Load();
         Assert.Equal(SaveFileStatus.Loaded, loaded.Status);
         SampleStickers.AssertSame(list, loaded.List);
-        Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix + "*"));
     }
 
     public static TheoryData<string, byte[]> Unreadable => new()

@@ -31,12 +31,17 @@ public static class AtomicFile
 
     /// <summary>
     /// The name of the file that temporary file <paramref name="fileName"/> was meant to replace
-    /// (its own name less the random part and <see cref="TempSuffix"/>, or less ".tmp" alone, the
-    /// fixed name earlier builds used); null when it is no temporary file's name.
+    /// (its own name less the random part and <see cref="TempSuffix"/>, or less ".tmp" alone or
+    /// ".tmp-" and a random part, the names earlier builds used); null when it is no temporary file's name.
     /// </summary>
     public static string TargetOfTemp(string fileName)
     {
-        if (fileName == null || !fileName.EndsWith(TempSuffix, StringComparison.Ordinal)) return null;
+        if (fileName == null) return null;
+        // A build in between named them "name.tmp-" and 12 hex digits.
+        int mid = fileName.LastIndexOf(TempSuffix + "-", StringComparison.Ordinal);
+        if (mid > 0 && fileName.Length - mid - TempSuffix.Length - 1 == 12 && fileName[(mid + TempSuffix.Length + 1)..].All(Uri.IsHexDigit))
+            return fileName[..mid];
+        if (!fileName.EndsWith(TempSuffix, StringComparison.Ordinal)) return null;
         string stem = fileName[..^TempSuffix.Length];
         int dot = stem.LastIndexOf('.');
         if (dot > 0 && stem.Length - dot - 1 == 16 && stem[(dot + 1)..].All(Uri.IsHexDigit)) return stem[..dot];
