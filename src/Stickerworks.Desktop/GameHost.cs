@@ -1,6 +1,5 @@
 using Stickerworks.Content;
 using Stickerworks.Platform;
-using Stickerworks.Stickers;
 
 namespace Stickerworks.Desktop;
 
@@ -120,7 +119,7 @@ public sealed class GameHost : IDisposable
 
     private static GameHost Start(LaunchOptions options, ScriptedInput script, string dataFolder, string reportPath, DataFolderLock folderLock)
     {
-        var removed = DataFolderTidy.Run(dataFolder, StickerDesigns.All.Select(d => d.Name).ToArray(), null);
+        var removed = GameSetup.TidyDataFolder(dataFolder);
         string storageProblem = WritableProblem(dataFolder);
 
         var ads = RecordingAdService.ForDesktop(options.AdMode);
@@ -129,7 +128,7 @@ public sealed class GameHost : IDisposable
         var missed = reminders.Due();
         var notifications = RecordingNotificationService.ForDesktop(reminders);
         // In a window the player gets the game's rating dialog; a headless run answers as programmed.
-        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : GameSetup.DialogReview());
         // The requests are kept for the report only; without one they would pile up for nothing.
         ads.KeepRequests = notifications.KeepRequests = review.KeepRequests = reportPath != null;
         Game game;
@@ -192,7 +191,7 @@ public sealed class GameHost : IDisposable
         if (missed.Count > 0)
         {
             game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
-            ReminderToast.Show(missed[0].Title, missed[0].Text);
+            GameSetup.ShowMissedReminder(missed[0].Title, missed[0].Text);
         }
         return host;
     }
