@@ -301,8 +301,8 @@ public sealed class GameHost : IDisposable
             if (Directory.Exists(full)) throw new IOException("it is a folder");
             string dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string probe = full + ".probe-" + Environment.ProcessId;
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            string probe = full + ".probe-" + Guid.NewGuid().ToString("N");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
