@@ -53,6 +53,7 @@ public static class GameSetup
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         AdReport.Register();
+        Stickerworks.Widgets.WidgetReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;

@@ -125,6 +125,8 @@ public sealed class UIManager : Component
 
     public void NextSticker()
     {
+        // A player choosing in the carousel starts the sticker with the paint button instead.
+        if (Selector.Instance != null && Selector.Instance.IsShown) return;
         if (Game.Current.Scenes.ActiveIndex >= 2)
         {
             SaveManager.Instance?.SpawnStickerAndSetPaintingStage();

@@ -115,17 +115,17 @@ public sealed class AdOverlay : Component
 
     private Button BuildBigNative(Transform root)
     {
-        var card = UiBuilder.Rect(root, "Card", UiAnchor.TopCenter, new Vector2(0, -130), new Vector2(560, 170));
+        var card = UiBuilder.Rect(root, "Card", UiAnchor.TopCenter, new Vector2(0, -12), new Vector2(560, 150));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.18f), Skin.Panel);
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
-        var art = UiBuilder.Image(card, "Art", Skin.Panel, UiAnchor.MiddleLeft, new Vector2(20, 0), new Vector2(140, 130), Color.Hex("#E6E3FA"));
+        var art = UiBuilder.Image(card, "Art", Skin.Panel, UiAnchor.MiddleLeft, new Vector2(16, 0), new Vector2(124, 118), Color.Hex("#E6E3FA"));
         art.RaycastTarget = false;
-        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 80, Palette.Sun);
-        UiBuilder.Text(card, "Title", "The Pattern Pack", 34, UiAnchor.TopLeft, new Vector2(180, -26), new Vector2(320, 44), TextAnchor.MiddleLeft, Palette.Ink, true)
+        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 72, Palette.Sun);
+        UiBuilder.Text(card, "Title", "The Pattern Pack", 34, UiAnchor.TopLeft, new Vector2(160, -18), new Vector2(320, 44), TextAnchor.MiddleLeft, Palette.Ink, true)
             .RectTransform.Pivot = new Vector2(0, 1);
-        UiBuilder.Text(card, "Line", "Stripes, dots and stars for\nevery gadget on your shelf", 22, UiAnchor.TopLeft, new Vector2(180, -76), new Vector2(320, 60),
+        UiBuilder.Text(card, "Line", "Stripes, dots and stars for\nevery gadget on your shelf", 22, UiAnchor.TopLeft, new Vector2(160, -66), new Vector2(320, 60),
             TextAnchor.UpperLeft, Palette.InkSoft).RectTransform.Pivot = new Vector2(0, 1);
         Tag(card, "AD", Palette.Ink, Color.White, UiAnchor.BottomRight, new Vector2(-46, 26));
         var x = CloseButton(card, UiAnchor.TopRight, new Vector2(-6, -6), 44, () => Service?.CloseBigNative());
