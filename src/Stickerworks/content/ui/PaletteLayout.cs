@@ -61,7 +61,7 @@ public static class PaletteLayout
         UiBuilder.Panel(edge, "Line", Shadow).RaycastTarget = false;
 
         BuildStrip(bar, built);
-        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 110), new Vector2(ToolSize, 3 * ToolStep));
+        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 90), new Vector2(ToolSize, 3 * ToolStep));
         built.Tools = BuildTools(tools);
         built.Container = AddShowHide(holder, group, new[] { bar, tools });
         return built;

@@ -64,7 +64,7 @@ public static class ToolPanels
 
     private static GameObject TryPanelFor(ToolButton tool, string name, string title, string line, Sprite icon)
     {
-        var (canvas, card) = Panel(name, new Vector2(600, 390));
+        var (canvas, card) = Panel(name, new Vector2(600, 440));
         var art = UiBuilder.Image(card, "Art", Skin.Circle, UiAnchor.TopCenter, new Vector2(0, -40), new Vector2(140, 140), Palette.Button);
         art.RaycastTarget = false;
         UiBuilder.Icon(art.Transform, "Icon", icon, 84, Color.White);

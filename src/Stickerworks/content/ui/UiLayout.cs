@@ -83,7 +83,7 @@ public static class UiLayout
             menu.GameObject.SetActive(true);
             menu.ShowTools();
         }).GameObject;
-        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-140, aboveBar - 4), new Vector2(220, 100),
+        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(220, 100),
             () => Painting.Painter.Instance?.Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
@@ -99,7 +99,7 @@ public static class UiLayout
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
-        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, 210));
+        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, -150), UiAnchor.TopCenter);
         ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
         ui.stickTutor.AddComponent<Painting.StickTutor>();
         BuildSwipeHint(root);
