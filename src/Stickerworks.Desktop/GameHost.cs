@@ -101,8 +101,12 @@ public sealed class GameHost : IDisposable
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
 
         var ads = RecordingAdService.ForDesktop(options.AdMode);
-        var notifications = RecordingNotificationService.ForDesktop();
-        var review = RecordingReviewService.ForDesktop();
+        var reminders = new FileNotificationService(dataFolder);
+        // What came while the game was closed, read before the start reschedules it.
+        var missed = reminders.Due();
+        var notifications = RecordingNotificationService.ForDesktop(reminders);
+        // In a window the player gets the game's rating dialog; a headless run answers as programmed.
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
         Game game;
         try
         {
@@ -122,6 +126,7 @@ public sealed class GameHost : IDisposable
             throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
         }
 
+        reminders.Log = game.Log;
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
         if (script != null) game.Input.Backend = script;
         if (options.Autoplay)
@@ -143,6 +148,11 @@ public sealed class GameHost : IDisposable
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
+        }
+        if (missed.Count > 0)
+        {
+            game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
+            ReminderToast.Show(missed[0].Title, missed[0].Text);
         }
         return host;
     }

@@ -100,6 +100,7 @@ public class CarouselTests : IDisposable
     public void ThePaintButtonPaintsTheChosenDesign()
     {
         w.Tap(OnScreen(selector.selectible[3]));
+        w.Game.Run(0.5f); // the paint button pops in
         w.Tap(w.Centre("PaintButton"));
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
         Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);

@@ -106,6 +106,13 @@ public sealed class AutoPlayer : IInputBackend
         var painter = Painter.Instance;
         var items = ItemManager.Instance;
         if (ui == null || game.Scenes.PendingLoad >= 0) return;
+        // A rating dialog holds the screen until it is answered: five stars.
+        var rating = game.World.FindObjectOfType<RatingDialog>();
+        if (rating != null && rating.starButtons.Length > 0)
+        {
+            Press(rating.starButtons[^1].GameObject, 1.2f);
+            return;
+        }
 
 
         switch (ui.MenuMode)
@@ -123,7 +130,8 @@ public sealed class AutoPlayer : IInputBackend
                 if (Press(ui.acceptButtonWithAds, 0.8f)) return;
                 return;
             case MenuMode.SpecialOffer:
-                if (Press(ui.acceptOfferButton, 0.8f)) return;
+                // The video takes a moment to pay out; one press is enough.
+                if (Press(ui.acceptOfferButton, 2.5f)) return;
                 Press(ui.declineOfferButton, 0.8f);
                 return;
         }
