@@ -34,14 +34,18 @@ public sealed class StickerArt
     /// <summary>True once the design's art is drawn.</summary>
     public static bool IsReady(StickerDesign design) => Entry(design).IsValueCreated;
 
-    /// <summary>Starts drawing, on workers, the art of the designs not drawn yet.</summary>
+    /// <summary>
+    /// Starts drawing, on a worker and in the order given, the art of the designs not drawn yet. The
+    /// catalogue's order is the order stickers come in, so the designs of stickers already stuck on (which
+    /// a restore needs at once) come first; each design is itself drawn on several threads.
+    /// </summary>
     public static Task Prepare(IEnumerable<StickerDesign> designs)
     {
         var pending = designs.Select(Entry).Where(e => !e.IsValueCreated).ToArray();
         if (pending.Length == 0) return Task.CompletedTask;
         return Task.Run(() =>
         {
-            Parallel.ForEach(pending, e => _ = e.Value);
+            foreach (var e in pending) _ = e.Value;
         });
     }
 
