@@ -26,6 +26,16 @@ public static class Program
             GameStepReport.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            FrameDump.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            Environment.Exit(WindowBenchmark.Run(args[1..]));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

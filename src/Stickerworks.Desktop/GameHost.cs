@@ -100,9 +100,13 @@ public sealed class GameHost : IDisposable
         string dataFolder = PrepareDataFolder(options.DataDir);
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
 
-        var ads = RecordingAdService.ForDesktop();
-        var notifications = RecordingNotificationService.ForDesktop();
-        var review = RecordingReviewService.ForDesktop();
+        var ads = RecordingAdService.ForDesktop(options.AdMode);
+        var reminders = new FileNotificationService(dataFolder);
+        // What came while the game was closed, read before the start reschedules it.
+        var missed = reminders.Due();
+        var notifications = RecordingNotificationService.ForDesktop(reminders);
+        // In a window the player gets the game's rating dialog; a headless run answers as programmed.
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
         Game game;
         try
         {
@@ -122,6 +126,7 @@ public sealed class GameHost : IDisposable
             throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
         }
 
+        reminders.Log = game.Log;
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
         if (script != null) game.Input.Backend = script;
         if (options.Autoplay)
@@ -129,7 +134,7 @@ public sealed class GameHost : IDisposable
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
             game.Input.Backend = host.Autoplayer;
         }
-        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
+        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
                       (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
                       (host.SecondsLimit >= 0 ? $", stop after {host.SecondsLimit:0.###} s" : ""));
@@ -143,6 +148,11 @@ public sealed class GameHost : IDisposable
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
+        }
+        if (missed.Count > 0)
+        {
+            game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
+            ReminderToast.Show(missed[0].Title, missed[0].Text);
         }
         return host;
     }

@@ -26,6 +26,8 @@ public static class WorkshopScene
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            new GameObject("NotifySrc").AddComponent<Stickerworks.Engagement.NotifySrc>();
+            new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
             music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
@@ -49,8 +51,8 @@ public static class WorkshopScene
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = SpawnPoint;
         BuildPainter(design, ui, spawn.Transform);
-        BuildSaveManager(design, ui, spawn.Transform);
-        new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
+        var designs = BuildSaveManager(design, ui, spawn.Transform);
+        BuildUniqueOffer(designs);
 
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
@@ -143,19 +145,83 @@ public static class WorkshopScene
             painter.limitDownY = -0.12f;
         }
         painter.tearSound = (AudioSource)painter.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
-        painter.starsParticle = Effect("Stars", ParticleKind.Stars, Palette.Sun, sticking.Transform);
-        painter.confetti = Effect("Confetti", ParticleKind.Confetti, Palette.Accent, sticking.Transform);
+        painter.starsParticle = ParticleLooks.Stars(Effect("Stars", Palette.Sun, sticking.Transform));
+        painter.confetti = ParticleLooks.Confetti(Effect("Confetti", Palette.Accent, sticking.Transform));
         PaintingRig.Build(painter, plane.Transform, holder.Transform);
     }
 
-    private static ParticleSystem Effect(string name, ParticleKind kind, Color color, Transform at)
+    private static ParticleSystem Effect(string name, Color color, Transform at)
     {
         var go = new GameObject(name);
         go.Transform.Position = at.Position;
-        return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
+        return (ParticleSystem)go.AddComponent(new ParticleSystem { StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
     }
 
-    private static void BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    /// <summary>Where a unique design is shown on offer: close in front of the offer view, leaning back a little.</summary>
+    public static readonly Vector3 UniqueDisplayPoint = OfferPoint + new Vector3(0, 0.15f, -0.8f);
+    /// <summary>The rays behind the offered gadget.</summary>
+    private static readonly Vector3 RaysPoint = OfferPoint + new Vector3(0, 0, 0.35f);
+    private const float RaysRadius = 0.3f;
+    /// <summary>The rays behind a shown sticker, and the dimming behind them (just in front of the table, so all of the view dims).</summary>
+    private static readonly Vector3 UniqueRaysPoint = UniqueDisplayPoint + new Vector3(0, 0, 0.3f);
+    private static readonly Vector3 UniqueBackPoint = UniqueDisplayPoint + new Vector3(0, 0, 0.6f);
+    private const float UniqueRaysRadius = 0.26f;
+
+    /// <summary>
+    /// The unique sticker offer: a display of each of the last <see cref="Catalogue.UniqueCount"/>
+    /// designs (hidden until offered), sparkles around it, its own rays, the shared backdrop and the
+    /// presenter that decides when an offer comes.
+    /// </summary>
+    private static void BuildUniqueOffer(StickerDesign[] designs)
+    {
+        var holder = new GameObject("UniqueStickers");
+        holder.Transform.Position = UniqueDisplayPoint;
+        var sparkles = new GameObject("Sparkles", holder.Transform);
+        sparkles.AddComponent(ParticleLooks.Sparkles(new ParticleSystem
+        {
+            StartColor = Palette.Sun, StartSize = 0.025f, Rate = 14, Lifetime = 1.4f, Speed = 0.9f, Loop = true,
+        }));
+        int u = Math.Min(Catalogue.UniqueCount, designs.Length);
+        var displays = new GameObject[u];
+        for (int p = 0; p < u; p++)
+        {
+            var d = StickerTemplates.Display(designs[designs.Length - u + p], "UniqueSticker" + p);
+            d.Transform.Position = UniqueDisplayPoint;
+            d.Transform.EulerAngles = new Vector3(-78, 0, 0);
+            d.SetActive(false);
+            displays[p] = d;
+        }
+        var offers = holder.AddComponent<UniqueStickers>();
+        offers.uniqueStickers = displays;
+        offers.darkBack = Backdrop("UniqueDarkBack", UniqueBackPoint, 8, 8);
+
+        var rays = OfferRays("UniqueOfferRays", UniqueRaysPoint, UniqueRaysRadius);
+        var presenter = new GameObject("OfferPresenter").AddComponent<OfferPresenter>();
+        presenter.offers = offers;
+        presenter.rays = rays;
+    }
+
+    private static MeshRenderer Backdrop(string name, Vector3 at, float width, float height)
+    {
+        var back = new GameObject(name);
+        back.Transform.Position = at;
+        return (MeshRenderer)back.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshFactory.Quad(width, height),
+            Material = new Material(name, Color.Black.WithAlpha(0f)) { Shader = ShaderKind.Unlit, Transparent = true, RenderOrder = -1 },
+        });
+    }
+
+    private static GameObject OfferRays(string name, Vector3 at, float radius)
+    {
+        var rays = RaysModel.Build(name, radius, Palette.Sun.WithAlpha(0.8f));
+        rays.Transform.Position = at;
+        rays.AddComponent<Stickerworks.Widgets.Rays>();
+        rays.SetActive(false);
+        return rays;
+    }
+
+    private static StickerDesign[] BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
@@ -166,6 +232,7 @@ public static class WorkshopScene
         store.stencilPrefabs = stencils;
         store.spawnPoint = spawn;
         store.nextButton = ui.NextButton;
+        return designs;
     }
 
     private static VirtualCamera[] BuildCameras()
@@ -242,18 +309,9 @@ public static class WorkshopScene
         var waiting = new GameObject("NotDonePos", markers.Transform);
         waiting.Transform.Position = new Vector3(0.6f, -2f, 1.2f);
 
-        var rays = new GameObject("Rays");
-        rays.Transform.Position = OfferPoint + new Vector3(0, 0, 0.35f);
-        rays.AddComponent(new ParticleSystem { Kind = ParticleKind.Rays, StartColor = Palette.Sun.WithAlpha(0.6f), StartSize = 1.4f, Loop = true, PlayOnAwake = true });
-        rays.SetActive(false);
-
-        var darkBack = new GameObject("DarkBack");
-        darkBack.Transform.Position = OfferPoint + new Vector3(0, 0, 0.6f);
-        var backRenderer = darkBack.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.Quad(8, 5),
-            Material = new Material("DarkBack", Color.Black.WithAlpha(0f)) { Shader = ShaderKind.Unlit, Transparent = true, RenderOrder = -1 },
-        });
+        var rays = OfferRays("Rays", RaysPoint, RaysRadius);
+        // Behind the rays' reach, so no ray pokes through the dimming.
+        var backRenderer = Backdrop("DarkBack", OfferPoint + new Vector3(0, 0, 0.9f), 8, 5);
 
         var im = new GameObject("ItemManager").AddComponent<ItemManager>();
         im.spawnedGadgets = gadgets;

@@ -60,12 +60,31 @@ public static class StickerTemplates
         {
             // The first stage's film lies on top: it is painted and peeled first.
             float y = LayerStep * (painted + 1) + 0.004f + (painted - 1 - s) * 0.003f - StickerBelowStencil;
-            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.Peel, 10 + painted - s);
+            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.RollOff, 10 + painted - s);
             sheet.AddComponent(new MeshCollider { Mesh = SheetMesh });
             Layer(sheet, s, y);
         }
         return root;
     });
+
+    /// <summary>
+    /// The design as it looks finished, for showing on an offer: the die-cut base and every layer
+    /// in the design's colours. Nothing on it can be painted or hit.
+    /// </summary>
+    public static GameObject Display(StickerDesign design, string name)
+    {
+        var art = StickerArt.For(design);
+        var root = new GameObject(name);
+        root.Transform.LocalScale = new Vector3(WorkshopScene.StickerScale);
+        Sheet(root.Transform, "Base", art.Base, 0, ShaderKind.Lit, 1);
+        for (int s = design.Stages.Length - 1; s >= 0; s--)
+        {
+            var layer = Sheet(root.Transform, "Layer" + s, art.Layers[s], LayerStep * (s + 1), ShaderKind.Lit, 2 + s);
+            var colours = design.Preview;
+            if (colours != null && colours.Length > 0) layer.GetComponent<MeshRenderer>().Material.Color = colours[s % colours.Length];
+        }
+        return root;
+    }
 
     private static GameObject Sheet(Transform parent, string name, Texture2D texture, float y, ShaderKind shader, int order)
     {
@@ -73,10 +92,10 @@ public static class StickerTemplates
         go.Transform.LocalPosition = new Vector3(0, y, 0);
         var material = new Material(name, Color.White)
         {
-            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.Peel, RenderOrder = order, Gloss = 0.15f,
+            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.RollOff, RenderOrder = order, Gloss = 0.15f,
             MainTexture = texture,
         };
-        if (shader == ShaderKind.Peel) material.SetVector(Material.RollPos, Vector4.Zero);
+        if (shader == ShaderKind.RollOff) PeelLook.SetRoll(material, 0f);
         go.AddComponent(new MeshRenderer { Mesh = SheetMesh, Material = material });
         return go;
     }

@@ -43,7 +43,7 @@ public sealed class AutoPlayer : IInputBackend
     {
         WatchSpeech();
         if (!GoalReached && goal.Reached(game, speechShown)) GoalReached = true;
-        if (player.Idle && !GoalReached) Decide(now);
+        if (player.Idle && !GoalReached && !WatchAd()) Decide(now);
         player.Play(sample, now);
     }
 
@@ -57,6 +57,19 @@ public sealed class AutoPlayer : IInputBackend
             speechShown = true;
     }
 
+    /// <summary>
+    /// An ad over the game is dealt with as a person would: an interstitial is looked at for a moment
+    /// and closed once its close control shows; a video is watched to its end. True while an ad is up.
+    /// </summary>
+    private bool WatchAd()
+    {
+        if (game.Ads is not RecordingAdService { Mode: AdMode.On, FullWindow: AdKind kind } ads) return false;
+        var close = AdOverlay.Instance?.CloseControl;
+        if (kind == AdKind.Interstitial && close != null && ads.FullWindowAge >= 1.5f) TapAt(close.ScreenRect.Center, 0.3f);
+        else player.Add(Gesture.Wait(0.25f));
+        return true;
+    }
+
     private float W => game.Screen.Width;
     private float H => game.Screen.Height;
     private Vector2 Centre => new(W / 2, H / 2);
@@ -67,6 +80,13 @@ public sealed class AutoPlayer : IInputBackend
         var painter = Painter.Instance;
         var items = ItemManager.Instance;
         if (ui == null || game.Scenes.PendingLoad >= 0) return;
+        // A rating dialog holds the screen until it is answered: five stars.
+        var rating = game.World.FindObjectOfType<RatingDialog>();
+        if (rating != null && rating.starButtons.Length > 0)
+        {
+            Press(rating.starButtons[^1].GameObject, 1.2f);
+            return;
+        }
 
 
         switch (ui.MenuMode)
@@ -84,7 +104,8 @@ public sealed class AutoPlayer : IInputBackend
                 if (Press(ui.acceptButtonWithAds, 0.8f)) return;
                 return;
             case MenuMode.SpecialOffer:
-                if (Press(ui.acceptOfferButton, 0.8f)) return;
+                // The video takes a moment to pay out; one press is enough.
+                if (Press(ui.acceptOfferButton, 2.5f)) return;
                 Press(ui.declineOfferButton, 0.8f);
                 return;
         }

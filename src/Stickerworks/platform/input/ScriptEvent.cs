@@ -14,6 +14,11 @@ public sealed class ScriptEvent
     public float Duration;
     /// <summary>Key: the key's name as the game asks for it.</summary>
     public string Key;
+    /// <summary>An ads event: which videos it sets ("rewarded", "hidden" or "videos") and what they now do;
+    /// <see cref="Duration"/> is not used, the payout delay is in <see cref="AdDelay"/>.</summary>
+    public string AdVideos;
+    public VideoOutcome AdOutcome;
+    public float AdDelay;
     /// <summary>Line of the script the event came from (1-based), for messages.</summary>
     public int Line;
 
