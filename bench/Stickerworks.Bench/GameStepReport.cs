@@ -24,7 +24,7 @@ public static class GameStepReport
         var goal = AutoplayGoal.Parse(until, out string error) ?? throw new ArgumentException(error);
 
         string folder = BenchImages.TempFolder("steps");
-        using var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        using var game = GameSetup.CreateGame(HeadlessOptions(folder));
         var player = new AutoPlayer(game, goal);
         var finger = new CountedInput(player);
         game.Input.Backend = finger;
@@ -84,6 +84,16 @@ public static class GameStepReport
                 w.ms, w.bytes, w.phase, w.frame, w.at));
         Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>The game as a headless run has it: the desktop's stand-in services, no console log.</summary>
+    public static GameOptions HeadlessOptions(string folder) => new()
+    {
+        DataFolder = folder,
+        EchoLogToConsole = false,
+        Ads = RecordingAdService.ForDesktop(),
+        Notifications = RecordingNotificationService.ForDesktop(new FileNotificationService(folder)),
+        Review = RecordingReviewService.ForDesktop(),
+    };
 
     /// <summary>What the player is doing: the painter's action while a sticker is worked on, else the menu.</summary>
     public static string PhaseOf(Game game)
