@@ -5,7 +5,7 @@ namespace Stickerworks.Content;
 
 /// <summary>
 /// The textures of one design, rasterised once and shared by every copy of the templates (each
-/// painted copy clones its own). Rows are filled in parallel: a design is a handful of 512² images.
+/// painted copy clones its own). Rows of blocks are filled in parallel: a design is a handful of 512² images.
 /// A workshop asks for its designs' art when it is built (<see cref="Prepare"/>), so that it is
 /// drawn on a worker long before the first sticker of a design is spawned.
 /// </summary>
@@ -30,9 +30,6 @@ public sealed class StickerArt
 
     /// <summary>The design's art; drawn here if no worker has drawn it yet (waits for one that is drawing it).</summary>
     public static StickerArt For(StickerDesign design) => Entry(design).Value;
-
-    /// <summary>True once the design's art is drawn.</summary>
-    public static bool IsReady(StickerDesign design) => Entry(design).IsValueCreated;
 
     /// <summary>
     /// Starts drawing, on a worker and in the order given, the art of the designs not drawn yet. The
