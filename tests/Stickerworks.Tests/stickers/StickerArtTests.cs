@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stickerworks.Content;
 
-namespace Stickerworks.Tests.Stickers;
+namespace Stickerworks.Tests;
 
 public class StickerArtTests
 {
