@@ -18,6 +18,8 @@ public static class WorkshopScene
 
     public static void Build(WorkshopDesign design)
     {
+        // The stuck stickers' images are decoded on workers while the room is built.
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
         if (design.First)
