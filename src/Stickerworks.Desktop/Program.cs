@@ -11,11 +11,13 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        foreach (var note in options.Notes) Console.Error.WriteLine($"Stickerworks: {note}");
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.DeliverNotifications) return NotificationDelivery.Run(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }

@@ -24,6 +24,7 @@ public static class WorkshopScene
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            new GameObject("NotifySrc").AddComponent<Stickerworks.Engagement.NotifySrc>();
             new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
@@ -49,7 +50,7 @@ public static class WorkshopScene
         spawn.Transform.Position = SpawnPoint;
         BuildPainter(design, ui, spawn.Transform);
         var designs = BuildSaveManager(design, ui, spawn.Transform);
-        BuildUniqueOffer(designs, items.darkBack);
+        BuildUniqueOffer(designs);
 
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
@@ -57,8 +58,13 @@ public static class WorkshopScene
         laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
 
         TurnAround();
+        // In the turned room's own coordinates: it moves by world positions of this room.
+        int regular = Math.Max(1, Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length - Catalogue.UniqueCount);
+        CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
 
         items.speech = ui.Speech;
+        // Before any controller reads its keys: counters follow the saved stickers.
+        ProgressReconcile.Run(Game.Current, design.StickersNeeded, designs.Length - Catalogue.UniqueCount);
     }
 
     /// <summary>
@@ -123,6 +129,7 @@ public static class WorkshopScene
         painter.zoomTutorial = ui.ZoomTutorial;
         painter.tryRollerMenu = ui.TryRollerMenu;
         painter.trySprayMenu = ui.TrySprayMenu;
+        painter.colorPalette = ui.Palette.Container;
         painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
         painter.moveSensitivity = 0.004f;
         painter.volume = 0.02f;
@@ -155,17 +162,21 @@ public static class WorkshopScene
     }
 
     /// <summary>Where a unique design is shown on offer: close in front of the offer view, leaning back a little.</summary>
-    public static readonly Vector3 UniqueDisplayPoint = OfferPoint + new Vector3(0, 0.06f, -0.8f);
-    /// <summary>The rays behind an offer: behind the offered gadget, and far behind a shown sticker.</summary>
+    public static readonly Vector3 UniqueDisplayPoint = OfferPoint + new Vector3(0, 0.15f, -0.8f);
+    /// <summary>The rays behind the offered gadget.</summary>
     private static readonly Vector3 RaysPoint = OfferPoint + new Vector3(0, 0, 0.35f);
     private const float RaysRadius = 0.3f;
+    /// <summary>The rays behind a shown sticker, and the dimming behind them (just in front of the table, so all of the view dims).</summary>
+    private static readonly Vector3 UniqueRaysPoint = UniqueDisplayPoint + new Vector3(0, 0, 0.3f);
+    private static readonly Vector3 UniqueBackPoint = UniqueDisplayPoint + new Vector3(0, 0, 0.6f);
+    private const float UniqueRaysRadius = 0.26f;
 
     /// <summary>
     /// The unique sticker offer: a display of each of the last <see cref="Catalogue.UniqueCount"/>
     /// designs (hidden until offered), sparkles around it, its own rays, the shared backdrop and the
     /// presenter that decides when an offer comes.
     /// </summary>
-    private static void BuildUniqueOffer(StickerDesign[] designs, MeshRenderer darkBack)
+    private static void BuildUniqueOffer(StickerDesign[] designs)
     {
         var holder = new GameObject("UniqueStickers");
         holder.Transform.Position = UniqueDisplayPoint;
@@ -186,18 +197,29 @@ public static class WorkshopScene
         }
         var offers = holder.AddComponent<UniqueStickers>();
         offers.uniqueStickers = displays;
-        offers.darkBack = darkBack;
+        offers.darkBack = Backdrop("UniqueDarkBack", UniqueBackPoint, 8, 8);
 
-        var rays = OfferRays("UniqueOfferRays");
+        var rays = OfferRays("UniqueOfferRays", UniqueRaysPoint, UniqueRaysRadius);
         var presenter = new GameObject("OfferPresenter").AddComponent<OfferPresenter>();
         presenter.offers = offers;
         presenter.rays = rays;
     }
 
-    private static GameObject OfferRays(string name)
+    private static MeshRenderer Backdrop(string name, Vector3 at, float width, float height)
     {
-        var rays = RaysModel.Build(name, RaysRadius, Palette.Sun.WithAlpha(0.75f));
-        rays.Transform.Position = RaysPoint;
+        var back = new GameObject(name);
+        back.Transform.Position = at;
+        return (MeshRenderer)back.AddComponent(new MeshRenderer
+        {
+            Mesh = MeshFactory.Quad(width, height),
+            Material = new Material(name, Color.Black.WithAlpha(0f)) { Shader = ShaderKind.Unlit, Transparent = true, RenderOrder = -1 },
+        });
+    }
+
+    private static GameObject OfferRays(string name, Vector3 at, float radius)
+    {
+        var rays = RaysModel.Build(name, radius, Palette.Sun.WithAlpha(0.8f));
+        rays.Transform.Position = at;
         rays.AddComponent<Stickerworks.Widgets.Rays>();
         rays.SetActive(false);
         return rays;
@@ -291,16 +313,9 @@ public static class WorkshopScene
         var waiting = new GameObject("NotDonePos", markers.Transform);
         waiting.Transform.Position = new Vector3(0.6f, -2f, 1.2f);
 
-        var rays = OfferRays("Rays");
-
-        var darkBack = new GameObject("DarkBack");
+        var rays = OfferRays("Rays", RaysPoint, RaysRadius);
         // Behind the rays' reach, so no ray pokes through the dimming.
-        darkBack.Transform.Position = OfferPoint + new Vector3(0, 0, 0.9f);
-        var backRenderer = darkBack.AddComponent(new MeshRenderer
-        {
-            Mesh = MeshFactory.Quad(8, 5),
-            Material = new Material("DarkBack", Color.Black.WithAlpha(0f)) { Shader = ShaderKind.Unlit, Transparent = true, RenderOrder = -1 },
-        });
+        var backRenderer = Backdrop("DarkBack", OfferPoint + new Vector3(0, 0, 0.9f), 8, 5);
 
         var im = new GameObject("ItemManager").AddComponent<ItemManager>();
         im.spawnedGadgets = gadgets;

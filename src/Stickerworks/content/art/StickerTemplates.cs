@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
+using Stickerworks.Stickers;
 
 namespace Stickerworks.Content;
 
@@ -26,12 +27,16 @@ public static class StickerTemplates
 
     private static Mesh sheetMesh;
     private static Mesh SheetMesh => sheetMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 16, "StickerSheet");
+    private static Mesh flatMesh;
+    /// <summary>A stuck sticker's one sheet: finished art needs no subdivision for the brushes.</summary>
+    private static Mesh FlatMesh => flatMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 1, "StuckSticker");
 
     public static Prefab Sticker(StickerDesign design) => new(design.Name, () =>
     {
         var art = StickerArt.For(design);
         var root = new GameObject(design.Name);
         root.Transform.LocalScale = new Vector3(WorkshopScene.StickerScale);
+        root.AddComponent(new StickerFlattener { flatMesh = FlatMesh });
         Sheet(root.Transform, "Base", art.Base, 0, ShaderKind.Lit, 1);
         for (int s = design.Stages.Length - 1; s >= 0; s--)
         {

@@ -17,6 +17,8 @@ public sealed class Game : IDisposable
     public SceneManager Scenes { get; }
     public StoredSettings Settings { get; }
     public GameLog Log { get; }
+    /// <summary>The game's file writes, in order, off the frame loop when the front end asks for it.</summary>
+    public FileWriteQueue Files { get; }
     public ScreenInfo Screen { get; } = new();
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
@@ -25,6 +27,8 @@ public sealed class Game : IDisposable
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }
+    /// <summary>The local date and time (tests set their own clock).</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
     /// <summary>Folder of the game's files, or null when nothing is kept on disk.</summary>
     public string DataFolder { get; }
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
@@ -57,10 +61,12 @@ public sealed class Game : IDisposable
         Tweens = new TweenEngine(this);
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(() => Time.UnscaledNow);
-        Settings = new StoredSettings(DataFolder, Log);
+        Files = new FileWriteQueue(Log, options.BackgroundFileWrites);
+        Settings = new StoredSettings(DataFolder, Log, Files);
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
+        if (options.Clock != null) Clock = options.Clock;
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>
@@ -94,6 +100,7 @@ public sealed class Game : IDisposable
         Tweens.RunFrame(Time.DeltaTime);
         World.RunLateUpdates();
         FrameEnded?.Invoke();
+        Files.Commit();
         Scenes.ApplyPendingLoad();
         World.Compact();
         frameBuilder.Fill(this, Frame);
@@ -115,16 +122,18 @@ public sealed class Game : IDisposable
         }
     }
 
-    /// <summary>Writes what is pending and closes the log.</summary>
+    /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()
     {
         Settings.FlushIfDirty();
+        Files.Dispose();
         Log.Info("shutdown");
         Log.Dispose();
     }
 
     public void Dispose()
     {
+        Files.Dispose();
         Log.Dispose();
         if (Current == this) Current = null;
     }

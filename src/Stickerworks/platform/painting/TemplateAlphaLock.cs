@@ -139,6 +139,7 @@ public sealed class TemplateAlphaLock : Component
     }
 
     /// <summary>Marks as <paramref name="ring"/> every clear texel beside a texel marked <paramref name="from"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Grow(byte[] rings, int w, int h, byte from, byte ring)
     {
         for (int y = 0; y < h; y++)
