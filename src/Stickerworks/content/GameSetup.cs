@@ -54,6 +54,7 @@ public static class GameSetup
         Stickerworks.Stickers.StickerReport.Register();
         Stickerworks.Engagement.EngagementReport.Register();
         AdReport.Register();
+        Stickerworks.Widgets.WidgetReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;
