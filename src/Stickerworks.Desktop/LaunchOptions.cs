@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public bool Vsync;
     /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
     public bool NoMsaa;
+    /// <summary>Share of the window's resolution the 3D view is drawn at (0.5..1); the UI is always sharp.</summary>
+    public float RenderScale = 1f;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -29,6 +31,20 @@ public sealed class LaunchOptions
     public bool Help;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
+    /// <summary>What was changed to make the options usable (a window size brought into range); the program prints them.</summary>
+    public List<string> Notes { get; } = new();
+
+    /// <summary>Frame times outside this range are refused: shorter ones would make a run of seconds take forever.</summary>
+    public const float MinDt = 1e-4f, MaxDt = 1f;
+    /// <summary>The longest run of game time that can be asked for (about eleven days).</summary>
+    public const float MaxSeconds = 1e6f;
+    /// <summary>The most frames a run may be asked to take.</summary>
+    public const double MaxFrames = 1e9;
+    public const int MinWidth = 160, MinHeight = 120, MaxSize = 8192;
+    /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
+    public bool DeliverNotifications;
+    /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
+    public string NotifyCommand;
     /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
     public string Ads;
 
@@ -48,6 +64,8 @@ public sealed class LaunchOptions
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
   --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
+  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
+                       and scale it up, for slow machines; the UI stays sharp
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
@@ -57,6 +75,10 @@ public sealed class LaunchOptions
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
   --quiet              keep the log off the console (the log file still has it)
+  --deliver-notifications
+                       show the reminders that are due (notify-send) and exit
+  --notify-command FILE
+                       with --deliver-notifications: the command to show one
   --help               show this text";
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
@@ -72,18 +94,32 @@ public sealed class LaunchOptions
                 if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            // A name that starts like an option is a forgotten value ("--data-dir --quiet"), not a file to make.
+            string NextName()
+            {
+                string v = Next();
+                if (v.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value, but {Clip(v)} follows it");
+                return v;
+            }
+            int NextSize(int min, int max)
+            {
+                int v = NextInt();
+                int clamped = Math.Clamp(v, min, max);
+                if (clamped != v) o.Notes.Add($"{a} {v} is outside {min}..{max}; using {clamped}");
+                return clamped;
+            }
             float NextFloat()
             {
                 string v = Next();
                 if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || float.IsNaN(f) || float.IsInfinity(f))
-                    throw new FormatException($"{a} expects a number, got \"{v}\"");
+                    throw new FormatException($"{a} expects a number, got \"{Clip(v)}\"");
                 return f;
             }
             int NextInt()
             {
                 string v = Next();
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                    throw new FormatException($"{a} expects a whole number, got \"{v}\"");
+                    throw new FormatException($"{a} expects a whole number, got \"{Clip(v)}\"");
                 return n;
             }
             try
@@ -91,10 +127,10 @@ public sealed class LaunchOptions
                 switch (a)
                 {
                     case "--headless": o.Headless = true; break;
-                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--data-dir": o.DataDir = NextName(); break;
                     case "--dt":
                         o.Dt = NextFloat();
-                        if (o.Dt <= 0 || o.Dt > 1) throw new FormatException("--dt must be between 0 and 1 second");
+                        if (!(o.Dt >= MinDt && o.Dt <= MaxDt)) throw new FormatException($"--dt must be between {MinDt} and {MaxDt} second");
                         break;
                     case "--frames":
                         o.Frames = NextInt();
@@ -103,33 +139,40 @@ public sealed class LaunchOptions
                     case "--seconds":
                         o.Seconds = NextFloat();
                         if (o.Seconds < 0) throw new FormatException("--seconds must not be negative");
+                        if (o.Seconds > MaxSeconds) throw new FormatException($"--seconds must be at most {MaxSeconds:0}");
                         break;
-                    case "--script": o.Script = Next(); break;
-                    case "--report": o.Report = Next(); break;
-                    case "--screenshot": o.Screenshot = Next(); break;
-                    case "--width": o.Width = Math.Clamp(NextInt(), 160, 8192); break;
-                    case "--height": o.Height = Math.Clamp(NextInt(), 120, 8192); break;
+                    case "--script": o.Script = NextName(); break;
+                    case "--report": o.Report = NextName(); break;
+                    case "--screenshot": o.Screenshot = NextName(); break;
+                    case "--width": o.Width = NextSize(MinWidth, MaxSize); break;
+                    case "--height": o.Height = NextSize(MinHeight, MaxSize); break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--no-msaa": o.NoMsaa = true; break;
+                    case "--render-scale":
+                        o.RenderScale = NextFloat();
+                        if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
+                        break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();
                         var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
-                        if (goal.Unreachable(Stickerworks.Content.GameSetup.Workshops) is string never) throw new FormatException(never);
+                        if (goal.Unreachable() is string never) throw new FormatException(never);
                         break;
                     case "--screenshot-every":
                         o.ScreenshotEvery = NextFloat();
                         if (!(o.ScreenshotEvery > 0)) throw new FormatException("--screenshot-every needs a positive number of seconds");
-                        o.ScreenshotDir = Next();
+                        o.ScreenshotDir = NextName();
                         break;
                     case "--quiet": o.Quiet = true; break;
+                    case "--deliver-notifications": o.DeliverNotifications = true; break;
+                    case "--notify-command": o.NotifyCommand = NextName(); break;
                     case "--ads":
                         o.Ads = Next().ToLowerInvariant();
                         if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
                         break;
                     case "--help": case "-h": o.Help = true; break;
-                    default: throw new FormatException($"unknown option \"{a}\"");
+                    default: throw new FormatException($"unknown option \"{Clip(a)}\"");
                 }
             }
             catch (FormatException e)
@@ -143,6 +186,16 @@ public sealed class LaunchOptions
             error = "--autoplay and --script both drive the input; choose one";
             return null;
         }
+        if (o.Seconds > 0 && o.Seconds / (o.Dt ?? 1f / 60f) > MaxFrames)
+        {
+            error = $"--seconds {o.Seconds} at a frame time of {o.Dt ?? 1f / 60f} s would take more than {MaxFrames:0} frames";
+            return null;
+        }
+        if (o.NotifyCommand != null && !o.DeliverNotifications)
+        {
+            error = "--notify-command only applies with --deliver-notifications";
+            return null;
+        }
         if (o.Until != null && !o.Autoplay)
         {
             error = "--until only applies with --autoplay";
@@ -151,6 +204,7 @@ public sealed class LaunchOptions
         return o;
     }
 
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
     /// <summary>The ad stand-in's mode for this run.</summary>
     public Stickerworks.Platform.AdMode AdMode => Ads switch
     {

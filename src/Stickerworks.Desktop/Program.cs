@@ -15,11 +15,13 @@ public static class Program
         }
         // run.sh asks this before it starts a virtual screen, so a mistake is told before anything starts.
         if (Environment.GetEnvironmentVariable(CheckOnlyVariable) == "1") return 0;
+        foreach (var note in options.Notes) Console.Error.WriteLine($"Stickerworks: {note}");
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.DeliverNotifications) return NotificationDelivery.Run(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }

@@ -23,9 +23,10 @@ public static class WindowedRunner
 
     public static int Run(LaunchOptions options)
     {
-        if (!DisplayCheck.HasDisplay())
+        string noWindow = DisplayCheck.Problem();
+        if (noWindow != null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return ExitNoWindow;
         }
         // The host checks the options (script, data folder, report) before any window shows, and boots
@@ -35,6 +36,11 @@ public static class WindowedRunner
         catch (GameHostException e)
         {
             Console.Error.WriteLine("Stickerworks: " + e.Message);
+            // A player who started the game from a menu sees no console: say it in a window.
+            if (e.ForPlayer)
+                MessageWindow.Show(e.InUse ? "Stickerworks is already running" : "Stickerworks cannot start",
+                    e.InUse ? $"Another Stickerworks is using the data folder {DataFolderOf(options)}. Close it first, or start this one with --data-dir and another folder." : e.Message,
+                    options.Screenshot, options.Screenshot != null ? DefaultScreenshotFrames : -1);
             return GameHost.ExitBadLaunch;
         }
 
@@ -54,6 +60,8 @@ public static class WindowedRunner
         return loop != GameHost.ExitOk ? loop : finish;
     }
 
+    private static string DataFolderOf(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? GameOptions.DefaultDataFolder());
+
     /// <summary>True when a --screenshot run without limits has taken its frames.</summary>
     private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
         o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
@@ -62,21 +70,20 @@ public static class WindowedRunner
     {
         var game = host.Game;
         using var audio = AudioOutput.Open(game.Log);
-        var textures = new TextureCache();
-        using var renderer = new SceneRenderer(game.Log, textures);
-        using var font = GameFont.Load(game.Log, new CodepointSet());
-        using var ui = new UiRenderer(font, textures);
+        using var painter = new FramePainter(game.Log, options.RenderScale);
+        var banner = new StorageBanner();
         bool capture = options.Screenshot != null;
         float nextTrailShot = 0f;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
-        try
         {
             // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
             bool last = host.StopReached;
             var rate = new FrameRateLog();
+            bool pointerHidden = false;
+            var throttle = new IdleThrottle();
             while (!window.CloseRequested)
             {
-                window.ApplyFrameRate(game.TargetFrameRate);
+                window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
                 bool saveShot = HandleWindowKeys(window);
                 if (!last)
                 {
@@ -97,13 +104,19 @@ public static class WindowedRunner
                         Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
                         return GameHost.ExitFailed;
                     }
-                    audio.Update(game.World);
+                    audio.Update(game);
                     last = host.StopReached || DefaultShotTaken(options, host);
                 }
 
+                // The game asks for the pointer to hide while the tool or the sticker is the cursor.
+                if (game.Frame.HidePointer != pointerHidden)
+                {
+                    pointerHidden = game.Frame.HidePointer;
+                    if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+                }
                 Raylib.BeginDrawing();
-                renderer.Draw(game, window.RenderWidth, window.RenderHeight);
-                ui.Draw(game, window.RenderWidth, window.RenderHeight);
+                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+                banner.Draw(host, window.RenderWidth);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
                 if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
                 {
@@ -117,10 +130,6 @@ public static class WindowedRunner
                 if (last) return result;
             }
             return GameHost.ExitOk;
-        }
-        finally
-        {
-            textures.Dispose();
         }
     }
 

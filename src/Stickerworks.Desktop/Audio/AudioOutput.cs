@@ -76,22 +76,20 @@ public sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>Brings every voice in line with its source. Call once per frame after the game's step.</summary>
-    public void Update(World world)
+    private readonly List<AudioSource> sources = new();
+
+    public void Update(Game game)
     {
         // Silent, the sources keep exactly the state they have in a headless run.
         if (!Ready) return;
-        var objects = world.Objects;
+        game.CollectAudioSources(sources);
         seen.Clear();
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < sources.Count; i++)
         {
-            var comps = objects[i].Components;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                if (comps[c] is not AudioSource src || src.IsDestroyed) continue;
-                seen.Add(src);
-                Follow(src);
-            }
+            seen.Add(sources[i]);
+            Follow(sources[i]);
         }
+        sources.Clear();
         gone.Clear();
         foreach (var kv in voices) if (!seen.Contains(kv.Key)) gone.Add(kv.Key);
         foreach (var s in gone)

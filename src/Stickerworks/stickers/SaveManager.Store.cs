@@ -38,7 +38,7 @@ public sealed partial class SaveManager
     private void LoadData()
     {
         var game = Game.Current;
-        files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log);
+        files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log, game.Files);
         stickerDatas = files.LoadOrCreate();
     }
 
@@ -88,6 +88,8 @@ public sealed partial class SaveManager
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
         files.SaveSticker(stickerDatas, record, images);
+        // Its images are written: from here on the sticker is finished art.
+        StickerFlattener.Flatten(sticker);
 
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
@@ -161,10 +163,15 @@ public sealed partial class SaveManager
         var gadgets = ItemManager.Instance?.spawnedGadgets ?? Array.Empty<GameObject>();
         restoredPerGadget = new int[gadgets.Length];
         int n = stickerDatas.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            SaveImagePrefetch.Forget();
+            return;
+        }
 
         var models = new PaintableModel[n][];
         var counts = new int[n];
+        var restored = new List<GameObject>(n);
         for (int i = 0; i < n; i++)
         {
             var r = stickerDatas[i];
@@ -181,11 +188,14 @@ public sealed partial class SaveManager
             sticker.Transform.LocalScale = r.LocalScale;
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
+            restored.Add(sticker);
             restoredPerGadget[r.deviceID]++;
         }
 
         var problems = new List<string>();
-        var images = files.ReadImages(stickerDatas, counts, problems);
+        var game = Game.Current;
+        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts) ??
+                     files.ReadImages(stickerDatas, counts, problems);
         foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");
 
         for (int i = 0; i < n; i++)
@@ -206,6 +216,7 @@ public sealed partial class SaveManager
                 tempTextures[k] = material?.MainTexture;
             }
         }
+        StickerFlattener.FlattenAll(restored);
     }
 
     private string WhyNotRestored(StickerData r, GameObject[] gadgets)

@@ -114,7 +114,7 @@ public class PaintingStateTests
     public void AStrokeThatBeganOnTheCanvasKeepsPaintingOverAControl()
     {
         using var w = new Workshop(stillView: true);
-        var swatch = Centre("Color2");
+        var swatch = Centre("Color6");
         // The tool goes up first, so that on the way down to the controls it stays over the sheets.
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(0, -4.5f), 10);
         // A stroke that ends on the swatch after taking the tool four units back, to -0.5.
@@ -126,9 +126,11 @@ public class PaintingStateTests
         w.Move(swatch + new Vector2(40, 0));
         Assert.True(w.Painter.painter.IsStroking);
         Assert.NotEqual(tool, w.ToolLocal);
+        // A frame paints the way the tool went in the frame before.
+        w.Move(swatch + new Vector2(40, 0));
         Assert.True(w.StickerCanvas.ChangedTexels() + w.StencilCanvas.ChangedTexels() > before);
         w.Up();
-        Assert.NotEqual(Content.PaletteLayout.Colors[2], w.Painter.paintSphere.Color);
+        Assert.NotEqual(Content.PaletteLayout.Colors[6], w.Painter.paintSphere.Color);
     }
 
     [Fact]
@@ -284,7 +286,7 @@ public class PaintingStateTests
         w.Up();
         Assert.False(plain.ActiveSelf);
 
-        w.Tap(Centre("PatternStars"));
+        w.Tap(Centre("PatternDots"));
         Assert.False(plain.ActiveSelf || pattern.ActiveSelf);
         w.Down(w.ScreenOf(0, 0));
         Assert.True(pattern.ActiveSelf);

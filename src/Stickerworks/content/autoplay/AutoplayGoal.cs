@@ -45,6 +45,9 @@ public sealed class AutoplayGoal
     /// Why the game made of <paramref name="workshops"/> can never reach this goal, or null when it can:
     /// a scene past the last one, or a level above every sticker of every workshop.
     /// </summary>
+    public string Unreachable() => Unreachable(GameSetup.Workshops);
+
+    /// <summary>As <see cref="Unreachable()"/>, for the game made of <paramref name="workshops"/>.</summary>
     public string Unreachable(IReadOnlyList<WorkshopDesign> workshops)
     {
         int scenes = workshops.Count;

@@ -29,10 +29,10 @@ public static class FinaleLayout
 
         var confetti = new GameObject("FinaleConfetti");
         confetti.Transform.Position = confettiAt;
-        var burst = (ParticleSystem)confetti.AddComponent(new ParticleSystem
+        var burst = (ParticleSystem)confetti.AddComponent(ParticleLooks.Confetti(new ParticleSystem
         {
-            Kind = ParticleKind.Confetti, StartColor = Palette.Accent, Loop = false, Burst = 120, Rate = 0, Lifetime = 2.2f, StartSize = 0.05f, Speed = 1.6f,
-        });
+            StartColor = Palette.Accent, Loop = false, Burst = 120, Rate = 0, Lifetime = 2.2f, StartSize = 0.05f, Speed = 1.6f,
+        }));
 
         var finale = canvas.GameObject.AddComponent<WorkshopFinale>();
         banner.GameObject.SetActive(false);

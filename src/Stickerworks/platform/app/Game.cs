@@ -17,6 +17,8 @@ public sealed class Game : IDisposable
     public SceneManager Scenes { get; }
     public StoredSettings Settings { get; }
     public GameLog Log { get; }
+    /// <summary>The game's file writes, in order, off the frame loop when the front end asks for it.</summary>
+    public FileWriteQueue Files { get; }
     public ScreenInfo Screen { get; } = new();
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
@@ -25,11 +27,16 @@ public sealed class Game : IDisposable
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }
+    /// <summary>The local date and time (tests set their own clock).</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
     /// <summary>Folder of the game's files, or null when nothing is kept on disk.</summary>
     public string DataFolder { get; }
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
+    /// <summary>What a window should draw, filled at the end of every step (and at boot).</summary>
+    public RenderFrame Frame { get; } = new();
+    private readonly RenderFrameBuilder frameBuilder = new();
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;
@@ -54,10 +61,12 @@ public sealed class Game : IDisposable
         Tweens = new TweenEngine(this);
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(() => Time.UnscaledNow);
-        Settings = new StoredSettings(DataFolder, Log);
+        Files = new FileWriteQueue(Log, options.BackgroundFileWrites);
+        Settings = new StoredSettings(DataFolder, Log, Files);
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
+        if (options.Clock != null) Clock = options.Clock;
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>
@@ -70,16 +79,18 @@ public sealed class Game : IDisposable
         if (Scenes.Count == 0) throw new InvalidOperationException("the build list is empty");
         Scenes.LoadNow(sceneIndex);
         Booted = true;
+        frameBuilder.Fill(this, Frame);
     }
 
     /// <summary>
     /// One frame: clock, service callbacks, input, UI events, first-frame and per-frame steps, timed calls, routines,
-    /// tweens, late steps (cameras), then a requested scene load.
+    /// tweens, late steps (cameras), then a requested scene load; last, the render frame is filled.
     /// </summary>
     public void Step(float dt)
     {
         Current = this;
         Time.Advance(dt);
+        Screen.HidePointer = false;
         MainThread.RunDue(Log);
         Input.BeginFrame(Time.Now);
         Events.ProcessInput(Input);
@@ -89,20 +100,40 @@ public sealed class Game : IDisposable
         Tweens.RunFrame(Time.DeltaTime);
         World.RunLateUpdates();
         FrameEnded?.Invoke();
+        Files.Commit();
         Scenes.ApplyPendingLoad();
         World.Compact();
+        frameBuilder.Fill(this, Frame);
     }
 
-    /// <summary>Writes what is pending and closes the log.</summary>
+    /// <summary>Fills <see cref="Frame"/> again from the world as it is now (a window resized between steps).</summary>
+    public void RefreshFrame() => frameBuilder.Fill(this, Frame);
+
+    /// <summary>Every sound source in the world, for an audio backend.</summary>
+    public void CollectAudioSources(List<AudioSource> into)
+    {
+        into.Clear();
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var comps = objects[i].Components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is AudioSource src && !src.IsDestroyed) into.Add(src);
+        }
+    }
+
+    /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()
     {
         Settings.FlushIfDirty();
+        Files.Dispose();
         Log.Info("shutdown");
         Log.Dispose();
     }
 
     public void Dispose()
     {
+        Files.Dispose();
         Log.Dispose();
         if (Current == this) Current = null;
     }

@@ -2,7 +2,8 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// A review service that shows no dialog: it records both steps and answers each at the start of
-/// a later frame, as programmed by <see cref="Outcome"/>.
+/// a later frame, as programmed by <see cref="Outcome"/> and <see cref="FailureCode"/>. Given an
+/// <see cref="Inner"/> service it records the requests and lets that service answer them.
 /// </summary>
 public sealed class RecordingReviewService : IReviewService
 {
@@ -15,10 +16,15 @@ public sealed class RecordingReviewService : IReviewService
     /// <summary>Frame-loop seconds before each answer; 0 answers at the next frame.</summary>
     public float AnswerDelay { get; set; }
     public bool LogRequests { get; set; }
+    /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
+    public bool KeepRequests { get; set; } = true;
     /// <summary>Launches that completed without error.</summary>
     public int FlowsCompleted { get; private set; }
 
-    public static RecordingReviewService ForDesktop() => new() { LogRequests = true };
+    /// <summary>The service that really answers, or null to answer as programmed.</summary>
+    public IReviewService Inner { get; set; }
+
+    public static RecordingReviewService ForDesktop(IReviewService inner = null) => new() { LogRequests = true, Inner = inner };
 
     public int Count(string name)
     {
@@ -30,6 +36,7 @@ public sealed class RecordingReviewService : IReviewService
     public ReviewRequest RequestReviewFlow()
     {
         Record(nameof(RequestReviewFlow));
+        if (Inner != null) return Inner.RequestReviewFlow();
         var request = new ReviewRequest();
         var outcome = Outcome;
         if (outcome == ReviewOutcome.NeverAnswers) return request;
@@ -41,6 +48,7 @@ public sealed class RecordingReviewService : IReviewService
     public ReviewRequest LaunchReviewFlow(ReviewInfo flow)
     {
         Record(nameof(LaunchReviewFlow), ServiceRequest.Arg("flow", flow?.Id));
+        if (Inner != null) return Inner.LaunchReviewFlow(flow);
         var request = new ReviewRequest();
         var outcome = Outcome;
         if (outcome == ReviewOutcome.NeverAnswers) return request;
@@ -71,7 +79,7 @@ public sealed class RecordingReviewService : IReviewService
     private void Record(string name, params KeyValuePair<string, object>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
-        Requests.Add(r);
+        if (KeepRequests) Requests.Add(r);
         if (LogRequests) Game.Current?.Log.Info("review: " + r);
     }
 }
