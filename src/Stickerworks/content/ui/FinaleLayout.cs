@@ -15,7 +15,8 @@ public static class FinaleLayout
         canvas.CapturesInput = true;
         var root = canvas.Transform;
 
-        var banner = UiBuilder.Rect(root, "CompleteBanner", UiAnchor.MiddleCenter, new Vector2(0, 150), new Vector2(640, 120));
+        // Low on the screen: the finished row on the shelf above stays in view.
+        var banner = UiBuilder.Rect(root, "CompleteBanner", UiAnchor.MiddleCenter, new Vector2(0, -150), new Vector2(640, 120));
         var shadow = UiBuilder.Panel(banner, "Shadow", Color.Lerp(Palette.Good, Color.Black, 0.25f), Skin.Pill);
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
         shadow.RaycastTarget = false;

@@ -21,8 +21,16 @@ public sealed class HintBoard : Component
     public int paintingCaption, peelingCaption = 1;
 
     private readonly List<string> shown = new();
+    private CanvasGroup[] groups = Array.Empty<CanvasGroup>();
 
     protected internal override void Awake() => Instance = this;
+
+    protected internal override void Start()
+    {
+        groups = new CanvasGroup[hints.Length];
+        for (int i = 0; i < hints.Length; i++)
+            if (hints[i] != null) groups[i] = hints[i].GetComponent<CanvasGroup>() ?? (CanvasGroup)hints[i].AddComponent(new CanvasGroup());
+    }
 
     protected internal override void OnDestroy()
     {
@@ -32,6 +40,10 @@ public sealed class HintBoard : Component
     protected internal override void LateUpdate()
     {
         var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
+        // While the view travels the work is not yet where it will be: hints wait, unseen, for it to arrive.
+        bool blending = Blending();
+        for (int i = 0; i < groups.Length; i++)
+            if (groups[i] != null) groups[i].Alpha = blending ? 0f : 1f;
         bool taken = false;
         for (int i = 0; i < hints.Length; i++)
         {
@@ -45,7 +57,7 @@ public sealed class HintBoard : Component
         if (label != null && action == ActionType.Painting) label.SetLevel(paintingCaption);
         else if (label != null && action == ActionType.Unsticking) label.SetLevel(peelingCaption);
         // Like the paint controls, the caption waits until the view has arrived at the work.
-        if (label?.level != null && label.level.Enabled && Blending()) label.level.Enabled = false;
+        if (label?.level != null && label.level.Enabled && blending) label.level.Enabled = false;
     }
 
     private static bool Blending()
@@ -63,6 +75,8 @@ public sealed class HintBoard : Component
         foreach (var h in hints)
         {
             if (h == null || h.IsDestroyed || !h.ActiveInHierarchy) continue;
+            var g = h.GetComponent<CanvasGroup>();
+            if (g != null && g.Alpha <= 0f) continue;
             foreach (var t in h.GetComponentsInChildren<Text>())
                 if (t.IsActiveAndEnabled && t.Content.Length > 0) shown.Add(t.Content);
         }
