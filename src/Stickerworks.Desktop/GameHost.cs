@@ -40,6 +40,8 @@ public sealed class GameHost : IDisposable
     /// a window leaves <c>Game.Input.Backend</c> alone.</summary>
     public ScriptedInput Script { get; }
     public RecordingAdService Ads { get; }
+    /// <summary>The recording of this session (--record); null without one.</summary>
+    public ScriptRecorder Recorder { get; private set; }
     /// <summary>The built-in player when --autoplay is on; it drives the input instead of a device or a script.</summary>
     public AutoPlayer Autoplayer { get; private set; }
     /// <summary>Seconds the game runs on after the autoplay goal, so the report shows the settled state.</summary>
@@ -73,6 +75,8 @@ public sealed class GameHost : IDisposable
         SecondsLimit = options.Seconds >= 0 ? options.Seconds : -1;
         if (options.Autoplay && FrameLimit < 0 && SecondsLimit < 0)
             SecondsLimit = AutoplaySafetySeconds;
+        else if (options.Headless && FrameLimit < 0 && SecondsLimit < 0 && script?.RecordedEnd is float end)
+            SecondsLimit = end;
         else if (options.Headless && FrameLimit < 0 && SecondsLimit < 0)
             SecondsLimit = Math.Max(DefaultHeadlessSeconds, script == null ? 0 : script.EndTime + ScriptTailSeconds);
     }
@@ -99,6 +103,19 @@ public sealed class GameHost : IDisposable
 
         string dataFolder = PrepareDataFolder(options.DataDir);
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
+        ScriptRecorder recorder = null;
+        if (options.Record != null)
+        {
+            try { recorder = ScriptRecorder.Create(options.Record); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new GameHostException($"cannot write the recording {options.Record}: {e.Message}", e);
+            }
+        }
+
+        // A recorded session brings its screen size; the scene is built for it from the start.
+        int width = options.Width, height = options.Height;
+        if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
 
         var ads = RecordingAdService.ForDesktop();
         var notifications = RecordingNotificationService.ForDesktop();
@@ -109,8 +126,8 @@ public sealed class GameHost : IDisposable
             game = GameSetup.CreateGame(new GameOptions
             {
                 DataFolder = dataFolder,
-                ScreenWidth = options.Width,
-                ScreenHeight = options.Height,
+                ScreenWidth = width,
+                ScreenHeight = height,
                 EchoLogToConsole = !options.Quiet,
                 Ads = ads,
                 Notifications = notifications,
@@ -119,11 +136,14 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            recorder?.Abandon();
             throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
         }
 
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
         if (script != null) game.Input.Backend = script;
+        host.Recorder = recorder;
+        game.Input.Recorder = recorder;
         if (options.Autoplay)
         {
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
@@ -131,6 +151,8 @@ public sealed class GameHost : IDisposable
         }
         game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
+                      (script != null && (script.HasFrameTimes || script.HasScreenSizes) ? ", frame times and screen size from the script" : "") +
+                      (host.Recorder != null ? $", recording to {host.Recorder.TargetPath}" : "") +
                       (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
                       (host.SecondsLimit >= 0 ? $", stop after {host.SecondsLimit:0.###} s" : ""));
         try
@@ -140,6 +162,7 @@ public sealed class GameHost : IDisposable
         catch (Exception e)
         {
             game.Log.Error($"boot failed: {e}");
+            recorder?.Abandon();
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
@@ -158,6 +181,17 @@ public sealed class GameHost : IDisposable
     public void StepOnce(float dt)
     {
         if (finished) throw new InvalidOperationException("the game has already finished");
+        if (Script != null)
+        {
+            // A recording replays on its own frames, whatever the machine's frame rate.
+            float start = (float)Game.Time.UnscaledNow;
+            if (Script.FrameTimeAt(start) is float recorded) dt = recorded;
+            if (Script.ScreenAt(start) is (int w, int h))
+            {
+                Game.Screen.Width = w;
+                Game.Screen.Height = h;
+            }
+        }
         Game.Step(dt);
         Frames++;
         if (Autoplayer != null && Autoplayer.GoalReached && goalSeenAt == double.MaxValue)
@@ -198,6 +232,18 @@ public sealed class GameHost : IDisposable
             Game.Log.Error(error);
             Console.Error.WriteLine("Stickerworks: " + error);
             finishCode = ExitFailed;
+        }
+        if (Recorder != null)
+        {
+            Game.Input.Recorder = null;
+            string problem = Recorder.Finish();
+            if (problem == null) Game.Log.Info($"recording saved to {Recorder.TargetPath}");
+            else
+            {
+                Game.Log.Error(problem);
+                Console.Error.WriteLine("Stickerworks: " + problem);
+                finishCode = ExitFailed;
+            }
         }
         // A first run that stored nothing still leaves its settings file, so the data folder shows the run took place.
         if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();

@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public int Frames = -1;
     public float Seconds = -1;
     public string Script;
+    /// <summary>File to write the session's input to, as a script that replays it.</summary>
+    public string Record;
     public string Report;
     public string Screenshot;
     public bool Vsync;
@@ -40,6 +42,8 @@ public sealed class LaunchOptions
                        (headless without --frames/--seconds: 5 s, or 1 s
                        past the script's last event when that is later)
   --script FILE        play the input events of FILE (see README)
+  --record FILE        write everything the player does to FILE, as a script
+                       that replays the session exactly (--script FILE)
   --report FILE        write a JSON snapshot of the game at the end
   --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
   --width W --height H window size in pixels (default 1280x720)
@@ -99,6 +103,7 @@ public sealed class LaunchOptions
                         if (o.Seconds < 0) throw new FormatException("--seconds must not be negative");
                         break;
                     case "--script": o.Script = Next(); break;
+                    case "--record": o.Record = Next(); break;
                     case "--report": o.Report = Next(); break;
                     case "--screenshot": o.Screenshot = Next(); break;
                     case "--width": o.Width = Math.Clamp(NextInt(), 160, 8192); break;

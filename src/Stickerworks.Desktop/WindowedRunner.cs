@@ -38,7 +38,10 @@ public static class WindowedRunner
             return GameHost.ExitBadLaunch;
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, options.Vsync, options.Fullscreen,
+        // A recorded session opens the window at the size it was played at.
+        int width = options.Width, height = options.Height;
+        if (host.Script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
+        using var window = GameWindow.Open(width, height, options.Vsync, options.Fullscreen,
             !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error);
         if (window == null)
         {

@@ -81,7 +81,9 @@ public sealed class Game : IDisposable
         Current = this;
         Time.Advance(dt);
         MainThread.RunDue(Log);
-        Input.BeginFrame(Time.Now);
+        // Input runs on the unscaled clock: a paused game (time scale 0) still takes clicks on its
+        // pause panel, and a script or a recording plays on through the pause.
+        Input.BeginFrame((float)Time.UnscaledNow);
         Events.ProcessInput(Input);
         World.RunStartsAndUpdates();
         Scheduler.RunDue();

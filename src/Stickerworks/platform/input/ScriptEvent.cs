@@ -14,6 +14,12 @@ public sealed class ScriptEvent
     public float Duration;
     /// <summary>Key: the key's name as the game asks for it.</summary>
     public string Key;
+    /// <summary>Wheel: the scroll axis value; step: the frame time in seconds.</summary>
+    public float Amount;
+    /// <summary>Fingers: the id of each finger, one per point.</summary>
+    public int[] FingerIds = Array.Empty<int>();
+    /// <summary>Screen: width and height in pixels.</summary>
+    public int Width, Height;
     /// <summary>Line of the script the event came from (1-based), for messages.</summary>
     public int Line;
 

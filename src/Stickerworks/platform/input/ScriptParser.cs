@@ -18,12 +18,26 @@ namespace Stickerworks.Platform;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Verbs = "tap, drag, path, pinch, key, down, move or up";
+    private const string Verbs = "tap, drag, path, pinch, key, down, move, up, wheel, fingers, step, screen or end";
+
+    /// <summary>Largest script read: hours of recorded play at a high frame rate.</summary>
+    public const long MaxFileBytes = 512L << 20;
+    /// <summary>Largest screen a <c>screen</c> line may ask for, per side.</summary>
+    public const int MaxScreenSide = 16384;
 
     public static List<ScriptEvent> ParseFile(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Read through a bound rather than by the file's length: a script may come down a pipe.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            bool tooLong = stream.CanSeek && stream.Length > MaxFileBytes;
+            var bytes = tooLong ? null : BoundedRead.ReadAll(stream, MaxFileBytes, out tooLong);
+            if (tooLong) throw new IOException($"it is longer than {MaxFileBytes >> 20} MiB, more than any script");
+            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptFormatException(path, 0, $"cannot read the script: {e.Message}");
@@ -67,7 +81,8 @@ public static class ScriptParser
             case "up":
                 e.Kind = verb switch { "tap" => ScriptEventKind.Tap, "down" => ScriptEventKind.Down, "move" => ScriptEventKind.Move, _ => ScriptEventKind.Up };
                 if (n != 2) throw Bad($"{verb} needs a point (x y), got {Count(n)}");
-                e.Points = new[] { Point(f, 2, Bad) };
+                // A finger moved by hand may leave the screen, as a pointer dragged past the window's edge does.
+                e.Points = new[] { Point(f, 2, Bad, byHand: e.Kind != ScriptEventKind.Tap) };
                 break;
             case "drag":
                 e.Kind = ScriptEventKind.Drag;
@@ -95,6 +110,42 @@ public static class ScriptParser
                 if (n != 1) throw Bad($"key needs one key name, got {Count(n)}");
                 e.Key = f[2];
                 break;
+            case "wheel":
+                e.Kind = ScriptEventKind.Wheel;
+                if (n != 1) throw Bad($"wheel needs one value (0.1 a notch, forward positive), got {Count(n)}");
+                e.Amount = Number(f[2], f[2], "the wheel value", Bad);
+                break;
+            case "fingers":
+                e.Kind = ScriptEventKind.Fingers;
+                if (n % 3 != 0) throw Bad($"fingers needs an id and a point (id x y) for each finger, got {Count(n)}");
+                e.Points = new ScriptPoint[n / 3];
+                e.FingerIds = new int[n / 3];
+                for (int p = 0; p < e.Points.Length; p++)
+                {
+                    string id = f[2 + 3 * p];
+                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out e.FingerIds[p]))
+                        throw Bad($"finger id \"{id}\" is not a whole number of 0 or more");
+                    for (int q = 0; q < p; q++)
+                        if (e.FingerIds[q] == e.FingerIds[p]) throw Bad($"finger {id} is listed twice");
+                    e.Points[p] = Point(f, 3 + 3 * p, Bad, byHand: true);
+                }
+                break;
+            case "step":
+                e.Kind = ScriptEventKind.Step;
+                if (n != 1) throw Bad($"step needs one frame time in seconds, got {Count(n)}");
+                e.Amount = Seconds(f[2], "the frame time", Bad);
+                if (!(e.Amount > 0 && e.Amount <= 1)) throw Bad($"the frame time \"{f[2]}\" must be more than 0 and at most 1 second");
+                break;
+            case "screen":
+                e.Kind = ScriptEventKind.Screen;
+                if (n != 2) throw Bad($"screen needs a width and a height in pixels, got {Count(n)}");
+                e.Width = Side(f[2], "the width", Bad);
+                e.Height = Side(f[3], "the height", Bad);
+                break;
+            case "end":
+                e.Kind = ScriptEventKind.End;
+                if (n != 0) throw Bad($"end takes no values, got {Count(n)}");
+                break;
             default:
                 throw Bad($"unknown event \"{f[1]}\" (expected {Verbs})");
         }
@@ -103,18 +154,29 @@ public static class ScriptParser
 
     private static string Count(int n) => n == 1 ? "1 value" : $"{n} values";
 
-    private static ScriptPoint Point(string[] f, int at, Func<string, Exception> bad) =>
-        new(Length(f[at], "x", true, bad), Length(f[at + 1], "y", true, bad));
+    private static ScriptPoint Point(string[] f, int at, Func<string, Exception> bad, bool byHand = false) =>
+        new(Length(f[at], "x", true, bad, byHand), Length(f[at + 1], "y", true, bad, byHand));
 
-    private static ScriptLength Length(string text, string what, bool onScreen, Func<string, Exception> bad)
+    /// <param name="offScreen">pixel values may be negative (a point past the top or left edge)</param>
+    private static ScriptLength Length(string text, string what, bool onScreen, Func<string, Exception> bad, bool offScreen = false)
     {
         bool px = text.EndsWith("px", StringComparison.OrdinalIgnoreCase);
         string num = px ? text.Substring(0, text.Length - 2) : text;
         float v = Number(num, text, what, bad);
-        if (v < 0) throw bad($"{what} \"{text}\" must not be negative");
+        if (v < 0 && !(px && offScreen)) throw bad($"{what} \"{text}\" must not be negative");
         if (onScreen && !px && v > 1)
             throw bad($"{what} \"{text}\" is off the screen: fractions run from 0 to 1 (write px for pixels)");
-        return new ScriptLength(v, px);
+        if (!px) return new ScriptLength(v, false);
+        double precise = double.Parse(num, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return new ScriptLength(v, precise, true);
+    }
+
+    private static int Side(string text, string what, Func<string, Exception> bad)
+    {
+        string num = text.EndsWith("px", StringComparison.OrdinalIgnoreCase) ? text[..^2] : text;
+        if (!int.TryParse(num, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1 || v > MaxScreenSide)
+            throw bad($"{what} \"{text}\" must be a whole number of pixels from 1 to {MaxScreenSide}");
+        return v;
     }
 
     private static float Seconds(string text, string what, Func<string, Exception> bad)
