@@ -140,6 +140,8 @@ public sealed class GameHost : IDisposable
             throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
         }
 
+        // The command line holds for this run; preferences.json keeps what the player chose.
+        if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
         if (script != null) game.Input.Backend = script;
         host.Recorder = recorder;

@@ -41,7 +41,7 @@ public static class WindowedRunner
         // A recorded session opens the window at the size it was played at.
         int width = options.Width, height = options.Height;
         if (host.Script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
-        using var window = GameWindow.Open(width, height, options.Vsync, options.Fullscreen,
+        using var window = GameWindow.Open(width, height, options.Vsync, host.Game.Preferences.Current.Fullscreen,
             !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error);
         if (window == null)
         {
@@ -80,7 +80,8 @@ public static class WindowedRunner
             while (!window.CloseRequested)
             {
                 window.ApplyFrameRate(game.TargetFrameRate);
-                bool saveShot = HandleWindowKeys(window);
+                bool saveShot = HandleWindowKeys(window, game.Preferences);
+                if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
                 if (!last)
                 {
                     game.Screen.Width = window.RenderWidth;
@@ -92,7 +93,7 @@ public static class WindowedRunner
                         Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
                         return GameHost.ExitFailed;
                     }
-                    audio.Update(game.World);
+                    audio.Update(game.World, game.Preferences.Current);
                     last = host.StopReached || DefaultShotTaken(options, host);
                 }
 
@@ -126,13 +127,14 @@ public static class WindowedRunner
         return Math.Min(t, 0.1f);
     }
 
-    /// <summary>Window-level keys, seen before the game gets them: F11 and Alt+Enter toggle fullscreen; F12 asks for a screenshot.</summary>
-    private static bool HandleWindowKeys(GameWindow window)
+    /// <summary>Window-level keys, seen before the game gets them: F11 and Alt+Enter toggle fullscreen (and the
+    /// preference with it, as the settings' switch does); F12 asks for a screenshot.</summary>
+    private static bool HandleWindowKeys(GameWindow window, Preferences preferences)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
             (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            window.ToggleFullscreen();
+            preferences.Change(p => p.Fullscreen = !window.Fullscreen);
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 

@@ -26,7 +26,7 @@ public static class WorkshopScene
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
-            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
+            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true, Music = true });
         }
 
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };

@@ -16,6 +16,8 @@ public sealed class Game : IDisposable
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public StoredSettings Settings { get; }
+    /// <summary>The player's preferences about the program (volumes, fullscreen, ads, render scale), kept apart from <see cref="Settings"/>.</summary>
+    public Preferences Preferences { get; }
     public GameLog Log { get; }
     public ScreenInfo Screen { get; } = new();
     public TweenEngine Tweens { get; }
@@ -55,6 +57,7 @@ public sealed class Game : IDisposable
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(() => Time.UnscaledNow);
         Settings = new StoredSettings(DataFolder, Log);
+        Preferences = new Preferences(DataFolder, Log);
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
@@ -99,6 +102,7 @@ public sealed class Game : IDisposable
     public void Shutdown()
     {
         Settings.FlushIfDirty();
+        Preferences.SaveIfChanged();
         Log.Info("shutdown");
         Log.Dispose();
     }
