@@ -43,6 +43,7 @@ public static class UiLayout
         hand.RaycastTarget = false;
         tap.GameObject.AddComponent<TapToStart>();
         ui.tapToStart = tap.GameObject;
+        TitleLogo.Build(root, tap.GameObject, UiAnchor.TopCenter, new Vector2(0, -250));
 
         // The special gadget offer.
         var accept = BigButton(root, "AcceptButtonWithAds", "Take it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
