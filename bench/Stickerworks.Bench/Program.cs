@@ -11,6 +11,11 @@ public static class Program
             PaintingHistoryReport.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "steps")
+        {
+            GameStepReport.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

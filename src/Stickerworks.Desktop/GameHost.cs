@@ -117,7 +117,7 @@ public sealed class GameHost : IDisposable
         int width = options.Width, height = options.Height;
         if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
 
-        var ads = RecordingAdService.ForDesktop();
+        var ads = RecordingAdService.ForDesktop(options.AdMode);
         var notifications = RecordingNotificationService.ForDesktop();
         var review = RecordingReviewService.ForDesktop();
         Game game;
@@ -151,7 +151,7 @@ public sealed class GameHost : IDisposable
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
             game.Input.Backend = host.Autoplayer;
         }
-        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}" +
+        game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
                       (script != null && (script.HasFrameTimes || script.HasScreenSizes) ? ", frame times and screen size from the script" : "") +
                       (host.Recorder != null ? $", recording to {host.Recorder.TargetPath}" : "") +

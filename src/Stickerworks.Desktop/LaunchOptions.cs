@@ -31,6 +31,8 @@ public sealed class LaunchOptions
     public bool Help;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
+    /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
+    public string Ads;
 
     public const string Usage =
 @"Usage: Stickerworks.Desktop [options]
@@ -54,6 +56,10 @@ public sealed class LaunchOptions
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
                        windowed: save a picture every SECONDS of game time into DIR
+  --ads on|off|record  on: ads are drawn and videos play (window default);
+                       off: nothing is drawn and videos pay out at once;
+                       record: nothing is drawn, videos pay out after 1 s
+                       (headless default; scripts can change it, see README)
   --quiet              keep the log off the console (the log file still has it)
   --help               show this text";
 
@@ -122,6 +128,10 @@ public sealed class LaunchOptions
                         o.ScreenshotDir = Next();
                         break;
                     case "--quiet": o.Quiet = true; break;
+                    case "--ads":
+                        o.Ads = Next().ToLowerInvariant();
+                        if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
+                        break;
                     case "--help": case "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
                 }
@@ -144,4 +154,13 @@ public sealed class LaunchOptions
         }
         return o;
     }
+
+    /// <summary>The ad stand-in's mode for this run.</summary>
+    public Stickerworks.Platform.AdMode AdMode => Ads switch
+    {
+        "on" => Stickerworks.Platform.AdMode.On,
+        "off" => Stickerworks.Platform.AdMode.Off,
+        "record" => Stickerworks.Platform.AdMode.Recording,
+        _ => Headless ? Stickerworks.Platform.AdMode.Recording : Stickerworks.Platform.AdMode.On,
+    };
 }

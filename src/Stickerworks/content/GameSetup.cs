@@ -52,6 +52,7 @@ public static class GameSetup
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
+        AdReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;

@@ -24,6 +24,7 @@ public static class WorkshopScene
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
             new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
             music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true, Music = true });
@@ -47,8 +48,8 @@ public static class WorkshopScene
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = SpawnPoint;
         BuildPainter(design, ui, spawn.Transform);
-        BuildSaveManager(design, ui, spawn.Transform);
-        new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
+        var designs = BuildSaveManager(design, ui, spawn.Transform);
+        BuildUniqueOffer(designs, items.darkBack);
 
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
@@ -153,16 +154,67 @@ public static class WorkshopScene
         return (ParticleSystem)go.AddComponent(new ParticleSystem { Kind = kind, StartColor = color, Loop = false, Burst = 40, Rate = 0, Lifetime = 1.2f, StartSize = 0.03f, Speed = 0.8f });
     }
 
-    private static void BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    /// <summary>Where a unique design is shown on offer: close in front of the offer view, leaning back a little.</summary>
+    public static readonly Vector3 UniqueDisplayPoint = OfferPoint + new Vector3(0, 0.06f, -0.8f);
+    /// <summary>The rays behind an offer: behind the offered gadget, and far behind a shown sticker.</summary>
+    private static readonly Vector3 RaysPoint = OfferPoint + new Vector3(0, 0, 0.35f);
+    private const float RaysRadius = 0.3f;
+
+    /// <summary>
+    /// The unique sticker offer: a display of each of the last <see cref="Catalogue.UniqueCount"/>
+    /// designs (hidden until offered), sparkles around it, its own rays, the shared backdrop and the
+    /// presenter that decides when an offer comes.
+    /// </summary>
+    private static void BuildUniqueOffer(StickerDesign[] designs, MeshRenderer darkBack)
+    {
+        var holder = new GameObject("UniqueStickers");
+        holder.Transform.Position = UniqueDisplayPoint;
+        var sparkles = new GameObject("Sparkles", holder.Transform);
+        sparkles.AddComponent(new ParticleSystem
+        {
+            Kind = ParticleKind.Sparkles, StartColor = Palette.Sun, StartSize = 0.025f, Rate = 14, Lifetime = 1.4f, Speed = 0.9f, Loop = true,
+        });
+        int u = Math.Min(Catalogue.UniqueCount, designs.Length);
+        var displays = new GameObject[u];
+        for (int p = 0; p < u; p++)
+        {
+            var d = StickerTemplates.Display(designs[designs.Length - u + p], "UniqueSticker" + p);
+            d.Transform.Position = UniqueDisplayPoint;
+            d.Transform.EulerAngles = new Vector3(-78, 0, 0);
+            d.SetActive(false);
+            displays[p] = d;
+        }
+        var offers = holder.AddComponent<UniqueStickers>();
+        offers.uniqueStickers = displays;
+        offers.darkBack = darkBack;
+
+        var rays = OfferRays("UniqueOfferRays");
+        var presenter = new GameObject("OfferPresenter").AddComponent<OfferPresenter>();
+        presenter.offers = offers;
+        presenter.rays = rays;
+    }
+
+    private static GameObject OfferRays(string name)
+    {
+        var rays = RaysModel.Build(name, RaysRadius, Palette.Sun.WithAlpha(0.75f));
+        rays.Transform.Position = RaysPoint;
+        rays.AddComponent<Stickerworks.Widgets.Rays>();
+        rays.SetActive(false);
+        return rays;
+    }
+
+    private static StickerDesign[] BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
+        StickerArt.Prepare(designs);
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;
         store.stencilPrefabs = stencils;
         store.spawnPoint = spawn;
         store.nextButton = ui.NextButton;
+        return designs;
     }
 
     private static VirtualCamera[] BuildCameras()
@@ -239,13 +291,11 @@ public static class WorkshopScene
         var waiting = new GameObject("NotDonePos", markers.Transform);
         waiting.Transform.Position = new Vector3(0.6f, -2f, 1.2f);
 
-        var rays = new GameObject("Rays");
-        rays.Transform.Position = OfferPoint + new Vector3(0, 0, 0.35f);
-        rays.AddComponent(new ParticleSystem { Kind = ParticleKind.Rays, StartColor = Palette.Sun.WithAlpha(0.6f), StartSize = 1.4f, Loop = true, PlayOnAwake = true });
-        rays.SetActive(false);
+        var rays = OfferRays("Rays");
 
         var darkBack = new GameObject("DarkBack");
-        darkBack.Transform.Position = OfferPoint + new Vector3(0, 0, 0.6f);
+        // Behind the rays' reach, so no ray pokes through the dimming.
+        darkBack.Transform.Position = OfferPoint + new Vector3(0, 0, 0.9f);
         var backRenderer = darkBack.AddComponent(new MeshRenderer
         {
             Mesh = MeshFactory.Quad(8, 5),

@@ -17,6 +17,9 @@ public sealed class AcceptButton : Component
         SwitchLabel();
     }
 
+    // The button shows only now and then; it must come up with the right label, not both.
+    protected internal override void OnEnable() => SwitchLabel();
+
     protected internal override void OnDestroy()
     {
         if (subscribedTo != null) subscribedTo.takeNewLevelEvent -= SwitchLabel;

@@ -173,7 +173,11 @@ public sealed class ItemManager : Component
     {
         offering = false;
         rays?.SetActive(false);
-        if (darkBack?.Material != null) darkBack.Material.Color = darkBack.Material.Color.WithAlpha(0f);
+        var material = darkBack?.Material;
+        if (material == null) return;
+        // The dimming may still be fading in; left running it would dim the views that follow.
+        Tween.Kill(material);
+        material.Color = material.Color.WithAlpha(0f);
     }
 
     public int RequiredStickersCount() =>

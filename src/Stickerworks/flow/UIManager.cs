@@ -125,11 +125,19 @@ public sealed class UIManager : Component
 
     public void NextSticker()
     {
+        // A gadget completed by the last stick-on is on its way back to the overview, and a used-up
+        // regular sequence has nothing to give: no sticker then, in any workshop.
+        var items = ItemManager.Instance;
+        var store = SaveManager.Instance;
+        if (menuMode == MenuMode.MainMenu || (items != null && items.gadgetAccepted == 0)) return;
+        if (store != null && !store.HasRegularDesignLeft) return;
+        if (OfferPresenter.Instance != null && OfferPresenter.Instance.TryPresent()) return;
+
         if (Game.Current.Scenes.ActiveIndex >= 2)
         {
             SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
         }
-        else if (ItemManager.Instance != null && ItemManager.Instance.gadgetAccepted == 1)
+        else if (items != null && items.gadgetAccepted == 1)
         {
             UniqueStickers.Instance?.MakeOffer(go =>
             {

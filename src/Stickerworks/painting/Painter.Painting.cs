@@ -48,8 +48,11 @@ public sealed partial class Painter
     private void Press(Vector2 screen, Vector3 pointer)
     {
         var events = m_EventSystem ?? EventSystem.Current;
-        m_PointerEventData = new PointerEventData(events) { Position = screen };
-        results = new List<UiHit>();
+        // One event and one hit list serve every press: a stroke's start makes no garbage.
+        if (m_PointerEventData == null || m_PointerEventData.EventSystem != events) m_PointerEventData = new PointerEventData(events);
+        m_PointerEventData.Position = screen;
+        results ??= new List<UiHit>();
+        results.Clear();
         (m_Raycaster ?? events)?.RaycastAll(m_PointerEventData, results);
         if (results.Count != 0) return;
         SetBlendTime(0.5f);

@@ -12,6 +12,7 @@ public sealed class ProgressBar : Component
     public Image filling;
     public int gadgetsCount = 1;
     public float smoothValue;
+    private int shownPercent = -1;
 
     protected internal override void Update()
     {
@@ -21,8 +22,13 @@ public sealed class ProgressBar : Component
         if (MathF.Abs(target - smoothValue) <= 0.01f) smoothValue = target;
         else smoothValue += target > smoothValue ? 0.01f : -0.01f;
         smoothValue = MathUtil.Clamp01(smoothValue);
-        if (percent != null)
-            percent.Content = ((int)MathF.Floor(smoothValue * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        int whole = (int)MathF.Floor(smoothValue * 100f);
+        // The label's text is made only when the number changes, not every frame.
+        if (percent != null && (whole != shownPercent || percent.Content == null))
+        {
+            percent.Content = whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+            shownPercent = whole;
+        }
         if (filling?.Transform is RectTransform rt)
             rt.SizeDelta = new System.Numerics.Vector2(xMin + (xMax - xMin) * smoothValue, rt.SizeDelta.Y);
     }

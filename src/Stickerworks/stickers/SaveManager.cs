@@ -35,6 +35,12 @@ public sealed partial class SaveManager : Component
     public string GetStickerName() =>
         stickerIndex >= 0 && stickerIndex < stickersPrefabs.Length ? stickersPrefabs[stickerIndex].Name : "";
 
+    /// <summary>How many designs at the end of the catalogue are unique ones (granted through an offer only).</summary>
+    public int UniqueCount => Math.Clamp(UniqueStickers.Instance?.uniqueStickers.Length ?? 0, 0, stickersPrefabs.Length);
+
+    /// <summary>True while the cursor stands on a design of the regular sequence.</summary>
+    public bool HasRegularDesignLeft => stickerIndex >= 0 && stickerIndex < stickersPrefabs.Length - UniqueCount;
+
     private readonly Dictionary<Prefab, int> modelCounts = new();
 
     /// <summary>How many paintable models a sticker template holds (counted once, on a throwaway copy).</summary>
@@ -50,17 +56,24 @@ public sealed partial class SaveManager : Component
 
     public void SpawnStickerAndSetPaintingStage()
     {
-        SpawnNewSticker();
-        Painter.Instance?.SetPaintingStage();
+        if (SpawnNewSticker()) Painter.Instance?.SetPaintingStage();
     }
 
-    /// <summary>Creates the sticker and stencil of the design at the cursor and hands their layers to the painter.</summary>
-    public void SpawnNewSticker()
+    /// <summary>Creates the sticker and stencil of the design at the cursor and hands their layers to the painter;
+    /// false when the cursor names no design that may spawn now.</summary>
+    public bool SpawnNewSticker()
     {
         if (stickerIndex < 0 || stickerIndex >= stickersPrefabs.Length || stickerIndex >= stencilPrefabs.Length || spawnPoint == null)
         {
             Debug.LogWarning($"no sticker design at catalogue number {stickerIndex}");
-            return;
+            return false;
+        }
+        // Once the regular sequence is used up the cursor stands on the unique designs; those
+        // come only with a granted offer.
+        if (!uniqueSticker && !HasRegularDesignLeft)
+        {
+            Debug.LogWarning($"catalogue number {stickerIndex} is not a regular design; no sticker spawned");
+            return false;
         }
         nextButton?.SetActive(false);
         // Entering the selection twice spawns twice; the unfinished sticker must not stay behind.
@@ -92,6 +105,7 @@ public sealed partial class SaveManager : Component
         foreach (var a in animators) a.SetBool(Painter.UnstickedParameter, true);
         Invoke(nameof(InvokeChangeStage), 1f);
         painter?.AssignAll();
+        return true;
     }
 
     private void InvokeChangeStage()

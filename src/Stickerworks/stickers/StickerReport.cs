@@ -21,6 +21,7 @@ public static class StickerReport
                 ["canvases"] = p.CurrentAction == ActionType.Painting ? Canvases(p) : null,
             };
         };
+        GameReport.Sections["offers"] = Offers;
         GameReport.Sections["stickers"] = () =>
         {
             var s = SaveManager.Instance;
@@ -39,6 +40,25 @@ public static class StickerReport
                 ["restored"] = s.RestoredPerGadget.ToArray(),
             };
         };
+    }
+
+    private static object Offers()
+    {
+        var u = UniqueStickers.Instance;
+        if (u == null) return null;
+        return new Dictionary<string, object>
+        {
+            ["propositionNumber"] = u.propositionNumber,
+            ["onOffer"] = OfferPresenter.Instance?.OnOffer != null ? DesignName(u.OfferedDesign) : null,
+            ["granted"] = UniqueStickers.Granted,
+            ["presented"] = OfferPresenter.Instance?.presented ?? 0,
+        };
+    }
+
+    private static string DesignName(int number)
+    {
+        var s = SaveManager.Instance;
+        return s != null && number >= 0 && number < s.stickersPrefabs.Length ? s.stickersPrefabs[number].Name : null;
     }
 
     private static Dictionary<string, object> Canvases(Painter p) => new()

@@ -1,24 +1,123 @@
+using Stickerworks.Flow;
+using Stickerworks.Painting;
 using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 
-/// <summary>Offers of special stickers between regular ones.</summary>
+/// <summary>
+/// The scene's special stickers: a fixed rotation of designs at the end of the catalogue, granted
+/// one at a time when the player takes an offer (a rewarded video) and moved on by every answer.
+/// The rotation position is kept across runs under one global key.
+/// </summary>
 public sealed class UniqueStickers : Component
 {
     public static UniqueStickers Instance { get; private set; }
 
-    /// <summary>The display object of the sticker on offer; null when none is shown.</summary>
-    public GameObject SelectedSticker;
+    /// <summary>One display object per unique design, in rotation order; display p stands for catalogue number L − U + p.</summary>
+    public GameObject[] uniqueStickers = Array.Empty<GameObject>();
+    /// <summary>The backdrop dimmed behind an offer; cleared at start and by every answer.</summary>
+    public MeshRenderer darkBack;
+    /// <summary>The unique design on offer (index into <see cref="uniqueStickers"/>).</summary>
+    public int propositionNumber;
 
-    protected internal override void Awake() => Instance = this;
+    // Rewards granted in the running game, across its scenes.
+    private static Game countedFor;
+    private static int grantedInGame;
+
+    /// <summary>Unique stickers granted since the game started, in every scene.</summary>
+    public static int Granted => countedFor == Game.Current ? grantedInGame : 0;
+
+    /// <summary>The display of the design on offer; null when the scene has none.</summary>
+    public GameObject SelectedSticker =>
+        propositionNumber >= 0 && propositionNumber < uniqueStickers.Length ? uniqueStickers[propositionNumber] : null;
+
+    private int U => uniqueStickers.Length;
+
+    /// <summary>The catalogue number of the design on offer: L − U + p.</summary>
+    public int OfferedDesign => (SaveManager.Instance?.stickersPrefabs.Length ?? 0) - U + ValidPosition;
+
+    protected internal override void Awake()
+    {
+        propositionNumber = Prefs.HasKey(ProgressKeys.PrevUniqueSticker) ? Prefs.GetInt(ProgressKeys.PrevUniqueSticker) : 0;
+        Instance = this;
+    }
 
     protected internal override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
+    protected internal override void Start() => ClearBackdrop();
+
     /// <summary>The hook before a regular sticker: it always lets the sticker go ahead, at once.</summary>
     public void MakeOffer(Action<bool> callback) => callback?.Invoke(true);
 
     public void MakeOffer() { }
+
+    /// <summary>The accept control of an offer: the design is granted once the rewarded video has paid out.</summary>
+    public void AcceptOffet() => Game.Current.Ads?.ShowRewardedVideo(GetReward);
+
+    /// <summary>Grants the design on offer: it spawns (at its display while the offer is still up) and painting starts.</summary>
+    public void GetReward()
+    {
+        var store = SaveManager.Instance;
+        if (store == null || U == 0) return;
+        var material = darkBack?.Material;
+        if (material != null) Tween.Complete(material);
+        StopParticles();
+        ClearBackdrop();
+        store.stickerIndex = ValidPosition + store.stickersPrefabs.Length - U;
+        HideDisplays();
+        store.uniqueSticker = true;
+        store.SpawnNewSticker();
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.PaintMode;
+        Painter.Instance?.SetPaintingStage();
+        if (countedFor != Game.Current)
+        {
+            countedFor = Game.Current;
+            grantedInGame = 0;
+        }
+        grantedInGame++;
+        MoveRotation();
+    }
+
+    /// <summary>The decline control: the offer goes away and the next regular sticker follows.</summary>
+    public void DeclineOffer()
+    {
+        var material = darkBack?.Material;
+        if (material != null)
+        {
+            // A fade-in still running would otherwise bring the dimming back.
+            Tween.Kill(material);
+            Tween.Fade(material, 0f, 1f);
+        }
+        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        StopParticles();
+        HideDisplays();
+        MoveRotation();
+    }
+
+    // A stored position from a build with more unique designs must still name one of ours.
+    private int ValidPosition => propositionNumber >= 0 && propositionNumber < U ? propositionNumber : 0;
+
+    private void MoveRotation()
+    {
+        propositionNumber = ValidPosition + 1 < U ? ValidPosition + 1 : 0;
+        Prefs.SetInt(ProgressKeys.PrevUniqueSticker, propositionNumber);
+        Prefs.Save();
+    }
+
+    private void StopParticles() => GetComponentInChildren<ParticleSystem>(true)?.Stop();
+
+    private void HideDisplays()
+    {
+        foreach (var d in uniqueStickers)
+            if (d != null && !d.IsDestroyed) d.SetActive(false);
+    }
+
+    private void ClearBackdrop()
+    {
+        var material = darkBack?.Material;
+        if (material != null) material.Color = material.Color.WithAlpha(0f);
+    }
 }

@@ -35,7 +35,10 @@ public class AutoplayEndToEndTests
         Assert.Equal(first.Gadgets.Length, settings.GetProperty("acceptedGadgetNumber0").GetInt32());
         // The special phone is accepted, so every gadget of the row gets done.
         Assert.Equal(first.Gadgets.Length, settings.GetProperty("gadgetsCompleted0").GetInt32());
-        Assert.Equal(stuck, settings.GetProperty("stickerIndex0").GetInt32());
+        // Unique stickers granted on the way take a gadget's place but leave the regular sequence where it was.
+        int granted = r.GetProperty("offers").GetProperty("granted").GetInt32();
+        Assert.True(granted >= 1, "no offer was taken");
+        Assert.Equal(stuck - granted, settings.GetProperty("stickerIndex0").GetInt32());
         Assert.Equal(1, settings.GetProperty("nokiaAccepted").GetInt32());
         Assert.All(r.GetProperty("errors").EnumerateArray(), e => Assert.Equal("Save file not found", e.GetString()));
 

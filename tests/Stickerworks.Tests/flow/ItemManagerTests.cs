@@ -89,6 +89,28 @@ public class ItemManagerTests
         Assert.False(f.ReadStoredFile().HasKey("nokiaAccepted"));
     }
 
+    [Theory]
+    [InlineData(true, 0.0f)]
+    [InlineData(true, 0.4f)]
+    [InlineData(true, 1.5f)]
+    [InlineData(false, 0.0f)]
+    [InlineData(false, 0.4f)]
+    [InlineData(false, 1.5f)]
+    public void AnAnsweredPhoneOfferLeavesNoDimmingBehindWhenEverItIsAnswered(bool accept, float after)
+    {
+        using var f = new FlowFixture(seed: s => s.SetInt("acceptedGadgetNumber0", 1));
+        f.Boot();
+        f.Run(0.2f);
+        f.Tap();
+        f.Run(after);
+        if (accept) f.Items.AcceptDevice(); else f.Items.DeclineOffer();
+        Assert.Equal(0f, f.Items.darkBack.Material.Color.A);
+        // Nothing left running brings the dimming back later.
+        f.Run(2f);
+        Assert.Equal(0f, f.Items.darkBack.Material.Color.A);
+        Assert.False(Tween.IsTweening(f.Items.darkBack.Material));
+    }
+
     [Fact]
     public void AcceptingThePhoneStoresItAndTurnsItOverAtLaterStarts()
     {

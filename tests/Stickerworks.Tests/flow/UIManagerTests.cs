@@ -89,6 +89,7 @@ public class UIManagerTests
         using var f = new FlowFixture(seed: s => s.SetInt("scene", 2));
         f.Boot();
         f.Run(0.2f);
+        f.Items.gadgetAccepted = 1;
         f.Ads.Clear();
         int before = FlowFixture.StickerSpawns;
         f.Ui.MenuMode = MenuMode.Selecting;
@@ -105,13 +106,16 @@ public class UIManagerTests
     [InlineData(0, false, 0)]
     [InlineData(0, true, 1)]
     [InlineData(1, true, 1)]
-    [InlineData(2, false, 1)]
+    [InlineData(2, true, 1)]
+    // Without a gadget on the table (it was just completed) no workshop starts a sticker.
+    [InlineData(2, false, 0)]
     public void NextStickerGoesThroughTheOfferHookInTheFirstTwoScenes(int scene, bool accepted, int spawns)
     {
         using var f = new FlowFixture(seed: s => s.SetInt("scene", scene));
         f.Boot();
         f.Run(0.2f);
         f.Items.gadgetAccepted = accepted ? 1 : 0;
+        f.Ui.menuMode = MenuMode.Selecting;
         int before = FlowFixture.StickerSpawns;
         f.Ui.NextSticker();
         Assert.Equal(spawns, FlowFixture.StickerSpawns - before);

@@ -12,6 +12,7 @@ public class ScriptParserTests
         if (e.Kind is ScriptEventKind.Drag or ScriptEventKind.Path or ScriptEventKind.Pinch)
             parts.Add("for " + e.Duration.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (e.Key != null) parts.Add(e.Key);
+        if (e.Kind == ScriptEventKind.Ads) parts.Add($"{e.AdVideos} {e.AdOutcome} {e.AdDelay.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         return string.Join(" | ", parts);
     }
 
@@ -26,6 +27,9 @@ public class ScriptParserTests
     [InlineData("15.0 down  0 1", "15 | down | 0 1")]
     [InlineData("15.2 move  .4 5e-1", "15.2 | move | 0.4 0.5")]
     [InlineData("15.4 up    0.4 0.5\r", "15.4 | up | 0.4 0.5")]
+    [InlineData("0 ads rewarded fails", "0 | ads | rewarded Fails 0")]
+    [InlineData("0 ADS Videos PAYS 2.5", "0 | ads | videos PaysOut 2.5")]
+    [InlineData("3 ads hidden never", "3 | ads | hidden NeverAnswers 0")]
     public void ReadsEachKindOfLine(string line, string expected)
     {
         Assert.Equal(expected, Describe(Assert.Single(ScriptParser.Parse(line))));
@@ -65,6 +69,11 @@ public class ScriptParserTests
     [InlineData("1 screen 0 720", "the width \"0\" must be a whole number of pixels")]
     [InlineData("1 screen 1280 99999", "the height \"99999\" must be a whole number of pixels")]
     [InlineData("1 end now", "end takes no values")]
+    [InlineData("1 ads pays", "ads needs which videos")]
+    [InlineData("1 ads banner pays", "\"banner\" is not rewarded, hidden or videos")]
+    [InlineData("1 ads videos wins", "\"wins\" is not pays, fails or never")]
+    [InlineData("1 ads videos fails 2", "only pays takes a delay")]
+    [InlineData("1 ads videos pays -2", "must not be negative")]
     public void RejectsABadLineNamingItsNumberAndTheProblem(string line, string problem)
     {
         var text = "# a script\n\n1 tap 0.5 0.5\n" + line + "\n2 tap 0.5 0.5";

@@ -209,8 +209,11 @@ public class PainterStageTests
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("A"));
         var shown = new GameObject("Shown");
         shown.Transform.Position = new Vector3(3, 2, 1);
-        UniqueStickers.Instance.SelectedSticker = shown;
+        UniqueStickers.Instance.uniqueStickers = new[] { shown };
+        UniqueStickers.Instance.propositionNumber = 0;
         f.Ui.MenuMode = MenuMode.SpecialOffer;
+        // As a grant spawns it: the offered design is the catalogue's last.
+        SaveManager.Instance.uniqueSticker = true;
         SaveManager.Instance.SpawnNewSticker();
         Assert.Equal(new Vector3(3, 2, 1), SaveManager.Instance.currentSticker.Transform.Position);
         Assert.Equal(SaveManager.Instance.spawnPoint.Position, SaveManager.Instance.currentStencil.Transform.Position);

@@ -69,6 +69,7 @@ internal sealed class StickingRig : IDisposable
         Gadget.Transform.Position = new Vector3(0, 0.95f, 0);
         Gadget.AddComponent(new BoxCollider { Size = new Vector3(2, 0.1f, 2) });
         Flow.Items.currentGadget = Gadget;
+        Flow.Items.gadgetAccepted = 1;
         Flow.Items.stickersCountForDevices = new[] { 10, 10, 10, 10, 10 };
     }
 

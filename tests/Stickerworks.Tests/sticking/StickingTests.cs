@@ -224,6 +224,10 @@ public class StickingTests
         using var rig = Sticking();
         rig.Flow.Items.stickersCountForDevices = new[] { required, required, required, required, required };
         rig.Flow.Items.stickerCount = already;
+        // A second design, for the sticker that follows on an unfinished gadget.
+        var store = SaveManager.Instance;
+        store.stickersPrefabs = new[] { store.stickersPrefabs[0], store.stickersPrefabs[0] };
+        store.stencilPrefabs = new[] { store.stencilPrefabs[0], store.stencilPrefabs[0] };
         var sticker = rig.Sticker;
         int completed = rig.Flow.Items.gadgetsCompleted;
 

@@ -6,6 +6,8 @@ namespace Stickerworks.Content;
 /// <summary>
 /// The textures of one design, rasterised once and shared by every copy of the templates (each
 /// painted copy clones its own). Rows are filled in parallel: a design is a handful of 512² images.
+/// A workshop asks for its designs' art when it is built (<see cref="Prepare"/>), so that it is
+/// drawn on a worker long before the first sticker of a design is spawned.
 /// </summary>
 public sealed class StickerArt
 {
@@ -22,16 +24,32 @@ public sealed class StickerArt
     public Texture2D[] Sheets { get; private set; }
     public Texture2D BackingSheet { get; private set; }
 
-    private static readonly Dictionary<string, StickerArt> cache = new();
+    private static readonly Dictionary<string, Lazy<StickerArt>> cache = new();
 
-    public static StickerArt For(StickerDesign design)
+    /// <summary>The design's art; drawn here if no worker has drawn it yet (waits for one that is drawing it).</summary>
+    public static StickerArt For(StickerDesign design) => Entry(design).Value;
+
+    /// <summary>True once the design's art is drawn.</summary>
+    public static bool IsReady(StickerDesign design) => Entry(design).IsValueCreated;
+
+    /// <summary>Starts drawing, on a worker and in the order given, the art of the designs not drawn yet.</summary>
+    public static Task Prepare(IEnumerable<StickerDesign> designs)
+    {
+        var pending = designs.Select(Entry).Where(e => !e.IsValueCreated).ToArray();
+        if (pending.Length == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            foreach (var e in pending) _ = e.Value;
+        });
+    }
+
+    private static Lazy<StickerArt> Entry(StickerDesign design)
     {
         lock (cache)
         {
-            if (cache.TryGetValue(design.Name, out var art)) return art;
-            art = Draw(design);
-            cache[design.Name] = art;
-            return art;
+            if (!cache.TryGetValue(design.Name, out var entry))
+                cache[design.Name] = entry = new Lazy<StickerArt>(() => Draw(design), LazyThreadSafetyMode.ExecutionAndPublication);
+            return entry;
         }
     }
 
@@ -74,6 +92,10 @@ public sealed class StickerArt
         art.BackingSheet.MarkAllDirty();
         foreach (var t in art.Layers) t.MarkAllDirty();
         foreach (var t in art.Sheets) t.MarkAllDirty();
+        // The outline maps the alpha locks keep paint in with are part of the art: made here, not at the first stroke.
+        TemplateAlphaLock.Prepare(art.BackingSheet);
+        foreach (var t in art.Layers) TemplateAlphaLock.Prepare(t);
+        foreach (var t in art.Sheets) TemplateAlphaLock.Prepare(t);
         return art;
     }
 

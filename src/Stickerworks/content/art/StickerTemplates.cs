@@ -62,6 +62,25 @@ public static class StickerTemplates
         return root;
     });
 
+    /// <summary>
+    /// The design as it looks finished, for showing on an offer: the die-cut base and every layer
+    /// in the design's colours. Nothing on it can be painted or hit.
+    /// </summary>
+    public static GameObject Display(StickerDesign design, string name)
+    {
+        var art = StickerArt.For(design);
+        var root = new GameObject(name);
+        root.Transform.LocalScale = new Vector3(WorkshopScene.StickerScale);
+        Sheet(root.Transform, "Base", art.Base, 0, ShaderKind.Lit, 1);
+        for (int s = design.Stages.Length - 1; s >= 0; s--)
+        {
+            var layer = Sheet(root.Transform, "Layer" + s, art.Layers[s], LayerStep * (s + 1), ShaderKind.Lit, 2 + s);
+            var colours = design.Preview;
+            if (colours != null && colours.Length > 0) layer.GetComponent<MeshRenderer>().Material.Color = colours[s % colours.Length];
+        }
+        return root;
+    }
+
     private static GameObject Sheet(Transform parent, string name, Texture2D texture, float y, ShaderKind shader, int order)
     {
         var go = new GameObject(name, parent);

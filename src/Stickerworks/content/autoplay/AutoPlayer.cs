@@ -43,7 +43,7 @@ public sealed class AutoPlayer : IInputBackend
     {
         WatchSpeech();
         if (!GoalReached && goal.Reached(game, speechShown)) GoalReached = true;
-        if (player.Idle && !GoalReached) Decide(now);
+        if (player.Idle && !GoalReached && !WatchAd()) Decide(now);
         player.Play(sample, now);
     }
 
@@ -55,6 +55,19 @@ public sealed class AutoPlayer : IInputBackend
         if (lastScene && items?.speech != null && items.acceptedGadgetNumber >= items.spawnedGadgets.Length &&
             items.speech.Transform.LocalScale.X > 0.5f)
             speechShown = true;
+    }
+
+    /// <summary>
+    /// An ad over the game is dealt with as a person would: an interstitial is looked at for a moment
+    /// and closed once its close control shows; a video is watched to its end. True while an ad is up.
+    /// </summary>
+    private bool WatchAd()
+    {
+        if (game.Ads is not RecordingAdService { Mode: AdMode.On, FullWindow: AdKind kind } ads) return false;
+        var close = AdOverlay.Instance?.CloseControl;
+        if (kind == AdKind.Interstitial && close != null && ads.FullWindowAge >= 1.5f) TapAt(close.ScreenRect.Center, 0.3f);
+        else player.Add(Gesture.Wait(0.25f));
+        return true;
     }
 
     private float W => game.Screen.Width;
@@ -84,7 +97,8 @@ public sealed class AutoPlayer : IInputBackend
                 if (Press(ui.acceptButtonWithAds, 0.8f)) return;
                 return;
             case MenuMode.SpecialOffer:
-                if (Press(ui.acceptOfferButton, 0.8f)) return;
+                // The video takes a moment to pay out; one press is enough.
+                if (Press(ui.acceptOfferButton, 2.5f)) return;
                 Press(ui.declineOfferButton, 0.8f);
                 return;
         }

@@ -18,7 +18,8 @@ public static class UiLayout
         public GameObject NextButton;
         public GameObject TryRollerMenu;
         public GameObject TrySprayMenu;
-        public Transform Root => Canvas.Transform;
+        /// <summary>The parent of every control: the screen above the banner ad.</summary>
+        public Transform Root;
     }
 
     private static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.16f);
@@ -28,9 +29,12 @@ public static class UiLayout
         var canvas = UiBuilder.Canvas("Canvas");
         // The bottom row (undo, swatches, done) needs about this much width.
         canvas.MinReferenceWidth = 1250;
-        var root = canvas.Transform;
+        var screen = UiBuilder.Rect(canvas.Transform, "Screen", UiAnchor.Stretch);
+        UiBuilder.Stretch(screen);
+        screen.GameObject.AddComponent(new BannerSpace { canvas = canvas });
+        var root = screen;
         var ui = new GameObject("UIManager").AddComponent<UIManager>();
-        var built = new Built { Manager = ui, Canvas = canvas };
+        var built = new Built { Manager = ui, Canvas = canvas, Root = root };
 
         ui.progressBar = BuildProgressBar(root, gadgetCount);
         ui.stickerBar = BuildStickerBar(root);
@@ -51,6 +55,7 @@ public static class UiLayout
         var acceptText = accept.Transform.Find("Label").GameObject;
         acceptText.Name = "StartText";
         var acceptAgain = UiBuilder.Text(accept.Transform, "AcceptText", "Accept", 46, UiAnchor.Stretch, new Vector2(28, 0), Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        acceptAgain.GameObject.SetActive(false);
         UiBuilder.Image(acceptAgain.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         var label = accept.GameObject.AddComponent<AcceptButton>();
         label.startText = acceptText;
@@ -59,8 +64,16 @@ public static class UiLayout
         ui.declineButton = TextLink(root, "DeclineButton", "No, thanks", UiAnchor.BottomCenter, new Vector2(0, 48), () => ItemManager.Instance?.DeclineOffer());
 
         // The special sticker offer.
-        ui.acceptOfferButton = BigButton(root, "AcceptOfferButton", "Get it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104), null).GameObject;
-        ui.declineOfferButton = TextLink(root, "DeclineOfferButton", "Maybe later", UiAnchor.BottomCenter, new Vector2(0, 48), null);
+        var acceptOffer = BigButton(root, "AcceptOfferButton", "Get it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
+            () => UniqueStickers.Instance?.AcceptOffet());
+        acceptOffer.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(26, 0);
+        UiBuilder.Image(acceptOffer.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(48, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
+        ui.acceptOfferButton = acceptOffer.GameObject;
+        ui.declineOfferButton = TextLink(root, "DeclineOfferButton", "Maybe later", UiAnchor.BottomCenter, new Vector2(0, 48),
+            () => UniqueStickers.Instance?.DeclineOffer());
+        var offerTitle = UiBuilder.Text(acceptOffer.Transform, "Title", "A rare sticker, just for you!", 40, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(720, 60),
+            TextAnchor.MiddleCenter, Color.White, true);
+        offerTitle.ShadowColor = Palette.Ink.WithAlpha(0.55f);
 
         // Painting.
         ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(96, 96),
@@ -82,6 +95,7 @@ public static class UiLayout
         ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, 210));
         ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
         ui.stickTutor.AddComponent<Painting.StickTutor>();
+        AddFinger(ui.stickTutor.Transform);
         BuildSwipeHint(root);
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
@@ -131,6 +145,18 @@ public static class UiLayout
         });
         hint.GameObject.AddComponent(new Animator { Controller = swipe, Enabled = false });
         hint.GameObject.AddComponent<Painting.UnstickTutor>();
+        AddFinger(hint);
+    }
+
+    /// <summary>A finger that follows the player's own while the tutorial around it is up.</summary>
+    private static void AddFinger(Transform tutorial)
+    {
+        var follower = UiBuilder.Rect(tutorial, "Finger", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(10, 10));
+        var image = UiBuilder.Image(follower, "Cursor", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(22, -34), new Vector2(84, 84), Color.White, true);
+        image.RaycastTarget = false;
+        image.GameObject.SetActive(false);
+        var finger = follower.GameObject.AddComponent<Widgets.CursorFinger>();
+        finger.cursor = image.GameObject;
     }
 
     private static GameObject BuildProgressBar(Transform root, int gadgetCount)
@@ -211,6 +237,7 @@ public static class UiLayout
         button.TargetGraphic = face;
         UiBuilder.Text(holder, "Label", text, 46, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         if (onClick != null) button.OnClick.AddListener(onClick);
+        holder.GameObject.AddComponent<Widgets.ButtonAnim>();
         return button;
     }
 
@@ -225,6 +252,7 @@ public static class UiLayout
         button.TargetGraphic = face;
         UiBuilder.Icon(holder, "Icon", icon, 58, Color.White);
         if (onClick != null) button.OnClick.AddListener(onClick);
+        holder.GameObject.AddComponent<Widgets.ButtonAnim>();
         return button;
     }
 
@@ -236,6 +264,7 @@ public static class UiLayout
         button.TargetGraphic = back;
         UiBuilder.Text(holder, "Label", text, 30, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.InkSoft, true);
         if (onClick != null) button.OnClick.AddListener(onClick);
+        holder.GameObject.AddComponent<Widgets.ButtonAnim>();
         return holder.GameObject;
     }
 

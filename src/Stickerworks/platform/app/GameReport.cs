@@ -120,10 +120,11 @@ public static class GameReport
                 w.WriteString("request", r.Name);
                 foreach (var (key, value) in r.Arguments)
                 {
-                    if (key == "time" || key == "request") continue;
+                    if (key == "time" || key == "request" || key == "outcome") continue;
                     w.WritePropertyName(key);
                     WriteValue(w, value);
                 }
+                if (r.Outcome != null) w.WriteString("outcome", r.Outcome);
                 w.WriteEndObject();
             }
         }

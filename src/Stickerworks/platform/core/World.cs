@@ -65,7 +65,7 @@ public sealed class World
     {
         if (c.destroyed || c.awoken || !c.GameObject.ActiveInHierarchy) return;
         c.awoken = true;
-        Safe(c, c.Awake);
+        Safe(c, Step.Awake);
         TryEnable(c);
     }
 
@@ -73,14 +73,14 @@ public sealed class World
     {
         if (c.destroyed || !c.awoken || c.enabledCalled || !c.Enabled || !c.GameObject.ActiveInHierarchy) return;
         c.enabledCalled = true;
-        Safe(c, c.OnEnable);
+        Safe(c, Step.OnEnable);
     }
 
     private void TryDisable(Component c)
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Safe(c, c.OnDisable);
+        Safe(c, Step.OnDisable);
     }
 
     internal void ComponentEnabledChanged(Component c)
@@ -88,39 +88,66 @@ public sealed class World
         if (c.Enabled) TryEnable(c); else TryDisable(c);
     }
 
+    // Buffers for activation changes, one pair per nesting level: an enable step may switch other
+    // objects on or off while an outer change is still being carried out.
+    private readonly List<List<(GameObject, bool)>> activationScratch = new();
+    private readonly List<List<Component>> componentScratch = new();
+    private int activationDepth;
+
     /// <summary>Recomputes activation below <paramref name="go"/> and runs enable/disable and deferred creation steps.</summary>
     internal void HierarchyChanged(GameObject go, bool wasActive)
     {
-        var before = new List<(GameObject, bool)>();
-        Snapshot(go, before);
-        go.RecomputeActive();
-        foreach (var (o, was) in before)
+        if (activationDepth == activationScratch.Count)
         {
-            bool now = o.ActiveInHierarchy;
-            if (now == was) continue;
-            foreach (var c in o.components.ToArray())
+            activationScratch.Add(new List<(GameObject, bool)>());
+            componentScratch.Add(new List<Component>());
+        }
+        var before = activationScratch[activationDepth];
+        var steps = componentScratch[activationDepth];
+        activationDepth++;
+        try
+        {
+            Snapshot(go, before);
+            go.RecomputeActive();
+            for (int i = 0; i < before.Count; i++)
             {
-                if (now)
+                var (o, was) = before[i];
+                bool now = o.ActiveInHierarchy;
+                if (now == was) continue;
+                steps.Clear();
+                steps.AddRange(o.components);
+                for (int k = 0; k < steps.Count; k++)
                 {
-                    if (!c.awoken) { if (batchDepth == 0) TryAwake(c); }
-                    else TryEnable(c);
+                    var c = steps[k];
+                    if (now)
+                    {
+                        if (!c.awoken) { if (batchDepth == 0) TryAwake(c); }
+                        else TryEnable(c);
+                    }
+                    else TryDisable(c);
                 }
-                else TryDisable(c);
             }
+        }
+        finally
+        {
+            activationDepth--;
+            before.Clear();
+            steps.Clear();
         }
     }
 
     private static void Snapshot(GameObject go, List<(GameObject, bool)> into)
     {
         into.Add((go, go.activeInHierarchyCache && !go.IsDestroyed));
-        foreach (var c in go.Transform.children) Snapshot(c.GameObject, into);
+        var children = go.Transform.children;
+        for (int i = 0; i < children.Count; i++) Snapshot(children[i].GameObject, into);
     }
 
     internal void DestroyComponent(Component c)
     {
         if (c.destroyed) return;
         TryDisable(c);
-        if (c.awoken) Safe(c, c.OnDestroy);
+        if (c.awoken) Safe(c, Step.OnDestroy);
         c.destroyed = true;
         game.Routines.StopAll(c);
         needsCompaction = true;
@@ -201,13 +228,13 @@ public sealed class World
             if (!c.hasStarted && c.awoken && c.IsActiveAndEnabled)
             {
                 c.hasStarted = true;
-                Safe(c, c.Start);
+                Safe(c, Step.Start);
             }
         }
         for (int i = 0; i < n; i++)
         {
             var c = snapshot[i];
-            if (c.hasStarted && c.IsActiveAndEnabled) Safe(c, c.Update);
+            if (c.hasStarted && c.IsActiveAndEnabled) Safe(c, Step.Update);
         }
         Array.Clear(snapshot, 0, n);
     }
@@ -218,7 +245,7 @@ public sealed class World
         for (int i = 0; i < n; i++)
         {
             var c = snapshot[i];
-            if (c.hasStarted && c.IsActiveAndEnabled) Safe(c, c.LateUpdate);
+            if (c.hasStarted && c.IsActiveAndEnabled) Safe(c, Step.LateUpdate);
         }
         Array.Clear(snapshot, 0, n);
     }
@@ -231,10 +258,25 @@ public sealed class World
         components.RemoveAll(c => c.destroyed);
     }
 
-    /// <summary>One misbehaving step is logged as an error and never takes the frame loop down.</summary>
-    private void Safe(Component c, Action step)
+    private enum Step { Awake, OnEnable, OnDisable, OnDestroy, Start, Update, LateUpdate }
+
+    /// <summary>One misbehaving step is logged as an error and never takes the frame loop down.
+    /// The step is named, not passed as a delegate: a delegate per component per frame is garbage.</summary>
+    private void Safe(Component c, Step step)
     {
-        try { step(); }
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake: c.Awake(); break;
+                case Step.OnEnable: c.OnEnable(); break;
+                case Step.OnDisable: c.OnDisable(); break;
+                case Step.OnDestroy: c.OnDestroy(); break;
+                case Step.Start: c.Start(); break;
+                case Step.Update: c.Update(); break;
+                case Step.LateUpdate: c.LateUpdate(); break;
+            }
+        }
         catch (Exception e)
         {
             game.Log.Error($"{c.GetType().Name} on {c.Name}: {e}");

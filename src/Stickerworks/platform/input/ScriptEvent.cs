@@ -20,6 +20,11 @@ public sealed class ScriptEvent
     public int[] FingerIds = Array.Empty<int>();
     /// <summary>Screen: width and height in pixels.</summary>
     public int Width, Height;
+    /// <summary>An ads event: which videos it sets ("rewarded", "hidden" or "videos") and what they now do;
+    /// <see cref="Duration"/> is not used, the payout delay is in <see cref="AdDelay"/>.</summary>
+    public string AdVideos;
+    public VideoOutcome AdOutcome;
+    public float AdDelay;
     /// <summary>Line of the script the event came from (1-based), for messages.</summary>
     public int Line;
 

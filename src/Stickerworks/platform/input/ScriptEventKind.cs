@@ -14,4 +14,6 @@ public enum ScriptEventKind
     Screen,
     /// <summary>Where a recorded session stopped.</summary>
     End,
+    /// <summary>What the stand-in video ads do from then on.</summary>
+    Ads,
 }

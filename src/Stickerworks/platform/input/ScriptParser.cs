@@ -13,12 +13,14 @@ namespace Stickerworks.Platform;
 /// 12.0 pinch 0.5 0.5  0.10 0.30  0.5          # centre, finger distance from, to, duration
 /// 14.0 key   U
 /// 15.0 down  640px 360px
+/// 0.0  ads   rewarded fails                     # ad stand-in in recording mode: videos from now on
+/// 0.0  ads   videos pays 2.5                    # rewarded|hidden|videos, pays [delay]|fails|never
 /// </code>
 /// Events come back ordered by time; events with the same time keep the order of their lines.
 /// </summary>
 public static class ScriptParser
 {
-    private const string Verbs = "tap, drag, path, pinch, key, down, move, up, wheel, fingers, step, screen or end";
+    private const string Verbs = "tap, drag, path, pinch, key, down, move, up, ads, wheel, fingers, step, screen or end";
 
     /// <summary>Largest script read: hours of recorded play at a high frame rate.</summary>
     public const long MaxFileBytes = 512L << 20;
@@ -145,6 +147,24 @@ public static class ScriptParser
             case "end":
                 e.Kind = ScriptEventKind.End;
                 if (n != 0) throw Bad($"end takes no values, got {Count(n)}");
+                break;
+            case "ads":
+                e.Kind = ScriptEventKind.Ads;
+                if (n < 2 || n > 3) throw Bad($"ads needs which videos (rewarded, hidden or videos) and an outcome (pays [delay], fails or never), got {Count(n)}");
+                e.AdVideos = f[2].ToLowerInvariant();
+                if (e.AdVideos is not ("rewarded" or "hidden" or "videos")) throw Bad($"ads: \"{f[2]}\" is not rewarded, hidden or videos");
+                e.AdOutcome = f[3].ToLowerInvariant() switch
+                {
+                    "pays" => VideoOutcome.PaysOut,
+                    "fails" => VideoOutcome.Fails,
+                    "never" => VideoOutcome.NeverAnswers,
+                    _ => throw Bad($"ads: \"{f[3]}\" is not pays, fails or never"),
+                };
+                if (n == 3)
+                {
+                    if (e.AdOutcome != VideoOutcome.PaysOut) throw Bad("ads: only pays takes a delay");
+                    e.AdDelay = Seconds(f[4], "the payout delay", Bad);
+                }
                 break;
             default:
                 throw Bad($"unknown event \"{f[1]}\" (expected {Verbs})");

@@ -112,6 +112,9 @@ public sealed class ScriptedInput : IInputBackend
                 case ScriptEventKind.Key:
                     sample.KeysPressed.Add(e.Key);
                     break;
+                case ScriptEventKind.Ads:
+                    ProgramAds(e);
+                    break;
                 case ScriptEventKind.Wheel:
                     sample.Scroll += e.Amount;
                     break;
@@ -157,6 +160,15 @@ public sealed class ScriptedInput : IInputBackend
             sample.Fingers.Add((0, pointer));
             if (pinching) sample.Fingers.Add((1, secondFinger));
         }
+    }
+
+    /// <summary>Sets what the recording ad stand-in's videos do from now on; other ad services are left alone.</summary>
+    private static void ProgramAds(ScriptEvent e)
+    {
+        if (Game.Current?.Ads is not RecordingAdService ads) return;
+        if (e.AdVideos != "hidden") ads.RewardedVideoOutcome = e.AdOutcome;
+        if (e.AdVideos != "rewarded") ads.HiddenVideoOutcome = e.AdOutcome;
+        if (e.AdOutcome == VideoOutcome.PaysOut) ads.PayoutDelay = e.AdDelay;
     }
 
     private void Press(ScriptEvent e, float w, float h)

@@ -111,10 +111,21 @@ public sealed class TemplateAlphaLock : Component
         }
     }
 
+    /// <summary>Makes the outline map of a template ahead of its first use (safe on a worker thread).</summary>
+    public static void Prepare(Texture2D template)
+    {
+        if (template != null) Rings(template);
+    }
+
     /// <summary>How far each texel of a template lies from its visible part (made once per template).</summary>
     private static byte[] Rings(Texture2D template)
     {
         var map = outlines.GetValue(template, _ => new OutlineMap { Version = int.MinValue });
+        lock (map) return Rings(template, map);
+    }
+
+    private static byte[] Rings(Texture2D template, OutlineMap map)
+    {
         if (map.Version == template.Version && map.Rings != null) return map.Rings;
         int w = template.Width, h = template.Height;
         var rings = map.Rings ?? new byte[w * h];

@@ -9,6 +9,9 @@ public sealed class ServiceRequest
     public string Name { get; }
     /// <summary>The arguments by name, in call order.</summary>
     public IReadOnlyList<KeyValuePair<string, object>> Arguments { get; }
+    /// <summary>What became of the request ("shown", "declined", "paid out" ...), or null when the service does not say.
+    /// A request that takes a while (a video) is given its final outcome when it ends.</summary>
+    public string Outcome { get; set; }
 
     public ServiceRequest(float time, string name, params KeyValuePair<string, object>[] arguments)
     {
@@ -29,8 +32,8 @@ public sealed class ServiceRequest
 
     public override string ToString()
     {
-        if (Arguments.Count == 0) return Name;
-        return Name + " " + string.Join(" ", Arguments.Select(a => $"{a.Key}={Format(a.Value)}"));
+        string text = Arguments.Count == 0 ? Name : Name + " " + string.Join(" ", Arguments.Select(a => $"{a.Key}={Format(a.Value)}"));
+        return Outcome == null ? text : text + " -> " + Outcome;
     }
 
     private static string Format(object v) => v switch

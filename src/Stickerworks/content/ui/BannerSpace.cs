@@ -1,0 +1,29 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// Keeps the screen's controls clear of the banner ad: while ads are drawn, the element this sits on
+/// (the parent of every control) ends above the banner strip, so the bottom row stays usable.
+/// The space stays reserved while the banner is briefly away, so nothing jumps.
+/// </summary>
+public sealed class BannerSpace : Component
+{
+    public Canvas canvas;
+    private float applied = -1;
+
+    protected internal override void Start() => Apply();
+
+    protected internal override void LateUpdate() => Apply();
+
+    private void Apply()
+    {
+        if (Transform is not RectTransform rt || canvas == null) return;
+        float scale = canvas.ScaleFactor;
+        float inset = scale > 0 ? AdOverlay.ReservedBottom / scale : 0;
+        if (inset == applied) return;
+        applied = inset;
+        rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, inset / 2), new Vector2(0, -inset));
+    }
+}

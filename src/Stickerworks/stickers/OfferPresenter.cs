@@ -1,0 +1,91 @@
+using Stickerworks.Flow;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>
+/// Decides when a unique sticker is offered and puts the offer on screen. The rule: on the first
+/// sticker of every other gadget, from the second gadget of the workshop on (the gadget laid on the
+/// table after an odd number of completed ones), once per gadget. The offer shows the design's
+/// display object with the backdrop, the sparkles and the rays, in the offer view; its accept and
+/// decline controls answer it through <see cref="UniqueStickers"/>.
+/// </summary>
+public sealed class OfferPresenter : Component
+{
+    public static OfferPresenter Instance { get; private set; }
+
+    public UniqueStickers offers;
+    public GameObject rays;
+    /// <summary>Alpha the backdrop fades to behind an offer.</summary>
+    public float backdropAlpha = 0.5f;
+    public float fadeTime = 1f;
+    /// <summary>The view the offer is shown in.</summary>
+    public int cameraOrder = 6;
+
+    /// <summary>Offers presented since the scene started.</summary>
+    public int presented;
+
+    // The gadget whose offer was made already; a decline brings its regular sticker, not the offer again.
+    private int offeredFor = -1;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The design on offer while the offer is up; null otherwise.</summary>
+    public GameObject OnOffer
+    {
+        get
+        {
+            var shown = offers?.SelectedSticker;
+            return UIManager.Instance?.MenuMode == MenuMode.SpecialOffer && shown != null && shown.ActiveInHierarchy ? shown : null;
+        }
+    }
+
+    /// <summary>True when this sticker turn goes to an offer.</summary>
+    public bool Due()
+    {
+        var items = ItemManager.Instance;
+        var store = SaveManager.Instance;
+        if (offers == null || offers.SelectedSticker == null || items == null || store == null || store.UniqueCount == 0) return false;
+        if (items.gadgetAccepted == 0 || items.stickerCount != 0 || offeredFor == items.acceptedGadgetNumber) return false;
+        return items.gadgetsCompleted % 2 == 1;
+    }
+
+    /// <summary>Presents an offer when one is due; true when it did.</summary>
+    public bool TryPresent()
+    {
+        if (!Due()) return false;
+        Present();
+        return true;
+    }
+
+    /// <summary>Puts the design at the rotation position on offer.</summary>
+    public void Present()
+    {
+        var ui = UIManager.Instance;
+        if (offers == null || ui == null) return;
+        offeredFor = ItemManager.Instance?.acceptedGadgetNumber ?? -1;
+        presented++;
+        ui.MenuMode = MenuMode.SpecialOffer;
+        if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = cameraOrder;
+        offers.SelectedSticker?.SetActive(true);
+        var material = offers.darkBack?.Material;
+        if (material != null)
+        {
+            Tween.Kill(material);
+            Tween.Fade(material, backdropAlpha, fadeTime);
+        }
+        offers.GetComponentInChildren<ParticleSystem>(true)?.Play();
+        rays?.SetActive(true);
+    }
+
+    protected internal override void Update()
+    {
+        // Accepted or declined, the rays go with the offer.
+        if (rays != null && rays.ActiveSelf && UIManager.Instance?.MenuMode != MenuMode.SpecialOffer) rays.SetActive(false);
+    }
+}

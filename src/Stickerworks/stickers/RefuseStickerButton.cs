@@ -1,0 +1,26 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>A button that grants the design on offer after a hidden video.</summary>
+public sealed class RefuseStickerButton : Component
+{
+    public UniqueStickers uniqueStickers;
+
+    private Button button;
+
+    protected internal override void Start()
+    {
+        button = GetComponent<Button>();
+        button?.OnClick.AddListener(OnClick);
+    }
+
+    protected internal override void OnDestroy() => button?.OnClick.RemoveListener(OnClick);
+
+    private void OnClick()
+    {
+        var offers = uniqueStickers;
+        if (offers == null) return;
+        Game.Current.Ads?.ShowHiddenVideo(offers.GetReward);
+    }
+}
