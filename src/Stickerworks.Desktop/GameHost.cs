@@ -142,6 +142,12 @@ public sealed class GameHost : IDisposable
 
         // The command line holds for this run; preferences.json keeps what the player chose.
         if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
+        ads.ModeWhenOn = ads.Mode != AdMode.Off ? ads.Mode : options.Headless ? AdMode.Recording : AdMode.On;
+        if (options.Ads != null) game.Preferences.OverrideForThisRun(p => p.Ads = options.AdMode != AdMode.Off);
+        else if (!game.Preferences.Current.Ads) ads.Mode = AdMode.Off;
+        // A recording replays with the ads switch it was made with.
+        if (script?.InitialAdMode is AdMode recorded) ads.Mode = recorded;
+        recorder?.RecordAdMode(ads.Mode);
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
         if (script != null) game.Input.Backend = script;
         host.Recorder = recorder;
@@ -174,6 +180,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>True once --frames or --seconds (or the headless default) has been reached; never for a window without limits.</summary>
     public bool StopReached =>
+        Game.QuitRequested || Game.ProgressResetRequested ||
         (Autoplayer != null && Autoplayer.GoalReached && Game.Time.UnscaledNow >= goalSeenAt + AutoplayTailSeconds) ||
         (FrameLimit >= 0 && Frames >= FrameLimit) ||
         (SecondsLimit >= 0 && Game.Time.UnscaledNow + Slack >= SecondsLimit);
@@ -251,7 +258,27 @@ public sealed class GameHost : IDisposable
         if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();
         Game.Shutdown();
         Game.Dispose();
+        // Only now has the game written its last file: its progress can go aside whole.
+        if (Game.ProgressResetRequested && DataFolder != null) KeepProgressAside();
         return finishCode;
+    }
+
+    /// <summary>Where the progress went when the player started over (set by <see cref="Finish"/>); null otherwise.</summary>
+    public string KeptProgressIn { get; private set; }
+
+    private void KeepProgressAside()
+    {
+        var problems = new List<string>();
+        try
+        {
+            KeptProgressIn = ProgressKeeper.KeepAside(DataFolder, DateTime.UtcNow, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(e.Message);
+        }
+        foreach (var p in problems) Console.Error.WriteLine("Stickerworks: could not keep aside " + p);
+        if (KeptProgressIn != null && !Options.Quiet) Console.WriteLine($"Stickerworks: the earlier progress is kept in {KeptProgressIn}");
     }
 
 

@@ -63,6 +63,19 @@ public sealed class LaunchOptions
   --quiet              keep the log off the console (the log file still has it)
   --help               show this text";
 
+    /// <summary>These options for a fresh game in the same window after the player started over: the same
+    /// window and switches, but none of the first session's script, recording, report or limits.</summary>
+    public LaunchOptions ForFreshStart()
+    {
+        var o = (LaunchOptions)MemberwiseClone();
+        o.Script = o.Record = o.Report = o.Screenshot = null;
+        o.Frames = -1;
+        o.Seconds = -1;
+        o.Autoplay = false;
+        o.Until = null;
+        return o;
+    }
+
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions Parse(string[] args, out string error)
     {

@@ -52,9 +52,24 @@ public static class WindowedRunner
         // A script or the autoplayer already drives the input; the devices only when neither does.
         if (host.Script == null && host.Autoplayer == null) host.Game.Input.Backend = new RaylibInput();
 
-        int loop = Loop(options, window, host);
-        int finish = host.Finish();
-        return loop != GameHost.ExitOk ? loop : finish;
+        while (true)
+        {
+            int loop = Loop(options, window, host);
+            bool startOver = host.Game.ProgressResetRequested && loop == GameHost.ExitOk;
+            int finish = host.Finish();
+            if (!startOver || window.CloseRequested) return loop != GameHost.ExitOk ? loop : finish;
+            // The player started over: a fresh game in the same window, its progress kept aside by Finish.
+            string kept = host.KeptProgressIn;
+            options = options.ForFreshStart();
+            try { host = GameHost.Create(options); }
+            catch (GameHostException e)
+            {
+                Console.Error.WriteLine("Stickerworks: " + e.Message);
+                return GameHost.ExitBadLaunch;
+            }
+            host.Game.Log.Info(kept != null ? $"started over; the earlier progress is kept in {kept}" : "started over");
+            host.Game.Input.Backend = new RaylibInput();
+        }
     }
 
     /// <summary>True when a --screenshot run without limits has taken its frames.</summary>

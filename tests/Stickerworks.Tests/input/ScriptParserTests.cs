@@ -102,6 +102,8 @@ public class ScriptParserTests
         Assert.Equal(0.016666668f, played.FrameTimeAt(0));
         Assert.Equal((1280, 720), played.ScreenAt(0.5f));
         Assert.Null(new ScriptedInput(ScriptParser.Parse("1 tap 0.5 0.5")).FrameTimeAt(5));
+        Assert.Null(played.InitialAdMode);
+        Assert.Equal(AdMode.Off, new ScriptedInput(ScriptParser.Parse("0 ads off\n0 ads videos fails")).InitialAdMode);
     }
 
     [Fact]

@@ -32,6 +32,23 @@ public sealed class Game : IDisposable
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
+    /// <summary>The player asked to quit; the front end ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+    /// <summary>The player asked to start over; the front end ends the run, keeps the progress files aside
+    /// (<see cref="ProgressKeeper"/>) and starts a fresh game.</summary>
+    public bool ProgressResetRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        Log.Info("quit asked for by the player");
+        QuitRequested = true;
+    }
+
+    public void RequestProgressReset()
+    {
+        Log.Info("starting over asked for by the player");
+        ProgressResetRequested = true;
+    }
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;

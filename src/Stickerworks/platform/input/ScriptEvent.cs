@@ -23,6 +23,8 @@ public sealed class ScriptEvent
     /// <summary>An ads event: which videos it sets ("rewarded", "hidden" or "videos") and what they now do;
     /// <see cref="Duration"/> is not used, the payout delay is in <see cref="AdDelay"/>.</summary>
     public string AdVideos;
+    /// <summary>An ads line that throws the switch itself ("ads on", "ads off", "ads record"); null for one that programs videos.</summary>
+    public AdMode? AdSwitch;
     public VideoOutcome AdOutcome;
     public float AdDelay;
     /// <summary>Line of the script the event came from (1-based), for messages.</summary>

@@ -148,6 +148,11 @@ public static class ScriptParser
                 e.Kind = ScriptEventKind.End;
                 if (n != 0) throw Bad($"end takes no values, got {Count(n)}");
                 break;
+            case "ads" when n == 1 && f[2].ToLowerInvariant() is "on" or "off" or "record":
+                // The switch itself, as --ads sets it.
+                e.Kind = ScriptEventKind.Ads;
+                e.AdSwitch = f[2].ToLowerInvariant() switch { "on" => AdMode.On, "off" => AdMode.Off, _ => AdMode.Recording };
+                break;
             case "ads":
                 e.Kind = ScriptEventKind.Ads;
                 if (n < 2 || n > 3) throw Bad($"ads needs which videos (rewarded, hidden or videos) and an outcome (pays [delay], fails or never), got {Count(n)}");

@@ -68,6 +68,15 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
         return recorder;
     }
 
+    /// <summary>Notes the ads switch the session starts with, so that its replay starts with the same.</summary>
+    public void RecordAdMode(AdMode mode)
+    {
+        if (writer == null) return;
+        string word = mode switch { AdMode.On => "on", AdMode.Off => "off", _ => "record" };
+        line.Clear().Append("0 ads ").Append(word).Append('\n');
+        writer.Write(line);
+    }
+
     /// <summary>Full path the recording is written to; null when it goes to a writer given by the caller.</summary>
     public string TargetPath => targetPath;
 

@@ -54,6 +54,10 @@ public sealed class ScriptedInput : IInputBackend
         if (end != null) RecordedEnd = end.Time;
     }
 
+    /// <summary>The ads switch a recorded session began with (an <c>ads on|off|record</c> line at time 0); null without one.</summary>
+    public AdMode? InitialAdMode =>
+        events.FirstOrDefault(e => e.Kind == ScriptEventKind.Ads && e.AdSwitch != null && e.Time <= Slack)?.AdSwitch;
+
     /// <summary>Game time at which a recorded session stopped (its <c>end</c> line); null when the script has none.</summary>
     public float? RecordedEnd { get; }
     /// <summary>True when the script gives frame times (<c>step</c> lines).</summary>
@@ -111,6 +115,9 @@ public sealed class ScriptedInput : IInputBackend
             {
                 case ScriptEventKind.Key:
                     sample.KeysPressed.Add(e.Key);
+                    break;
+                case ScriptEventKind.Ads when e.AdSwitch is AdMode mode:
+                    if (Game.Current?.Ads is RecordingAdService service && service.Mode != mode) service.Mode = mode;
                     break;
                 case ScriptEventKind.Ads:
                     ProgramAds(e);
