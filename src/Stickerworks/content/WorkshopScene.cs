@@ -41,6 +41,7 @@ public static class WorkshopScene
         var cams = BuildCameras();
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Gadgets.Length);
+        PauseMenu.Build();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;

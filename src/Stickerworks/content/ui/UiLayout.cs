@@ -225,7 +225,7 @@ public static class UiLayout
         return img;
     }
 
-    private static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
+    internal static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, size);
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Pill);
@@ -241,7 +241,7 @@ public static class UiLayout
         return button;
     }
 
-    private static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
+    internal static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(112, 112));
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Circle);
