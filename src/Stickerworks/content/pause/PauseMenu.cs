@@ -30,6 +30,8 @@ public sealed class PauseMenu : Component
     private PanelToggle fullscreen, ads;
     private AudioSource preview;
     private float savedScale = 1f;
+    private Canvas buttonCanvas;
+    private RectTransform adCard;
     private float pop;
 
     public Page Current { get; private set; } = Page.Closed;
@@ -40,6 +42,13 @@ public sealed class PauseMenu : Component
     public static PauseMenu Instance { get; private set; }
 
     protected internal override void Awake() => Instance = this;
+
+    // The ads' overlay is made with the first workshop and lives on; by the first frame it is there.
+    protected internal override void Start()
+    {
+        foreach (var root in Game.Current.World.Roots)
+            if (root.Name == "AdTranslucentNative") adCard = root.Transform.Find("Card") as RectTransform;
+    }
 
     protected internal override void OnDestroy()
     {
@@ -59,6 +68,7 @@ public sealed class PauseMenu : Component
         if (pause.GameObject.GetComponent<Widgets.ButtonAnim>() is { } anim) anim.startScale = small;
         pause.Transform.Find("Icon").GameObject.GetComponent<Image>().Color = Palette.Ink;
         menu.pauseButton = pause.GameObject;
+        menu.buttonCanvas = buttonCanvas;
 
         menu.panelCanvas = UiBuilder.Canvas("PauseMenu", PanelSortOrder);
         menu.panelCanvas.Modal = true;
@@ -226,6 +236,7 @@ public sealed class PauseMenu : Component
         {
             // The game's view of the keys: an ad filling the window takes Esc for itself.
             if (input.GetKeyDown("Escape")) Open();
+            else KeepClearOfTheAdCard();
             return;
         }
         HoldClock();
@@ -252,6 +263,23 @@ public sealed class PauseMenu : Component
     protected internal override void LateUpdate()
     {
         if (IsOpen) HoldClock();
+    }
+
+    /// <summary>On a narrow screen the small ad card reaches into the corner; the button then sits just below it.</summary>
+    private void KeepClearOfTheAdCard()
+    {
+        var rt = (RectTransform)pauseButton.Transform;
+        float y = -64;
+        if (adCard != null && adCard.GameObject.ActiveInHierarchy)
+        {
+            var card = adCard.ScreenRect;
+            float scale = buttonCanvas.ScaleFactor;
+            float half = 56 * rt.LocalScale.X * scale;
+            var corner = new Vector2(Game.Current.Screen.Width - 64 * scale, Game.Current.Screen.Height - 64 * scale);
+            bool overlaps = corner.X + half > card.XMin && corner.X - half < card.XMax && corner.Y + half > card.YMin && corner.Y - half < card.YMax;
+            if (overlaps) y = -(Game.Current.Screen.Height - card.YMin) / scale - 56 * rt.LocalScale.X - 16;
+        }
+        if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = new Vector2(-64, y);
     }
 
     // Something that sets the time scale while the panel is open is heard: that scale is the one given back.
