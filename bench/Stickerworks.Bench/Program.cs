@@ -11,9 +11,29 @@ public static class Program
             PaintingHistoryReport.Run();
             return;
         }
+        if (args.Length > 1 && args[0] == "startup-once")
+        {
+            StartupReport.Once(args[1]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "startup")
+        {
+            StartupReport.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "steps")
         {
             GameStepReport.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "frames")
+        {
+            FrameDump.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            Environment.Exit(WindowBenchmark.Run(args[1..]));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

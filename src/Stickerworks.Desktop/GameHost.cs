@@ -118,8 +118,12 @@ public sealed class GameHost : IDisposable
         if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
 
         var ads = RecordingAdService.ForDesktop(options.AdMode);
-        var notifications = RecordingNotificationService.ForDesktop();
-        var review = RecordingReviewService.ForDesktop();
+        var reminders = new FileNotificationService(dataFolder);
+        // What came while the game was closed, read before the start reschedules it.
+        var missed = reminders.Due();
+        var notifications = RecordingNotificationService.ForDesktop(reminders);
+        // In a window the player gets the game's rating dialog; a headless run answers as programmed.
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
         Game game;
         try
         {
@@ -140,8 +144,10 @@ public sealed class GameHost : IDisposable
             throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
         }
 
+        reminders.Log = game.Log;
         // The command line holds for this run; preferences.json keeps what the player chose.
         if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
+        if (options.RenderScaleGiven) game.Preferences.OverrideForThisRun(p => p.RenderScale = options.RenderScale);
         ads.ModeWhenOn = ads.Mode != AdMode.Off ? ads.Mode : options.Headless ? AdMode.Recording : AdMode.On;
         if (options.Ads != null) game.Preferences.OverrideForThisRun(p => p.Ads = options.AdMode != AdMode.Off);
         else if (!game.Preferences.Current.Ads) ads.Mode = AdMode.Off;
@@ -174,6 +180,11 @@ public sealed class GameHost : IDisposable
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
+        }
+        if (missed.Count > 0)
+        {
+            game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
+            ReminderToast.Show(missed[0].Title, missed[0].Text);
         }
         return host;
     }

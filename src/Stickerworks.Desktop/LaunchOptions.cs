@@ -19,6 +19,10 @@ public sealed class LaunchOptions
     public bool Vsync;
     /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
     public bool NoMsaa;
+    /// <summary>Share of the window's resolution the 3D view is drawn at (0.5..1); the UI is always sharp.</summary>
+    public float RenderScale = 1f;
+    /// <summary>True when --render-scale was given (it then overrides the preference for this run).</summary>
+    public bool RenderScaleGiven;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -31,6 +35,10 @@ public sealed class LaunchOptions
     public bool Help;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
+    /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
+    public bool DeliverNotifications;
+    /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
+    public string NotifyCommand;
     /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
     public string Ads;
 
@@ -52,6 +60,8 @@ public sealed class LaunchOptions
   --fullscreen         start in fullscreen
   --vsync              wait for the display's refresh instead of the 200 fps target
   --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
+  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
+                       and scale it up, for slow machines; the UI stays sharp
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
@@ -61,6 +71,10 @@ public sealed class LaunchOptions
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
   --quiet              keep the log off the console (the log file still has it)
+  --deliver-notifications
+                       show the reminders that are due (notify-send) and exit
+  --notify-command FILE
+                       with --deliver-notifications: the command to show one
   --help               show this text";
 
     /// <summary>These options for a fresh game in the same window after the player started over: the same
@@ -130,6 +144,11 @@ public sealed class LaunchOptions
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--no-msaa": o.NoMsaa = true; break;
+                    case "--render-scale":
+                        o.RenderScale = NextFloat();
+                        o.RenderScaleGiven = true;
+                        if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
+                        break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();
@@ -141,6 +160,8 @@ public sealed class LaunchOptions
                         o.ScreenshotDir = Next();
                         break;
                     case "--quiet": o.Quiet = true; break;
+                    case "--deliver-notifications": o.DeliverNotifications = true; break;
+                    case "--notify-command": o.NotifyCommand = Next(); break;
                     case "--ads":
                         o.Ads = Next().ToLowerInvariant();
                         if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
@@ -158,6 +179,11 @@ public sealed class LaunchOptions
         if (o.Autoplay && o.Script != null)
         {
             error = "--autoplay and --script both drive the input; choose one";
+            return null;
+        }
+        if (o.NotifyCommand != null && !o.DeliverNotifications)
+        {
+            error = "--notify-command only applies with --deliver-notifications";
             return null;
         }
         if (o.Until != null && !o.Autoplay)

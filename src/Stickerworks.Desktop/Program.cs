@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.DeliverNotifications) return NotificationDelivery.Run(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }

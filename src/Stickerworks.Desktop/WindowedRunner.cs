@@ -23,9 +23,10 @@ public static class WindowedRunner
 
     public static int Run(LaunchOptions options)
     {
-        if (!DisplayCheck.HasDisplay())
+        string noWindow = DisplayCheck.Problem();
+        if (noWindow != null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noWindow);
             return ExitNoWindow;
         }
         // The host checks the options (script, data folder, report) before any window shows, and boots
@@ -80,23 +81,22 @@ public static class WindowedRunner
     {
         var game = host.Game;
         using var audio = AudioOutput.Open(game.Log);
-        var textures = new TextureCache();
-        using var renderer = new SceneRenderer(game.Log, textures);
-        using var font = GameFont.Load(game.Log, new CodepointSet());
-        using var ui = new UiRenderer(font, textures);
+        using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
         bool capture = options.Screenshot != null;
         float nextTrailShot = 0f;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
-        try
         {
             // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
             bool last = host.StopReached;
             var rate = new FrameRateLog();
+            bool pointerHidden = false;
+            var throttle = new IdleThrottle();
             while (!window.CloseRequested)
             {
-                window.ApplyFrameRate(game.TargetFrameRate);
+                window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
                 bool saveShot = HandleWindowKeys(window, game.Preferences);
                 if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
+                painter.RenderScale = game.Preferences.Current.RenderScale;
                 if (!last)
                 {
                     game.Screen.Width = window.RenderWidth;
@@ -108,13 +108,18 @@ public static class WindowedRunner
                         Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
                         return GameHost.ExitFailed;
                     }
-                    audio.Update(game.World, game.Preferences.Current);
+                    audio.Update(game);
                     last = host.StopReached || DefaultShotTaken(options, host);
                 }
 
+                // The game asks for the pointer to hide while the tool or the sticker is the cursor.
+                if (game.Frame.HidePointer != pointerHidden)
+                {
+                    pointerHidden = game.Frame.HidePointer;
+                    if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+                }
                 Raylib.BeginDrawing();
-                renderer.Draw(game, window.RenderWidth, window.RenderHeight);
-                ui.Draw(game, window.RenderWidth, window.RenderHeight);
+                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
                 if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
                 {
@@ -128,10 +133,6 @@ public static class WindowedRunner
                 if (last) return result;
             }
             return GameHost.ExitOk;
-        }
-        finally
-        {
-            textures.Dispose();
         }
     }
 

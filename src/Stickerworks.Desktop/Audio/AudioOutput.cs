@@ -75,6 +75,7 @@ public sealed unsafe class AudioOutput : IDisposable
         }
     }
 
+    private readonly List<AudioSource> sources = new();
     private float musicGain = 1f, effectsGain = 1f;
 
     /// <summary>The loudness a volume setting of <paramref name="setting"/> (0 to 1) stands for: ears hear
@@ -86,24 +87,21 @@ public sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>Brings every voice in line with its source, at the player's music and effects volumes. Call once per frame after the game's step.</summary>
-    public void Update(World world, PreferenceValues volumes)
+    public void Update(Game game)
     {
         // Silent, the sources keep exactly the state they have in a headless run.
         if (!Ready) return;
-        musicGain = Gain(volumes?.MusicVolume ?? 1f);
-        effectsGain = Gain(volumes?.EffectsVolume ?? 1f);
-        var objects = world.Objects;
+        var volumes = game.Preferences.Current;
+        musicGain = Gain(volumes.MusicVolume);
+        effectsGain = Gain(volumes.EffectsVolume);
+        game.CollectAudioSources(sources);
         seen.Clear();
-        for (int i = 0; i < objects.Count; i++)
+        for (int i = 0; i < sources.Count; i++)
         {
-            var comps = objects[i].Components;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                if (comps[c] is not AudioSource src || src.IsDestroyed) continue;
-                seen.Add(src);
-                Follow(src);
-            }
+            seen.Add(sources[i]);
+            Follow(sources[i]);
         }
+        sources.Clear();
         gone.Clear();
         foreach (var kv in voices) if (!seen.Contains(kv.Key)) gone.Add(kv.Key);
         foreach (var s in gone)

@@ -24,9 +24,9 @@ public sealed class MeshCache : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> plain = new();
     private readonly Dictionary<Mesh, GpuMesh> subdivided = new();
-    private readonly Dictionary<SkinnedMeshRenderer, Skin> skins = new();
+    private readonly Dictionary<int, Skin> skins = new();
     private readonly List<Mesh> dropMeshes = new();
-    private readonly List<SkinnedMeshRenderer> dropSkins = new();
+    private readonly List<int> dropSkins = new();
 
     /// <summary>Uploads since start; tests and the frame log read it.</summary>
     public int Uploads { get; private set; }
@@ -49,11 +49,11 @@ public sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    public GpuMesh GetSkinned(SkinnedMeshRenderer r, int frame)
+    /// <summary>The deformed copy of renderer <paramref name="skinId"/>'s mesh for <paramref name="weights"/> at <paramref name="weightsVersion"/>.</summary>
+    public GpuMesh GetSkinned(int skinId, Mesh mesh, float[] weights, int weightsVersion, int frame)
     {
-        var mesh = r.Mesh;
         if (mesh == null || mesh.VertexCount == 0 || mesh.Triangles.Length < 3) return null;
-        if (!skins.TryGetValue(r, out var skin) || skin.Source != mesh || skin.Gpu.SourceVersion != mesh.Version)
+        if (!skins.TryGetValue(skinId, out var skin) || skin.Source != mesh || skin.Gpu.SourceVersion != mesh.Version)
         {
             skin?.Gpu.Dispose();
             skin = new Skin
@@ -67,13 +67,13 @@ public sealed class MeshCache : IDisposable
             skin.Gpu.SourceVersion = mesh.Version;
             skin.Gpu.LocalCenter = Center(mesh);
             FaceNormals(mesh.Vertices, mesh.Triangles, skin.RestFace);
-            skins[r] = skin;
+            skins[skinId] = skin;
             Uploads++;
         }
-        if (skin.Gpu.WeightsVersion != r.WeightsVersion)
+        if (skin.Gpu.WeightsVersion != weightsVersion)
         {
-            Deform(skin, r.Weights);
-            skin.Gpu.WeightsVersion = r.WeightsVersion;
+            Deform(skin, weights);
+            skin.Gpu.WeightsVersion = weightsVersion;
         }
         skin.Gpu.LastUsedFrame = frame;
         return skin.Gpu;

@@ -1,43 +1,48 @@
 using System.Numerics;
 using Raylib_cs;
 using Stickerworks.Platform;
-using GameCamera = Stickerworks.Platform.Camera;
 using GameColor = Stickerworks.Platform.Color;
-using GameMaterial = Stickerworks.Platform.Material;
 using RColor = Raylib_cs.Color;
 
 namespace Stickerworks.Desktop.Rendering;
 
 /// <summary>
-/// Turns the scene graph into a picture through the main camera: the background gradient, every
-/// active visible mesh renderer on a layer the camera sees (opaque first, then transparent ones back
-/// to front), then particles.
+/// Draws the 3D part of a <see cref="RenderFrame"/>: the background wash, the opaque meshes front
+/// to back with the depth test on and no blending, then the transparent ones back to front (lower
+/// order first), then the particles.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public int MaterialIndex;
-        public int RenderOrder;
-        public float Distance;
-    }
-
-    /// <summary>Lower render order first, then farthest first. Insertion sort: stable, no allocation, and the
-    /// order barely changes from frame to frame.</summary>
-    private static void SortBackToFront(DrawItem[] items, int count)
+    /// <summary>Transparent items: lower order first, then farthest first; opaque items: nearest first.
+    /// Insertion sorts over indices: stable, no allocation, and the order barely changes from frame to frame.</summary>
+    private static void SortBackToFront(int[] order, int count, DrawItem[] items)
     {
         for (int i = 1; i < count; i++)
         {
-            var x = items[i];
+            int x = order[i];
             int j = i - 1;
-            while (j >= 0 && (items[j].RenderOrder > x.RenderOrder ||
-                              (items[j].RenderOrder == x.RenderOrder && items[j].Distance < x.Distance)))
+            while (j >= 0 && (items[order[j]].Order > items[x].Order ||
+                              (items[order[j]].Order == items[x].Order && items[order[j]].Distance < items[x].Distance)))
             {
-                items[j + 1] = items[j];
+                order[j + 1] = order[j];
                 j--;
             }
-            items[j + 1] = x;
+            order[j + 1] = x;
+        }
+    }
+
+    private static void SortFrontToBack(int[] order, int count, DrawItem[] items)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            int x = order[i];
+            int j = i - 1;
+            while (j >= 0 && items[order[j]].Distance > items[x].Distance)
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+            order[j + 1] = x;
         }
     }
 
@@ -52,9 +57,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly ShaderProgram lit, unlit, peel;
     private readonly ParticleRenderer particles = new();
-    private readonly Dictionary<GameMaterial, bool> peelFromMax = new();
-    private DrawItem[] opaque = new DrawItem[256];
-    private DrawItem[] transparent = new DrawItem[64];
+    private int[] opaque = new int[256];
+    private int[] transparent = new int[64];
     private int opaqueCount, transparentCount;
     private readonly Raylib_cs.Texture2D white;
     private int frame;
@@ -66,7 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         textures = textureCache;
         lit = ShaderProgram.Load(ShaderSources.StandardVertex, ShaderSources.LitFragment, log, "lit");
-        unlit = ShaderProgram.Load(ShaderSources.StandardVertex, ShaderSources.UnlitFragment, log, "unlit");
+        unlit = ShaderProgram.Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, log, "unlit");
         peel = ShaderProgram.Load(ShaderSources.PeelVertex, ShaderSources.LitFragment, log, "peel");
         peel.Set(peel.PaperBack, 1f);
         white = new Raylib_cs.Texture2D
@@ -75,56 +79,59 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Draws the world into the current frame buffer of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public void Draw(Game game, int width, int height)
+    /// <summary>Draws the frame's scene into the current frame buffer of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public void Draw(RenderFrame f, int width, int height)
     {
         frame++;
         DrawCalls = 0;
-        var cam = GameCamera.Main;
-        DrawBackground(cam != null ? cam.Background : GameColor.Hex("#BFE3F2"), width, height);
-        if (cam != null && cam.IsActiveAndEnabled) Draw3D(game, cam);
+        DrawBackground(f.Background, width, height);
+        if (f.HasCamera) Draw3D(f);
         meshes.Sweep(frame);
         textures.Sweep(frame);
     }
 
     private static void DrawBackground(GameColor bg, int width, int height)
     {
-        // A soft wash: a little lighter at the top, a little deeper at the bottom.
+        // A soft wash: a little lighter at the top, a little deeper at the bottom. It covers the
+        // whole window, so it is drawn without blending.
         var top = GameColor.Lerp(bg, GameColor.White, 0.16f);
         var bottom = GameColor.Lerp(bg, new GameColor(bg.R * 0.82f, bg.G * 0.8f, bg.B * 0.84f), 0.9f);
         Raylib.ClearBackground(ToRaylib(bg));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(top), ToRaylib(bottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
-    private void Draw3D(Game game, GameCamera cam)
+    private void Draw3D(RenderFrame f)
     {
-        var camPos = cam.Transform.Position;
-        var camRot = cam.Transform.Rotation;
-        var (eye, target, up) = RaylibSpace.CameraFrame(camPos, camRot);
+        var cam = f.Camera;
+        var (eye, target, up) = RaylibSpace.CameraFrame(cam.Position, cam.Rotation);
         var c3 = new Camera3D
         {
-            Position = eye, Target = target, Up = up,
-            FovY = Math.Clamp(cam.EffectiveFieldOfView, 1f, 179f), Projection = CameraProjection.Perspective,
+            Position = eye, Target = target, Up = up, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective,
         };
-        float near = Math.Max(0.001f, cam.NearClip);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(near, Math.Max(near * 2, cam.FarClip));
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
         Raylib.BeginMode3D(c3);
 
         var light = RaylibSpace.Direction(KeyLightTowards);
         SetLights(lit, light, eye);
         SetLights(peel, light, eye);
 
-        Collect(game.World, cam, camPos);
-        for (int i = 0; i < opaqueCount; i++) DrawItemNow(opaque[i], cam, false);
-        SortBackToFront(transparent, transparentCount);
+        Split(f);
+        var items = f.Items;
+        SortFrontToBack(opaque, opaqueCount, items);
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
+        Rlgl.EnableColorBlend();
+        SortBackToFront(transparent, transparentCount, items);
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparentCount; i++) DrawItemNow(transparent[i], cam, true);
+        for (int i = 0; i < transparentCount; i++) DrawItemNow(items[transparent[i]], true);
         Rlgl.EnableDepthMask();
-        Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(transparent, 0, transparentCount);
 
-        particles.Draw(game.World, game.Time.Now, cam);
+        particles.Draw(f.ParticleInstances, cam);
         Raylib.EndMode3D();
     }
 
@@ -137,87 +144,50 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set(p.ViewPos, eye);
     }
 
-    private void Collect(World world, GameCamera cam, Vector3 camPos)
+    private void Split(RenderFrame f)
     {
         opaqueCount = transparentCount = 0;
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        if (opaque.Length < f.ItemCount) Array.Resize(ref opaque, Math.Max(f.ItemCount, opaque.Length * 2));
+        if (transparent.Length < f.ItemCount) Array.Resize(ref transparent, Math.Max(f.ItemCount, transparent.Length * 2));
+        var items = f.Items;
+        for (int i = 0; i < f.ItemCount; i++)
         {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy || (cam.CullingMask & (1 << go.Layer)) == 0) continue;
-            var comps = go.Components;
-            for (int c = 0; c < comps.Count; c++)
-            {
-                if (comps[c] is not MeshRenderer r || !r.Visible || !r.IsActiveAndEnabled || r.Mesh == null) continue;
-                var mats = r.Materials;
-                for (int m = 0; m < mats.Length; m++)
-                {
-                    var mat = mats[m];
-                    if (mat == null) continue;
-                    var item = new DrawItem { Renderer = r, MaterialIndex = m, RenderOrder = mat.RenderOrder };
-                    if (mat.Transparent)
-                    {
-                        item.Distance = Vector3.DistanceSquared(go.Transform.Position, camPos);
-                        if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                        transparent[transparentCount++] = item;
-                    }
-                    else
-                    {
-                        if (opaqueCount == opaque.Length) Array.Resize(ref opaque, opaque.Length * 2);
-                        opaque[opaqueCount++] = item;
-                    }
-                }
-            }
+            if (items[i].Transparent) transparent[transparentCount++] = i;
+            else opaque[opaqueCount++] = i;
         }
     }
 
-    private void DrawItemNow(in DrawItem item, GameCamera cam, bool transparentPass)
+    private void DrawItemNow(in DrawItem item, bool transparentPass)
     {
-        var r = item.Renderer;
-        var mat = r.Materials[item.MaterialIndex];
-        bool isPeel = mat.Shader == ShaderKind.Peel || (mat.HasVector(GameMaterial.RollPos) && mat.Shader != ShaderKind.Unlit);
-        float roll = isPeel ? mat.GetVector(GameMaterial.RollPos).X : 0f;
-        if (isPeel && PeelCurve.Gone(roll))
-        {
-            peelFromMax.Remove(mat);
-            return;
-        }
-
-        GpuMesh gpu = r is SkinnedMeshRenderer sk ? meshes.GetSkinned(sk, frame) : meshes.Get(r.Mesh, isPeel, frame);
+        bool isPeel = item.Shader == ShaderKind.RollOff;
+        GpuMesh gpu = item.SkinWeights != null
+            ? meshes.GetSkinned(item.SkinId, item.Mesh, item.SkinWeights, item.SkinVersion, frame)
+            : meshes.Get(item.Mesh, isPeel, frame);
         if (gpu == null) return;
 
-        var model = r.Transform.LocalToWorld;
-        var program = isPeel ? peel : mat.Shader == ShaderKind.Unlit ? unlit : lit;
-        program.Material.Maps[0].Texture = mat.MainTexture != null ? textures.Get(mat.MainTexture, frame) : white;
-        program.Material.Maps[0].Color = ToRaylib(mat.Color);
+        var model = item.World;
+        var program = isPeel ? peel : item.Shader == ShaderKind.Unlit ? unlit : lit;
+        program.Material.Maps[0].Texture = item.Texture != null ? textures.Get(item.Texture, frame) : white;
+        program.Material.Maps[0].Color = ToRaylib(item.Color);
         program.Set(program.AlphaCut, transparentPass ? 0.003f : 0.5f);
-        if (program != unlit) program.Set(program.Gloss, mat.Gloss);
-        if (isPeel) SetPeel(mat, gpu, model, cam, roll);
+        if (program != unlit) program.Set(program.Gloss, item.Gloss);
+        if (isPeel) SetPeel(item.Parameters, gpu);
 
-        bool cull = !(mat.DoubleSided || isPeel || model.GetDeterminant() < 0);
+        bool cull = !(item.DoubleSided || isPeel || model.GetDeterminant() < 0);
         if (!cull) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu.Mesh, program.Material, RaylibSpace.ModelMatrix(model));
         if (!cull) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 
-    private void SetPeel(GameMaterial mat, GpuMesh gpu, Matrix4x4 model, GameCamera cam, float roll)
+    private void SetPeel(Vector4 p, GpuMesh gpu)
     {
-        float fraction = PeelCurve.Fraction(roll);
-        if (fraction <= 0) peelFromMax.Remove(mat);
-        else if (!peelFromMax.TryGetValue(mat, out _))
-        {
-            // The layer comes off from the edge on the right of the screen, so that a leftward swipe pulls it;
-            // the side is chosen when the peel starts and kept, however the camera moves meanwhile.
-            var axisWorld = Vector3.TransformNormal(RaylibSpace.Direction(gpu.AxisU), model);
-            peelFromMax[mat] = Vector3.Dot(axisWorld, cam.Transform.Right) >= 0;
-        }
-        bool fromMax = !peelFromMax.TryGetValue(mat, out bool side) || side;
+        bool fromMax = p.W >= 0;
         peel.Set(peel.PeelAxis, gpu.AxisU);
         peel.Set(peel.PeelRange, fromMax ? new Vector2(gpu.MinU, gpu.MaxU) : new Vector2(gpu.MaxU, gpu.MinU));
-        peel.Set(peel.PeelFraction, fraction);
-        peel.Set(peel.PeelLift, PeelCurve.Lift(roll));
-        peel.Set(peel.Fade, PeelCurve.Opacity(roll));
+        peel.Set(peel.PeelFraction, p.X);
+        peel.Set(peel.PeelLift, p.Y);
+        peel.Set(peel.Fade, p.Z);
     }
 
     public static RColor ToRaylib(GameColor c)

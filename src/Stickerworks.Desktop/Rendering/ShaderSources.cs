@@ -15,27 +15,70 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 ";
 
-    private const string VertexOutputs = @"out vec3 fragPosition;
-out vec2 fragTexCoord;
+    private const string VertexOutputs = @"out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragNormal;
+out vec4 fragLightFront;    // rgb: light on the front face, a: highlight
+out vec4 fragLightBack;     // the same for the back face (sheets seen from below)
+";
+
+    /// <summary>
+    /// Friendly, shadow-free lighting, worked out per vertex (our surfaces are flat faces and smooth,
+    /// gently curved shapes, on which it looks the same as per pixel and costs a fraction): a key
+    /// light from the upper left front with wrap-around so the terminator is soft, a sky/floor
+    /// hemisphere fill, and a small highlight by gloss.
+    /// </summary>
+    private const string Lighting = @"uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 skyColor;
+uniform vec3 groundColor;
+uniform vec3 viewPos;
+uniform float gloss;
+vec4 light(vec3 n, vec3 worldPos)
+{
+    float ndl = dot(n, lightDir);
+    float wrap = 0.45;
+    float diffuse = max((ndl + wrap) / (1.0 + wrap), 0.0);
+    vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+    vec3 v = normalize(viewPos - worldPos);
+    vec3 h = normalize(lightDir + v);
+    float g = clamp(gloss, 0.0, 1.0);
+    float shine = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, g)) * g * 0.55 * smoothstep(-0.1, 0.3, ndl);
+    return vec4(ambient + lightColor * diffuse, shine);
+}
+void lightBothFaces(vec3 objectNormal, vec3 objectPos)
+{
+    vec3 wp = vec3(matModel * vec4(objectPos, 1.0));
+    vec3 n = normalize(vec3(matNormal * vec4(objectNormal, 0.0)));
+    fragLightFront = light(n, wp);
+    fragLightBack = light(-n, wp);
+}
 ";
 
     private const string FragmentInputs = @"#version 330
-in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec4 fragColor;
-in vec3 fragNormal;
+in vec4 fragLightFront;
+in vec4 fragLightBack;
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 ";
 
-    public const string StandardVertex = VertexInputs + VertexOutputs + @"void main()
+    public const string StandardVertex = VertexInputs + VertexOutputs + Lighting + @"void main()
 {
-    fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
-    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+    lightBothFaces(vertexNormal, vertexPosition);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    /// <summary>Colour and texture only: no lighting in the vertex stage either.</summary>
+    public const string UnlitVertex = VertexInputs + VertexOutputs + @"void main()
+{
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    fragLightFront = vec4(1.0, 1.0, 1.0, 0.0);
+    fragLightBack = fragLightFront;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 ";
@@ -49,7 +92,7 @@ uniform vec4 colDiffuse;
 uniform vec2 peelRange;     // x: u of the edge that stays longest, y: u of the edge that lifts first
 uniform float peelFraction; // 0 flat .. 1 whole sheet on the roll
 uniform float peelLift;     // 0 on the sticker .. 1 lifted away
-" + VertexOutputs + @"void main()
+" + VertexOutputs + Lighting + @"void main()
 {
     vec3 pos = vertexPosition;
     vec3 n0 = normalize(vertexNormal);
@@ -76,26 +119,18 @@ uniform float peelLift;     // 0 on the sticker .. 1 lifted away
         // What is still flat at the very end leaves with the roll.
         pos += (n0 * 0.9 - a * 0.35) * span * peelLift * peelFraction;
     }
-    fragPosition = vec3(matModel * vec4(pos, 1.0));
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;
-    fragNormal = normalize(vec3(matNormal * vec4(nrm, 0.0)));
+    lightBothFaces(nrm, pos);
     gl_Position = mvp * vec4(pos, 1.0);
 }
 ";
 
     /// <summary>
-    /// Friendly, shadow-free shading: a key light from the upper left front with wrap-around so the
-    /// terminator is soft, a sky/floor hemisphere fill, a small highlight by gloss, and a gentle
-    /// shoulder so bright colours do not clip flat.
+    /// The surface colour under the light worked out per vertex, the back face as plain paper where
+    /// asked, and a gentle shoulder so bright colours do not clip flat.
     /// </summary>
-    public const string LitFragment = FragmentInputs + @"uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 skyColor;
-uniform vec3 groundColor;
-uniform vec3 viewPos;
-uniform float gloss;
-uniform float fade;
+    public const string LitFragment = FragmentInputs + @"uniform float fade;
 uniform float paperBack;
 uniform float alphaCut;
 out vec4 finalColor;
@@ -104,21 +139,13 @@ void main()
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
     base.a *= fade;
     if (base.a <= alphaCut) discard;
-    vec3 n = normalize(fragNormal);
+    vec4 lit = fragLightFront;
     if (!gl_FrontFacing)
     {
-        n = -n;
+        lit = fragLightBack;
         base.rgb = mix(base.rgb, vec3(0.97, 0.96, 0.93), paperBack);
     }
-    float ndl = dot(n, lightDir);
-    float wrap = 0.45;
-    float diffuse = max((ndl + wrap) / (1.0 + wrap), 0.0);
-    vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-    vec3 v = normalize(viewPos - fragPosition);
-    vec3 h = normalize(lightDir + v);
-    float g = clamp(gloss, 0.0, 1.0);
-    float shine = pow(max(dot(n, h), 0.0), mix(10.0, 90.0, g)) * g * 0.55 * smoothstep(-0.1, 0.3, ndl);
-    vec3 c = base.rgb * (ambient + lightColor * diffuse) + vec3(shine);
+    vec3 c = base.rgb * lit.rgb + vec3(lit.a);
     vec3 over = max(c - vec3(0.88), vec3(0.0));
     c = c - over + over / (1.0 + over * 2.5);
     finalColor = vec4(c, base.a);

@@ -5,8 +5,9 @@ using GpuTexture = Raylib_cs.Texture2D;
 namespace Stickerworks.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the game's CPU textures. A texture is uploaded whole once; after that only its
-/// dirty rectangle goes up (painting touches small areas), and the rectangle is then cleared.
+/// GPU copies of the game's CPU textures. A texture is uploaded whole once; after that only what
+/// changed since the copy's version goes up (painting touches small areas). The game's texture is
+/// only read.
 /// Rows go up bottom row first, so texel (0,0) sits at texture coordinate (0,0) as the game expects.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
@@ -19,6 +20,7 @@ public sealed unsafe class TextureCache : IDisposable
         public GpuTexture Gpu;
         public bool Filtered;
         public int LastUsedFrame;
+        public int Version;
     }
 
     private readonly Dictionary<GameTexture, Entry> entries = new();
@@ -32,16 +34,15 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(t, out var e))
         {
-            e = new Entry { Gpu = Create(t) };
+            e = new Entry { Gpu = Create(t), Version = t.Version };
             e.Filtered = !t.Filtered; // forces the filter to be set below
             entries[t] = e;
             TexelsUploaded += (long)t.Width * t.Height;
-            t.ClearDirty();
         }
-        else if (!t.Dirty.IsEmpty)
+        else if (e.Version != t.Version)
         {
-            UploadRect(e.Gpu, t);
-            t.ClearDirty();
+            UploadRect(e.Gpu, t, t.ChangedSince(e.Version));
+            e.Version = t.Version;
         }
         if (e.Filtered != t.Filtered)
         {
@@ -63,9 +64,9 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private void UploadRect(GpuTexture gpu, GameTexture t)
+    private void UploadRect(GpuTexture gpu, GameTexture t, Stickerworks.Platform.RectInt changed)
     {
-        var r = t.Dirty.ClampTo(t.Width, t.Height);
+        var r = changed.ClampTo(t.Width, t.Height);
         if (r.IsEmpty) return;
         var rec = new Rectangle(r.X, r.Y, r.Width, r.Height);
         int rowBytes = r.Width * 4;

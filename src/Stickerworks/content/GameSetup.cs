@@ -56,6 +56,7 @@ public static class GameSetup
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
+        Stickerworks.Engagement.EngagementReport.Register();
         AdReport.Register();
         foreach (var design in Workshops)
         {

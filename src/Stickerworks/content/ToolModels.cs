@@ -130,8 +130,8 @@ public static class ToolModels
 
         // Children 0 and 1: the mist, pointing from the nozzle at the canvas; shown by the Spray component.
         var mistTurn = MathUtil.LookRotation(aim, axis);
-        Mist(root, "PlainMist", ParticleKind.Spray, Color.White, nozzleAt, mistTurn, 0.011f, 0.3f);
-        Mist(root, "PatternMist", ParticleKind.Sparkles, Color.Hex("#FFD84D"), nozzleAt + aim * reach * 0.6f, mistTurn, 0.018f, 0.1f);
+        Mist(root, "PlainMist", ParticleLooks.PaintMist, Color.White, nozzleAt, mistTurn, 0.011f, 0.3f);
+        Mist(root, "PatternMist", ParticleLooks.Sparkles, Color.Hex("#FFD84D"), nozzleAt + aim * reach * 0.6f, mistTurn, 0.018f, 0.1f);
 
         var metal = new Builder();
         metal.Lathe(place, 32, new(0.0178f, 0), new(0.0196f, 0.0018f), new(0.0199f, 0.005f));
@@ -148,15 +148,15 @@ public static class ToolModels
         return root.GameObject;
     }
 
-    private static void Mist(Transform root, string name, ParticleKind kind, Color color, Vector3 at, Quaternion turn, float size, float speed)
+    private static void Mist(Transform root, string name, Func<ParticleSystem, ParticleSystem> look, Color color, Vector3 at, Quaternion turn, float size, float speed)
     {
         var go = new GameObject(name, root);
         go.Transform.LocalPosition = at;
         go.Transform.LocalRotation = turn;
-        go.AddComponent(new ParticleSystem
+        go.AddComponent(look(new ParticleSystem
         {
-            Kind = kind, StartColor = color, StartSize = size, Lifetime = 0.26f, Speed = speed, Rate = 140f, Loop = true, PlayOnAwake = true,
-        });
+            StartColor = color, StartSize = size, Lifetime = 0.26f, Speed = speed, Rate = 140f, Loop = true, PlayOnAwake = true,
+        }));
         go.SetActive(false);
     }
 

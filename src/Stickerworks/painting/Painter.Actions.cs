@@ -91,8 +91,7 @@ public sealed partial class Painter
         if (currentStage >= 0 && currentStage < stencilMaterials.Length && stencilMaterials[currentStage] != null)
         {
             var m = stencilMaterials[currentStage];
-            var roll = m.GetVector(Material.RollPos);
-            m.SetVector(Material.RollPos, roll with { X = roll.X + 0.4f });
+            PeelLook.SetRoll(m, PeelLook.Roll(m) + 0.4f, StencilSheet(currentStage));
         }
         SetCameraOrder(2);
     }

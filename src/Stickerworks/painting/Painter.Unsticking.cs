@@ -47,6 +47,10 @@ public sealed partial class Painter
         }
     }
 
+    /// <summary>The sheet of stage <paramref name="stage"/>'s layer, or null.</summary>
+    private Transform StencilSheet(int stage) =>
+        stage >= 0 && stage < stencilCanvases.Length && stencilCanvases[stage] != null ? stencilCanvases[stage].Transform : null;
+
     private bool CanPeel(int stage) =>
         stage >= 0 && stage < stencils.Length - 1 && stage < stencilMaterials.Length && stencilMaterials[stage] != null;
 
@@ -66,9 +70,8 @@ public sealed partial class Painter
             cam.TrackedObjectOffset = aim with { X = aim.X + p / 5f };
         }
 
-        var roll = m.GetVector(Material.RollPos);
-        float x = roll.X + p;
-        m.SetVector(Material.RollPos, roll with { X = x });
+        float x = PeelLook.Roll(m) + p;
+        PeelLook.SetRoll(m, x, StencilSheet(currentStage));
 
         if (tearSound != null && Vector3.Distance(pointer, prevPos) > TearMinMove && x < ReleaseRoll)
         {
@@ -99,10 +102,9 @@ public sealed partial class Painter
     /// <summary>Rolls a released layer on until it is gone; it keeps going whatever the painter does next.</summary>
     public IEnumerator UnstickingFinished(Material stencilMat)
     {
-        while (stencilMat.GetVector(Material.RollPos).X < GoneRoll)
+        while (PeelLook.Roll(stencilMat) < GoneRoll)
         {
-            var roll = stencilMat.GetVector(Material.RollPos);
-            stencilMat.SetVector(Material.RollPos, roll with { X = roll.X + Time.DeltaTime * RollAwaySpeed });
+            PeelLook.SetRoll(stencilMat, PeelLook.Roll(stencilMat) + Time.DeltaTime * RollAwaySpeed);
             yield return null;
         }
     }

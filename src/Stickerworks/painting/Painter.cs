@@ -92,8 +92,22 @@ public sealed partial class Painter : Component
     // Keeps the tool event from ever being without a subscriber.
     private void ToolSelected() { }
 
+    // Whether the press being held began on the work rather than on a button.
+    private bool dragOnWork;
+
+    /// <summary>While a painting, peeling or sticking drag is held the tool (or the sticker) is the
+    /// cursor: the system pointer hides, and shows again on release.</summary>
+    private void HidePointerWhileDragging()
+    {
+        bool working = currentAction is ActionType.Painting or ActionType.Sticking or ActionType.Unsticking;
+        if (Input.GetMouseButtonDown(0)) dragOnWork = working && !(Game.Current?.Events.IsPointerOverUI() ?? false);
+        if (!Input.GetMouseButton(0) || !working) dragOnWork = false;
+        if (dragOnWork && Game.Current != null) Game.Current.Screen.HidePointer = true;
+    }
+
     protected internal override void Update()
     {
+        HidePointerWhileDragging();
         switch (currentAction)
         {
             case ActionType.Painting:

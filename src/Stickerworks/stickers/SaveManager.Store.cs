@@ -88,6 +88,8 @@ public sealed partial class SaveManager
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
         files.SaveSticker(stickerDatas, record, images);
+        // Its images are written: from here on the sticker is finished art.
+        StickerFlattener.Flatten(sticker);
 
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
@@ -165,6 +167,7 @@ public sealed partial class SaveManager
 
         var models = new PaintableModel[n][];
         var counts = new int[n];
+        var restored = new List<GameObject>(n);
         for (int i = 0; i < n; i++)
         {
             var r = stickerDatas[i];
@@ -181,6 +184,7 @@ public sealed partial class SaveManager
             sticker.Transform.LocalScale = r.LocalScale;
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
+            restored.Add(sticker);
             restoredPerGadget[r.deviceID]++;
         }
 
@@ -206,6 +210,7 @@ public sealed partial class SaveManager
                 tempTextures[k] = material?.MainTexture;
             }
         }
+        StickerFlattener.FlattenAll(restored);
     }
 
     private string WhyNotRestored(StickerData r, GameObject[] gadgets)

@@ -61,4 +61,54 @@ public class AutoplayEndToEndTests
         Assert.Equal(stuck, again.GetProperty("stickers").GetProperty("records").GetInt32());
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
+
+    [Fact]
+    public void TheThirdWorkshopPlaysToItsEndWithNoStickerBetweenGadgetsAndItsOffersTaken()
+    {
+        string folder = TestGame.TempFolder();
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 2);
+        seed.Flush();
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", folder }, out string error);
+        Assert.True(options != null, error);
+        int required;
+        var between = new List<string>();
+        int offersSeen = 0;
+        using (var host = GameHost.Create(options))
+        {
+            bool wasOffer = false;
+            while (!host.StopReached)
+            {
+                host.StepOnce(1f / 60);
+                var items = Stickerworks.Flow.ItemManager.Instance;
+                var store = SaveManager.Instance;
+                if (host.Game.Scenes.ActiveIndex != 2 || items == null || store == null) continue;
+                bool offer = Stickerworks.Flow.UIManager.Instance.MenuMode == Stickerworks.Flow.MenuMode.SpecialOffer;
+                if (offer && !wasOffer) offersSeen++;
+                wasOffer = offer;
+                if (items.gadgetAccepted != 0) continue;
+                // Between gadgets and after the last: nothing on the table, no painting hint, no done button.
+                if (store.currentSticker != null || store.currentStencil != null) between.Add($"sticker at {host.Game.Time.Now:0.0} s");
+                if (LevelLabel.Instance?.level?.IsActiveAndEnabled == true) between.Add($"paint hint at {host.Game.Time.Now:0.0} s");
+                if (Stickerworks.Flow.UIManager.Instance.doneButton.ActiveInHierarchy) between.Add($"done button at {host.Game.Time.Now:0.0} s");
+            }
+            required = Stickerworks.Flow.ItemManager.Instance.stickersCountForDevices.Sum();
+            Assert.True(host.Autoplayer.GoalReached);
+            Assert.Equal(2, UniqueStickers.Granted);
+            host.Finish();
+        }
+        Assert.True(between.Count == 0, string.Join(", ", between.Take(10)));
+        Assert.Equal(2, offersSeen);
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesWorkshop3.json"));
+        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        Assert.Equal(required, list.Count);
+        var stored = new StoredSettings(folder, null);
+        Assert.Equal(required, stored.GetInt("lvl"));
+        Assert.Equal(required - 2, stored.GetInt("stickerIndex2"));
+        // The rotation survives: the next start offers the third design.
+        Assert.Equal(2, stored.GetInt("prevUniqueSticker"));
+        var again = Run(folder, "--seconds", "1");
+        Assert.Equal(2, again.GetProperty("offers").GetProperty("propositionNumber").GetInt32());
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }

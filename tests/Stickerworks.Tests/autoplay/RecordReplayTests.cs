@@ -41,7 +41,9 @@ public class RecordReplayTests
         Assert.Equal(0, HeadlessRunner.Run(Options("--headless", "--quiet", "--script", recording, "--data-dir", replayed,
             "--report", Path.Combine(replayed, "report.json"))));
 
-        Assert.Equal(File.ReadAllText(Path.Combine(played, "report.json")), File.ReadAllText(Path.Combine(replayed, "report.json")));
+        // Wall-clock stamps (the reminders' times) are the one thing allowed to differ.
+        static string Unstamped(string text) => System.Text.RegularExpressions.Regex.Replace(text, @"\d{1,2}/\d{1,2}/\d{4} \d{1,2}:\d{2}:\d{2}", "<time>");
+        Assert.Equal(Unstamped(File.ReadAllText(Path.Combine(played, "report.json"))), Unstamped(File.ReadAllText(Path.Combine(replayed, "report.json"))));
         var report = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(played, "report.json"))).RootElement;
         Assert.Equal(2, report.GetProperty("level").GetInt32());
         string[] Names(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray();
@@ -58,6 +60,7 @@ public class RecordReplayTests
                 Assert.Equal(first.Select(r => r.ToString().Replace(played, "~")), second.Select(r => r.ToString().Replace(replayed, "~")));
                 Assert.NotEmpty(first);
             }
+            else if (name == StoredSettings.FileName) Assert.Equal(Unstamped(File.ReadAllText(a)), Unstamped(File.ReadAllText(b)));
             else Assert.True(File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b)), $"{name} differs");
         }
         Directory.Delete(dir, true);

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Stickerworks.Content;
 using Stickerworks.Desktop.Audio;
 using Stickerworks.Platform;
 

@@ -16,10 +16,14 @@ public class DisplayCheckTests
         Assert.Equal(expected, DisplayCheck.HasDisplay(Env));
     }
 
-    [Fact]
-    public void WithoutADisplayTheWindowSaysSoAndExitsNonZero()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":77")]
+    public void WithoutAReachableDisplayTheWindowSaysSoInOneLineAndExits3(string display)
     {
         if (!OperatingSystem.IsLinux()) return;
+        // Nothing answers on display 77 here (the probe needs the X client library to tell).
+        if (display != null && DisplayCheck.CanOpenX(display) != false) return;
         string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
         var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -30,10 +34,11 @@ public class DisplayCheckTests
         psi.ArgumentList.Add("1");
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display != null) psi.Environment["DISPLAY"] = display;
         using var p = System.Diagnostics.Process.Start(psi)!;
         string err = p.StandardError.ReadToEnd();
         Assert.True(p.WaitForExit(60_000));
         Assert.Equal(3, p.ExitCode);
-        Assert.Equal(DisplayCheck.NoDisplayMessage, err.Trim());
+        Assert.Equal(display == null ? DisplayCheck.NoDisplayMessage : DisplayCheck.UnreachableMessage(display), err.Trim());
     }
 }

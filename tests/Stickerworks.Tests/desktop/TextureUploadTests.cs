@@ -9,10 +9,10 @@ public class TextureUploadTests
     public void OnlyTheDirtyRectangleIsPackedForUpload()
     {
         var t = new Texture2D(16, 8);
-        t.ClearDirty();
+        int seen = t.Version;
         t.SetPixel(3, 2, Color.Hex("#FF0000"));
         t.SetPixel(5, 4, Color.Hex("#00FF00"));
-        var r = t.Dirty;
+        var r = t.ChangedSince(seen);
         Assert.Equal(new RectInt(3, 2, 3, 3), r);
 
         var packed = new byte[r.Width * r.Height * 4];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerworks.Content;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerworks.Content;
 using Stickerworks.Platform;
 
 namespace Stickerworks.Tests.Painting;
@@ -151,16 +152,16 @@ public class BrushTests
     {
         var rig = new PaintingRig();
         var t = rig.AddCanvas(worldSize: 10, texels: 256);
-        t.Texture.ClearDirty();
+        int seen = t.Texture.Version;
         rig.PaintAt(0, 0);
-        var d = t.Texture.Dirty;
+        var d = t.Texture.ChangedSince(seen);
         Assert.InRange(d.Width, 10, 20);
         Assert.InRange(d.Height, 10, 20);
         // Half the spot falls off the canvas's corner.
-        t.Texture.ClearDirty();
+        seen = t.Texture.Version;
         rig.Painter.BreakHits();
         rig.PaintAt(5, 5);
-        d = t.Texture.Dirty;
+        d = t.Texture.ChangedSince(seen);
         Assert.Equal((256, 256), (d.XMax, d.YMax));
         Assert.InRange(d.Width, 5, 10);
     }

@@ -15,6 +15,7 @@ public class LaunchOptionsTests
     [InlineData("--autoplay --until level=x", "--until expects")]
     [InlineData("--autoplay --script s.txt", "choose one")]
     [InlineData("--screenshot-every 0 dir", "positive number")]
+    [InlineData("--notify-command /bin/true", "only applies with --deliver-notifications")]
     public void MistakesAreNamed(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));

@@ -45,7 +45,7 @@ public sealed class SaveFileStoreTests : IDisposable
         var loaded = Store().Load();
         Assert.Equal(SaveFileStatus.Loaded, loaded.Status);
         SampleStickers.AssertSame(list, loaded.List);
-        Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix + "*"));
     }
 
     public static TheoryData<string, byte[]> Unreadable => new()
@@ -116,12 +116,13 @@ public sealed class SaveFileStoreTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "f.bin");
-        // A temporary file left by a crash is simply written over.
+        // Whatever lies under an old temporary name (a crash's leftover, a link) is never written through.
         File.WriteAllBytes(path + AtomicFile.TempSuffix, new byte[] { 9, 9 });
         File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
         AtomicFile.WriteAllBytes(path, new byte[] { 4, 5 });
         Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(path));
-        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.Equal(new byte[] { 9, 9 }, File.ReadAllBytes(path + AtomicFile.TempSuffix));
+        Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix + "-*"));
         Assert.False(AtomicFile.TryWriteAllBytes(Path.Combine(folder, "missing", "f.bin"), new byte[] { 1 }, out string error));
         Assert.Contains("cannot write", error);
     }

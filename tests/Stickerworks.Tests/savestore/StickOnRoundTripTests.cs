@@ -42,8 +42,9 @@ public sealed class StickOnRoundTripTests : IDisposable
         Vector3 localPosition, localScale, worldPosition;
         Quaternion localRotation;
         int modelCount;
-        string[] modelNames;
         byte[][] painted;
+        Texture2D flatBefore;
+        byte[] flat;
 
         using (var game = Start())
         {
@@ -57,7 +58,6 @@ public sealed class StickOnRoundTripTests : IDisposable
             designName = store.GetStickerName();
             var models = PaintableModel.FindAll(sticker, true);
             modelCount = models.Length;
-            modelNames = models.Select(m => m.Name).ToArray();
             Assert.True(modelCount >= 2, "the design should have several painted layers");
             for (int k = 0; k < modelCount; k++)
             {
@@ -71,6 +71,11 @@ public sealed class StickOnRoundTripTests : IDisposable
             sticker.Transform.Position = gadget.Transform.Position + new Vector3(0.02f, 0.06f, -0.01f);
             sticker.Transform.Rotation = MathUtil.Euler(12, 35, -4);
             sticker.Transform.LocalScale = new Vector3(0.045f);
+            // Stuck on, the sticker will be one sheet: the base with every painted layer over it, first stage lowest.
+            var backToFront = models.OrderBy(m => m.Renderer.Material.RenderOrder).Select(m => m.Renderer.Material.MainTexture).ToList();
+            backToFront.Insert(0, sticker.Transform.Find("Base").GameObject.GetComponent<MeshRenderer>().Material.MainTexture);
+            flat = StickerFlattener.Compose(backToFront, "expected").Pixels;
+            painted = models.Select(m => (byte[])m.PaintableTexture.Texture.Pixels.Clone()).ToArray();
             LevelManager.Instance.TakeNewLevel();
             int level = LevelManager.Instance.currentLevel;
             store.SaveSticker();
@@ -95,9 +100,9 @@ public sealed class StickOnRoundTripTests : IDisposable
             for (int k = 0; k < modelCount; k++)
             {
                 Assert.True(PngDecoder.TryDecode(File.ReadAllBytes(basePath + k), "image", out var image, out error), error);
-                Assert.Equal(models[k].PaintableTexture.Texture.Pixels, image.Pixels);
+                Assert.Equal(painted[k], image.Pixels);
             }
-            painted = models.Select(m => (byte[])m.PaintableTexture.Texture.Pixels.Clone()).ToArray();
+            flatBefore = AssertFinishedArt(sticker, flat);
             Assert.All(game.Log.Errors, e => Assert.Equal(SaveFileStore.NotFoundMessage, e));
         }
 
@@ -111,14 +116,12 @@ public sealed class StickOnRoundTripTests : IDisposable
             // The gadget was laid back on the table where it lay when the sticker went on.
             AssertClose(worldPosition, restored.Transform.Position);
 
-            Assert.Empty(restored.GetComponentsInChildren<PaintableModel>(true));
-            Assert.Empty(restored.GetComponentsInChildren<PaintableTexture>(true));
-            for (int k = 0; k < modelCount; k++)
-            {
-                var texture = restored.Transform.FindDeep(modelNames[k]).GameObject.GetComponent<MeshRenderer>().Material.MainTexture;
-                Assert.Equal(Paint(k), texture.GetPixel(5, 10 * k + 5));
-                Assert.Equal(painted[k], texture.Pixels);
-            }
+            // The images read back are what was painted, and they make the same one sheet again.
+            var store = SaveManager.Instance;
+            Assert.Equal(modelCount, store.tempTextures.Length);
+            for (int k = 0; k < modelCount; k++) Assert.Equal(painted[k], store.tempTextures[k].Pixels);
+            var sheet = AssertFinishedArt(restored, flat);
+            Assert.NotSame(flatBefore, sheet);
 
             var report = JsonDocument.Parse(GameReport.ToJson(game)).RootElement.GetProperty("stickers");
             Assert.Equal(1, report.GetProperty("records").GetInt32());
@@ -127,6 +130,19 @@ public sealed class StickOnRoundTripTests : IDisposable
             Assert.Empty(game.Log.Errors);
             Assert.DoesNotContain(game.Log.Warnings, w => w.Contains("sticker"));
         }
+    }
+
+    /// <summary>A stuck sticker is one sheet showing <paramref name="expected"/>, with nothing left that only painting needs.</summary>
+    private static Texture2D AssertFinishedArt(GameObject sticker, byte[] expected)
+    {
+        var sheet = Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true));
+        Assert.Equal(4, sheet.Mesh.Vertices.Length);
+        Assert.Equal(expected, sheet.Material.MainTexture.Pixels);
+        Assert.Empty(sticker.GetComponentsInChildren<Collider>(true));
+        Assert.Empty(sticker.GetComponentsInChildren<TemplateAlphaLock>(true));
+        Assert.Empty(sticker.GetComponentsInChildren<PaintableModel>(true));
+        Assert.Empty(sticker.GetComponentsInChildren<PaintableTexture>(true));
+        return sheet.Material.MainTexture;
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

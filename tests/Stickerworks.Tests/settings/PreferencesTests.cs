@@ -13,7 +13,7 @@ public class PreferencesTests
     [InlineData("{\"musicVolume\": 0.25, \"effectsVolume\": 0, \"fullscreen\": true, \"ads\": false, \"renderScale\": 0.5}",
         "music 0.25 effects 0 fullscreen True ads False scale 0.5")]
     [InlineData("{\"effectsVolume\": 0.5, \"somethingNewer\": [1, 2]}", "music 1 effects 0.5 fullscreen False ads True scale 1")]
-    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads True scale 2")]
+    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads True scale 1")]
     [InlineData("// kept by hand\n{\"ads\": false,}", "music 1 effects 1 fullscreen False ads False scale 1")]
     public void AUsableFileIsReadAndRangesHeld(string json, string expected)
     {

@@ -91,7 +91,7 @@ internal sealed class StickingRig : IDisposable
         {
             Painter.Unstick();
             var m = Painter.stencilMaterials[Painter.CurrentStage];
-            m.SetVector(Material.RollPos, new Vector4(1.5f, 0, 0, 0));
+            PeelLook.SetRoll(m, 1.5f);
             Tap();
         }
         Run(0.6f);
@@ -132,9 +132,9 @@ internal sealed class StickingRig : IDisposable
         }
     }
 
-    public float Roll(int stage) => Painter.stencilMaterials[stage].GetVector(Material.RollPos).X;
+    public float Roll(int stage) => PeelLook.Roll(Painter.stencilMaterials[stage]);
 
-    public void SetRoll(int stage, float x) => Painter.stencilMaterials[stage].SetVector(Material.RollPos, new Vector4(x, 0, 0, 0));
+    public void SetRoll(int stage, float x) => PeelLook.SetRoll(Painter.stencilMaterials[stage], x);
 
     private static Prefab StickerTemplate(int layers) => new("TestSticker", () =>
     {
@@ -150,7 +150,7 @@ internal sealed class StickingRig : IDisposable
         for (int i = 0; i < layers; i++)
         {
             var layer = Sheet(root, "Stencil" + i);
-            layer.GetComponent<MeshRenderer>().Material.SetVector(Material.RollPos, Vector4.Zero);
+            PeelLook.SetRoll(layer.GetComponent<MeshRenderer>().Material, 0f);
             layer.AddComponent<Animator>();
         }
         return root;
@@ -159,7 +159,7 @@ internal sealed class StickingRig : IDisposable
     private static GameObject Sheet(GameObject root, string name)
     {
         var layer = new GameObject(name, root.Transform);
-        layer.AddComponent(new MeshRenderer { Mesh = MeshFactory.Quad(1, 1), Material = new Material(name) { Shader = ShaderKind.Peel } });
+        layer.AddComponent(new MeshRenderer { Mesh = MeshFactory.Quad(1, 1), Material = new Material(name) { Shader = ShaderKind.RollOff } });
         PaintableModel.AddTo(layer);
         return layer;
     }

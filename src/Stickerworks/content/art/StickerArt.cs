@@ -12,6 +12,8 @@ namespace Stickerworks.Content;
 public sealed class StickerArt
 {
     public const int Size = 512;
+    // Side of the square blocks the shapes are first looked at in, in texels (Size is a multiple of it).
+    private const int Block = 8;
 
     public static readonly Color Paper = Color.Hex("#FBFAF7");
     public static readonly Color Film = Color.Hex("#BFE3FF");
@@ -32,14 +34,14 @@ public sealed class StickerArt
     /// <summary>True once the design's art is drawn.</summary>
     public static bool IsReady(StickerDesign design) => Entry(design).IsValueCreated;
 
-    /// <summary>Starts drawing, on a worker and in the order given, the art of the designs not drawn yet.</summary>
+    /// <summary>Starts drawing, on workers, the art of the designs not drawn yet.</summary>
     public static Task Prepare(IEnumerable<StickerDesign> designs)
     {
         var pending = designs.Select(Entry).Where(e => !e.IsValueCreated).ToArray();
         if (pending.Length == 0) return Task.CompletedTask;
         return Task.Run(() =>
         {
-            foreach (var e in pending) _ = e.Value;
+            Parallel.ForEach(pending, e => _ = e.Value);
         });
     }
 
@@ -68,23 +70,44 @@ public sealed class StickerArt
             art.Layers[s] = new Texture2D(Size, Size, $"{design.Name} layer {s}");
             art.Sheets[s] = new Texture2D(Size, Size, $"{design.Name} stencil {s}");
         }
-        var outline = design.Outline;
-        var sheetEdge = Shape.Box(0.98f, 0.98f, 0.12f);
+        // Shapes in drawing order: the outline, the sheet's edge, then each stage.
+        var shapes = new Shape[stages + 2];
+        shapes[0] = design.Outline;
+        shapes[1] = Shape.Box(0.98f, 0.98f, 0.12f);
+        for (int s = 0; s < stages; s++) shapes[2 + s] = design.Stages[s];
         float texel = 2f / Size;
-        Parallel.For(0, Size, y =>
+        // A shape's distance changes no faster than the point moves, so a block whose centre lies
+        // further from an edge than the block reaches is wholly inside or outside it: only blocks on
+        // an edge are worked out texel by texel, and the images come out the same.
+        float reach = Block * texel * 0.7072f + texel * 0.6f + 1e-4f;
+        Parallel.For(0, Size / Block, by =>
         {
-            for (int x = 0; x < Size; x++)
+            var coverage = new float[shapes.Length];
+            var known = new bool[shapes.Length];
+            for (int bx = 0; bx < Size / Block; bx++)
             {
-                var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
-                int i = (y * Size + x) * 4;
-                float edge = sheetEdge.Coverage(p, texel);
-                Put(art.Base.Pixels, i, Color.White, outline.Coverage(p, texel));
-                Put(art.BackingSheet.Pixels, i, Backing, edge);
-                for (int s = 0; s < stages; s++)
+                var centre = new Vector2((bx + 0.5f) * Block * texel - 1, (by + 0.5f) * Block * texel - 1);
+                for (int k = 0; k < shapes.Length; k++)
                 {
-                    float inside = design.Stages[s].Coverage(p, texel);
-                    Put(art.Layers[s].Pixels, i, Paper, inside);
-                    Put(art.Sheets[s].Pixels, i, Film, edge * (1 - inside) * 0.94f);
+                    float d = shapes[k].Distance(centre);
+                    known[k] = MathF.Abs(d) > reach;
+                    coverage[k] = d < 0 ? 1f : 0f;
+                }
+                for (int y = by * Block; y < (by + 1) * Block; y++)
+                for (int x = bx * Block; x < (bx + 1) * Block; x++)
+                {
+                    var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
+                    int i = (y * Size + x) * 4;
+                    float Cover(int k) => known[k] ? coverage[k] : shapes[k].Coverage(p, texel);
+                    float edge = Cover(1);
+                    Put(art.Base.Pixels, i, Color.White, Cover(0));
+                    Put(art.BackingSheet.Pixels, i, Backing, edge);
+                    for (int s = 0; s < stages; s++)
+                    {
+                        float inside = Cover(2 + s);
+                        Put(art.Layers[s].Pixels, i, Paper, inside);
+                        Put(art.Sheets[s].Pixels, i, Film, edge * (1 - inside) * 0.94f);
+                    }
                 }
             }
         });
@@ -93,9 +116,7 @@ public sealed class StickerArt
         foreach (var t in art.Layers) t.MarkAllDirty();
         foreach (var t in art.Sheets) t.MarkAllDirty();
         // The outline maps the alpha locks keep paint in with are part of the art: made here, not at the first stroke.
-        TemplateAlphaLock.Prepare(art.BackingSheet);
-        foreach (var t in art.Layers) TemplateAlphaLock.Prepare(t);
-        foreach (var t in art.Sheets) TemplateAlphaLock.Prepare(t);
+        Parallel.ForEach(art.Layers.Concat(art.Sheets).Append(art.BackingSheet), TemplateAlphaLock.Prepare);
         return art;
     }
 

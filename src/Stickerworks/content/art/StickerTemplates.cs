@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
+using Stickerworks.Stickers;
 
 namespace Stickerworks.Content;
 
@@ -26,12 +27,16 @@ public static class StickerTemplates
 
     private static Mesh sheetMesh;
     private static Mesh SheetMesh => sheetMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 16, "StickerSheet");
+    private static Mesh flatMesh;
+    /// <summary>A stuck sticker's one sheet: finished art needs no subdivision for the brushes.</summary>
+    private static Mesh FlatMesh => flatMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 1, "StuckSticker");
 
     public static Prefab Sticker(StickerDesign design) => new(design.Name, () =>
     {
         var art = StickerArt.For(design);
         var root = new GameObject(design.Name);
         root.Transform.LocalScale = new Vector3(WorkshopScene.StickerScale);
+        root.AddComponent(new StickerFlattener { flatMesh = FlatMesh });
         Sheet(root.Transform, "Base", art.Base, 0, ShaderKind.Lit, 1);
         for (int s = design.Stages.Length - 1; s >= 0; s--)
         {
@@ -55,7 +60,7 @@ public static class StickerTemplates
         {
             // The first stage's film lies on top: it is painted and peeled first.
             float y = LayerStep * (painted + 1) + 0.004f + (painted - 1 - s) * 0.003f - StickerBelowStencil;
-            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.Peel, 10 + painted - s);
+            var sheet = Sheet(root.Transform, "Stencil" + s, art.Sheets[s], y, ShaderKind.RollOff, 10 + painted - s);
             sheet.AddComponent(new MeshCollider { Mesh = SheetMesh });
             Layer(sheet, s, y);
         }
@@ -87,10 +92,10 @@ public static class StickerTemplates
         go.Transform.LocalPosition = new Vector3(0, y, 0);
         var material = new Material(name, Color.White)
         {
-            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.Peel, RenderOrder = order, Gloss = 0.15f,
+            Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.RollOff, RenderOrder = order, Gloss = 0.15f,
             MainTexture = texture,
         };
-        if (shader == ShaderKind.Peel) material.SetVector(Material.RollPos, Vector4.Zero);
+        if (shader == ShaderKind.RollOff) PeelLook.SetRoll(material, 0f);
         go.AddComponent(new MeshRenderer { Mesh = SheetMesh, Material = material });
         return go;
     }

@@ -80,6 +80,13 @@ public sealed class AutoPlayer : IInputBackend
         var painter = Painter.Instance;
         var items = ItemManager.Instance;
         if (ui == null || game.Scenes.PendingLoad >= 0) return;
+        // A rating dialog holds the screen until it is answered: five stars.
+        var rating = game.World.FindObjectOfType<RatingDialog>();
+        if (rating != null && rating.starButtons.Length > 0)
+        {
+            Press(rating.starButtons[^1].GameObject, 1.2f);
+            return;
+        }
 
 
         switch (ui.MenuMode)

@@ -18,6 +18,9 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
     private float value = -1;
     private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();
 
+    /// <summary>The share the left end stands for in the percent shown (0: the slider shows 0 % to 100 %).</summary>
+    public float ShownFrom;
+
     /// <summary>Called with the new value while it changes.</summary>
     public Action<float> Changed;
     /// <summary>Called when the player lets go.</summary>
@@ -54,7 +57,7 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
         value = v;
         fill.SizeDelta = new Vector2(MathF.Max(18, TrackWidth * v), 18);
         knob.AnchoredPosition = new Vector2(KnobSize / 2 + TrackWidth * v, 0);
-        percent.Content = Percents[(int)MathF.Round(v * 100)];
+        percent.Content = Percents[(int)MathF.Round((ShownFrom + (1 - ShownFrom) * v) * 100)];
     }
 
     public void OnPointerDown(PointerEventData e)

@@ -26,7 +26,7 @@ public sealed class PauseMenu : Component
     private RectTransform card;
     private CanvasGroup cardGroup;
     private readonly Dictionary<Page, GameObject> pages = new();
-    private PanelSlider music, effects;
+    private PanelSlider music, effects, detail;
     private PanelToggle fullscreen, ads;
     private AudioSource preview;
     private float savedScale = 1f;
@@ -124,21 +124,22 @@ public sealed class PauseMenu : Component
     {
         var page = NewPage(Page.Settings, "Settings");
         var prefs = Game.Current.Preferences;
-        float y = 160;
+        const float Gap = 78;
+        float y = 172;
         music = PanelSlider.Build(page, "Music", new Vector2(30, y));
         Row(page, "Music", y);
         music.Changed = v => prefs.Change(p => p.MusicVolume = v);
-        y -= 86;
+        y -= Gap;
         effects = PanelSlider.Build(page, "Effects", new Vector2(30, y));
         Row(page, "Effects", y);
         effects.Changed = v => prefs.Change(p => p.EffectsVolume = v);
         // Letting go plays a sound at the new level, so the player hears what was chosen.
         effects.Released = () => preview?.PlayOneShot(SynthClips.Tearing);
-        y -= 86;
+        y -= Gap;
         fullscreen = PanelToggle.Build(page, "Fullscreen", new Vector2(150, y));
         Row(page, "Fullscreen", y);
         fullscreen.Changed = v => prefs.Change(p => p.Fullscreen = v);
-        y -= 86;
+        y -= Gap;
         ads = PanelToggle.Build(page, "Ads", new Vector2(150, y));
         Row(page, "Ads", y);
         ads.Changed = v =>
@@ -146,6 +147,12 @@ public sealed class PauseMenu : Component
             prefs.Change(p => p.Ads = v);
             (Game.Current.Ads as RecordingAdService)?.SwitchAds(v);
         };
+        y -= Gap;
+        // The 3D view drawn at a share of the window's pixels (the interface stays sharp): smoother on slow machines.
+        detail = PanelSlider.Build(page, "Detail", new Vector2(30, y));
+        detail.ShownFrom = PreferenceValues.MinRenderScale;
+        Row(page, "Detail", y);
+        detail.Changed = v => prefs.Change(p => p.RenderScale = ToScale(v));
         PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 70), new Vector2(240, 84), () => Show(Page.ConfirmStartOver))
             .Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = 34;
         PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 70), new Vector2(240, 84), () => Show(Page.Main))
@@ -167,6 +174,8 @@ public sealed class PauseMenu : Component
         button.Transform.LocalScale = Vector3.One;
         return button;
     }
+
+    private static float ToScale(float v) => PreferenceValues.MinRenderScale + (1 - PreferenceValues.MinRenderScale) * v;
 
     private static void Row(Transform page, string label, float y) =>
         UiBuilder.Text(page, label + "Label", label, 34, UiAnchor.MiddleCenter, new Vector2(-185, y), new Vector2(190, 50), TextAnchor.MiddleLeft, Palette.Ink, true);
@@ -216,6 +225,7 @@ public sealed class PauseMenu : Component
             music.Show(now.MusicVolume);
             effects.Show(now.EffectsVolume);
             fullscreen.Show(now.Fullscreen);
+            detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
             ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });
         }
     }

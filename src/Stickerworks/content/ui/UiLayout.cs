@@ -110,6 +110,8 @@ public static class UiLayout
         var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, new Vector2(0, -150), new Vector2(700, 50),
             TextAnchor.MiddleCenter, Palette.Ink, true);
         levelLabel.ShadowColor = Color.White.WithAlpha(0.8f);
+        // Shown only while painting or peeling; the frame a workshop opens in is neither.
+        levelLabel.Enabled = false;
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
         {

@@ -27,6 +27,8 @@ public sealed class Game : IDisposable
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }
+    /// <summary>The local date and time (tests set their own clock).</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
     /// <summary>Folder of the game's files, or null when nothing is kept on disk.</summary>
     public string DataFolder { get; }
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
@@ -49,6 +51,9 @@ public sealed class Game : IDisposable
         Log.Info("starting over asked for by the player");
         ProgressResetRequested = true;
     }
+    /// <summary>What a window should draw, filled at the end of every step (and at boot).</summary>
+    public RenderFrame Frame { get; } = new();
+    private readonly RenderFrameBuilder frameBuilder = new();
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;
@@ -78,6 +83,7 @@ public sealed class Game : IDisposable
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
+        if (options.Clock != null) Clock = options.Clock;
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>
@@ -90,16 +96,18 @@ public sealed class Game : IDisposable
         if (Scenes.Count == 0) throw new InvalidOperationException("the build list is empty");
         Scenes.LoadNow(sceneIndex);
         Booted = true;
+        frameBuilder.Fill(this, Frame);
     }
 
     /// <summary>
     /// One frame: clock, service callbacks, input, UI events, first-frame and per-frame steps, timed calls, routines,
-    /// tweens, late steps (cameras), then a requested scene load.
+    /// tweens, late steps (cameras), then a requested scene load; last, the render frame is filled.
     /// </summary>
     public void Step(float dt)
     {
         Current = this;
         Time.Advance(dt);
+        Screen.HidePointer = false;
         MainThread.RunDue(Log);
         // Input runs on the unscaled clock: a paused game (time scale 0) still takes clicks on its
         // pause panel, and a script or a recording plays on through the pause.
@@ -113,6 +121,23 @@ public sealed class Game : IDisposable
         FrameEnded?.Invoke();
         Scenes.ApplyPendingLoad();
         World.Compact();
+        frameBuilder.Fill(this, Frame);
+    }
+
+    /// <summary>Fills <see cref="Frame"/> again from the world as it is now (a window resized between steps).</summary>
+    public void RefreshFrame() => frameBuilder.Fill(this, Frame);
+
+    /// <summary>Every sound source in the world, for an audio backend.</summary>
+    public void CollectAudioSources(List<AudioSource> into)
+    {
+        into.Clear();
+        var objects = World.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var comps = objects[i].Components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is AudioSource src && !src.IsDestroyed) into.Add(src);
+        }
     }
 
     /// <summary>Writes what is pending and closes the log.</summary>

@@ -11,6 +11,8 @@ public sealed class GameOptions
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }
+    /// <summary>The local date and time of the wall clock; null for the system's.</summary>
+    public Func<DateTime> Clock { get; set; }
 
     /// <summary>The XDG data folder of the game (LocalApplicationData/Stickerworks).</summary>
     public static string DefaultDataFolder()

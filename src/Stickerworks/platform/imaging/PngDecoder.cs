@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
@@ -205,6 +206,8 @@ public static class PngDecoder
     }
 
     /// <summary>Undoes one row filter (4 bytes per texel) from <paramref name="raw"/> into <paramref name="dest"/>.</summary>
+    // Optimised from the first call: a restore decodes hundreds of images right at start-up, before tiering would.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Unfilter(byte filter, ReadOnlySpan<byte> raw, ReadOnlySpan<byte> above, Span<byte> dest)
     {
         const int bpp = 4;
@@ -248,6 +251,7 @@ public static class PngDecoder
     }
 
     /// <summary>dest = a + b byte by byte, wrapping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Add(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, Span<byte> dest)
     {
         int i = 0;

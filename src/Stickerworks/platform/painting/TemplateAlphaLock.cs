@@ -5,11 +5,11 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// Keeps the outline of a paintable sheet: after the frame's painting, every texel written since
-/// the last upload gets its template's alpha back, and where the template is fully transparent
-/// the template texel itself comes back. Paint thus never spills past a sticker layer's shape or
-/// into a stencil's cut-out; a stroke across both leaves a clean shape on the one and the rest on
-/// the other. Works only where the texture changed since it last looked, and allocates nothing
-/// per frame.
+/// it last looked gets its template's alpha back, and where the template is fully transparent
+/// the template texel itself comes back. Paint thus never spills past the template's shape; two
+/// sheets whose templates complement each other (one kept whole, one in <see cref="ClearOnly"/>
+/// mode) share a stroke cleanly between them. Works only where the texture changed since it last
+/// looked (its own cursor on the texture's version), and allocates nothing per frame.
 /// <para>
 /// Along the outline the transparent texels keep the paint's colour (at alpha 0): the screen's
 /// filtering mixes a texel's colour into its visible neighbours, and the template's colour there
@@ -36,10 +36,9 @@ public sealed class TemplateAlphaLock : Component
 
     /// <summary>
     /// Restore only where the template is fully transparent, and let paint elsewhere keep the
-    /// alpha it laid down; the paint also reaches two texels into the clear part. For a stencil
-    /// film: its cut-out stays clear, paint on the film is as opaque as on the sticker, and the
-    /// film's paint overlaps the sticker's edge a little, so that no gap shows between the two
-    /// sheets seen at a slant.
+    /// alpha it laid down; the paint also reaches two texels into the clear part. Its clear holes
+    /// stay clear, and its paint overlaps the shape of a sheet below a little, so that no gap
+    /// shows between two such sheets seen at a slant.
     /// </summary>
     public bool ClearOnly { get; set; }
 
@@ -55,7 +54,7 @@ public sealed class TemplateAlphaLock : Component
     /// <summary>Re-reads the paintable textures of the object (after adding or removing one).</summary>
     public void Refresh() => Collect();
 
-    /// <summary>Runs after every update, before the window uploads what painting marked dirty.</summary>
+    /// <summary>Runs after every update, before the frame is handed to the window.</summary>
     protected internal override void LateUpdate()
     {
         for (int i = 0; i < textures.Length; i++)
@@ -65,7 +64,7 @@ public sealed class TemplateAlphaLock : Component
             if (t == null || t.IsDestroyed || !t.IsActivated) continue;
             var image = t.Texture;
             if (image.Version == lockedVersion[i]) continue;
-            Apply(image, t.Template, image.TakeWritten(), ClearOnly);
+            Apply(image, t.Template, image.ChangedSince(lockedVersion[i]), ClearOnly);
             lockedVersion[i] = image.Version;
         }
     }
@@ -140,6 +139,7 @@ public sealed class TemplateAlphaLock : Component
     }
 
     /// <summary>Marks as <paramref name="ring"/> every clear texel beside a texel marked <paramref name="from"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Grow(byte[] rings, int w, int h, byte from, byte ring)
     {
         for (int y = 0; y < h; y++)

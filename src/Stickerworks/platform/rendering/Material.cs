@@ -7,7 +7,6 @@ public sealed class Material
 {
     public const string MainTex = "_MainTex";
     public const string BaseMap = "_BaseMap";
-    public const string RollPos = "_RollPos2";
 
     private readonly Dictionary<string, Texture2D> textures = new();
     private readonly Dictionary<string, Vector4> vectors = new();
@@ -24,6 +23,8 @@ public sealed class Material
     public int RenderOrder { get; set; }
     /// <summary>Shininess of the key light highlight, 0 for none.</summary>
     public float Gloss { get; set; } = 0.25f;
+    /// <summary>The shader's own numbers (see <see cref="ShaderKind"/>).</summary>
+    public Vector4 Parameters { get; set; }
 
     public Material(string name = "Material", Color? color = null)
     {
@@ -62,7 +63,7 @@ public sealed class Material
     {
         var m = new Material(Name, Color)
         {
-            Shader = Shader, Transparent = Transparent, DoubleSided = DoubleSided, RenderOrder = RenderOrder, Gloss = Gloss,
+            Shader = Shader, Transparent = Transparent, DoubleSided = DoubleSided, RenderOrder = RenderOrder, Gloss = Gloss, Parameters = Parameters,
         };
         foreach (var kv in textures) m.textures[kv.Key] = kv.Value;
         foreach (var kv in vectors) m.vectors[kv.Key] = kv.Value;

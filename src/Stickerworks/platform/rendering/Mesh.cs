@@ -21,15 +21,52 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
+    private Vector3[] boundsOf;
+    private int boundsVersion;
+    private (Vector3, Vector3) bounds;
+
+    /// <summary>Smallest box around the vertices (kept until the vertices or the version change).</summary>
     public (Vector3 min, Vector3 max) Bounds
     {
         get
         {
-            if (Vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-            Vector3 lo = Vertices[0], hi = Vertices[0];
-            foreach (var v in Vertices) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
-            return (lo, hi);
+            if (boundsOf == Vertices && boundsVersion == Version) return bounds;
+            bounds = (Vector3.Zero, Vector3.Zero);
+            if (Vertices.Length > 0)
+            {
+                Vector3 lo = Vertices[0], hi = Vertices[0];
+                foreach (var v in Vertices) { lo = Vector3.Min(lo, v); hi = Vector3.Max(hi, v); }
+                bounds = (lo, hi);
+            }
+            boundsOf = Vertices;
+            boundsVersion = Version;
+            return bounds;
         }
+    }
+
+    /// <summary>
+    /// Object-space change of position per unit of texture u, read off the first triangle that has
+    /// one (a sheet's "along the texture" direction); +x when the mesh has no usable coordinates.
+    /// </summary>
+    public Vector3 TextureAxisU()
+    {
+        var pos = Vertices;
+        for (int t = 0; t + 2 < Triangles.Length; t += 3)
+        {
+            int a = Triangles[t], b = Triangles[t + 1], c = Triangles[t + 2];
+            if ((uint)a >= (uint)UV.Length || (uint)b >= (uint)UV.Length || (uint)c >= (uint)UV.Length ||
+                (uint)a >= (uint)pos.Length || (uint)b >= (uint)pos.Length || (uint)c >= (uint)pos.Length) continue;
+            var e1 = pos[b] - pos[a];
+            var e2 = pos[c] - pos[a];
+            var d1 = UV[b] - UV[a];
+            var d2 = UV[c] - UV[a];
+            float det = d1.X * d2.Y - d2.X * d1.Y;
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var du = (e1 * d2.Y - e2 * d1.Y) / det;
+            if (du.LengthSquared() < 1e-12f) continue;
+            return du;
+        }
+        return Vector3.UnitX;
     }
 
     /// <summary>Smooth normals from the triangles (area weighted).</summary>

@@ -7,6 +7,11 @@ public enum ShaderKind
     Lit,
     /// <summary>Colour and texture only.</summary>
     Unlit,
-    /// <summary>A stencil layer that rolls off the sticker as "_RollPos2".x grows from 0 to 100.</summary>
-    Peel,
+    /// <summary>
+    /// A lit sheet that rolls up along its texture's u from one edge, by the material's
+    /// <see cref="Material.Parameters"/>: x the share of the sheet on the roll (0..1), y how far the
+    /// roll has lifted off (0..1), z the opacity, w the edge it starts from (+1 the high-u edge,
+    /// -1 the low-u edge). Its back shows as plain paper. Nothing is drawn at opacity 0.
+    /// </summary>
+    RollOff,
 }

@@ -2,7 +2,9 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// CPU-side RGBA8 texture. Rows run bottom to top (texel (0,0) is at texture coordinate (0,0)).
-/// Writers mark what they touched; the renderer uploads only the dirty rectangle and clears it.
+/// Writers mark what they touched; every mark bumps <see cref="Version"/> and is kept in a short
+/// log, so that any number of readers (the window's uploader, the alpha lock) can each keep their
+/// own cursor and ask what changed since they last looked, without changing the texture.
 /// </summary>
 public sealed class Texture2D
 {
@@ -11,13 +13,15 @@ public sealed class Texture2D
     public int Height { get; }
     /// <summary>Texels as R,G,B,A bytes, row-major from the bottom row.</summary>
     public byte[] Pixels { get; }
-    public RectInt Dirty { get; private set; }
-    /// <summary>
-    /// The same marks as <see cref="Dirty"/>, kept for one reader besides the uploader (which
-    /// clears <see cref="Dirty"/>), so that it can see what changed since it last looked.
-    /// </summary>
-    public RectInt Written { get; private set; }
-    /// <summary>Bumped on every change; renderers and caches compare it.</summary>
+    // The last marks, oldest first from logStart; a reader further behind gets the whole texture.
+    private const int LogSize = 32;
+    private readonly RectInt[] log = new RectInt[LogSize];
+    private readonly int[] logVersion = new int[LogSize];
+    private int logCount, logStart;
+    // Marks up to this version fell out of the log.
+    private int forgottenUpTo;
+
+    /// <summary>Bumped on every change; renderers and caches compare it. Starts at 1 (the first whole fill).</summary>
     public int Version { get; private set; }
     /// <summary>Bilinear sampling when true; nearest texel when false.</summary>
     public bool Filtered { get; set; } = true;
@@ -83,28 +87,62 @@ public sealed class Texture2D
     {
         r = r.ClampTo(Width, Height);
         if (r.IsEmpty) return;
-        Dirty = RectInt.Union(Dirty, r);
-        Written = RectInt.Union(Written, r);
         Version++;
+        // Marks of one frame mostly fall on the same few texels: grow the newest mark while it
+        // stays small next to the texture, so that the log reaches back several frames.
+        if (logCount > 0)
+        {
+            int last = (logStart + logCount - 1) % LogSize;
+            var grown = RectInt.Union(log[last], r);
+            if ((long)grown.Width * grown.Height <= (long)Width * Height / 16)
+            {
+                log[last] = grown;
+                logVersion[last] = Version;
+                return;
+            }
+        }
+        Append(r);
     }
 
     public void MarkAllDirty()
     {
-        Dirty = new RectInt(0, 0, Width, Height);
-        Written = Dirty;
         Version++;
+        logCount = 0;
+        Append(new RectInt(0, 0, Width, Height));
     }
 
-    /// <summary>Returns <see cref="Written"/> and clears it.</summary>
-    public RectInt TakeWritten()
+    private void Append(RectInt r)
     {
-        var r = Written;
-        Written = default;
+        if (logCount == LogSize)
+        {
+            forgottenUpTo = logVersion[logStart];
+            logStart = (logStart + 1) % LogSize;
+            logCount--;
+        }
+        int at = (logStart + logCount) % LogSize;
+        log[at] = r;
+        logVersion[at] = Version;
+        logCount++;
+    }
+
+    /// <summary>
+    /// The area changed after version <paramref name="version"/> (a reader's cursor: the
+    /// <see cref="Version"/> it saw last), empty when nothing changed, the whole texture when the
+    /// cursor is older than the log. Reads only.
+    /// </summary>
+    public RectInt ChangedSince(int version)
+    {
+        if (version >= Version) return default;
+        if (logCount == 0 || version < forgottenUpTo) return new RectInt(0, 0, Width, Height);
+        var r = default(RectInt);
+        for (int i = logCount - 1; i >= 0; i--)
+        {
+            int at = (logStart + i) % LogSize;
+            if (logVersion[at] <= version) break;
+            r = RectInt.Union(r, log[at]);
+        }
         return r;
     }
-
-    /// <summary>Called by the uploader once the dirty rectangle is on the GPU.</summary>
-    public void ClearDirty() => Dirty = default;
 
     public Texture2D Clone(string name = null)
     {

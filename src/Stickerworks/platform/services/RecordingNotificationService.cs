@@ -3,7 +3,8 @@ namespace Stickerworks.Platform;
 /// <summary>
 /// A local notification service that shows nothing: it keeps the channels and the notifications it
 /// was given and records every request. Delivery is driven by the test (or never happens), so a
-/// second game started on the same service sees what the first one left scheduled.
+/// second game started on the same service sees what the first one left scheduled. Given an
+/// <see cref="Inner"/> service it also passes every request on, and answers statuses with its answers.
 /// </summary>
 public sealed class RecordingNotificationService : INotificationService
 {
@@ -17,8 +18,10 @@ public sealed class RecordingNotificationService : INotificationService
     /// <summary>Makes every status query answer <see cref="NotificationStatus.Unavailable"/>.</summary>
     public bool StatusUnavailable { get; set; }
     public bool LogRequests { get; set; }
+    /// <summary>The service that really keeps the notifications, or null.</summary>
+    public INotificationService Inner { get; set; }
 
-    public static RecordingNotificationService ForDesktop() => new() { LogRequests = true };
+    public static RecordingNotificationService ForDesktop(INotificationService inner = null) => new() { LogRequests = true, Inner = inner };
 
     public int Count(string name)
     {
@@ -30,6 +33,7 @@ public sealed class RecordingNotificationService : INotificationService
     public void RegisterChannel(NotificationChannel channel)
     {
         Record(nameof(RegisterChannel), ServiceRequest.Arg("id", channel?.Id), ServiceRequest.Arg("name", channel?.Name));
+        Inner?.RegisterChannel(channel);
         if (channel?.Id == null) return;
         channels[channel.Id] = channel;
     }
@@ -38,6 +42,7 @@ public sealed class RecordingNotificationService : INotificationService
     {
         NotificationStatus status =
             StatusUnavailable ? NotificationStatus.Unavailable :
+            Inner != null ? Inner.CheckStatus(id) :
             !sent.TryGetValue(id, out var n) ? NotificationStatus.Unknown :
             n.Delivered ? NotificationStatus.Delivered : NotificationStatus.Scheduled;
         Record(nameof(CheckStatus), ServiceRequest.Arg("id", id), ServiceRequest.Arg("answer", status.ToString()));
@@ -47,6 +52,7 @@ public sealed class RecordingNotificationService : INotificationService
     public void Cancel(int id)
     {
         Record(nameof(Cancel), ServiceRequest.Arg("id", id));
+        Inner?.Cancel(id);
         sent.Remove(id);
     }
 
@@ -54,6 +60,7 @@ public sealed class RecordingNotificationService : INotificationService
     {
         Record(nameof(SendWithExplicitId), ServiceRequest.Arg("id", id), ServiceRequest.Arg("channel", channelId),
             ServiceRequest.Arg("title", notification?.Title), ServiceRequest.Arg("fireTime", notification?.FireTime));
+        Inner?.SendWithExplicitId(notification, channelId, id);
         if (notification == null) return;
         sent[id] = new SentNotification(id, channelId, notification);
     }

@@ -2,7 +2,8 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// A review service that shows no dialog: it records both steps and answers each at the start of
-/// a later frame, as programmed by <see cref="Outcome"/>.
+/// a later frame, as programmed by <see cref="Outcome"/> and <see cref="FailureCode"/>. Given an
+/// <see cref="Inner"/> service it records the requests and lets that service answer them.
 /// </summary>
 public sealed class RecordingReviewService : IReviewService
 {
@@ -18,7 +19,10 @@ public sealed class RecordingReviewService : IReviewService
     /// <summary>Launches that completed without error.</summary>
     public int FlowsCompleted { get; private set; }
 
-    public static RecordingReviewService ForDesktop() => new() { LogRequests = true };
+    /// <summary>The service that really answers, or null to answer as programmed.</summary>
+    public IReviewService Inner { get; set; }
+
+    public static RecordingReviewService ForDesktop(IReviewService inner = null) => new() { LogRequests = true, Inner = inner };
 
     public int Count(string name)
     {
@@ -30,6 +34,7 @@ public sealed class RecordingReviewService : IReviewService
     public ReviewRequest RequestReviewFlow()
     {
         Record(nameof(RequestReviewFlow));
+        if (Inner != null) return Inner.RequestReviewFlow();
         var request = new ReviewRequest();
         var outcome = Outcome;
         if (outcome == ReviewOutcome.NeverAnswers) return request;
@@ -41,6 +46,7 @@ public sealed class RecordingReviewService : IReviewService
     public ReviewRequest LaunchReviewFlow(ReviewInfo flow)
     {
         Record(nameof(LaunchReviewFlow), ServiceRequest.Arg("flow", flow?.Id));
+        if (Inner != null) return Inner.LaunchReviewFlow(flow);
         var request = new ReviewRequest();
         var outcome = Outcome;
         if (outcome == ReviewOutcome.NeverAnswers) return request;

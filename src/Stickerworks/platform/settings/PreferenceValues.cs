@@ -3,7 +3,7 @@ namespace Stickerworks.Platform;
 /// <summary>The player's choices about the program itself, as opposed to the game's progress.</summary>
 public sealed class PreferenceValues
 {
-    public const float MinRenderScale = 0.25f, MaxRenderScale = 2f;
+    public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
 
     /// <summary>Music loudness, 0 (off) to 1 (full).</summary>
     public float MusicVolume = 1f;

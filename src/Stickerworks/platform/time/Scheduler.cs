@@ -11,13 +11,15 @@ public sealed class Scheduler
     private sealed class Entry
     {
         public Component Target;
-        public MethodInfo Method;
+        public Action<Component> Call;
         public string Name;
         public float Due;
         public long Seq;
     }
 
-    private static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
+    private static readonly Dictionary<(Type, string), Action<Component>> methodCache = new();
+    private static readonly MethodInfo openCall = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static);
+    private readonly Stack<Entry> spare = new();
     private readonly Game game;
     private readonly List<Entry> entries = new();
     private readonly List<Entry> due = new();
@@ -35,9 +37,15 @@ public sealed class Scheduler
 
     public void Invoke(Component target, string methodName, float delay)
     {
-        var m = Resolve(target.GetType(), methodName) ??
-                throw new MissingMethodException(target.GetType().Name, methodName);
-        entries.Add(new Entry { Target = target, Method = m, Name = methodName, Due = game.Time.Now + Math.Max(0, delay), Seq = seq++ });
+        var call = Resolve(target.GetType(), methodName) ??
+                   throw new MissingMethodException(target.GetType().Name, methodName);
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Target = target;
+        e.Call = call;
+        e.Name = methodName;
+        e.Due = game.Time.Now + Math.Max(0, delay);
+        e.Seq = seq++;
+        entries.Add(e);
     }
 
     public bool IsInvoking(Component target, string methodName)
@@ -46,17 +54,29 @@ public sealed class Scheduler
         return false;
     }
 
-    private static MethodInfo Resolve(Type t, string name)
+    /// <summary>The method as a call on any component of its type, made once: a timed call costs no reflection when it fires.</summary>
+    private static Action<Component> Resolve(Type t, string name)
     {
         lock (methodCache)
         {
-            if (methodCache.TryGetValue((t, name), out var m)) return m;
+            if (methodCache.TryGetValue((t, name), out var call)) return call;
+            MethodInfo m = null;
             for (var ty = t; ty != null && m == null; ty = ty.BaseType)
                 m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                     null, Type.EmptyTypes, null);
-            methodCache[(t, name)] = m;
-            return m;
+            if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
+                call = (Action<Component>)openCall.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m });
+            else if (m != null)
+                call = c => m.Invoke(c, null);
+            methodCache[(t, name)] = call;
+            return call;
         }
+    }
+
+    private static Action<Component> OpenCall<T>(MethodInfo m) where T : class
+    {
+        var typed = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), m);
+        return c => typed((T)(object)c);
     }
 
     internal void RunDue()
@@ -71,11 +91,21 @@ public sealed class Scheduler
         foreach (var e in due)
         {
             if (e.Target.IsDestroyed) continue;
-            try { e.Method.Invoke(e.Target, null); }
+            try { e.Call(e.Target); }
             catch (TargetInvocationException ex)
             {
                 game.Log.Error($"{e.Target.GetType().Name}.{e.Name}: {ex.InnerException}");
             }
+            catch (Exception ex)
+            {
+                game.Log.Error($"{e.Target.GetType().Name}.{e.Name}: {ex}");
+            }
+        }
+        foreach (var e in due)
+        {
+            e.Target = null;
+            e.Call = null;
+            spare.Push(e);
         }
         due.Clear();
     }

@@ -14,6 +14,9 @@ public sealed class Text : Graphic
     /// <summary>Share of the font size taken by one character when no measurer is installed.</summary>
     public const float EstimatedCharWidth = 0.55f;
 
+    /// <summary>How far a bold label's second pass is drawn to the right of the first, for a font size in pixels.</summary>
+    public static float BoldOffset(float size) => MathF.Max(1f, size * 0.035f);
+
     private static readonly string[] NoLines = { "" };
     private string content = "";
     private string[] lines = NoLines;

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Stickerworks.Platform;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
 
 /// <summary>
 /// The brush and pattern textures, drawn in code. Every call with the same arguments gives the

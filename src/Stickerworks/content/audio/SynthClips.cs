@@ -1,4 +1,6 @@
-namespace Stickerworks.Platform;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
 
 /// <summary>
 /// The game's sounds, made in code: a cheerful background loop, the scratch of a marker on a

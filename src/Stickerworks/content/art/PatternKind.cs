@@ -1,4 +1,6 @@
-namespace Stickerworks.Platform;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
 
 /// <summary>Pattern textures of the palette, drawn by <see cref="BrushTextures.Pattern"/>.</summary>
 public enum PatternKind

@@ -1,0 +1,24 @@
+namespace Stickerworks.Bench;
+
+/// <summary>Frame times of one measured run, in milliseconds.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> times = new();
+
+    public void Add(double ms) => times.Add(ms);
+    public int Count => times.Count;
+
+    public double Median => Percentile(0.5);
+    public double Min => times.Count == 0 ? 0 : times.Min();
+    public double Max => times.Count == 0 ? 0 : times.Max();
+
+    private double Percentile(double p)
+    {
+        if (times.Count == 0) return 0;
+        var sorted = times.OrderBy(t => t).ToArray();
+        return sorted[(int)Math.Min(sorted.Length - 1, Math.Round(p * (sorted.Length - 1)))];
+    }
+
+    /// <summary>fps at the median, and at the slowest and fastest frames.</summary>
+    public string Describe() => $"{1000 / Median,6:0} fps median ({1000 / Max:0}–{1000 / Min:0}), {Median:0.00} ms";
+}

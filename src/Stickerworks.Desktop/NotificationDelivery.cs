@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Desktop;
+
+/// <summary>
+/// --deliver-notifications: shows the reminders whose time has come, once each, and exits. Meant
+/// for a user timer or cron, since the desktop has no scheduler that would wake the game. The
+/// desktop's notification command (notify-send) is run directly with the texts as arguments, never
+/// through a shell; without one, each reminder becomes a line on standard output.
+/// </summary>
+public static class NotificationDelivery
+{
+    public const string DefaultCommand = "notify-send";
+    private const int CommandTimeoutMs = 10_000;
+
+    public static int Run(LaunchOptions options, TextWriter output = null, Func<DateTime> clock = null)
+    {
+        output ??= Console.Out;
+        string folder;
+        try { folder = Path.GetFullPath(options.DataDir ?? GameOptions.DefaultDataFolder()); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"Stickerworks: cannot use the data folder {options.DataDir}: {e.Message}");
+            return GameHost.ExitBadLaunch;
+        }
+        if (!Directory.Exists(folder))
+        {
+            output.WriteLine($"Stickerworks: no reminders (no data folder {folder})");
+            return GameHost.ExitOk;
+        }
+        var service = new FileNotificationService(folder, clock);
+        if (service.Unreadable)
+        {
+            Console.Error.WriteLine($"Stickerworks: cannot read {service.FilePath}; nothing delivered");
+            return GameHost.ExitFailed;
+        }
+        string command = options.NotifyCommand ?? FindOnPath(DefaultCommand);
+        int shown = service.DeliverDue(e =>
+        {
+            string problem = null;
+            if (command == null || !RunCommand(command, e, out problem))
+                output.WriteLine($"Stickerworks: reminder {e.Id} due {e.FireTime:yyyy-MM-dd HH:mm}: {e.Title} {e.Text}" +
+                                 (command == null ? "" : $" ({problem})"));
+        });
+        output.WriteLine($"Stickerworks: {shown} reminder(s) delivered");
+        return GameHost.ExitOk;
+    }
+
+    private static bool RunCommand(string command, FileNotificationService.Entry e, out string problem)
+    {
+        problem = null;
+        var start = new ProcessStartInfo(command)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("--app-name=Stickerworks");
+        start.ArgumentList.Add(e.Title ?? "");
+        start.ArgumentList.Add(e.Text ?? "");
+        try
+        {
+            using var p = Process.Start(start);
+            if (p == null) { problem = "the command did not start"; return false; }
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(CommandTimeoutMs))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                problem = "the command did not finish";
+                return false;
+            }
+            if (p.ExitCode != 0) { problem = $"the command failed with {p.ExitCode}"; return false; }
+            return true;
+        }
+        catch (Exception x) when (x is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            problem = x.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The full path of an executable file called <paramref name="name"/> in a PATH folder, or null.</summary>
+    public static string FindOnPath(string name)
+    {
+        string path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            try
+            {
+                string full = Path.Combine(dir, name);
+                if (File.Exists(full) && (OperatingSystem.IsWindows() || (File.GetUnixFileMode(full) & UnixFileMode.UserExecute) != 0))
+                    return full;
+            }
+            catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException) { }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Stickerworks.Platform;
+using Stickerworks.Widgets;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// The rating dialog of the desktop's review service: five stars and "Not now" on a card over a
+/// dimmed screen. It holds all input while it is up. A star lights up to the one tapped and the
+/// card closes a moment later; "Not now" closes it at once. Closing reports the stars given
+/// (0 for none) and destroys the dialog.
+/// </summary>
+public sealed class RatingDialog : Component
+{
+    public const string ObjectName = "RatingDialog";
+    public const int StarCount = 5;
+    /// <summary>Seconds the lit stars and the thanks stay before the card closes.</summary>
+    public const float ThanksTime = 0.7f;
+
+    public Image[] stars = Array.Empty<Image>();
+    public Button[] starButtons = Array.Empty<Button>();
+    public Button notNow;
+    public Text line;
+
+    private Action<int> closed;
+    private int given;
+    private bool closing;
+
+    private static readonly Color Unlit = Color.Hex("#DCD6EA");
+
+    public int Given => given;
+
+    public static RatingDialog Open(Action<int> onClosed)
+    {
+        var canvas = UiBuilder.Canvas(ObjectName, sortOrder: 80);
+        canvas.Modal = true;
+        GameObject.DontDestroyOnLoad(canvas.GameObject);
+        var root = canvas.Transform;
+        UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.5f));
+        var card = UiBuilder.Rect(root, "Card", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, 380));
+        var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.2f), Skin.Panel);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
+        UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
+        UiBuilder.Image(card, "Badge", Skin.Circle, UiAnchor.TopCenter, new Vector2(0, 36), new Vector2(96, 96), Palette.Sun);
+        UiBuilder.Image(card, "BadgeHeart", Skin.Heart, UiAnchor.TopCenter, new Vector2(0, 16), new Vector2(54, 54), Color.White, true);
+        UiBuilder.Text(card, "Title", "Enjoying Stickerworks?", 42, UiAnchor.TopCenter, new Vector2(0, -82), new Vector2(560, 56), TextAnchor.MiddleCenter, Palette.Ink, true);
+        var line = UiBuilder.Text(card, "Line", "Tap a star to rate your workshop.", 28, UiAnchor.TopCenter, new Vector2(0, -134), new Vector2(560, 40),
+            TextAnchor.MiddleCenter, Palette.InkSoft);
+
+        var dialog = canvas.GameObject.AddComponent<RatingDialog>();
+        dialog.line = line;
+        dialog.stars = new Image[StarCount];
+        dialog.starButtons = new Button[StarCount];
+        for (int i = 0; i < StarCount; i++)
+        {
+            int n = i + 1;
+            var b = UiBuilder.Button(card, "Star" + n, Skin.Star, UiAnchor.MiddleCenter, new Vector2((i - 2) * 96, -28), new Vector2(84, 84),
+                () => dialog.Rate(n), Unlit);
+            b.GameObject.AddComponent<ButtonAnim>();
+            dialog.stars[i] = (Image)b.TargetGraphic;
+            dialog.starButtons[i] = b;
+        }
+        var later = UiBuilder.TextButton(card, "NotNow", "Not now", 30, Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 26), new Vector2(220, 60),
+            () => dialog.Close(), Color.Hex("#F1EEF7"), Palette.InkSoft);
+        later.GameObject.AddComponent<ButtonAnim>();
+        dialog.notNow = later;
+        dialog.closed = onClosed;
+        card.LocalScale = new Vector3(0.85f);
+        Tween.Scale(card, Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        return dialog;
+    }
+
+    /// <summary>Lights the stars up to <paramref name="n"/> and closes after a short thanks.</summary>
+    public void Rate(int n)
+    {
+        if (closing) return;
+        given = Math.Clamp(n, 1, StarCount);
+        for (int i = 0; i < stars.Length; i++) stars[i].Color = i < given ? Palette.Sun : Unlit;
+        if (line != null) line.Content = "Thank you!";
+        closing = true;
+        Invoke(nameof(Finish), ThanksTime);
+    }
+
+    /// <summary>Closes without a rating (or ends the thanks early).</summary>
+    public void Close()
+    {
+        if (closing && given == 0) return;
+        closing = true;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        if (GameObject == null || GameObject.IsDestroyed) return;
+        var report = closed;
+        closed = null;
+        GameObject.Destroy(GameObject);
+        report?.Invoke(given);
+    }
+}

@@ -1,0 +1,130 @@
+using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>
+/// Sits on a sticker template and turns a stuck sticker into finished art: its sheets, drawn one over
+/// the other while it was painted, become one sheet with one image, and everything that only
+/// painting needed (colliders, alpha locks, paintable textures and their undo history) goes. A sticker
+/// on a gadget then costs one draw and one image, however many layers it was painted in.
+/// <para>
+/// The sheets are laid over each other in their drawing order (<see cref="Material.RenderOrder"/>)
+/// with the blending the screen uses for them, so the flat sheet looks as the stack did.
+/// </para>
+/// </summary>
+public sealed class StickerFlattener : Component
+{
+    /// <summary>The mesh of the flat sheet; null keeps the lowest sheet's mesh.</summary>
+    public Mesh flatMesh;
+
+    /// <summary>What flattening one sticker takes: its sheets back to front and the image they make.</summary>
+    private sealed class Job
+    {
+        public GameObject Sticker;
+        public StickerFlattener Flattener;
+        public MeshRenderer[] Sheets;
+        public Texture2D[] Images;
+        public Texture2D Flat;
+    }
+
+    /// <summary>Flattens one stuck sticker (nothing happens to an object without a flattener).</summary>
+    public static void Flatten(GameObject sticker) => FlattenAll(new[] { sticker });
+
+    /// <summary>
+    /// Flattens stuck stickers; their images are composed side by side on workers, the objects are
+    /// changed here, on the main thread.
+    /// </summary>
+    public static void FlattenAll(IReadOnlyList<GameObject> stickers)
+    {
+        var jobs = new List<Job>();
+        foreach (var sticker in stickers)
+        {
+            var job = Plan(sticker);
+            if (job != null) jobs.Add(job);
+        }
+        if (jobs.Count == 0) return;
+        if (jobs.Count == 1) jobs[0].Flat = Compose(jobs[0].Images, jobs[0].Sticker.Name, parallelRows: true);
+        else Parallel.ForEach(jobs, job => job.Flat = Compose(job.Images, job.Sticker.Name, parallelRows: false));
+        foreach (var job in jobs) Apply(job);
+    }
+
+    private static Job Plan(GameObject sticker)
+    {
+        if (sticker == null || sticker.IsDestroyed) return null;
+        var flattener = sticker.GetComponent<StickerFlattener>();
+        if (flattener == null) return null;
+        var sheets = sticker.GetComponentsInChildren<MeshRenderer>(true)
+            .Where(r => r.Material?.MainTexture != null)
+            .OrderBy(r => r.Material.RenderOrder)
+            .ToArray();
+        if (sheets.Length == 0) return null;
+        var images = sheets.Select(r => r.Material.MainTexture).ToArray();
+        // Sheets of different sizes cannot be laid texel on texel; such a sticker stays as it is.
+        if (images.Any(t => t.Width != images[0].Width || t.Height != images[0].Height)) return null;
+        return new Job { Sticker = sticker, Flattener = flattener, Sheets = sheets, Images = images };
+    }
+
+    /// <summary>
+    /// The images laid over each other, first at the back, with straight-alpha "over" blending
+    /// (what the screen does with a transparent sheet over what is behind it).
+    /// </summary>
+    public static Texture2D Compose(IReadOnlyList<Texture2D> backToFront, string name, bool parallelRows = true)
+    {
+        var first = backToFront[0];
+        int w = first.Width, h = first.Height;
+        var flat = first.Clone((name ?? first.Name) + " (stuck)");
+        var dst = flat.Pixels;
+        if (parallelRows) Parallel.For(0, h, y => Row(backToFront, dst, w, y));
+        else for (int y = 0; y < h; y++) Row(backToFront, dst, w, y);
+        flat.MarkAllDirty();
+        return flat;
+    }
+
+    // Optimised from the first call: a restore lays a hundred stickers flat right at start-up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Row(IReadOnlyList<Texture2D> backToFront, byte[] dstBytes, int w, int y)
+    {
+        // Texels as little-endian words: red in the lowest byte, alpha in the highest.
+        var dst = MemoryMarshal.Cast<byte, uint>(dstBytes.AsSpan(y * w * 4, w * 4));
+        for (int k = 1; k < backToFront.Count; k++)
+        {
+            var src = MemoryMarshal.Cast<byte, uint>(backToFront[k].Pixels.AsSpan(y * w * 4, w * 4));
+            for (int i = 0; i < src.Length; i++)
+            {
+                uint s = src[i];
+                uint sa = s >> 24;
+                if (sa == 0) continue;
+                if (sa == 255) { dst[i] = s; continue; }
+                // out = src·a + dst·da·(1 − a), divided by the new alpha to stay straight.
+                uint d = dst[i];
+                uint keep = (d >> 24) * (255 - sa);
+                uint oa = sa * 255 + keep;
+                uint r = ((s & 0xFF) * sa * 255 + (d & 0xFF) * keep + oa / 2) / oa;
+                uint g = ((s >> 8 & 0xFF) * sa * 255 + (d >> 8 & 0xFF) * keep + oa / 2) / oa;
+                uint b = ((s >> 16 & 0xFF) * sa * 255 + (d >> 16 & 0xFF) * keep + oa / 2) / oa;
+                dst[i] = r | g << 8 | b << 16 | (oa + 127) / 255 << 24;
+            }
+        }
+    }
+
+    private static void Apply(Job job)
+    {
+        var keep = job.Sheets[0];
+        var material = keep.Material.Clone();
+        material.MainTexture = job.Flat;
+        job.Flat.Filtered = job.Images[0].Filtered;
+        keep.Material = material;
+        if (job.Flattener.flatMesh != null) keep.Mesh = job.Flattener.flatMesh;
+        for (int i = 1; i < job.Sheets.Length; i++)
+        {
+            var go = job.Sheets[i].GameObject;
+            if (go == job.Sticker) Destroy(job.Sheets[i]);
+            else GameObject.Destroy(go);
+        }
+        foreach (var c in job.Sticker.GetComponentsInChildren<Component>(true))
+            if (c is Collider or TemplateAlphaLock or PaintableTexture or PaintableModel) Destroy(c);
+        Destroy(job.Flattener);
+    }
+}
