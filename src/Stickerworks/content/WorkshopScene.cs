@@ -59,8 +59,13 @@ public static class WorkshopScene
         laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
 
         TurnAround();
+        // In the turned room's own coordinates: it moves by world positions of this room.
+        int regular = Math.Max(1, Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length - Catalogue.UniqueCount);
+        CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
 
         items.speech = ui.Speech;
+        // Before any controller reads its keys: counters follow the saved stickers.
+        ProgressReconcile.Run(Game.Current, design.StickersNeeded, designs.Length - Catalogue.UniqueCount);
     }
 
     /// <summary>
@@ -125,6 +130,7 @@ public static class WorkshopScene
         painter.zoomTutorial = ui.ZoomTutorial;
         painter.tryRollerMenu = ui.TryRollerMenu;
         painter.trySprayMenu = ui.TrySprayMenu;
+        painter.colorPalette = ui.Palette.Container;
         painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
         painter.moveSensitivity = 0.004f;
         painter.volume = 0.02f;

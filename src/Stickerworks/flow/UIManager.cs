@@ -125,6 +125,8 @@ public sealed class UIManager : Component
 
     public void NextSticker()
     {
+        // A player choosing in the carousel starts the sticker with the paint button instead.
+        if (Selector.Instance != null && Selector.Instance.IsShown) return;
         // A gadget completed by the last stick-on is on its way back to the overview, and a used-up
         // regular sequence has nothing to give: no sticker then, in any workshop.
         var items = ItemManager.Instance;

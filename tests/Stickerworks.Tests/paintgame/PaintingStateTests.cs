@@ -114,7 +114,7 @@ public class PaintingStateTests
     public void AStrokeThatBeganOnTheCanvasKeepsPaintingOverAControl()
     {
         using var w = new Workshop();
-        var swatch = Centre("Color2");
+        var swatch = Centre("Color6");
         // The tool goes up first, so that on the way down to the controls it stays over the sheets.
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(0, 4.5f), 10);
         w.Down(w.ScreenOf(0, 3));
@@ -126,7 +126,7 @@ public class PaintingStateTests
         Assert.NotEqual(tool, w.ToolLocal);
         Assert.True(w.StickerCanvas.ChangedTexels() + w.StencilCanvas.ChangedTexels() > before);
         w.Up();
-        Assert.NotEqual(Content.PaletteLayout.Colors[2], w.Painter.paintSphere.Color);
+        Assert.NotEqual(Content.PaletteLayout.Colors[6], w.Painter.paintSphere.Color);
     }
 
     [Fact]
@@ -282,7 +282,7 @@ public class PaintingStateTests
         w.Up();
         Assert.False(plain.ActiveSelf);
 
-        w.Tap(Centre("PatternStars"));
+        w.Tap(Centre("PatternDots"));
         Assert.False(plain.ActiveSelf || pattern.ActiveSelf);
         w.Down(w.ScreenOf(0, 0));
         Assert.True(pattern.ActiveSelf);

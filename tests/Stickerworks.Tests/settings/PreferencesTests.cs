@@ -93,7 +93,7 @@ public class PreferencesTests
         var log = new GameLog();
         var p = new Preferences(data, log);
         Assert.Equal(Defaults, Describe(p.Current));
-        Assert.Contains("link", Assert.Single(log.Warnings));
+        Assert.Contains("cannot be read", Assert.Single(log.Warnings));
         p.Change(v => v.MusicVolume = 0.9f);
         Assert.False(p.SaveIfChanged());
         Assert.Equal("{\"musicVolume\": 0.1}", File.ReadAllText(elsewhere));

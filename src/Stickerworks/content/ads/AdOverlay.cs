@@ -15,6 +15,8 @@ public sealed class AdOverlay : Component
     /// <summary>Height of the banner strip, canvas units.</summary>
     public const float BannerHeight = 64;
     private const int SortBase = 900;
+    /// <summary>Canvas units the small card keeps clear at the right edge, where the game has its tool column.</summary>
+    private const float RightColumn = 200;
 
     private static AdOverlay current;
 
@@ -93,7 +95,7 @@ public sealed class AdOverlay : Component
         UiBuilder.Panel(accent, "Line", Palette.Sun).RaycastTarget = false;
         var star = UiBuilder.Image(strip, "Star", Skin.Star, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(36, 36), Palette.Sun, true);
         star.RaycastTarget = false;
-        UiBuilder.Text(strip, "Line", "Stickerworks  ·  three workshops, a shelf full of gadgets", 24, UiAnchor.Stretch, new Vector2(30, 0), new Vector2(-140, 0),
+        UiBuilder.Text(strip, "Line", "Stickerworks  ·  new gadgets on the shelf", 22, UiAnchor.Stretch, new Vector2(30, 0), new Vector2(-140, 0),
             TextAnchor.MiddleCenter, Color.White, true);
         Tag(strip, "AD", Palette.Sun, Palette.Ink, UiAnchor.MiddleRight, new Vector2(-44, 0));
     }
@@ -115,17 +117,17 @@ public sealed class AdOverlay : Component
 
     private Button BuildBigNative(Transform root)
     {
-        var card = UiBuilder.Rect(root, "Card", UiAnchor.TopCenter, new Vector2(0, -130), new Vector2(560, 170));
+        var card = UiBuilder.Rect(root, "Card", UiAnchor.TopCenter, new Vector2(0, -12), new Vector2(560, 150));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.18f), Skin.Panel);
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
-        var art = UiBuilder.Image(card, "Art", Skin.Panel, UiAnchor.MiddleLeft, new Vector2(20, 0), new Vector2(140, 130), Color.Hex("#E6E3FA"));
+        var art = UiBuilder.Image(card, "Art", Skin.Panel, UiAnchor.MiddleLeft, new Vector2(16, 0), new Vector2(124, 118), Color.Hex("#E6E3FA"));
         art.RaycastTarget = false;
-        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 80, Palette.Sun);
-        UiBuilder.Text(card, "Title", "The Pattern Pack", 34, UiAnchor.TopLeft, new Vector2(180, -26), new Vector2(320, 44), TextAnchor.MiddleLeft, Palette.Ink, true)
+        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 72, Palette.Sun);
+        UiBuilder.Text(card, "Title", "The Pattern Pack", 34, UiAnchor.TopLeft, new Vector2(160, -18), new Vector2(320, 44), TextAnchor.MiddleLeft, Palette.Ink, true)
             .RectTransform.Pivot = new Vector2(0, 1);
-        UiBuilder.Text(card, "Line", "Stripes, dots and stars for\nevery gadget on your shelf", 22, UiAnchor.TopLeft, new Vector2(180, -76), new Vector2(320, 60),
+        UiBuilder.Text(card, "Line", "Stripes, dots and stars for\nevery gadget on your shelf", 22, UiAnchor.TopLeft, new Vector2(160, -66), new Vector2(320, 60),
             TextAnchor.UpperLeft, Palette.InkSoft).RectTransform.Pivot = new Vector2(0, 1);
         Tag(card, "AD", Palette.Ink, Color.White, UiAnchor.BottomRight, new Vector2(-46, 26));
         var x = CloseButton(card, UiAnchor.TopRight, new Vector2(-6, -6), 44, () => Service?.CloseBigNative());
@@ -216,18 +218,20 @@ public sealed class AdOverlay : Component
         var ads = Service;
         bool on = ads != null && ads.Mode == AdMode.On;
         Show(banner, on && ads.BannerVisible);
-        Show(native, on && ads.TranslucentNativeVisible);
+        // The small card steps aside while the big one is up.
+        Show(native, on && ads.TranslucentNativeVisible && !ads.BigNativeVisible);
         Show(bigNative, on && ads.BigNativeVisible);
         Show(full, on && ads.FullWindow != null);
         if (!on) return;
 
         if (ads.TranslucentNativeVisible)
         {
-            // The position is taken as fractions of the screen from its top-left corner, kept inside the screen.
+            // The position is taken as fractions of the screen from its top-left corner, kept inside the
+            // screen; on a tall screen the card keeps below the game's top bar.
             var size = native.Size;
             var card = nativeCard.SizeDelta;
-            float x = MathUtil.Clamp(ads.NativeX * size.X, 8, MathF.Max(8, size.X - card.X - 8));
-            float top = MathUtil.Clamp(ads.NativeY * size.Y, 8, MathF.Max(8, size.Y - card.Y - 8));
+            float x = MathUtil.Clamp(ads.NativeX * size.X, 8, MathF.Max(8, size.X - card.X - RightColumn));
+            float top = MathUtil.Clamp(ads.NativeY * size.Y, size.Y > size.X ? 0.12f * size.Y : 8, MathF.Max(8, size.Y - card.Y - 8));
             var at = new Vector2(x, size.Y - top - card.Y);
             if (nativeCard.AnchoredPosition != at) nativeCard.AnchoredPosition = at;
         }

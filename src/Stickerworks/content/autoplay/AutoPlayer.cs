@@ -3,6 +3,7 @@ using Stickerworks.Flow;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
 using Stickerworks.Stickers;
+using Stickerworks.Widgets;
 
 namespace Stickerworks.Content;
 
@@ -26,6 +27,7 @@ public sealed class AutoPlayer : IInputBackend
     private Vector2 aimOffset;
     private bool speechShown;
     private float lastAction;
+    private int toolMenuSeenInScene = -1;
 
     /// <summary>Strokes painted on every stage before the player presses done.</summary>
     public int StrokesPerStage { get; set; } = 3;
@@ -43,7 +45,7 @@ public sealed class AutoPlayer : IInputBackend
     {
         WatchSpeech();
         if (!GoalReached && goal.Reached(game, speechShown)) GoalReached = true;
-        if (player.Idle && !GoalReached && !WatchAd()) Decide(now);
+        if (player.Idle && !GoalReached && !WatchAd() && !AnswerPanel()) Decide(now);
         player.Play(sample, now);
     }
 
@@ -68,6 +70,30 @@ public sealed class AutoPlayer : IInputBackend
         if (kind == AdKind.Interstitial && close != null && ads.FullWindowAge >= 1.5f) TapAt(close.ScreenRect.Center, 0.3f);
         else player.Add(Gesture.Wait(0.25f));
         return true;
+    }
+
+    /// <summary>An open try panel is answered (now "try it", now the close control); the tool menu is closed.</summary>
+    private bool AnswerPanel()
+    {
+        foreach (var panel in game.World.FindObjectsOfType<TryPanel>())
+        {
+            if (!panel.GameObject.ActiveInHierarchy) continue;
+            PressInPanel(panel.Transform, random.Next(2) == 0 ? "TryIt" : "Close");
+            return true;
+        }
+        foreach (var menu in game.World.FindObjectsOfType<ToolMenu>())
+        {
+            if (!menu.GameObject.ActiveInHierarchy) continue;
+            PressInPanel(menu.Transform, "Close");
+            return true;
+        }
+        return false;
+    }
+
+    private void PressInPanel(Transform panel, string name)
+    {
+        player.Add(Gesture.Wait(0.8f));
+        if (panel.FindDeep(name) is RectTransform rt) TapAt(rt.ScreenRect.Center, 0.5f);
     }
 
     private float W => game.Screen.Width;
@@ -134,6 +160,12 @@ public sealed class AutoPlayer : IInputBackend
             player.Add(Gesture.Wait(0.6f));
             return;
         }
+        // Once per workshop the player has a look at the tool menu.
+        if (strokes == 1 && toolMenuSeenInScene != game.Scenes.ActiveIndex && Press(ui.toolMenuButton, 0.6f))
+        {
+            toolMenuSeenInScene = game.Scenes.ActiveIndex;
+            return;
+        }
         if (strokes < StrokesPerStage)
         {
             if (strokes == 0 || random.Next(3) == 0) PickColour();
@@ -165,16 +197,35 @@ public sealed class AutoPlayer : IInputBackend
         return Gesture.Drag(2.2f, path.ToArray());
     }
 
+    /// <summary>
+    /// Taps a colour the way a player would: one that is on screen, mostly an open one, now and then
+    /// a locked one (which asks for a video); sometimes the strip is pushed along first.
+    /// </summary>
     private void PickColour()
     {
-        var swatches = new List<Button>();
-        foreach (var b in game.World.FindObjectsOfType<Button>())
-            if ((b.GameObject.Name.StartsWith("Color", StringComparison.Ordinal) || b.GameObject.Name.StartsWith("Pattern", StringComparison.Ordinal)) && b.Interactable && b.GameObject.ActiveInHierarchy) swatches.Add(b);
-        if (swatches.Count == 0) return;
-        var pick = swatches[random.Next(swatches.Count)];
-        if (pick.Transform is RectTransform rt)
+        var open = new List<ColorSelector>();
+        var locked = new List<ColorSelector>();
+        foreach (var c in game.World.FindObjectsOfType<ColorSelector>())
         {
-            player.Add(Gesture.Tap(rt.ScreenRect.Center));
+            if (!c.GameObject.ActiveInHierarchy || c.Transform is not RectTransform rt) continue;
+            var at = rt.ScreenRect.Center;
+            if (at.X < rt.ScreenRect.Width || at.X > W - rt.ScreenRect.Width) continue;
+            (c.closed == 1 ? locked : open).Add(c);
+        }
+        if (random.Next(4) == 0 && open.Count > 0 && open[0].Transform is RectTransform first)
+        {
+            // A slow push along the strip (too long to count as a tap on the colour it starts on).
+            float y = first.ScreenRect.Center.Y, dx = (random.Next(2) == 0 ? -1 : 1) * W * 0.25f;
+            player.Add(Gesture.Drag(0.5f, new Vector2(W / 2, y), new Vector2(W / 2 + dx, y)));
+            player.Add(Gesture.Wait(0.2f));
+            return;
+        }
+        var from = locked.Count > 0 && random.Next(6) == 0 ? locked : open;
+        if (from.Count == 0) return;
+        var pick = from[random.Next(from.Count)];
+        if (pick.Transform is RectTransform r)
+        {
+            player.Add(Gesture.Tap(r.ScreenRect.Center));
             player.Add(Gesture.Wait(0.2f));
         }
     }

@@ -1,105 +1,209 @@
 using System.Numerics;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
+using Stickerworks.Widgets;
 
 namespace Stickerworks.Content;
 
 /// <summary>
-/// The paint controls shown while a sticker is painted: a row of colour and pattern swatches along
-/// the bottom, and the three tools down the right side. Swatches call the painter's
-/// <see cref="Painter.ChooseColor"/>, tool buttons its <see cref="Painter.ChooseTool"/>.
+/// The paint controls shown while a sticker is painted: a strip of colour and pattern buttons along
+/// the bottom that a finger drags sideways, with the shared selection marker, and the three tools
+/// down the right side. The painter shows and hides the lot through the container's "Show" and
+/// "Hide" triggers. Some colours and two tools start locked and open with a rewarded video.
 /// </summary>
 public static class PaletteLayout
 {
     public static readonly Color[] Colors =
     {
         Color.Hex("#FF5A5F"), Color.Hex("#FF9F43"), Color.Hex("#FFD166"), Color.Hex("#6BCB77"),
-        Color.Hex("#3BB8D6"), Color.Hex("#4D6FE0"), Color.Hex("#9D7BE0"),
+        Color.Hex("#3BB8D6"), Color.Hex("#4D6FE0"), Color.Hex("#9D7BE0"), Color.Hex("#FF8FB1"),
+        Color.Hex("#FFFFFF"), Color.Hex("#3B3355"), Color.Hex("#2EC4B6"), Color.Hex("#C6E377"),
+        Color.Hex("#B5651D"), Color.Hex("#E63946"),
     };
 
-    public static readonly PatternKind[] Patterns = { PatternKind.Stripes, PatternKind.Dots, PatternKind.Stars };
+    public static readonly PatternKind[] Patterns = { PatternKind.Stripes, PatternKind.Dots, PatternKind.Stars, PatternKind.Hearts };
 
-    private const float Swatch = 54, SwatchStep = 64, ToolSize = 96;
-    /// <summary>The row sits between the undo button on the left and the done button on the right.</summary>
-    private static readonly Vector2 RowAt = new(-76, 64);
-    private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
-
-    public static PaintModePanel Build(Transform root)
+    /// <summary>Buttons that a new player finds locked, by object name (their stored keys).</summary>
+    public static readonly string[] LockedAtStart =
     {
+        "Color9", "Color10", "Color11", "Color12", "Color13", "Pattern" + PatternKind.Stars, "Pattern" + PatternKind.Hearts,
+    };
+
+    /// <summary>Spacing of one button on the strip and the height of the bar, canvas units.</summary>
+    public const int Indent = 92;
+    public const float BarHeight = 104;
+    private const float Swatch = 72, ToolSize = 96, ToolStep = 112;
+    /// <summary>The first button's distance from the left edge when the strip is at its right limit.</summary>
+    private const float StartMargin = 24;
+    private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
+    private static readonly Color ToolCurrent = Color.Hex("#9BE7A9");
+
+    public sealed class Built
+    {
+        public Animator Container;
+        public ColorsScroller Strip;
+        public ColorSelector[] Swatches;
+        public Transform Marker;
+        public ToolButton[] Tools;
+    }
+
+    public static Built Build(Transform root)
+    {
+        var built = new Built();
         var holder = UiBuilder.Rect(root, "PaintPalette", UiAnchor.Stretch);
         UiBuilder.Stretch(holder);
-        var content = UiBuilder.Rect(holder, "Content", UiAnchor.Stretch);
-        UiBuilder.Stretch(content);
-        var group = content.GameObject.AddComponent<CanvasGroup>();
-        var panel = holder.GameObject.AddComponent<PaintModePanel>();
-        panel.content = content.GameObject;
-        panel.group = group;
+        var group = holder.GameObject.AddComponent<CanvasGroup>();
+        var bar = UiBuilder.Rect(holder, "Bar", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, BarHeight));
+        bar.Pivot = new Vector2(0.5f, 0);
+        var barBack = UiBuilder.Panel(bar, "Back", Color.White.WithAlpha(0.94f));
+        barBack.RaycastTarget = true;
+        var edge = UiBuilder.Rect(bar, "Edge", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0, 5));
+        UiBuilder.Panel(edge, "Line", Shadow).RaycastTarget = false;
 
+        BuildStrip(bar, built);
+        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 90), new Vector2(ToolSize, 3 * ToolStep));
+        built.Tools = BuildTools(tools);
+        built.Container = AddShowHide(holder, group, new[] { bar, tools });
+        return built;
+    }
+
+    private static void BuildStrip(RectTransform bar, Built built)
+    {
         int count = Colors.Length + Patterns.Length;
-        float width = count * SwatchStep + 24;
-        var row = UiBuilder.Rect(content, "Colors", UiAnchor.BottomCenter, RowAt, new Vector2(width, 84));
-        panel.row = row;
-        var back = UiBuilder.Panel(row, "BackShadow", Shadow, Skin.Pill);
-        back.RectTransform.AnchoredPosition = new Vector2(0, -5);
-        back.RaycastTarget = false;
-        // The strip itself catches presses between the swatches, so they do not paint either.
-        UiBuilder.Panel(row, "Back", Color.White.WithAlpha(0.95f), Skin.Pill);
+        // The strip hangs from the right edge of the bar: at its left limit (every child's width to
+        // the left) its last button stands at the right edge; at the right limit the first one is near the left edge.
+        var strip = UiBuilder.Rect(bar, "Colors", UiAnchor.MiddleRight, Vector2.Zero, new Vector2((count + 1) * Indent, Swatch + 16));
+        strip.Pivot = new Vector2(0, 0.5f);
+        float startX = -ScreenReferenceWidth + StartMargin;
+        strip.AnchoredPosition = new Vector2(startX, -2);
 
-        panel.swatches = new RectTransform[count];
-        panel.swatchRings = new Image[count];
+        built.Swatches = new ColorSelector[count];
         for (int i = 0; i < count; i++)
         {
-            float x = -width / 2 + 12 + SwatchStep * (i + 0.5f);
             bool isPattern = i >= Colors.Length;
+            var kind = isPattern ? Patterns[i - Colors.Length] : default;
+            string name = isPattern ? "Pattern" + kind : "Color" + i;
             var color = isPattern ? Color.White : Colors[i];
-            var texture = isPattern ? BrushTextures.Pattern(Patterns[i - Colors.Length]) : null;
-            var sprite = isPattern ? PatternSwatch(texture, 96) : Skin.Circle;
-            int index = i;
-            var spot = UiBuilder.Rect(row, isPattern ? "Pattern" + Patterns[i - Colors.Length] : "Color" + i, UiAnchor.MiddleCenter, new Vector2(x, 0), new Vector2(Swatch));
-            var ring = UiBuilder.Image(spot, "Ring", Skin.Ring, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch + 16), Palette.Ink);
-            ring.RaycastTarget = false;
-            ring.GameObject.SetActive(false);
-            var shade = UiBuilder.Image(spot, "Shade", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, -3), new Vector2(Swatch), Color.Lerp(color, Color.Black, 0.22f));
+            var texture = isPattern ? BrushTextures.Pattern(kind) : null;
+            var spot = UiBuilder.Rect(strip, name, UiAnchor.MiddleLeft, new Vector2(Indent * i + Indent / 2f, 0), new Vector2(Swatch));
+            spot.Pivot = new Vector2(0.5f);
+            spot.AnchoredPosition = new Vector2(Indent * i + Indent / 2f, 0);
+            var shade = UiBuilder.Image(spot, "Shade", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, -4), new Vector2(Swatch), Color.Lerp(isPattern ? Palette.InkSoft : color, Color.Black, 0.25f));
             shade.RaycastTarget = false;
-            var face = UiBuilder.Image(spot, "Face", sprite, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), isPattern ? Color.White : color);
-            var button = spot.GameObject.AddComponent<Button>();
-            button.TargetGraphic = face;
-            button.OnClick.AddListener(() =>
-            {
-                Painter.Instance?.ChooseColor(color, texture);
-                panel.SelectSwatch(index);
-            });
-            panel.swatches[i] = spot;
-            panel.swatchRings[i] = ring;
+            var face = UiBuilder.Image(spot, "Face", isPattern ? PatternSwatch(texture, 128) : Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), isPattern ? Color.White : color);
+            // A white swatch on the white bar needs an edge.
+            if (color == Color.White && !isPattern) UiBuilder.Image(face.Transform, "Edge", Skin.DotRing, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), Color.Hex("#D9D4E6")).RaycastTarget = false;
+            BuildLock(spot, Swatch);
+            var selector = spot.GameObject.AddComponent<ColorSelector>();
+            selector.color = color;
+            selector.markerTexture = texture;
+            selector.closed = Array.IndexOf(LockedAtStart, name) >= 0 ? 1 : 0;
+            built.Swatches[i] = selector;
         }
+        // The marker is the strip's last child, so it draws over the buttons; it starts on the first.
+        var marker = UiBuilder.Image(strip, "Selection", Skin.Ring, UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(Swatch + 18), Palette.Ink);
+        marker.RaycastTarget = false;
+        marker.RectTransform.Pivot = new Vector2(0.5f);
+        foreach (var sw in built.Swatches) sw.colorSelection = marker.Transform;
+        marker.Transform.LocalPosition = built.Swatches[0].Transform.LocalPosition;
+        built.Marker = marker.Transform;
 
-        var tools = new (Tool tool, Sprite icon)[]
+        var scroller = strip.GameObject.AddComponent<ColorsScroller>();
+        scroller.indent = Indent;
+        scroller.rightXLimit = startX;
+        built.Strip = scroller;
+    }
+
+    /// <summary>The narrowest the screen gets, in canvas units (the canvas keeps at least this much across).</summary>
+    public static float ScreenReferenceWidth { get; set; } = 1250;
+
+    /// <summary>The lock overlay: the third child of a colour button, a dark veil with a padlock.</summary>
+    private static void BuildLock(RectTransform spot, float size)
+    {
+        var veil = UiBuilder.Image(spot, "Lock", Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(size), Palette.Ink.WithAlpha(0.55f));
+        veil.RaycastTarget = false;
+        UiBuilder.Icon(veil.Transform, "Padlock", Skin.Lock, size * 0.5f, Color.White);
+    }
+
+    private static ToolButton[] BuildTools(RectTransform column)
+    {
+        var tools = new (Tool tool, string name, Sprite icon)[]
         {
-            (Tool.Marker, SpriteFactory.FromShape(128, MarkerIcon, null, "MarkerIcon")),
-            (Tool.Roller, SpriteFactory.FromShape(128, RollerIcon, null, "RollerIcon")),
-            (Tool.Spray, SpriteFactory.FromShape(128, SprayIcon, null, "SprayIcon")),
+            (Tool.Marker, "ChooseMarkerButton", Skin.MarkerIcon),
+            (Tool.Roller, Flow.ProgressKeys.RollerButton, Skin.RollerIcon),
+            (Tool.Spray, Flow.ProgressKeys.SprayButton, Skin.SprayIcon),
         };
-        var column = UiBuilder.Rect(content, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 40), new Vector2(ToolSize, 3 * 110));
-        panel.toolFaces = new Image[tools.Length];
-        panel.toolIcons = new Image[tools.Length];
+        var buttons = new ToolButton[tools.Length];
         for (int i = 0; i < tools.Length; i++)
         {
-            var (tool, icon) = tools[i];
-            var spot = UiBuilder.Rect(column, tool + "Button", UiAnchor.MiddleCenter, new Vector2(0, 110 - 110 * i), new Vector2(ToolSize));
-            var shadow = UiBuilder.Panel(spot, "Shadow", Shadow, Skin.Circle);
-            shadow.RectTransform.AnchoredPosition = new Vector2(0, -5);
+            var (tool, name, icon) = tools[i];
+            var at = new Vector2(0, ToolStep - ToolStep * i);
+            var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            var face = UiBuilder.Panel(spot, "Face", Color.White, Skin.Circle);
-            var glyph = UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
+            var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
+            var spot = face.RectTransform;
+            UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
+            Badge(spot, "Lock", Skin.Lock, Palette.Ink, new Vector2(30, -30));
+            Badge(spot, "Mark", Skin.Check, Palette.Good, new Vector2(30, 30));
             var button = spot.GameObject.AddComponent<Button>();
             button.TargetGraphic = face;
-            int number = (int)tool;
-            button.OnClick.AddListener(() => Painter.Instance?.ChooseTool(number));
-            panel.toolFaces[i] = face;
-            panel.toolIcons[i] = glyph;
+            var tb = spot.GameObject.AddComponent<ToolButton>();
+            tb.thisTool = tool;
+            tb.opened = tool == Tool.Marker ? 1 : 0;
+            tb.green = ToolCurrent;
+            button.OnClick.AddListener(() => PressTool(tb));
+            buttons[i] = tb;
         }
-        content.GameObject.SetActive(false);
-        return panel;
+        return buttons;
+    }
+
+    /// <summary>An open tool is chosen at once; a locked one goes through its video first.</summary>
+    public static void PressTool(ToolButton tb)
+    {
+        if (tb == null || tb.IsDestroyed) return;
+        if (tb.IsOpen) Painter.Instance?.ChooseTool((int)tb.thisTool);
+        else tb.ChooseTool();
+    }
+
+    /// <summary>A small round badge on a button's corner (lock icon, current-tool mark).</summary>
+    public static GameObject Badge(RectTransform parent, string name, Sprite icon, Color color, Vector2 at)
+    {
+        var badge = UiBuilder.Image(parent, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(40), color);
+        badge.RaycastTarget = false;
+        var ring = UiBuilder.Image(badge.Transform, "Ring", Skin.DotRing, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(44), Color.White);
+        ring.RaycastTarget = false;
+        UiBuilder.Icon(badge.Transform, "Icon", icon, 22, Color.White);
+        return badge.GameObject;
+    }
+
+    /// <summary>The container's states: hidden (the default), shown and hiding, each move eased over a quarter second.</summary>
+    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts)
+    {
+        var rest = parts.Select(p => p.AnchoredPosition).ToArray();
+        const float length = 0.25f, slide = 60f;
+        void Place(float shown)
+        {
+            group.Alpha = shown;
+            group.BlocksRaycasts = shown > 0.5f;
+            for (int i = 0; i < parts.Length; i++)
+            {
+                var want = rest[i] + new Vector2(i == 0 ? 0 : slide * (1 - shown), i == 0 ? -slide * (1 - shown) : 0);
+                if (parts[i].AnchoredPosition != want) parts[i].AnchoredPosition = want;
+            }
+        }
+        var c = new AnimatorController("PaletteShowHide");
+        c.AddState("Hidden", 1f, true, (_, _) => Place(0));
+        c.AddState("Show", length, false, (_, u) => Place(Ease(u)));
+        c.AddState("Hide", length, false, (_, u) => Place(1 - Ease(u)));
+        c.AddAnyStateTransition("Show").OnTrigger("Show");
+        c.AddAnyStateTransition("Hide").OnTrigger("Hide");
+        return (Animator)holder.GameObject.AddComponent(new Animator { Controller = c });
+    }
+
+    private static float Ease(float u)
+    {
+        u = MathUtil.Clamp01(u);
+        return 1 - (1 - u) * (1 - u);
     }
 
     /// <summary>A round swatch showing a few repeats of a pattern tile.</summary>
@@ -124,43 +228,4 @@ public static class PaletteLayout
         t.MarkAllDirty();
         return Sprite.Create(t, default, 100f, t.Name);
     }
-
-    // ---- tool icons (icon units, y up) -------------------------------------------------------
-
-    private static float MarkerIcon(Vector2 p)
-    {
-        var a = new Vector2(-0.34f, -0.34f);
-        var b = new Vector2(0.56f, 0.56f);
-        float body = Segment(p, a, b) - 0.21f;
-        float nib = SpriteFactory.Polygon(p, Nib) - 0.03f;
-        // A gap between the barrel and its cap.
-        var axis = Vector2.Normalize(b - a);
-        float gap = MathF.Abs(Vector2.Dot(p - new Vector2(0.22f, 0.22f), axis)) - 0.04f;
-        return MathF.Min(MathF.Max(body, -gap), nib);
-    }
-
-    private static float RollerIcon(Vector2 p)
-    {
-        float sleeve = RoundedBox(p - new Vector2(-0.1f, 0.5f), new Vector2(0.62f, 0.24f), 0.1f);
-        float wire = MathF.Min(MathF.Min(Segment(p, new(0.52f, 0.5f), new(0.74f, 0.5f)), Segment(p, new(0.74f, 0.5f), new(0.74f, 0.08f))),
-            Segment(p, new(0.74f, 0.08f), new(0f, -0.08f))) - 0.065f;
-        float handle = Segment(p, new(0f, -0.2f), new(0f, -0.78f)) - 0.15f;
-        return MathF.Min(MathF.Min(sleeve, wire), handle);
-    }
-
-    private static float SprayIcon(Vector2 p)
-    {
-        float body = RoundedBox(p - new Vector2(-0.18f, -0.28f), new Vector2(0.38f, 0.56f), 0.14f);
-        float cap = RoundedBox(p - new Vector2(-0.18f, 0.45f), new Vector2(0.2f, 0.13f), 0.05f);
-        float nozzle = RoundedBox(p - new Vector2(0.08f, 0.5f), new Vector2(0.12f, 0.05f), 0.03f);
-        float mist = MathF.Min(MathF.Min((p - new Vector2(0.45f, 0.62f)).Length() - 0.07f, (p - new Vector2(0.62f, 0.46f)).Length() - 0.08f),
-            MathF.Min((p - new Vector2(0.66f, 0.74f)).Length() - 0.07f, (p - new Vector2(0.82f, 0.58f)).Length() - 0.06f));
-        return MathF.Min(MathF.Min(body, cap), MathF.Min(nozzle, mist));
-    }
-
-    private static readonly Vector2[] Nib = { new(-0.5f, -0.2f), new(-0.2f, -0.5f), new(-0.8f, -0.8f) };
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b) => SpriteFactory.Segment(p, a, b);
-
-    private static float RoundedBox(Vector2 p, Vector2 halfSize, float radius) => SpriteFactory.RoundedBox(p, halfSize, radius);
 }

@@ -18,6 +18,8 @@ public static class UiLayout
         public GameObject NextButton;
         public GameObject TryRollerMenu;
         public GameObject TrySprayMenu;
+        public PaletteLayout.Built Palette;
+        public Widgets.ToolMenu ToolMenu;
         /// <summary>The parent of every control: the screen above the banner ad.</summary>
         public Transform Root;
     }
@@ -75,24 +77,39 @@ public static class UiLayout
             TextAnchor.MiddleCenter, Color.White, true);
         offerTitle.ShadowColor = Palette.Ink.WithAlpha(0.55f);
 
-        // Painting.
-        ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(96, 96),
+        // Painting: the palette bar along the bottom, undo, the tool menu and done above it.
+        var palette = PaletteLayout.Build(root);
+        built.Palette = palette;
+        var panels = ToolPanels.Build(palette.Tools);
+        built.ToolMenu = panels.Menu;
+        built.TryRollerMenu = panels.TryRoller;
+        built.TrySprayMenu = panels.TrySpray;
+        float aboveBar = PaletteLayout.BarHeight + 70;
+        ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(90, aboveBar),
             () => Painting.Painter.Instance?.Undo()).GameObject;
-        ui.toolMenuButton = RoundButton(root, "ToolMenuButton", Skin.Star, Palette.Button, UiAnchor.BottomLeft, new Vector2(96, 232), null).GameObject;
-        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-140, 96), new Vector2(220, 100),
+        var menu = panels.Menu;
+        ui.toolMenuButton = RoundButton(root, "ToolMenuButton", Skin.Star, Palette.Button, UiAnchor.BottomLeft, new Vector2(90, aboveBar + 132), () =>
+        {
+            menu.GameObject.SetActive(true);
+            menu.ShowTools();
+        }).GameObject;
+        var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(220, 100),
             () => Painting.Painter.Instance?.Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
-        PaletteLayout.Build(root);
 
         // Selecting and sticking.
-        ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), null).GameObject;
-        ui.backToSellingModeButton = RoundButton(root, "BackToSellingModeButton", Skin.Heart, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80), null).GameObject;
+        ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
+        var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80),
+            () => Selector.Instance?.ShowSelectionMenu());
+        UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
+            .ShadowColor = Color.White.WithAlpha(0.8f);
+        ui.backToSellingModeButton = designs.GameObject;
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
-        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, 210));
+        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, -150), UiAnchor.TopCenter);
         ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
         ui.stickTutor.AddComponent<Painting.StickTutor>();
         AddFinger(ui.stickTutor.Transform);
@@ -101,10 +118,6 @@ public static class UiLayout
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
         built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", new Vector2(0, 300));
 
-        built.TryRollerMenu = Hint(root, "TryRollerMenu", "New: try the roller!", new Vector2(0, -120), UiAnchor.TopCenter);
-        built.TrySprayMenu = Hint(root, "TrySprayMenu", "New: try the spray can!", new Vector2(0, -120), UiAnchor.TopCenter);
-        built.TryRollerMenu.AddComponent<AutoHide>();
-        built.TrySprayMenu.AddComponent<AutoHide>();
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
         var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, new Vector2(0, -150), new Vector2(700, 50),
@@ -124,10 +137,21 @@ public static class UiLayout
                  {
                      ui.progressBar, ui.stickerBar, ui.acceptButtonWithAds, ui.declineButton, ui.acceptOfferButton, ui.declineOfferButton,
                      ui.undoBtn, ui.toolMenuButton, ui.doneButton, ui.paintBtn, ui.backToSellingModeButton, built.StickButton,
-                     ui.chooseStickerHint, ui.stickTutor, built.ZoomTutorial, built.TryRollerMenu, built.TrySprayMenu, built.NextButton, ui.tapToStart,
+                     ui.chooseStickerHint, ui.stickTutor, built.ZoomTutorial, built.NextButton, ui.tapToStart,
                  })
             go.SetActive(false);
         return built;
+    }
+
+    /// <summary>The paint button: the design chosen in the carousel is painted next.</summary>
+    private static void PaintChosenDesign()
+    {
+        var painter = Painting.Painter.Instance;
+        if (painter == null || painter.CurrentAction != Painting.ActionType.Selecting) return;
+        var selector = Selector.Instance;
+        selector?.HideSelectionMenu();
+        selector?.ResetSelection();
+        SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
     }
 
     /// <summary>The peeling hint: a hand swiping left; only the hand is ever drawn, and only while it animates.</summary>

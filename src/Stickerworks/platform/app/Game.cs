@@ -19,6 +19,8 @@ public sealed class Game : IDisposable
     /// <summary>The player's preferences about the program (volumes, fullscreen, ads, render scale), kept apart from <see cref="Settings"/>.</summary>
     public Preferences Preferences { get; }
     public GameLog Log { get; }
+    /// <summary>The game's file writes, in order, off the frame loop when the front end asks for it.</summary>
+    public FileWriteQueue Files { get; }
     public ScreenInfo Screen { get; } = new();
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
@@ -78,7 +80,8 @@ public sealed class Game : IDisposable
         Tweens = new TweenEngine(this);
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(() => Time.UnscaledNow);
-        Settings = new StoredSettings(DataFolder, Log);
+        Files = new FileWriteQueue(Log, options.BackgroundFileWrites);
+        Settings = new StoredSettings(DataFolder, Log, Files);
         Preferences = new Preferences(DataFolder, Log);
         Ads = options.Ads;
         Notifications = options.Notifications;
@@ -119,6 +122,7 @@ public sealed class Game : IDisposable
         Tweens.RunFrame(Time.DeltaTime);
         World.RunLateUpdates();
         FrameEnded?.Invoke();
+        Files.Commit();
         Scenes.ApplyPendingLoad();
         World.Compact();
         frameBuilder.Fill(this, Frame);
@@ -140,17 +144,19 @@ public sealed class Game : IDisposable
         }
     }
 
-    /// <summary>Writes what is pending and closes the log.</summary>
+    /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()
     {
         Settings.FlushIfDirty();
         Preferences.SaveIfChanged();
+        Files.Dispose();
         Log.Info("shutdown");
         Log.Dispose();
     }
 
     public void Dispose()
     {
+        Files.Dispose();
         Log.Dispose();
         if (Current == this) Current = null;
     }

@@ -21,29 +21,25 @@ namespace Stickerworks.Platform;
 public static class ScriptParser
 {
     private const string Verbs = "tap, drag, path, pinch, key, down, move, up, ads, wheel, fingers, step, screen or end";
-
-    /// <summary>Largest script read: hours of recorded play at a high frame rate.</summary>
-    public const long MaxFileBytes = 512L << 20;
+    /// <summary>Scripts are typed, generated or recorded (a recording of hours of play at a high frame
+    /// rate stays well below this); anything larger is not one.</summary>
+    public const int MaxScriptBytes = 64 * 1024 * 1024;
+    public const int MaxLineLength = 4096;
+    /// <summary>Events and durations lie within this many seconds of game time (about eleven days).</summary>
+    public const float MaxSeconds = 1e6f;
     /// <summary>Largest screen a <c>screen</c> line may ask for, per side.</summary>
     public const int MaxScreenSide = 16384;
 
     public static List<ScriptEvent> ParseFile(string path)
     {
+        var read = SafeFileReader.Read(path, MaxScriptBytes);
+        if (!read.Ok)
+            throw new ScriptFormatException(path, 0, read.Status == FileReadStatus.Missing
+                ? "cannot read the script: there is no such file"
+                : $"cannot read the script: {read.Error}");
         string text;
-        try
-        {
-            // Read through a bound rather than by the file's length: a script may come down a pipe.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            bool tooLong = stream.CanSeek && stream.Length > MaxFileBytes;
-            var bytes = tooLong ? null : BoundedRead.ReadAll(stream, MaxFileBytes, out tooLong);
-            if (tooLong) throw new IOException($"it is longer than {MaxFileBytes >> 20} MiB, more than any script");
-            using var reader = new StreamReader(new MemoryStream(bytes), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-            text = reader.ReadToEnd();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ScriptFormatException(path, 0, $"cannot read the script: {e.Message}");
-        }
+        try { text = new System.Text.UTF8Encoding(false, true).GetString(read.Data); }
+        catch (System.Text.DecoderFallbackException) { throw new ScriptFormatException(path, 0, "the script is not UTF-8 text"); }
         return Parse(text, path);
     }
 
@@ -54,6 +50,8 @@ public static class ScriptParser
         var lines = (text ?? "").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
+            if (lines[i].Length > MaxLineLength)
+                throw new ScriptFormatException(source, i + 1, $"the line has {lines[i].Length} characters, more than the {MaxLineLength} a script line may have");
             var e = ParseLine(lines[i], source, i + 1);
             if (e != null) events.Add(e);
         }
@@ -157,13 +155,13 @@ public static class ScriptParser
                 e.Kind = ScriptEventKind.Ads;
                 if (n < 2 || n > 3) throw Bad($"ads needs which videos (rewarded, hidden or videos) and an outcome (pays [delay], fails or never), got {Count(n)}");
                 e.AdVideos = f[2].ToLowerInvariant();
-                if (e.AdVideos is not ("rewarded" or "hidden" or "videos")) throw Bad($"ads: \"{f[2]}\" is not rewarded, hidden or videos");
+                if (e.AdVideos is not ("rewarded" or "hidden" or "videos")) throw Bad($"ads: \"{Clip(f[2])}\" is not rewarded, hidden or videos");
                 e.AdOutcome = f[3].ToLowerInvariant() switch
                 {
                     "pays" => VideoOutcome.PaysOut,
                     "fails" => VideoOutcome.Fails,
                     "never" => VideoOutcome.NeverAnswers,
-                    _ => throw Bad($"ads: \"{f[3]}\" is not pays, fails or never"),
+                    _ => throw Bad($"ads: \"{Clip(f[3])}\" is not pays, fails or never"),
                 };
                 if (n == 3)
                 {
@@ -172,7 +170,7 @@ public static class ScriptParser
                 }
                 break;
             default:
-                throw Bad($"unknown event \"{f[1]}\" (expected {Verbs})");
+                throw Bad($"unknown event \"{Clip(f[1])}\" (expected {Verbs})");
         }
         return e;
     }
@@ -188,9 +186,9 @@ public static class ScriptParser
         bool px = text.EndsWith("px", StringComparison.OrdinalIgnoreCase);
         string num = px ? text.Substring(0, text.Length - 2) : text;
         float v = Number(num, text, what, bad);
-        if (v < 0 && !(px && offScreen)) throw bad($"{what} \"{text}\" must not be negative");
+        if (v < 0 && !(px && offScreen)) throw bad($"{what} \"{Clip(text)}\" must not be negative");
         if (onScreen && !px && v > 1)
-            throw bad($"{what} \"{text}\" is off the screen: fractions run from 0 to 1 (write px for pixels)");
+            throw bad($"{what} \"{Clip(text)}\" is off the screen: fractions run from 0 to 1 (write px for pixels)");
         if (!px) return new ScriptLength(v, false);
         double precise = double.Parse(num, NumberStyles.Float, CultureInfo.InvariantCulture);
         return new ScriptLength(v, precise, true);
@@ -200,22 +198,26 @@ public static class ScriptParser
     {
         string num = text.EndsWith("px", StringComparison.OrdinalIgnoreCase) ? text[..^2] : text;
         if (!int.TryParse(num, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1 || v > MaxScreenSide)
-            throw bad($"{what} \"{text}\" must be a whole number of pixels from 1 to {MaxScreenSide}");
+            throw bad($"{what} \"{Clip(text)}\" must be a whole number of pixels from 1 to {MaxScreenSide}");
         return v;
     }
 
     private static float Seconds(string text, string what, Func<string, Exception> bad)
     {
-        if (text.EndsWith("px", StringComparison.OrdinalIgnoreCase)) throw bad($"{what} \"{text}\" is in seconds, not pixels");
+        if (text.EndsWith("px", StringComparison.OrdinalIgnoreCase)) throw bad($"{what} \"{Clip(text)}\" is in seconds, not pixels");
         float v = Number(text, text, what, bad);
-        if (v < 0) throw bad($"{what} \"{text}\" must not be negative");
+        if (v < 0) throw bad($"{what} \"{Clip(text)}\" must not be negative");
+        if (v > MaxSeconds) throw bad($"{what} \"{Clip(text)}\" is more than {MaxSeconds:0} seconds");
         return v;
     }
+
+    /// <summary>A token as an error message shows it: never more than a few dozen characters.</summary>
+    internal static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static float Number(string num, string text, string what, Func<string, Exception> bad)
     {
         if (!float.TryParse(num, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-            throw bad($"{what} \"{text}\" is not a number");
+            throw bad($"{what} \"{Clip(text)}\" is not a number");
         return v;
     }
 }

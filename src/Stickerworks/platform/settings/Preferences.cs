@@ -144,46 +144,34 @@ public sealed class Preferences
     private void Load()
     {
         if (FilePath == null) return;
-        var info = new FileInfo(FilePath);
-        if (info.LinkTarget != null)
-        {
-            log?.Warning($"the preferences {FilePath} are a link, which is not followed; using the defaults, and changes are not kept");
-            WritesBlocked = true;
-            return;
-        }
-        if (Directory.Exists(FilePath))
-        {
-            log?.Warning($"the preferences {FilePath} are a folder; using the defaults, and changes are not kept");
-            WritesBlocked = true;
-            return;
-        }
-        if (!info.Exists) return;
+        var read = SafeFileReader.Read(FilePath, MaxFileBytes);
         string problem;
-        try
+        switch (read.Status)
         {
-            // A pipe or a device has no length: it is never opened, so it cannot hold the start up.
-            long length = info.Length;
-            if (length == 0) problem = "the file is empty (or not a plain file)";
-            else if (length > MaxFileBytes) problem = $"the file has {length} bytes, more than preferences ever take";
-            else
-            {
-                byte[] bytes;
-                using (var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read))
-                    bytes = BoundedRead.ReadAll(stream, MaxFileBytes, out _);
-                var values = FromJson(bytes, out problem);
-                if (values != null)
+            case FileReadStatus.Missing:
+                return;
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.Unreadable:
+                // A link, a folder, a pipe, a file without permission: not ours to read, move or replace.
+                log?.Warning($"the preferences {FilePath} cannot be read ({read.Error}); using the defaults, and changes are not kept");
+                WritesBlocked = true;
+                return;
+            case FileReadStatus.TooLarge:
+                problem = $"the file is larger than {MaxFileBytes} bytes, more than preferences ever take";
+                break;
+            default:
+                if (read.Data.Length == 0) problem = "the file is empty";
+                else
                 {
-                    Stored = values;
-                    Current = values.Copy();
-                    return;
+                    var values = FromJson(read.Data, out problem);
+                    if (values != null)
+                    {
+                        Stored = values;
+                        Current = values.Copy();
+                        return;
+                    }
                 }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Warning($"cannot read the preferences {FilePath}: {e.Message}; using the defaults, and changes are not kept");
-            WritesBlocked = true;
-            return;
+                break;
         }
         string stamp = utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = FreshFile.FreeName(Path.GetDirectoryName(FilePath)!, FileName + KeptAsideMarker + stamp, "");

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Stickers;
+
+/// <summary>
+/// The carousel of sticker designs in the room: one item per design, under one parent that a
+/// sideways drag scrolls between two limits while a sticker is being chosen. A quick tap on an
+/// item selects it: its mark shows, it rises, the catalogue cursor jumps to its design and the
+/// paint button appears. The carousel waits out of sight until <see cref="ShowSelectionMenu"/>.
+/// </summary>
+public sealed class Selector : Component
+{
+    public const float TapSeconds = 0.2f, RayLength = 100f, Rate = 30f, MoveTime = 1f;
+    /// <summary>Local x per screen pixel of drag.</summary>
+    public const float DragScale = 0.01f;
+    /// <summary>Child index of an item's selection mark.</summary>
+    public const int MarkChild = 1;
+
+    public static Selector Instance { get; private set; }
+
+    public Vector3 prevMousePos;
+    public float leftXLimit;
+    public float rightXLimit;
+    public Vector3 newPos;
+    public GameObject[] selectible = Array.Empty<GameObject>();
+    public GameObject getMoreButton;
+    public int selectedNum;
+    public bool selected;
+    public Vector3[] selectiblePoses = Array.Empty<Vector3>();
+    public Transform selectedObj;
+    public RaycastHit hit;
+    public float tapTime;
+    /// <summary>World z of the carousel when shown and when parked out of sight, for this room.</summary>
+    public float shownZ = -2.05f, parkedZ = 7f;
+
+    private bool hitSomething;
+
+    /// <summary>Whether the carousel is out (shown or on its way), so the automatic start of the next sticker waits.</summary>
+    public bool IsShown { get; private set; }
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        newPos = Transform.LocalPosition;
+        selectiblePoses = new Vector3[selectible.Length];
+        for (int i = 0; i < selectible.Length; i++)
+            if (selectible[i] != null) selectiblePoses[i] = selectible[i].Transform.LocalPosition;
+        Tween.MoveZ(Transform, parkedZ, MoveTime);
+        SetHint(false);
+        foreach (var item in selectible) item?.SetActive(false);
+        getMoreButton?.SetActive(false);
+        ShowAvailableStickers();
+        HideSelectionMenu();
+    }
+
+    public void ShowSelectionMenu()
+    {
+        IsShown = true;
+        Tween.MoveZ(Transform, shownZ, MoveTime);
+        SetHint(true);
+    }
+
+    public void HideSelectionMenu()
+    {
+        IsShown = false;
+        Tween.MoveZ(Transform, parkedZ, MoveTime);
+        SetHint(false);
+    }
+
+    public void ShowAvailableStickers()
+    {
+        foreach (var item in selectible) item?.SetActive(true);
+    }
+
+    public void ResetSelection()
+    {
+        selected = false;
+        if (selectedNum >= 0 && selectedNum < selectible.Length) SetMark(selectible[selectedNum], false);
+        for (int i = 0; i < selectible.Length && i < selectiblePoses.Length; i++)
+            if (selectible[i] != null) selectible[i].Transform.LocalPosition = selectiblePoses[i];
+    }
+
+    protected internal override void Update()
+    {
+        var pointer = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0))
+        {
+            newPos = Transform.LocalPosition;
+            prevMousePos = pointer;
+            tapTime = Time.Now;
+            hitSomething = Cast(pointer, out hit);
+        }
+        else if (Input.GetMouseButton(0) && Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Selecting &&
+                 UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.Selecting)
+        {
+            float dx = pointer.X - prevMousePos.X;
+            newPos.X = MathUtil.Clamp(newPos.X - DragScale * dx, leftXLimit, rightXLimit);
+            float t = MathUtil.Clamp01(Rate * Time.DeltaTime);
+            var p = Transform.LocalPosition;
+            Transform.LocalPosition = p + (newPos - p) * t;
+            prevMousePos = pointer;
+        }
+
+        if (Input.GetMouseButtonUp(0)) Release(pointer);
+
+        if (selected)
+        {
+            float t = MathUtil.Clamp01(Rate * Time.DeltaTime);
+            for (int i = 0; i < selectible.Length && i < selectiblePoses.Length; i++)
+            {
+                var item = selectible[i];
+                if (item == null) continue;
+                var target = selectiblePoses[i] + (i == selectedNum ? Vector3.UnitY : Vector3.Zero);
+                var p = item.Transform.LocalPosition;
+                item.Transform.LocalPosition = p + (target - p) * t;
+            }
+        }
+    }
+
+    private void Release(Vector3 pointer)
+    {
+        bool hitNow = Cast(pointer, out var now);
+        if (!hitNow || !hitSomething || Time.Now - tapTime >= TapSeconds) return;
+        var tapped = now.Collider?.GameObject;
+        if (tapped == null || tapped != hit.Collider?.GameObject || tapped == getMoreButton) return;
+        selected = true;
+        for (int i = 0; i < selectible.Length; i++)
+        {
+            var item = selectible[i];
+            if (item == null) continue;
+            if (item == tapped)
+            {
+                selectedNum = i;
+                SetMark(item, true);
+                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
+                selectedObj = item.Transform;
+                UIManager.Instance?.paintBtn?.SetActive(true);
+            }
+            else SetMark(item, false);
+        }
+    }
+
+    private static bool Cast(Vector3 pointer, out RaycastHit result)
+    {
+        result = default;
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        return Physics.Raycast(cam.ScreenPointToRay(new Vector2(pointer.X, pointer.Y)), out result, RayLength);
+    }
+
+    private static void SetMark(GameObject item, bool on)
+    {
+        if (item == null || item.Transform.ChildCount <= MarkChild) return;
+        var mark = item.Transform.GetChild(MarkChild).GameObject;
+        if (mark.ActiveSelf != on) mark.SetActive(on);
+    }
+
+    private static void SetHint(bool on)
+    {
+        var hint = UIManager.Instance?.chooseStickerHint;
+        if (hint != null && !hint.IsDestroyed) hint.SetActive(on);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Widgets;
+
+/// <summary>
+/// One colour (or pattern) button of the palette. A quick tap hands its paint to the painter and
+/// moves the shared selection marker onto it; a tap on a locked button asks for a rewarded video
+/// instead, and the button unlocks for good when the video pays out. A press held 0.2 s or longer
+/// (the start of a drag along the strip) chooses nothing. The button shrinks to 80 % while held.
+/// Its lock state is stored under its object's name.
+/// </summary>
+public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const float TapSeconds = 0.2f;
+    public const float PressedScale = 0.8f;
+    /// <summary>Child index of the lock overlay.</summary>
+    public const int LockChild = 2;
+
+    public Texture2D markerTexture;
+    public Color color = Color.White;
+    public bool pressed;
+    public Vector3 startScale = Vector3.One;
+    public Transform colorSelection;
+    public int closed;
+    public float tapTime;
+
+    private string Key => GameObject.Name;
+
+    protected internal override void Start()
+    {
+        startScale = Transform.LocalScale;
+        if (Prefs.HasKey(Key)) closed = Prefs.GetInt(Key);
+        if (closed == 0) HideLock();
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetMouseButtonUp(0)) pressed = false;
+        var scale = pressed ? startScale * PressedScale : startScale;
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+    }
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        pressed = true;
+        tapTime = Time.Now;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (pressed && Time.Now - tapTime < TapSeconds) ChooseThisColor();
+    }
+
+    public void ChooseThisColor()
+    {
+        if (closed == 1)
+        {
+            Game.Current.Ads?.ShowRewardedVideo(UnlockAndChoose);
+            return;
+        }
+        Choose();
+    }
+
+    private void UnlockAndChoose()
+    {
+        if (IsDestroyed) return;
+        closed = 0;
+        Prefs.SetInt(Key, 0);
+        Prefs.Save();
+        HideLock();
+        Choose();
+    }
+
+    private void Choose()
+    {
+        Painter.Instance?.ChooseColor(color, markerTexture);
+        if (colorSelection != null) colorSelection.LocalPosition = Transform.LocalPosition;
+    }
+
+    private void HideLock()
+    {
+        if (Transform.ChildCount > LockChild) Transform.GetChild(LockChild).GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,45 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Widgets;
+
+/// <summary>
+/// The tool menu panel. Opening it brings an interstitial and the big native ad; closing it hides
+/// the big ad and shows the banner again. Closing the tool set asks for a hidden video, and the try
+/// panel opens when that pays out.
+/// </summary>
+public sealed class ToolMenu : Component
+{
+    public GameObject[] ui = Array.Empty<GameObject>();
+    public GameObject tryPanel;
+
+    private static IAdService Ads => Game.Current?.Ads;
+
+    protected internal override void OnEnable()
+    {
+        Ads?.ShowInterstitial();
+        Ads?.ShowBigNative();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Ads?.HideBigNative();
+        Ads?.ShowBanner(Engagement.UtilsManager2.BannerMessage);
+    }
+
+    public void ShowTools()
+    {
+        Game.Current.Log.Info("显示画笔工具面板");
+        PanelElements.Switch(ui, true);
+    }
+
+    public void HideTools()
+    {
+        Game.Current.Log.Info("隐藏画笔工具面板");
+        PanelElements.Switch(ui, false);
+        var panel = tryPanel;
+        Ads?.ShowHiddenVideo(() =>
+        {
+            if (panel != null && !panel.IsDestroyed) panel.SetActive(true);
+        });
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Tests.Widgets;
+
+/// <summary>The design carousel of the first workshop, opened from the selection screen with the designs button.</summary>
+public class CarouselTests : IDisposable
+{
+    private readonly FirstWorkshop w = new();
+    private readonly Selector selector;
+
+    public CarouselTests()
+    {
+        w.Tap(new Vector2(640, 360));
+        w.Game.Run(2.3f);
+        Assert.Equal(MenuMode.Selecting, UIManager.Instance.MenuMode);
+        w.Tap(w.Centre("BackToSellingModeButton"));
+        // The carousel flies in (1 s); the automatic start of the next sticker is skipped meanwhile.
+        w.Game.Run(2f);
+        selector = Selector.Instance;
+        Assert.True(selector.IsShown);
+        Assert.Equal(ActionType.Selecting, w.Painter.CurrentAction);
+    }
+
+    public void Dispose() => w.Dispose();
+
+    private Vector2 OnScreen(GameObject item)
+    {
+        var p = Camera.Main.WorldToScreenPoint(item.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static bool Marked(GameObject item) => item.Transform.GetChild(Selector.MarkChild).GameObject.ActiveSelf;
+
+    [Theory]
+    [InlineData(0.15f, true)]
+    [InlineData(0.25f, false)]
+    public void OnlyAQuickTapOnAnItemSelectsIt(float seconds, bool selects)
+    {
+        var item = selector.selectible[2];
+        w.Press(OnScreen(item), seconds);
+        Assert.Equal(selects, selector.selected);
+        Assert.Equal(selects, Marked(item));
+        Assert.Equal(selects, UIManager.Instance.paintBtn.ActiveSelf);
+        if (!selects) return;
+        Assert.Equal(2, SaveManager.Instance.stickerIndex);
+        // At a thirtieth of a second a frame the raised item is where it belongs at once.
+        w.Step(1, 1f / 30);
+        Assert.Equal(selector.selectiblePoses[2] + Vector3.UnitY, item.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void PressAndReleaseOnDifferentItemsOrOnTheGetMoreItemSelectNothing()
+    {
+        w.Down(OnScreen(selector.selectible[2]));
+        w.Move(OnScreen(selector.selectible[3]));
+        w.Up();
+        Assert.False(selector.selected);
+
+        w.Tap(OnScreen(selector.selectible[1]));
+        Assert.Equal(1, selector.selectedNum);
+        selector.getMoreButton.SetActive(true);
+        w.Step();
+        w.Tap(OnScreen(selector.getMoreButton));
+        Assert.Equal(1, selector.selectedNum);
+        Assert.True(Marked(selector.selectible[1]));
+    }
+
+    [Fact]
+    public void DragsStopAtTheLimitsAndOnlyWhileChoosing()
+    {
+        var row = selector.Transform;
+        float y = OnScreen(selector.selectible[0]).Y;
+        // Finger to the left: the row goes towards higher x, 100 pixels a unit, up to the right limit.
+        w.Down(new Vector2(1200, y));
+        for (int i = 1; i <= 40; i++) w.Move(new Vector2(1200 - 40 * i, y));
+        w.Step(5);
+        Assert.Equal(selector.rightXLimit, selector.newPos.X);
+        Assert.Equal(selector.rightXLimit, row.LocalPosition.X, 0.01f);
+        w.Up();
+
+        w.Down(new Vector2(300, y));
+        w.Move(new Vector2(400, y));
+        Assert.Equal(selector.rightXLimit - 1, selector.newPos.X, 0.001f);
+        w.Up();
+
+        // Outside the two Selecting states nothing moves.
+        float x = row.LocalPosition.X;
+        UIManager.Instance.menuMode = MenuMode.PaintMode;
+        w.Down(new Vector2(300, y));
+        for (int i = 1; i <= 10; i++) w.Move(new Vector2(300 + 30 * i, y));
+        w.Up();
+        Assert.Equal(x, row.LocalPosition.X);
+    }
+
+    [Fact]
+    public void ThePaintButtonPaintsTheChosenDesign()
+    {
+        w.Tap(OnScreen(selector.selectible[3]));
+        w.Game.Run(0.5f); // the paint button pops in
+        w.Tap(w.Centre("PaintButton"));
+        Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
+        Assert.Equal(3, SaveManager.Instance.stickerIndex);
+        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[3].Name, SaveManager.Instance.currentSticker.Name);
+        Assert.False(selector.IsShown);
+        Assert.False(selector.selected);
+    }
+}
