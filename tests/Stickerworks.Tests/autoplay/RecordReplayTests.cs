@@ -42,7 +42,8 @@ public class RecordReplayTests
             "--report", Path.Combine(replayed, "report.json"))));
 
         // Wall-clock stamps (the reminders' times) are the one thing allowed to differ.
-        static string Unstamped(string text) => System.Text.RegularExpressions.Regex.Replace(text, @"\d{1,2}/\d{1,2}/\d{4} \d{1,2}:\d{2}:\d{2}", "<time>");
+        static string Unstamped(string text) => System.Text.RegularExpressions.Regex.Replace(text,
+            @"\d{1,2}/\d{1,2}/\d{4} \d{1,2}:\d{2}:\d{2}|\d{4}-\d{2}-\d{2}T[\d:.]+(\\u002B|\+|-|Z)?(\d{2}:\d{2})?", "<time>");
         Assert.Equal(Unstamped(File.ReadAllText(Path.Combine(played, "report.json"))), Unstamped(File.ReadAllText(Path.Combine(replayed, "report.json"))));
         var report = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(played, "report.json"))).RootElement;
         Assert.Equal(2, report.GetProperty("level").GetInt32());
@@ -60,7 +61,7 @@ public class RecordReplayTests
                 Assert.Equal(first.Select(r => r.ToString().Replace(played, "~")), second.Select(r => r.ToString().Replace(replayed, "~")));
                 Assert.NotEmpty(first);
             }
-            else if (name == StoredSettings.FileName) Assert.Equal(Unstamped(File.ReadAllText(a)), Unstamped(File.ReadAllText(b)));
+            else if (name.EndsWith(".json")) Assert.Equal(Unstamped(File.ReadAllText(a)), Unstamped(File.ReadAllText(b)));
             else Assert.True(File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b)), $"{name} differs");
         }
         Directory.Delete(dir, true);
