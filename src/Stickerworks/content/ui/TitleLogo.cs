@@ -26,6 +26,8 @@ public sealed class TitleLogo : Component
     private bool laidOut;
     private Canvas canvas;
     private Vector2 laidOutFor;
+    private RectTransform holder;
+    private Vector2 position;
 
     /// <summary>Builds the title under <paramref name="root"/>, centred on <paramref name="position"/> from its anchor.</summary>
     public static TitleLogo Build(Transform root, GameObject follow, UiAnchor anchor, Vector2 position)
@@ -33,7 +35,9 @@ public sealed class TitleLogo : Component
         var holder = UiBuilder.Rect(root, "Title", anchor, position, new Vector2(1000, 180));
         var logo = holder.GameObject.AddComponent<TitleLogo>();
         logo.follow = follow;
-        logo.canvas = root.GameObject.GetComponent<Canvas>();
+        for (var t = root; t != null && logo.canvas == null; t = t.Parent) logo.canvas = t.GameObject.GetComponent<Canvas>();
+        logo.holder = holder;
+        logo.position = position;
         logo.row = UiBuilder.Rect(holder, "Letters", UiAnchor.Stretch);
         UiBuilder.Stretch(logo.row);
         logo.group = logo.row.GameObject.AddComponent<CanvasGroup>();
@@ -99,8 +103,10 @@ public sealed class TitleLogo : Component
             centres[i] = x + w / 2;
             x += w;
         }
-        // A tall screen has room across for a bigger name.
-        float scale = canvasSize.Y > canvasSize.X && total > 0 ? Math.Clamp(canvasSize.X * 0.86f / total, 1f, 2f) : 1f;
+        // A tall screen has room across for a bigger name, and room above it for the small ad card.
+        bool tall = canvasSize.Y > canvasSize.X;
+        float scale = tall && total > 0 ? Math.Clamp(canvasSize.X * 0.86f / total, 1f, 2f) : 1f;
         row.LocalScale = new Vector3(scale, scale, 1);
+        holder.AnchoredPosition = tall ? new Vector2(position.X, position.Y - canvasSize.Y * 0.14f) : position;
     }
 }
