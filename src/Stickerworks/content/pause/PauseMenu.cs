@@ -153,17 +153,17 @@ public sealed class PauseMenu : Component
         detail.ShownFrom = PreferenceValues.MinRenderScale;
         Row(page, "Detail", y);
         detail.Changed = v => prefs.Change(p => p.RenderScale = ToScale(v));
-        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 70), new Vector2(240, 84), () => Show(Page.ConfirmStartOver))
-            .Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = 34;
-        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 70), new Vector2(240, 84), () => Show(Page.Main))
-            .Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = 38;
+        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 70), new Vector2(240, 84), () => Show(Page.ConfirmStartOver), 34);
+        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 70), new Vector2(240, 84), () => Show(Page.Main), 38);
     }
 
     /// <summary>A big button of the panel. The game's buttons pop in on the game's clock, which stands still
     /// while the panel is open; these show as they are.</summary>
-    private static Button PanelButton(Transform parent, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
+    private static Button PanelButton(Transform parent, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick,
+        float fontSize = 46)
     {
         var button = UiLayout.BigButton(parent, name, text, color, anchor, position, size, onClick);
+        button.Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = fontSize;
         var anim = button.GameObject.GetComponent<Widgets.ButtonAnim>();
         if (anim != null)
         {
@@ -184,10 +184,8 @@ public sealed class PauseMenu : Component
     {
         var page = NewPage(which, title);
         UiBuilder.Text(page, "Line", line, 32, UiAnchor.MiddleCenter, new Vector2(0, 40), new Vector2(540, 120), TextAnchor.MiddleCenter, Palette.InkSoft, true);
-        PanelButton(page, "Stay", stay, Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, -100), new Vector2(400, 96), () => Show(which == Page.ConfirmQuit ? Page.Main : Page.Settings))
-            .Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = 38;
-        PanelButton(page, "Go", go, Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -215), new Vector2(400, 96), confirmed)
-            .Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = 38;
+        PanelButton(page, "Stay", stay, Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, -100), new Vector2(400, 96), () => Show(which == Page.ConfirmQuit ? Page.Main : Page.Settings), 38);
+        PanelButton(page, "Go", go, Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -215), new Vector2(400, 96), confirmed, 38);
     }
 
     /// <summary>Opens the panel on its main page and stops the game's clock.</summary>
