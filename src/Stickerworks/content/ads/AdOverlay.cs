@@ -206,7 +206,11 @@ public sealed class AdOverlay : Component
     protected internal override void Update()
     {
         var ads = Service;
-        if (ads != null && ads.Mode == AdMode.On && ads.FullWindow != null && Game.Current.Input.RawKeyDown("Escape")) ads.CloseFullWindow();
+        if (ads != null && ads.Mode == AdMode.On && Game.Current.Input.RawKeyDown("Escape"))
+        {
+            if (ads.FullWindow != null) ads.CloseFullWindow();
+            else if (ads.BigNativeVisible) ads.CloseBigNative();
+        }
         Sync();
     }
 
