@@ -31,6 +31,10 @@ public sealed class GameHost : IDisposable
 
     private bool finished;
     private int finishCode;
+    private DataFolderLock folderLock;
+
+    /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
+    public string StorageProblem { get; private set; }
 
     public LaunchOptions Options { get; }
     public Game Game { get; }
@@ -87,8 +91,8 @@ public sealed class GameHost : IDisposable
     public static GameHost Create(LaunchOptions options)
     {
         if (options == null) throw new ArgumentNullException(nameof(options));
-        if (options.Dt is float fixedDt && !(fixedDt > 0 && fixedDt <= 1))
-            throw new GameHostException($"the frame time must be between 0 and 1 second, got {fixedDt}");
+        if (options.Dt is float fixedDt && !(fixedDt >= LaunchOptions.MinDt && fixedDt <= LaunchOptions.MaxDt))
+            throw new GameHostException($"the frame time must be between {LaunchOptions.MinDt} and {LaunchOptions.MaxDt} second, got {fixedDt}");
 
         ScriptedInput script = null;
         if (options.Script != null)
@@ -99,6 +103,24 @@ public sealed class GameHost : IDisposable
 
         string dataFolder = PrepareDataFolder(options.DataDir);
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
+        // One game per data folder: a second one would write over the first one's files.
+        var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
+        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = inUse };
+        try
+        {
+            return Start(options, script, dataFolder, reportPath, folderLock);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static GameHost Start(LaunchOptions options, ScriptedInput script, string dataFolder, string reportPath, DataFolderLock folderLock)
+    {
+        var removed = GameSetup.TidyDataFolder(dataFolder);
+        string storageProblem = WritableProblem(dataFolder);
 
         var ads = RecordingAdService.ForDesktop(options.AdMode);
         var reminders = new FileNotificationService(dataFolder);
@@ -106,7 +128,9 @@ public sealed class GameHost : IDisposable
         var missed = reminders.Due();
         var notifications = RecordingNotificationService.ForDesktop(reminders);
         // In a window the player gets the game's rating dialog; a headless run answers as programmed.
-        var review = RecordingReviewService.ForDesktop(options.Headless ? null : new DialogReviewService());
+        var review = RecordingReviewService.ForDesktop(options.Headless ? null : GameSetup.DialogReview());
+        // The requests are kept for the report only; without one they would pile up for nothing.
+        ads.KeepRequests = notifications.KeepRequests = review.KeepRequests = reportPath != null;
         Game game;
         try
         {
@@ -116,6 +140,7 @@ public sealed class GameHost : IDisposable
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
                 EchoLogToConsole = !options.Quiet,
+                BackgroundFileWrites = true,
                 Ads = ads,
                 Notifications = notifications,
                 Review = review,
@@ -126,8 +151,22 @@ public sealed class GameHost : IDisposable
             throw new GameHostException($"cannot use the data folder {dataFolder}: {e.Message}", e);
         }
 
+        if (game.Settings.Unreadable != null)
+        {
+            // Starting from defaults would play the player's workshops again on top of their saved stickers.
+            string why = $"the settings file {game.Settings.FilePath} cannot be read ({game.Settings.Unreadable}); " +
+                         "nothing was changed. Fix its permissions or move it away, then start again";
+            game.Dispose();
+            throw new GameHostException(why) { ForPlayer = true };
+        }
         reminders.Log = game.Log;
-        var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review);
+        var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review)
+        {
+            folderLock = folderLock,
+            StorageProblem = storageProblem,
+        };
+        foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
+        if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
         if (script != null) game.Input.Backend = script;
         if (options.Autoplay)
         {
@@ -152,7 +191,7 @@ public sealed class GameHost : IDisposable
         if (missed.Count > 0)
         {
             game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
-            ReminderToast.Show(missed[0].Title, missed[0].Text);
+            GameSetup.ShowMissedReminder(missed[0].Title, missed[0].Text);
         }
         return host;
     }
@@ -213,12 +252,28 @@ public sealed class GameHost : IDisposable
         if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();
         Game.Shutdown();
         Game.Dispose();
+        folderLock?.Dispose();
         return finishCode;
     }
 
 
     /// <summary>Finishes the run if <see cref="Finish"/> was not called.</summary>
     public void Dispose() => Finish();
+
+    /// <summary>Null when a new file can be made in <paramref name="folder"/>; otherwise why not.</summary>
+    private static string WritableProblem(string folder)
+    {
+        string probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (AtomicFile.IsFileProblem(e))
+        {
+            return $"the data folder {folder} cannot be written ({e.Message})";
+        }
+    }
 
     private static string PrepareDataFolder(string requested)
     {
@@ -246,8 +301,8 @@ public sealed class GameHost : IDisposable
             if (Directory.Exists(full)) throw new IOException("it is a folder");
             string dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string probe = full + ".probe-" + Environment.ProcessId;
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            string probe = full + ".probe-" + Guid.NewGuid().ToString("N");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -4,4 +4,9 @@ namespace Stickerworks.Desktop;
 public sealed class GameHostException : Exception
 {
     public GameHostException(string message, Exception inner = null) : base(message, inner) { }
+
+    /// <summary>True when the data folder is in use by another running game.</summary>
+    public bool InUse { get; init; }
+    /// <summary>True when the player must be told in a window too (they may have started the game from a menu).</summary>
+    public bool ForPlayer { get; init; }
 }

@@ -31,6 +31,16 @@ public sealed class LaunchOptions
     public bool Help;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
+    /// <summary>What was changed to make the options usable (a window size brought into range); the program prints them.</summary>
+    public List<string> Notes { get; } = new();
+
+    /// <summary>Frame times outside this range are refused: shorter ones would make a run of seconds take forever.</summary>
+    public const float MinDt = 1e-4f, MaxDt = 1f;
+    /// <summary>The longest run of game time that can be asked for (about eleven days).</summary>
+    public const float MaxSeconds = 1e6f;
+    /// <summary>The most frames a run may be asked to take.</summary>
+    public const double MaxFrames = 1e9;
+    public const int MinWidth = 160, MinHeight = 120, MaxSize = 8192;
     /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
     public bool DeliverNotifications;
     /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
@@ -84,18 +94,32 @@ public sealed class LaunchOptions
                 if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
+            // A name that starts like an option is a forgotten value ("--data-dir --quiet"), not a file to make.
+            string NextName()
+            {
+                string v = Next();
+                if (v.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value, but {Clip(v)} follows it");
+                return v;
+            }
+            int NextSize(int min, int max)
+            {
+                int v = NextInt();
+                int clamped = Math.Clamp(v, min, max);
+                if (clamped != v) o.Notes.Add($"{a} {v} is outside {min}..{max}; using {clamped}");
+                return clamped;
+            }
             float NextFloat()
             {
                 string v = Next();
                 if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || float.IsNaN(f) || float.IsInfinity(f))
-                    throw new FormatException($"{a} expects a number, got \"{v}\"");
+                    throw new FormatException($"{a} expects a number, got \"{Clip(v)}\"");
                 return f;
             }
             int NextInt()
             {
                 string v = Next();
                 if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
-                    throw new FormatException($"{a} expects a whole number, got \"{v}\"");
+                    throw new FormatException($"{a} expects a whole number, got \"{Clip(v)}\"");
                 return n;
             }
             try
@@ -103,10 +127,10 @@ public sealed class LaunchOptions
                 switch (a)
                 {
                     case "--headless": o.Headless = true; break;
-                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--data-dir": o.DataDir = NextName(); break;
                     case "--dt":
                         o.Dt = NextFloat();
-                        if (o.Dt <= 0 || o.Dt > 1) throw new FormatException("--dt must be between 0 and 1 second");
+                        if (!(o.Dt >= MinDt && o.Dt <= MaxDt)) throw new FormatException($"--dt must be between {MinDt} and {MaxDt} second");
                         break;
                     case "--frames":
                         o.Frames = NextInt();
@@ -115,12 +139,13 @@ public sealed class LaunchOptions
                     case "--seconds":
                         o.Seconds = NextFloat();
                         if (o.Seconds < 0) throw new FormatException("--seconds must not be negative");
+                        if (o.Seconds > MaxSeconds) throw new FormatException($"--seconds must be at most {MaxSeconds:0}");
                         break;
-                    case "--script": o.Script = Next(); break;
-                    case "--report": o.Report = Next(); break;
-                    case "--screenshot": o.Screenshot = Next(); break;
-                    case "--width": o.Width = Math.Clamp(NextInt(), 160, 8192); break;
-                    case "--height": o.Height = Math.Clamp(NextInt(), 120, 8192); break;
+                    case "--script": o.Script = NextName(); break;
+                    case "--report": o.Report = NextName(); break;
+                    case "--screenshot": o.Screenshot = NextName(); break;
+                    case "--width": o.Width = NextSize(MinWidth, MaxSize); break;
+                    case "--height": o.Height = NextSize(MinHeight, MaxSize); break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--no-msaa": o.NoMsaa = true; break;
@@ -136,17 +161,17 @@ public sealed class LaunchOptions
                     case "--screenshot-every":
                         o.ScreenshotEvery = NextFloat();
                         if (!(o.ScreenshotEvery > 0)) throw new FormatException("--screenshot-every needs a positive number of seconds");
-                        o.ScreenshotDir = Next();
+                        o.ScreenshotDir = NextName();
                         break;
                     case "--quiet": o.Quiet = true; break;
                     case "--deliver-notifications": o.DeliverNotifications = true; break;
-                    case "--notify-command": o.NotifyCommand = Next(); break;
+                    case "--notify-command": o.NotifyCommand = NextName(); break;
                     case "--ads":
                         o.Ads = Next().ToLowerInvariant();
                         if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
                         break;
                     case "--help": case "-h": o.Help = true; break;
-                    default: throw new FormatException($"unknown option \"{a}\"");
+                    default: throw new FormatException($"unknown option \"{Clip(a)}\"");
                 }
             }
             catch (FormatException e)
@@ -158,6 +183,11 @@ public sealed class LaunchOptions
         if (o.Autoplay && o.Script != null)
         {
             error = "--autoplay and --script both drive the input; choose one";
+            return null;
+        }
+        if (o.Seconds > 0 && o.Seconds / (o.Dt ?? 1f / 60f) > MaxFrames)
+        {
+            error = $"--seconds {o.Seconds} at a frame time of {o.Dt ?? 1f / 60f} s would take more than {MaxFrames:0} frames";
             return null;
         }
         if (o.NotifyCommand != null && !o.DeliverNotifications)
@@ -173,6 +203,7 @@ public sealed class LaunchOptions
         return o;
     }
 
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
     /// <summary>The ad stand-in's mode for this run.</summary>
     public Stickerworks.Platform.AdMode AdMode => Ads switch
     {

@@ -11,6 +11,7 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return 2;
         }
+        foreach (var note in options.Notes) Console.Error.WriteLine($"Stickerworks: {note}");
         if (options.Help)
         {
             Console.WriteLine(LaunchOptions.Usage);

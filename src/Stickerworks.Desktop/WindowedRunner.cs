@@ -36,6 +36,11 @@ public static class WindowedRunner
         catch (GameHostException e)
         {
             Console.Error.WriteLine("Stickerworks: " + e.Message);
+            // A player who started the game from a menu sees no console: say it in a window.
+            if (e.ForPlayer)
+                MessageWindow.Show(e.InUse ? "Stickerworks is already running" : "Stickerworks cannot start",
+                    e.InUse ? $"Another Stickerworks is using the data folder {DataFolderOf(options)}. Close it first, or start this one with --data-dir and another folder." : e.Message,
+                    options.Screenshot, options.Screenshot != null ? DefaultScreenshotFrames : -1);
             return GameHost.ExitBadLaunch;
         }
 
@@ -55,6 +60,8 @@ public static class WindowedRunner
         return loop != GameHost.ExitOk ? loop : finish;
     }
 
+    private static string DataFolderOf(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? GameOptions.DefaultDataFolder());
+
     /// <summary>True when a --screenshot run without limits has taken its frames.</summary>
     private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
         o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
@@ -64,6 +71,7 @@ public static class WindowedRunner
         var game = host.Game;
         using var audio = AudioOutput.Open(game.Log);
         using var painter = new FramePainter(game.Log, options.RenderScale);
+        var banner = new StorageBanner();
         bool capture = options.Screenshot != null;
         float nextTrailShot = 0f;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
@@ -100,6 +108,7 @@ public static class WindowedRunner
                 }
                 Raylib.BeginDrawing();
                 painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+                banner.Draw(host, window.RenderWidth);
                 if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
                 if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
                 {

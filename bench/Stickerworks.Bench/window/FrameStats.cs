@@ -5,7 +5,18 @@ public sealed class FrameStats
 {
     private readonly List<double> times = new();
 
+    private long stepBytes, drawBytes;
+    private int allocationFrames;
+
     public void Add(double ms) => times.Add(ms);
+
+    /// <summary>Bytes the game step and the drawing allocated in one frame.</summary>
+    public void AddAllocations(long step, long draw)
+    {
+        stepBytes += step;
+        drawBytes += draw;
+        allocationFrames++;
+    }
     public int Count => times.Count;
 
     public double Median => Percentile(0.5);
@@ -20,5 +31,6 @@ public sealed class FrameStats
     }
 
     /// <summary>fps at the median, and at the slowest and fastest frames.</summary>
-    public string Describe() => $"{1000 / Median,6:0} fps median ({1000 / Max:0}–{1000 / Min:0}), {Median:0.00} ms";
+    public string Describe() => $"{1000 / Median,6:0} fps median ({1000 / Max:0}–{1000 / Min:0}), {Median:0.00} ms" +
+        (allocationFrames == 0 ? "" : $", allocated per frame: step {stepBytes / allocationFrames} B, drawing {drawBytes / allocationFrames} B");
 }

@@ -163,12 +163,19 @@ public static class WindowBenchmark
         {
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             host.StepOnce(HoldDt);
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
             Raylib.EndDrawing();
+            long a2 = GC.GetAllocatedBytesForCurrentThread();
             long now = Stopwatch.GetTimestamp();
-            if (i >= 10) stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            if (i >= 10)
+            {
+                stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                stats.AddAllocations(a1 - a0, a2 - a1);
+            }
             last = now;
         }
         return stats;

@@ -84,18 +84,26 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
-        DrawBackground(f.Background, width, height);
-        if (f.HasCamera) Draw3D(f);
+        if (f.HasCamera)
+        {
+            // The wash is drawn after the opaque surfaces, where they left the screen empty.
+            Raylib.ClearBackground(ToRaylib(f.Background));
+            Draw3D(f);
+        }
+        else DrawBackground(f.Background, width, height);
         meshes.Sweep(frame);
         textures.Sweep(frame);
     }
 
+    // A soft wash: a little lighter at the top, a little deeper at the bottom.
+    private static GameColor WashTop(GameColor bg) => GameColor.Lerp(bg, GameColor.White, 0.16f);
+    private static GameColor WashBottom(GameColor bg) => GameColor.Lerp(bg, new GameColor(bg.R * 0.82f, bg.G * 0.8f, bg.B * 0.84f), 0.9f);
+
     private static void DrawBackground(GameColor bg, int width, int height)
     {
-        // A soft wash: a little lighter at the top, a little deeper at the bottom. It covers the
-        // whole window, so it is drawn without blending.
-        var top = GameColor.Lerp(bg, GameColor.White, 0.16f);
-        var bottom = GameColor.Lerp(bg, new GameColor(bg.R * 0.82f, bg.G * 0.8f, bg.B * 0.84f), 0.9f);
+        // It covers the whole window, so it is drawn without blending.
+        var top = WashTop(bg);
+        var bottom = WashBottom(bg);
         Raylib.ClearBackground(ToRaylib(bg));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
@@ -125,6 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         SortFrontToBack(opaque, opaqueCount, items);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
+        DrawWashBehind(f);
         Rlgl.EnableColorBlend();
         SortBackToFront(transparent, transparentCount, items);
         Rlgl.DisableDepthMask();
@@ -133,6 +142,47 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         particles.Draw(f.ParticleInstances, cam);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The background wash as a screen-filling sheet just inside the far plane, depth-tested, so
+    /// that only the pixels no opaque surface covers are filled. Inside the 3D pass, blending off.
+    /// </summary>
+    private static void DrawWashBehind(RenderFrame f)
+    {
+        var cam = f.Camera;
+        float d = cam.Far * 0.98f;
+        float halfH = MathF.Tan(cam.FieldOfView * 0.5f * MathF.PI / 180f) * d;
+        float halfW = halfH * Math.Max(1, f.Width) / Math.Max(1, f.Height);
+        // A little past the edges, so that no pixel row at the border is missed.
+        halfH *= 1.02f; halfW *= 1.02f;
+        var centre = cam.Position + cam.Forward * d;
+        var right = cam.Right * halfW;
+        var up = cam.Up * halfH;
+        var top = ToRaylib(WashTop(f.Background));
+        var bottom = ToRaylib(WashBottom(f.Background));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Corner(top, centre - right + up);
+        Corner(bottom, centre - right - up);
+        Corner(bottom, centre + right - up);
+        Corner(top, centre + right + up);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Corner(RColor c, Vector3 world)
+    {
+        var p = RaylibSpace.Point(world);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private static void SetLights(ShaderProgram p, Vector3 light, Vector3 eye)

@@ -68,4 +68,14 @@ public static class GameSetup
         go.Tag = tag;
         return go;
     }
+
+    /// <summary>Clears what an interrupted run left in <paramref name="dataFolder"/> (see <see cref="Stickers.DataFolderTidy"/>); the names removed.</summary>
+    public static List<string> TidyDataFolder(string dataFolder) =>
+        Stickers.DataFolderTidy.Run(dataFolder, StickerDesigns.All.Select(d => d.Name).ToArray(), null);
+
+    /// <summary>The rating dialog a player at a window answers.</summary>
+    public static IReviewService DialogReview() => new DialogReviewService();
+
+    /// <summary>Shows a reminder that came while the game was closed.</summary>
+    public static void ShowMissedReminder(string title, string text) => ReminderToast.Show(title, text);
 }

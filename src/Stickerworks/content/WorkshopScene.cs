@@ -63,6 +63,8 @@ public static class WorkshopScene
         CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
 
         items.speech = ui.Speech;
+        // Before any controller reads its keys: counters follow the saved stickers.
+        ProgressReconcile.Run(Game.Current, design.StickersNeeded, designs.Length - Catalogue.UniqueCount);
     }
 
     /// <summary>

@@ -19,8 +19,14 @@ public static class SaveFileReader
     // count), but taking the elements allocates a slot per entry. A real list never has many more
     // slots than records, and every record costs dozens of bytes, so this bounds a lie.
     private const int MaxSlotsPerFileByte = 4;
+    /// <summary>More slots than any player fills (a sticker a minute for a year of days is half of it).</summary>
+    public const int MaxSlots = 1 << 18;
 
-    public static bool TryRead(byte[] data, out StickerList list, out string error)
+    /// <summary>
+    /// Reads <paramref name="data"/>. An empty slot among the records (the format allows one) is
+    /// skipped and described in <paramref name="warnings"/> when given; the other records are kept.
+    /// </summary>
+    public static bool TryRead(byte[] data, out StickerList list, out string error, List<string> warnings = null)
     {
         list = null;
         if (data == null) { error = "no data"; return false; }
@@ -31,7 +37,7 @@ public static class SaveFileReader
             SerializationRecord root;
             using (var stream = new MemoryStream(data, writable: false))
                 root = NrbfDecoder.Decode(stream, leaveOpen: false);
-            return TryMap(root, data.Length, out list, out error);
+            return TryMap(root, data.Length, out list, out error, warnings);
         }
         // Whatever the decoder or a member getter trips over in made-up bytes ends here: a damaged
         // save file must never stop the scene from starting.
@@ -43,7 +49,7 @@ public static class SaveFileReader
         }
     }
 
-    private static bool TryMap(SerializationRecord root, int fileBytes, out StickerList list, out string error)
+    private static bool TryMap(SerializationRecord root, int fileBytes, out StickerList list, out string error, List<string> warnings)
     {
         list = null;
         if (root is not ClassRecord listRecord || !IsStickerListType(listRecord.TypeName))
@@ -69,6 +75,11 @@ public static class SaveFileReader
             error = $"the list claims {size} records in {capacity} slots";
             return false;
         }
+        if (capacity > MaxSlots)
+        {
+            error = $"the list claims {capacity} slots, more than the {MaxSlots} a save file may have";
+            return false;
+        }
         if ((long)capacity > (long)fileBytes * MaxSlotsPerFileByte)
         {
             error = $"the list claims {capacity} slots, more than a file of {fileBytes} bytes can hold";
@@ -81,19 +92,25 @@ public static class SaveFileReader
         }
 
         var elements = slots.GetArray();
-        var records = new StickerData[size];
+        var records = new List<StickerData>(size);
         for (int i = 0; i < size; i++)
         {
+            if (elements[i] == null)
+            {
+                warnings?.Add($"item {i} is an empty slot; skipped");
+                continue;
+            }
             if (elements[i] is not ClassRecord r || !IsStickerType(r.TypeName))
             {
                 error = $"item {i} is {Describe(elements[i])}, not a sticker";
                 return false;
             }
-            if (!TryMapRecord(r, out records[i], out error))
+            if (!TryMapRecord(r, out var record, out error))
             {
                 error = $"item {i}: {error}";
                 return false;
             }
+            records.Add(record);
         }
         list = StickerList.FromStored(records, capacity, version);
         error = null;

@@ -10,7 +10,10 @@ namespace Stickerworks.Stickers;
 /// <item>Every file is replaced atomically, and a sticker's images are written before the save
 /// file that points at them, so a crash never leaves a record without its images.</item>
 /// <item>A save file that cannot be read is moved aside under a timestamped name, never
-/// overwritten; if it cannot be moved, the store stops writing the save file for this scene.</item>
+/// overwritten; if it cannot be moved, the store stops writing the save file for this scene. One
+/// that cannot even be opened, or is no plain file, is left alone and never written over.</item>
+/// <item>Only plain files are read (never a link, a pipe or a device), each up to a size limit.</item>
+/// <item>With a <see cref="FileWriteQueue"/> the writes leave the frame loop, in the same order.</item>
 /// <item>Image paths in records are absolute paths of the run that saved them. They are used only
 /// when they lie inside the current data folder; otherwise the same file name is looked up there.
 /// Nothing outside the data folder is ever read, written or deleted.</item>
@@ -29,6 +32,7 @@ public sealed class SaveFileStore
     private static StringComparison PathComparison => IgnoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
     private readonly GameLog log;
+    private readonly FileWriteQueue writes;
     private readonly string folderPrefix;
     private bool folderMade;
 
@@ -42,9 +46,10 @@ public sealed class SaveFileStore
     /// <summary>The clock that stamps kept-aside files (tests set it).</summary>
     internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
-    public SaveFileStore(string dataFolder, string sceneName, GameLog log = null)
+    public SaveFileStore(string dataFolder, string sceneName, GameLog log = null, FileWriteQueue writes = null)
     {
         this.log = log;
+        this.writes = writes;
         SceneName = sceneName ?? "";
         if (string.IsNullOrEmpty(dataFolder)) return;
         DataFolder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataFolder));
@@ -63,21 +68,25 @@ public sealed class SaveFileStore
     /// </summary>
     public SaveFileLoad Load()
     {
-        if (SavePath == null || !File.Exists(SavePath)) return new SaveFileLoad(SaveFileStatus.NotFound, null);
-        byte[] data;
-        try
+        if (SavePath == null) return new SaveFileLoad(SaveFileStatus.NotFound, null);
+        // What was asked to be written is what must be read back.
+        writes?.Drain();
+        var read = SafeFileReader.Read(SavePath, SaveFileReader.MaxFileBytes);
+        switch (read.Status)
         {
-            long length = new FileInfo(SavePath).Length;
-            if (length > SaveFileReader.MaxFileBytes) return KeepAside($"file of {length} bytes is larger than any save file");
-            data = File.ReadAllBytes(SavePath);
+            case FileReadStatus.Missing:
+                return new SaveFileLoad(SaveFileStatus.NotFound, null);
+            case FileReadStatus.TooLarge:
+                return KeepAside($"larger than any save file: {read.Error}");
+            case FileReadStatus.NotAFile:
+            case FileReadStatus.Unreadable:
+                // The file is there but cannot be read: leave it alone and never write over it.
+                WritesBlocked = true;
+                return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {read.Error}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The file is there but cannot be read: leave it alone and never write over it.
-            WritesBlocked = true;
-            return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {e.Message}");
-        }
-        if (SaveFileReader.TryRead(data, out var list, out string error)) return new SaveFileLoad(SaveFileStatus.Loaded, list);
+        var warnings = new List<string>();
+        if (SaveFileReader.TryRead(read.Data, out var list, out string error, warnings))
+            return new SaveFileLoad(SaveFileStatus.Loaded, list, warnings: warnings);
         return KeepAside(error);
     }
 
@@ -92,6 +101,7 @@ public sealed class SaveFileStore
         switch (result.Status)
         {
             case SaveFileStatus.Loaded:
+                foreach (var w in result.Warnings) log?.Warning($"save file {SavePath}: {w}");
                 return result.List;
             case SaveFileStatus.NotFound:
                 Save(result.List);
@@ -113,10 +123,16 @@ public sealed class SaveFileStore
         if (SavePath == null) return DataFolder == null;
         if (WritesBlocked)
         {
-            log?.Error($"save file {SavePath} was unreadable and is not overwritten; the stickers of this run are not saved");
+            string message = $"save file {SavePath} was unreadable and is not overwritten; the stickers of this run are not saved";
+            if (writes != null) writes.ReportFailure(message); else log?.Error(message);
             return false;
         }
         EnsureFolder();
+        if (writes != null)
+        {
+            writes.Write(SavePath, SaveFileWriter.Write(list));
+            return true;
+        }
         if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out string error)) return true;
         log?.Error(error);
         return false;
@@ -124,19 +140,10 @@ public sealed class SaveFileStore
 
     private SaveFileLoad KeepAside(string why)
     {
-        string stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = SavePath + KeptAsideMarker + stamp;
-        for (int n = 2; File.Exists(aside) && n < 1000; n++) aside = SavePath + KeptAsideMarker + stamp + "-" + n;
-        try
-        {
-            File.Move(SavePath, aside, overwrite: false);
-            return new SaveFileLoad(SaveFileStatus.Unreadable, null, why, aside);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            WritesBlocked = true;
-            return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"{why}; moving it aside failed: {e.Message}");
-        }
+        string aside = KeptAside.MoveTo(SavePath, SavePath + KeptAsideMarker, UtcNow(), out string error);
+        if (aside != null) return new SaveFileLoad(SaveFileStatus.Unreadable, null, why, aside);
+        WritesBlocked = true;
+        return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"{why}; moving it aside failed: {error}");
     }
 
     // ---- Image names ----------------------------------------------------------------------------
@@ -233,8 +240,10 @@ public sealed class SaveFileStore
     // ---- Images ---------------------------------------------------------------------------------
 
     /// <summary>
-    /// Writes <paramref name="images"/> as PNG files <paramref name="basePath"/> + k, encoded and
-    /// written in parallel, each atomically. False (errors logged) when any could not be written.
+    /// Writes <paramref name="images"/> as PNG files <paramref name="basePath"/> + k, each atomically:
+    /// with a write queue, copies of the pixels are encoded and written by its writer; without one,
+    /// encoded and written here in parallel. False (errors logged) when any could not be written
+    /// (with a queue, only the failures known here).
     /// </summary>
     public bool WriteImages(string basePath, IReadOnlyList<Texture2D> images)
     {
@@ -253,6 +262,17 @@ public sealed class SaveFileStore
                 targets[k] = Path.GetFullPath(p);
         }
         EnsureFolder();
+        if (writes != null)
+        {
+            for (int k = 0; k < images.Count; k++)
+            {
+                if (targets[k] == null) continue;
+                // The writer gets its own copy: the sticker's texture may be drawn on while it encodes.
+                var copy = images[k].Clone();
+                writes.Write(targets[k], () => PngEncoder.Encode(copy));
+            }
+            return LogAll(errors);
+        }
         Parallel.For(0, images.Count, k =>
         {
             if (targets[k] == null) return;
@@ -267,6 +287,11 @@ public sealed class SaveFileStore
                 errors[k] = $"cannot write image {targets[k]}: {e.Message}";
             }
         });
+        return LogAll(errors);
+    }
+
+    private bool LogAll(string[] errors)
+    {
         bool ok = true;
         foreach (var e in errors)
         {
@@ -300,11 +325,11 @@ public sealed class SaveFileStore
         if (!IsInside(full)) { error = $"image {path} lies outside the data folder"; return false; }
         try
         {
-            if (!File.Exists(full)) { error = $"image {full} is missing"; return false; }
             if (GoesThroughLink(full)) { error = $"image {full} is a link; not followed"; return false; }
-            long length = new FileInfo(full).Length;
-            if (length > SaveFileReader.MaxFileBytes) { error = $"image {full} of {length} bytes is too large"; return false; }
-            var bytes = File.ReadAllBytes(full);
+            var read = SafeFileReader.Read(full, SaveFileReader.MaxFileBytes);
+            if (read.Status == FileReadStatus.Missing) { error = $"image {full} is missing"; return false; }
+            if (!read.Ok) { error = $"cannot read image {full}: {read.Error}"; return false; }
+            var bytes = read.Data;
             if (PngDecoder.TryDecode(bytes, Path.GetFileName(full), out texture, out error)) return true;
             error = $"image {full}: {error}";
             return false;

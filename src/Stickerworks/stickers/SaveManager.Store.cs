@@ -38,7 +38,7 @@ public sealed partial class SaveManager
     private void LoadData()
     {
         var game = Game.Current;
-        files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log);
+        files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log, game.Files);
         stickerDatas = files.LoadOrCreate();
     }
 

@@ -85,4 +85,29 @@ public class ScriptParserTests
         var e = Assert.Throws<ScriptFormatException>(() => ScriptParser.ParseFile(Path.Combine(Path.GetTempPath(), "no-such-dir-sw", "x.txt")));
         Assert.Contains("cannot read the script", e.Message);
     }
+
+    [Theory]
+    [InlineData("device", "not a plain file")]
+    [InlineData("folder", "a folder")]
+    [InlineData("huge", "more than the")]
+    [InlineData("long line", "characters, more than")]
+    [InlineData("far event", "more than 1000000 seconds")]
+    [InlineData("long token", "...")]
+    public void ScriptsAreBoundedAndTheirErrorsShort(string kind, string message)
+    {
+        string dir = TestGame.TempFolder();
+        string path = Path.Combine(dir, "s.txt");
+        switch (kind)
+        {
+            case "device": path = "/dev/zero"; break;
+            case "folder": path = dir; break;
+            case "huge": File.WriteAllBytes(path, new byte[ScriptParser.MaxScriptBytes + 1]); break;
+            case "long line": File.WriteAllText(path, "1 tap 0.5 0.5 " + new string(' ', 5000) + "\n"); break;
+            case "far event": File.WriteAllText(path, "1e30 tap 0.5 0.5\n"); break;
+            default: File.WriteAllText(path, "1 " + new string('x', 3000) + " 0.5 0.5\n"); break;
+        }
+        var e = Assert.Throws<ScriptFormatException>(() => ScriptParser.ParseFile(path));
+        Assert.Contains(message, e.Message);
+        Assert.True(e.Message.Length < 300, e.Message);
+    }
 }

@@ -6,7 +6,7 @@ namespace Stickerworks.Tests;
 
 public class HeadlessRunnerTests
 {
-    private static LaunchOptions Options(string dataDir, params string[] more)
+    internal static LaunchOptions Options(string dataDir, params string[] more)
     {
         var args = new List<string> { "--headless", "--quiet", "--data-dir", dataDir };
         args.AddRange(more);

@@ -15,6 +15,11 @@ public class LaunchOptionsTests
     [InlineData("--autoplay --until level=x", "--until expects")]
     [InlineData("--autoplay --script s.txt", "choose one")]
     [InlineData("--screenshot-every 0 dir", "positive number")]
+    [InlineData("--dt 1e-7", "--dt must be between")]
+    [InlineData("--dt 1e-30", "--dt must be between")]
+    [InlineData("--seconds 1e30", "--seconds must be at most")]
+    [InlineData("--dt 0.0001 --seconds 900000", "frames")]
+    [InlineData("--data-dir --quiet", "--data-dir needs a value, but --quiet follows it")]
     [InlineData("--notify-command /bin/true", "only applies with --deliver-notifications")]
     public void MistakesAreNamed(string args, string message)
     {
@@ -33,5 +38,15 @@ public class LaunchOptionsTests
         var goal = AutoplayGoal.Parse(o.Until, out _);
         Assert.Equal(AutoplayGoal.Kind.Scene, goal.Type);
         Assert.Equal(2, goal.Value);
+    }
+
+    [Fact]
+    public void AWindowSizeOutOfRangeIsBroughtInAndSaidSo()
+    {
+        var o = LaunchOptions.Parse(new[] { "--width", "50", "--height", "99999" }, out string error);
+        Assert.Null(error);
+        Assert.Equal((160, 8192), (o.Width, o.Height));
+        Assert.Equal(2, o.Notes.Count);
+        Assert.Contains("--width 50", o.Notes[0]);
     }
 }

@@ -86,7 +86,6 @@ public class SaveFileReaderTests
         { "a string as the root", StringRoot() },
         { "size beyond the slots", WithList(5, 4, b => b.Nulls256(4)) },
         { "negative size", WithList(-1, 4, b => b.Nulls256(4)) },
-        { "a null among the records", WithList(1, 2, b => b.Null().Null()) },
         { "the list inside its own array", WithList(1, 1, b => b.Ref(1)) },
         { "a string where a sticker belongs", WithList(1, 1, b => b.Ref(9), b => b.StringRecord(9, "not a sticker")) },
         { "a sticker whose path is itself",
@@ -115,5 +114,31 @@ public class SaveFileReaderTests
         var text = System.Text.Encoding.Latin1.GetString(file).Replace("StickerData", "StickerDatb");
         Assert.False(SaveFileReader.TryRead(System.Text.Encoding.Latin1.GetBytes(text), out _, out string error));
         Assert.Contains("not a list of stickers", error);
+    }
+
+    [Fact]
+    public void AnEmptySlotAmongTheRecordsIsSkippedAndTheRestIsKept()
+    {
+        var file = new NrbfBuilder().Header().LibraryRecord(2).ListRecord(1, 3, 3, 5, 2).ArrayHeader(3, 4, 2)
+            .Ref(4).Null().Ref(5).Null()
+            .StickerClass(4, 2).StickerValues(Inline(104, "/x/Rose 12"), 3, 1, Floats)
+            .StickerWithId(5, 4).StickerValues(Inline(105, "/x/Tulip 13"), 4, 0, Floats)
+            .End().ToArray();
+        var warnings = new List<string>();
+        Assert.True(SaveFileReader.TryRead(file, out var list, out string error, warnings), error);
+        Assert.Equal(new[] { "/x/Rose 12", "/x/Tulip 13" }, list.Select(r => r.filePath));
+        Assert.Contains("item 1", Assert.Single(warnings));
+    }
+
+    [Theory]
+    [InlineData(1 << 19)]
+    [InlineData(int.MaxValue / 2)]
+    public void AHugeNullRunIsRefusedBeforeAnySlotIsMade(int slots)
+    {
+        var file = WithList(0, slots, b => b.NullsMany(slots));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.False(SaveFileReader.TryRead(file, out _, out string error));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
+        Assert.Contains("slots", error);
     }
 }

@@ -92,39 +92,41 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void UnreadableFileThatCannotBeMovedIsNeverOverwritten()
+    public void AKeptAsideFileIsNeverOverwritten()
     {
         Directory.CreateDirectory(folder);
         var store = Store();
         var junk = new byte[] { 0, 1, 2, 3 };
-        File.WriteAllBytes(store.SavePath, junk);
         store.UtcNow = () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
-        // A folder already holds the kept-aside name, so the move fails.
-        Directory.CreateDirectory(store.SavePath + ".unreadable-20260304T050607Z");
+        string stamped = store.SavePath + ".unreadable-20260304T050607Z";
+        // Damaged files found twice in one second: the second goes under the next free name.
+        File.WriteAllBytes(stamped, new byte[] { 7 });
+        File.WriteAllBytes(store.SavePath, junk);
 
         var list = store.LoadOrCreate();
         Assert.Empty(list);
-        Assert.True(store.WritesBlocked);
-        list.Add(SampleStickers.Sample(0));
-        Assert.False(store.Save(list));
-        Assert.Equal(junk, File.ReadAllBytes(store.SavePath));
+        Assert.Equal(new byte[] { 7 }, File.ReadAllBytes(stamped));
+        Assert.Equal(junk, File.ReadAllBytes(stamped + "-2"));
         Assert.NotEmpty(log.Errors);
     }
 
     [Fact]
-    public void AtomicWriteReplacesTheFileAndLeavesNoTemporaryFile()
+    public void AtomicWriteReplacesTheFileAndNeverFollowsAPlantedTemporaryName()
     {
         Directory.CreateDirectory(folder);
         string path = Path.Combine(folder, "f.bin");
-        // Whatever lies under an old temporary name (a crash's leftover, a link) is never written through.
-        File.WriteAllBytes(path + AtomicFile.TempSuffix, new byte[] { 9, 9 });
+        string outside = Path.Combine(TestGame.TempFolder(), "victim");
+        File.WriteAllBytes(outside, new byte[] { 9, 9 });
+        // A link where earlier builds put their temporary file must lead nowhere.
+        File.CreateSymbolicLink(path + AtomicFile.TempSuffix, outside);
         File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
         AtomicFile.WriteAllBytes(path, new byte[] { 4, 5 });
         Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(path));
-        Assert.Equal(new byte[] { 9, 9 }, File.ReadAllBytes(path + AtomicFile.TempSuffix));
-        Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TempSuffix + "-*"));
+        Assert.Equal(new byte[] { 9, 9 }, File.ReadAllBytes(outside));
+        Assert.Equal(new[] { "f.bin", "f.bin" + AtomicFile.TempSuffix }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
         Assert.False(AtomicFile.TryWriteAllBytes(Path.Combine(folder, "missing", "f.bin"), new byte[] { 1 }, out string error));
         Assert.Contains("cannot write", error);
+        Assert.Equal("settings.json", AtomicFile.TargetOfTemp(Path.GetFileName(AtomicFile.TempPathFor("settings.json"))));
     }
 
     [Fact]

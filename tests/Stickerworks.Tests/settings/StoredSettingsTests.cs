@@ -30,16 +30,15 @@ public class StoredSettingsTests
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"lvl\": 1.5}")]
-    [InlineData("{\"lvl\": {\"nested\": 1}}")]
-    [InlineData("{\"lvl\": 99999999999}")]
-    public void AnUnreadableFileIsKeptAsideAndTheGameStartsFromDefaults(string content)
+    [InlineData("")]
+    public void ADamagedFileIsKeptAsideAndTheGameStartsFromDefaults(string content)
     {
         string dir = TestGame.TempFolder();
         File.WriteAllText(Path.Combine(dir, "settings.json"), content);
         var log = new GameLog { EchoToConsole = false };
         var s = new StoredSettings(dir, log);
         Assert.False(s.HasKey("lvl"));
+        Assert.Null(s.Unreadable);
         Assert.Single(log.Errors);
         var aside = Directory.GetFiles(dir, "settings.json.broken-*");
         Assert.Single(aside);
@@ -47,5 +46,77 @@ public class StoredSettingsTests
         s.SetInt("lvl", 1);
         s.Flush();
         Assert.Equal(1, new StoredSettings(dir, null).GetInt("lvl"));
+    }
+
+    [Theory]
+    [InlineData("{\"lvl\": 1.5, \"scene\": 2}", "lvl", "1.5")]
+    [InlineData("{\"lvl\": 99999999999, \"scene\": 2}", "lvl", "99999999999")]
+    [InlineData("{\"lvl\": {\"nested\": 1}, \"scene\": 2}", "lvl", "nested")]
+    [InlineData("{\"lvl\": \"sixteen\", \"scene\": 2}", "lvl", "sixteen")]
+    public void ABadValueCostsOnlyItsOwnKeyAndIsReported(string content, string badKey, string shown)
+    {
+        string dir = TestGame.TempFolder();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), content);
+        var log = new GameLog { EchoToConsole = false };
+        var s = new StoredSettings(dir, log);
+        Assert.Equal(2, s.GetInt("scene"));
+        Assert.Equal(0, s.GetInt(badKey));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains($"\"{badKey}\"", error);
+        Assert.Contains(shown, error);
+        // The file as it was is kept before the store first writes over it.
+        Assert.Empty(Directory.GetFiles(dir, "settings.json.broken-*"));
+        s.SetInt("lvl", 3);
+        s.Flush();
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "settings.json.broken-*"))));
+        var again = new StoredSettings(dir, null);
+        Assert.Equal(3, again.GetInt("lvl"));
+        Assert.Equal(2, again.GetInt("scene"));
+    }
+
+    [Fact]
+    public void NumbersWrittenAsTextsAreTaken()
+    {
+        string dir = TestGame.TempFolder();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"lvl\":\"16\",\"scene\":\"1\",\"NotifyChannel\":\"2026-01-01\"}");
+        var log = new GameLog { EchoToConsole = false };
+        var s = new StoredSettings(dir, log);
+        Assert.Equal(16, s.GetInt("lvl"));
+        Assert.Equal(1, s.GetInt("scene"));
+        Assert.Equal("2026-01-01", s.GetString("NotifyChannel"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void KeptAsideCopiesNeverOverwriteEachOther()
+    {
+        string dir = TestGame.TempFolder();
+        var log = new GameLog { EchoToConsole = false };
+        for (int i = 0; i < 6; i++)
+        {
+            File.WriteAllText(Path.Combine(dir, "settings.json"), "broken " + i);
+            new StoredSettings(dir, log);
+        }
+        var kept = Directory.GetFiles(dir, "settings.json.broken-*").Select(File.ReadAllText).Order();
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => "broken " + i), kept);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to a device")]
+    [InlineData("link outside")]
+    public void AFileThatCannotBeOpenedIsLeftAloneAndNeverWritten(string kind)
+    {
+        string dir = TestGame.TempFolder();
+        string path = Path.Combine(dir, "settings.json");
+        SpecialFiles.Plant(kind, path);
+        var log = new GameLog { EchoToConsole = false };
+        var s = new StoredSettings(dir, log);
+        Assert.NotNull(s.Unreadable);
+        s.SetInt("lvl", 1);
+        s.Flush();
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        Assert.Equal(2, log.Errors.Count);
     }
 }

@@ -17,6 +17,8 @@ public sealed class Game : IDisposable
     public SceneManager Scenes { get; }
     public StoredSettings Settings { get; }
     public GameLog Log { get; }
+    /// <summary>The game's file writes, in order, off the frame loop when the front end asks for it.</summary>
+    public FileWriteQueue Files { get; }
     public ScreenInfo Screen { get; } = new();
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
@@ -59,7 +61,8 @@ public sealed class Game : IDisposable
         Tweens = new TweenEngine(this);
         Events = new EventSystem(this);
         MainThread = new MainThreadQueue(() => Time.UnscaledNow);
-        Settings = new StoredSettings(DataFolder, Log);
+        Files = new FileWriteQueue(Log, options.BackgroundFileWrites);
+        Settings = new StoredSettings(DataFolder, Log, Files);
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
@@ -97,6 +100,7 @@ public sealed class Game : IDisposable
         Tweens.RunFrame(Time.DeltaTime);
         World.RunLateUpdates();
         FrameEnded?.Invoke();
+        Files.Commit();
         Scenes.ApplyPendingLoad();
         World.Compact();
         frameBuilder.Fill(this, Frame);
@@ -118,16 +122,18 @@ public sealed class Game : IDisposable
         }
     }
 
-    /// <summary>Writes what is pending and closes the log.</summary>
+    /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()
     {
         Settings.FlushIfDirty();
+        Files.Dispose();
         Log.Info("shutdown");
         Log.Dispose();
     }
 
     public void Dispose()
     {
+        Files.Dispose();
         Log.Dispose();
         if (Current == this) Current = null;
     }

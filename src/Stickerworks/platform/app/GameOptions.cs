@@ -8,6 +8,8 @@ public sealed class GameOptions
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public bool EchoLogToConsole { get; set; } = true;
+    /// <summary>File writes go to a writer thread (front ends); off, they are made at the end of the frame on the frame loop (tests).</summary>
+    public bool BackgroundFileWrites { get; set; }
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }

@@ -49,21 +49,8 @@ public static class GameReport
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp-" + Environment.ProcessId;
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            File.Move(tmp, full, true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception) { }
-            throw;
-        }
+        // A fresh temporary name, created exclusively: a link planted beside the report leads nowhere.
+        AtomicFile.WriteAllBytes(full, bytes);
     }
 
     public static void Write(Utf8JsonWriter w, Game game)

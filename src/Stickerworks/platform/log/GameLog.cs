@@ -2,7 +2,9 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// Debug log: to the console and to a log file in the data folder. Error lines are marked and
-/// also kept in memory so that the headless report can show them.
+/// also kept in memory so that the headless report can show them. Any thread may write to it, and
+/// writing never throws: a log that cannot be written (full disk, file size limit, closed console)
+/// loses lines, never the game.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
@@ -33,41 +35,61 @@ public sealed class GameLog : IDisposable
         catch (Exception e)
         {
             file = null;
-            Write("WARN", $"cannot open log file {path}: {e.Message}");
+            Write("WARN", $"cannot open log file {path}: {e.Message}", null);
         }
     }
 
-    public void Info(string message) => Write("INFO", message);
+    /// <summary>Error and warning lines kept for the report; later ones are counted, not kept.</summary>
+    public int MaxKeptProblems { get; set; } = 1000;
 
-    public void Warning(string message)
-    {
-        warnings.Add(message);
-        Write("WARN", message);
-    }
+    public void Info(string message) => Write("INFO", message, null);
 
-    public void Error(string message)
-    {
-        errors.Add(message);
-        Write("ERROR", message);
-    }
+    public void Warning(string message) => Write("WARN", message, warnings);
 
-    private void Write(string level, string message)
+    public void Error(string message) => Write("ERROR", message, errors);
+
+    private void Write(string level, string message, List<string> problems)
     {
-        float t = clock?.Invoke() ?? 0f;
-        string line = $"[{t,8:F3}] {level,-5} {message}";
-        Lines.Add(line);
-        if (Lines.Count > MaxKeptLines) Lines.RemoveRange(0, Lines.Count - MaxKeptLines);
-        if (EchoToConsole)
+        lock (Lines)
         {
-            if (level == "ERROR") Console.Error.WriteLine(line); else Console.WriteLine(line);
+            try
+            {
+                if (problems != null && problems.Count < MaxKeptProblems) problems.Add(message);
+                float t = 0f;
+                try { t = clock?.Invoke() ?? 0f; } catch (Exception) { }
+                string line = $"[{t,8:F3}] {level,-5} {message}";
+                Lines.Add(line);
+                if (Lines.Count > MaxKeptLines) Lines.RemoveRange(0, Lines.Count - MaxKeptLines);
+                if (EchoToConsole)
+                {
+                    try { if (level == "ERROR") Console.Error.WriteLine(line); else Console.WriteLine(line); }
+                    catch (Exception) { }
+                }
+                if (file != null)
+                {
+                    try { file.WriteLine(line); }
+                    catch (Exception)
+                    {
+                        // Once the file refuses a line (EFBIG, ENOSPC), stop trying: the console still has it.
+                        try { file.Dispose(); } catch (Exception) { }
+                        file = null;
+                    }
+                }
+            }
+            catch (Exception)
+            {
+                // Logging is the last resort of every error path; it must not become a new error.
+            }
         }
-        try { file?.WriteLine(line); } catch (IOException) { file = null; }
     }
 
     public void Dispose()
     {
-        file?.Dispose();
-        file = null;
+        lock (Lines)
+        {
+            try { file?.Dispose(); } catch (Exception) { }
+            file = null;
+        }
     }
 }
 

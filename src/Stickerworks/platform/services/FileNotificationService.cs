@@ -117,12 +117,11 @@ public sealed class FileNotificationService : INotificationService
         if (!File.Exists(path) && !IsLink(path)) return;
         try
         {
-            if (IsLink(path)) throw new IOException("it is a link, not a file");
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (fs.Length > MaxFileBytes) throw new IOException($"it is larger than {MaxFileBytes} bytes");
-            var bytes = new byte[fs.Length];
-            fs.ReadExactly(bytes);
-            Parse(bytes);
+            // A pipe or a device here must neither hang the start nor be read without end.
+            var read = SafeFileReader.Read(path, MaxFileBytes);
+            if (read.Status == FileReadStatus.Missing) return;
+            if (!read.Ok) throw new IOException(read.Error);
+            Parse(read.Data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
         {

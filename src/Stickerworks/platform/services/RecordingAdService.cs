@@ -33,6 +33,8 @@ public sealed class RecordingAdService : IAdService
     public float InterstitialGap { get; set; } = 45f;
     /// <summary>Writes a log line for every request (the desktop build has no SDK, so the log is all there is).</summary>
     public bool LogRequests { get; set; }
+    /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
+    public bool KeepRequests { get; set; } = true;
 
     public bool LoggedIn { get; private set; }
     public bool BannerVisible { get; private set; }
@@ -243,7 +245,7 @@ public sealed class RecordingAdService : IAdService
     private ServiceRequest Record(string name, params KeyValuePair<string, object>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
-        Requests.Add(r);
+        if (KeepRequests) Requests.Add(r);
         return r;
     }
 

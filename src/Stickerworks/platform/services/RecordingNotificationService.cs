@@ -18,6 +18,8 @@ public sealed class RecordingNotificationService : INotificationService
     /// <summary>Makes every status query answer <see cref="NotificationStatus.Unavailable"/>.</summary>
     public bool StatusUnavailable { get; set; }
     public bool LogRequests { get; set; }
+    /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
+    public bool KeepRequests { get; set; } = true;
     /// <summary>The service that really keeps the notifications, or null.</summary>
     public INotificationService Inner { get; set; }
 
@@ -86,7 +88,7 @@ public sealed class RecordingNotificationService : INotificationService
     private void Record(string name, params KeyValuePair<string, object>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
-        Requests.Add(r);
+        if (KeepRequests) Requests.Add(r);
         if (LogRequests) Game.Current?.Log.Info("notifications: " + r);
     }
 }

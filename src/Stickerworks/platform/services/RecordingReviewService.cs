@@ -16,6 +16,8 @@ public sealed class RecordingReviewService : IReviewService
     /// <summary>Frame-loop seconds before each answer; 0 answers at the next frame.</summary>
     public float AnswerDelay { get; set; }
     public bool LogRequests { get; set; }
+    /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
+    public bool KeepRequests { get; set; } = true;
     /// <summary>Launches that completed without error.</summary>
     public int FlowsCompleted { get; private set; }
 
@@ -77,7 +79,7 @@ public sealed class RecordingReviewService : IReviewService
     private void Record(string name, params KeyValuePair<string, object>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
-        Requests.Add(r);
+        if (KeepRequests) Requests.Add(r);
         if (LogRequests) Game.Current?.Log.Info("review: " + r);
     }
 }

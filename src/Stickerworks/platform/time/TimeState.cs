@@ -1,13 +1,19 @@
 namespace Stickerworks.Platform;
 
-/// <summary>Clock of the frame loop: scaled frame time, game time, time scale and frame count.</summary>
+/// <summary>
+/// Clock of the frame loop: scaled frame time, game time, time scale and frame count. Time adds up
+/// in double precision (a float sum of 1/60 s steps is off by half a second an hour after ten hours);
+/// the game reads it as a float, as its code expects.
+/// </summary>
 public sealed class TimeState
 {
     /// <summary>Scaled frame time of the current frame, seconds.</summary>
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     /// <summary>Scaled game time since start, seconds.</summary>
-    public float Now { get; private set; }
+    public float Now => (float)NowPrecise;
+    /// <summary>Scaled game time since start in full precision.</summary>
+    public double NowPrecise { get; private set; }
     public double UnscaledNow { get; private set; }
     public float TimeScale { get; set; } = 1f;
     public int FrameCount { get; private set; }
@@ -17,7 +23,7 @@ public sealed class TimeState
         if (dt < 0 || float.IsNaN(dt)) dt = 0;
         UnscaledDeltaTime = dt;
         DeltaTime = dt * TimeScale;
-        Now += DeltaTime;
+        NowPrecise += (double)dt * TimeScale;
         UnscaledNow += dt;
         FrameCount++;
     }

@@ -1,0 +1,42 @@
+using Raylib_cs;
+
+
+namespace Stickerworks.Desktop.Window;
+
+/// <summary>
+/// A strip across the top of the window when the player's progress is not being kept: for the
+/// whole run when the data folder cannot be written, and for a few seconds after a save fails.
+/// </summary>
+public sealed class StorageBanner
+{
+    public const float FailureSeconds = 8f;
+
+    private string failure;
+    private double failureUntil;
+
+    /// <summary>The text shown now; null when there is nothing to say.</summary>
+    public string Text(GameHost host)
+    {
+        string fresh = host.Game.Files.TakeNewFailure();
+        double now = host.Game.Time.UnscaledNow;
+        if (fresh != null && failure == null)
+        {
+            // One failure is shown once; the log has the rest.
+            failure = "A save failed: your last sticker may not be kept (stickerworks.log says why)";
+            failureUntil = now + FailureSeconds;
+        }
+        if (host.StorageProblem != null) return $"Nothing can be saved: the data folder {host.DataFolder} cannot be written";
+        return failure != null && now < failureUntil ? failure : null;
+    }
+
+    public void Draw(GameHost host, int width)
+    {
+        string text = Text(host);
+        if (text == null) return;
+        const int size = 20, pad = 10;
+        // A narrow window shows the start of the message: the words that matter come first.
+        while (text.Length > 8 && Raylib.MeasureText(text, size) > width - 2 * pad) text = text[..^5] + "...";
+        Raylib.DrawRectangle(0, 0, width, size + 2 * pad, new Color(214, 64, 52, 235));
+        Raylib.DrawText(text, pad, pad, size, Color.White);
+    }
+}
