@@ -12,6 +12,23 @@ public static class FrameDump
         string dir = Path.Combine(Path.GetTempPath(), "sw-dump-" + Environment.ProcessId);
         var o = LaunchOptions.Parse(new[] { "--data-dir", dir, "--quiet", "--ads", "off", "--autoplay", "--headless" }, out _);
         using var host = GameHost.Create(o);
+        var textures = new HashSet<Texture2D>();
+        var meshes = new Dictionary<Mesh, int>();
+        for (int i = 0; i < 240; i++)
+        {
+            host.StepOnce(1f / 60f);
+            foreach (var c in host.Game.Frame.UiCommands) if (c.Texture != null) textures.Add(c.Texture);
+            foreach (var it in host.Game.Frame.DrawItems) meshes[it.Mesh] = it.Mesh.Version;
+        }
+        Console.WriteLine($"menu, 240 frames: {textures.Count} UI textures, {meshes.Count} meshes");
+        int changed = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            host.StepOnce(1f / 60f);
+            foreach (var it in host.Game.Frame.DrawItems)
+                if (!meshes.TryGetValue(it.Mesh, out int v) || v != it.Mesh.Version) { changed++; meshes[it.Mesh] = it.Mesh.Version; }
+        }
+        Console.WriteLine($"meshes new or changed over 60 more frames: {changed}");
         foreach (var action in new[] { ActionType.Selecting, ActionType.Painting, ActionType.Unsticking, ActionType.Sticking })
         {
             int guard = 0;

@@ -178,6 +178,7 @@ public static class WindowBenchmark
             }
             last = now;
         }
+        stats.DrawCalls = painter.Scene.DrawCalls;
         return stats;
     }
 

@@ -10,8 +10,9 @@ namespace Stickerworks.Platform;
 /// </summary>
 public sealed class RenderFrameBuilder
 {
-    private readonly List<Canvas> canvases = new();
-    private readonly List<Graphic> graphics = new();
+    // Room for a busy screen from the start, so that a screen that fills up later does not grow them mid-play.
+    private readonly List<Canvas> canvases = new(32);
+    private readonly List<Graphic> graphics = new(1024);
     private readonly Vector2[] slicedX = new Vector2[4], slicedY = new Vector2[4];
 
     // Frustum of this frame, in camera space.
