@@ -5,10 +5,13 @@ public sealed class FrameStats
 {
     private readonly List<double> times = new();
 
-    private long stepBytes, drawBytes;
-    private int allocationFrames;
+    private long stepBytes, drawBytes, drawMost;
+    private int allocationFrames, drawAllocating;
 
     public void Add(double ms) => times.Add(ms);
+
+    /// <summary>3D draw calls of the last frame.</summary>
+    public int DrawCalls { get; set; } = -1;
 
     /// <summary>Bytes the game step and the drawing allocated in one frame.</summary>
     public void AddAllocations(long step, long draw)
@@ -16,6 +19,8 @@ public sealed class FrameStats
         stepBytes += step;
         drawBytes += draw;
         allocationFrames++;
+        if (draw > 0) drawAllocating++;
+        drawMost = Math.Max(drawMost, draw);
     }
     public int Count => times.Count;
 
@@ -32,5 +37,7 @@ public sealed class FrameStats
 
     /// <summary>fps at the median, and at the slowest and fastest frames.</summary>
     public string Describe() => $"{1000 / Median,6:0} fps median ({1000 / Max:0}–{1000 / Min:0}), {Median:0.00} ms" +
-        (allocationFrames == 0 ? "" : $", allocated per frame: step {stepBytes / allocationFrames} B, drawing {drawBytes / allocationFrames} B");
+        (DrawCalls < 0 ? "" : $", {DrawCalls} draw calls") +
+        (allocationFrames == 0 ? "" : $", allocated per frame: step {stepBytes / allocationFrames} B, drawing {drawBytes / allocationFrames} B" +
+         (drawAllocating == 0 ? "" : $" (in {drawAllocating} frames, at most {drawMost} B)"));
 }

@@ -57,6 +57,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly ShaderProgram lit, unlit, peel;
     private readonly ParticleRenderer particles = new();
+    private readonly StaticBatcher still = new();
     private int[] opaque = new int[256];
     private int[] transparent = new int[64];
     private int opaqueCount, transparentCount;
@@ -64,6 +65,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int frame;
 
     public int DrawCalls { get; private set; }
+    public StaticBatcher Still => still;
     public TextureCache Textures => textures;
 
     public SceneRenderer(GameLog log, TextureCache textureCache)
@@ -128,11 +130,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLights(lit, light, eye);
         SetLights(peel, light, eye);
 
+        still.Update(f);
         Split(f);
         var items = f.Items;
         SortFrontToBack(opaque, opaqueCount, items);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
+        DrawStill();
         DrawWashBehind(f);
         Rlgl.EnableColorBlend();
         SortBackToFront(transparent, transparentCount, items);
@@ -202,8 +206,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var items = f.Items;
         for (int i = 0; i < f.ItemCount; i++)
         {
+            if (items[i].Culled) continue;
             if (items[i].Transparent) transparent[transparentCount++] = i;
-            else opaque[opaqueCount++] = i;
+            else if (!still.IsMerged(i)) opaque[opaqueCount++] = i;
         }
     }
 
@@ -230,6 +235,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>The merged still surfaces: after the nearer moving ones, so that they hide less of what is drawn already.</summary>
+    private void DrawStill()
+    {
+        var batches = still.Batches;
+        if (batches.Count == 0) return;
+        lit.Material.Maps[0].Texture = white;
+        lit.Material.Maps[0].Color = Raylib_cs.Color.White;
+        lit.Set(lit.AlphaCut, 0.5f);
+        for (int i = 0; i < batches.Count; i++)
+        {
+            lit.Set(lit.Gloss, batches[i].Gloss);
+            Raylib.DrawMesh(batches[i].Gpu.Mesh, lit.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
     private void SetPeel(Vector4 p, GpuMesh gpu)
     {
         bool fromMax = p.W >= 0;
@@ -249,6 +270,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        still.Dispose();
         particles.Dispose();
         lit.Dispose();
         unlit.Dispose();

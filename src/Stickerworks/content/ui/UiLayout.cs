@@ -112,11 +112,12 @@ public static class UiLayout
         ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, -150), UiAnchor.TopCenter);
         ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
         ui.stickTutor.AddComponent<Painting.StickTutor>();
-        AddFinger(ui.stickTutor.Transform);
         BuildSwipeHint(root);
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
         built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", new Vector2(0, 300));
+        // The first sticking lesson stays up while the sticker is dragged about: a finger shows the touch.
+        AddFinger(built.ZoomTutorial.Transform);
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
@@ -171,7 +172,6 @@ public static class UiLayout
         });
         hint.GameObject.AddComponent(new Animator { Controller = swipe, Enabled = false });
         hint.GameObject.AddComponent<Painting.UnstickTutor>();
-        AddFinger(hint);
     }
 
     /// <summary>A finger that follows the player's own while the tutorial around it is up.</summary>

@@ -10,8 +10,9 @@ namespace Stickerworks.Platform;
 /// </summary>
 public sealed class RenderFrameBuilder
 {
-    private readonly List<Canvas> canvases = new();
-    private readonly List<Graphic> graphics = new();
+    // Room for a busy screen from the start, so that a screen that fills up later does not grow them mid-play.
+    private readonly List<Canvas> canvases = new(32);
+    private readonly List<Graphic> graphics = new(1024);
     private readonly Vector2[] slicedX = new Vector2[4], slicedY = new Vector2[4];
 
     // Frustum of this frame, in camera space.
@@ -93,6 +94,7 @@ public sealed class RenderFrameBuilder
         bool cullable = skin == null;
         for (int m = 0; m < mats.Length && cullable; m++)
             if (mats[m] != null && mats[m].Shader == ShaderKind.RollOff) cullable = false; // a roll lifts off its bounds
+        bool culled = false;
         if (cullable)
         {
             var (lo, hi) = r.Mesh.Bounds;
@@ -100,11 +102,7 @@ public sealed class RenderFrameBuilder
             float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
             float radius = (hi - lo).Length() * 0.5f * scale;
-            if (OutsideView(centre, radius))
-            {
-                frame.CulledCount++;
-                return;
-            }
+            culled = OutsideView(centre, radius);
         }
         float distance = Vector3.DistanceSquared(go.Transform.Position, camPos);
         for (int m = 0; m < mats.Length; m++)
@@ -115,6 +113,8 @@ public sealed class RenderFrameBuilder
             if (mat.Shader == ShaderKind.RollOff && !(mat.Parameters.Z > 0)) continue;
             if (mat.Transparent && !(mat.Color.A > 0.002f)) continue;
             ref var item = ref frame.AddItem();
+            if (culled) frame.CulledCount++;
+            item.Culled = culled;
             item.Mesh = r.Mesh;
             item.World = world;
             item.Color = mat.Color;
