@@ -93,56 +93,54 @@ public static class WindowedRunner
         bool capture = options.Screenshot != null;
         float nextTrailShot = 0f;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
+        // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
+        bool last = host.StopReached;
+        var rate = new FrameRateLog();
+        bool pointerHidden = false;
+        var throttle = new IdleThrottle();
+        while (!window.CloseRequested)
         {
-            // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
-            bool last = host.StopReached;
-            var rate = new FrameRateLog();
-            bool pointerHidden = false;
-            var throttle = new IdleThrottle();
-            while (!window.CloseRequested)
+            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
+            bool saveShot = HandleWindowKeys(window, game.Preferences);
+            if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
+            painter.RenderScale = game.Preferences.Current.RenderScale;
+            if (!last)
             {
-                window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
-                bool saveShot = HandleWindowKeys(window, game.Preferences);
-                if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
-                painter.RenderScale = game.Preferences.Current.RenderScale;
-                if (!last)
+                game.Screen.Width = window.RenderWidth;
+                game.Screen.Height = window.RenderHeight;
+                try { host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames)); }
+                catch (Exception e)
                 {
-                    game.Screen.Width = window.RenderWidth;
-                    game.Screen.Height = window.RenderHeight;
-                    try { host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames)); }
-                    catch (Exception e)
-                    {
-                        game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
-                        Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
-                        return GameHost.ExitFailed;
-                    }
-                    audio.Update(game);
-                    last = host.StopReached || DefaultShotTaken(options, host);
+                    game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
+                    Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+                    return GameHost.ExitFailed;
                 }
-
-                // The game asks for the pointer to hide while the tool or the sticker is the cursor.
-                if (game.Frame.HidePointer != pointerHidden)
-                {
-                    pointerHidden = game.Frame.HidePointer;
-                    if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
-                }
-                Raylib.BeginDrawing();
-                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
-                banner.Draw(host, window.RenderWidth);
-                if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
-                if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
-                {
-                    SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.Now:00000.0}s.png"));
-                    nextTrailShot = game.Time.Now + options.ScreenshotEvery;
-                }
-                int result = GameHost.ExitOk;
-                if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
-                Raylib.EndDrawing();
-                rate.Count(game);
-                if (last) return result;
+                audio.Update(game);
+                last = host.StopReached || DefaultShotTaken(options, host);
             }
-            return GameHost.ExitOk;
+
+            // The game asks for the pointer to hide while the tool or the sticker is the cursor.
+            if (game.Frame.HidePointer != pointerHidden)
+            {
+                pointerHidden = game.Frame.HidePointer;
+                if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
+            }
+            Raylib.BeginDrawing();
+            painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+            banner.Draw(host, window.RenderWidth);
+            if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
+            if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
+            {
+                SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.Now:00000.0}s.png"));
+                nextTrailShot = game.Time.Now + options.ScreenshotEvery;
+            }
+            int result = GameHost.ExitOk;
+            if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
+            Raylib.EndDrawing();
+            rate.Count(game);
+            if (last) return result;
         }
+        return GameHost.ExitOk;
     }
 
     private static float MeasuredFrameTime(int frames)
