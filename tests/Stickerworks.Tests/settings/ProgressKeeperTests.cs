@@ -51,6 +51,7 @@ public class ProgressKeeperTests
         Assert.True(host.StopReached);
         Assert.Equal(0, host.Finish());
         Assert.NotNull(host.KeptProgressIn);
+        Assert.False(File.Exists(Path.Combine(host.KeptProgressIn, DataFolderLock.FileName)));
         // The game wrote its last settings before they went aside: nothing of the old run is left to come back.
         Assert.Contains("\"lvl\": 4", File.ReadAllText(Path.Combine(host.KeptProgressIn, StoredSettings.FileName)));
         Assert.False(File.Exists(Path.Combine(dir, StoredSettings.FileName)));
