@@ -115,9 +115,9 @@ public sealed class PauseMenu : Component
     private void BuildMain()
     {
         var page = NewPage(Page.Main, "Paused");
-        PanelButton(page, "Resume", "Resume", Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, 110), new Vector2(380, 100), Close);
-        PanelButton(page, "Settings", "Settings", Palette.Button, UiAnchor.MiddleCenter, new Vector2(0, -20), new Vector2(380, 100), () => Show(Page.Settings));
-        PanelButton(page, "Quit", "Quit", Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -150), new Vector2(380, 100), Quit);
+        PanelButton(page, "Resume", "Resume", Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, 75), new Vector2(380, 100), Close);
+        PanelButton(page, "Settings", "Settings", Palette.Button, UiAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(380, 100), () => Show(Page.Settings));
+        PanelButton(page, "Quit", "Quit", Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -175), new Vector2(380, 100), Quit);
     }
 
     private void BuildSettings()
@@ -153,8 +153,8 @@ public sealed class PauseMenu : Component
         detail.ShownFrom = PreferenceValues.MinRenderScale;
         Row(page, "Detail", y);
         detail.Changed = v => prefs.Change(p => p.RenderScale = ToScale(v));
-        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 70), new Vector2(240, 84), () => Show(Page.ConfirmStartOver), 34);
-        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 70), new Vector2(240, 84), () => Show(Page.Main), 38);
+        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 56), new Vector2(240, 84), () => Show(Page.ConfirmStartOver), 34);
+        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 56), new Vector2(240, 84), () => Show(Page.Main), 38);
     }
 
     /// <summary>A big button of the panel. The game's buttons pop in on the game's clock, which stands still
@@ -217,6 +217,8 @@ public sealed class PauseMenu : Component
         if (page == Page.Closed) { Close(); return; }
         Current = page;
         foreach (var (p, go) in pages) go.SetActive(p == page);
+        // The card is as tall as its page needs.
+        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 640, Page.Main => 540, _ => 600 });
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
