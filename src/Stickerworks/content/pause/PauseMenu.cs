@@ -126,33 +126,23 @@ public sealed class PauseMenu : Component
         var prefs = Game.Current.Preferences;
         const float Gap = 78;
         float y = 172;
-        music = PanelSlider.Build(page, "Music", new Vector2(30, y));
-        Row(page, "Music", y);
-        music.Changed = v => prefs.Change(p => p.MusicVolume = v);
+        music = SliderRow(page, "Music", y, v => prefs.Change(p => p.MusicVolume = v));
         y -= Gap;
-        effects = PanelSlider.Build(page, "Effects", new Vector2(30, y));
-        Row(page, "Effects", y);
-        effects.Changed = v => prefs.Change(p => p.EffectsVolume = v);
+        effects = SliderRow(page, "Effects", y, v => prefs.Change(p => p.EffectsVolume = v));
         // Letting go plays a sound at the new level, so the player hears what was chosen.
         effects.Released = () => preview?.PlayOneShot(SynthClips.Tearing);
         y -= Gap;
-        fullscreen = PanelToggle.Build(page, "Fullscreen", new Vector2(150, y));
-        Row(page, "Fullscreen", y);
-        fullscreen.Changed = v => prefs.Change(p => p.Fullscreen = v);
+        fullscreen = ToggleRow(page, "Fullscreen", y, v => prefs.Change(p => p.Fullscreen = v));
         y -= Gap;
-        ads = PanelToggle.Build(page, "Ads", new Vector2(150, y));
-        Row(page, "Ads", y);
-        ads.Changed = v =>
+        ads = ToggleRow(page, "Ads", y, v =>
         {
             prefs.Change(p => p.Ads = v);
             (Game.Current.Ads as RecordingAdService)?.SwitchAds(v);
-        };
+        });
         y -= Gap;
         // The 3D view drawn at a share of the window's pixels (the interface stays sharp): smoother on slow machines.
-        detail = PanelSlider.Build(page, "Detail", new Vector2(30, y));
+        detail = SliderRow(page, "Detail", y, v => prefs.Change(p => p.RenderScale = ToScale(v)));
         detail.ShownFrom = PreferenceValues.MinRenderScale;
-        Row(page, "Detail", y);
-        detail.Changed = v => prefs.Change(p => p.RenderScale = ToScale(v));
         PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 56), new Vector2(240, 84), () => Show(Page.ConfirmStartOver), 34);
         PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 56), new Vector2(240, 84), () => Show(Page.Main), 38);
     }
@@ -176,6 +166,22 @@ public sealed class PauseMenu : Component
     }
 
     private static float ToScale(float v) => PreferenceValues.MinRenderScale + (1 - PreferenceValues.MinRenderScale) * v;
+
+    private static PanelSlider SliderRow(Transform page, string label, float y, Action<float> changed)
+    {
+        var slider = PanelSlider.Build(page, label, new Vector2(30, y));
+        Row(page, label, y);
+        slider.Changed = changed;
+        return slider;
+    }
+
+    private static PanelToggle ToggleRow(Transform page, string label, float y, Action<bool> changed)
+    {
+        var toggle = PanelToggle.Build(page, label, new Vector2(150, y));
+        Row(page, label, y);
+        toggle.Changed = changed;
+        return toggle;
+    }
 
     private static void Row(Transform page, string label, float y) =>
         UiBuilder.Text(page, label + "Label", label, 34, UiAnchor.MiddleCenter, new Vector2(-185, y), new Vector2(190, 50), TextAnchor.MiddleLeft, Palette.Ink, true);
