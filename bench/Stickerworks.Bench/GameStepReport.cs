@@ -93,6 +93,7 @@ public static class GameStepReport
         Ads = RecordingAdService.ForDesktop(),
         Notifications = RecordingNotificationService.ForDesktop(new FileNotificationService(folder)),
         Review = RecordingReviewService.ForDesktop(),
+        BackgroundFileWrites = true,
     };
 
     /// <summary>What the player is doing: the painter's action while a sticker is worked on, else the menu.</summary>

@@ -34,6 +34,25 @@ public static class FrameDump
             int guard = 0;
             while (Painter.Instance?.CurrentAction != action && guard++ < 100000) host.StepOnce(1f / 60f);
             for (int i = 0; i < 90; i++) host.StepOnce(1f / 60f);
+            var prev = new Dictionary<(Mesh, int), (System.Numerics.Matrix4x4, Color, int, float, bool)>();
+            var movers = new SortedDictionary<string, int>();
+            for (int k = 0; k < 120; k++)
+            {
+                host.StepOnce(1f / 60f);
+                var fr = host.Game.Frame;
+                var counts = new Dictionary<Mesh, int>();
+                foreach (var it in fr.DrawItems)
+                {
+                    if (it.Transparent || it.Texture != null || it.Shader != ShaderKind.Lit) continue;
+                    counts.TryGetValue(it.Mesh, out int n); counts[it.Mesh] = n + 1;
+                    var id = (it.Mesh, n);
+                    var key = (it.World, it.Color, it.Mesh.Version, it.Gloss, it.DoubleSided || it.Color.A < 0.999f);
+                    if (prev.TryGetValue(id, out var w) && w != key) { movers.TryGetValue(it.Mesh.Name, out int c); movers[it.Mesh.Name] = c + 1; }
+                    prev[id] = key;
+                    if (k == 119 && key.Item5) { movers.TryGetValue("(ineligible) " + it.Mesh.Name, out int c2); movers["(ineligible) " + it.Mesh.Name] = c2 + 1; }
+                }
+            }
+            Console.WriteLine("moving: " + string.Join(", ", movers.Select(kv => $"{kv.Key} x{kv.Value}")));
             var f = host.Game.Frame;
             Console.WriteLine($"== {action}: {f.ItemCount} items, {f.CulledCount} culled, {f.ParticleCount} particles, {f.UiCount} ui");
             foreach (var it in f.DrawItems)

@@ -17,13 +17,14 @@ namespace Stickerworks.Bench;
 /// and painting with 0, 10, 50 and 100 stickers stuck on. Each run has a fixed number of frames;
 /// the game's frame includes its step. Run under xvfb-run for software OpenGL without
 /// multisampling:
-/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--frames N] [--render-scale S]</code>
+/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--frames N] [--render-scale S]
+///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none]</code>
 /// </summary>
 public static class WindowBenchmark
 {
     private const float HoldDt = 1f / 240f;
-    private static readonly (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
-    private static readonly int[] StickerCounts = { 0, 10, 50, 100 };
+    private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
+    private static int[] StickerCounts = { 0, 10, 50, 100 };
 
     private sealed record Phase(string Name, Func<bool> Reached);
 
@@ -34,6 +35,10 @@ public static class WindowBenchmark
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+            else if (args[i] == "--sizes")
+                Sizes = args[i + 1].Split(',').Select(x => x.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray();
+            else if (args[i] == "--stickers")
+                StickerCounts = args[i + 1] == "none" ? Array.Empty<int>() : args[i + 1].Split(',').Select(int.Parse).ToArray();
             else if (args[i] == "--render-scale") renderScale = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
         string problem = DisplayCheck.Problem();
@@ -54,6 +59,7 @@ public static class WindowBenchmark
                 Console.WriteLine($"\n{w}x{h}  baseline (bare window, simple lit scene): {baseline.Describe()}");
                 Phases(frames, renderScale, Path.Combine(root, $"play-{w}"), baseline);
             }
+            if (StickerCounts.Length == 0) return 0;
             Resize(Sizes[0].w, Sizes[0].h);
             var base720 = Baseline(frames);
             Console.WriteLine($"\nStuck stickers at {Sizes[0].w}x{Sizes[0].h} (baseline {base720.Describe()}):");

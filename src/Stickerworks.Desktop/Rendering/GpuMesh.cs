@@ -60,6 +60,16 @@ public sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(Mesh, 2, Mesh.Normals, Mesh.VertexCount * 3 * sizeof(float), 0);
     }
 
+    /// <summary>Folds vertices [<paramref name="start"/>, start + <paramref name="count"/>) onto one point, so that
+    /// their triangles draw nothing, and sends just that range to the GPU again.</summary>
+    public void CollapseVertices(int start, int count)
+    {
+        if (start < 0 || count <= 0 || start + count > Mesh.VertexCount) return;
+        var pos = Positions.Slice(start * 3, count * 3);
+        pos.Clear();
+        Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices + start * 3, count * 3 * sizeof(float), start * 3 * sizeof(float));
+    }
+
     public void Dispose()
     {
         if (Mesh.VaoId != 0 || Mesh.Vertices != null) Raylib.UnloadMesh(Mesh);

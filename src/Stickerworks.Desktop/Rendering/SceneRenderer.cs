@@ -206,6 +206,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var items = f.Items;
         for (int i = 0; i < f.ItemCount; i++)
         {
+            if (items[i].Culled) continue;
             if (items[i].Transparent) transparent[transparentCount++] = i;
             else if (!still.IsMerged(i)) opaque[opaqueCount++] = i;
         }

@@ -9,15 +9,21 @@ namespace Stickerworks.Desktop.Rendering;
 /// Merges what stands still into a few meshes: opaque, lit, untextured surfaces that have kept
 /// their mesh, place and colour for a while (the room, its furniture, a gadget at rest) are baked
 /// into world-space meshes, one per highlight strength, and drawn in a call or two instead of one
-/// each. Anything that moves, changes or leaves the view drops out of the merge and is drawn on
-/// its own; the merge is rebuilt only once the still set has settled again.
+/// each (what is out of view stays in the merge: drawing it costs only a few vertices). A member
+/// that moves, changes or goes is folded away inside the merge on the spot and drawn on its own
+/// from then on; the merge is rebuilt, with what has come to rest meanwhile, once things have
+/// settled and not more than once every few seconds. A still scene never rebuilds.
 /// </summary>
 public sealed class StaticBatcher : IDisposable
 {
     /// <summary>Frames a surface must keep still before it is merged.</summary>
-    public const int StillFrames = 30;
+    public const int StillFrames = 60;
     /// <summary>Frames the set of still surfaces must stay the same before a new merge is built.</summary>
-    public const int SettleFrames = 10;
+    public const int SettleFrames = 30;
+    /// <summary>Frames at least between two merges.</summary>
+    public const int RebuildEvery = 240;
+    // One merged mesh keeps to 16-bit indices, so that a member's vertices stay one range in it.
+    private const int MaxVertices = 65000;
     private const int SweepEvery = 120;
 
     private readonly record struct Key(Mesh Mesh, int MeshVersion, Matrix4x4 World, GameColor Color, float Gloss);
@@ -27,6 +33,14 @@ public sealed class StaticBatcher : IDisposable
         public int First, Last;
     }
 
+    private sealed class Member
+    {
+        public Batch Batch;
+        public int Start, Count;
+        public int LastSeen;
+        public bool Folded;
+    }
+
     public sealed class Batch
     {
         public float Gloss;
@@ -34,25 +48,31 @@ public sealed class StaticBatcher : IDisposable
     }
 
     private readonly Dictionary<Key, Seen> seen = new();
+    private readonly Dictionary<Key, Member> members = new();
     private readonly List<Key> drop = new();
     private readonly List<Batch> batches = new();
+    private readonly List<float> glosses = new();
+    private readonly List<Vector3> pos = new(), nrm = new();
+    private readonly List<GameColor> col = new();
+    private readonly List<int> tris = new();
+    private readonly List<Key> chunkKeys = new();
+    private readonly List<(int start, int count)> chunkRanges = new();
     private bool[] merged = new bool[256];
-    private int frame;
-    private int batchSignature, candidateSignature, candidateFrames;
-    private bool hasBatch;
+    private int frame, builtAt = int.MinValue / 2;
+    private int candidateSignature, candidateFrames;
 
     /// <summary>The merged meshes to draw this frame (empty when nothing is merged).</summary>
-    public IReadOnlyList<Batch> Batches => hasBatch ? batches : Array.Empty<Batch>();
+    public IReadOnlyList<Batch> Batches => batches;
 
     /// <summary>Whether item <paramref name="index"/> of the frame is drawn in a merged mesh this frame.</summary>
-    public bool IsMerged(int index) => hasBatch && merged[index];
+    public bool IsMerged(int index) => merged[index];
 
-    /// <summary>Merges built since start; tests and the frame log read it.</summary>
+    /// <summary>Merges built since start.</summary>
     public int Builds { get; private set; }
 
     private static bool Mergeable(in DrawItem it) =>
         !it.Transparent && it.Shader == ShaderKind.Lit && it.Texture == null && it.SkinWeights == null && !it.DoubleSided &&
-        it.Color.A >= 0.999f && it.Mesh != null && it.Mesh.VertexCount > 0;
+        it.Color.A >= 0.999f && it.Mesh != null && it.Mesh.VertexCount > 0 && it.Mesh.VertexCount < MaxVertices;
 
     /// <summary>Looks at this frame's items and decides what is merged. Call once per frame before drawing.</summary>
     public void Update(RenderFrame f)
@@ -61,7 +81,7 @@ public sealed class StaticBatcher : IDisposable
         if (merged.Length < f.ItemCount) merged = new bool[Math.Max(f.ItemCount, merged.Length * 2)];
         var items = f.Items;
         var sig = new HashCode();
-        int stillCount = 0;
+        int still = 0, waiting = 0;
         for (int i = 0; i < f.ItemCount; i++)
         {
             merged[i] = false;
@@ -69,58 +89,105 @@ public sealed class StaticBatcher : IDisposable
             if (!Mergeable(it)) continue;
             var key = new Key(it.Mesh, it.Mesh.Version, it.World, it.Color, it.Gloss);
             ref var s = ref CollectionsMarshal.GetValueRefOrAddDefault(seen, key, out bool existed);
-            // A surface that was away for a frame (moved and back, or out of view) starts again.
+            // A surface that was away for a frame (moved and back) starts again.
             if (!existed || s.Last < frame - 1) s.First = frame;
             s.Last = frame;
+            if (members.TryGetValue(key, out var m) && !m.Folded)
+            {
+                m.LastSeen = frame;
+                merged[i] = true;
+            }
             if (frame - s.First < StillFrames) continue;
-            merged[i] = true;
             sig.Add(key);
-            stillCount++;
+            still++;
+            if (!merged[i]) waiting++;
         }
-        int signature = stillCount == 0 ? 0 : sig.ToHashCode() ^ stillCount;
+        // Members that moved, changed or went are folded away; they draw on their own if they are still here.
+        bool folded = false;
+        foreach (var m in members.Values)
+        {
+            if (m.Folded || m.LastSeen == frame) continue;
+            m.Batch.Gpu.CollapseVertices(m.Start, m.Count);
+            m.Folded = true;
+            folded = true;
+        }
+
+        int signature = still == 0 ? 0 : sig.ToHashCode() ^ still;
         if (signature == candidateSignature) candidateFrames++;
         else { candidateSignature = signature; candidateFrames = 0; }
-
-        if (stillCount == 0) hasBatch = false;
-        else if (hasBatch && signature == batchSignature) { }
-        else if (candidateFrames >= SettleFrames) Build(f, signature);
-        else hasBatch = false;
+        bool worth = waiting > 0 || folded || FoldedCount() > 0;
+        if (worth && still > 0 && candidateFrames >= SettleFrames && frame - builtAt >= RebuildEvery)
+        {
+            Build(f);
+            for (int i = 0; i < f.ItemCount; i++)
+                merged[i] = Mergeable(items[i]) && members.ContainsKey(new Key(items[i].Mesh, items[i].Mesh.Version, items[i].World, items[i].Color, items[i].Gloss));
+        }
 
         if (frame % SweepEvery == 0) Sweep();
     }
 
-    private void Build(RenderFrame f, int signature)
+    private int FoldedCount()
+    {
+        int n = 0;
+        foreach (var m in members.Values) if (m.Folded) n++;
+        return n;
+    }
+
+    private void Build(RenderFrame f)
     {
         Release();
+        builtAt = frame;
         var items = f.Items;
-        // One merged mesh per highlight strength (a uniform of the lit program).
-        var glosses = new List<float>();
+        glosses.Clear();
         for (int i = 0; i < f.ItemCount; i++)
-            if (merged[i] && !glosses.Contains(items[i].Gloss)) glosses.Add(items[i].Gloss);
+            if (IsStill(items[i]) && !glosses.Contains(items[i].Gloss)) glosses.Add(items[i].Gloss);
+        // One merged mesh (or several, to keep to 16-bit indices) per highlight strength, a uniform of the lit program.
         foreach (float gloss in glosses)
         {
-            var pos = new List<Vector3>();
-            var nrm = new List<Vector3>();
-            var col = new List<GameColor>();
-            var tris = new List<int>();
+            StartChunk();
             for (int i = 0; i < f.ItemCount; i++)
             {
-                if (!merged[i] || items[i].Gloss != gloss) continue;
-                Append(items[i], pos, nrm, col, tris);
+                if (items[i].Gloss != gloss || !IsStill(items[i])) continue;
+                var key = new Key(items[i].Mesh, items[i].Mesh.Version, items[i].World, items[i].Color, items[i].Gloss);
+                if (chunkKeys.Contains(key) || members.ContainsKey(key)) continue;
+                if (pos.Count + items[i].Mesh.VertexCount > MaxVertices) FinishChunk(gloss);
+                chunkRanges.Add((pos.Count, items[i].Mesh.VertexCount));
+                chunkKeys.Add(key);
+                Append(items[i]);
             }
+            FinishChunk(gloss);
+        }
+        Builds++;
+    }
+
+    private bool IsStill(in DrawItem it) =>
+        Mergeable(it) && seen.TryGetValue(new Key(it.Mesh, it.Mesh.Version, it.World, it.Color, it.Gloss), out var s) &&
+        s.Last == frame && frame - s.First >= StillFrames;
+
+    private void StartChunk()
+    {
+        pos.Clear(); nrm.Clear(); col.Clear(); tris.Clear();
+        chunkKeys.Clear(); chunkRanges.Clear();
+    }
+
+    private void FinishChunk(float gloss)
+    {
+        if (pos.Count > 0)
+        {
             var mesh = new Mesh
             {
                 Name = "StillSurfaces", Vertices = pos.ToArray(), Normals = nrm.ToArray(), Colors = col.ToArray(),
                 UV = new Vector2[pos.Count], Triangles = tris.ToArray(),
             };
-            batches.Add(new Batch { Gloss = gloss, Gpu = GpuMesh.Upload(PreparedMesh.From(mesh), false) });
+            var batch = new Batch { Gloss = gloss, Gpu = GpuMesh.Upload(PreparedMesh.From(mesh), false) };
+            batches.Add(batch);
+            for (int k = 0; k < chunkKeys.Count; k++)
+                members[chunkKeys[k]] = new Member { Batch = batch, Start = chunkRanges[k].start, Count = chunkRanges[k].count, LastSeen = frame };
         }
-        batchSignature = signature;
-        hasBatch = true;
-        Builds++;
+        StartChunk();
     }
 
-    private static void Append(in DrawItem it, List<Vector3> pos, List<Vector3> nrm, List<GameColor> col, List<int> tris)
+    private void Append(in DrawItem it)
     {
         var m = it.Mesh;
         var world = it.World;
@@ -134,7 +201,7 @@ public sealed class StaticBatcher : IDisposable
             var n = v < m.Normals.Length ? Vector3.TransformNormal(m.Normals[v], normalMatrix) : Vector3.UnitY;
             nrm.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
             var c = v < m.Colors.Length ? m.Colors[v] : GameColor.White;
-            col.Add(new GameColor(c.R * it.Color.R, c.G * it.Color.G, c.B * it.Color.B, c.A * it.Color.A));
+            col.Add(c * it.Color);
         }
         var t = m.Triangles;
         for (int k = 0; k + 2 < t.Length; k += 3)
@@ -160,7 +227,7 @@ public sealed class StaticBatcher : IDisposable
     {
         foreach (var b in batches) b.Gpu.Dispose();
         batches.Clear();
-        hasBatch = false;
+        members.Clear();
     }
 
     public void Dispose() => Release();

@@ -32,7 +32,7 @@ public static class WorkshopScene
             new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
-            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
+            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true, Music = true });
         }
 
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -46,6 +46,7 @@ public static class WorkshopScene
         var cams = BuildCameras();
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Gadgets.Length);
+        PauseMenu.Build();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;

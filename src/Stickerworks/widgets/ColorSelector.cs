@@ -39,7 +39,8 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
 
     protected internal override void Update()
     {
-        if (Input.GetMouseButtonUp(0)) pressed = false;
+        // The device's own release: one that an ad over the game keeps to itself still lets the button go.
+        if (Game.Current.Input.RawPointerUp) pressed = false;
         var scale = pressed ? startScale * PressedScale : startScale;
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }

@@ -39,9 +39,11 @@ public class RenderFrameTests
         using var g = SceneWithCamera(() => Box("Box", new Vector3(x, y, z)));
         var f = g.Frame;
         Assert.True(f.HasCamera);
-        Assert.Equal(drawn ? 1 : 0, f.ItemCount);
+        // Out of view it is still listed (a window may keep it in a merge of still surfaces), marked as not to be drawn.
+        Assert.Equal(1, f.ItemCount);
+        Assert.Equal(!drawn, f.Items[0].Culled);
         Assert.Equal(drawn ? 0 : 1, f.CulledCount);
-        if (drawn) Assert.Equal(new Vector3(x, y, z), f.Items[0].World.Translation);
+        Assert.Equal(new Vector3(x, y, z), f.Items[0].World.Translation);
     }
 
     [Fact]

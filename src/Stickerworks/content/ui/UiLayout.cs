@@ -52,6 +52,7 @@ public static class UiLayout
         hand.RaycastTarget = false;
         tap.GameObject.AddComponent<TapToStart>();
         ui.tapToStart = tap.GameObject;
+        TitleLogo.Build(root, tap.GameObject, UiAnchor.TopCenter, new Vector2(0, -250));
 
         // The special gadget offer.
         var accept = BigButton(root, "AcceptButtonWithAds", "Take it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
@@ -261,7 +262,7 @@ public static class UiLayout
         return img;
     }
 
-    private static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
+    internal static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, size);
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Pill);
@@ -277,7 +278,7 @@ public static class UiLayout
         return button;
     }
 
-    private static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
+    internal static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(112, 112));
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Circle);

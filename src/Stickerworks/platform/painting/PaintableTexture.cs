@@ -72,8 +72,9 @@ public sealed class PaintableTexture : Component
 
         var material = renderer.Materials[MaterialIndex];
         template = material.GetTexture(Slot) ?? Texture2D.Filled(DefaultWidth, DefaultHeight, Color.White, Name + " blank");
-        if (prepared != null && preparedFor == template && template.Version == preparedVersion)
-            (texture, baseline) = prepared.GetAwaiter().GetResult();
+        // A copy still being made is not waited for: copying here costs no more than the wait.
+        if (prepared != null && prepared.IsCompletedSuccessfully && preparedFor == template && template.Version == preparedVersion)
+            (texture, baseline) = prepared.Result;
         else
         {
             texture = template.Clone(template.Name + " (painted)");

@@ -27,4 +27,7 @@ public struct DrawItem
     public float[] SkinWeights;
     public int SkinVersion;
     public int SkinId;
+    /// <summary>Wholly outside the camera's view this frame: nothing of it shows. Listed all the same, so that a
+    /// window that merges what stands still can tell "out of view" from "gone".</summary>
+    public bool Culled;
 }

@@ -23,7 +23,7 @@ public sealed class RenderFrame
 
     public DrawItem[] Items = new DrawItem[256];
     public int ItemCount;
-    /// <summary>Mesh draws the camera could see but that lay wholly outside its view (not in <see cref="Items"/>).</summary>
+    /// <summary>How many of <see cref="Items"/> lie wholly outside the camera's view (marked <see cref="DrawItem.Culled"/>).</summary>
     public int CulledCount;
 
     public ParticleInstance[] Particles = new ParticleInstance[512];

@@ -94,6 +94,7 @@ public sealed class RenderFrameBuilder
         bool cullable = skin == null;
         for (int m = 0; m < mats.Length && cullable; m++)
             if (mats[m] != null && mats[m].Shader == ShaderKind.RollOff) cullable = false; // a roll lifts off its bounds
+        bool culled = false;
         if (cullable)
         {
             var (lo, hi) = r.Mesh.Bounds;
@@ -101,11 +102,7 @@ public sealed class RenderFrameBuilder
             float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
             float radius = (hi - lo).Length() * 0.5f * scale;
-            if (OutsideView(centre, radius))
-            {
-                frame.CulledCount++;
-                return;
-            }
+            culled = OutsideView(centre, radius);
         }
         float distance = Vector3.DistanceSquared(go.Transform.Position, camPos);
         for (int m = 0; m < mats.Length; m++)
@@ -116,6 +113,8 @@ public sealed class RenderFrameBuilder
             if (mat.Shader == ShaderKind.RollOff && !(mat.Parameters.Z > 0)) continue;
             if (mat.Transparent && !(mat.Color.A > 0.002f)) continue;
             ref var item = ref frame.AddItem();
+            if (culled) frame.CulledCount++;
+            item.Culled = culled;
             item.Mesh = r.Mesh;
             item.World = world;
             item.Color = mat.Color;
