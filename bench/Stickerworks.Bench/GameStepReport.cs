@@ -24,7 +24,7 @@ public static class GameStepReport
         var goal = AutoplayGoal.Parse(until, out string error) ?? throw new ArgumentException(error);
 
         string folder = BenchImages.TempFolder("steps");
-        using var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        using var game = GameSetup.CreateGame(HeadlessOptions(folder));
         var player = new AutoPlayer(game, goal);
         var finger = new CountedInput(player);
         game.Input.Backend = finger;
@@ -48,7 +48,6 @@ public static class GameStepReport
             // What the built-in player allocates deciding its next gesture is the player's, not the game's.
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before - finger.TakeBytes();
             double ms = watch.Elapsed.TotalMilliseconds;
-            // A phase's first frames settle what it builds once; the steady state is what follows.
             if (!phases.TryGetValue(phase, out var list)) phases[phase] = list = new();
             list.Add((bytes, ms));
             worst.Add((ms, bytes, phase, game.Time.FrameCount, game.Time.Now));
@@ -59,16 +58,17 @@ public static class GameStepReport
             game.Time.FrameCount, game.Time.Now, game.Scenes.ActiveIndex, LevelManager.Instance?.currentLevel,
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)));
         Console.WriteLine();
-        Console.WriteLine("| phase | frames | bytes per step (min/median/max) | frames with garbage | step ms (min/median/max) |");
-        Console.WriteLine("|---|---|---|---|---|");
+        Console.WriteLine("| phase | frames | bytes per step (min/median/max) | frames with garbage | step ms (min/median/max) | steps over 4 ms |");
+        Console.WriteLine("|---|---|---|---|---|---|");
         foreach (var (phase, list) in phases.OrderBy(p => p.Key))
         {
             var bytes = list.Select(s => s.bytes).OrderBy(b => b).ToArray();
             var ms = list.Select(s => s.ms).OrderBy(b => b).ToArray();
             int dirty = bytes.Count(b => b > 0);
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "| {0} | {1} | {2} / {3} / {4} | {5} | {6:0.000} / {7:0.000} / {8:0.000} |",
-                phase, list.Count, bytes[0], bytes[bytes.Length / 2], bytes[^1], dirty, ms[0], ms[ms.Length / 2], ms[^1]));
+                "| {0} | {1} | {2} / {3} / {4} | {5} | {6:0.000} / {7:0.000} / {8:0.000} | {9} |",
+                phase, list.Count, bytes[0], bytes[bytes.Length / 2], bytes[^1], dirty, ms[0], ms[ms.Length / 2], ms[^1],
+                ms.Count(m => m > 4)));
         }
         if (sampler != null)
         {
@@ -84,6 +84,17 @@ public static class GameStepReport
                 w.ms, w.bytes, w.phase, w.frame, w.at));
         Directory.Delete(folder, recursive: true);
     }
+
+    /// <summary>The game as a headless run has it: the desktop's stand-in services, no console log.</summary>
+    public static GameOptions HeadlessOptions(string folder) => new()
+    {
+        DataFolder = folder,
+        EchoLogToConsole = false,
+        Ads = RecordingAdService.ForDesktop(),
+        Notifications = RecordingNotificationService.ForDesktop(new FileNotificationService(folder)),
+        Review = RecordingReviewService.ForDesktop(),
+        BackgroundFileWrites = true,
+    };
 
     /// <summary>What the player is doing: the painter's action while a sticker is worked on, else the menu.</summary>
     public static string PhaseOf(Game game)

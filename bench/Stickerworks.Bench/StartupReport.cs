@@ -52,7 +52,7 @@ public static class StartupReport
     /// <summary>The child's side: boots the game on <paramref name="folder"/>, runs one frame and prints the time since the process started.</summary>
     public static void Once(string folder)
     {
-        using var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        using var game = GameSetup.CreateGame(GameStepReport.HeadlessOptions(folder));
         game.Boot();
         game.Step(1f / 60);
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -79,7 +79,7 @@ public static class StartupReport
     /// <summary>Plays the first workshop until a few stickers are stuck on, then repeats its records (and images) up to 100.</summary>
     private static void MakeStuckFolder(string folder, string played)
     {
-        using (var game = GameSetup.CreateGame(new GameOptions { DataFolder = played, EchoLogToConsole = false }))
+        using (var game = GameSetup.CreateGame(GameStepReport.HeadlessOptions(played)))
         {
             var player = new AutoPlayer(game, AutoplayGoal.Parse("level=7", out _));
             game.Input.Backend = player;

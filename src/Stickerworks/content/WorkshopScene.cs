@@ -18,6 +18,8 @@ public static class WorkshopScene
 
     public static void Build(WorkshopDesign design)
     {
+        // The stuck stickers' images are decoded on workers while the room is built.
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
         if (design.First)
@@ -28,7 +30,7 @@ public static class WorkshopScene
             new GameObject("AdOverlay").AddComponent<AdOverlay>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
-            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true });
+            music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true, Music = true });
         }
 
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -42,6 +44,7 @@ public static class WorkshopScene
         var cams = BuildCameras();
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Gadgets.Length);
+        PauseMenu.Build();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;
@@ -164,8 +167,8 @@ public static class WorkshopScene
     /// <summary>Where a unique design is shown on offer: close in front of the offer view, leaning back a little.</summary>
     public static readonly Vector3 UniqueDisplayPoint = OfferPoint + new Vector3(0, 0.15f, -0.8f);
     /// <summary>The rays behind the offered gadget.</summary>
-    private static readonly Vector3 RaysPoint = OfferPoint + new Vector3(0, 0, 0.35f);
-    private const float RaysRadius = 0.3f;
+    private static readonly Vector3 RaysPoint = OfferPoint + new Vector3(0, 0.02f, 0.5f);
+    private const float RaysRadius = 0.42f;
     /// <summary>The rays behind a shown sticker, and the dimming behind them (just in front of the table, so all of the view dims).</summary>
     private static readonly Vector3 UniqueRaysPoint = UniqueDisplayPoint + new Vector3(0, 0, 0.3f);
     private static readonly Vector3 UniqueBackPoint = UniqueDisplayPoint + new Vector3(0, 0, 0.6f);
@@ -315,7 +318,7 @@ public static class WorkshopScene
 
         var rays = OfferRays("Rays", RaysPoint, RaysRadius);
         // Behind the rays' reach, so no ray pokes through the dimming.
-        var backRenderer = Backdrop("DarkBack", OfferPoint + new Vector3(0, 0, 0.9f), 8, 5);
+        var backRenderer = Backdrop("DarkBack", OfferPoint + new Vector3(0, 0, 1.05f), 8, 5);
 
         var im = new GameObject("ItemManager").AddComponent<ItemManager>();
         im.spawnedGadgets = gadgets;

@@ -163,7 +163,11 @@ public sealed partial class SaveManager
         var gadgets = ItemManager.Instance?.spawnedGadgets ?? Array.Empty<GameObject>();
         restoredPerGadget = new int[gadgets.Length];
         int n = stickerDatas.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            SaveImagePrefetch.Forget();
+            return;
+        }
 
         var models = new PaintableModel[n][];
         var counts = new int[n];
@@ -189,7 +193,9 @@ public sealed partial class SaveManager
         }
 
         var problems = new List<string>();
-        var images = files.ReadImages(stickerDatas, counts, problems);
+        var game = Game.Current;
+        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts) ??
+                     files.ReadImages(stickerDatas, counts, problems);
         foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");
 
         for (int i = 0; i < n; i++)

@@ -92,6 +92,9 @@ public sealed partial class SaveManager : Component
         var animators = currentStencil.GetComponentsInChildren<Animator>(true);
         var stencilModels = currentStencil.GetComponentsInChildren<PaintableModel>(true);
         var stickerModels = currentSticker.GetComponentsInChildren<PaintableModel>(true);
+        // The canvases' own copies of their templates are made on workers now, not in the frame of a layer's first stroke.
+        foreach (var model in stencilModels.Concat(stickerModels))
+            foreach (var canvas in model.Textures) canvas.PrepareCopy();
         var painter = Painter.Instance;
         if (painter != null)
         {

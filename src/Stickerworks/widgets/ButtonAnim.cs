@@ -18,30 +18,52 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
 
     protected internal override void Awake() => startScale = Transform.LocalScale;
 
+    // The pop-in is stepped here rather than by a tween object: buttons show up in the middle of
+    // painting (the done button), and a frame of play makes no garbage.
+    private float popElapsed;
+    private int popFrom = -1;
+
     protected internal override void OnEnable()
     {
         appeared = false;
         pressed = false;
         Transform.LocalScale = Vector3.Zero;
-        Tween.Scale(Transform, startScale * Overshoot, PopTime).OnComplete(Callback);
+        popElapsed = 0f;
+        // Like a tween made now, it starts moving from the next frame.
+        popFrom = Game.Current.Time.FrameCount;
     }
 
     private void Callback() => appeared = true;
 
+    private void StepPopIn()
+    {
+        if (appeared || popFrom < 0 || Game.Current.Time.FrameCount <= popFrom) return;
+        popElapsed += Game.Current.Time.DeltaTime;
+        float k = Easing.Evaluate(Tween.DefaultEase, popElapsed / PopTime);
+        Transform.LocalScale = startScale * (Overshoot * k);
+        if (popElapsed >= PopTime) Callback();
+    }
+
     protected internal override void Update()
     {
-        if (appeared) Transform.LocalScale = pressed ? startScale * HeldScale : startScale;
+        if (appeared)
+        {
+            var size = pressed ? startScale * HeldScale : startScale;
+            // Written only on a change, so a resting button leaves its layout alone.
+            if (Transform.LocalScale != size) Transform.LocalScale = size;
+        }
         var input = Game.Current.Input;
         // Raw: the release may come while an overlay holds the game's pointer.
         if (input.RawPointerUp) pressed = false;
         if (input.PointerDown) PressThroughScene(input.PointerPosition);
+        StepPopIn();
     }
 
     private void PressThroughScene(Vector2 pointer)
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        int mask = Layers.GetMask("Button");
+        int mask = 1 << Layers.Button;
         if (Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength, mask, QueryTriggers.Collide) &&
             hit.Collider.GameObject == GameObject)
             pressed = true;

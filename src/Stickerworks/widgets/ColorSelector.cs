@@ -25,6 +25,8 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     public Transform colorSelection;
     public int closed;
     public float tapTime;
+    // The press is timed in full precision: late in a long session a float clock is too coarse for a fifth of a second.
+    private double tapTimePrecise;
 
     private string Key => GameObject.Name;
 
@@ -37,7 +39,8 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
 
     protected internal override void Update()
     {
-        if (Input.GetMouseButtonUp(0)) pressed = false;
+        // The device's own release: one that an ad over the game keeps to itself still lets the button go.
+        if (Game.Current.Input.RawPointerUp) pressed = false;
         var scale = pressed ? startScale * PressedScale : startScale;
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }
@@ -46,11 +49,12 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     {
         pressed = true;
         tapTime = Time.Now;
+        tapTimePrecise = Time.NowPrecise;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        if (pressed && Time.Now - tapTime < TapSeconds) ChooseThisColor();
+        if (pressed && Time.NowPrecise - tapTimePrecise < TapSeconds) ChooseThisColor();
     }
 
     public void ChooseThisColor()

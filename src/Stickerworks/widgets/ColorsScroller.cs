@@ -51,6 +51,7 @@ public sealed class ColorsScroller : Component
             rectTransform.AnchoredPosition = a + (newPos - a) * k;
             prevMousePos = pointer;
         }
-        if (Input.GetMouseButtonUp(0)) pressed = false;
+        // The device's own release, so that a drag an overlay cut short does not resume later.
+        if (Game.Current.Input.RawPointerUp) pressed = false;
     }
 }

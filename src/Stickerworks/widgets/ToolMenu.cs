@@ -20,21 +20,12 @@ public sealed class ToolMenu : Component
         Ads?.ShowBigNative();
     }
 
-    protected internal override void OnDisable()
-    {
-        Ads?.HideBigNative();
-        Ads?.ShowBanner(Engagement.UtilsManager2.BannerMessage);
-    }
+    protected internal override void OnDisable() => PanelElements.Closed();
 
-    public void ShowTools()
-    {
-        Game.Current.Log.Info("显示画笔工具面板");
-        PanelElements.Switch(ui, true);
-    }
+    public void ShowTools() => PanelElements.Switch(ui, true);
 
     public void HideTools()
     {
-        Game.Current.Log.Info("隐藏画笔工具面板");
         PanelElements.Switch(ui, false);
         var panel = tryPanel;
         Ads?.ShowHiddenVideo(() =>

@@ -80,6 +80,20 @@ public class RatingDialogTests
     }
 
     [Fact]
+    public void EscapeSaysNotNow()
+    {
+        var service = new DialogReviewService();
+        using var f = ThreeStickers(service);
+        var hand = new HandInput();
+        f.Game.Input.Backend = hand;
+        hand.Keys.Add("Escape");
+        f.Run(0.1f);
+        Assert.Null(service.Open);
+        Assert.Equal(0, service.LastRating);
+        Assert.True(f.ReadStoredFile().HasKey("popUpShowed"));
+    }
+
+    [Fact]
     public void AFlowFromAnotherServiceDoesNotLaunch()
     {
         using var f = new FlowFixture();

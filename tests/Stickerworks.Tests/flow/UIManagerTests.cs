@@ -153,6 +153,25 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void TheAcceptButtonComesUpWithOneLabelInTheFrameItShows()
+    {
+        using var f = new FlowFixture(seed: s => s.SetInt("lvl", 2));
+        f.Boot();
+        f.Run(0.1f);
+        var holder = new GameObject("AcceptButtonWithAds");
+        var accept = new GameObject("Accept", holder.Transform);
+        var start = new GameObject("Start", holder.Transform);
+        holder.SetActive(false);
+        var button = holder.AddComponent<AcceptButton>();
+        button.acceptText = accept;
+        button.startText = start;
+        // Shown by the offer outside the frame's first-frame steps: the labels must be right at once.
+        holder.SetActive(true);
+        Assert.True(accept.ActiveSelf);
+        Assert.False(start.ActiveSelf);
+    }
+
+    [Fact]
     public void TapToStartPulsesAndRestartsFromScaleOneWhenShownAgain()
     {
         using var f = new FlowFixture();

@@ -31,6 +31,9 @@ public class SteadyStepAllocationTests
     public void PaintingAStrokeAndWaitingBetweenStrokesAllocateNothing()
     {
         using var w = new Workshop();
+        // The done button comes up (with its pop) 3 s into painting; that is an event, not the steady state.
+        w.Step(240);
+        Assert.True(Stickerworks.Flow.UIManager.Instance.doneButton.ActiveSelf);
         // Round and round over the stage's shape and the film beside it.
         Vector2 Along(int i) => w.ScreenOf(3 * MathF.Cos(i * 0.15f), 3 * MathF.Sin(i * 0.15f));
         // The stroke's first frames make the canvases' own copies and the undo snapshot; after that, only paint moves.

@@ -76,6 +76,16 @@ public class SafeFileTests
         for (int i = 0; i < 3; i++) log.Error("lost line " + i);
         Assert.Equal(3, log.Errors.Count);
         log.Dispose();
+
+        // A link planted under the log's name is replaced, never written through.
+        string dir = TestGame.TempFolder(), outside = Path.Combine(TestGame.TempFolder(), "victim");
+        File.WriteAllText(outside, "keep");
+        File.CreateSymbolicLink(Path.Combine(dir, "stickerworks.log"), outside);
+        using var again = new GameLog { EchoToConsole = false };
+        again.OpenFile(Path.Combine(dir, "stickerworks.log"));
+        again.Info("hello");
+        Assert.Equal("keep", File.ReadAllText(outside));
+        Assert.Null(new FileInfo(Path.Combine(dir, "stickerworks.log")).LinkTarget);
     }
 
     [Theory]

@@ -96,6 +96,7 @@ public class HeadlessRunnerTests
     [InlineData("script", "bad script")]
     [InlineData("report", "cannot write the report")]
     [InlineData("data", "cannot use the data folder")]
+    [InlineData("record", "cannot write the recording")]
     public void AnUnusableLaunchStopsBeforeTheGameStarts(string what, string message)
     {
         string dir = TestGame.TempFolder();
@@ -108,6 +109,7 @@ public class HeadlessRunnerTests
             "script" => new[] { "--script", script },
             // A report path that is a folder can never be written.
             "report" => new[] { "--report", dir },
+            "record" => new[] { "--record", dir },
             _ => Array.Empty<string>(),
         };
         if (what == "data") data = Path.Combine(dir, "a-file", "data");

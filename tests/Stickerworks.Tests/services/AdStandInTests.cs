@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Platform;
+using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;
 
@@ -8,22 +9,6 @@ namespace Stickerworks.Tests;
 public class AdStandInTests : IDisposable
 {
     private const float Dt = 1f / 60f;
-
-    private sealed class Device : IInputBackend
-    {
-        public bool Held;
-        public Vector2 Position;
-        public string Key;
-
-        public void Poll(InputSample sample, float now)
-        {
-            sample.PointerHeld = Held;
-            sample.PointerPosition = Position;
-            if (Held) sample.Fingers.Add((0, Position));
-            if (Key != null) sample.KeysPressed.Add(Key);
-            Key = null;
-        }
-    }
 
     private sealed class GameWatcher : Component
     {
@@ -34,7 +19,7 @@ public class AdStandInTests : IDisposable
         }
     }
 
-    private readonly Device device = new();
+    private readonly HandInput device = new();
     private readonly Game game;
     private readonly RecordingAdService ads;
     private readonly GameWatcher watcher;
@@ -55,10 +40,9 @@ public class AdStandInTests : IDisposable
 
     private void Tap(Vector2 at)
     {
-        device.Position = at;
-        device.Held = true;
+        device.Press(at);
         game.Step(Dt);
-        device.Held = false;
+        device.Release();
         game.Step(Dt);
     }
 
@@ -105,7 +89,7 @@ public class AdStandInTests : IDisposable
         // Closed early (Esc works like the close control): nothing, ever.
         ads.ShowHiddenVideo(Reward);
         game.Run(1.1f);
-        device.Key = "Escape";
+        device.Keys.Add("Escape");
         game.Step(Dt);
         Assert.Null(ads.FullWindow);
         game.Run(ads.VideoLength);

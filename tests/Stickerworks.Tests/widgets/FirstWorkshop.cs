@@ -2,6 +2,7 @@ using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
+using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests.Widgets;
 
@@ -16,7 +17,7 @@ internal sealed class FirstWorkshop : IDisposable
     public readonly Game Game;
     public readonly string DataFolder;
     public readonly RecordingAdService Ads;
-    private readonly Finger finger = new();
+    private readonly HandInput hand = new();
     private readonly bool ownsFolder;
 
     public FirstWorkshop(string dataFolder = null, float payoutDelay = 0.5f, AdMode mode = AdMode.Recording)
@@ -26,7 +27,7 @@ internal sealed class FirstWorkshop : IDisposable
         Ads = new RecordingAdService { PayoutDelay = payoutDelay, Mode = mode };
         Game = GameSetup.CreateGame(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, Ads = Ads });
         Game.Boot();
-        Game.Input.Backend = finger;
+        Game.Input.Backend = hand;
         Step();
     }
 
@@ -55,9 +56,9 @@ internal sealed class FirstWorkshop : IDisposable
         for (int i = 0; i < frames; i++) Game.Step(dt);
     }
 
-    public void Down(Vector2 at) { finger.Held = true; finger.At = at; Step(); }
-    public void Move(Vector2 at) { finger.At = at; Step(); }
-    public void Up() { finger.Held = false; Step(); }
+    public void Down(Vector2 at) { hand.Press(at); Step(); }
+    public void Move(Vector2 at) { hand.MoveTo(at); Step(); }
+    public void Up() { hand.Release(); Step(); }
 
     public void Tap(Vector2 at) { Down(at); Up(); }
 
@@ -78,18 +79,5 @@ internal sealed class FirstWorkshop : IDisposable
     public static void Delete(string folder)
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }
-    }
-
-    private sealed class Finger : IInputBackend
-    {
-        public bool Held;
-        public Vector2 At;
-
-        public void Poll(InputSample into, float now)
-        {
-            into.PointerHeld = Held;
-            into.PointerPosition = At;
-            if (Held) into.Fingers.Add((0, At));
-        }
     }
 }

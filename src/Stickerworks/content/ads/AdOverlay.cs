@@ -189,7 +189,7 @@ public sealed class AdOverlay : Component
     {
         var holder = UiBuilder.Rect(parent, "Close", anchor, position, new Vector2(size));
         var face = UiBuilder.Panel(holder, "Face", Color.White, Skin.Circle);
-        UiBuilder.Icon(holder, "Cross", Skin.Cross, size * 0.45f, Palette.Ink);
+        UiBuilder.Icon(holder, "Cross", size < 56 ? Skin.SmallCross : Skin.Cross, size * 0.45f, Palette.Ink);
         var b = holder.GameObject.AddComponent<Button>();
         b.TargetGraphic = face;
         b.OnClick.AddListener(onClick);
@@ -206,7 +206,11 @@ public sealed class AdOverlay : Component
     protected internal override void Update()
     {
         var ads = Service;
-        if (ads != null && ads.Mode == AdMode.On && ads.FullWindow != null && Game.Current.Input.RawKeyDown("Escape")) ads.CloseFullWindow();
+        if (ads != null && ads.Mode == AdMode.On && Game.Current.Input.RawKeyDown("Escape"))
+        {
+            if (ads.FullWindow != null) ads.CloseFullWindow();
+            else if (ads.BigNativeVisible) ads.CloseBigNative();
+        }
         Sync();
     }
 

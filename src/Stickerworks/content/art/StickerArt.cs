@@ -5,7 +5,7 @@ namespace Stickerworks.Content;
 
 /// <summary>
 /// The textures of one design, rasterised once and shared by every copy of the templates (each
-/// painted copy clones its own). Rows are filled in parallel: a design is a handful of 512² images.
+/// painted copy clones its own). Rows of blocks are filled in parallel: a design is a handful of 512² images.
 /// A workshop asks for its designs' art when it is built (<see cref="Prepare"/>), so that it is
 /// drawn on a worker long before the first sticker of a design is spawned.
 /// </summary>
@@ -31,17 +31,18 @@ public sealed class StickerArt
     /// <summary>The design's art; drawn here if no worker has drawn it yet (waits for one that is drawing it).</summary>
     public static StickerArt For(StickerDesign design) => Entry(design).Value;
 
-    /// <summary>True once the design's art is drawn.</summary>
-    public static bool IsReady(StickerDesign design) => Entry(design).IsValueCreated;
-
-    /// <summary>Starts drawing, on workers, the art of the designs not drawn yet.</summary>
+    /// <summary>
+    /// Starts drawing, on a worker and in the order given, the art of the designs not drawn yet. The
+    /// catalogue's order is the order stickers come in, so the designs of stickers already stuck on (which
+    /// a restore needs at once) come first; each design is itself drawn on several threads.
+    /// </summary>
     public static Task Prepare(IEnumerable<StickerDesign> designs)
     {
         var pending = designs.Select(Entry).Where(e => !e.IsValueCreated).ToArray();
         if (pending.Length == 0) return Task.CompletedTask;
         return Task.Run(() =>
         {
-            Parallel.ForEach(pending, e => _ = e.Value);
+            foreach (var e in pending) _ = e.Value;
         });
     }
 

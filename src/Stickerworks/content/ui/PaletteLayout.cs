@@ -122,7 +122,7 @@ public static class PaletteLayout
     {
         var veil = UiBuilder.Image(spot, "Lock", Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(size), Palette.Ink.WithAlpha(0.55f));
         veil.RaycastTarget = false;
-        UiBuilder.Icon(veil.Transform, "Padlock", Skin.Lock, size * 0.5f, Color.White);
+        UiBuilder.Icon(veil.Transform, "Padlock", Skin.SwatchLock, size * 0.5f, Color.White);
     }
 
     private static ToolButton[] BuildTools(RectTransform column)
@@ -143,8 +143,8 @@ public static class PaletteLayout
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
             var spot = face.RectTransform;
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
-            Badge(spot, "Lock", Skin.Lock, Palette.Ink, new Vector2(30, -30));
-            Badge(spot, "Mark", Skin.Check, Palette.Good, new Vector2(30, 30));
+            Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -30));
+            Badge(spot, "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(30, 30));
             var button = spot.GameObject.AddComponent<Button>();
             button.TargetGraphic = face;
             var tb = spot.GameObject.AddComponent<ToolButton>();

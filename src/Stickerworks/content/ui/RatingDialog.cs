@@ -8,7 +8,7 @@ namespace Stickerworks.Content;
 /// The rating dialog of the desktop's review service: five stars and "Not now" on a card over a
 /// dimmed screen. It holds all input while it is up. A star lights up to the one tapped and the
 /// card closes a moment later; "Not now" closes it at once. Closing reports the stars given
-/// (0 for none) and destroys the dialog.
+/// (0 for none) and destroys the dialog. Esc works like "Not now".
 /// </summary>
 public sealed class RatingDialog : Component
 {
@@ -68,6 +68,12 @@ public sealed class RatingDialog : Component
         card.LocalScale = new Vector3(0.85f);
         Tween.Scale(card, Vector3.One, 0.25f).SetEase(Ease.OutBack);
         return dialog;
+    }
+
+    // On the desktop, Esc says "Not now".
+    protected internal override void Update()
+    {
+        if (Game.Current.Input.RawKeyDown("Escape")) Close();
     }
 
     /// <summary>Lights the stars up to <paramref name="n"/> and closes after a short thanks.</summary>

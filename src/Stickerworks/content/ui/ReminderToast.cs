@@ -24,10 +24,11 @@ public sealed class ReminderToast : Component
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.16f), Skin.Panel);
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
-        UiBuilder.Image(card, "BellBack", Skin.Circle, UiAnchor.MiddleLeft, new Vector2(66, 0), new Vector2(84, 84), Palette.Accent);
-        UiBuilder.Image(card, "Bell", Skin.Heart, UiAnchor.MiddleLeft, new Vector2(66, 0), new Vector2(46, 46), Color.White, true);
-        UiBuilder.Text(card, "Title", title ?? "", 36, UiAnchor.StretchTop, new Vector2(60, -18), new Vector2(-170, 44), TextAnchor.MiddleLeft, Palette.Ink, true);
-        UiBuilder.Text(card, "Text", text ?? "", 28, UiAnchor.StretchBottom, new Vector2(60, 20), new Vector2(-170, 40), TextAnchor.MiddleLeft, Palette.InkSoft);
+        // Left-anchored images grow rightwards from their x: the heart sits in the middle of its circle.
+        UiBuilder.Image(card, "BellBack", Skin.Circle, UiAnchor.MiddleLeft, new Vector2(30, 0), new Vector2(84, 84), Palette.Accent);
+        UiBuilder.Image(card, "Bell", Skin.Heart, UiAnchor.MiddleLeft, new Vector2(30 + 42 - 23, 0), new Vector2(46, 46), Color.White, true);
+        UiBuilder.Text(card, "Title", title ?? "", 36, UiAnchor.StretchTop, new Vector2(66, -18), new Vector2(-196, 44), TextAnchor.MiddleLeft, Palette.Ink, true);
+        UiBuilder.Text(card, "Text", text ?? "", 28, UiAnchor.StretchBottom, new Vector2(66, 20), new Vector2(-196, 40), TextAnchor.MiddleLeft, Palette.InkSoft);
         foreach (var g in canvas.GameObject.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = false;
         var toast = canvas.GameObject.AddComponent<ReminderToast>();
         toast.card = card;

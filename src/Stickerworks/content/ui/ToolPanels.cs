@@ -44,8 +44,8 @@ public static class ToolPanels
             var tile = UiBuilder.Image(card, "Tile" + names[i], Skin.Panel, UiAnchor.MiddleCenter, new Vector2(-190 + 190 * i, -30), new Vector2(170, 190), Color.Hex("#F3F0FA"));
             UiBuilder.Icon(tile.Transform, "Icon", icons[i], 80, Palette.Ink).RectTransform.AnchoredPosition = new Vector2(0, 22);
             UiBuilder.Text(tile.Transform, "Name", names[i], 28, UiAnchor.BottomCenter, new Vector2(0, 30), new Vector2(160, 36), TextAnchor.MiddleCenter, Palette.Ink, true);
-            var lockBadge = PaletteLayout.Badge(tile.RectTransform, "Lock", Skin.Lock, Palette.Ink, new Vector2(60, 70));
-            var mark = PaletteLayout.Badge(tile.RectTransform, "Mark", Skin.Check, Palette.Good, new Vector2(60, 70));
+            var lockBadge = PaletteLayout.Badge(tile.RectTransform, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(60, 70));
+            var mark = PaletteLayout.Badge(tile.RectTransform, "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(60, 70));
             var b = tile.GameObject.AddComponent<Button>();
             b.TargetGraphic = tile;
             b.OnClick.AddListener(() => PaletteLayout.PressTool(source));
@@ -108,7 +108,7 @@ public static class ToolPanels
     {
         var holder = UiBuilder.Rect(card, "Close", UiAnchor.TopRight, new Vector2(18, 18), new Vector2(64, 64));
         var face = UiBuilder.Panel(holder, "Face", Palette.Accent, Skin.Circle);
-        UiBuilder.Icon(holder, "Cross", Skin.Cross, 28, Color.White);
+        UiBuilder.Icon(holder, "Cross", Skin.SmallCross, 28, Color.White);
         var b = holder.GameObject.AddComponent<Button>();
         b.TargetGraphic = face;
         b.OnClick.AddListener(onClose);

@@ -49,6 +49,7 @@ public static class UiLayout
         hand.RaycastTarget = false;
         tap.GameObject.AddComponent<TapToStart>();
         ui.tapToStart = tap.GameObject;
+        TitleLogo.Build(root, tap.GameObject, UiAnchor.TopCenter, new Vector2(0, -250));
 
         // The special gadget offer.
         var accept = BigButton(root, "AcceptButtonWithAds", "Take it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
@@ -111,11 +112,12 @@ public static class UiLayout
         ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, -150), UiAnchor.TopCenter);
         ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
         ui.stickTutor.AddComponent<Painting.StickTutor>();
-        AddFinger(ui.stickTutor.Transform);
         BuildSwipeHint(root);
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
         built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", new Vector2(0, 300));
+        // The first sticking lesson stays up while the sticker is dragged about: a finger shows the touch.
+        AddFinger(built.ZoomTutorial.Transform);
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
@@ -170,7 +172,6 @@ public static class UiLayout
         });
         hint.GameObject.AddComponent(new Animator { Controller = swipe, Enabled = false });
         hint.GameObject.AddComponent<Painting.UnstickTutor>();
-        AddFinger(hint);
     }
 
     /// <summary>A finger that follows the player's own while the tutorial around it is up.</summary>
@@ -250,7 +251,7 @@ public static class UiLayout
         return img;
     }
 
-    private static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
+    internal static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, size);
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Pill);
@@ -266,7 +267,7 @@ public static class UiLayout
         return button;
     }
 
-    private static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
+    internal static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(112, 112));
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Circle);

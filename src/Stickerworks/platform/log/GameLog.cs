@@ -29,7 +29,10 @@ public sealed class GameLog : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Each run starts a new log. Removing the old one first means a link planted under its name
+            // is dropped, never written through, and the new file is created exclusively.
+            if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
+            file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             FilePath = path;
         }
         catch (Exception e)

@@ -28,6 +28,9 @@ public sealed class PaintableTexture : Component
     private byte[][] current;
     private readonly List<byte[][]> snapshots = new();
     private int position;
+    // This instance's copies of its template, made on a worker ahead of the first stroke.
+    private Texture2D preparedFor;
+    private Task<(Texture2D copy, byte[] baseline)> prepared;
 
     /// <summary>Texture property painted ("_MainTex" and "_BaseMap" name the same slot).</summary>
     public string Slot { get; set; } = Material.MainTex;
@@ -69,15 +72,41 @@ public sealed class PaintableTexture : Component
 
         var material = renderer.Materials[MaterialIndex];
         template = material.GetTexture(Slot) ?? Texture2D.Filled(DefaultWidth, DefaultHeight, Color.White, Name + " blank");
-        texture = template.Clone(template.Name + " (painted)");
+        // A copy still being made is not waited for: copying here costs no more than the wait.
+        if (prepared != null && prepared.IsCompletedSuccessfully && preparedFor == template && template.Version == preparedVersion)
+            (texture, baseline) = prepared.Result;
+        else
+        {
+            texture = template.Clone(template.Name + " (painted)");
+            baseline = (byte[])template.Pixels.Clone();
+        }
+        prepared = null;
+        preparedFor = null;
         material.SetTexture(Slot, texture);
-        baseline = (byte[])template.Pixels.Clone();
 
         tile = TileSize;
         tilesX = (texture.Width + tile - 1) / tile;
         tilesY = (texture.Height + tile - 1) / tile;
         touched = new bool[tilesX * tilesY];
         current = new byte[tilesX * tilesY][];
+    }
+
+    private int preparedVersion;
+
+    /// <summary>
+    /// Starts making this instance's copies of the slot's texture on a worker, so that the first
+    /// stroke finds them made instead of copying whole images in its frame. Nothing changes until then.
+    /// </summary>
+    public void PrepareCopy()
+    {
+        if (texture != null || prepared != null || GameObject == null) return;
+        var renderer = GameObject.GetComponent<MeshRenderer>();
+        if (renderer == null || MaterialIndex < 0 || MaterialIndex >= renderer.Materials.Length) return;
+        var source = renderer.Materials[MaterialIndex]?.GetTexture(Slot);
+        if (source == null) return;
+        preparedFor = source;
+        preparedVersion = source.Version;
+        prepared = Task.Run(() => (source.Clone(source.Name + " (painted)"), (byte[])source.Pixels.Clone()));
     }
 
     // ---- undo -------------------------------------------------------------------------------

@@ -34,6 +34,8 @@ public static class Time
 {
     public static float DeltaTime => Game.Current.Time.DeltaTime;
     public static float Now => Game.Current.Time.Now;
+    /// <summary>Game time in full precision, for measuring short spans late in a long session.</summary>
+    public static double NowPrecise => Game.Current.Time.NowPrecise;
     public static int FrameCount => Game.Current.Time.FrameCount;
     public static float TimeScale
     {
