@@ -173,7 +173,9 @@ public static class WindowBenchmark
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long s0 = Stopwatch.GetTimestamp();
             host.StepOnce(HoldDt);
+            double stepMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
@@ -184,11 +186,14 @@ public static class WindowBenchmark
             if (i >= 10)
             {
                 stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                stats.AddStep(stepMs);
                 stats.AddAllocations(a1 - a0, a2 - a1);
             }
             last = now;
         }
         stats.DrawCalls = painter.Scene.DrawCalls;
+        stats.ClippedSheets = painter.Scene.ClippedSheets;
+        stats.EmptySheets = painter.Scene.EmptySheets;
         return stats;
     }
 
