@@ -19,6 +19,8 @@ public sealed class FrameStats
     /// <summary>See-through sheets of the last frame drawn clipped to their texture's visible part, and left out as empty.</summary>
     public int ClippedSheets { get; set; }
     public int EmptySheets { get; set; }
+    /// <summary>Labels of the last frame with shadow, outline or bold passes, and how many were laid on from a picture.</summary>
+    public (int Styled, int Pictured) Labels { get; set; }
 
     /// <summary>Bytes the game step and the drawing allocated in one frame.</summary>
     public void AddAllocations(long step, long draw)
@@ -45,7 +47,7 @@ public sealed class FrameStats
     /// <summary>fps at the median, and at the slowest and fastest frames.</summary>
     public string Describe() => $"{1000 / Median,6:0} fps median ({1000 / Max:0}–{1000 / Min:0}), {Median:0.00} ms" +
         (steps.Count == 0 ? "" : $" (step {Percentile(steps, 0.5):0.00})") +
-        (DrawCalls < 0 ? "" : $", {DrawCalls} draw calls ({ClippedSheets} clipped, {EmptySheets} empty left out)") +
+        (DrawCalls < 0 ? "" : $", {DrawCalls} draw calls ({ClippedSheets} clipped, {EmptySheets} empty left out), {Labels.Pictured} of {Labels.Styled} styled labels pictured") +
         (allocationFrames == 0 ? "" : $", allocated per frame: step {stepBytes / allocationFrames} B, drawing {drawBytes / allocationFrames} B" +
          (drawAllocating == 0 ? "" : $" (in {drawAllocating} frames, at most {drawMost} B)"));
 }

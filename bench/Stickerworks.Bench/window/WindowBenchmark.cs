@@ -18,7 +18,7 @@ namespace Stickerworks.Bench;
 /// the game's frame includes its step. Run under xvfb-run for software OpenGL without
 /// multisampling:
 /// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--frames N] [--render-scale S]
-///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none] [--shots DIR]</code>
+///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none] [--shots DIR] [--ab on]</code>
 /// </summary>
 public static class WindowBenchmark
 {
@@ -27,6 +27,11 @@ public static class WindowBenchmark
     private static int[] StickerCounts = { 0, 10, 50, 100 };
     /// <summary>Folder for a picture of the last frame of each run (to compare builds), or null.</summary>
     private static string ShotsDir;
+    /// <summary>With --ab: the game's frames switch the renderer's savings off and on every <see cref="AbBlock"/>
+    /// frames, so that both are measured side by side on a busy machine; <see cref="LastWithout"/> holds the off frames.</summary>
+    private static bool Ab;
+    private const int AbBlock = 10;
+    private static FrameStats LastWithout;
 
     private sealed record Phase(string Name, Func<bool> Reached);
 
@@ -42,6 +47,7 @@ public static class WindowBenchmark
             else if (args[i] == "--stickers")
                 StickerCounts = args[i + 1] == "none" ? Array.Empty<int>() : args[i + 1].Split(',').Select(int.Parse).ToArray();
             else if (args[i] == "--shots") ShotsDir = args[i + 1];
+            else if (args[i] == "--ab") Ab = args[i + 1] != "off";
             else if (args[i] == "--render-scale") renderScale = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
         string problem = DisplayCheck.Problem();
@@ -73,6 +79,7 @@ public static class WindowBenchmark
                 CopyWithStickers(seeded, dir, n);
                 var menu = Measure(dir, false, renderScale, frames, () => UIManager.Instance?.MenuMode == MenuMode.MainMenu);
                 Console.WriteLine($"  {n,3} stickers  menu     {menu.Describe()}  ratio {Ratio(menu, base720)}");
+                Without(menu, base720);
             }
         }
         finally
@@ -86,6 +93,13 @@ public static class WindowBenchmark
     {
         Raylib.SetWindowSize(w, h);
         for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+    }
+
+    /// <summary>With --ab, the interleaved frames drawn without the savings, and how much faster the frames with them ran.</summary>
+    private static void Without(FrameStats with, FrameStats baseline)
+    {
+        if (LastWithout == null) return;
+        Console.WriteLine($"     without savings {LastWithout.Describe()}  ratio {Ratio(LastWithout, baseline)}  (with ÷ without: {LastWithout.Median / with.Median:0.00}×)");
     }
 
     private static string Ratio(FrameStats game, FrameStats baseline) => $"{baseline.Median / game.Median:0.00}";
@@ -111,6 +125,7 @@ public static class WindowBenchmark
     {
         var menu = Measure(dataDir + "-menu", false, renderScale, frames, () => UIManager.Instance?.MenuMode == MenuMode.MainMenu, "menu");
         Console.WriteLine($"  menu      {menu.Describe()}  ratio {Ratio(menu, baseline)}");
+        Without(menu, baseline);
         var phases = new[]
         {
             new Phase("painting", () => Painter.Instance?.CurrentAction == ActionType.Painting && Painter.Instance.CurrentStage >= 0),
@@ -129,6 +144,7 @@ public static class WindowBenchmark
             }
             var s = Frames(host, painter, frames, p.Name);
             Console.WriteLine($"  {p.Name,-9} {s.Describe()}  ratio {Ratio(s, baseline)}");
+            Without(s, baseline);
         }
     }
 
@@ -167,9 +183,15 @@ public static class WindowBenchmark
     {
         var game = host.Game;
         var stats = new FrameStats();
+        var without = new FrameStats();
         long last = 0;
-        for (int i = 0; i < frames + 10; i++)
+        int total = Ab ? frames * 2 : frames;
+        for (int i = 0; i < total + 10; i++)
         {
+            // The last frame always has the savings on, for the counts below.
+            bool off = Ab && i >= 10 && i < total + 9 && (i - 10) / AbBlock % 2 == 1;
+            bool switched = Ab && i >= 10 && (i - 10) % AbBlock == 0;
+            painter.Savings = !off;
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -179,21 +201,26 @@ public static class WindowBenchmark
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
-            if (i == frames + 9 && shot != null && ShotsDir != null) Shoot($"{game.Screen.Width}x{game.Screen.Height}-{shot}.png");
+            if (i == total + 9 && shot != null && ShotsDir != null) Shoot($"{game.Screen.Width}x{game.Screen.Height}-{shot}.png");
             Raylib.EndDrawing();
             long a2 = GC.GetAllocatedBytesForCurrentThread();
             long now = Stopwatch.GetTimestamp();
-            if (i >= 10)
+            // The first frame after a switch is left out: it may still pay for the other way.
+            if (i >= 10 && !switched)
             {
-                stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                stats.AddStep(stepMs);
-                stats.AddAllocations(a1 - a0, a2 - a1);
+                var into = off ? without : stats;
+                into.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                into.AddStep(stepMs);
+                into.AddAllocations(a1 - a0, a2 - a1);
             }
             last = now;
         }
         stats.DrawCalls = painter.Scene.DrawCalls;
         stats.ClippedSheets = painter.Scene.ClippedSheets;
         stats.EmptySheets = painter.Scene.EmptySheets;
+        stats.Labels = (painter.Ui.StyledLabels, painter.Ui.PicturedLabels);
+        painter.Savings = true;
+        LastWithout = Ab ? without : null;
         return stats;
     }
 

@@ -31,6 +31,17 @@ public sealed class FramePainter : IDisposable
     }
 
     public SceneRenderer Scene => scene;
+    public UiRenderer Ui => ui;
+
+    /// <summary>
+    /// The savings that leave the picture as it is (styled labels drawn once into pictures, see-through
+    /// sheets clipped to what they show): on by default; off only to measure what they save.
+    /// </summary>
+    public bool Savings
+    {
+        get => ui.PictureLabels && scene.ClipSheets;
+        set { ui.PictureLabels = value; scene.ClipSheets = value; }
+    }
 
     public FramePainter(GameLog log, float renderScale = 1f)
     {

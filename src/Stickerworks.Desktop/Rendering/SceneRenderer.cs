@@ -71,6 +71,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>See-through sheets of the last frame drawn inside a scissor box round their texture's visible part, and ones left out with nothing visible.</summary>
     public int ClippedSheets { get; private set; }
     public int EmptySheets { get; private set; }
+    /// <summary>See-through sheets clipped to their texture's visible part (on), or drawn whole (off, to measure the difference).</summary>
+    public bool ClipSheets { get; set; } = true;
     public StaticBatcher Still => still;
     public TextureCache Textures => textures;
 
@@ -236,7 +238,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (item.Texture != null)
         {
             texture = textures.Get(item.Texture, frame, out var visible);
-            if (transparentPass)
+            if (transparentPass && ClipSheets)
             {
                 // Nothing in its texture shows: the whole sheet would be thrown away fragment by fragment.
                 if (visible.IsEmpty) { EmptySheets++; return; }

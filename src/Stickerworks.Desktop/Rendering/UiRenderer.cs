@@ -23,6 +23,13 @@ public sealed class UiRenderer : IDisposable
     private int frame;
     private float toLogical = 1f;
 
+    /// <summary>Styled labels laid on from their pictures (on), or drawn pass by pass every frame (off, to measure the difference).</summary>
+    public bool PictureLabels { get; set; } = true;
+
+    /// <summary>Labels of the last frame with a shadow, outline or bold pass, and how many of them were laid on from a picture.</summary>
+    public int StyledLabels { get; private set; }
+    public int PicturedLabels { get; private set; }
+
     private static readonly Vector2[] OutlineSteps = MakeOutlineSteps();
 
     private static Vector2[] MakeOutlineSteps()
@@ -58,11 +65,12 @@ public sealed class UiRenderer : IDisposable
         toLogical = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetScreenWidth() / Math.Max(1, width) : 1f;
         var list = f.UiCommands;
         pictures.BeginFrame(font.Generation);
+        StyledLabels = PicturedLabels = 0;
         if (list.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        PictureSteadyLabels(list);
+        if (PictureLabels) PictureSteadyLabels(list);
         uint bound = uint.MaxValue;
         for (int i = 0; i < list.Length; i++)
         {
@@ -71,10 +79,17 @@ public sealed class UiRenderer : IDisposable
             {
                 if (c.Passes == 1)
                     font.DrawRun(c.Text, 0, c.Text.Length, c.Origin * toLogical, c.FontSize * toLogical, SceneRenderer.ToRaylib(c.Color));
-                else if (pictures.TryGet(new TextImageCache.Key(c, Fraction(c.Origin)), out var slot))
-                    DrawPicture(slot, c.Origin);
+                else if (PictureLabels && pictures.TryGet(pictures.Place(c, out var whole), out var slot))
+                {
+                    DrawPicture(slot, whole);
+                    StyledLabels++;
+                    PicturedLabels++;
+                }
                 else
+                {
                     DrawPasses(c, c.Origin, toLogical);
+                    StyledLabels++;
+                }
                 bound = uint.MaxValue;
                 continue;
             }
@@ -90,8 +105,6 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
-
-    private static Vector2 Fraction(Vector2 p) => p - new Vector2(MathF.Floor(p.X), MathF.Floor(p.Y));
 
     /// <summary>A label's runs in drawing order: shadow, the eight outline copies, the fill; each twice, a little apart, when bold.</summary>
     private void DrawPasses(in UiCommand c, Vector2 origin, float unit)
@@ -121,13 +134,13 @@ public sealed class UiRenderer : IDisposable
         {
             ref readonly var c = ref list[i];
             if (c.Kind != UiCommandKind.Text || c.Passes == 1) continue;
-            var fraction = Fraction(c.Origin);
-            var key = new TextImageCache.Key(c, fraction);
+            var key = pictures.Place(c, out _);
+            var fraction = key.Fraction;
             float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth;
             int margin = (int)MathF.Ceiling(reach + font.GlyphPadding(c.FontSize)) + 2;
             int w = (int)MathF.Ceiling(font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold) + 2 * margin + 1;
             int h = (int)MathF.Ceiling(c.FontSize * 1.4f) + 2 * margin + 1;
-            if (!pictures.ShouldPicture(key, w, h, margin, out var slot)) continue;
+            if (!pictures.ShouldPicture(key, c.Origin, w, h, margin, out var slot)) continue;
             if (!drawing)
             {
                 pictures.EnsureTexture();
@@ -135,6 +148,12 @@ public sealed class UiRenderer : IDisposable
                 Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
                 Rlgl.SetBlendMode(BlendMode.CustomSeparate);
                 drawing = true;
+            }
+            if (pictures.TakeWipe())
+            {
+                // Whatever went in before this frame's start-over is forgotten with it.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.ClearBackground(new RColor(0, 0, 0, 0));
             }
             DrawPasses(c, new Vector2(slot.X + slot.Margin, slot.Y + slot.Margin) + fraction, 1f);
         }
@@ -146,10 +165,10 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>Lays a label's picture over the screen, pixel for pixel, where its passes would have gone.</summary>
-    private void DrawPicture(in TextImageCache.Slot slot, Vector2 origin)
+    /// <summary>Lays a label's picture over the screen, pixel for pixel, where its passes would have gone (<paramref name="whole"/>: the whole pixels of its origin).</summary>
+    private void DrawPicture(in TextImageCache.Slot slot, Vector2 whole)
     {
-        float x0 = MathF.Floor(origin.X) - slot.Margin, y0 = MathF.Floor(origin.Y) - slot.Margin;
+        float x0 = whole.X - slot.Margin, y0 = whole.Y - slot.Margin;
         float x1 = x0 + slot.Width, y1 = y0 + slot.Height;
         float s = TextImageCache.AtlasSize;
         // The picture texture's rows go up from the bottom: the slot's top edge is the higher v.
