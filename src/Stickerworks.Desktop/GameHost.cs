@@ -141,6 +141,8 @@ public sealed class GameHost : IDisposable
                 ScreenHeight = options.Height,
                 EchoLogToConsole = !options.Quiet,
                 BackgroundFileWrites = true,
+                CompileAhead = true,
+                BackgroundWork = true,
                 Ads = ads,
                 Notifications = notifications,
                 Review = review,

@@ -34,6 +34,8 @@ public sealed class Game : IDisposable
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
+    /// <summary>Work handed off by a frame is finished on workers and picked up later (see <see cref="GameOptions.BackgroundWork"/>).</summary>
+    public bool BackgroundWork { get; }
     /// <summary>What a window should draw, filled at the end of every step (and at boot).</summary>
     public RenderFrame Frame { get; } = new();
     private readonly RenderFrameBuilder frameBuilder = new();
@@ -67,6 +69,8 @@ public sealed class Game : IDisposable
         Notifications = options.Notifications;
         Review = options.Review;
         if (options.Clock != null) Clock = options.Clock;
+        BackgroundWork = options.BackgroundWork;
+        if (options.CompileAhead) CodeWarmUp.StartOnce(typeof(Game).Assembly);
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>
