@@ -18,8 +18,10 @@ public static class WorkshopScene
 
     public static void Build(WorkshopDesign design)
     {
-        // The stuck stickers' images are decoded on workers while the room is built.
-        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name);
+        // The stuck stickers' images are decoded, and laid flat, on workers while the room is built.
+        var offered = Catalogue.For(design.Index, design.StickersNeeded.Sum());
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name, (record, images) =>
+            record.prefabNumber >= 0 && record.prefabNumber < offered.Length ? StickerTemplates.LayFlat(offered[record.prefabNumber], images) : null);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
         if (design.First)
