@@ -44,6 +44,8 @@ public sealed class GameHost : IDisposable
     /// a window leaves <c>Game.Input.Backend</c> alone.</summary>
     public ScriptedInput Script { get; }
     public RecordingAdService Ads { get; }
+    /// <summary>The recording of this session (--record); null without one.</summary>
+    public ScriptRecorder Recorder { get; private set; }
     /// <summary>The built-in player when --autoplay is on; it drives the input instead of a device or a script.</summary>
     public AutoPlayer Autoplayer { get; private set; }
     /// <summary>Seconds the game runs on after the autoplay goal, so the report shows the settled state.</summary>
@@ -77,6 +79,8 @@ public sealed class GameHost : IDisposable
         SecondsLimit = options.Seconds >= 0 ? options.Seconds : -1;
         if (options.Autoplay && FrameLimit < 0 && SecondsLimit < 0)
             SecondsLimit = AutoplaySafetySeconds;
+        else if (options.Headless && FrameLimit < 0 && SecondsLimit < 0 && script?.RecordedEnd is float end)
+            SecondsLimit = end;
         else if (options.Headless && FrameLimit < 0 && SecondsLimit < 0)
             SecondsLimit = Math.Max(DefaultHeadlessSeconds, script == null ? 0 : script.EndTime + ScriptTailSeconds);
     }
@@ -106,19 +110,34 @@ public sealed class GameHost : IDisposable
         // One game per data folder: a second one would write over the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
         if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = inUse };
+        ScriptRecorder recorder = null;
         try
         {
-            return Start(options, script, dataFolder, reportPath, folderLock);
+            if (options.Record != null)
+            {
+                try { recorder = ScriptRecorder.Create(options.Record); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    throw new GameHostException($"cannot write the recording {options.Record}: {e.Message}", e);
+                }
+            }
+            return Start(options, script, dataFolder, reportPath, folderLock, recorder);
         }
         catch
         {
+            recorder?.Abandon();
             folderLock.Dispose();
             throw;
         }
     }
 
-    private static GameHost Start(LaunchOptions options, ScriptedInput script, string dataFolder, string reportPath, DataFolderLock folderLock)
+    private static GameHost Start(LaunchOptions options, ScriptedInput script, string dataFolder, string reportPath, DataFolderLock folderLock,
+        ScriptRecorder recorder)
     {
+        // A recorded session brings its screen size; the scene is built for it from the start.
+        int width = options.Width, height = options.Height;
+        if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
+
         var removed = GameSetup.TidyDataFolder(dataFolder);
         string storageProblem = WritableProblem(dataFolder);
 
@@ -137,8 +156,8 @@ public sealed class GameHost : IDisposable
             game = GameSetup.CreateGame(new GameOptions
             {
                 DataFolder = dataFolder,
-                ScreenWidth = options.Width,
-                ScreenHeight = options.Height,
+                ScreenWidth = width,
+                ScreenHeight = height,
                 EchoLogToConsole = !options.Quiet,
                 BackgroundFileWrites = true,
                 CompileAhead = true,
@@ -162,6 +181,15 @@ public sealed class GameHost : IDisposable
             throw new GameHostException(why) { ForPlayer = true };
         }
         reminders.Log = game.Log;
+        // The command line holds for this run; preferences.json keeps what the player chose.
+        if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
+        if (options.RenderScaleGiven) game.Preferences.OverrideForThisRun(p => p.RenderScale = options.RenderScale);
+        ads.ModeWhenOn = ads.Mode != AdMode.Off ? ads.Mode : options.Headless ? AdMode.Recording : AdMode.On;
+        if (options.Ads != null) game.Preferences.OverrideForThisRun(p => p.Ads = options.AdMode != AdMode.Off);
+        else if (!game.Preferences.Current.Ads) ads.Mode = AdMode.Off;
+        // A recording replays with the ads switch it was made with.
+        if (script?.InitialAdMode is AdMode recorded) ads.Mode = recorded;
+        recorder?.RecordAdMode(ads.Mode);
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review)
         {
             folderLock = folderLock,
@@ -170,6 +198,8 @@ public sealed class GameHost : IDisposable
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
         if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
         if (script != null) game.Input.Backend = script;
+        host.Recorder = recorder;
+        game.Input.Recorder = recorder;
         if (options.Autoplay)
         {
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
@@ -177,6 +207,8 @@ public sealed class GameHost : IDisposable
         }
         game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +
                       (script != null ? $", script {options.Script} ({script.Events.Count} events)" : "") +
+                      (script != null && (script.HasFrameTimes || script.HasScreenSizes) ? ", frame times and screen size from the script" : "") +
+                      (recorder != null ? $", recording to {recorder.TargetPath}" : "") +
                       (host.FrameLimit >= 0 ? $", stop after {host.FrameLimit} frames" : "") +
                       (host.SecondsLimit >= 0 ? $", stop after {host.SecondsLimit:0.###} s" : ""));
         try
@@ -186,6 +218,7 @@ public sealed class GameHost : IDisposable
         catch (Exception e)
         {
             game.Log.Error($"boot failed: {e}");
+            recorder?.Abandon();
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
@@ -200,6 +233,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>True once --frames or --seconds (or the headless default) has been reached; never for a window without limits.</summary>
     public bool StopReached =>
+        Game.QuitRequested || Game.ProgressResetRequested ||
         (Autoplayer != null && Autoplayer.GoalReached && Game.Time.UnscaledNow >= goalSeenAt + AutoplayTailSeconds) ||
         (FrameLimit >= 0 && Frames >= FrameLimit) ||
         (SecondsLimit >= 0 && Game.Time.UnscaledNow + Slack >= SecondsLimit);
@@ -209,6 +243,17 @@ public sealed class GameHost : IDisposable
     public void StepOnce(float dt)
     {
         if (finished) throw new InvalidOperationException("the game has already finished");
+        if (Script != null)
+        {
+            // A recording replays on its own frames, whatever the machine's frame rate.
+            float start = (float)Game.Time.UnscaledNow;
+            if (Script.FrameTimeAt(start) is float recorded) dt = recorded;
+            if (Script.ScreenAt(start) is (int w, int h))
+            {
+                Game.Screen.Width = w;
+                Game.Screen.Height = h;
+            }
+        }
         Game.Step(dt);
         Frames++;
         if (Autoplayer != null && Autoplayer.GoalReached && goalSeenAt == double.MaxValue)
@@ -250,12 +295,44 @@ public sealed class GameHost : IDisposable
             Console.Error.WriteLine("Stickerworks: " + error);
             finishCode = ExitFailed;
         }
+        if (Recorder != null)
+        {
+            Game.Input.Recorder = null;
+            string problem = Recorder.Finish();
+            if (problem == null) Game.Log.Info($"recording saved to {Recorder.TargetPath}");
+            else
+            {
+                Game.Log.Error(problem);
+                Console.Error.WriteLine("Stickerworks: " + problem);
+                finishCode = ExitFailed;
+            }
+        }
         // A first run that stored nothing still leaves its settings file, so the data folder shows the run took place.
         if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();
         Game.Shutdown();
         Game.Dispose();
+        // Only now has the game written its last file: its progress can go aside whole, before the folder is let go.
+        if (Game.ProgressResetRequested && DataFolder != null) KeepProgressAside();
         folderLock?.Dispose();
         return finishCode;
+    }
+
+    /// <summary>Where the progress went when the player started over (set by <see cref="Finish"/>); null otherwise.</summary>
+    public string KeptProgressIn { get; private set; }
+
+    private void KeepProgressAside()
+    {
+        var problems = new List<string>();
+        try
+        {
+            KeptProgressIn = ProgressKeeper.KeepAside(DataFolder, DateTime.UtcNow, problems);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add(e.Message);
+        }
+        foreach (var p in problems) Console.Error.WriteLine("Stickerworks: could not keep aside " + p);
+        if (KeptProgressIn != null && !Options.Quiet) Console.WriteLine($"Stickerworks: the earlier progress is kept in {KeptProgressIn}");
     }
 
 

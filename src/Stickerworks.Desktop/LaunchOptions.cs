@@ -12,6 +12,8 @@ public sealed class LaunchOptions
     public int Frames = -1;
     public float Seconds = -1;
     public string Script;
+    /// <summary>File to write the session's input to, as a script that replays it.</summary>
+    public string Record;
     public string Report;
     public string Screenshot;
     public bool Vsync;
@@ -19,6 +21,8 @@ public sealed class LaunchOptions
     public bool NoMsaa;
     /// <summary>Share of the window's resolution the 3D view is drawn at (0.5..1); the UI is always sharp.</summary>
     public float RenderScale = 1f;
+    /// <summary>True when --render-scale was given (it then overrides the preference for this run).</summary>
+    public bool RenderScaleGiven;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -58,6 +62,8 @@ public sealed class LaunchOptions
                        (headless without --frames/--seconds: 5 s, or 1 s
                        past the script's last event when that is later)
   --script FILE        play the input events of FILE (see README)
+  --record FILE        write everything the player does to FILE, as a script
+                       that replays the session exactly (--script FILE)
   --report FILE        write a JSON snapshot of the game at the end
   --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
   --width W --height H window size in pixels (default 1280x720)
@@ -80,6 +86,19 @@ public sealed class LaunchOptions
   --notify-command FILE
                        with --deliver-notifications: the command to show one
   --help               show this text";
+
+    /// <summary>These options for a fresh game in the same window after the player started over: the same
+    /// window and switches, but none of the first session's script, recording, report or limits.</summary>
+    public LaunchOptions ForFreshStart()
+    {
+        var o = (LaunchOptions)MemberwiseClone();
+        o.Script = o.Record = o.Report = o.Screenshot = null;
+        o.Frames = -1;
+        o.Seconds = -1;
+        o.Autoplay = false;
+        o.Until = null;
+        return o;
+    }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
     public static LaunchOptions Parse(string[] args, out string error)
@@ -142,6 +161,7 @@ public sealed class LaunchOptions
                         if (o.Seconds > MaxSeconds) throw new FormatException($"--seconds must be at most {MaxSeconds:0}");
                         break;
                     case "--script": o.Script = NextName(); break;
+                    case "--record": o.Record = NextName(); break;
                     case "--report": o.Report = NextName(); break;
                     case "--screenshot": o.Screenshot = NextName(); break;
                     case "--width": o.Width = NextSize(MinWidth, MaxSize); break;
@@ -151,12 +171,14 @@ public sealed class LaunchOptions
                     case "--no-msaa": o.NoMsaa = true; break;
                     case "--render-scale":
                         o.RenderScale = NextFloat();
+                        o.RenderScaleGiven = true;
                         if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
                         break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();
-                        if (Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) == null) throw new FormatException(goalError);
+                        var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
+                        if (goal.Unreachable() is string never) throw new FormatException(never);
                         break;
                     case "--screenshot-every":
                         o.ScreenshotEvery = NextFloat();

@@ -44,7 +44,10 @@ public static class WindowedRunner
             return GameHost.ExitBadLaunch;
         }
 
-        using var window = GameWindow.Open(options.Width, options.Height, options.Vsync, options.Fullscreen,
+        // A recorded session opens the window at the size it was played at.
+        int width = options.Width, height = options.Height;
+        if (host.Script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
+        using var window = GameWindow.Open(width, height, options.Vsync, host.Game.Preferences.Current.Fullscreen,
             !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error);
         if (window == null)
         {
@@ -55,9 +58,24 @@ public static class WindowedRunner
         // A script or the autoplayer already drives the input; the devices only when neither does.
         if (host.Script == null && host.Autoplayer == null) host.Game.Input.Backend = new RaylibInput();
 
-        int loop = Loop(options, window, host);
-        int finish = host.Finish();
-        return loop != GameHost.ExitOk ? loop : finish;
+        while (true)
+        {
+            int loop = Loop(options, window, host);
+            bool startOver = host.Game.ProgressResetRequested && loop == GameHost.ExitOk;
+            int finish = host.Finish();
+            if (!startOver || window.CloseRequested) return loop != GameHost.ExitOk ? loop : finish;
+            // The player started over: a fresh game in the same window, its progress kept aside by Finish.
+            string kept = host.KeptProgressIn;
+            options = options.ForFreshStart();
+            try { host = GameHost.Create(options); }
+            catch (GameHostException e)
+            {
+                Console.Error.WriteLine("Stickerworks: " + e.Message);
+                return GameHost.ExitBadLaunch;
+            }
+            host.Game.Log.Info(kept != null ? $"started over; the earlier progress is kept in {kept}" : "started over");
+            host.Game.Input.Backend = new RaylibInput();
+        }
     }
 
     private static string DataFolderOf(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? GameOptions.DefaultDataFolder());
@@ -70,7 +88,7 @@ public static class WindowedRunner
     {
         var game = host.Game;
         using var audio = AudioOutput.Open(game.Log);
-        using var painter = new FramePainter(game.Log, options.RenderScale);
+        using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
         var banner = new StorageBanner();
         bool capture = options.Screenshot != null;
         float nextTrailShot = 0f;
@@ -83,12 +101,22 @@ public static class WindowedRunner
         while (!window.CloseRequested)
         {
             window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
-            bool saveShot = HandleWindowKeys(window);
+            bool saveShot = HandleWindowKeys(window, game.Preferences);
+            if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
+            painter.RenderScale = game.Preferences.Current.RenderScale;
             if (!last)
             {
                 game.Screen.Width = window.RenderWidth;
                 game.Screen.Height = window.RenderHeight;
-                try { host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames)); }
+                try
+                {
+                    int loads = game.Scenes.LoadCount;
+                    host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames));
+                    // A scene built at the end of this frame has not had its first frame yet (its
+                    // stickers come back and its view is chosen then); one still frame gives it
+                    // that, so the picture never shows it half set up.
+                    if (game.Scenes.LoadCount != loads) game.Step(0f);
+                }
                 catch (Exception e)
                 {
                     game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
@@ -130,13 +158,14 @@ public static class WindowedRunner
         return Math.Min(t, 0.1f);
     }
 
-    /// <summary>Window-level keys, seen before the game gets them: F11 and Alt+Enter toggle fullscreen; F12 asks for a screenshot.</summary>
-    private static bool HandleWindowKeys(GameWindow window)
+    /// <summary>Window-level keys, seen before the game gets them: F11 and Alt+Enter toggle fullscreen (and the
+    /// preference with it, as the settings' switch does); F12 asks for a screenshot.</summary>
+    private static bool HandleWindowKeys(GameWindow window, Preferences preferences)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
             (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            window.ToggleFullscreen();
+            preferences.Change(p => p.Fullscreen = !window.Fullscreen);
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 

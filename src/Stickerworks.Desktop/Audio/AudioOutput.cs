@@ -75,13 +75,25 @@ public sealed unsafe class AudioOutput : IDisposable
         }
     }
 
-    /// <summary>Brings every voice in line with its source. Call once per frame after the game's step.</summary>
     private readonly List<AudioSource> sources = new();
+    private float musicGain = 1f, effectsGain = 1f;
 
+    /// <summary>The loudness a volume setting of <paramref name="setting"/> (0 to 1) stands for: ears hear
+    /// loudness by ratios, so the square makes the slider's middle sound like the middle.</summary>
+    public static float Gain(float setting)
+    {
+        float v = float.IsFinite(setting) ? Math.Clamp(setting, 0f, 1f) : 1f;
+        return v * v;
+    }
+
+    /// <summary>Brings every voice in line with its source, at the player's music and effects volumes. Call once per frame after the game's step.</summary>
     public void Update(Game game)
     {
         // Silent, the sources keep exactly the state they have in a headless run.
         if (!Ready) return;
+        var volumes = game.Preferences.Current;
+        musicGain = Gain(volumes.MusicVolume);
+        effectsGain = Gain(volumes.EffectsVolume);
         game.CollectAudioSources(sources);
         seen.Clear();
         for (int i = 0; i < sources.Count; i++)
@@ -107,7 +119,8 @@ public sealed unsafe class AudioOutput : IDisposable
             voices[src] = v;
         }
         int oneShots = src.OneShots.Count;
-        for (int i = 0; i < oneShots; i++) PlayOneShot(src.OneShots[i], src.Volume, src.Pitch);
+        float gain = src.Music ? musicGain : effectsGain;
+        for (int i = 0; i < oneShots; i++) PlayOneShot(src.OneShots[i], src.Volume * gain, src.Pitch);
         src.OneShots.Clear();
 
         int plays = src.PlayCount - v.PlayCount - oneShots;
@@ -127,11 +140,11 @@ public sealed unsafe class AudioOutput : IDisposable
             return;
         }
         if (plays > 0 || !v.Playing) Start(v);
-        if (v.Volume != src.Volume || v.Pitch != src.Pitch)
+        if (v.Volume != src.Volume * gain || v.Pitch != src.Pitch)
         {
-            v.Volume = src.Volume;
+            v.Volume = src.Volume * gain;
             v.Pitch = src.Pitch;
-            float vol = Math.Clamp(src.Volume, 0f, 1f), pitch = Math.Clamp(src.Pitch, 0.05f, 4f);
+            float vol = Math.Clamp(v.Volume, 0f, 1f), pitch = Math.Clamp(src.Pitch, 0.05f, 4f);
             if (v.IsMusic) { Raylib.SetMusicVolume(v.Music, vol); Raylib.SetMusicPitch(v.Music, pitch); }
             else { Raylib.SetSoundVolume(v.Alias, vol); Raylib.SetSoundPitch(v.Alias, pitch); }
         }

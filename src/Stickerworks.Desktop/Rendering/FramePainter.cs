@@ -21,14 +21,20 @@ public sealed class FramePainter : IDisposable
     private RenderTexture2D target;
     private int targetWidth, targetHeight;
 
-    /// <summary>Share of the window's resolution the 3D view is drawn at, <see cref="MinRenderScale"/> to 1.</summary>
-    public float RenderScale { get; }
+    private float renderScale;
+
+    /// <summary>Share of the window's resolution the 3D view is drawn at, <see cref="MinRenderScale"/> to 1; it may change between frames.</summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
 
     public SceneRenderer Scene => scene;
 
     public FramePainter(GameLog log, float renderScale = 1f)
     {
-        RenderScale = Math.Clamp(renderScale, MinRenderScale, 1f);
+        RenderScale = renderScale;
         scene = new SceneRenderer(log, textures);
         font = GameFont.Load(log, new CodepointSet());
         ui = new UiRenderer(font, textures);

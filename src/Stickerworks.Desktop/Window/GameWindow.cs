@@ -59,7 +59,14 @@ public sealed class GameWindow : IDisposable
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Borderless fullscreen on the current monitor and back; no video mode change, so it is quick and safe.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Fullscreen = !Fullscreen;
+    }
+
+    /// <summary>True while the window covers the monitor.</summary>
+    public bool Fullscreen { get; private set; }
 
     /// <summary>Frame rate cap for the game's request; -1 (no request) means 60, 0 means uncapped.</summary>
     public void ApplyFrameRate(int requested)

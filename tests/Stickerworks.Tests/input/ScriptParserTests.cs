@@ -57,6 +57,18 @@ public class ScriptParserTests
     [InlineData("1 pinch 0.5 0.5 -0.1 0.2 1", "the start distance \"-0.1\" must not be negative")]
     [InlineData("1 key", "key needs one key name")]
     [InlineData("1 key A B", "key needs one key name")]
+    [InlineData("1 down 0.5 -0.1", "y \"-0.1\" must not be negative")]
+    [InlineData("1 wheel", "wheel needs one value")]
+    [InlineData("1 wheel up", "the wheel value \"up\" is not a number")]
+    [InlineData("1 fingers 0 0.5", "fingers needs an id and a point (id x y) for each finger, got 2 values")]
+    [InlineData("1 fingers -1 0.5 0.5", "finger id \"-1\" is not a whole number")]
+    [InlineData("1 fingers 4 0.5 0.5 4 0.1 0.1", "finger 4 is listed twice")]
+    [InlineData("1 step 0", "the frame time \"0\" must be more than 0")]
+    [InlineData("1 step 2", "at most 1 second")]
+    [InlineData("1 screen 1280", "screen needs a width and a height")]
+    [InlineData("1 screen 0 720", "the width \"0\" must be a whole number of pixels")]
+    [InlineData("1 screen 1280 99999", "the height \"99999\" must be a whole number of pixels")]
+    [InlineData("1 end now", "end takes no values")]
     [InlineData("1 ads pays", "ads needs which videos")]
     [InlineData("1 ads banner pays", "\"banner\" is not rewarded, hidden or videos")]
     [InlineData("1 ads videos wins", "\"wins\" is not pays, fails or never")]
@@ -69,6 +81,29 @@ public class ScriptParserTests
         Assert.Equal(4, e.Line);
         Assert.StartsWith("play.txt:4: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void ReadsTheLinesOfARecording()
+    {
+        var e = ScriptParser.Parse("0 step 0.016666668\n0 screen 1280 720\n1 wheel -0.2\n1 fingers 3 10px 20px 7 0.5 0.5\n" +
+                                   "2 fingers\n2 move -4px -5.5px\n3 end");
+        Assert.Equal(0.016666668f, e[0].Amount);
+        Assert.Equal((1280, 720), (e[1].Width, e[1].Height));
+        Assert.Equal(-0.2f, e[2].Amount);
+        Assert.Equal(new[] { 3, 7 }, e[3].FingerIds);
+        Assert.Equal("10px 20px|0.5 0.5", string.Join("|", e[3].Points));
+        Assert.Empty(e[4].Points);
+        // A finger moved by hand may be past the window's edge; its y from the top flips back exactly.
+        Assert.Equal(new System.Numerics.Vector2(-4, 725.5f), e[5].Points[0].ToScreen(1280, 720));
+        Assert.Equal(ScriptEventKind.End, e[6].Kind);
+        var played = new ScriptedInput(e);
+        Assert.Equal(3f, played.RecordedEnd);
+        Assert.Equal(0.016666668f, played.FrameTimeAt(0));
+        Assert.Equal((1280, 720), played.ScreenAt(0.5f));
+        Assert.Null(new ScriptedInput(ScriptParser.Parse("1 tap 0.5 0.5")).FrameTimeAt(5));
+        Assert.Null(played.InitialAdMode);
+        Assert.Equal(AdMode.Off, new ScriptedInput(ScriptParser.Parse("0 ads off\n0 ads videos fails")).InitialAdMode);
     }
 
     [Fact]

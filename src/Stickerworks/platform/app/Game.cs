@@ -16,6 +16,8 @@ public sealed class Game : IDisposable
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public StoredSettings Settings { get; }
+    /// <summary>The player's preferences about the program (volumes, fullscreen, ads, render scale), kept apart from <see cref="Settings"/>.</summary>
+    public Preferences Preferences { get; }
     public GameLog Log { get; }
     /// <summary>The game's file writes, in order, off the frame loop when the front end asks for it.</summary>
     public FileWriteQueue Files { get; }
@@ -36,6 +38,23 @@ public sealed class Game : IDisposable
     public bool Booted { get; private set; }
     /// <summary>Work handed off by a frame is finished on workers and picked up later (see <see cref="GameOptions.BackgroundWork"/>).</summary>
     public bool BackgroundWork { get; }
+    /// <summary>The player asked to quit; the front end ends the run after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+    /// <summary>The player asked to start over; the front end ends the run, keeps the progress files aside
+    /// (<see cref="ProgressKeeper"/>) and starts a fresh game.</summary>
+    public bool ProgressResetRequested { get; private set; }
+
+    public void RequestQuit()
+    {
+        Log.Info("quit asked for by the player");
+        QuitRequested = true;
+    }
+
+    public void RequestProgressReset()
+    {
+        Log.Info("starting over asked for by the player");
+        ProgressResetRequested = true;
+    }
     /// <summary>What a window should draw, filled at the end of every step (and at boot).</summary>
     public RenderFrame Frame { get; } = new();
     private readonly RenderFrameBuilder frameBuilder = new();
@@ -65,6 +84,7 @@ public sealed class Game : IDisposable
         MainThread = new MainThreadQueue(() => Time.UnscaledNow);
         Files = new FileWriteQueue(Log, options.BackgroundFileWrites);
         Settings = new StoredSettings(DataFolder, Log, Files);
+        Preferences = new Preferences(DataFolder, Log);
         Ads = options.Ads;
         Notifications = options.Notifications;
         Review = options.Review;
@@ -96,7 +116,9 @@ public sealed class Game : IDisposable
         Time.Advance(dt);
         Screen.HidePointer = false;
         MainThread.RunDue(Log);
-        Input.BeginFrame(Time.Now);
+        // Input runs on the unscaled clock: a paused game (time scale 0) still takes clicks on its
+        // pause panel, and a script or a recording plays on through the pause.
+        Input.BeginFrame((float)Time.UnscaledNow);
         Events.ProcessInput(Input);
         World.RunStartsAndUpdates();
         Scheduler.RunDue();
@@ -130,6 +152,7 @@ public sealed class Game : IDisposable
     public void Shutdown()
     {
         Settings.FlushIfDirty();
+        Preferences.SaveIfChanged();
         Files.Dispose();
         Log.Info("shutdown");
         Log.Dispose();

@@ -7,6 +7,8 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
+    /// <summary>True for music, which follows the player's music volume; sound effects follow the effects volume.</summary>
+    public bool Music { get; set; }
     public bool PlayOnAwake { get; set; }
     public bool IsPlaying { get; private set; }
     public float StartedAt { get; private set; }

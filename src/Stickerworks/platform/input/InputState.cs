@@ -22,6 +22,8 @@ public sealed class InputState
     private bool held, rawHeld;
 
     public IInputBackend Backend { get; set; }
+    /// <summary>Gets each frame's input straight from the backend (a session being recorded); null for none.</summary>
+    public IInputRecorder Recorder { get; set; }
 
     public bool PointerDown { get; private set; }
     public bool PointerHeld => held;
@@ -58,6 +60,7 @@ public sealed class InputState
         sample.PointerHeld = rawHeld;
         sample.PointerPosition = RawPointerPosition;
         Backend?.Poll(sample, now);
+        Recorder?.Record(sample, now);
         ApplyRaw(sample);
     }
 

@@ -7,10 +7,16 @@ public readonly struct ScriptLength : IEquatable<ScriptLength>
 {
     public readonly float Value;
     public readonly bool Pixels;
+    /// <summary>The value as written, to double precision. A recording's pixel positions count y from the
+    /// top, and only the flip in double precision gives back the very float the game saw.</summary>
+    public readonly double Precise;
 
-    public ScriptLength(float value, bool pixels)
+    public ScriptLength(float value, bool pixels) : this(value, value, pixels) { }
+
+    public ScriptLength(float value, double precise, bool pixels)
     {
         Value = value;
+        Precise = precise;
         Pixels = pixels;
     }
 

@@ -14,7 +14,7 @@ public readonly struct ScriptPoint
 
     /// <summary>The point in engine pixels (y from the bottom) on a screen of the given size.</summary>
     public System.Numerics.Vector2 ToScreen(float width, float height) =>
-        new(X.ToPixels(width), height - Y.ToPixels(height));
+        new(X.ToPixels(width), Y.Pixels ? (float)(height - Y.Precise) : height - Y.ToPixels(height));
 
     public override string ToString() => $"{X} {Y}";
 }

@@ -11,7 +11,11 @@ namespace Stickerworks.Platform;
 /// <item>drag / path: pressed at the first point, moved along the segments at an even speed over the
 /// duration, lifted in the frame after arriving at the last point;</item>
 /// <item>pinch: fingers 0 and 1 side by side about the centre, Began → Moved → Ended, the pointer on finger 0;</item>
-/// <item>down / move / up: the finger by hand; key: the key counts as pressed for one frame.</item>
+/// <item>down / move / up: the finger by hand; key: the key counts as pressed for one frame;</item>
+/// <item>wheel: the scroll axis for one frame; fingers: the touches given outright, until a fingers
+/// line without any hands them back to the pointer;</item>
+/// <item>step, screen, end: not input but the frame time, the screen size and the end of a recorded
+/// session, which the front end asks for (<see cref="FrameTimeAt"/>, <see cref="ScreenAt"/>, <see cref="RecordedEnd"/>).</item>
 /// </list>
 /// One-finger events show both as the pointer and as touch 0. There is one finger: a press that
 /// comes while it is still down (from an earlier gesture) first lifts it for a frame, and a frame
@@ -32,6 +36,10 @@ public sealed class ScriptedInput : IInputBackend
     private Vector2 pointer;
     private Vector2 lastPointer;
     private Vector2 secondFinger;
+    private ScriptEvent givenFingers;
+    private readonly ScriptEvent[] steps;
+    private readonly ScriptEvent[] screens;
+    private int stepAt = -1, screenAt = -1;
 
     /// <param name="events">the events, in time order (as <see cref="ScriptParser"/> returns them)</param>
     /// <param name="screen">screen that fractions refer to; null uses the running game's screen</param>
@@ -40,6 +48,42 @@ public sealed class ScriptedInput : IInputBackend
         this.events = events.OrderBy(e => e.Time).ToArray();
         this.screen = screen;
         foreach (var e in this.events) EndTime = Math.Max(EndTime, e.EndTime);
+        steps = this.events.Where(e => e.Kind == ScriptEventKind.Step).ToArray();
+        screens = this.events.Where(e => e.Kind == ScriptEventKind.Screen).ToArray();
+        var end = this.events.LastOrDefault(e => e.Kind == ScriptEventKind.End);
+        if (end != null) RecordedEnd = end.Time;
+    }
+
+    /// <summary>The ads switch a recorded session began with (an <c>ads on|off|record</c> line at time 0); null without one.</summary>
+    public AdMode? InitialAdMode =>
+        events.FirstOrDefault(e => e.Kind == ScriptEventKind.Ads && e.AdSwitch != null && e.Time <= Slack)?.AdSwitch;
+
+    /// <summary>Game time at which a recorded session stopped (its <c>end</c> line); null when the script has none.</summary>
+    public float? RecordedEnd { get; }
+    /// <summary>True when the script gives frame times (<c>step</c> lines).</summary>
+    public bool HasFrameTimes => steps.Length > 0;
+    /// <summary>True when the script gives the screen size (<c>screen</c> lines).</summary>
+    public bool HasScreenSizes => screens.Length > 0;
+
+    /// <summary>The frame time for a frame starting at game time <paramref name="start"/>: that of the last
+    /// step line at or before it; null before the first (or without any). Times only ever grow.</summary>
+    public float? FrameTimeAt(float start)
+    {
+        stepAt = Latest(steps, stepAt, start);
+        return stepAt < 0 ? null : steps[stepAt].Amount;
+    }
+
+    /// <summary>The screen size for a frame starting at game time <paramref name="start"/>, as <see cref="FrameTimeAt"/>.</summary>
+    public (int width, int height)? ScreenAt(float start)
+    {
+        screenAt = Latest(screens, screenAt, start);
+        return screenAt < 0 ? null : (screens[screenAt].Width, screens[screenAt].Height);
+    }
+
+    private static int Latest(ScriptEvent[] list, int from, float start)
+    {
+        while (from + 1 < list.Length && list[from + 1].Time <= start + Slack) from++;
+        return from;
     }
 
     public static ScriptedInput FromFile(string path, ScreenInfo screen = null) => new(ScriptParser.ParseFile(path), screen);
@@ -72,8 +116,21 @@ public sealed class ScriptedInput : IInputBackend
                 case ScriptEventKind.Key:
                     sample.KeysPressed.Add(e.Key);
                     break;
+                case ScriptEventKind.Ads when e.AdSwitch is AdMode mode:
+                    if (Game.Current?.Ads is RecordingAdService service && service.Mode != mode) service.Mode = mode;
+                    break;
                 case ScriptEventKind.Ads:
                     ProgramAds(e);
+                    break;
+                case ScriptEventKind.Wheel:
+                    sample.Scroll += e.Amount;
+                    break;
+                case ScriptEventKind.Fingers:
+                    givenFingers = e.Points.Length == 0 ? null : e;
+                    break;
+                case ScriptEventKind.Step:
+                case ScriptEventKind.Screen:
+                case ScriptEventKind.End:
                     break;
                 case ScriptEventKind.Move:
                     pointer = e.Points[0].ToScreen(w, h);
@@ -100,7 +157,12 @@ public sealed class ScriptedInput : IInputBackend
         lastPointer = pointer;
         sample.PointerHeld = held;
         sample.PointerPosition = pointer;
-        if (held)
+        if (givenFingers != null)
+        {
+            for (int i = 0; i < givenFingers.Points.Length; i++)
+                sample.Fingers.Add((givenFingers.FingerIds[i], givenFingers.Points[i].ToScreen(w, h)));
+        }
+        else if (held)
         {
             sample.Fingers.Add((0, pointer));
             if (pinching) sample.Fingers.Add((1, secondFinger));

@@ -85,6 +85,28 @@ public sealed class RecordingAdService : IAdService
         unanswered.Clear();
     }
 
+    /// <summary>The mode "ads on" means in this run (<see cref="AdMode.On"/> in a window, <see cref="AdMode.Recording"/> headless).</summary>
+    public AdMode ModeWhenOn { get; set; } = AdMode.On;
+
+    /// <summary>
+    /// The player switches ads on or off during the run (the settings' switch). Switching off takes
+    /// down what is up: an interstitial closes, and a video pays out, as a video does with ads off.
+    /// </summary>
+    public void SwitchAds(bool on)
+    {
+        var mode = on ? ModeWhenOn : AdMode.Off;
+        if (mode == Mode) return;
+        Mode = mode;
+        if (LogRequests) Game.Current?.Log.Info($"ads: switched {(on ? "on" : "off")} by the player");
+        if (on || FullWindow == null) return;
+        bool video = FullWindow is AdKind.RewardedVideo or AdKind.HiddenVideo;
+        var request = openRequest;
+        var reward = videoReward;
+        if (request != null) request.Outcome = video ? "paid out" : "closed";
+        EndFullWindow();
+        if (video && Game.Current is Game game) Paid(game, request?.Name ?? "video", reward);
+    }
+
     public void LogIn()
     {
         Record(nameof(LogIn)).Outcome = Mode == AdMode.Off ? "off" : "ok";

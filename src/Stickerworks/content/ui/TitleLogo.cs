@@ -1,0 +1,112 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// The game's name over the start screen, made of die-cut letter stickers: each letter its own
+/// colour with a thick white edge and a soft shadow, the row rocking gently like stickers on a
+/// sheet. It shows while the "Tap to start" hint does and fades in and out with it.
+/// </summary>
+public sealed class TitleLogo : Component
+{
+    public const string Name = "Stickerworks";
+    public const float LetterSize = 128f;
+    private const float FadeRate = 6f;
+
+    private static readonly Color[] Colors = { Palette.Accent, Palette.Sun, Palette.Button, Palette.Good };
+
+    /// <summary>The hint the title goes with.</summary>
+    public GameObject follow;
+    private RectTransform row;
+    private CanvasGroup group;
+    private Text[] letters, edges;
+    private float[] centres;
+    private Text.MeasureLine laidOutWith;
+    private bool laidOut;
+    private Canvas canvas;
+    private Vector2 laidOutFor;
+    private RectTransform holder;
+    private Vector2 position;
+
+    /// <summary>Builds the title under <paramref name="root"/>, centred on <paramref name="position"/> from its anchor.</summary>
+    public static TitleLogo Build(Transform root, GameObject follow, UiAnchor anchor, Vector2 position)
+    {
+        var holder = UiBuilder.Rect(root, "Title", anchor, position, new Vector2(1000, 180));
+        var logo = holder.GameObject.AddComponent<TitleLogo>();
+        logo.follow = follow;
+        for (var t = root; t != null && logo.canvas == null; t = t.Parent) logo.canvas = t.GameObject.GetComponent<Canvas>();
+        logo.holder = holder;
+        logo.position = position;
+        logo.row = UiBuilder.Rect(holder, "Letters", UiAnchor.Stretch);
+        UiBuilder.Stretch(logo.row);
+        logo.group = logo.row.GameObject.AddComponent<CanvasGroup>();
+        logo.group.BlocksRaycasts = false;
+        logo.group.Alpha = 0f;
+        logo.letters = new Text[Name.Length];
+        logo.centres = new float[Name.Length];
+        logo.edges = new Text[Name.Length];
+        for (int i = 0; i < Name.Length; i++)
+        {
+            // The white edge is cut wide and then filled in closer to the letter, so it runs smooth.
+            var edge = UiBuilder.Text(logo.row, "Edge" + i, Name[i].ToString(), LetterSize, UiAnchor.MiddleCenter, Vector2.Zero,
+                new Vector2(LetterSize, LetterSize * 1.3f), TextAnchor.MiddleCenter, Color.White, true);
+            edge.OutlineColor = Color.White;
+            edge.OutlineWidth = 10f;
+            edge.ShadowColor = Palette.Ink.WithAlpha(0.22f);
+            edge.ShadowOffset = new Vector2(0, -13);
+            var t = UiBuilder.Text(edge.RectTransform, "Letter", Name[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
+                Vector2.Zero, TextAnchor.MiddleCenter, Colors[i % Colors.Length], true);
+            t.OutlineColor = Color.White;
+            t.OutlineWidth = 5f;
+            logo.edges[i] = edge;
+            logo.letters[i] = t;
+        }
+        logo.row.GameObject.SetActive(false);
+        return logo;
+    }
+
+    protected internal override void Update()
+    {
+        bool show = follow != null && !follow.IsDestroyed && follow.ActiveInHierarchy;
+        float target = show ? 1f : 0f;
+        if (group.Alpha != target)
+            group.Alpha = MathUtil.Clamp01(group.Alpha + MathF.Sign(target - group.Alpha) * FadeRate * Time.DeltaTime);
+        bool visible = show || group.Alpha > 0f;
+        if (row.GameObject.ActiveSelf != visible) row.GameObject.SetActive(visible);
+        if (!visible) return;
+
+        // Letters are placed by the font that draws them, once it is there.
+        var size = canvas != null ? canvas.Size : new Vector2(1280, 720);
+        if (!laidOut || laidOutWith != Text.Measurer || size != laidOutFor) LayOut(size);
+        float now = Time.Now;
+        for (int i = 0; i < edges.Length; i++)
+        {
+            float wave = MathF.Sin(now * 2.4f - i * 0.55f);
+            edges[i].RectTransform.AnchoredPosition = new Vector2(centres[i], 10f * wave + (i % 2 == 0 ? 4f : -4f));
+        }
+    }
+
+    private void LayOut(Vector2 canvasSize)
+    {
+        laidOut = true;
+        laidOutWith = Text.Measurer;
+        laidOutFor = canvasSize;
+        // Neighbours overlap a little, as stickers stuck side by side would.
+        const float Overlap = 0.06f;
+        float total = 0;
+        for (int i = 0; i < letters.Length; i++) total += letters[i].PreferredWidth * (1 - Overlap);
+        float x = -total / 2;
+        for (int i = 0; i < letters.Length; i++)
+        {
+            float w = letters[i].PreferredWidth * (1 - Overlap);
+            centres[i] = x + w / 2;
+            x += w;
+        }
+        // A tall screen has room across for a bigger name, and room above it for the small ad card.
+        bool tall = canvasSize.Y > canvasSize.X;
+        float scale = tall && total > 0 ? Math.Clamp(canvasSize.X * 0.86f / total, 1f, 2f) : 1f;
+        row.LocalScale = new Vector3(scale, scale, 1);
+        holder.AnchoredPosition = tall ? new Vector2(position.X, position.Y - canvasSize.Y * 0.14f) : position;
+    }
+}

@@ -1,0 +1,110 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Tests;
+
+public class PreferencesTests
+{
+    private static string Describe(PreferenceValues p) =>
+        FormattableString.Invariant($"music {p.MusicVolume} effects {p.EffectsVolume} fullscreen {p.Fullscreen} ads {p.Ads} scale {p.RenderScale}");
+
+    private const string Defaults = "music 1 effects 1 fullscreen False ads True scale 1";
+
+    [Theory]
+    [InlineData("{\"musicVolume\": 0.25, \"effectsVolume\": 0, \"fullscreen\": true, \"ads\": false, \"renderScale\": 0.5}",
+        "music 0.25 effects 0 fullscreen True ads False scale 0.5")]
+    [InlineData("{\"effectsVolume\": 0.5, \"somethingNewer\": [1, 2]}", "music 1 effects 0.5 fullscreen False ads True scale 1")]
+    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads True scale 1")]
+    [InlineData("// kept by hand\n{\"ads\": false,}", "music 1 effects 1 fullscreen False ads False scale 1")]
+    public void AUsableFileIsReadAndRangesHeld(string json, string expected)
+    {
+        string dir = TestGame.TempFolder();
+        File.WriteAllText(Path.Combine(dir, Preferences.FileName), json);
+        var log = new GameLog();
+        var p = new Preferences(dir, log);
+        Assert.Equal(expected, Describe(p.Current));
+        Assert.Equal(expected, Describe(p.Stored));
+        Assert.Empty(log.Warnings);
+        Assert.Equal(new[] { Preferences.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
+        Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "")]
+    [InlineData("[1, 2]", "not a JSON object")]
+    [InlineData("{\"musicVolume\": \"loud\"}", "is not a number")]
+    [InlineData("{\"ads\": 1}", "neither true nor false")]
+    [InlineData("", "empty")]
+    [InlineData("big", "more than preferences ever take")]
+    public void AnUnusableFileIsKeptAsideUnderANewNameAndTheDefaultsHold(string content, string reason)
+    {
+        string dir = TestGame.TempFolder();
+        string path = Path.Combine(dir, Preferences.FileName);
+        string stamp = Preferences.FileName + Preferences.KeptAsideMarker + "20261230T010203Z";
+        // An earlier file kept aside in the same second is never written over.
+        File.WriteAllText(Path.Combine(dir, stamp), "older");
+        byte[] bytes = content == "big" ? new byte[Preferences.MaxFileBytes + 1] : System.Text.Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(path, bytes);
+
+        var log = new GameLog();
+        var p = new Preferences(dir, log, () => new DateTime(2026, 12, 30, 1, 2, 3, DateTimeKind.Utc));
+        Assert.Equal(Defaults, Describe(p.Current));
+        Assert.Contains(reason, Assert.Single(log.Warnings));
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(dir, stamp + "-2")));
+        Assert.Equal("older", File.ReadAllText(Path.Combine(dir, stamp)));
+        Assert.False(File.Exists(path));
+
+        p.Change(v => v.MusicVolume = 0.5f);
+        Assert.True(p.SaveIfChanged());
+        Assert.Contains("\"musicVolume\": 0.5", File.ReadAllText(path));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void ThePlayersChangesAreKeptButACommandLineOverrideHoldsForOneRunOnly()
+    {
+        string dir = TestGame.TempFolder();
+        var p = new Preferences(dir, null);
+        Assert.True(p.SaveIfChanged());
+        Assert.False(File.Exists(Path.Combine(dir, Preferences.FileName)));   // nothing changed, nothing written
+
+        p.OverrideForThisRun(v => v.Fullscreen = true);
+        int version = p.Version;
+        p.Change(v => v.EffectsVolume = 0.3f);
+        Assert.True(p.Version > version);
+        Assert.True(p.Current.Fullscreen);
+        Assert.True(p.SaveIfChanged());
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+
+        var next = new Preferences(dir, null);
+        Assert.Equal("music 1 effects 0.3 fullscreen False ads True scale 1", Describe(next.Current));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void ALinkOrAFolderInThePlaceOfTheFileIsLeftAlone()
+    {
+        string dir = TestGame.TempFolder();
+        string elsewhere = Path.Combine(dir, "elsewhere.json");
+        File.WriteAllText(elsewhere, "{\"musicVolume\": 0.1}");
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        File.CreateSymbolicLink(Path.Combine(data, Preferences.FileName), elsewhere);
+
+        var log = new GameLog();
+        var p = new Preferences(data, log);
+        Assert.Equal(Defaults, Describe(p.Current));
+        Assert.Contains("cannot be read", Assert.Single(log.Warnings));
+        p.Change(v => v.MusicVolume = 0.9f);
+        Assert.False(p.SaveIfChanged());
+        Assert.Equal("{\"musicVolume\": 0.1}", File.ReadAllText(elsewhere));
+        Assert.NotNull(new FileInfo(Path.Combine(data, Preferences.FileName)).LinkTarget);
+
+        string other = Path.Combine(dir, "other");
+        Directory.CreateDirectory(Path.Combine(other, Preferences.FileName));
+        var q = new Preferences(other, null);
+        q.Change(v => v.Ads = false);
+        Assert.False(q.SaveIfChanged());
+        Assert.True(Directory.Exists(Path.Combine(other, Preferences.FileName)));
+        Directory.Delete(dir, true);
+    }
+}
