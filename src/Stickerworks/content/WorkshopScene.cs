@@ -288,6 +288,7 @@ public static class WorkshopScene
         store.stickersPrefabs = stickers;
         store.stencilPrefabs = stencils;
         store.spawnPoint = spawn;
+        store.artTurn = StickerTemplates.ArtTurn;
         store.nextButton = ui.NextButton;
         return designs;
     }

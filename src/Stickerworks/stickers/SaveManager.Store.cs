@@ -86,7 +86,7 @@ public sealed partial class SaveManager
         string basePath = files.FreeImageBasePath(templateName, level, models.Length, stickerDatas);
         var t = sticker.Transform;
         var p = t.LocalPosition;
-        var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
+        var record = new StickerData(basePath, design, p.X, p.Y, p.Z, MathUtil.ToEuler(t.LocalRotation * artTurn), t.LocalScale.X, gadgetNumber);
         files.SaveSticker(stickerDatas, record, images);
         // Its images are written: from here on the sticker is finished art.
         StickerFlattener.Flatten(sticker);
@@ -184,7 +184,7 @@ public sealed partial class SaveManager
             }
             var sticker = stickersPrefabs[r.prefabNumber].Instantiate(gadgets[r.deviceID].Transform);
             sticker.Transform.LocalPosition = r.LocalPosition;
-            sticker.Transform.LocalEulerAngles = r.LocalEulerAngles;
+            sticker.Transform.LocalRotation = MathUtil.Euler(r.LocalEulerAngles) * System.Numerics.Quaternion.Inverse(artTurn);
             sticker.Transform.LocalScale = r.LocalScale;
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
