@@ -42,6 +42,7 @@ public sealed class FramePainter : IDisposable
 
     public void Draw(RenderFrame frame, int width, int height)
     {
+        DrawViews(frame);
         if (RenderScale >= 1f)
         {
             scene.Draw(frame, width, height);
@@ -61,7 +62,83 @@ public sealed class FramePainter : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        ui.Draw(frame, width);
+        ui.Draw(frame, width, viewTextures);
+    }
+
+    // One render texture per view of the frame, kept at the view's size from frame to frame.
+    private RenderTexture2D[] viewTargets = Array.Empty<RenderTexture2D>();
+    private Raylib_cs.Texture2D[] viewTextures = Array.Empty<Raylib_cs.Texture2D>();
+
+    /// <summary>The 3D views inside the UI, each into its own texture, before anything of the window is drawn.</summary>
+    private void DrawViews(RenderFrame frame)
+    {
+        if (frame.ViewCount > viewTargets.Length)
+        {
+            Array.Resize(ref viewTargets, frame.ViewCount);
+            Array.Resize(ref viewTextures, frame.ViewCount);
+        }
+        for (int i = 0; i < frame.ViewCount; i++)
+        {
+            var view = frame.Views[i];
+            ref var t = ref viewTargets[i];
+            if (t.Id == 0 || t.Texture.Width != view.Width || t.Texture.Height != view.Height)
+            {
+                if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+                t = Raylib.LoadRenderTexture(view.Width, view.Height);
+                Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(t);
+            scene.DrawView(view);
+            Raylib.EndTextureMode();
+            viewTextures[i] = t.Texture;
+        }
+    }
+
+    /// <summary>
+    /// Draws each picture the frame asks for into an offscreen texture of its size and hands the pixels
+    /// back to the request, which writes the file on a worker. Call after <see cref="Draw"/>.
+    /// </summary>
+    public void DrawPictures(RenderFrame frame)
+    {
+        for (int i = 0; i < frame.PictureCount; i++)
+        {
+            var request = frame.Pictures[i];
+            if (request.Status != PictureStatus.Waiting) continue;
+            var target = Raylib.LoadRenderTexture(request.Width, request.Height);
+            if (target.Id == 0)
+            {
+                request.Fail($"no offscreen texture of {request.Width}x{request.Height} could be made");
+                continue;
+            }
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                scene.DrawView(request.View);
+                Raylib.EndTextureMode();
+                request.Deliver(ReadPixels(target.Texture), request.Width, request.Height, bottomUp: true);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+    }
+
+    /// <summary>The texture's texels as they lie in video memory: bottom row first.</summary>
+    private static unsafe byte[] ReadPixels(Raylib_cs.Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            var bytes = new byte[texture.Width * texture.Height * 4];
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void EnsureTarget(int w, int h)
@@ -76,6 +153,8 @@ public sealed class FramePainter : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in viewTargets) if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        viewTargets = Array.Empty<RenderTexture2D>();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
         ui.Dispose();

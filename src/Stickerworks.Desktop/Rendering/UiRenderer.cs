@@ -35,7 +35,8 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <param name="width">Render width in pixels (the game's screen).</param>
-    public void Draw(RenderFrame f, int width)
+    /// <param name="views">the drawn <see cref="RenderFrame.Views"/>, by index, for the view quads</param>
+    public void Draw(RenderFrame f, int width, ReadOnlySpan<Raylib_cs.Texture2D> views = default)
     {
         frame++;
         font.Refresh();
@@ -56,7 +57,8 @@ public sealed class UiRenderer : IDisposable
                 bound = uint.MaxValue;
                 continue;
             }
-            var tex = c.Texture != null ? textures.Get(c.Texture, frame) : white;
+            var tex = c.Kind == UiCommandKind.View ? (c.View < views.Length ? views[c.View] : white)
+                : c.Texture != null ? textures.Get(c.Texture, frame) : white;
             if (tex.Id != bound)
             {
                 Rlgl.SetTexture(tex.Id);

@@ -20,4 +20,6 @@ public struct UiCommand
     public string Text;
     public Vector2 Origin;
     public float FontSize;
+    /// <summary>View: which of the frame's <see cref="RenderFrame.Views"/> the quad shows.</summary>
+    public int View;
 }
