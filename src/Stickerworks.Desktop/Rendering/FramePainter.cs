@@ -95,8 +95,10 @@ public sealed class FramePainter : IDisposable
     }
 
     /// <summary>
-    /// Draws each picture the frame asks for into an offscreen texture of its size and hands the pixels
-    /// back to the request, which writes the file on a worker. Call after <see cref="Draw"/>.
+    /// Draws each picture the frame asks for into an offscreen texture and hands the pixels back to the
+    /// request, which writes the file on a worker. Offscreen textures have no multisampling, so the
+    /// picture is drawn at twice its size and each 2×2 block averaged (at its own size when the larger
+    /// texture cannot be made). Call after <see cref="Draw"/>.
     /// </summary>
     public void DrawPictures(RenderFrame frame)
     {
@@ -104,10 +106,17 @@ public sealed class FramePainter : IDisposable
         {
             var request = frame.Pictures[i];
             if (request.Status != PictureStatus.Waiting) continue;
-            var target = Raylib.LoadRenderTexture(request.Width, request.Height);
+            int w = request.Width, h = request.Height;
+            int k = 2;
+            var target = Offscreen(w * k, h * k);
             if (target.Id == 0)
             {
-                request.Fail($"no offscreen texture of {request.Width}x{request.Height} could be made");
+                k = 1;
+                target = Offscreen(w, h);
+            }
+            if (target.Id == 0)
+            {
+                request.Fail($"no offscreen texture of {w}x{h} could be made");
                 continue;
             }
             try
@@ -115,7 +124,8 @@ public sealed class FramePainter : IDisposable
                 Raylib.BeginTextureMode(target);
                 scene.DrawView(request.View);
                 Raylib.EndTextureMode();
-                request.Deliver(ReadPixels(target.Texture), request.Width, request.Height, bottomUp: true);
+                var pixels = ReadPixels(target.Texture);
+                request.Deliver(k == 2 ? HalfSize(pixels, w * 2, h * 2) : pixels, w, h, bottomUp: true);
             }
             finally
             {
@@ -124,14 +134,41 @@ public sealed class FramePainter : IDisposable
         }
     }
 
+    /// <summary>A render texture that can be drawn into, or none (id 0) when the GPU cannot make it.</summary>
+    private static RenderTexture2D Offscreen(int w, int h)
+    {
+        var t = Raylib.LoadRenderTexture(w, h);
+        if (t.Id != 0 && Rlgl.FramebufferComplete(t.Id)) return t;
+        if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        return default;
+    }
+
+    /// <summary>Each 2×2 block of texels averaged into one (straight RGBA, rounded).</summary>
+    internal static byte[] HalfSize(byte[] src, int width, int height)
+    {
+        int w = width / 2, h = height / 2;
+        var dst = new byte[w * h * 4];
+        Parallel.For(0, h, y =>
+        {
+            int row0 = 2 * y * width * 4, row1 = row0 + width * 4, o = y * w * 4;
+            for (int x = 0; x < w; x++, o += 4)
+            {
+                int a = row0 + x * 8, b = row1 + x * 8;
+                for (int c = 0; c < 4; c++)
+                    dst[o + c] = (byte)((src[a + c] + src[a + 4 + c] + src[b + c] + src[b + 4 + c] + 2) >> 2);
+            }
+        });
+        return dst;
+    }
+
     /// <summary>The texture's texels as they lie in video memory: bottom row first.</summary>
     private static unsafe byte[] ReadPixels(Raylib_cs.Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         try
         {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[texture.Width * texture.Height * 4];
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
             return bytes;
         }

@@ -80,10 +80,10 @@ public sealed class AlbumScreen : Component
         album.next = Arrow(c, "Next", 0, () => album.Step(1));
         album.dots = UiBuilder.Rect(c, "Dots", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(300, 24));
         album.hint = Label(c, "Hint", "Drag to turn it · wheel to zoom", 26, Palette.InkSoft, false);
-        album.save = PauseMenu.PanelButton(c, "SavePicture", "Save picture", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(360, 92), album.SavePicture, 40);
+        album.save = PauseMenu.PanelButton(c, "SavePicture", "Save picture", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(320, 92), album.SavePicture, 40);
         album.status = Label(c, "Status", "", 24, Palette.InkSoft, false);
         album.status.RectTransform.SizeDelta = new Vector2(640, 64);
-        album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(260, 84), () => album.onBack?.Invoke(), 38);
+        album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(220, 92), () => album.onBack?.Invoke(), 40);
         album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one and it shows up here.", 32, Palette.InkSoft, false);
         canvas.GameObject.SetActive(false);
         return album;
@@ -276,9 +276,9 @@ public sealed class AlbumScreen : Component
             Rt(next).AnchoredPosition = new Vector2(250, -300);
             dots.AnchoredPosition = new Vector2(0, -300);
             Put(hint, 0, -352);
-            Rt(save).AnchoredPosition = new Vector2(0, -430);
-            Put(status, 0, -496);
-            Rt(back).AnchoredPosition = new Vector2(0, -560);
+            Rt(save).AnchoredPosition = new Vector2(-115, -440);
+            Rt(back).AnchoredPosition = new Vector2(175, -440);
+            Put(status, 0, -530);
             Put(empty, 0, 160);
         }
         else
@@ -294,9 +294,9 @@ public sealed class AlbumScreen : Component
             Rt(next).AnchoredPosition = new Vector2(Right + 190, 4);
             dots.AnchoredPosition = new Vector2(Right, 4);
             Put(hint, Right, -56);
-            Rt(save).AnchoredPosition = new Vector2(Right, -128);
-            Put(status, Right, -200);
-            Rt(back).AnchoredPosition = new Vector2(Right, -272);
+            Rt(save).AnchoredPosition = new Vector2(Right - 125, -150);
+            Rt(back).AnchoredPosition = new Vector2(Right + 165, -150);
+            Put(status, Right, -240);
             Put(empty, -290, 0);
         }
     }
