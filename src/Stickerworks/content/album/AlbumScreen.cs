@@ -84,7 +84,8 @@ public sealed class AlbumScreen : Component
         album.status = Label(c, "Status", "", 24, Palette.InkSoft, false);
         album.status.RectTransform.SizeDelta = new Vector2(640, 64);
         album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(220, 92), () => album.onBack?.Invoke(), 40);
-        album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one and it shows up here.", 32, Palette.InkSoft, false);
+        album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one\nand it shows up here.", 32, Palette.Ink, false);
+        album.empty.RectTransform.SizeDelta = new Vector2(540, 150);
         canvas.GameObject.SetActive(false);
         return album;
     }
@@ -144,7 +145,7 @@ public sealed class AlbumScreen : Component
         var entries = catalog.Entries;
         bool any = entries.Count > 0;
         made.Content = catalog.StickersMade == 1 ? "1 sticker made" : $"{catalog.StickersMade} stickers made";
-        foreach (var go in new GameObject[] { viewFrame.GameObject, name.GameObject, count.GameObject, hint.GameObject, dots.GameObject })
+        foreach (var go in new GameObject[] { view.GameObject, name.GameObject, count.GameObject, hint.GameObject, dots.GameObject })
             go.SetActive(any);
         previous.GameObject.SetActive(entries.Count > 1);
         next.GameObject.SetActive(entries.Count > 1);
@@ -157,6 +158,7 @@ public sealed class AlbumScreen : Component
         if (!any)
         {
             stage.Show(null, game.DataFolder);
+            frameBack.Color = Palette.Sky;
             return;
         }
         var entry = entries[index];
@@ -277,7 +279,8 @@ public sealed class AlbumScreen : Component
             dots.AnchoredPosition = new Vector2(0, -300);
             Put(hint, 0, -352);
             Rt(save).AnchoredPosition = new Vector2(-115, -440);
-            Rt(back).AnchoredPosition = new Vector2(175, -440);
+            // Alone (an empty album) it stands in the middle.
+            Rt(back).AnchoredPosition = new Vector2(save.GameObject.ActiveSelf ? 175 : 0, -440);
             Put(status, 0, -530);
             Put(empty, 0, 160);
         }
@@ -295,7 +298,7 @@ public sealed class AlbumScreen : Component
             dots.AnchoredPosition = new Vector2(Right, 4);
             Put(hint, Right, -56);
             Rt(save).AnchoredPosition = new Vector2(Right - 125, -150);
-            Rt(back).AnchoredPosition = new Vector2(Right + 165, -150);
+            Rt(back).AnchoredPosition = new Vector2(save.GameObject.ActiveSelf ? Right + 165 : Right, -150);
             Put(status, Right, -240);
             Put(empty, -290, 0);
         }

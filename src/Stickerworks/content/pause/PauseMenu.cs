@@ -115,10 +115,10 @@ public sealed class PauseMenu : Component
     private void BuildMain()
     {
         var page = NewPage(Page.Main, "Paused");
-        PanelButton(page, "Resume", "Resume", Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, 128), new Vector2(380, 96), Close);
-        PanelButton(page, "Settings", "Settings", Palette.Button, UiAnchor.MiddleCenter, new Vector2(0, 16), new Vector2(380, 96), () => Show(Page.Settings));
-        PanelButton(page, "Album", "Album", Palette.Sun, UiAnchor.MiddleCenter, new Vector2(0, -96), new Vector2(380, 96), () => Show(Page.Album));
-        PanelButton(page, "Quit", "Quit", Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -208), new Vector2(380, 96), Quit);
+        PanelButton(page, "Resume", "Resume", Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, 116), new Vector2(380, 96), Close);
+        PanelButton(page, "Settings", "Settings", Palette.Button, UiAnchor.MiddleCenter, new Vector2(0, 4), new Vector2(380, 96), () => Show(Page.Settings));
+        PanelButton(page, "Album", "Album", Palette.Sun, UiAnchor.MiddleCenter, new Vector2(0, -108), new Vector2(380, 96), () => Show(Page.Album));
+        PanelButton(page, "Quit", "Quit", Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -220), new Vector2(380, 96), Quit);
     }
 
     private void BuildSettings()
@@ -231,7 +231,7 @@ public sealed class PauseMenu : Component
         if (page == Page.Album) OpenAlbum();
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
-        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 640, Page.Main => 620, _ => 600 });
+        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 640, Page.Main => 660, _ => 600 });
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;

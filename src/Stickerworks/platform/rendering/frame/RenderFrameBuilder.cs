@@ -33,12 +33,7 @@ public sealed class RenderFrameBuilder
         if (cam != null && cam.IsActiveAndEnabled)
         {
             frame.HasCamera = true;
-            var t = cam.Transform;
-            frame.Camera = new RenderCamera
-            {
-                Position = t.Position, Rotation = t.Rotation, FieldOfView = Math.Clamp(cam.EffectiveFieldOfView, 1f, 179f),
-                Near = Math.Max(0.001f, cam.NearClip), Far = Math.Max(Math.Max(0.001f, cam.NearClip) * 2, cam.FarClip),
-            };
+            frame.Camera = Lens(cam, cam.EffectiveFieldOfView);
             SetFrustum(frame.Camera, frame.Width, frame.Height);
             // What stands on the showcase layer is for the views inside the UI alone.
             CollectScene(game.World, cam.CullingMask & ~(1 << Layers.Showcase), frame);
@@ -59,14 +54,21 @@ public sealed class RenderFrameBuilder
         view.Background = cam.Background;
         if (!cam.IsActiveAndEnabled) return;
         view.HasCamera = true;
-        var t = cam.Transform;
-        view.Camera = new RenderCamera
-        {
-            Position = t.Position, Rotation = t.Rotation, FieldOfView = Math.Clamp(cam.FieldOfView, 1f, 179f),
-            Near = Math.Max(0.001f, cam.NearClip), Far = Math.Max(Math.Max(0.001f, cam.NearClip) * 2, cam.FarClip),
-        };
+        view.Camera = Lens(cam, cam.FieldOfView);
         SetFrustum(view.Camera, view.Width, view.Height);
         CollectScene(game.World, cam.CullingMask, view);
+    }
+
+    /// <summary>The camera's pose and lens as drawn, with <paramref name="fieldOfView"/> and clip planes kept usable.</summary>
+    private static RenderCamera Lens(Camera cam, float fieldOfView)
+    {
+        var t = cam.Transform;
+        float near = Math.Max(0.001f, cam.NearClip);
+        return new RenderCamera
+        {
+            Position = t.Position, Rotation = t.Rotation, FieldOfView = Math.Clamp(fieldOfView, 1f, 179f),
+            Near = near, Far = Math.Max(near * 2, cam.FarClip),
+        };
     }
 
     private void CollectPictures(Game game, RenderFrame frame)
