@@ -19,6 +19,8 @@ game=(dotnet src/Stickerworks.Desktop/bin/Release/net10.0/Stickerworks.Desktop.d
 headless=0
 for a in "$@"; do case "$a" in --headless|--help|-h) headless=1 ;; esac; done
 if [ "$headless" -eq 0 ] && sw_no_display; then
+    # A mistake in the options is told in one line before a virtual screen is started for nothing.
+    STICKERWORKS_CHECK_OPTIONS=1 "${game[@]}" || exit $?
     if command -v xvfb-run >/dev/null 2>&1; then
         sw_note "no display found: the window opens on a virtual screen (Xvfb)"
         exec xvfb-run -a -s "-screen 0 1920x1080x24" "${game[@]}"

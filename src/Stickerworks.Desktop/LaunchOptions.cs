@@ -181,7 +181,8 @@ public sealed class LaunchOptions
                     case "--autoplay": o.Autoplay = true; break;
                     case "--until":
                         o.Until = Next();
-                        if (Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) == null) throw new FormatException(goalError);
+                        var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
+                        if (goal.Unreachable() is string never) throw new FormatException(never);
                         break;
                     case "--screenshot-every":
                         o.ScreenshotEvery = NextFloat();

@@ -2,15 +2,19 @@ namespace Stickerworks.Desktop;
 
 public static class Program
 {
+    /// <summary>Set to 1: read the options, say what is wrong with them, and start nothing.</summary>
+    public const string CheckOnlyVariable = "STICKERWORKS_CHECK_OPTIONS";
+
     public static int Main(string[] args)
     {
         var options = LaunchOptions.Parse(args, out string error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Stickerworks: {error}");
-            Console.Error.WriteLine(LaunchOptions.Usage);
+            Console.Error.WriteLine($"Stickerworks: {error} (see --help)");
             return 2;
         }
+        // run.sh asks this before it starts a virtual screen, so a mistake is told before anything starts.
+        if (Environment.GetEnvironmentVariable(CheckOnlyVariable) == "1") return 0;
         foreach (var note in options.Notes) Console.Error.WriteLine($"Stickerworks: {note}");
         if (options.Help)
         {

@@ -109,7 +109,15 @@ public static class WindowedRunner
             {
                 game.Screen.Width = window.RenderWidth;
                 game.Screen.Height = window.RenderHeight;
-                try { host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames)); }
+                try
+                {
+                    int loads = game.Scenes.LoadCount;
+                    host.StepOnce(options.Dt ?? MeasuredFrameTime(host.Frames));
+                    // A scene built at the end of this frame has not had its first frame yet (its
+                    // stickers come back and its view is chosen then); one still frame gives it
+                    // that, so the picture never shows it half set up.
+                    if (game.Scenes.LoadCount != loads) game.Step(0f);
+                }
                 catch (Exception e)
                 {
                     game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");

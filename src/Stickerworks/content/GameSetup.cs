@@ -59,6 +59,7 @@ public static class GameSetup
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
+        ScreenReport.Register();
         Stickerworks.Engagement.EngagementReport.Register();
         AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();

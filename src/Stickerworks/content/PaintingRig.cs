@@ -8,8 +8,8 @@ namespace Stickerworks.Content;
 /// <summary>
 /// Everything the painter paints with: the touch pad on the collider plane, the hit-between
 /// painter and its two brushes on the painter's object, the brush textures, the three tool models
-/// under the tool holder with the line the painter casts between them, the drawing sound, the
-/// keyboard undo, and the main camera's follower rig.
+/// under the tool holder with the line the painter casts between them, the drawing sound and the
+/// keyboard undo.
 /// <para>
 /// Brush sizes are in collider-plane units (the sticker is 10 of them across): the marker stamp
 /// is 0.6 wide, the roller's 3.3 times that and the spray's twice, and the marker line's radius
@@ -67,7 +67,6 @@ public static class PaintingRig
         // Always playing; the painter only turns its volume with the finger's speed.
         painter.markerSound = (AudioSource)sound.AddComponent(new AudioSource { Clip = SynthClips.Drawing, Loop = true, PlayOnAwake = true, Volume = 0f });
 
-        BuildCameraRig();
     }
 
     /// <summary>The collider under the finger while painting, on the collider plane (its local up faces the camera).</summary>
@@ -77,23 +76,6 @@ public static class PaintingRig
         var collider = (PlaneCollider)pad.AddComponent(new PlaneCollider { Size = new Vector2(PadHalfSide * 2) });
         collider.Enabled = false;
         plane.GameObject.AddComponent(new PaintingPad { pad = collider });
-    }
-
-    private static void BuildCameraRig()
-    {
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var rig = new GameObject("CameraRig");
-        rig.Transform.SetPositionAndRotation(camera.Transform.Position, camera.Transform.Rotation);
-        camera.Transform.SetParent(rig.Transform, true);
-        rig.AddComponent(new CameraController
-        {
-            offset = new Vector3(0, 0.66f, -0.34f),
-            offsetPaint = new Vector3(0, 0.62f, -0.3f),
-            offsetSticking = new Vector3(0, 1.05f, -0.85f),
-            idleOffset = new Vector3(0, 1.2f, -0.7f),
-            speed = 2f,
-        });
     }
 
     private static readonly List<RaycastHit> stack = new();

@@ -9,6 +9,8 @@ namespace Stickerworks.Content;
 /// <summary>Assembles a workshop scene: room, gadgets with their pose markers, cameras, controllers and screen.</summary>
 public static class WorkshopScene
 {
+    /// <summary>The overview stands before the table, a little to the side of the first gadgets on the shelf, so a narrow window still has both.</summary>
+    private static readonly Vector3 OverviewAt = new(0.1f, 2.1f, -2.85f);
     public static readonly Vector3 OfferPoint = new(0, 1.42f, -0.55f);
     public static readonly Vector3 TablePoint = new(0, WorkshopRoom.TableTop + 0.012f, 0.2f);
     /// <summary>Where new stickers appear: above the front of the table, clear of the gadget.</summary>
@@ -36,7 +38,7 @@ public static class WorkshopScene
         var mainCamera = new GameObject("Main Camera") { Tag = "MainCamera" };
         mainCamera.AddComponent(new Camera { FieldOfView = 50f, Background = Palette.Sky });
         mainCamera.AddComponent(new CameraBrain { DefaultBlendTime = 1f });
-        mainCamera.Transform.Position = new Vector3(0.35f, 2.1f, -2.85f);
+        mainCamera.Transform.Position = OverviewAt;
 
         var workSpot = new GameObject("WorkSpot") { Tag = "Ipad" };
         workSpot.Transform.Position = TablePoint;
@@ -51,7 +53,7 @@ public static class WorkshopScene
 
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = SpawnPoint;
-        BuildPainter(design, ui, spawn.Transform);
+        var painter = BuildPainter(design, ui, spawn.Transform);
         var designs = BuildSaveManager(design, ui, spawn.Transform);
         BuildUniqueOffer(designs);
 
@@ -61,11 +63,19 @@ public static class WorkshopScene
         laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
 
         TurnAround();
+        // Sticker and stencil are spawned unturned and the sticker is then turned to the spawn
+        // point: kept unturned, the sticker never spins under its stencil and every cut-out lies
+        // exactly over its shape. The painting plane lies the same way, so its units are the sticker's.
+        spawn.Transform.Rotation = Quaternion.Identity;
+        painter.colliderPlane.Rotation = Quaternion.Identity;
+        AimViews(cams, painter, design, spawn.Transform.Position);
+
         // In the turned room's own coordinates: it moves by world positions of this room.
         int regular = Math.Max(1, Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length - Catalogue.UniqueCount);
         CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
 
         items.speech = ui.Speech;
+        items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
         // Before any controller reads its keys: counters follow the saved stickers.
         ProgressReconcile.Run(Game.Current, design.StickersNeeded, designs.Length - Catalogue.UniqueCount);
     }
@@ -92,17 +102,53 @@ public static class WorkshopScene
             v.FollowOffset = Turn(v.FollowOffset);
             v.TrackedObjectOffset = Turn(v.TrackedObjectOffset);
         }
-        foreach (var p in Game.Current.World.FindObjectsOfType<Painter>(true)) p.standartOffset2 = Turn(p.standartOffset2);
-        foreach (var c in Game.Current.World.FindObjectsOfType<CameraController>(true))
-        {
-            c.offset = Turn(c.offset);
-            c.offsetPaint = Turn(c.offsetPaint);
-            c.offsetSticking = Turn(c.offsetSticking);
-            c.idleOffset = Turn(c.idleOffset);
-        }
     }
 
-    private static void BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
+    /// <summary>How far the painting and peeling views stand from the sticker, and the sticking view from the gadget.</summary>
+    public const float PaintingDistance = 1.1f, PeelingDistance = 0.8f, StickingDistance = 1.3f;
+    /// <summary>The painted sticker sits this far above the picture's middle: the bar of colours below takes more room than the caption above.</summary>
+    public const float PaintingLift = 0.03f;
+    /// <summary>The hanging sticker sits this far above the picture's middle, clear of the stick button.</summary>
+    public const float StickingLift = 0.07f;
+    /// <summary>How far the painting view leans after the tool.</summary>
+    public const float PaintingLeash = 0.05f;
+
+    /// <summary>
+    /// Sets up what the views depend on in the turned room: the follower that carries the painting and
+    /// sticking views, and the peeling view's offset, each so that the view at its viewing angle has the
+    /// sticker (or the tool) in the middle.
+    /// </summary>
+    private static void AimViews(VirtualCamera[] cams, Painter painter, WorkshopDesign design, Vector3 spawnAt)
+    {
+        painter.standartOffset2 = CameraController.FacingOffset(CameraController.UnstickingAngles, PeelingDistance);
+        cams[2].FollowOffset = painter.standartOffset2;
+
+        var stickingAngles = CameraController.StickingAngles;
+        // An upright gadget is looked at face on: along the way the hanging sticker faces.
+        if (design.Vertical) stickingAngles = MathUtil.ToEuler(MathUtil.LookRotation(-painter.stickingPos.Up, Vector3.UnitY));
+
+        var home = new GameObject("TableViewHome");
+        home.Transform.SetPositionAndRotation(cams[3].Transform.Position, cams[3].Transform.Rotation);
+        var follower = new GameObject("CameraFollower");
+        var painting = CameraController.FacingOffset(CameraController.PaintingAngles, PaintingDistance, PaintingLift);
+        follower.Transform.SetPositionAndRotation(spawnAt + painting, MathUtil.Euler(CameraController.PaintingAngles));
+        follower.AddComponent(new CameraController
+        {
+            offset = painting,
+            offsetPaint = painting,
+            offsetSticking = CameraController.FacingOffset(stickingAngles, StickingDistance, StickingLift),
+            idleOffset = CameraController.FacingOffset(CameraController.IdleAngles, 1.3f),
+            stickingAngles = stickingAngles,
+            // Slow enough that the view drifts after the tool's average place rather than every zigzag.
+            speed = 0.8f,
+            leash = PaintingLeash,
+            paintingView = cams[0],
+            stickingView = cams[3],
+            stickingViewHome = home.Transform,
+        });
+    }
+
+    private static Painter BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
         var plane = new GameObject("ColliderPlane");
         plane.Transform.Position = spawn.Position;
@@ -136,7 +182,6 @@ public static class WorkshopScene
         painter.sticking = design.Vertical ? Painter.Sticking.Vertical : Painter.Sticking.Horizontal;
         painter.moveSensitivity = 0.004f;
         painter.volume = 0.02f;
-        painter.standartOffset2 = new Vector3(0.12f, 0.5f, -0.42f);
         painter.limitRightX = 0.45f;
         painter.limitLeftX = -0.45f;
         painter.limitUpY = 0.35f;
@@ -155,6 +200,10 @@ public static class WorkshopScene
         painter.starsParticle = ParticleLooks.Stars(Effect("Stars", Palette.Sun, sticking.Transform));
         painter.confetti = ParticleLooks.Confetti(Effect("Confetti", Palette.Accent, sticking.Transform));
         PaintingRig.Build(painter, plane.Transform, holder.Transform);
+        // The limits above hold until a gadget is on the table; then they fit its face.
+        painter.GameObject.AddComponent<StickingFace>();
+        painter.GameObject.AddComponent<BackingAway>();
+        return painter;
     }
 
     private static ParticleSystem Effect(string name, Color color, Transform at)
@@ -194,7 +243,8 @@ public static class WorkshopScene
         {
             var d = StickerTemplates.Display(designs[designs.Length - u + p], "UniqueSticker" + p);
             d.Transform.Position = UniqueDisplayPoint;
-            d.Transform.EulerAngles = new Vector3(-78, 0, 0);
+            // Leaning back to the camera, and half a turn about its own up: the art is drawn for the far side of the table.
+            d.Transform.Rotation = MathUtil.Euler(-78, 0, 0) * MathUtil.Euler(0, 180, 0);
             d.SetActive(false);
             displays[p] = d;
         }
@@ -255,7 +305,7 @@ public static class WorkshopScene
         cams[4] = Vcam(rig, "CM Idle", new(-0.6f, 1.7f, -1.1f), TablePoint, 46f);
         cams[5] = Vcam(rig, "CM Spare5", new(0, 1.7f, -1.6f), TablePoint, 50f);
         cams[6] = Vcam(rig, "CM Offer", OfferPoint + new Vector3(0, 0.12f, -1.45f), OfferPoint + new Vector3(0, 0.02f, 0), 46f);
-        cams[7] = Vcam(rig, "CM Overview", new(0.35f, 2.1f, -2.85f), new(0.35f, 1.12f, 0.8f), 48f);
+        cams[7] = Vcam(rig, "CM Overview", OverviewAt, new(0.1f, 1.12f, 0.8f), 48f);
         return cams;
     }
 

@@ -6,9 +6,11 @@ using Stickerworks.Stickers;
 namespace Stickerworks.Flow;
 
 /// <summary>
-/// Eases the object it sits on (the main camera's rig) after what the painter is doing: the tool
-/// while a stroke is armed, the sticker otherwise and while it is placed, the work spot while idle;
-/// and turns it toward a fixed viewing angle for each of those.
+/// Eases the object it sits on after what the painter is doing: the tool while a stroke is armed,
+/// the sticker otherwise and while it is placed, the work spot while idle; and turns it toward a
+/// fixed viewing angle for each of those (while painting, armed or not, the painting angle). The views that show this motion ride on the object: the
+/// painting view always, the sticking view from the start of sticking until another view takes
+/// over (it then goes back to its home pose, the plain table view).
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -28,7 +30,28 @@ public sealed class CameraController : Component
     public float time;
     public Vector3 prevStickerPos;
 
-    protected internal override void Start() => iPad = GameObject.World?.FindWithTag("Ipad");
+    /// <summary>The viewing angle while sticking; an upright gadget is looked at face on instead of from above.</summary>
+    public Vector3 stickingAngles = StickingAngles;
+
+    /// <summary>
+    /// How far, while a stroke is armed, the view may stray from where it would frame the sticker
+    /// (world units; 0 lets it go wherever the tool goes): it leans after the tool, and the sticker
+    /// stays clear of the controls around the screen's edges.
+    /// </summary>
+    public float leash;
+
+    /// <summary>Rides on this object all the time.</summary>
+    public VirtualCamera paintingView;
+    /// <summary>Rides on this object while a sticker is placed, and on <see cref="stickingViewHome"/> when no longer shown.</summary>
+    public VirtualCamera stickingView;
+    public Transform stickingViewHome;
+
+    protected internal override void Start()
+    {
+        iPad = GameObject.World?.FindWithTag("Ipad");
+        if (paintingView != null) paintingView.Mount = Transform;
+        if (stickingView != null) stickingView.Mount = stickingViewHome;
+    }
 
     protected internal override void Update()
     {
@@ -50,13 +73,17 @@ public sealed class CameraController : Component
             case ActionType.Painting:
                 if (painter.markerParent != null)
                     EaseTo(painter.markerParent.Position + offsetPaint, MathUtil.Clamp01(dt * speed));
+                if (leash > 0f && hasSticker) Leash(sticker.Transform.Position + offsetPaint);
+                // Painting is armed from its first frame on; without this turn the view would keep
+                // the angle it had while sticking (face on, for an upright gadget) for the whole sticker.
+                TurnTo(PaintingAngles, 60f * dt);
                 time = now;
                 break;
             case ActionType.Sticking:
                 if (!hasSticker) break;
                 var at = sticker.Transform.Position;
                 EaseTo(at + offsetSticking, MathUtil.Clamp01(5f * dt));
-                TurnTo(StickingAngles, 5f * dt);
+                TurnTo(stickingAngles, 5f * dt);
                 // The view travels with the sticker as well as easing toward it.
                 Transform.Position += at - prevStickerPos;
                 prevStickerPos = at;
@@ -69,6 +96,28 @@ public sealed class CameraController : Component
                 TurnTo(IdleAngles, 60f * dt);
                 break;
         }
+        MountStickingView(painter.CurrentAction);
+    }
+
+    private void MountStickingView(ActionType action)
+    {
+        if (stickingView == null) return;
+        if (action == ActionType.Sticking) stickingView.Mount = Transform;
+        // Kept on this object while it is still on screen (the moment after the stick-on), so it never jumps.
+        else if (stickingView.Mount == Transform && !OnScreen(stickingView)) stickingView.Mount = stickingViewHome;
+    }
+
+    private static bool OnScreen(VirtualCamera view)
+    {
+        var brain = Camera.Main?.GetComponent<CameraBrain>();
+        return brain != null && brain.ActiveVirtualCamera == view;
+    }
+
+    private void Leash(Vector3 centre)
+    {
+        var away = Transform.Position - centre;
+        float d = away.Length();
+        if (d > leash) Transform.Position = centre + away * (leash / d);
     }
 
     private void EaseTo(Vector3 target, float k)
@@ -79,4 +128,17 @@ public sealed class CameraController : Component
 
     private void TurnTo(Vector3 angles, float rate) =>
         Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, MathUtil.Euler(angles), MathUtil.Clamp01(rate));
+
+    /// <summary>
+    /// The offset from a target at which a view turned to <paramref name="angles"/> has the target in
+    /// the middle of the picture, <paramref name="distance"/> away.
+    /// </summary>
+    public static Vector3 FacingOffset(Vector3 angles, float distance) => FacingOffset(angles, distance, 0f);
+
+    /// <summary>As above, with the target <paramref name="lift"/> world units above the picture's middle.</summary>
+    public static Vector3 FacingOffset(Vector3 angles, float distance, float lift)
+    {
+        var turn = MathUtil.Euler(angles);
+        return -Vector3.Transform(Vector3.UnitZ, turn) * distance - Vector3.Transform(Vector3.UnitY, turn) * lift;
+    }
 }

@@ -29,6 +29,8 @@ public sealed class ItemManager : Component
 
     public ObjectData[] spawnedGadgetsPos = Array.Empty<ObjectData>();
     public GameObject currentGadget;
+    /// <summary>Plays the workshop-complete moment before the next workshop opens; none moves on at once.</summary>
+    public WorkshopFinale finale;
     public int acceptedGadgetNumber;
     public int gadgetAccepted;
     public int gadgetsCompleted;
@@ -119,6 +121,12 @@ public sealed class ItemManager : Component
         }
         if (n >= spawnedGadgets.Length)
         {
+            var scenes = Game.Current.Scenes;
+            if (finale != null && LevelManager.Instance != null && scenes.ActiveIndex < scenes.Count - 1)
+            {
+                finale.Celebrate(() => LevelManager.Instance?.LoadNextScene());
+                return;
+            }
             bool loading = LevelManager.Instance != null && LevelManager.Instance.LoadNextScene();
             if (!loading) speech?.SaySomething();
         }

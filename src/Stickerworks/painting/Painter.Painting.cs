@@ -68,12 +68,16 @@ public sealed partial class Painter
         if (CastPointer(screen, out var hit))
         {
             var h = hit.Point;
-            if (dragPoint != null) MoveTool(dragPoint.Transform, h - prevHitPos);
+            var moved = h - prevHitPos;
+            // The view follows the tool: the finger's move is measured with the view as it stands now,
+            // so a finger at rest never moves the tool because the view moved.
+            if (OnPlane(new Vector2(prevPos.X, prevPos.Y), out var from) && OnPlane(screen, out var to)) moved = to - from;
+            if (dragPoint != null) MoveTool(dragPoint.Transform, moved);
             if (paintSphere != null)
             {
                 float unit = BrushUnit;
                 float r = paintSphere.Radius / unit;
-                float d = Vector3.Distance(h, prevHitPos) / unit;
+                float d = moved.Length() / unit;
                 float target = Math.Clamp(r + dt - 0.3f * d, MinRadius, MaxRadius);
                 r += (target - r) * MathUtil.Clamp01(dt * 30f);
                 paintSphere.Radius = r * unit;
@@ -131,6 +135,22 @@ public sealed partial class Painter
         var c = canvases[currentStage];
         if (c == null || c.IsDestroyed) return;
         c.PaintableTexture?.StoreState();
+    }
+
+    /// <summary>Where the ray through a screen point meets the collider plane's own plane.</summary>
+    private bool OnPlane(Vector2 screen, out Vector3 point)
+    {
+        point = default;
+        var cam = Camera.Main;
+        if (cam == null || colliderPlane == null) return false;
+        var ray = cam.ScreenPointToRay(screen);
+        var normal = colliderPlane.Up;
+        float along = Vector3.Dot(ray.Direction, normal);
+        if (MathF.Abs(along) < 1e-6f) return false;
+        float t = Vector3.Dot(colliderPlane.Position - ray.Origin, normal) / along;
+        if (!(t > 0) || !float.IsFinite(t)) return false;
+        point = ray.Origin + ray.Direction * t;
+        return true;
     }
 
     private static bool CastPointer(Vector2 screen, out RaycastHit hit)

@@ -76,7 +76,7 @@ public sealed partial class Painter
             Invoke(nameof(InvokeStickTutor), 0.3f);
         }
 
-        st.LocalScale = ClampZoom(st.LocalScale + Vector3.One * (zoomValue * dt / 20f), startStickerScale);
+        st.LocalScale = FitScale(ClampZoom(st.LocalScale + Vector3.One * (zoomValue * dt / 20f), startStickerScale), maxStickerScale);
 
         prevPos = new Vector3(first.Position, 0);
         prevPos2 = new Vector3(second.Position, 0);
@@ -89,6 +89,14 @@ public sealed partial class Painter
         if (len > 2f * refLen) return 2f * reference;
         if (len < refLen / 3f) return reference / 3f;
         return scale;
+    }
+
+    /// <summary>A uniform scale no larger than <paramref name="max"/> (when that is set) on any axis.</summary>
+    public static Vector3 FitScale(Vector3 scale, float max)
+    {
+        if (!(max > 0)) return scale;
+        float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return largest > max ? scale * (max / largest) : scale;
     }
 
     private void Drag(float dx, float dy)

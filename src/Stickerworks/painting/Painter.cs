@@ -58,6 +58,8 @@ public sealed partial class Painter : Component
     public float limitRightX, limitLeftX, limitUpY, limitDownY, limitRightZ, limitLeftZ;
     public Sticking sticking;
     public Vector3 startStickerScale;
+    /// <summary>Largest uniform scale a zoom may give the sticker, so it fits the gadget's face; 0 sets no limit.</summary>
+    public float maxStickerScale;
     public float tempZoomDistance, zoomValue;
     public Vector3 standartOffset2;
     public int _stage;

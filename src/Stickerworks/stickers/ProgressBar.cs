@@ -31,5 +31,7 @@ public sealed class ProgressBar : Component
         }
         if (filling?.Transform is RectTransform rt)
             rt.SizeDelta = new System.Numerics.Vector2(xMin + (xMax - xMin) * smoothValue, rt.SizeDelta.Y);
+        // The fill's least width is a round end; with nothing done yet it would read as a green dot.
+        if (filling != null) filling.Enabled = smoothValue > 0f;
     }
 }

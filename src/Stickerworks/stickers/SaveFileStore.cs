@@ -123,7 +123,8 @@ public sealed class SaveFileStore
                 return result.List;
             case SaveFileStatus.NotFound:
                 Save(result.List);
-                log?.Error(NotFoundMessage);
+                // A first start has no save yet: a normal event, not a failure.
+                log?.Info(NotFoundMessage);
                 return result.List;
             default:
                 log?.Error(result.KeptAsidePath != null

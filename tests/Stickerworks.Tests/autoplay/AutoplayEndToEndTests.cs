@@ -40,7 +40,7 @@ public class AutoplayEndToEndTests
         Assert.True(granted >= 1, "no offer was taken");
         Assert.Equal(stuck - granted, settings.GetProperty("stickerIndex0").GetInt32());
         Assert.Equal(1, settings.GetProperty("nokiaAccepted").GetInt32());
-        Assert.All(r.GetProperty("errors").EnumerateArray(), e => Assert.Equal("Save file not found", e.GetString()));
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
 
         // One save file for the workshop played, a record per sticker, and its images.
         var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesWorkshop1.json"));

@@ -58,7 +58,9 @@ public class CameraControllerTests
         r.Game.Step(dt);
         var target = new Vector3(1, 1, 0);
         Assert.Equal(0f, Vector3.Distance(target * share, r.Position), 4);
-        Assert.Equal(turn, r.Follower.Transform.Rotation);
+        // It turns to the painting angle as well, so a view that comes from sticking looks down on the work.
+        var toward = MathUtil.Nlerp(turn, MathUtil.Euler(CameraController.PaintingAngles), MathUtil.Clamp01(60f * dt));
+        Assert.True(MathUtil.Angle(toward, r.Follower.Transform.Rotation) < 0.01f);
         Assert.Equal(r.Game.Time.Now, r.Follower.time);
     }
 
@@ -118,5 +120,46 @@ public class CameraControllerTests
         };
         Assert.True(MathUtil.Angle(expected, r.Follower.Transform.Rotation) < 0.1f);
         Assert.Same(r.WorkSpot, r.Follower.iPad);
+    }
+
+    [Fact]
+    public void InTheWorkshopTheMainCameraClosesOnTheToolWhilePainting()
+    {
+        using var w = new Workshop();
+        var follower = w.Game.World.FindObjectsOfType<CameraController>(true).Single();
+        var camera = Camera.Main.Transform;
+        var tool = w.Painter.markerParent;
+        var sticker = Stickers.SaveManager.Instance.currentSticker.Transform;
+        float Gap() => Vector3.Distance(camera.Position, tool.Position + follower.offsetPaint);
+
+        // A short move, within the view's lean.
+        var at = w.ScreenOf(0, 0);
+        w.Down(at);
+        for (int i = 1; i <= 10; i++) w.Move(at + new Vector2(2 * i, i));
+        Assert.True(w.Painter.paint);
+        var moved = camera.Position;
+
+        // The finger rests: the tool stays, and the view keeps easing after it, frame by frame.
+        var resting = tool.Position;
+        float first = Gap(), previous = first;
+        Assert.True(first > 0.002f, $"the view should trail the tool, gap {first}");
+        for (int i = 0; i < 300; i++)
+        {
+            w.Move(at + new Vector2(20, 10));
+            float gap = Gap();
+            Assert.True(gap < previous || gap < 1e-4f, $"frame {i}: gap {gap} after {previous}");
+            previous = gap;
+        }
+        Assert.True(previous < first * 0.1f, $"gap {previous} of {first}");
+        // A view that moves under a resting finger does not drag the tool along.
+        Assert.Equal(0f, Vector3.Distance(resting, tool.Position), 5);
+        Assert.True(Vector3.Distance(moved, camera.Position) > 0.002f);
+        // What is on screen is the follower's own pose.
+        Assert.Equal(0f, Vector3.Distance(follower.Transform.Position, camera.Position), 4);
+
+        // A long stroke to the sticker's edge: the view leans after the tool no further than its leash.
+        for (int i = 1; i <= 60; i++) w.Move(at + new Vector2(20 + 8 * i, 10));
+        w.Step(300);
+        Assert.InRange(Vector3.Distance(camera.Position, sticker.Position + follower.offsetPaint), follower.leash * 0.9f, follower.leash + 1e-4f);
     }
 }

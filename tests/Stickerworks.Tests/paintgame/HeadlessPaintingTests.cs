@@ -32,10 +32,16 @@ public class HeadlessPaintingTests
         Assert.Null(error);
         Assert.Equal(0, HeadlessRunner.Run(o));
         var root = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
-        // A fresh data folder has no save file yet; that is the one error a first run logs.
-        Assert.All(root.GetProperty("errors").EnumerateArray(), e => Assert.Equal("Save file not found", e.GetString()));
+        Assert.Empty(root.GetProperty("errors").EnumerateArray());
         var painter = root.GetProperty("painter");
         Assert.Equal("Painting", painter.GetProperty("action").GetString());
+        // While painting, the caption is the one hint up, and the view looks down on the work at the painting angle.
+        Assert.Equal(new[] { "Paint through the stencil" }, root.GetProperty("hints").EnumerateArray().Select(e => e.GetString()));
+        var camera = root.GetProperty("camera");
+        Assert.Equal(3, camera.GetProperty("position").GetArrayLength());
+        var euler = camera.GetProperty("euler").EnumerateArray().Select(e => e.GetSingle()).ToArray();
+        Assert.Equal(75.67f, euler[0], 1f);
+        Assert.Equal(180f, euler[1], 1f);
         return painter.GetProperty("canvases");
     }
 

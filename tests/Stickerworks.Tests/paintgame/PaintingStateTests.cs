@@ -23,7 +23,7 @@ public class PaintingStateTests
     [Fact]
     public void AFastStrokeLeavesNoGapOnTheSticker()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         // Two units a frame: more than three times the marker's width. A frame paints where the tool
         // was at its start, so the finger rests one frame before it lifts.
         w.Down(w.ScreenOf(0, 0));
@@ -45,7 +45,7 @@ public class PaintingStateTests
     [Fact]
     public void TheToolStopsAtTheBoundAndComesBackAtOnce()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(9, -8), 6);
         Assert.Equal(Painter.ToolTravel, w.ToolLocal.X, 3);
         Assert.Equal(-Painter.ToolTravel, w.ToolLocal.Z, 3);
@@ -67,7 +67,7 @@ public class PaintingStateTests
     [InlineData(0.3f, 2f, 0.05f, 0.2f)]
     public void TheMarkerLineThinsWithSpeed(float before, float moved, float dt, float after)
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         float unit = w.Painter.BrushUnit;
         w.Down(w.ScreenOf(0, 0));
         w.Painter.paintSphere.Radius = before * unit;
@@ -78,7 +78,7 @@ public class PaintingStateTests
     [Fact]
     public void HoldingStillGrowsTheLineBackAndAFastStrokeKeepsItThin()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         float unit = w.Painter.BrushUnit;
         w.Down(w.ScreenOf(0, 0));
         for (int i = 1; i <= 30; i++) w.Move(w.ScreenOf(-0.5f * i, 0));
@@ -91,7 +91,7 @@ public class PaintingStateTests
     [Fact]
     public void APressOnAColourPaintsNothingAndMovesNothing()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(-2, 1), 10);
         int sticker = w.StickerCanvas.ChangedTexels(), stencil = w.StencilCanvas.ChangedTexels();
         var tool = w.ToolLocal;
@@ -113,17 +113,21 @@ public class PaintingStateTests
     [Fact]
     public void AStrokeThatBeganOnTheCanvasKeepsPaintingOverAControl()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         var swatch = Centre("Color6");
         // The tool goes up first, so that on the way down to the controls it stays over the sheets.
-        w.Drag(w.ScreenOf(0, 0), w.ScreenOf(0, 4.5f), 10);
-        w.Down(w.ScreenOf(0, 3));
-        for (int i = 1; i <= 10; i++) w.Move(Vector2.Lerp(w.ScreenOf(0, 3), swatch, i / 10f));
+        w.Drag(w.ScreenOf(0, 0), w.ScreenOf(0, -4.5f), 10);
+        // A stroke that ends on the swatch after taking the tool four units back, to -0.5.
+        var from = swatch - (w.ScreenOf(0, 0) - w.ScreenOf(0, -4f));
+        w.Down(from);
+        for (int i = 1; i <= 10; i++) w.Move(Vector2.Lerp(from, swatch, i / 10f));
         int before = w.StickerCanvas.ChangedTexels() + w.StencilCanvas.ChangedTexels();
         var tool = w.ToolLocal;
         w.Move(swatch + new Vector2(40, 0));
         Assert.True(w.Painter.painter.IsStroking);
         Assert.NotEqual(tool, w.ToolLocal);
+        // A frame paints the way the tool went in the frame before.
+        w.Move(swatch + new Vector2(40, 0));
         Assert.True(w.StickerCanvas.ChangedTexels() + w.StencilCanvas.ChangedTexels() > before);
         w.Up();
         Assert.NotEqual(Content.PaletteLayout.Colors[6], w.Painter.paintSphere.Color);
@@ -132,7 +136,7 @@ public class PaintingStateTests
     [Fact]
     public void SnapshotsAreTakenWhereStrokesEndAndWhereTheyFollowAPressOnTheControls()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         var t = w.StickerCanvas;
         var s = w.StencilCanvas;
         // The first painting frame armed painting with a snapshot of the blank canvases.
@@ -178,7 +182,7 @@ public class PaintingStateTests
     [Fact]
     public void CtrlZUndoesWhilePainting()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(-3, 0), 12);
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(0, 3), 12);
         int painted = w.StickerCanvas.ChangedTexels();
@@ -193,7 +197,7 @@ public class PaintingStateTests
     [Fact]
     public void PaintThroughTheStencilKeepsEachSheetsOutline()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         // Across the stage's whole shape and out over the film on both sides.
         w.Drag(w.ScreenOf(-5.5f, 0.3f), w.ScreenOf(5.5f, 0.3f), 40);
         foreach (var t in new[] { w.StickerCanvas, w.StencilCanvas })
@@ -225,7 +229,7 @@ public class PaintingStateTests
     [Fact]
     public void TheDrawingSoundFollowsTheFingersSpeed()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         const float dt = 1f / 30;
         var sound = w.Painter.markerSound;
         var at = w.ScreenOf(0, 0);
@@ -248,7 +252,7 @@ public class PaintingStateTests
     [InlineData(Tool.Spray)]
     public void OnlyTheSprayTurnsItsStamps(Tool tool)
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         w.Painter.Tool = tool;
         var angles = new HashSet<float>();
         w.Down(w.ScreenOf(0, 0));
@@ -269,7 +273,7 @@ public class PaintingStateTests
     [Fact]
     public void TheSprayShowsTheMistOfItsPaintWhileTheFingerIsDown()
     {
-        using var w = new Workshop();
+        using var w = new Workshop(stillView: true);
         var p = w.Painter;
         p.ChooseSpray();
         var plain = p.spray.Transform.GetChild(0).GameObject;

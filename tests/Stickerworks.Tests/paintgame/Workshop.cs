@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerworks.Content;
+using Stickerworks.Flow;
 using Stickerworks.Painting;
 using Stickerworks.Platform;
 using Stickerworks.Stickers;
@@ -18,7 +19,8 @@ internal sealed class Workshop : IDisposable
     public readonly string DataFolder;
     private readonly Finger finger = new();
 
-    public Workshop()
+    /// <param name="stillView">holds the view where it is once painting begins, for tests that map screen points to the sticker</param>
+    public Workshop(bool stillView = false)
     {
         DataFolder = TestGame.TempFolder();
         var seed = new StoredSettings(DataFolder, null);
@@ -33,6 +35,7 @@ internal sealed class Workshop : IDisposable
         Game.Run(5f);
         Assert.Equal(ActionType.Painting, Painter.CurrentAction);
         Assert.Equal(Layers.Sticker, Painter.stickerCanvases[0].GameObject.Layer);
+        if (stillView) Game.World.FindObjectsOfType<CameraController>(true).Single().Enabled = false;
     }
 
     public Painter Painter => Painter.Instance;

@@ -33,8 +33,8 @@ public class HeadlessRunnerTests
         Assert.Equal(frames, r.GetProperty("frame").GetInt32());
         Assert.Equal(seconds, r.GetProperty("time").GetDouble(), 3);
         Assert.Equal(0, r.GetProperty("scene").GetProperty("index").GetInt32());
-        // A first run has no sticker save file yet; that is the one error a fresh start logs.
-        Assert.Equal(new[] { "Save file not found" }, r.GetProperty("errors").EnumerateArray().Select(e => e.GetString()));
+        // A first run has no sticker save file yet, which is no error.
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
         Assert.True(File.Exists(Path.Combine(dir, "data", StoredSettings.FileName)));
         Assert.True(File.Exists(Path.Combine(dir, "data", "stickerworks.log")));
         Assert.Equal(new[] { report }, Directory.GetFiles(Path.Combine(dir, "out")));

@@ -31,10 +31,12 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Empty(list);
         Assert.Equal(Path.Combine(folder, "SaveFilePathesWorkshop.json"), store.SavePath);
         Assert.Equal(313, new FileInfo(store.SavePath).Length);
-        Assert.Equal(new[] { "Save file not found" }, log.Errors);
+        // A first start is a normal event: the message is logged, as information.
+        Assert.Empty(log.Errors);
+        Assert.Single(log.Lines, l => l.Contains("INFO") && l.EndsWith("Save file not found"));
         // Once it exists, the next start reads it quietly.
         Assert.Empty(Store().LoadOrCreate());
-        Assert.Single(log.Errors);
+        Assert.Single(log.Lines, l => l.EndsWith("Save file not found"));
     }
 
     [Fact]

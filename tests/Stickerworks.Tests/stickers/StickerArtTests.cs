@@ -22,7 +22,7 @@ public class StickerArtTests
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
         {
-            var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
+            var p = StickerArt.PointOf(x + 0.5f, y + 0.5f);
             int i = (y * size + x) * 4 + 3;
             if (art.Base.Pixels[i] != Alpha(outline.Coverage(p, texel))) wrong++;
             for (int s = 0; s < design.Stages.Length; s++)

@@ -57,8 +57,13 @@ public class PeelingTests
     {
         using var rig = Peeling();
         rig.SetRoll(0, 1.41f);
-        rig.Tap();
+        rig.Hand.Press(new Vector2(640, 360));
+        rig.Step();
         Assert.Equal(1, rig.Painter.CurrentStage);
+        // The frame of the release rolls the layer once, like every later frame.
+        Assert.Equal(1.41f + 30f * StickingRig.Frame, rig.Roll(0), 4);
+        rig.Hand.Release();
+        rig.Step();
         float start = rig.Roll(0);
         rig.Run(1f);
         Assert.Equal(start + 30f, rig.Roll(0), 1);

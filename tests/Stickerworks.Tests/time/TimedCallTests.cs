@@ -26,6 +26,28 @@ public class TimedCallTests
         public bool Flag;
     }
 
+    /// <summary>Starts a routine from its frame step, as game code does, and counts the routine's steps.</summary>
+    private sealed class FrameStarter : Component
+    {
+        public int Steps;
+        public bool Go;
+        protected internal override void Update()
+        {
+            if (!Go) return;
+            Go = false;
+            StartCoroutine(EveryFrame());
+        }
+
+        private IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
     [Fact]
     public void TimedCallsRunInDueOrderAndStandStillAtTimeScaleZero()
     {
@@ -100,5 +122,21 @@ public class TimedCallTests
         Component.Destroy(c.GameObject);
         g.Run(2f);
         Assert.Equal(new[] { "begin" }, c.Calls);
+    }
+
+    [Fact]
+    public void ARoutineRunsOnceInTheFrameItStartsAndOncePerFrameAfter()
+    {
+        using var g = TestGame.Create();
+        g.Boot();
+        var c = new GameObject("c").AddComponent<FrameStarter>();
+        g.Step(1f / 60);
+        c.Go = true;
+        g.Step(1f / 60);
+        Assert.Equal(1, c.Steps);
+        g.Step(1f / 60);
+        Assert.Equal(2, c.Steps);
+        g.Step(1f / 60);
+        Assert.Equal(3, c.Steps);
     }
 }

@@ -87,7 +87,7 @@ public sealed class StickerArt
             var known = new bool[shapes.Length];
             for (int bx = 0; bx < Size / Block; bx++)
             {
-                var centre = new Vector2((bx + 0.5f) * Block * texel - 1, (by + 0.5f) * Block * texel - 1);
+                var centre = PointOf((bx + 0.5f) * Block, (by + 0.5f) * Block);
                 for (int k = 0; k < shapes.Length; k++)
                 {
                     float d = shapes[k].Distance(centre);
@@ -97,7 +97,7 @@ public sealed class StickerArt
                 for (int y = by * Block; y < (by + 1) * Block; y++)
                 for (int x = bx * Block; x < (bx + 1) * Block; x++)
                 {
-                    var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
+                    var p = PointOf(x + 0.5f, y + 0.5f);
                     int i = (y * Size + x) * 4;
                     float Cover(int k) => known[k] ? coverage[k] : shapes[k].Coverage(p, texel);
                     float edge = Cover(1);
@@ -120,6 +120,13 @@ public sealed class StickerArt
         Parallel.ForEach(art.Layers.Concat(art.Sheets).Append(art.BackingSheet), TemplateAlphaLock.Prepare);
         return art;
     }
+
+    /// <summary>
+    /// The point of the shapes' plane (−1..1 each way) at texel coordinates (<paramref name="x"/>,
+    /// <paramref name="y"/>). Drawn half a turn round: the views look at the table from its far side,
+    /// so a sticker lying unturned (as it and its stencil are spawned) reads upright on screen.
+    /// </summary>
+    public static Vector2 PointOf(float x, float y) => new(1 - x * (2f / Size), 1 - y * (2f / Size));
 
     private static void Put(byte[] px, int i, Color c, float alpha)
     {

@@ -105,7 +105,8 @@ public static class StickerTemplates
         if (go.GetComponent<PaintableModel>() == null) PaintableModel.AddTo(go);
         go.AddComponent(new TemplateAlphaLock { ClearOnly = true });
         var rest = new Vector3(0, restY, 0);
-        var lifted = new Vector3(HalfSide * 3.4f, restY + 2.5f + index * 0.4f, -1.5f + index * 1.2f);
+        // Waiting layers stand off to the side, out of the painting view.
+        var lifted = new Vector3(HalfSide * 4.8f, restY + 2.5f + index * 0.4f, -1.5f + index * 1.2f);
         var liftedTurn = MathUtil.Euler(0, 0, -8);
         void Pose(Transform t, Vector3 from, Vector3 to, Quaternion rFrom, Quaternion rTo, float k)
         {

@@ -12,7 +12,7 @@ public static class SynthClips
 {
     public const int SampleRate = 22050;
 
-    private static AudioClip music, drawing, tearing;
+    private static AudioClip music, drawing, tearing, cheer;
 
     /// <summary>Four bars of C–Am–F–G at 112 beats per minute (about 8.6 s), for a looping source.</summary>
     public static AudioClip MusicLoop => music ??= MakeMusic();
@@ -22,6 +22,8 @@ public static class SynthClips
 
     /// <summary>About 0.9 s of a sticky sheet ripping, for a looping source while peeling (pitch falls as it goes).</summary>
     public static AudioClip Tearing => tearing ??= MakeTearing();
+    /// <summary>A short rising fanfare with a bright chord at its end.</summary>
+    public static AudioClip Cheer => cheer ??= MakeCheer();
 
     /// <summary>Small fixed-seed generator so that every run makes the same sound.</summary>
     private struct Rng
@@ -141,6 +143,17 @@ public static class SynthClips
         var buf = LoopWithCrossfade(raw, n, fade);
         Normalize(buf, 0.6f);
         return new AudioClip("Tearing", buf, SampleRate);
+    }
+
+    private static AudioClip MakeCheer()
+    {
+        var buf = new float[(int)(1.8f * SampleRate)];
+        static float Bell(float f, float t) => MathF.Sin(MathF.Tau * f * t + 0.8f * MathF.Sin(MathF.Tau * f * 3 * t) * MathF.Exp(-t * 5));
+        int[] run = { 72, 76, 79, 84 };
+        for (int i = 0; i < run.Length; i++) AddTone(buf, i * 0.11f, 0.1f, Midi(run[i]), 0.22f, 0.004f, 0.12f, Bell);
+        foreach (int note in new[] { 72, 76, 79, 84, 88 }) AddTone(buf, 0.46f, 0.5f, Midi(note), 0.1f, 0.01f, 0.22f, Bell);
+        Normalize(buf, 0.7f);
+        return new AudioClip("Cheer", buf, SampleRate);
     }
 
     /// <summary>The first <paramref name="n"/> samples, with the <paramref name="fade"/> samples after them blended into the start.</summary>

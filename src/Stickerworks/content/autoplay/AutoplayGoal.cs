@@ -41,6 +41,25 @@ public sealed class AutoplayGoal
         return null;
     }
 
+    /// <summary>
+    /// Why the game made of <paramref name="workshops"/> can never reach this goal, or null when it can:
+    /// a scene past the last one, or a level above every sticker of every workshop.
+    /// </summary>
+    public string Unreachable() => Unreachable(GameSetup.Workshops);
+
+    /// <summary>As <see cref="Unreachable()"/>, for the game made of <paramref name="workshops"/>.</summary>
+    public string Unreachable(IReadOnlyList<WorkshopDesign> workshops)
+    {
+        int scenes = workshops.Count;
+        int stickers = workshops.Sum(w => w.StickersNeeded.Sum());
+        return Type switch
+        {
+            Kind.Scene when Value >= scenes => $"--until scene={Value} can never be reached: the game has scenes 0 to {scenes - 1}",
+            Kind.Level when Value > stickers => $"--until level={Value} can never be reached: the game has {stickers} stickers in all",
+            _ => null,
+        };
+    }
+
     public bool Reached(Game game, bool speechShown) => Type switch
     {
         Kind.Scene => game.Scenes.ActiveIndex == Value && game.Scenes.PendingLoad < 0,

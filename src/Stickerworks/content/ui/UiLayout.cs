@@ -24,6 +24,9 @@ public static class UiLayout
         public Transform Root;
     }
 
+    /// <summary>Where the caption and the hints sit: under the top bar, one at a time.</summary>
+    private static readonly Vector2 HintSlot = new(0, -150);
+
     private static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.16f);
 
     public static Built Build(WorkshopDesign design, int gadgetCount)
@@ -109,19 +112,26 @@ public static class UiLayout
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
-        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", new Vector2(0, -150), UiAnchor.TopCenter);
-        ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", new Vector2(0, 230));
+        // Hints take the place of the caption under the top bar: the views keep the sticker and the
+        // tool in the middle, so up there a hint never covers the work.
+        ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", HintSlot, UiAnchor.TopCenter);
+        ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", HintSlot, UiAnchor.TopCenter);
         ui.stickTutor.AddComponent<Painting.StickTutor>();
         BuildSwipeHint(root);
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
-        built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", new Vector2(0, 300));
+        built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", HintSlot, UiAnchor.TopCenter);
         // The first sticking lesson stays up while the sticker is dragged about: a finger shows the touch.
         AddFinger(built.ZoomTutorial.Transform);
+        canvas.GameObject.AddComponent(new HintBoard
+        {
+            hints = new[] { built.ZoomTutorial, ui.stickTutor, ui.chooseStickerHint },
+            phases = new[] { Painting.ActionType.Sticking, Painting.ActionType.Sticking, Painting.ActionType.Idle },
+        });
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
-        var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, new Vector2(0, -150), new Vector2(700, 50),
+        var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, HintSlot, new Vector2(700, 50),
             TextAnchor.MiddleCenter, Palette.Ink, true);
         levelLabel.ShadowColor = Color.White.WithAlpha(0.8f);
         // Shown only while painting or peeling; the frame a workshop opens in is neither.
@@ -129,7 +139,7 @@ public static class UiLayout
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
         {
-            labels = new[] { "Paint through the stencil", "Now the next layer", "Almost there!", "Lovely colours!" },
+            labels = new[] { "Paint through the stencil", "Swipe left to peel it off" },
         };
 
         built.Speech = BuildSpeech(root);
@@ -158,7 +168,8 @@ public static class UiLayout
     /// <summary>The peeling hint: a hand swiping left; only the hand is ever drawn, and only while it animates.</summary>
     private static void BuildSwipeHint(Transform root)
     {
-        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -40), new Vector2(420, 120));
+        // Below the sticker, which the peeling view holds in the middle.
+        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -230), new Vector2(420, 120));
         var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(150, 0), new Vector2(96, 96), Palette.Accent, true);
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);

@@ -33,8 +33,8 @@ public sealed class Camera : Component
 
     /// <summary>
     /// The vertical field of view actually drawn. Views are framed for a landscape screen; on a
-    /// screen narrower than square the view opens up vertically so that the sides of the scene
-    /// are not cut away as hard as a fixed vertical angle would cut them.
+    /// screen narrower than square the view opens up vertically so that its width takes what a
+    /// square screen's would: a subject framed to fit the landscape height fits the portrait width.
     /// </summary>
     public float EffectiveFieldOfView
     {
@@ -43,7 +43,7 @@ public sealed class Camera : Component
             var (w, h) = ScreenSize();
             float aspect = w / h;
             if (aspect >= 1f) return FieldOfView;
-            float t = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) / MathF.Pow(aspect, 0.75f);
+            float t = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) / aspect;
             return Math.Min(2f * MathF.Atan(t) * MathUtil.Rad2Deg, 100f);
         }
     }

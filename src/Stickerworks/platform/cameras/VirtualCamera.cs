@@ -7,6 +7,8 @@ namespace Stickerworks.Platform;
 /// One view the main camera can show. Without a follow target the view is this object's own pose;
 /// with one it stands at the target's position plus <see cref="FollowOffset"/> (world space). With a
 /// look-at target it aims at that target's position plus <see cref="TrackedObjectOffset"/>, world up.
+/// A view put on a <see cref="Mount"/> takes the mount's pose instead, whatever its targets say: a rig
+/// that moves the mount (a follower, a dolly) then drives the view.
 /// It is a candidate while its object is active and the component enabled; the <see cref="CameraBrain"/>
 /// shows the candidate of highest <see cref="Priority"/>.
 /// </summary>
@@ -20,6 +22,8 @@ public sealed class VirtualCamera : Component
 
     public Transform Follow { get; set; }
     public Transform LookAt { get; set; }
+    /// <summary>When set (and not destroyed), the view stands where this object stands and looks the way it looks.</summary>
+    public Transform Mount { get; set; }
     /// <summary>World-space offset from the follow target.</summary>
     public Vector3 FollowOffset { get; set; }
     /// <summary>Added to the look-at target's position to give the aim point.</summary>
@@ -69,6 +73,11 @@ public sealed class VirtualCamera : Component
     public void UpdatePose()
     {
         var t = Transform;
+        if (Mount != null && !IsGone(Mount))
+        {
+            t.SetPositionAndRotation(Mount.Position, Mount.Rotation);
+            return;
+        }
         if (Follow != null && !IsGone(Follow)) t.Position = Follow.Position + FollowOffset;
         if (LookAt != null && !IsGone(LookAt))
         {

@@ -25,6 +25,8 @@ public sealed class Routine
     internal float waitUntilTime = float.NegativeInfinity;
     internal Func<bool> waitCondition;
     internal Routine waitRoutine;
+    /// <summary>Frame in which the routine was started: it already ran its first step then.</summary>
+    internal int startFrame;
     public bool IsDone { get; internal set; }
 }
 
@@ -41,7 +43,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine { Owner = owner };
+        var r = new Routine { Owner = owner, startFrame = game.Time.FrameCount };
         r.stack.Push(body);
         running.Add(r);
         Step(r);
@@ -62,6 +64,8 @@ public sealed class RoutineRunner
         foreach (var r in snapshot)
         {
             if (r.IsDone) continue;
+            // Its first step ran when it was started; whatever it waits for, it resumes in a later frame.
+            if (r.startFrame == game.Time.FrameCount) continue;
             // Routines belong to their component: they end with its destruction or its object's deactivation.
             if (r.Owner != null && (r.Owner.IsDestroyed || !r.Owner.GameObject.ActiveInHierarchy)) { r.IsDone = true; continue; }
             if (game.Time.Now < r.waitUntilTime) continue;

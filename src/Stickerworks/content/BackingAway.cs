@@ -1,0 +1,22 @@
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// Puts the stencil's leftovers (the backing paper and the rolled-up films) out of the picture once
+/// the sticker has left them for the gadget and the view has turned to the gadget: they lie at the
+/// painting spot, which the sticking view would otherwise show beside the gadget.
+/// </summary>
+public sealed class BackingAway : Component
+{
+    protected internal override void Update()
+    {
+        var stencil = SaveManager.Instance?.currentStencil;
+        if (stencil == null || stencil.IsDestroyed || !stencil.ActiveSelf) return;
+        if (Painter.Instance?.CurrentAction != ActionType.Sticking) return;
+        if (CameraBrain.MainIsBlending) return;
+        stencil.SetActive(false);
+    }
+}

@@ -1,0 +1,22 @@
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>What the headless report shows of the screen: the main camera's pose and the hints that are up.</summary>
+public static class ScreenReport
+{
+    public static void Register()
+    {
+        GameReport.Sections["camera"] = () =>
+        {
+            var cam = Camera.Main;
+            if (cam == null) return null;
+            return new Dictionary<string, object>
+            {
+                ["position"] = cam.Transform.Position,
+                ["euler"] = cam.Transform.EulerAngles,
+            };
+        };
+        GameReport.Sections["hints"] = () => HintBoard.Instance?.Shown().ToArray() ?? Array.Empty<string>();
+    }
+}
