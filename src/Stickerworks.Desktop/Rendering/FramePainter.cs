@@ -161,7 +161,8 @@ public sealed class FramePainter : IDisposable
         return dst;
     }
 
-    /// <summary>The texture's texels as they lie in video memory: bottom row first.</summary>
+    /// <summary>The texture's texels as they lie in video memory, bottom row first, made opaque: the
+    /// see-through surfaces blended over the background leave its alpha below 1 where they lie.</summary>
     private static unsafe byte[] ReadPixels(Raylib_cs.Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);
@@ -170,6 +171,7 @@ public sealed class FramePainter : IDisposable
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var bytes = new byte[texture.Width * texture.Height * 4];
             new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
             return bytes;
         }
         finally

@@ -9,8 +9,8 @@ namespace Stickerworks.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI draw list of a render frame over the 3D view, in its order: quads textured from
-/// the game's textures (or plain) and runs of text in the game font. Consecutive quads of one
-/// texture go to the GPU as one batch.
+/// the game's textures (or plain), runs of text in the game font, and the frame's 3D views (drawn
+/// into their textures beforehand). Consecutive quads of one texture go to the GPU as one batch.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -57,8 +57,19 @@ public sealed class UiRenderer : IDisposable
                 bound = uint.MaxValue;
                 continue;
             }
-            var tex = c.Kind == UiCommandKind.View ? (c.View < views.Length ? views[c.View] : white)
-                : c.Texture != null ? textures.Get(c.Texture, frame) : white;
+            if (c.Kind == UiCommandKind.View)
+            {
+                // A view is a picture of its own, opaque: its texture's alpha is what blending left there, not coverage.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetTexture(c.View < views.Length ? views[c.View].Id : white.Id);
+                Rlgl.DisableColorBlend();
+                Quad(c, SceneRenderer.ToRaylib(c.Color));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                bound = uint.MaxValue;
+                continue;
+            }
+            var tex = c.Texture != null ? textures.Get(c.Texture, frame) : white;
             if (tex.Id != bound)
             {
                 Rlgl.SetTexture(tex.Id);
