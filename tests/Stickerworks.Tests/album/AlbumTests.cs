@@ -42,6 +42,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
             for (int x = w / 4; x < w * 3 / 4; x += 32, samples++)
             {
                 int i = (y * w + x) * 4;
+                Assert.Equal(255, rgba[i + 3]);
                 if (Math.Abs(rgba[i] - rgba[0]) + Math.Abs(rgba[i + 1] - rgba[1]) + Math.Abs(rgba[i + 2] - rgba[2]) > 40) off++;
             }
             Assert.True(off > samples / 4, $"{Path.GetFileName(file)} shows little in its middle ({off} of {samples})");
