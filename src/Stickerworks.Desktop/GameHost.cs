@@ -160,6 +160,8 @@ public sealed class GameHost : IDisposable
                 ScreenHeight = height,
                 EchoLogToConsole = !options.Quiet,
                 BackgroundFileWrites = true,
+                CompileAhead = true,
+                BackgroundWork = true,
                 Ads = ads,
                 Notifications = notifications,
                 Review = review,

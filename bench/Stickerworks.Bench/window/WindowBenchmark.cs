@@ -18,13 +18,15 @@ namespace Stickerworks.Bench;
 /// the game's frame includes its step. Run under xvfb-run for software OpenGL without
 /// multisampling:
 /// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--frames N] [--render-scale S]
-///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none]</code>
+///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none] [--shots DIR]</code>
 /// </summary>
 public static class WindowBenchmark
 {
     private const float HoldDt = 1f / 240f;
     private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
     private static int[] StickerCounts = { 0, 10, 50, 100 };
+    /// <summary>Folder for a picture of the last frame of each run (to compare builds), or null.</summary>
+    private static string ShotsDir;
 
     private sealed record Phase(string Name, Func<bool> Reached);
 
@@ -39,6 +41,7 @@ public static class WindowBenchmark
                 Sizes = args[i + 1].Split(',').Select(x => x.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray();
             else if (args[i] == "--stickers")
                 StickerCounts = args[i + 1] == "none" ? Array.Empty<int>() : args[i + 1].Split(',').Select(int.Parse).ToArray();
+            else if (args[i] == "--shots") ShotsDir = args[i + 1];
             else if (args[i] == "--render-scale") renderScale = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
         }
         string problem = DisplayCheck.Problem();
@@ -106,7 +109,7 @@ public static class WindowBenchmark
 
     private static void Phases(int frames, float renderScale, string dataDir, FrameStats baseline)
     {
-        var menu = Measure(dataDir + "-menu", false, renderScale, frames, () => UIManager.Instance?.MenuMode == MenuMode.MainMenu);
+        var menu = Measure(dataDir + "-menu", false, renderScale, frames, () => UIManager.Instance?.MenuMode == MenuMode.MainMenu, "menu");
         Console.WriteLine($"  menu      {menu.Describe()}  ratio {Ratio(menu, baseline)}");
         var phases = new[]
         {
@@ -124,7 +127,7 @@ public static class WindowBenchmark
                 Console.WriteLine($"  {p.Name,-9} not reached");
                 continue;
             }
-            var s = Frames(host, painter, frames);
+            var s = Frames(host, painter, frames, p.Name);
             Console.WriteLine($"  {p.Name,-9} {s.Describe()}  ratio {Ratio(s, baseline)}");
         }
     }
@@ -149,18 +152,18 @@ public static class WindowBenchmark
         return true;
     }
 
-    private static FrameStats Measure(string dataDir, bool autoplay, float renderScale, int frames, Func<bool> reached)
+    private static FrameStats Measure(string dataDir, bool autoplay, float renderScale, int frames, Func<bool> reached, string shot = null)
     {
         using var host = GameHost.Create(Options(dataDir, autoplay));
         using var painter = new FramePainter(host.Game.Log, renderScale);
         Advance(host, reached, 60);
         // Past the first frames of the scene (the camera settles, everything is uploaded).
         for (int i = 0; i < 60; i++) host.StepOnce(1f / 60f);
-        return Frames(host, painter, frames);
+        return Frames(host, painter, frames, shot);
     }
 
     /// <summary>Steps and draws <paramref name="frames"/> frames of <see cref="HoldDt"/> game time each, timing every one.</summary>
-    private static FrameStats Frames(GameHost host, FramePainter painter, int frames)
+    private static FrameStats Frames(GameHost host, FramePainter painter, int frames, string shot = null)
     {
         var game = host.Game;
         var stats = new FrameStats();
@@ -170,22 +173,37 @@ public static class WindowBenchmark
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long s0 = Stopwatch.GetTimestamp();
             host.StepOnce(HoldDt);
+            double stepMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
             long a1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
+            if (i == frames + 9 && shot != null && ShotsDir != null) Shoot($"{game.Screen.Width}x{game.Screen.Height}-{shot}.png");
             Raylib.EndDrawing();
             long a2 = GC.GetAllocatedBytesForCurrentThread();
             long now = Stopwatch.GetTimestamp();
             if (i >= 10)
             {
                 stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                stats.AddStep(stepMs);
                 stats.AddAllocations(a1 - a0, a2 - a1);
             }
             last = now;
         }
         stats.DrawCalls = painter.Scene.DrawCalls;
+        stats.ClippedSheets = painter.Scene.ClippedSheets;
+        stats.EmptySheets = painter.Scene.EmptySheets;
         return stats;
+    }
+
+    private static void Shoot(string name)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Directory.CreateDirectory(ShotsDir);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.Combine(ShotsDir, name));
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Lets the built-in player stick 10 stickers on (headless, no window work), for copying.</summary>

@@ -58,6 +58,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderProgram lit, unlit, peel;
     private readonly ParticleRenderer particles = new();
     private readonly StaticBatcher still = new();
+    private readonly SheetClip clip = new();
+    private RenderCamera camera;
+    private int viewWidth, viewHeight;
     private int[] opaque = new int[256];
     private int[] transparent = new int[64];
     private int opaqueCount, transparentCount;
@@ -65,6 +68,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int frame;
 
     public int DrawCalls { get; private set; }
+    /// <summary>See-through sheets of the last frame drawn inside a scissor box round their texture's visible part, and ones left out with nothing visible.</summary>
+    public int ClippedSheets { get; private set; }
+    public int EmptySheets { get; private set; }
     public StaticBatcher Still => still;
     public TextureCache Textures => textures;
 
@@ -85,7 +91,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(RenderFrame f, int width, int height)
     {
         frame++;
-        DrawCalls = 0;
+        DrawCalls = ClippedSheets = EmptySheets = 0;
+        viewWidth = width;
+        viewHeight = height;
         if (f.HasCamera)
         {
             // The wash is drawn after the opaque surfaces, where they left the screen empty.
@@ -132,6 +140,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Draw3D(RenderFrame f, bool merge)
     {
         var cam = f.Camera;
+        camera = cam;
         var (eye, target, up) = RaylibSpace.CameraFrame(cam.Position, cam.Rotation);
         var c3 = new Camera3D
         {
@@ -237,7 +246,27 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         var model = item.World;
         var program = isPeel ? peel : item.Shader == ShaderKind.Unlit ? unlit : lit;
-        program.Material.Maps[0].Texture = item.Texture != null ? textures.Get(item.Texture, frame) : white;
+        var texture = white;
+        bool scissor = false;
+        if (item.Texture != null)
+        {
+            texture = textures.Get(item.Texture, frame, out var visible);
+            if (transparentPass)
+            {
+                // Nothing in its texture shows: the whole sheet would be thrown away fragment by fragment.
+                if (visible.IsEmpty) { EmptySheets++; return; }
+                if (!isPeel && item.SkinWeights == null && clip.TryBox(item, visible, item.Texture.Width, item.Texture.Height,
+                        camera, viewWidth, viewHeight, out int sx, out int sy, out int sw, out int sh))
+                {
+                    ClippedSheets++;
+                    if (sw == 0 || sh == 0) return;
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor(sx, sy, sw, sh);
+                    scissor = true;
+                }
+            }
+        }
+        program.Material.Maps[0].Texture = texture;
         program.Material.Maps[0].Color = ToRaylib(item.Color);
         program.Set(program.AlphaCut, transparentPass ? 0.003f : 0.5f);
         if (program != unlit) program.Set(program.Gloss, item.Gloss);
@@ -247,6 +276,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!cull) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu.Mesh, program.Material, RaylibSpace.ModelMatrix(model));
         if (!cull) Rlgl.EnableBackfaceCulling();
+        if (scissor) Rlgl.DisableScissorTest();
         DrawCalls++;
     }
 

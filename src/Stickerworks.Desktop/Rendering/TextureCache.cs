@@ -21,6 +21,8 @@ public sealed unsafe class TextureCache : IDisposable
         public bool Filtered;
         public int LastUsedFrame;
         public int Version;
+        /// <summary>Texels with any alpha lie in here (it only grows: wiped paint leaves it as large as it was).</summary>
+        public Stickerworks.Platform.RectInt Visible;
     }
 
     private readonly Dictionary<GameTexture, Entry> entries = new();
@@ -30,18 +32,28 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Texels sent to the GPU since start (whole uploads and rectangles).</summary>
     public long TexelsUploaded { get; private set; }
 
-    public GpuTexture Get(GameTexture t, int frame)
+    public GpuTexture Get(GameTexture t, int frame) => Get(t, frame, out _);
+
+    /// <param name="visible">The rectangle (texels, rows from the bottom) round every texel whose alpha is not zero; empty when there is none.</param>
+    public GpuTexture Get(GameTexture t, int frame, out Stickerworks.Platform.RectInt visible)
     {
         if (!entries.TryGetValue(t, out var e))
         {
             e = new Entry { Gpu = Create(t), Version = t.Version };
+            e.Visible = VisibleIn(t, new Stickerworks.Platform.RectInt(0, 0, t.Width, t.Height));
             e.Filtered = !t.Filtered; // forces the filter to be set below
             entries[t] = e;
             TexelsUploaded += (long)t.Width * t.Height;
         }
         else if (e.Version != t.Version)
         {
-            UploadRect(e.Gpu, t, t.ChangedSince(e.Version));
+            var changed = t.ChangedSince(e.Version).ClampTo(t.Width, t.Height);
+            UploadRect(e.Gpu, t, changed);
+            if (!changed.IsEmpty)
+            {
+                var more = VisibleIn(t, changed);
+                e.Visible = Stickerworks.Platform.RectInt.Union(e.Visible, more);
+            }
             e.Version = t.Version;
         }
         if (e.Filtered != t.Filtered)
@@ -50,7 +62,28 @@ public sealed unsafe class TextureCache : IDisposable
             e.Filtered = t.Filtered;
         }
         e.LastUsedFrame = frame;
+        visible = e.Visible;
         return e.Gpu;
+    }
+
+    /// <summary>The box round the texels of <paramref name="r"/> whose alpha is not zero.</summary>
+    public static Stickerworks.Platform.RectInt VisibleIn(GameTexture t, Stickerworks.Platform.RectInt r)
+    {
+        var px = t.Pixels;
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = r.Y; y < r.YMax; y++)
+        {
+            int row = y * t.Width * 4 + 3;
+            int first = -1, last = -1;
+            for (int x = r.X; x < r.XMax; x++)
+                if (px[row + x * 4] != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = r.XMax - 1; x >= first; x--)
+                if (px[row + x * 4] != 0) { last = x; break; }
+            x0 = Math.Min(x0, first); x1 = Math.Max(x1, last);
+            y0 = Math.Min(y0, y); y1 = y;
+        }
+        return x1 < 0 ? default : new Stickerworks.Platform.RectInt(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
     private static GpuTexture Create(GameTexture t)

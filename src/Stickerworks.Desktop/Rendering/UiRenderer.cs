@@ -4,6 +4,7 @@ using Stickerworks.Desktop.Text;
 using Stickerworks.Platform;
 using GameText = Stickerworks.Platform.Text;
 using RColor = Raylib_cs.Color;
+using BlendMode = Raylib_cs.BlendMode;
 
 namespace Stickerworks.Desktop.Rendering;
 
@@ -18,8 +19,22 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Raylib_cs.Texture2D white;
     private readonly GameText.MeasureLine measurer;
+    private readonly TextImageCache pictures = new();
     private int frame;
     private float toLogical = 1f;
+
+    private static readonly Vector2[] OutlineSteps = MakeOutlineSteps();
+
+    private static Vector2[] MakeOutlineSteps()
+    {
+        var steps = new Vector2[8];
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4;
+            steps[k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return steps;
+    }
 
     public UiRenderer(GameFont font, TextureCache textures)
     {
@@ -43,17 +58,24 @@ public sealed class UiRenderer : IDisposable
         // The window library's 2D space is in window units, which differ from pixels on high-DPI screens.
         toLogical = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetScreenWidth() / Math.Max(1, width) : 1f;
         var list = f.UiCommands;
+        pictures.BeginFrame(font.Generation);
         if (list.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        PictureSteadyLabels(list);
         uint bound = uint.MaxValue;
         for (int i = 0; i < list.Length; i++)
         {
             ref readonly var c = ref list[i];
             if (c.Kind == UiCommandKind.Text)
             {
-                font.DrawRun(c.Text, 0, c.Text.Length, c.Origin * toLogical, c.FontSize * toLogical, SceneRenderer.ToRaylib(c.Color));
+                if (c.Passes == 1)
+                    font.DrawRun(c.Text, 0, c.Text.Length, c.Origin * toLogical, c.FontSize * toLogical, SceneRenderer.ToRaylib(c.Color));
+                else if (pictures.TryGet(new TextImageCache.Key(c, Fraction(c.Origin)), out var slot))
+                    DrawPicture(slot, c.Origin);
+                else
+                    DrawPasses(c, c.Origin, toLogical);
                 bound = uint.MaxValue;
                 continue;
             }
@@ -82,6 +104,85 @@ public sealed class UiRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    private static Vector2 Fraction(Vector2 p) => p - new Vector2(MathF.Floor(p.X), MathF.Floor(p.Y));
+
+    /// <summary>A label's runs in drawing order: shadow, the eight outline copies, the fill; each twice, a little apart, when bold.</summary>
+    private void DrawPasses(in UiCommand c, Vector2 origin, float unit)
+    {
+        if (c.ShadowColor.A > 0) Run(c, origin + c.ShadowOffset, c.ShadowColor, unit);
+        if (c.OutlineColor.A > 0 && c.OutlineWidth > 0)
+            for (int k = 0; k < OutlineSteps.Length; k++) Run(c, origin + OutlineSteps[k] * c.OutlineWidth, c.OutlineColor, unit);
+        Run(c, origin, c.Color, unit);
+    }
+
+    private void Run(in UiCommand c, Vector2 topLeft, Stickerworks.Platform.Color color, float unit)
+    {
+        var tint = SceneRenderer.ToRaylib(color);
+        font.DrawRun(c.Text, 0, c.Text.Length, topLeft * unit, c.FontSize * unit, tint);
+        if (c.Bold > 0) font.DrawRun(c.Text, 0, c.Text.Length, (topLeft + new Vector2(c.Bold, 0)) * unit, c.FontSize * unit, tint);
+    }
+
+    /// <summary>
+    /// Draws the styled labels that stood still since last frame into the picture texture, in
+    /// pixels, over transparent black with the colour blended as usual and the coverage added up,
+    /// which leaves the picture premultiplied.
+    /// </summary>
+    private void PictureSteadyLabels(ReadOnlySpan<UiCommand> list)
+    {
+        bool drawing = false;
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.Kind != UiCommandKind.Text || c.Passes == 1) continue;
+            var fraction = Fraction(c.Origin);
+            var key = new TextImageCache.Key(c, fraction);
+            float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth;
+            int margin = (int)MathF.Ceiling(reach + font.GlyphPadding(c.FontSize)) + 2;
+            int w = (int)MathF.Ceiling(font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold) + 2 * margin + 1;
+            int h = (int)MathF.Ceiling(c.FontSize * 1.4f) + 2 * margin + 1;
+            if (!pictures.ShouldPicture(key, w, h, margin, out var slot)) continue;
+            if (!drawing)
+            {
+                pictures.EnsureTexture();
+                Raylib.BeginTextureMode(pictures.Target);
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+                drawing = true;
+            }
+            DrawPasses(c, new Vector2(slot.X + slot.Margin, slot.Y + slot.Margin) + fraction, 1f);
+        }
+        if (!drawing) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Raylib.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>Lays a label's picture over the screen, pixel for pixel, where its passes would have gone.</summary>
+    private void DrawPicture(in TextImageCache.Slot slot, Vector2 origin)
+    {
+        float x0 = MathF.Floor(origin.X) - slot.Margin, y0 = MathF.Floor(origin.Y) - slot.Margin;
+        float x1 = x0 + slot.Width, y1 = y0 + slot.Height;
+        float s = TextImageCache.AtlasSize;
+        // The picture texture's rows go up from the bottom: the slot's top edge is the higher v.
+        float u0 = slot.X / s, u1 = (slot.X + slot.Width) / s;
+        float vTop = 1f - slot.Y / s, vBottom = 1f - (slot.Y + slot.Height) / s;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(pictures.Texture.Id);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(x0 * toLogical, y0 * toLogical);
+        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(x0 * toLogical, y1 * toLogical);
+        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(x1 * toLogical, y1 * toLogical);
+        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(x1 * toLogical, y0 * toLogical);
+        Rlgl.End();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     private void Quad(in UiCommand q, RColor c)
     {
         var tl = q.TopLeft * toLogical;
@@ -101,6 +202,7 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        pictures.Dispose();
         if (GameText.Measurer == measurer) GameText.Measurer = null;
     }
 }

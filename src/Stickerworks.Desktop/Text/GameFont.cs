@@ -39,6 +39,10 @@ public sealed unsafe class GameFont : IDisposable
     public bool IsFallback => fontFile == null;
     public string SourcePath { get; }
     public Texture2D Atlas => font.Texture;
+    /// <summary>Counts atlas rebuilds: pictures of text made before a rebuild may show glyphs that changed.</summary>
+    public int Generation { get; private set; }
+    /// <summary>Empty border around each glyph's box, in pixels at <paramref name="size"/>.</summary>
+    public float GlyphPadding(float size) => font.GlyphPadding * Scale(size);
 
     private GameFont(byte[] file, string path, CodepointSet codepoints, GameLog log)
     {
@@ -88,6 +92,7 @@ public sealed unsafe class GameFont : IDisposable
         if (ownsFont) Raylib.UnloadFont(font);
         ownsFont = false;
         loadedVersion = Codepoints.Version;
+        Generation++;
         if (fontFile != null)
         {
             int[] cps = Codepoints.ToArray();

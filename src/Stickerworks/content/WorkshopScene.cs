@@ -20,8 +20,16 @@ public static class WorkshopScene
 
     public static void Build(WorkshopDesign design)
     {
-        // The stuck stickers' images are decoded on workers while the room is built.
-        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name);
+        // The designs' art and carousel pictures are drawn, and the stuck stickers' images decoded and
+        // laid flat, on workers while the room is built. The unique designs, shown in this very build,
+        // get a worker of their own instead of waiting behind the regular ones.
+        var offered = Catalogue.For(design.Index, design.StickersNeeded.Sum());
+        int regularOffered = Math.Max(0, offered.Length - Catalogue.UniqueCount);
+        StickerArt.Prepare(offered.Take(regularOffered));
+        StickerArt.Prepare(offered.Skip(regularOffered));
+        StickerPreview.Prepare(offered);
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name, (record, images) =>
+            record.prefabNumber >= 0 && record.prefabNumber < offered.Length ? StickerTemplates.LayFlat(offered[record.prefabNumber], images) : null);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
         if (design.First)
@@ -282,7 +290,6 @@ public static class WorkshopScene
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
-        StickerArt.Prepare(designs);
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;

@@ -87,9 +87,12 @@ public sealed partial class SaveManager
         var t = sticker.Transform;
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
-        files.SaveSticker(stickerDatas, record, images);
-        // Its images are written: from here on the sticker is finished art.
-        StickerFlattener.Flatten(sticker);
+        // From here on the sticker is finished art: nothing paints on its images again, so the
+        // writer and the flattening may read them as they are, without copies.
+        bool later = Game.Current?.BackgroundWork == true;
+        files.SaveSticker(stickerDatas, record, images, imagesFinished: later);
+        if (later) StickerFlattener.FlattenOnWorker(sticker);
+        else StickerFlattener.Flatten(sticker);
 
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
@@ -172,6 +175,7 @@ public sealed partial class SaveManager
         var models = new PaintableModel[n][];
         var counts = new int[n];
         var restored = new List<GameObject>(n);
+        var spawned = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
             var r = stickerDatas[i];
@@ -186,18 +190,30 @@ public sealed partial class SaveManager
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
             restored.Add(sticker);
+            spawned[i] = sticker;
             restoredPerGadget[r.deviceID]++;
         }
 
         var problems = new List<string>();
         var game = Game.Current;
-        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts) ??
+        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts, out var flats) ??
                      files.ReadImages(stickerDatas, counts, problems);
         foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");
 
         for (int i = 0; i < n; i++)
         {
             if (models[i].Length == 0) continue;
+            var flat = flats?[i];
+            if (flat != null)
+            {
+                // Laid flat while it was decoded: only the finished image was kept.
+                if (StickerFlattener.ApplyFlat(spawned[i], flat))
+                {
+                    restored.Remove(spawned[i]);
+                    continue;
+                }
+                images[i] = files.ReadImages(new[] { stickerDatas[i] }, new[] { counts[i] }, problems)[0];
+            }
             tempTextures = PutImages(models[i], images[i]);
         }
         StickerFlattener.FlattenAll(restored);

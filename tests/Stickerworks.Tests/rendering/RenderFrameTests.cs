@@ -138,6 +138,39 @@ public class RenderFrameTests
     }
 
     [Fact]
+    public void AStyledLabelIsOneTextCommandPerLineCarryingItsShadowOutlineAndBold()
+    {
+        Text label = null;
+        using var g = SceneWithCamera(() =>
+        {
+            var canvas = UiBuilder.Canvas();
+            label = UiBuilder.Text(canvas.Transform, "Title", "Two\nlines", 40, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(400, 120));
+            label.Bold = true;
+            label.OutlineColor = Color.Hex("#112233");
+            label.OutlineWidth = 3;
+            label.ShadowColor = new Color(0, 0, 0, 0.5f);
+            label.ShadowOffset = new Vector2(2, -4);
+        });
+        var texts = g.Frame.UiCommands.ToArray().Where(c => c.Kind == UiCommandKind.Text).ToArray();
+        Assert.Equal(new[] { "Two", "lines" }, texts.Select(c => c.Text));
+        Assert.All(texts, c =>
+        {
+            Assert.Equal(20, c.Passes);
+            Assert.Equal(Color.Hex("#112233"), c.OutlineColor);
+            Assert.Equal(3f, c.OutlineWidth);
+            // Canvas units go up, screen pixels go down.
+            Assert.Equal(new Vector2(2, 4), c.ShadowOffset);
+            Assert.Equal(Text.BoldOffset(40), c.Bold);
+        });
+
+        label.Bold = false;
+        label.OutlineColor = Color.Clear;
+        label.ShadowColor = Color.Clear;
+        g.Step(1f / 60f);
+        Assert.All(g.Frame.UiCommands.ToArray().Where(c => c.Kind == UiCommandKind.Text), c => Assert.Equal(1, c.Passes));
+    }
+
+    [Fact]
     public void ThePointerHidesOnlyWhileAPaintingDragIsHeld()
     {
         using var w = new Workshop();

@@ -31,6 +31,25 @@ public static class StickerTemplates
     /// <summary>A stuck sticker's one sheet: finished art needs no subdivision for the brushes.</summary>
     private static Mesh FlatMesh => flatMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 1, "StuckSticker");
 
+    /// <summary>
+    /// The one sheet a stuck sticker of <paramref name="design"/> becomes with <paramref name="images"/> on its
+    /// painted layers (in the order the sticker's paintable models are found), and how many images that took;
+    /// null when there are too few or they do not fit the art. Safe on a worker.
+    /// </summary>
+    public static (Texture2D flat, int used)? LayFlat(StickerDesign design, IReadOnlyList<Texture2D> images)
+    {
+        int stages = design.Stages.Length;
+        if (images.Count < stages) return null;
+        var art = StickerArt.For(design);
+        var backToFront = new Texture2D[stages + 1];
+        backToFront[0] = art.Base;
+        // The layers are added from the last stage down, so the models are found top layer first.
+        for (int s = 0; s < stages; s++) backToFront[1 + s] = images[stages - 1 - s];
+        foreach (var t in backToFront)
+            if (t == null || t.Width != art.Base.Width || t.Height != art.Base.Height) return null;
+        return (StickerFlattener.Compose(backToFront, design.Name, parallelRows: false), stages);
+    }
+
     public static Prefab Sticker(StickerDesign design) => new(design.Name, () =>
     {
         var art = StickerArt.For(design);

@@ -36,6 +36,8 @@ public sealed class Game : IDisposable
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
+    /// <summary>Work handed off by a frame is finished on workers and picked up later (see <see cref="GameOptions.BackgroundWork"/>).</summary>
+    public bool BackgroundWork { get; }
     /// <summary>The player asked to quit; the front end ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
     /// <summary>The player asked to start over; the front end ends the run, keeps the progress files aside
@@ -100,6 +102,8 @@ public sealed class Game : IDisposable
         Notifications = options.Notifications;
         Review = options.Review;
         if (options.Clock != null) Clock = options.Clock;
+        BackgroundWork = options.BackgroundWork;
+        if (options.CompileAhead) CodeWarmUp.StartOnce(typeof(Game).Assembly);
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>

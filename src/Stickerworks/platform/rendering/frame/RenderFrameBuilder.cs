@@ -297,41 +297,30 @@ public sealed class RenderFrameBuilder
             string s = t.GetLine(line);
             if (s.Length == 0) continue;
             var origin = ToScreen(rt.LocalToScreen(t.GetLineOrigin(line))) + new Vector2(0, drop);
+            ref var q = ref frame.AddUi();
+            q.Kind = UiCommandKind.Text;
+            q.Color = color;
+            q.Texture = null;
+            q.Text = s;
+            q.Origin = origin;
+            q.FontSize = px;
+            q.Bold = bold;
+            q.ShadowColor = Color.Clear;
+            q.ShadowOffset = Vector2.Zero;
+            q.OutlineColor = Color.Clear;
+            q.OutlineWidth = 0;
             if (t.ShadowColor.A > 0.002f)
             {
-                var sc = t.ShadowColor;
-                sc.A *= groupAlpha;
-                Run(s, origin + new Vector2(t.ShadowOffset.X, -t.ShadowOffset.Y) * scale, px, bold, sc, frame);
+                q.ShadowColor = t.ShadowColor;
+                q.ShadowColor.A *= groupAlpha;
+                q.ShadowOffset = new Vector2(t.ShadowOffset.X, -t.ShadowOffset.Y) * scale;
             }
             if (t.OutlineColor.A > 0.002f && t.OutlineWidth > 0)
             {
-                var oc = t.OutlineColor;
-                oc.A *= groupAlpha;
-                float w = t.OutlineWidth * scale;
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4;
-                    Run(s, origin + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, px, bold, oc, frame);
-                }
+                q.OutlineColor = t.OutlineColor;
+                q.OutlineColor.A *= groupAlpha;
+                q.OutlineWidth = t.OutlineWidth * scale;
             }
-            Run(s, origin, px, bold, color, frame);
         }
-    }
-
-    private static void Run(string s, Vector2 topLeft, float size, float bold, Color c, RenderFrame frame)
-    {
-        AddRun(s, topLeft, size, c, frame);
-        if (bold > 0) AddRun(s, topLeft + new Vector2(bold, 0), size, c, frame);
-    }
-
-    private static void AddRun(string s, Vector2 topLeft, float size, Color c, RenderFrame frame)
-    {
-        ref var q = ref frame.AddUi();
-        q.Kind = UiCommandKind.Text;
-        q.Color = c;
-        q.Texture = null;
-        q.Text = s;
-        q.Origin = topLeft;
-        q.FontSize = size;
     }
 }

@@ -4,7 +4,8 @@ namespace Stickerworks.Platform;
 
 /// <summary>
 /// One step of the UI draw list, in screen pixels from the top-left corner: a textured quad
-/// (four corners, any shape a turned or scaled element takes) or a run of text.
+/// (four corners, any shape a turned or scaled element takes) or a line of text with its
+/// shadow, outline and bold passes.
 /// </summary>
 public struct UiCommand
 {
@@ -22,4 +23,16 @@ public struct UiCommand
     public float FontSize;
     /// <summary>View: which of the frame's <see cref="RenderFrame.Views"/> the quad shows.</summary>
     public int View;
+    /// <summary>Text: how far right a bold label's second pass goes, pixels; 0 for regular.</summary>
+    public float Bold;
+    /// <summary>Text: outline drawn under the glyphs (alpha 0 for none) and its width in pixels.</summary>
+    public Color OutlineColor;
+    public float OutlineWidth;
+    /// <summary>Text: drop shadow under everything (alpha 0 for none) and its offset in pixels, y down.</summary>
+    public Color ShadowColor;
+    public Vector2 ShadowOffset;
+
+    /// <summary>Text: how many runs of glyphs the label takes (shadow, eight outline copies, fill; each twice when bold).</summary>
+    public readonly int Passes =>
+        ((ShadowColor.A > 0 ? 1 : 0) + (OutlineColor.A > 0 && OutlineWidth > 0 ? 8 : 0) + 1) * (Bold > 0 ? 2 : 1);
 }
