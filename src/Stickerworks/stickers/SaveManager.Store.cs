@@ -87,12 +87,19 @@ public sealed partial class SaveManager
         var t = sticker.Transform;
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
-        // From here on the sticker is finished art: nothing paints on its images again, so the
-        // writer and the flattening may read them as they are, without copies.
-        bool later = Game.Current?.BackgroundWork == true;
-        files.SaveSticker(stickerDatas, record, images, imagesFinished: later);
-        if (later) StickerFlattener.FlattenOnWorker(sticker);
-        else StickerFlattener.Flatten(sticker);
+        if (Game.Current?.BackgroundWork == true)
+        {
+            // Laid flat on a worker, the sticker is finished art at once: with nothing left that could
+            // paint on its images, the writer may read them as they are, without copies.
+            bool finished = StickerFlattener.FlattenOnWorker(sticker);
+            files.SaveSticker(stickerDatas, record, images, imagesFinished: finished);
+        }
+        else
+        {
+            files.SaveSticker(stickerDatas, record, images);
+            // Its images are written: from here on the sticker is finished art.
+            StickerFlattener.Flatten(sticker);
+        }
 
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
