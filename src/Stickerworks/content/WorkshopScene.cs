@@ -394,7 +394,7 @@ public static class WorkshopScene
     /// rotation <paramref name="flipEuler"/> (a world rotation, applied after the room is turned)
     /// leaves the gadget standing with its back to the room. Returns the inner turn.
     /// </summary>
-    private static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
+    internal static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
     {
         var backToRoom = MathUtil.Euler(-80, 0, 0);
         var inner = Quaternion.Normalize(Quaternion.Inverse(MathUtil.Euler(flipEuler)) * backToRoom);

@@ -92,17 +92,12 @@ public static class SaveImagePrefetch
         return result;
     }
 
-    // Per worker: the textures the images of a sticker being laid flat are decoded into.
-    [ThreadStatic] private static List<Texture2D> scratch;
-
-    private static Texture2D Scratch(int k)
+    /// <summary>A worker's texture for image <paramref name="k"/> of a sticker being laid flat.</summary>
+    private static Texture2D Scratch(List<Texture2D> scratch, int k)
     {
-        scratch ??= new List<Texture2D>();
         while (scratch.Count <= k) scratch.Add(new Texture2D(StickerSize, StickerSize, "decoded"));
         return scratch[k];
     }
-
-    private static bool IsScratch(Texture2D t) => scratch != null && scratch.Contains(t);
 
     private static (Texture2D flat, int used)? TryLayFlat(LayFlat layFlat, StickerData record, List<Texture2D> found)
     {
@@ -129,16 +124,17 @@ public static class SaveImagePrefetch
         {
             Records = list, Images = images, Found = new int[list.Count], Flats = new Texture2D[list.Count], FlatFrom = new int[list.Count],
         };
-        Parallel.For(0, list.Count, i =>
+        // The store keeps the last record's images as they are; the others are laid flat at once,
+        // decoded into textures of the worker's own, which the next record it decodes uses again
+        // (and which go when the read is done).
+        Parallel.For(0, list.Count, () => new List<Texture2D>(), (i, loop, scratch) =>
         {
-            // The store keeps the last record's images as they are; the others are laid flat at once,
-            // decoded into this worker's own textures, which the next record it decodes uses again.
             bool flatten = layFlat != null && i != list.Count - 1 && list[i] != null;
             var found = new List<Texture2D>();
             for (int k = 0; k < MaxImagesPerRecord; k++)
             {
                 string path = store.ResolveImagePath(list[i]?.filePath, k);
-                var into = flatten ? Scratch(k) : null;
+                var into = flatten ? Scratch(scratch, k) : null;
                 if (path == null || !File.Exists(path) || !store.TryReadImage(path, into, out var image, out _)) break;
                 found.Add(image);
             }
@@ -151,8 +147,9 @@ public static class SaveImagePrefetch
                 images[i] = Array.Empty<Texture2D>();
             }
             // Not laid flat: the images are kept, so none of them may be a texture this worker decodes into again.
-            else images[i] = found.Select(t => flatten && IsScratch(t) ? t.Clone(t.Name) : t).ToArray();
-        });
+            else images[i] = found.Select(t => scratch.Contains(t) ? t.Clone(t.Name) : t).ToArray();
+            return scratch;
+        }, _ => { });
         return decoded;
     }
 }

@@ -40,17 +40,19 @@ public sealed class StickerFlattener : Component
     /// Flattens one stuck sticker with its image composed on a worker: what only painting needed
     /// goes now, and the sheets are swapped for the flat one by the first frame after the image is
     /// made (until then the stack, which looks the same, stays). The frame that sticks a sticker on
-    /// then pays for neither. The sticker's images must no longer change.
+    /// then pays for neither. The sticker's images must no longer change. False when the sticker
+    /// has nothing to lay flat (and nothing was changed).
     /// </summary>
-    public static void FlattenOnWorker(GameObject sticker)
+    public static bool FlattenOnWorker(GameObject sticker)
     {
         var job = Plan(sticker);
-        if (job == null) return;
+        if (job == null) return false;
         RemovePaintingParts(job.Sticker);
         var images = job.Images;
         string name = job.Sticker.Name;
         job.Flattener.pending = job;
         job.Flattener.composing = Task.Run(() => Compose(images, name, parallelRows: false));
+        return true;
     }
 
     /// <summary>
