@@ -295,6 +295,7 @@ public static class WorkshopScene
         store.stickersPrefabs = stickers;
         store.stencilPrefabs = stencils;
         store.spawnPoint = spawn;
+        store.artTurn = StickerTemplates.ArtTurn;
         store.nextButton = ui.NextButton;
         return designs;
     }
@@ -393,7 +394,7 @@ public static class WorkshopScene
     /// rotation <paramref name="flipEuler"/> (a world rotation, applied after the room is turned)
     /// leaves the gadget standing with its back to the room. Returns the inner turn.
     /// </summary>
-    private static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
+    internal static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
     {
         var backToRoom = MathUtil.Euler(-80, 0, 0);
         var inner = Quaternion.Normalize(Quaternion.Inverse(MathUtil.Euler(flipEuler)) * backToRoom);

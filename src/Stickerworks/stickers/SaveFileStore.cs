@@ -91,6 +91,24 @@ public sealed class SaveFileStore
     }
 
     /// <summary>
+    /// Reads the save file and changes nothing, whatever it holds (for showing the stickers elsewhere
+    /// than in their scene): a file that cannot be used comes back as <see cref="SaveFileStatus.Unreadable"/>,
+    /// left where it is for its scene to deal with.
+    /// </summary>
+    public SaveFileLoad Peek()
+    {
+        if (SavePath == null) return new SaveFileLoad(SaveFileStatus.NotFound, null);
+        writes?.Drain();
+        var read = SafeFileReader.Read(SavePath, SaveFileReader.MaxFileBytes);
+        if (read.Status == FileReadStatus.Missing) return new SaveFileLoad(SaveFileStatus.NotFound, null);
+        if (!read.Ok) return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {read.Error}");
+        var warnings = new List<string>();
+        if (SaveFileReader.TryRead(read.Data, out var list, out string error, warnings))
+            return new SaveFileLoad(SaveFileStatus.Loaded, list, warnings: warnings);
+        return new SaveFileLoad(SaveFileStatus.Unreadable, null, error);
+    }
+
+    /// <summary>
     /// The scene-start read: the stored list, or an empty list written at once when there is no
     /// file (logging <see cref="NotFoundMessage"/>) or when the file was unreadable and moved aside
     /// (logging why and where it went).

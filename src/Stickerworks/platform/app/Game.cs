@@ -50,6 +50,17 @@ public sealed class Game : IDisposable
         QuitRequested = true;
     }
 
+    /// <summary>The run ends after this frame with <paramref name="status"/> as the program's exit status
+    /// (a task the game was started for, done or failed).</summary>
+    public void RequestQuit(int status)
+    {
+        ExitStatus = status;
+        QuitRequested = true;
+    }
+
+    /// <summary>What the program should exit with when the run otherwise ended well.</summary>
+    public int ExitStatus { get; private set; }
+
     public void RequestProgressReset()
     {
         Log.Info("starting over asked for by the player");
@@ -57,6 +68,8 @@ public sealed class Game : IDisposable
     }
     /// <summary>What a window should draw, filled at the end of every step (and at boot).</summary>
     public RenderFrame Frame { get; } = new();
+    /// <summary>Pictures asked for, drawn offscreen by a window that can (see <see cref="PictureQueue.CanDraw"/>).</summary>
+    public PictureQueue Pictures { get; } = new();
     private readonly RenderFrameBuilder frameBuilder = new();
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
