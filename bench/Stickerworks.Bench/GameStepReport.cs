@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Stickerworks.Content;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
@@ -9,8 +10,8 @@ namespace Stickerworks.Bench;
 
 /// <summary>
 /// A whole headless autoplay game, one game step at a time: the bytes each step allocates and
-/// how long it takes, by phase, and the worst steps with what was going on in them.
-/// Run with: dotnet run -c Release -- steps [--until scene=N] [--types]
+/// how long it takes, by phase, and the worst steps with how much of them was compiling code or
+/// collecting garbage. Run with: dotnet run -c Release -- steps [--until scene=N] [--types] [--no-compile-ahead]
 /// </summary>
 public static class GameStepReport
 {
@@ -21,6 +22,7 @@ public static class GameStepReport
         string until = "end";
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--until") until = args[i + 1];
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
+        NoCompileAhead = args.Contains("--no-compile-ahead");
         var goal = AutoplayGoal.Parse(until, out string error) ?? throw new ArgumentException(error);
 
         string folder = BenchImages.TempFolder("steps");
@@ -33,7 +35,7 @@ public static class GameStepReport
         Console.WriteLine($"boot {boot.Elapsed.TotalMilliseconds:0.0} ms");
 
         var phases = new Dictionary<string, List<(long bytes, double ms)>>();
-        var worst = new List<(double ms, long bytes, string phase, int frame, float at)>();
+        var worst = new List<(double ms, long bytes, string phase, int frame, float at, double jit, double gc)>();
         var watch = new Stopwatch();
         double safety = 4 * 3600;
         double goalAt = double.MaxValue;
@@ -42,6 +44,8 @@ public static class GameStepReport
             string phase = PhaseOf(game);
             if (sampler != null) sampler.Active = game.Time.FrameCount > 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
+            var jitBefore = JitInfo.GetCompilationTime(currentThread: true);
+            var pausedBefore = GC.GetTotalPauseDuration();
             watch.Restart();
             game.Step(Dt);
             watch.Stop();
@@ -50,7 +54,9 @@ public static class GameStepReport
             double ms = watch.Elapsed.TotalMilliseconds;
             if (!phases.TryGetValue(phase, out var list)) phases[phase] = list = new();
             list.Add((bytes, ms));
-            worst.Add((ms, bytes, phase, game.Time.FrameCount, game.Time.Now));
+            worst.Add((ms, bytes, phase, game.Time.FrameCount, game.Time.Now,
+                (JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds,
+                (GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds));
             if (player.GoalReached && goalAt == double.MaxValue) goalAt = game.Time.UnscaledNow;
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -78,10 +84,10 @@ public static class GameStepReport
             foreach (var (type, samples) in sampler.Top(25)) Console.WriteLine($"  {samples,6}  {type}");
         }
         Console.WriteLine();
-        Console.WriteLine("worst steps:");
+        Console.WriteLine("worst steps (of which compiling code on this thread, and collections' pauses):");
         foreach (var w in worst.OrderByDescending(w => w.ms).Take(12))
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8:0.000} ms  {1,10} B  {2,-9} frame {3} at {4:0.00} s",
-                w.ms, w.bytes, w.phase, w.frame, w.at));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8:0.000} ms  {1,10} B  {2,-9} frame {3} at {4:0.00} s  compiling {5:0.0} ms  collecting {6:0.0} ms",
+                w.ms, w.bytes, w.phase, w.frame, w.at, w.jit, w.gc));
         Directory.Delete(folder, recursive: true);
     }
 
@@ -94,7 +100,12 @@ public static class GameStepReport
         Notifications = RecordingNotificationService.ForDesktop(new FileNotificationService(folder)),
         Review = RecordingReviewService.ForDesktop(),
         BackgroundFileWrites = true,
+        BackgroundWork = true,
+        CompileAhead = !NoCompileAhead,
     };
+
+    /// <summary>Set by --no-compile-ahead: each method is compiled on the frame loop when first called.</summary>
+    public static bool NoCompileAhead;
 
     /// <summary>What the player is doing: the painter's action while a sticker is worked on, else the menu.</summary>
     public static string PhaseOf(Game game)

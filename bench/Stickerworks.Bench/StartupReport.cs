@@ -27,7 +27,7 @@ public static class StartupReport
         Directory.CreateDirectory(empty);
         MakeStuckFolder(full, Path.Combine(root, "played"));
 
-        var times = new Dictionary<string, List<(double inProcess, double wall)>> { ["empty"] = new(), ["100 stuck"] = new() };
+        var times = new Dictionary<string, List<(double inProcess, double wall, double peakMb)>> { ["empty"] = new(), ["100 stuck"] = new() };
         for (int r = 0; r < rounds; r++)
         {
             foreach (var (name, source) in new[] { ("empty", empty), ("100 stuck", full) })
@@ -38,10 +38,10 @@ public static class StartupReport
             }
         }
         Console.WriteLine($"start-up to the end of the first frame, headless, {rounds} fresh processes each (ms, min / median / max):");
-        Console.WriteLine("| data folder | in the process (Main to first frame) | whole process (launch to exit) |");
-        Console.WriteLine("|---|---|---|");
+        Console.WriteLine("| data folder | in the process (Main to first frame) | whole process (launch to exit) | peak memory to the first frame, MB |");
+        Console.WriteLine("|---|---|---|---|");
         foreach (var (name, list) in times)
-            Console.WriteLine($"| {name} | {Stats(list.Select(t => t.inProcess))} | {Stats(list.Select(t => t.wall))} |");
+            Console.WriteLine($"| {name} | {Stats(list.Select(t => t.inProcess))} | {Stats(list.Select(t => t.wall))} | {Stats(list.Select(t => t.peakMb))} |");
         double ratio = Median(times["100 stuck"].Select(t => t.inProcess)) / Median(times["empty"].Select(t => t.inProcess));
         double wallRatio = Median(times["100 stuck"].Select(t => t.wall)) / Median(times["empty"].Select(t => t.wall));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
@@ -55,12 +55,15 @@ public static class StartupReport
         using var game = GameSetup.CreateGame(GameStepReport.HeadlessOptions(folder));
         game.Boot();
         game.Step(1f / 60);
-        double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         int restored = SaveManager.Instance?.RestoredPerGadget.Sum() ?? -1;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.0} {1}", ms, restored));
+        // The most resident memory so far: a restore's images are at their most just before the first frame.
+        self.Refresh();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:0.0} {1} {2:0}", ms, restored, self.PeakWorkingSet64 / 1048576.0));
     }
 
-    private static (double inProcess, double wall) Launch(string folder)
+    private static (double inProcess, double wall, double peakMb) Launch(string folder)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(StartupReport).Assembly.Location);
@@ -72,8 +75,8 @@ public static class StartupReport
         p.WaitForExit();
         wall.Stop();
         var parts = output.Trim().Split(' ');
-        if (p.ExitCode != 0 || parts.Length != 2) throw new InvalidOperationException($"the start-up run failed: {output}");
-        return (double.Parse(parts[0], CultureInfo.InvariantCulture), wall.Elapsed.TotalMilliseconds);
+        if (p.ExitCode != 0 || parts.Length != 3) throw new InvalidOperationException($"the start-up run failed: {output}");
+        return (double.Parse(parts[0], CultureInfo.InvariantCulture), wall.Elapsed.TotalMilliseconds, double.Parse(parts[2], CultureInfo.InvariantCulture));
     }
 
     /// <summary>Plays the first workshop until a few stickers are stuck on, then repeats its records (and images) up to 100.</summary>

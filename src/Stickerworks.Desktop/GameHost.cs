@@ -160,6 +160,8 @@ public sealed class GameHost : IDisposable
                 ScreenHeight = height,
                 EchoLogToConsole = !options.Quiet,
                 BackgroundFileWrites = true,
+                CompileAhead = true,
+                BackgroundWork = true,
                 Ads = ads,
                 Notifications = notifications,
                 Review = review,
@@ -221,6 +223,7 @@ public sealed class GameHost : IDisposable
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
         }
+        if (options.ExportAlbum != null) GameSetup.ExportAlbum(options.ExportAlbum);
         if (missed.Count > 0)
         {
             game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
@@ -286,7 +289,7 @@ public sealed class GameHost : IDisposable
     {
         if (finished) return finishCode;
         finished = true;
-        finishCode = ExitOk;
+        finishCode = Game.ExitStatus != 0 ? ExitFailed : ExitOk;
         if (ReportPath != null && !TryWriteReport(ReportPath, out string error))
         {
             Game.Log.Error(error);

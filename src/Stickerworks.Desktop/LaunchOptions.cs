@@ -51,6 +51,8 @@ public sealed class LaunchOptions
     public string NotifyCommand;
     /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
     public string Ads;
+    /// <summary>Folder to write a picture of every decorated gadget into; the run then ends.</summary>
+    public string ExportAlbum;
 
     public const string Usage =
 @"Usage: Stickerworks.Desktop [options]
@@ -80,6 +82,8 @@ public sealed class LaunchOptions
                        off: nothing is drawn and videos pay out at once;
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
+  --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
+                       into DIR and exit; needs the window (a virtual one will do)
   --quiet              keep the log off the console (the log file still has it)
   --deliver-notifications
                        show the reminders that are due (notify-send) and exit
@@ -185,6 +189,7 @@ public sealed class LaunchOptions
                         if (!(o.ScreenshotEvery > 0)) throw new FormatException("--screenshot-every needs a positive number of seconds");
                         o.ScreenshotDir = NextName();
                         break;
+                    case "--export-album": o.ExportAlbum = NextName(); break;
                     case "--quiet": o.Quiet = true; break;
                     case "--deliver-notifications": o.DeliverNotifications = true; break;
                     case "--notify-command": o.NotifyCommand = NextName(); break;
@@ -216,6 +221,20 @@ public sealed class LaunchOptions
         {
             error = "--notify-command only applies with --deliver-notifications";
             return null;
+        }
+        if (o.ExportAlbum != null)
+        {
+            string other = o.Headless ? "--headless" : o.Autoplay ? "--autoplay" : o.Script != null ? "--script" : o.Record != null ? "--record"
+                : o.Screenshot != null ? "--screenshot" : o.ScreenshotDir != null ? "--screenshot-every" : o.DeliverNotifications ? "--deliver-notifications" : null;
+            if (other != null)
+            {
+                error = o.Headless
+                    ? "--export-album draws the pictures in the game's window (a virtual screen will do); leave out --headless"
+                    : $"--export-album runs on its own; leave out {other}";
+                return null;
+            }
+            // Nothing but the pictures: no ads come up while they are made.
+            o.Ads ??= "off";
         }
         if (o.Until != null && !o.Autoplay)
         {

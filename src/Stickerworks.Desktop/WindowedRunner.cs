@@ -56,7 +56,7 @@ public static class WindowedRunner
             return ExitNoWindow;
         }
         // A script or the autoplayer already drives the input; the devices only when neither does.
-        if (host.Script == null && host.Autoplayer == null) host.Game.Input.Backend = new RaylibInput();
+        if (host.Script == null && host.Autoplayer == null && options.ExportAlbum == null) host.Game.Input.Backend = new RaylibInput();
 
         while (true)
         {
@@ -87,6 +87,7 @@ public static class WindowedRunner
     private static int Loop(LaunchOptions options, GameWindow window, GameHost host)
     {
         var game = host.Game;
+        game.Pictures.CanDraw = true;
         using var audio = AudioOutput.Open(game.Log);
         using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
         var banner = new StorageBanner();
@@ -135,6 +136,7 @@ public static class WindowedRunner
             }
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+            painter.DrawPictures(game.Frame);
             banner.Draw(host, window.RenderWidth);
             if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
             if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)

@@ -53,6 +53,7 @@ public sealed class FramePainter : IDisposable
 
     public void Draw(RenderFrame frame, int width, int height)
     {
+        DrawViews(frame);
         if (RenderScale >= 1f)
         {
             scene.Draw(frame, width, height);
@@ -72,7 +73,122 @@ public sealed class FramePainter : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        ui.Draw(frame, width);
+        ui.Draw(frame, width, viewTextures);
+    }
+
+    // One render texture per view of the frame, kept at the view's size from frame to frame.
+    private RenderTexture2D[] viewTargets = Array.Empty<RenderTexture2D>();
+    private Raylib_cs.Texture2D[] viewTextures = Array.Empty<Raylib_cs.Texture2D>();
+
+    /// <summary>The 3D views inside the UI, each into its own texture, before anything of the window is drawn.</summary>
+    private void DrawViews(RenderFrame frame)
+    {
+        if (frame.ViewCount > viewTargets.Length)
+        {
+            Array.Resize(ref viewTargets, frame.ViewCount);
+            Array.Resize(ref viewTextures, frame.ViewCount);
+        }
+        for (int i = 0; i < frame.ViewCount; i++)
+        {
+            var view = frame.Views[i];
+            ref var t = ref viewTargets[i];
+            if (t.Id == 0 || t.Texture.Width != view.Width || t.Texture.Height != view.Height)
+            {
+                if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+                t = Raylib.LoadRenderTexture(view.Width, view.Height);
+                Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+            }
+            Raylib.BeginTextureMode(t);
+            scene.DrawView(view);
+            Raylib.EndTextureMode();
+            viewTextures[i] = t.Texture;
+        }
+    }
+
+    /// <summary>
+    /// Draws each picture the frame asks for into an offscreen texture and hands the pixels back to the
+    /// request, which writes the file on a worker. Offscreen textures have no multisampling, so the
+    /// picture is drawn at twice its size and each 2×2 block averaged (at its own size when the larger
+    /// texture cannot be made). Call after <see cref="Draw"/>.
+    /// </summary>
+    public void DrawPictures(RenderFrame frame)
+    {
+        for (int i = 0; i < frame.PictureCount; i++)
+        {
+            var request = frame.Pictures[i];
+            if (request.Status != PictureStatus.Waiting) continue;
+            int w = request.Width, h = request.Height;
+            int k = 2;
+            var target = Offscreen(w * k, h * k);
+            if (target.Id == 0)
+            {
+                k = 1;
+                target = Offscreen(w, h);
+            }
+            if (target.Id == 0)
+            {
+                request.Fail($"no offscreen texture of {w}x{h} could be made");
+                continue;
+            }
+            try
+            {
+                Raylib.BeginTextureMode(target);
+                scene.DrawView(request.View);
+                Raylib.EndTextureMode();
+                var pixels = ReadPixels(target.Texture);
+                request.Deliver(k == 2 ? HalfSize(pixels, w * 2, h * 2) : pixels, w, h, bottomUp: true);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+    }
+
+    /// <summary>A render texture that can be drawn into, or none (id 0) when the GPU cannot make it.</summary>
+    private static RenderTexture2D Offscreen(int w, int h)
+    {
+        var t = Raylib.LoadRenderTexture(w, h);
+        if (t.Id != 0 && Rlgl.FramebufferComplete(t.Id)) return t;
+        if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        return default;
+    }
+
+    /// <summary>Each 2×2 block of texels averaged into one (straight RGBA, rounded).</summary>
+    internal static byte[] HalfSize(byte[] src, int width, int height)
+    {
+        int w = width / 2, h = height / 2;
+        var dst = new byte[w * h * 4];
+        Parallel.For(0, h, y =>
+        {
+            int row0 = 2 * y * width * 4, row1 = row0 + width * 4, o = y * w * 4;
+            for (int x = 0; x < w; x++, o += 4)
+            {
+                int a = row0 + x * 8, b = row1 + x * 8;
+                for (int c = 0; c < 4; c++)
+                    dst[o + c] = (byte)((src[a + c] + src[a + 4 + c] + src[b + c] + src[b + 4 + c] + 2) >> 2);
+            }
+        });
+        return dst;
+    }
+
+    /// <summary>The texture's texels as they lie in video memory, bottom row first, made opaque: the
+    /// see-through surfaces blended over the background leave its alpha below 1 where they lie.</summary>
+    private static unsafe byte[] ReadPixels(Raylib_cs.Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[texture.Width * texture.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            for (int i = 3; i < bytes.Length; i += 4) bytes[i] = 255;
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void EnsureTarget(int w, int h)
@@ -87,6 +203,8 @@ public sealed class FramePainter : IDisposable
 
     public void Dispose()
     {
+        foreach (var t in viewTargets) if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        viewTargets = Array.Empty<RenderTexture2D>();
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
         ui.Dispose();

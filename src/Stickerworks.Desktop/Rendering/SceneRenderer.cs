@@ -100,11 +100,26 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             // The wash is drawn after the opaque surfaces, where they left the screen empty.
             Raylib.ClearBackground(ToRaylib(f.Background));
-            Draw3D(f);
+            Draw3D(f, merge: true);
         }
         else DrawBackground(f.Background, width, height);
         meshes.Sweep(frame);
         textures.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Draws a view of the frame (a picture inside the UI, an offscreen picture) into the current
+    /// frame buffer: as <see cref="Draw"/>, but nothing of it is merged with the still surfaces of the
+    /// main view, and the caches keep what the main view uses.
+    /// </summary>
+    public void DrawView(RenderFrame view)
+    {
+        if (view.HasCamera)
+        {
+            Raylib.ClearBackground(ToRaylib(view.Background));
+            Draw3D(view, merge: false);
+        }
+        else DrawBackground(view.Background, view.Width, view.Height);
     }
 
     // A soft wash: a little lighter at the top, a little deeper at the bottom.
@@ -124,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void Draw3D(RenderFrame f)
+    private void Draw3D(RenderFrame f, bool merge)
     {
         var cam = f.Camera;
         camera = cam;
@@ -141,13 +156,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLights(lit, light, eye);
         SetLights(peel, light, eye);
 
-        still.Update(f);
-        Split(f);
+        if (merge) still.Update(f);
+        Split(f, merge);
         var items = f.Items;
         SortFrontToBack(opaque, opaqueCount, items);
         Rlgl.DisableColorBlend();
         for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
-        DrawStill();
+        if (merge) DrawStill();
         DrawWashBehind(f);
         Rlgl.EnableColorBlend();
         SortBackToFront(transparent, transparentCount, items);
@@ -209,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Set(p.ViewPos, eye);
     }
 
-    private void Split(RenderFrame f)
+    private void Split(RenderFrame f, bool merged)
     {
         opaqueCount = transparentCount = 0;
         if (opaque.Length < f.ItemCount) Array.Resize(ref opaque, Math.Max(f.ItemCount, opaque.Length * 2));
@@ -219,7 +234,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (items[i].Culled) continue;
             if (items[i].Transparent) transparent[transparentCount++] = i;
-            else if (!still.IsMerged(i)) opaque[opaqueCount++] = i;
+            else if (!merged || !still.IsMerged(i)) opaque[opaqueCount++] = i;
         }
     }
 

@@ -10,8 +10,8 @@ namespace Stickerworks.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI draw list of a render frame over the 3D view, in its order: quads textured from
-/// the game's textures (or plain) and runs of text in the game font. Consecutive quads of one
-/// texture go to the GPU as one batch.
+/// the game's textures (or plain), runs of text in the game font, and the frame's 3D views (drawn
+/// into their textures beforehand). Consecutive quads of one texture go to the GPU as one batch.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -57,7 +57,8 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <param name="width">Render width in pixels (the game's screen).</param>
-    public void Draw(RenderFrame f, int width)
+    /// <param name="views">the drawn <see cref="RenderFrame.Views"/>, by index, for the view quads</param>
+    public void Draw(RenderFrame f, int width, ReadOnlySpan<Raylib_cs.Texture2D> views = default)
     {
         frame++;
         font.Refresh();
@@ -90,6 +91,18 @@ public sealed class UiRenderer : IDisposable
                     DrawPasses(c, c.Origin, toLogical);
                     StyledLabels++;
                 }
+                bound = uint.MaxValue;
+                continue;
+            }
+            if (c.Kind == UiCommandKind.View)
+            {
+                // A view is a picture of its own, opaque: its texture's alpha is what blending left there, not coverage.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetTexture(c.View < views.Length ? views[c.View].Id : white.Id);
+                Rlgl.DisableColorBlend();
+                Quad(c, SceneRenderer.ToRaylib(c.Color));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
                 bound = uint.MaxValue;
                 continue;
             }

@@ -16,8 +16,7 @@ public sealed class BackingAway : Component
         var stencil = SaveManager.Instance?.currentStencil;
         if (stencil == null || stencil.IsDestroyed || !stencil.ActiveSelf) return;
         if (Painter.Instance?.CurrentAction != ActionType.Sticking) return;
-        var brain = Camera.Main?.GetComponent<CameraBrain>();
-        if (brain != null && brain.IsBlending) return;
+        if (CameraBrain.MainIsBlending) return;
         stencil.SetActive(false);
     }
 }

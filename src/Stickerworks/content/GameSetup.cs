@@ -18,6 +18,7 @@ public static class GameSetup
                 () => GadgetModels.Smartphone("Smartphone", Palette.GadgetGraphite),
                 () => MoreGadgetModels.Speaker("Speaker", Palette.Button),
             },
+            GadgetNames = new[] { "Tablet", "PushButtonPhone", "Console", "Smartphone", "Speaker" },
             StickersNeeded = new[] { 2, 2, 3, 2, 3 },
             TurnOvers = new() { [1] = Stickerworks.Flow.ItemManager.NokiaFlipped, [3] = Stickerworks.Flow.ItemManager.PhoneFlipped },
         },
@@ -31,6 +32,7 @@ public static class GameSetup
                 () => MoreGadgetModels.Skateboard("Skateboard", Color.Hex("#C98B5A")),
                 () => MoreGadgetModels.Headphones("Headphones", Palette.GadgetRose),
             },
+            GadgetNames = new[] { "GameController", "InstantCamera", "Skateboard", "Headphones" },
             StickersNeeded = new[] { 2, 3, 3, 2 },
         },
         new WorkshopDesign
@@ -43,6 +45,7 @@ public static class GameSetup
                 () => MoreGadgetModels.Speaker("Speaker", Palette.Accent),
                 () => GadgetModels.Tablet("Tablet", Palette.GadgetNavy),
             },
+            GadgetNames = new[] { "Radio", "Phone", "Speaker", "Tablet" },
             StickersNeeded = new[] { 2, 2, 3, 4 },
         },
     };
@@ -77,6 +80,9 @@ public static class GameSetup
     /// <summary>Clears what an interrupted run left in <paramref name="dataFolder"/> (see <see cref="Stickers.DataFolderTidy"/>); the names removed.</summary>
     public static List<string> TidyDataFolder(string dataFolder) =>
         Stickers.DataFolderTidy.Run(dataFolder, StickerDesigns.All.Select(d => d.Name).ToArray(), null);
+
+    /// <summary>Writes a picture of every decorated gadget into <paramref name="folder"/>, then ends the run.</summary>
+    public static void ExportAlbum(string folder) => AlbumExport.Start(folder);
 
     /// <summary>The rating dialog a player at a window answers.</summary>
     public static IReviewService DialogReview() => new DialogReviewService();

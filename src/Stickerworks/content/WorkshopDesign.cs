@@ -10,6 +10,8 @@ public sealed class WorkshopDesign
     public Color Accent;
     /// <summary>Builders of the gadgets, in the order the player decorates them.</summary>
     public Func<GameObject>[] Gadgets;
+    /// <summary>The names the gadgets are built with, in the same order (for lists that show them unbuilt).</summary>
+    public string[] GadgetNames;
     /// <summary>Stickers each gadget needs.</summary>
     public int[] StickersNeeded;
     /// <summary>Only the first workshop carries the objects that live for the whole game.</summary>

@@ -20,8 +20,16 @@ public static class WorkshopScene
 
     public static void Build(WorkshopDesign design)
     {
-        // The stuck stickers' images are decoded on workers while the room is built.
-        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name);
+        // The designs' art and carousel pictures are drawn, and the stuck stickers' images decoded and
+        // laid flat, on workers while the room is built. The unique designs, shown in this very build,
+        // get a worker of their own instead of waiting behind the regular ones.
+        var offered = Catalogue.For(design.Index, design.StickersNeeded.Sum());
+        int regularOffered = Math.Max(0, offered.Length - Catalogue.UniqueCount);
+        StickerArt.Prepare(offered.Take(regularOffered));
+        StickerArt.Prepare(offered.Skip(regularOffered));
+        StickerPreview.Prepare(offered);
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name, (record, images) =>
+            record.prefabNumber >= 0 && record.prefabNumber < offered.Length ? StickerTemplates.LayFlat(offered[record.prefabNumber], images) : null);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
         if (design.First)
@@ -282,12 +290,12 @@ public static class WorkshopScene
     {
         int needed = design.StickersNeeded.Sum();
         var designs = Catalogue.For(design.Index, needed);
-        StickerArt.Prepare(designs);
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;
         store.stencilPrefabs = stencils;
         store.spawnPoint = spawn;
+        store.artTurn = StickerTemplates.ArtTurn;
         store.nextButton = ui.NextButton;
         return designs;
     }
@@ -386,7 +394,7 @@ public static class WorkshopScene
     /// rotation <paramref name="flipEuler"/> (a world rotation, applied after the room is turned)
     /// leaves the gadget standing with its back to the room. Returns the inner turn.
     /// </summary>
-    private static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
+    internal static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
     {
         var backToRoom = MathUtil.Euler(-80, 0, 0);
         var inner = Quaternion.Normalize(Quaternion.Inverse(MathUtil.Euler(flipEuler)) * backToRoom);

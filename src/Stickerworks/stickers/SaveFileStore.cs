@@ -91,6 +91,24 @@ public sealed class SaveFileStore
     }
 
     /// <summary>
+    /// Reads the save file and changes nothing, whatever it holds (for showing the stickers elsewhere
+    /// than in their scene): a file that cannot be used comes back as <see cref="SaveFileStatus.Unreadable"/>,
+    /// left where it is for its scene to deal with.
+    /// </summary>
+    public SaveFileLoad Peek()
+    {
+        if (SavePath == null) return new SaveFileLoad(SaveFileStatus.NotFound, null);
+        writes?.Drain();
+        var read = SafeFileReader.Read(SavePath, SaveFileReader.MaxFileBytes);
+        if (read.Status == FileReadStatus.Missing) return new SaveFileLoad(SaveFileStatus.NotFound, null);
+        if (!read.Ok) return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {read.Error}");
+        var warnings = new List<string>();
+        if (SaveFileReader.TryRead(read.Data, out var list, out string error, warnings))
+            return new SaveFileLoad(SaveFileStatus.Loaded, list, warnings: warnings);
+        return new SaveFileLoad(SaveFileStatus.Unreadable, null, error);
+    }
+
+    /// <summary>
     /// The scene-start read: the stored list, or an empty list written at once when there is no
     /// file (logging <see cref="NotFoundMessage"/>) or when the file was unreadable and moved aside
     /// (logging why and where it went).
@@ -242,11 +260,12 @@ public sealed class SaveFileStore
 
     /// <summary>
     /// Writes <paramref name="images"/> as PNG files <paramref name="basePath"/> + k, each atomically:
-    /// with a write queue, copies of the pixels are encoded and written by its writer; without one,
+    /// with a write queue, copies of the pixels are encoded and written by its writer (the textures
+    /// themselves when <paramref name="imagesFinished"/>: nothing draws on them any more); without one,
     /// encoded and written here in parallel. False (errors logged) when any could not be written
     /// (with a queue, only the failures known here).
     /// </summary>
-    public bool WriteImages(string basePath, IReadOnlyList<Texture2D> images)
+    public bool WriteImages(string basePath, IReadOnlyList<Texture2D> images, bool imagesFinished = false)
     {
         ArgumentNullException.ThrowIfNull(images);
         if (DataFolder == null) return true;
@@ -268,8 +287,8 @@ public sealed class SaveFileStore
             for (int k = 0; k < images.Count; k++)
             {
                 if (targets[k] == null) continue;
-                // The writer gets its own copy: the sticker's texture may be drawn on while it encodes.
-                var copy = images[k].Clone();
+                // The writer gets its own copy unless nothing draws on the texture any more.
+                var copy = imagesFinished ? images[k] : images[k].Clone();
                 writes.Write(targets[k], () => PngEncoder.Encode(copy));
             }
             return LogAll(errors);
@@ -308,17 +327,20 @@ public sealed class SaveFileStore
     /// record appended to <paramref name="list"/> and the save file rewritten. The record is kept
     /// even when an image fails (it then comes back with its template's texture).
     /// </summary>
-    public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D> images)
+    public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D> images, bool imagesFinished = false)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(record);
-        bool imagesOk = WriteImages(record.filePath, images ?? Array.Empty<Texture2D>());
+        bool imagesOk = WriteImages(record.filePath, images ?? Array.Empty<Texture2D>(), imagesFinished);
         list.Add(record);
         return Save(list) && imagesOk;
     }
 
     /// <summary>Reads one image file at an already resolved path (see <see cref="ResolveImagePath"/>).</summary>
-    public bool TryReadImage(string path, out Texture2D texture, out string error)
+    public bool TryReadImage(string path, out Texture2D texture, out string error) => TryReadImage(path, null, out texture, out error);
+
+    /// <summary>As <see cref="TryReadImage(string, out Texture2D, out string)"/>, decoding into <paramref name="into"/> where it fits (see <see cref="PngDecoder"/>).</summary>
+    public bool TryReadImage(string path, Texture2D into, out Texture2D texture, out string error)
     {
         texture = null;
         if (path == null) { error = "no image path inside the data folder"; return false; }
@@ -331,7 +353,7 @@ public sealed class SaveFileStore
             if (read.Status == FileReadStatus.Missing) { error = $"image {full} is missing"; return false; }
             if (!read.Ok) { error = $"cannot read image {full}: {read.Error}"; return false; }
             var bytes = read.Data;
-            if (PngDecoder.TryDecode(bytes, Path.GetFileName(full), out texture, out error)) return true;
+            if (PngDecoder.TryDecode(bytes, Path.GetFileName(full), into, out texture, out error)) return true;
             error = $"image {full}: {error}";
             return false;
         }

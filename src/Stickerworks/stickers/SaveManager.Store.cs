@@ -86,10 +86,20 @@ public sealed partial class SaveManager
         string basePath = files.FreeImageBasePath(templateName, level, models.Length, stickerDatas);
         var t = sticker.Transform;
         var p = t.LocalPosition;
-        var record = new StickerData(basePath, design, p.X, p.Y, p.Z, t.LocalEulerAngles, t.LocalScale.X, gadgetNumber);
-        files.SaveSticker(stickerDatas, record, images);
-        // Its images are written: from here on the sticker is finished art.
-        StickerFlattener.Flatten(sticker);
+        var record = new StickerData(basePath, design, p.X, p.Y, p.Z, MathUtil.ToEuler(t.LocalRotation * artTurn), t.LocalScale.X, gadgetNumber);
+        if (Game.Current?.BackgroundWork == true)
+        {
+            // Laid flat on a worker, the sticker is finished art at once: with nothing left that could
+            // paint on its images, the writer may read them as they are, without copies.
+            bool finished = StickerFlattener.FlattenOnWorker(sticker);
+            files.SaveSticker(stickerDatas, record, images, imagesFinished: finished);
+        }
+        else
+        {
+            files.SaveSticker(stickerDatas, record, images);
+            // Its images are written: from here on the sticker is finished art.
+            StickerFlattener.Flatten(sticker);
+        }
 
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
@@ -172,6 +182,7 @@ public sealed partial class SaveManager
         var models = new PaintableModel[n][];
         var counts = new int[n];
         var restored = new List<GameObject>(n);
+        var spawned = new GameObject[n];
         for (int i = 0; i < n; i++)
         {
             var r = stickerDatas[i];
@@ -182,48 +193,92 @@ public sealed partial class SaveManager
                 Debug.LogWarning($"sticker {i} ({r}) is not restored: {why}; its record is kept");
                 continue;
             }
-            var sticker = stickersPrefabs[r.prefabNumber].Instantiate(gadgets[r.deviceID].Transform);
-            sticker.Transform.LocalPosition = r.LocalPosition;
-            sticker.Transform.LocalEulerAngles = r.LocalEulerAngles;
-            sticker.Transform.LocalScale = r.LocalScale;
+            var sticker = PlaceSticker(stickersPrefabs[r.prefabNumber], gadgets[r.deviceID].Transform, r, artTurn);
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
             restored.Add(sticker);
+            spawned[i] = sticker;
             restoredPerGadget[r.deviceID]++;
         }
 
         var problems = new List<string>();
         var game = Game.Current;
-        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts) ??
+        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts, out var flats) ??
                      files.ReadImages(stickerDatas, counts, problems);
         foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");
 
         for (int i = 0; i < n; i++)
         {
             if (models[i].Length == 0) continue;
-            tempTextures = new Texture2D[models[i].Length];
-            for (int k = 0; k < models[i].Length; k++)
+            var flat = flats?[i];
+            if (flat != null)
             {
-                var model = models[i][k];
-                var material = model.Renderer?.Material;
-                PaintableModel.RemovePaintingComponents(model.GameObject);
-                var image = images[i][k];
-                if (material != null && image != null)
+                // Laid flat while it was decoded: only the finished image was kept.
+                if (StickerFlattener.ApplyFlat(spawned[i], flat))
                 {
-                    if (material.MainTexture != null) image.Filtered = material.MainTexture.Filtered;
-                    material.MainTexture = image;
+                    restored.Remove(spawned[i]);
+                    continue;
                 }
-                tempTextures[k] = material?.MainTexture;
+                images[i] = files.ReadImages(new[] { stickerDatas[i] }, new[] { counts[i] }, problems)[0];
             }
+            tempTextures = PutImages(models[i], images[i]);
         }
         StickerFlattener.FlattenAll(restored);
     }
 
+    /// <summary>
+    /// A copy of a sticker's template on <paramref name="gadget"/>, where its record puts it; the record
+    /// keeps the pose of the art's own frame, which the template's sheets show turned by <paramref name="artTurn"/>.
+    /// </summary>
+    public static GameObject PlaceSticker(Prefab template, Transform gadget, StickerData r, System.Numerics.Quaternion artTurn)
+    {
+        var sticker = template.Instantiate(gadget);
+        sticker.Transform.LocalPosition = r.LocalPosition;
+        sticker.Transform.LocalRotation = MathUtil.Euler(r.LocalEulerAngles) * System.Numerics.Quaternion.Inverse(artTurn);
+        sticker.Transform.LocalScale = r.LocalScale;
+        return sticker;
+    }
+
+    /// <summary>
+    /// Puts a stuck sticker's saved images on its models (a missing one leaves the template's texture)
+    /// and takes their painting components off; returns the textures they show. Flatten it after.
+    /// </summary>
+    public static Texture2D[] PutImages(PaintableModel[] models, Texture2D[] images)
+    {
+        var shown = new Texture2D[models.Length];
+        for (int k = 0; k < models.Length; k++)
+        {
+            var model = models[k];
+            var material = model.Renderer?.Material;
+            PaintableModel.RemovePaintingComponents(model.GameObject);
+            var image = images != null && k < images.Length ? images[k] : null;
+            if (material != null && image != null)
+            {
+                if (material.MainTexture != null) image.Filtered = material.MainTexture.Filtered;
+                material.MainTexture = image;
+            }
+            shown[k] = material?.MainTexture;
+        }
+        return shown;
+    }
+
     private string WhyNotRestored(StickerData r, GameObject[] gadgets)
     {
-        if (r.prefabNumber < 0 || r.prefabNumber >= stickersPrefabs.Length || stickersPrefabs[r.prefabNumber] == null)
+        string why = WhyNotRestored(r, stickersPrefabs.Length, gadgets.Length);
+        if (why != null) return why;
+        if (stickersPrefabs[r.prefabNumber] == null) return $"the scene has no design {r.prefabNumber}";
+        if (gadgets[r.deviceID] == null || gadgets[r.deviceID].IsDestroyed) return $"the scene has no gadget {r.deviceID}";
+        return null;
+    }
+
+    /// <summary>Why a record cannot be shown in a scene of <paramref name="designs"/> designs and
+    /// <paramref name="gadgets"/> gadgets; null when it can.</summary>
+    public static string WhyNotRestored(StickerData r, int designs, int gadgets)
+    {
+        if (r == null) return "the record is empty";
+        if (r.prefabNumber < 0 || r.prefabNumber >= designs)
             return $"the scene has no design {r.prefabNumber}";
-        if (r.deviceID < 0 || r.deviceID >= gadgets.Length || gadgets[r.deviceID] == null || gadgets[r.deviceID].IsDestroyed)
+        if (r.deviceID < 0 || r.deviceID >= gadgets)
             return $"the scene has no gadget {r.deviceID}";
         if (!float.IsFinite(r.xPos) || !float.IsFinite(r.yPos) || !float.IsFinite(r.zPos) ||
             !float.IsFinite(r.xEuler) || !float.IsFinite(r.yEuler) || !float.IsFinite(r.zEuler) || !float.IsFinite(r.scaleX))

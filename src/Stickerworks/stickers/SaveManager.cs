@@ -19,6 +19,11 @@ public sealed partial class SaveManager : Component
     public Transform spawnPoint;
     public GameObject nextButton;
     public bool uniqueSticker;
+    /// <summary>
+    /// How the templates' sheets show their art; a record keeps the pose of the art's own frame (the
+    /// sticker's pose times this), so records of every build come back the way they were stuck on.
+    /// </summary>
+    public System.Numerics.Quaternion artTurn = System.Numerics.Quaternion.Identity;
 
     protected internal override void Awake()
     {

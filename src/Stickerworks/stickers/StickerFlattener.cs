@@ -29,8 +29,64 @@ public sealed class StickerFlattener : Component
         public Texture2D Flat;
     }
 
+    // A sticker being laid flat on a worker: applied by the first update that finds the image made.
+    private Job pending;
+    private Task<Texture2D> composing;
+
     /// <summary>Flattens one stuck sticker (nothing happens to an object without a flattener).</summary>
     public static void Flatten(GameObject sticker) => FlattenAll(new[] { sticker });
+
+    /// <summary>
+    /// Flattens one stuck sticker with its image composed on a worker: what only painting needed
+    /// goes now, and the sheets are swapped for the flat one by the first frame after the image is
+    /// made (until then the stack, which looks the same, stays). The frame that sticks a sticker on
+    /// then pays for neither. The sticker's images must no longer change. False when the sticker
+    /// has nothing to lay flat (and nothing was changed).
+    /// </summary>
+    public static bool FlattenOnWorker(GameObject sticker)
+    {
+        var job = Plan(sticker);
+        if (job == null) return false;
+        RemovePaintingParts(job.Sticker);
+        var images = job.Images;
+        string name = job.Sticker.Name;
+        job.Flattener.pending = job;
+        job.Flattener.composing = Task.Run(() => Compose(images, name, parallelRows: false));
+        return true;
+    }
+
+    /// <summary>
+    /// Lays a sticker flat with an image already composed from its sheets (a restore does that on
+    /// the worker that decoded them); false, and nothing changed, when the image does not fit its sheets.
+    /// </summary>
+    public static bool ApplyFlat(GameObject sticker, Texture2D flat)
+    {
+        var job = Plan(sticker);
+        if (job == null || flat == null || flat.Width != job.Images[0].Width || flat.Height != job.Images[0].Height) return false;
+        job.Flat = flat;
+        Apply(job);
+        return true;
+    }
+
+    /// <summary>The image being composed on a worker, or null.</summary>
+    internal Task Composing => composing;
+
+    protected internal override void Update()
+    {
+        if (composing == null || !composing.IsCompleted) return;
+        var job = pending;
+        var work = composing;
+        pending = null;
+        composing = null;
+        if (!work.IsCompletedSuccessfully)
+        {
+            // The stack of sheets stays: it shows the same sticker, only at a higher cost per frame.
+            Game.Current?.Log.Error($"laying {job.Sticker.Name} flat failed: {work.Exception?.GetBaseException().Message}");
+            return;
+        }
+        job.Flat = work.Result;
+        Apply(job);
+    }
 
     /// <summary>
     /// Flattens stuck stickers; their images are composed side by side on workers, the objects are
@@ -123,8 +179,13 @@ public sealed class StickerFlattener : Component
             if (go == job.Sticker) Destroy(job.Sheets[i]);
             else GameObject.Destroy(go);
         }
-        foreach (var c in job.Sticker.GetComponentsInChildren<Component>(true))
-            if (c is Collider or TemplateAlphaLock or PaintableTexture or PaintableModel) Destroy(c);
+        RemovePaintingParts(job.Sticker);
         Destroy(job.Flattener);
+    }
+
+    private static void RemovePaintingParts(GameObject sticker)
+    {
+        foreach (var c in sticker.GetComponentsInChildren<Component>(true))
+            if (c is Collider or TemplateAlphaLock or PaintableTexture or PaintableModel) Destroy(c);
     }
 }

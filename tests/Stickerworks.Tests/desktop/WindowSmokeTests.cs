@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Stickerworks.Tests.Desktop;
@@ -14,61 +13,25 @@ public class WindowSmokeTests
 
     public WindowSmokeTests(ITestOutputHelper output) => this.output = output;
 
-    private static string FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (string.IsNullOrEmpty(dir)) continue;
-            string p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     public void TheWindowShowsAColourfulFirstFrame(int width, int height)
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
-        Assert.True(File.Exists(exe), $"{exe} was not built");
-        string xvfb = FindOnPath("xvfb-run");
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (xvfb == null && !display)
+        string unavailable = WindowProcess.Unavailable();
+        if (unavailable != null)
         {
-            output.WriteLine("skipped: no display and no xvfb-run (apt-get install xvfb xauth to run this test)");
+            output.WriteLine(unavailable);
             return;
         }
 
         string dir = TestGame.TempFolder();
         string shot = Path.Combine(dir, "shot.png");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (xvfb != null)
-        {
-            psi.FileName = xvfb;
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add("-s");
-            int side = Math.Max(width, height);
-            psi.ArgumentList.Add($"-screen 0 {side}x{side}x24");
-            psi.ArgumentList.Add(dotnet);
-        }
-        else psi.FileName = dotnet;
-        foreach (var a in new[] { exe, "--screenshot", shot, "--seconds", "2", "--data-dir", Path.Combine(dir, "data"),
-                     "--width", width.ToString(), "--height", height.ToString() })
-            psi.ArgumentList.Add(a);
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(90_000))
-        {
-            p.Kill(true);
-            Assert.Fail("the window did not finish within 90 s");
-        }
-        output.WriteLine(stdout.Result);
-        output.WriteLine(stderr.Result);
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {stderr.Result}");
+        var (exitCode, stdout, stderr) = WindowProcess.Run(Math.Max(width, height), "--screenshot", shot, "--seconds", "2",
+            "--data-dir", Path.Combine(dir, "data"), "--width", width.ToString(), "--height", height.ToString());
+        output.WriteLine(stdout);
+        output.WriteLine(stderr);
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {stderr}");
         Assert.True(File.Exists(shot), "no screenshot was saved");
 
         var (w, h, rgba) = PngPixels.Read(shot);

@@ -14,8 +14,9 @@ public class PaintingStateTests
     }
 
     /// <summary>Texel of a canvas under collider-plane point (x, z): the sheets span ±5 units.</summary>
+    // The sheets show their art half a turn round: the sticker's local point (x, z) lies over the texel of (−x, −z).
     private static int TexelIndex(PaintableTexture t, float x, float z) =>
-        ((int)((z / 10 + 0.5f) * t.Height) * t.Width + (int)((x / 10 + 0.5f) * t.Width)) * 4;
+        ((int)((0.5f - z / 10) * t.Height) * t.Width + (int)((0.5f - x / 10) * t.Width)) * 4;
 
     private static bool Differs(PaintableTexture t, int i) =>
         !t.Texture.Pixels.AsSpan(i, 4).SequenceEqual(t.Template.Pixels.AsSpan(i, 4));

@@ -133,4 +133,50 @@ public class PaintableTextureUndoTests
         t.Undo();
         Assert.Equal("a", Shown(t));
     }
+
+    /// <summary>Paints a 40-texel square at (x, y) in the label's colour: a stroke over a few history tiles.</summary>
+    private static void Patch(PaintableTexture t, byte label, int x0, int y0)
+    {
+        var px = t.Texture.Pixels;
+        for (int y = y0; y < y0 + 40; y++)
+        for (int x = x0; x < x0 + 40; x++)
+        {
+            int i = (y * t.Width + x) * 4;
+            px[i] = label; px[i + 1] = (byte)(label * 3); px[i + 2] = 7;
+        }
+        t.Touch(new RectInt(x0, y0, 40, 40));
+    }
+
+    [Fact]
+    public void TilesLetGoOfByADroppedBranchOrAGoneCanvasServeLaterStrokesAndKeptSnapshotsStayExact()
+    {
+        var rig = new PaintingRig();
+        var t = rig.AddCanvas(texels: 256);
+        var other = rig.AddCanvas(texels: 256);
+        var rnd = new Random(11);
+        byte label = 0;
+        void Stroke(PaintableTexture c) => Patch(c, ++label, rnd.Next(0, 216), rnd.Next(0, 216));
+        var kept = new List<byte[]>();
+
+        t.StoreState();
+        kept.Add(t.ReadPixels());
+        for (int i = 0; i < 10; i++) { Stroke(t); t.StoreState(); kept.Add(t.ReadPixels()); }
+        for (int i = 0; i < 5; i++) t.Undo();
+        // Back at the seventh picture; a new stroke drops the four after it.
+        kept.RemoveRange(7, kept.Count - 7);
+        t.StoreState();
+        kept.Add(t.ReadPixels());
+        for (int i = 0; i < 5; i++) { Stroke(t); t.StoreState(); kept.Add(t.ReadPixels()); }
+        other.StoreState();
+        for (int i = 0; i < 5; i++) { Stroke(other); other.StoreState(); }
+        Component.Destroy(other);
+        for (int i = 0; i < 5; i++) { Stroke(t); t.StoreState(); kept.Add(t.ReadPixels()); }
+
+        Assert.Equal(kept.Count, t.SnapshotCount);
+        for (int i = kept.Count - 1; i >= 0; i--)
+        {
+            t.Undo();
+            Assert.True(kept[i].AsSpan().SequenceEqual(t.Texture.Pixels), $"picture {i} differs after undo");
+        }
+    }
 }

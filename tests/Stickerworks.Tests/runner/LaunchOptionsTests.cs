@@ -24,10 +24,29 @@ public class LaunchOptionsTests
     [InlineData("--dt 0.0001 --seconds 900000", "frames")]
     [InlineData("--data-dir --quiet", "--data-dir needs a value, but --quiet follows it")]
     [InlineData("--notify-command /bin/true", "only applies with --deliver-notifications")]
+    [InlineData("--export-album", "needs a value")]
+    [InlineData("--export-album --quiet", "--export-album needs a value, but --quiet follows it")]
+    [InlineData("--headless --export-album pics", "leave out --headless")]
+    [InlineData("--export-album pics --autoplay", "leave out --autoplay")]
+    [InlineData("--export-album pics --script s.txt", "leave out --script")]
+    [InlineData("--export-album pics --record r.txt", "leave out --record")]
+    [InlineData("--export-album pics --screenshot s.png", "leave out --screenshot")]
     public void MistakesAreNamed(string args, string message)
     {
         Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
         Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("--export-album pics", "off")]
+    [InlineData("--export-album pics --ads on", "on")]
+    public void AnAlbumExportIsReadAndShowsNoAdsUnlessAskedTo(string args, string ads)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out string error);
+        Assert.Null(error);
+        Assert.Equal("pics", o.ExportAlbum);
+        Assert.False(o.Headless);
+        Assert.Equal(ads, o.Ads);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Stickerworks.Content;
 using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
@@ -33,5 +35,75 @@ public class StickerFlattenerTests
         sheets[2].SetPixels(new byte[] { 0, 0, 255, 255, 0, 0, 0, 0 });
         var flat = StickerFlattener.Compose(sheets, "flat");
         Assert.Equal(new byte[] { 0, 0, 255, 255, 255, 0, 0, 255 }, flat.Pixels);
+    }
+
+    /// <summary>A sticker of two sheets with what painting needs on the upper one.</summary>
+    private static (GameObject sticker, byte[] expected) StuckSticker()
+    {
+        var back = Texture2D.Filled(4, 4, Color.White, "back");
+        var front = new Texture2D(4, 4, "front");
+        for (int x = 0; x < 4; x++) front.SetPixel(x, 1, new Color(1, 0, 0, 1));
+        var sticker = new GameObject("sticker");
+        sticker.AddComponent(new StickerFlattener());
+        var r = sticker.AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Plane(2, 2);
+        r.Material = new Material("back") { MainTexture = back, RenderOrder = 0 };
+        var layer = new GameObject("layer", sticker.Transform);
+        var lr = layer.AddComponent<MeshRenderer>();
+        lr.Mesh = MeshFactory.Plane(2, 2);
+        lr.Material = new Material("front") { MainTexture = front, RenderOrder = 1 };
+        layer.AddComponent<BoxCollider>();
+        PaintableModel.AddTo(layer);
+        return (sticker, StickerFlattener.Compose(new[] { back, front }, "expected").Pixels);
+    }
+
+    [Fact]
+    public async Task OnAWorkerThePaintingPartsGoAtOnceAndTheSheetsWhenTheImageIsMade()
+    {
+        using var game = TestGame.Create();
+        game.Boot();
+        var (sticker, expected) = StuckSticker();
+        game.Step(1f / 60);
+
+        StickerFlattener.FlattenOnWorker(sticker);
+        var flattener = sticker.GetComponent<StickerFlattener>();
+        Assert.NotNull(flattener.Composing);
+        Assert.Empty(sticker.GetComponentsInChildren<Collider>(true));
+        Assert.Empty(sticker.GetComponentsInChildren<PaintableModel>(true));
+        // Until the image is made the stack stays, looking the same.
+        Assert.Equal(2, sticker.GetComponentsInChildren<MeshRenderer>(true).Length);
+
+        await flattener.Composing;
+        game.Step(1f / 60);
+        var sheet = Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true));
+        Assert.Equal(expected, sheet.Material.MainTexture.Pixels);
+        Assert.Null(sticker.GetComponent<StickerFlattener>());
+    }
+
+    [Fact]
+    public void ARestoredStickerLaidFlatWhereItIsDecodedLooksAsOneLaidFlatFromItsSheets()
+    {
+        using var game = TestGame.Create();
+        game.Boot();
+        var design = StickerDesigns.All.First(d => d.Stages.Length >= 2);
+        var sticker = StickerTemplates.Sticker(design).Instantiate(Vector3.Zero, Quaternion.Identity);
+        var models = PaintableModel.FindAll(sticker, includeInactive: true);
+        // See-through colours, so that laying them in another order gives another image.
+        var images = models.Select((_, k) => Texture2D.Filled(StickerArt.Size, StickerArt.Size,
+            new Color(0.9f - 0.4f * k, 0.3f + 0.2f * k, 0.2f * k, 0.55f), "image " + k)).ToArray();
+        for (int k = 0; k < models.Length; k++)
+        {
+            var material = models[k].Renderer.Material;
+            PaintableModel.RemovePaintingComponents(models[k].GameObject);
+            material.MainTexture = images[k];
+        }
+
+        var laid = StickerTemplates.LayFlat(design, images);
+        StickerFlattener.Flatten(sticker);
+
+        Assert.NotNull(laid);
+        Assert.Equal(models.Length, laid.Value.used);
+        Assert.Equal(Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true)).Material.MainTexture.Pixels, laid.Value.flat.Pixels);
+        Assert.Null(StickerTemplates.LayFlat(design, images[..1]));
     }
 }

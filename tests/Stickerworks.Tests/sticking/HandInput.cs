@@ -10,9 +10,13 @@ internal sealed class HandInput : IInputBackend
     public Vector2 Pointer = new(640, 360);
     public readonly List<(int id, Vector2 position)> Fingers = new();
     public readonly List<string> Keys = new();
+    /// <summary>The wheel, for one frame.</summary>
+    public float Scroll;
 
     public void Poll(InputSample sample, float now)
     {
+        sample.Scroll = Scroll;
+        Scroll = 0;
         sample.PointerHeld = Held;
         sample.PointerPosition = Pointer;
         sample.Fingers.AddRange(Fingers);

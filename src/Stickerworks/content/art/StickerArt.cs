@@ -123,10 +123,11 @@ public sealed class StickerArt
 
     /// <summary>
     /// The point of the shapes' plane (−1..1 each way) at texel coordinates (<paramref name="x"/>,
-    /// <paramref name="y"/>). Drawn half a turn round: the views look at the table from its far side,
-    /// so a sticker lying unturned (as it and its stencil are spawned) reads upright on screen.
+    /// <paramref name="y"/>). The saved images of stuck stickers are painted over this art, texel on
+    /// texel, so it stays the way round every build has drawn it; the sticker's sheets show it turned
+    /// (see <see cref="StickerTemplates.ArtTurn"/>).
     /// </summary>
-    public static Vector2 PointOf(float x, float y) => new(1 - x * (2f / Size), 1 - y * (2f / Size));
+    public static Vector2 PointOf(float x, float y) => new(x * (2f / Size) - 1, y * (2f / Size) - 1);
 
     private static void Put(byte[] px, int i, Color c, float alpha)
     {

@@ -3,33 +3,49 @@ using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 
-/// <summary>Small pictures of the designs for the carousel: each stage in its preview colour on a white die-cut.</summary>
+/// <summary>
+/// Small pictures of the designs for the carousel: each stage in its preview colour on a white die-cut.
+/// A workshop asks for them when it starts being built (<see cref="Prepare"/>), so that they are drawn
+/// on workers while the room goes up rather than on the frame that loads the workshop.
+/// </summary>
 public static class StickerPreview
 {
     public const int Size = 160;
 
-    private static readonly Dictionary<string, Texture2D> cache = new();
+    private static readonly Dictionary<string, Lazy<Texture2D>> cache = new();
     private static Texture2D getMore;
 
-    public static Texture2D For(StickerDesign design)
+    /// <summary>The design's picture; drawn here if no worker has drawn it yet (waits for one that is drawing it).</summary>
+    public static Texture2D For(StickerDesign design) => Entry(design).Value;
+
+    /// <summary>Starts drawing, on workers, the pictures of the designs not drawn yet.</summary>
+    public static Task Prepare(IEnumerable<StickerDesign> designs)
+    {
+        var pending = designs.Select(Entry).Where(e => !e.IsValueCreated).ToArray();
+        if (pending.Length == 0) return Task.CompletedTask;
+        return Task.Run(() => Parallel.ForEach(pending, e => _ = e.Value));
+    }
+
+    private static Lazy<Texture2D> Entry(StickerDesign design)
     {
         lock (cache)
         {
-            if (cache.TryGetValue(design.Name, out var t)) return t;
-            t = Draw(design.Name + " preview", p =>
-            {
-                var c = Color.White.WithAlpha(design.Outline.Coverage(p, Texel));
-                for (int s = 0; s < design.Stages.Length; s++)
-                {
-                    var paint = design.Preview != null && design.Preview.Length > 0 ? design.Preview[s % design.Preview.Length] : Palette.Accent;
-                    c = Over(c, paint, design.Stages[s].Coverage(p, Texel));
-                }
-                return c;
-            });
-            cache[design.Name] = t;
-            return t;
+            if (!cache.TryGetValue(design.Name, out var entry))
+                cache[design.Name] = entry = new Lazy<Texture2D>(() => DrawPreview(design), LazyThreadSafetyMode.ExecutionAndPublication);
+            return entry;
         }
     }
+
+    private static Texture2D DrawPreview(StickerDesign design) => Draw(design.Name + " preview", p =>
+    {
+        var c = Color.White.WithAlpha(design.Outline.Coverage(p, Texel));
+        for (int s = 0; s < design.Stages.Length; s++)
+        {
+            var paint = design.Preview != null && design.Preview.Length > 0 ? design.Preview[s % design.Preview.Length] : Palette.Accent;
+            c = Over(c, paint, design.Stages[s].Coverage(p, Texel));
+        }
+        return c;
+    });
 
     /// <summary>The "get more" card: a plus on a soft disc.</summary>
     public static Texture2D GetMore => getMore ??= Draw("get more", p =>

@@ -25,11 +25,46 @@ public static class StickerTemplates
     /// </summary>
     private const float StickerBelowStencil = 0.02f / WorkshopScene.PaintingScale;
 
+    /// <summary>
+    /// How the sheets show their art: turned half round about the sheet's normal. The views look at
+    /// the table from its far side, so a sticker and stencil lying unturned read upright on screen,
+    /// while the art and every painted layer keep the texture space the saved images were made in.
+    /// A saved pose is the pose of the art's own frame: the sticker's pose times this turn.
+    /// </summary>
+    public static readonly Quaternion ArtTurn = MathUtil.Euler(0, 180, 0);
+
     private static Mesh sheetMesh;
-    private static Mesh SheetMesh => sheetMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 16, "StickerSheet");
+    private static Mesh SheetMesh => sheetMesh ??= TurnedPlane(16, "StickerSheet");
     private static Mesh flatMesh;
     /// <summary>A stuck sticker's one sheet: finished art needs no subdivision for the brushes.</summary>
-    private static Mesh FlatMesh => flatMesh ??= MeshFactory.Plane(HalfSide * 2, HalfSide * 2, 1, "StuckSticker");
+    private static Mesh FlatMesh => flatMesh ??= TurnedPlane(1, "StuckSticker");
+
+    /// <summary>A sticker-sized plane whose texture is laid on it turned by <see cref="ArtTurn"/>.</summary>
+    private static Mesh TurnedPlane(int segments, string name)
+    {
+        var mesh = MeshFactory.Plane(HalfSide * 2, HalfSide * 2, segments, name);
+        mesh.UV = mesh.UV.Select(uv => Vector2.One - uv).ToArray();
+        return mesh;
+    }
+
+    /// <summary>
+    /// The one sheet a stuck sticker of <paramref name="design"/> becomes with <paramref name="images"/> on its
+    /// painted layers (in the order the sticker's paintable models are found), and how many images that took;
+    /// null when there are too few or they do not fit the art. Safe on a worker.
+    /// </summary>
+    public static (Texture2D flat, int used)? LayFlat(StickerDesign design, IReadOnlyList<Texture2D> images)
+    {
+        int stages = design.Stages.Length;
+        if (images.Count < stages) return null;
+        var art = StickerArt.For(design);
+        var backToFront = new Texture2D[stages + 1];
+        backToFront[0] = art.Base;
+        // The layers are added from the last stage down, so the models are found top layer first.
+        for (int s = 0; s < stages; s++) backToFront[1 + s] = images[stages - 1 - s];
+        foreach (var t in backToFront)
+            if (t == null || t.Width != art.Base.Width || t.Height != art.Base.Height) return null;
+        return (StickerFlattener.Compose(backToFront, design.Name, parallelRows: false), stages);
+    }
 
     public static Prefab Sticker(StickerDesign design) => new(design.Name, () =>
     {

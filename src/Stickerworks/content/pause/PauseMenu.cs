@@ -6,7 +6,7 @@ namespace Stickerworks.Content;
 
 /// <summary>
 /// The pause panel over the game: Esc or the pause button in the top-right corner opens it, with
-/// Resume, Settings and Quit (asking first when a sticker is half made). While it is open the game's
+/// Resume, Settings, Album (the sticker album, <see cref="AlbumScreen"/>) and Quit (asking first when a sticker is half made). While it is open the game's
 /// time scale is 0 and the panel's canvas is modal, so no input reaches the game; closing it gives
 /// back the time scale the game had (or the one something asked for while the panel held it at 0).
 /// The settings page sets the music and effects volumes, fullscreen and the ads, and starts over
@@ -19,7 +19,7 @@ public sealed class PauseMenu : Component
     public const int ButtonSortOrder = 500, PanelSortOrder = 905;
     private const float PopTime = 0.16f;
 
-    public enum Page { Closed, Main, Settings, ConfirmQuit, ConfirmStartOver }
+    public enum Page { Closed, Main, Settings, ConfirmQuit, ConfirmStartOver, Album }
 
     private Canvas panelCanvas;
     private GameObject pauseButton;
@@ -115,9 +115,10 @@ public sealed class PauseMenu : Component
     private void BuildMain()
     {
         var page = NewPage(Page.Main, "Paused");
-        PanelButton(page, "Resume", "Resume", Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, 75), new Vector2(380, 100), Close);
-        PanelButton(page, "Settings", "Settings", Palette.Button, UiAnchor.MiddleCenter, new Vector2(0, -50), new Vector2(380, 100), () => Show(Page.Settings));
-        PanelButton(page, "Quit", "Quit", Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -175), new Vector2(380, 100), Quit);
+        PanelButton(page, "Resume", "Resume", Palette.Good, UiAnchor.MiddleCenter, new Vector2(0, 116), new Vector2(380, 96), Close);
+        PanelButton(page, "Settings", "Settings", Palette.Button, UiAnchor.MiddleCenter, new Vector2(0, 4), new Vector2(380, 96), () => Show(Page.Settings));
+        PanelButton(page, "Album", "Album", Palette.Sun, UiAnchor.MiddleCenter, new Vector2(0, -108), new Vector2(380, 96), () => Show(Page.Album));
+        PanelButton(page, "Quit", "Quit", Palette.Accent, UiAnchor.MiddleCenter, new Vector2(0, -220), new Vector2(380, 96), Quit);
     }
 
     private void BuildSettings()
@@ -149,7 +150,7 @@ public sealed class PauseMenu : Component
 
     /// <summary>A big button of the panel. The game's buttons pop in on the game's clock, which stands still
     /// while the panel is open; these show as they are.</summary>
-    private static Button PanelButton(Transform parent, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick,
+    internal static Button PanelButton(Transform parent, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick,
         float fontSize = 46)
     {
         var button = UiLayout.BigButton(parent, name, text, color, anchor, position, size, onClick);
@@ -211,6 +212,7 @@ public sealed class PauseMenu : Component
     public void Close()
     {
         if (!IsOpen) return;
+        if (Current == Page.Album) album?.Close();
         Current = Page.Closed;
         panelCanvas.GameObject.SetActive(false);
         pauseButton.SetActive(true);
@@ -221,10 +223,15 @@ public sealed class PauseMenu : Component
     public void Show(Page page)
     {
         if (page == Page.Closed) { Close(); return; }
+        var was = Current;
         Current = page;
         foreach (var (p, go) in pages) go.SetActive(p == page);
+        // The album has a screen of its own over the panel; the card waits under it.
+        card.GameObject.SetActive(page != Page.Album);
+        if (page == Page.Album) OpenAlbum();
+        else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
-        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 640, Page.Main => 540, _ => 600 });
+        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 640, Page.Main => 660, _ => 600 });
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
@@ -234,6 +241,14 @@ public sealed class PauseMenu : Component
             detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
             ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });
         }
+    }
+
+    private AlbumScreen album;
+
+    private void OpenAlbum()
+    {
+        if (album == null || album.IsDestroyed) album = AlbumScreen.Build();
+        album.Open(() => Show(Page.Main));
     }
 
     /// <summary>Quits at once, unless a sticker is half made: then the panel asks first.</summary>
@@ -264,6 +279,7 @@ public sealed class PauseMenu : Component
                 case Page.Settings: Show(Page.Main); break;
                 case Page.ConfirmQuit: Show(Page.Main); break;
                 case Page.ConfirmStartOver: Show(Page.Settings); break;
+                case Page.Album: Show(Page.Main); break;
             }
         }
         if (pop < 1)

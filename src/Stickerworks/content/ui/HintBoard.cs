@@ -41,7 +41,7 @@ public sealed class HintBoard : Component
     {
         var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
         // While the view travels the work is not yet where it will be: hints wait, unseen, for it to arrive.
-        bool blending = Blending();
+        bool blending = CameraBrain.MainIsBlending;
         for (int i = 0; i < groups.Length; i++)
             if (groups[i] != null) groups[i].Alpha = blending ? 0f : 1f;
         bool taken = false;
@@ -60,11 +60,6 @@ public sealed class HintBoard : Component
         if (label?.level != null && label.level.Enabled && blending) label.level.Enabled = false;
     }
 
-    private static bool Blending()
-    {
-        var brain = Camera.Main?.GetComponent<CameraBrain>();
-        return brain != null && brain.IsBlending;
-    }
 
     /// <summary>The hint texts on screen now: the caption over the work and every hint that is up.</summary>
     public IReadOnlyList<string> Shown()

@@ -72,11 +72,7 @@ public sealed class PaintModePanel : Component
     }
 
     /// <summary>The controls come once the view has arrived, so they never sit over a scene still on its way.</summary>
-    private static bool CameraSettled()
-    {
-        var brain = Camera.Main?.GetComponent<CameraBrain>();
-        return brain == null || !brain.IsBlending;
-    }
+    private static bool CameraSettled() => !CameraBrain.MainIsBlending;
 
     public void SelectSwatch(int index)
     {

@@ -36,6 +36,8 @@ public sealed class Game : IDisposable
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
+    /// <summary>Work handed off by a frame is finished on workers and picked up later (see <see cref="GameOptions.BackgroundWork"/>).</summary>
+    public bool BackgroundWork { get; }
     /// <summary>The player asked to quit; the front end ends the run after this frame.</summary>
     public bool QuitRequested { get; private set; }
     /// <summary>The player asked to start over; the front end ends the run, keeps the progress files aside
@@ -48,6 +50,17 @@ public sealed class Game : IDisposable
         QuitRequested = true;
     }
 
+    /// <summary>The run ends after this frame with <paramref name="status"/> as the program's exit status
+    /// (a task the game was started for, done or failed).</summary>
+    public void RequestQuit(int status)
+    {
+        ExitStatus = status;
+        QuitRequested = true;
+    }
+
+    /// <summary>What the program should exit with when the run otherwise ended well.</summary>
+    public int ExitStatus { get; private set; }
+
     public void RequestProgressReset()
     {
         Log.Info("starting over asked for by the player");
@@ -55,6 +68,8 @@ public sealed class Game : IDisposable
     }
     /// <summary>What a window should draw, filled at the end of every step (and at boot).</summary>
     public RenderFrame Frame { get; } = new();
+    /// <summary>Pictures asked for, drawn offscreen by a window that can (see <see cref="PictureQueue.CanDraw"/>).</summary>
+    public PictureQueue Pictures { get; } = new();
     private readonly RenderFrameBuilder frameBuilder = new();
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
@@ -87,6 +102,8 @@ public sealed class Game : IDisposable
         Notifications = options.Notifications;
         Review = options.Review;
         if (options.Clock != null) Clock = options.Clock;
+        BackgroundWork = options.BackgroundWork;
+        if (options.CompileAhead) CodeWarmUp.StartOnce(typeof(Game).Assembly);
     }
 
     /// <summary>Makes this game the current one again (tests that hold two games).</summary>

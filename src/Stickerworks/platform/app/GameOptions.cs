@@ -10,6 +10,13 @@ public sealed class GameOptions
     public bool EchoLogToConsole { get; set; } = true;
     /// <summary>File writes go to a writer thread (front ends); off, they are made at the end of the frame on the frame loop (tests).</summary>
     public bool BackgroundFileWrites { get; set; }
+    /// <summary>
+    /// Work a frame hands off (laying a stuck sticker flat) is finished on workers and picked up by a
+    /// later frame (front ends); off, it is finished in the frame that asks for it (tests, which look at the result at once).
+    /// </summary>
+    public bool BackgroundWork { get; set; }
+    /// <summary>The game's code is compiled on a background thread from the start (front ends); off, each method is compiled when first called (tests).</summary>
+    public bool CompileAhead { get; set; }
     public IAdService Ads { get; set; }
     public INotificationService Notifications { get; set; }
     public IReviewService Review { get; set; }

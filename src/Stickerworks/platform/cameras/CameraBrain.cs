@@ -29,6 +29,9 @@ public sealed class CameraBrain : Component
 
     public bool IsBlending => blending;
 
+    /// <summary>True while the main camera's brain blends from one view to the next.</summary>
+    public static bool MainIsBlending => Camera.Main?.GetComponent<CameraBrain>()?.IsBlending ?? false;
+
     /// <summary>Progress of the running blend, 0..1 before easing (1 when not blending).</summary>
     public float BlendProgress => blending && blendTime > 0f ? MathUtil.Clamp01(blendElapsed / blendTime) : 1f;
 

@@ -11,6 +11,8 @@ public static class Layers
     public const int Button = 10;
     public const int Stencil = 11;
     public const int Gadget = 12;
+    /// <summary>Objects shown only in a view of their own (a picture inside the UI), never by the main camera.</summary>
+    public const int Showcase = 13;
 
     private static readonly string[] names = new string[32];
 
@@ -24,6 +26,7 @@ public static class Layers
         names[Button] = "Button";
         names[Stencil] = "Stencil";
         names[Gadget] = "Gadget";
+        names[Showcase] = "Showcase";
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

@@ -22,7 +22,15 @@ public static class PngDecoder
     private const int BatchBytes = 64 * 1024;
     private const long MaxInflateRatio = 1040;
 
-    public static bool TryDecode(byte[] data, string name, out Texture2D texture, out string error)
+    public static bool TryDecode(byte[] data, string name, out Texture2D texture, out string error) =>
+        TryDecode(data, name, null, out texture, out error);
+
+    /// <summary>
+    /// As <see cref="TryDecode(byte[], string, out Texture2D, out string)"/>, decoding into
+    /// <paramref name="into"/> (whose texels are all overwritten) when the file is plain 8-bit RGBA of its
+    /// size, so that many images decoded one after the other need no new texture each; otherwise a new one.
+    /// </summary>
+    public static bool TryDecode(byte[] data, string name, Texture2D into, out Texture2D texture, out string error)
     {
         texture = null;
         if (data == null || data.Length == 0) { error = "empty image file"; return false; }
@@ -31,7 +39,7 @@ public static class PngDecoder
             if (TryReadPngLayout(data, out var layout, out error))
             {
                 if (!CheckSize(layout.Width, layout.Height, out error)) return false;
-                if (layout.IsPlainRgba8) return TryDecodeRgba8(data, layout, name, out texture, out error);
+                if (layout.IsPlainRgba8) return TryDecodeRgba8(data, layout, name, into, out texture, out error);
                 // Other bit depths, palettes, grey, interlacing: the general decoder.
                 return TryDecodeWithStb(data, name, out texture, out error);
             }
@@ -131,7 +139,7 @@ public static class PngDecoder
         return true;
     }
 
-    private static bool TryDecodeRgba8(byte[] data, Layout layout, string name, out Texture2D texture, out string error)
+    private static bool TryDecodeRgba8(byte[] data, Layout layout, string name, Texture2D into, out Texture2D texture, out string error)
     {
         texture = null;
         int width = layout.Width, height = layout.Height;
@@ -171,7 +179,7 @@ public static class PngDecoder
             compressed = new MemoryStream(joined, writable: false);
         }
 
-        var tex = new Texture2D(width, height, name);
+        var tex = into != null && into.Width == width && into.Height == height ? into : new Texture2D(width, height, name);
         var pixels = tex.Pixels.AsSpan();
         int rowsPerBatch = Math.Max(1, BatchBytes / stride);
         byte[] batch = ArrayPool<byte>.Shared.Rent(rowsPerBatch * stride);

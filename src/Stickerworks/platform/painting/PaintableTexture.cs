@@ -72,8 +72,9 @@ public sealed class PaintableTexture : Component
 
         var material = renderer.Materials[MaterialIndex];
         template = material.GetTexture(Slot) ?? Texture2D.Filled(DefaultWidth, DefaultHeight, Color.White, Name + " blank");
-        // A copy still being made is not waited for: copying here costs no more than the wait.
-        if (prepared != null && prepared.IsCompletedSuccessfully && preparedFor == template && template.Version == preparedVersion)
+        // A copy still being made is waited for (one not started yet is made right here by the wait):
+        // never slower than copying again, and no second pair of whole images for the collector.
+        if (prepared != null && preparedFor == template && template.Version == preparedVersion && Finished(prepared))
             (texture, baseline) = prepared.Result;
         else
         {
@@ -92,6 +93,13 @@ public sealed class PaintableTexture : Component
     }
 
     private int preparedVersion;
+
+    private static bool Finished(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { return false; }
+        return task.IsCompletedSuccessfully;
+    }
 
     /// <summary>
     /// Starts making this instance's copies of the slot's texture on a worker, so that the first
@@ -117,7 +125,7 @@ public sealed class PaintableTexture : Component
         Activate();
         if (position != snapshots.Count - 1)
         {
-            if (position + 1 < snapshots.Count) snapshots.RemoveRange(position + 1, snapshots.Count - position - 1);
+            if (position + 1 < snapshots.Count) DropSnapshots(position + 1);
             snapshots.Add(Capture());
         }
         position = snapshots.Count;
@@ -141,7 +149,7 @@ public sealed class PaintableTexture : Component
     /// <summary>Forgets every snapshot (p = 0); the image stays as it is.</summary>
     public void ClearStates()
     {
-        snapshots.Clear();
+        DropSnapshots(0, keepCurrent: false);
         position = 0;
         if (current == null) return;
         for (int t = 0; t < current.Length; t++)
@@ -164,7 +172,7 @@ public sealed class PaintableTexture : Component
 
     private byte[][] Capture()
     {
-        var tiles = new byte[current.Length][];
+        var tiles = HistoryTilePool.Table(current.Length);
         for (int t = 0; t < tiles.Length; t++)
         {
             if (!touched[t]) { tiles[t] = current[t]; continue; }
@@ -216,7 +224,7 @@ public sealed class PaintableTexture : Component
     {
         var r = TileRect(t);
         int rowBytes = r.Width * 4, stride = texture.Width * 4;
-        var copy = new byte[rowBytes * r.Height];
+        var copy = HistoryTilePool.Tile(rowBytes * r.Height);
         for (int y = 0; y < r.Height; y++)
             Buffer.BlockCopy(texture.Pixels, (r.Y + y) * stride + r.X * 4, copy, y * rowBytes, rowBytes);
         return copy;
@@ -319,7 +327,37 @@ public sealed class PaintableTexture : Component
 
     protected internal override void OnDestroy()
     {
-        snapshots.Clear();
+        DropSnapshots(0, keepCurrent: false);
+        if (current != null) Array.Clear(current);
         position = 0;
+    }
+
+    // Shared by the snapshots being dropped and the reference check; the history is used on the frame loop only.
+    [ThreadStatic] private static HashSet<byte[]> kept, freed;
+
+    /// <summary>
+    /// Drops the snapshots from <paramref name="from"/> on and hands the pool what only they held:
+    /// their tables, and the tiles that no kept snapshot (nor the image's record of its tiles, unless
+    /// <paramref name="keepCurrent"/> is false: the caller then lets go of that record itself) still refers to.
+    /// </summary>
+    private void DropSnapshots(int from, bool keepCurrent = true)
+    {
+        if (from >= snapshots.Count) return;
+        kept ??= new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        freed ??= new HashSet<byte[]>(ReferenceEqualityComparer.Instance);
+        for (int s = 0; s < from; s++)
+            foreach (var t in snapshots[s]) if (t != null) kept.Add(t);
+        if (keepCurrent && current != null)
+            foreach (var t in current) if (t != null) kept.Add(t);
+        var tables = new List<byte[][]>(snapshots.Count - from);
+        for (int s = from; s < snapshots.Count; s++)
+        {
+            tables.Add(snapshots[s]);
+            foreach (var t in snapshots[s]) if (t != null && !kept.Contains(t)) freed.Add(t);
+        }
+        snapshots.RemoveRange(from, snapshots.Count - from);
+        HistoryTilePool.Return(freed, tables);
+        kept.Clear();
+        freed.Clear();
     }
 }

@@ -65,7 +65,8 @@ public sealed class Scheduler
                 m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                     null, Type.EmptyTypes, null);
             if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
-                call = (Action<Component>)openCall.MakeGenericMethod(m.DeclaringType).Invoke(null, new object[] { m });
+                // Called through a delegate, not a reflection call: that would compile a call stub on the frame loop.
+                call = openCall.MakeGenericMethod(m.DeclaringType).CreateDelegate<Func<MethodInfo, Action<Component>>>()(m);
             else if (m != null)
                 call = c => m.Invoke(c, null);
             methodCache[(t, name)] = call;

@@ -35,6 +35,16 @@ public sealed class RenderFrame
     /// <summary>True while the game holds a drag in which the tool or the sticker itself is the cursor.</summary>
     public bool HidePointer;
 
+    /// <summary>3D views shown inside the UI (<see cref="UiCommandKind.View"/> quads name them by index): each is a
+    /// frame of its own with a camera and meshes, laid out for the quad's size in pixels (no UI of its own).</summary>
+    public RenderFrame[] Views = Array.Empty<RenderFrame>();
+    public int ViewCount;
+
+    /// <summary>Pictures the game asks for this frame: a window that can draw offscreen draws each one's
+    /// <see cref="PictureRequest.View"/> and hands the pixels to <see cref="PictureRequest.Deliver"/>.</summary>
+    public PictureRequest[] Pictures = Array.Empty<PictureRequest>();
+    public int PictureCount;
+
     public ReadOnlySpan<DrawItem> DrawItems => Items.AsSpan(0, ItemCount);
     public ReadOnlySpan<ParticleInstance> ParticleInstances => Particles.AsSpan(0, ParticleCount);
     public ReadOnlySpan<UiCommand> UiCommands => Ui.AsSpan(0, UiCount);
@@ -57,12 +67,27 @@ public sealed class RenderFrame
         return ref Ui[UiCount++];
     }
 
+    /// <summary>The next view of this frame, reused from the last frame's when there is one.</summary>
+    internal RenderFrame AddView()
+    {
+        if (ViewCount == Views.Length) Array.Resize(ref Views, Math.Max(2, Views.Length * 2));
+        return Views[ViewCount++] ??= new RenderFrame();
+    }
+
+    internal void AddPicture(PictureRequest request)
+    {
+        if (PictureCount == Pictures.Length) Array.Resize(ref Pictures, Math.Max(2, Pictures.Length * 2));
+        Pictures[PictureCount++] = request;
+    }
+
     internal void Clear()
     {
         // References are dropped too, so that a destroyed mesh or texture is not kept alive by the frame.
         Array.Clear(Items, 0, ItemCount);
         Array.Clear(Ui, 0, UiCount);
-        ItemCount = ParticleCount = UiCount = CulledCount = 0;
+        for (int i = 0; i < ViewCount; i++) Views[i].Clear();
+        Array.Clear(Pictures, 0, PictureCount);
+        ItemCount = ParticleCount = UiCount = CulledCount = ViewCount = PictureCount = 0;
         HasCamera = false;
         Camera = default;
         HidePointer = false;

@@ -33,16 +33,55 @@ public sealed class RenderFrameBuilder
         if (cam != null && cam.IsActiveAndEnabled)
         {
             frame.HasCamera = true;
-            var t = cam.Transform;
-            frame.Camera = new RenderCamera
-            {
-                Position = t.Position, Rotation = t.Rotation, FieldOfView = Math.Clamp(cam.EffectiveFieldOfView, 1f, 179f),
-                Near = Math.Max(0.001f, cam.NearClip), Far = Math.Max(Math.Max(0.001f, cam.NearClip) * 2, cam.FarClip),
-            };
+            frame.Camera = Lens(cam, cam.EffectiveFieldOfView);
             SetFrustum(frame.Camera, frame.Width, frame.Height);
-            CollectScene(game.World, cam.CullingMask, frame);
+            // What stands on the showcase layer is for the views inside the UI alone.
+            CollectScene(game.World, cam.CullingMask & ~(1 << Layers.Showcase), frame);
         }
         CollectUi(game, frame);
+        CollectPictures(game, frame);
+    }
+
+    /// <summary>Fills <paramref name="view"/> with what <paramref name="cam"/> sees, laid out for
+    /// <paramref name="width"/> × <paramref name="height"/> pixels (its own field of view, not the screen's).</summary>
+    private void FillView(Game game, RenderFrame view, Camera cam, int width, int height)
+    {
+        view.Clear();
+        view.Step++;
+        view.Time = game.Time.Now;
+        view.Width = Math.Max(1, width);
+        view.Height = Math.Max(1, height);
+        view.Background = cam.Background;
+        if (!cam.IsActiveAndEnabled) return;
+        view.HasCamera = true;
+        view.Camera = Lens(cam, cam.FieldOfView);
+        SetFrustum(view.Camera, view.Width, view.Height);
+        CollectScene(game.World, cam.CullingMask, view);
+    }
+
+    /// <summary>The camera's pose and lens as drawn, with <paramref name="fieldOfView"/> and clip planes kept usable.</summary>
+    private static RenderCamera Lens(Camera cam, float fieldOfView)
+    {
+        var t = cam.Transform;
+        float near = Math.Max(0.001f, cam.NearClip);
+        return new RenderCamera
+        {
+            Position = t.Position, Rotation = t.Rotation, FieldOfView = Math.Clamp(fieldOfView, 1f, 179f),
+            Near = near, Far = Math.Max(near * 2, cam.FarClip),
+        };
+    }
+
+    private void CollectPictures(Game game, RenderFrame frame)
+    {
+        var queue = game.Pictures;
+        queue.Prune();
+        var waiting = queue.Waiting;
+        for (int i = 0; i < waiting.Count; i++)
+        {
+            var r = waiting[i];
+            FillView(game, r.View, r.Camera, r.Width, r.Height);
+            frame.AddPicture(r);
+        }
     }
 
     private void SetFrustum(in RenderCamera c, int width, int height)
@@ -159,6 +198,7 @@ public sealed class RenderFrameBuilder
                 {
                     case Image img: AddImage(img, frame); break;
                     case Text txt: AddText(txt, frame); break;
+                    case ViewImage view: AddViewImage(game, view, frame); break;
                 }
             }
         }
@@ -221,6 +261,23 @@ public sealed class RenderFrameBuilder
         q.BottomRight = ToScreen(rt.LocalToScreen(new Vector2(x1, y0)));
         q.Uv = new Vector4(u0, v0, u1, v1);
         q.Text = null;
+    }
+
+    private void AddViewImage(Game game, ViewImage v, RenderFrame frame)
+    {
+        var color = v.DrawColor;
+        var rt = v.RectTransform;
+        if (!(color.A > 0.002f) || v.Camera == null || v.Camera.IsDestroyed || rt == null) return;
+        var screen = rt.ScreenRect;
+        int w = (int)MathF.Round(screen.Width), h = (int)MathF.Round(screen.Height);
+        if (w < 1 || h < 1) return;
+        int index = frame.ViewCount;
+        FillView(game, frame.AddView(), v.Camera, w, h);
+        var local = rt.Rect;
+        Quad(rt, null, color, local.XMin, local.YMin, local.XMax, local.YMax, 0, 0, 1, 1, frame);
+        ref var q = ref frame.Ui[frame.UiCount - 1];
+        q.Kind = UiCommandKind.View;
+        q.View = index;
     }
 
     private void AddText(Text t, RenderFrame frame)

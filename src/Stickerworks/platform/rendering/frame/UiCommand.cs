@@ -21,6 +21,8 @@ public struct UiCommand
     public string Text;
     public Vector2 Origin;
     public float FontSize;
+    /// <summary>View: which of the frame's <see cref="RenderFrame.Views"/> the quad shows.</summary>
+    public int View;
     /// <summary>Text: how far right a bold label's second pass goes, pixels; 0 for regular.</summary>
     public float Bold;
     /// <summary>Text: outline drawn under the glyphs (alpha 0 for none) and its width in pixels.</summary>

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Stickerworks.Platform;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// The sticker album, opened from the pause panel: every workshop's decorated gadgets, read from the
+/// data folder, one at a time on a turntable (drag to turn it, the wheel zooms), with how many stickers
+/// were made, and "Save picture", which has the window draw the gadget on a clean background at
+/// <see cref="PictureSize"/>² into the player's pictures folder. A modal canvas over the pause panel:
+/// the game sees nothing of what is done here, and its clock stays stopped.
+/// </summary>
+public sealed class AlbumScreen : Component
+{
+    public const int SortOrder = PauseMenu.PanelSortOrder + 1;
+    public const int PictureSize = 2048;
+    /// <summary>How fast the gadget turns by itself until the player takes hold of it, degrees a second.</summary>
+    public const float SpinSpeed = 14f;
+
+    // Each layout is drawn for this box of canvas units and scaled to fit the screen.
+    private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
+
+    private Canvas canvas;
+    private RectTransform content, card, viewFrame, dots;
+    private ViewImage view;
+    private Image frameBack;
+    private Text title, made, name, count, hint, status, empty;
+    private Button previous, next, save, back;
+    private readonly List<Image> dotImages = new();
+    private AlbumStage stage;
+    private AlbumCatalog catalog;
+    private int index;
+    private bool? portraitLaidOut;
+    private Vector2 laidOutFor;
+    private bool dragging, spinning = true;
+    private Vector2 lastPointer;
+    private PictureRequest picture;
+    private Action onBack;
+
+    public static AlbumScreen Instance { get; private set; }
+    public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
+    public AlbumCatalog Catalog => catalog;
+    public AlbumStage Stage => stage;
+    public int Index => index;
+    /// <summary>The picture asked for last; null before any.</summary>
+    public PictureRequest Picture => picture;
+
+    protected internal override void Awake() => Instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public static AlbumScreen Build()
+    {
+        var canvas = UiBuilder.Canvas("Album", SortOrder);
+        canvas.Modal = true;
+        var album = canvas.GameObject.AddComponent<AlbumScreen>();
+        album.canvas = canvas;
+        var root = canvas.Transform;
+        UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.6f));
+        album.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
+        album.card = album.content;
+        var shadow = UiBuilder.Panel(album.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
+        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        UiBuilder.Panel(album.content, "Back", Palette.Panel, Skin.Panel);
+        var c = album.content;
+
+        album.title = Label(c, "Title", "Sticker album", 52, Palette.Ink, true);
+        album.made = Label(c, "Made", "", 32, Palette.InkSoft, false);
+        album.viewFrame = UiBuilder.Rect(c, "ViewFrame", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(560, 560));
+        album.frameBack = UiBuilder.Panel(album.viewFrame, "Frame", Palette.Sky, Skin.Panel);
+        var viewRect = UiBuilder.Rect(album.viewFrame, "View", UiAnchor.Stretch);
+        UiBuilder.Stretch(viewRect, 14);
+        album.view = (ViewImage)viewRect.GameObject.AddComponent(new ViewImage());
+        album.name = Label(c, "Name", "", 40, Palette.Ink, true);
+        album.count = Label(c, "Count", "", 30, Palette.InkSoft, false);
+        album.previous = Arrow(c, "Previous", 180, () => album.Step(-1));
+        album.next = Arrow(c, "Next", 0, () => album.Step(1));
+        album.dots = UiBuilder.Rect(c, "Dots", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(300, 24));
+        album.hint = Label(c, "Hint", "Drag to turn it · wheel to zoom", 26, Palette.InkSoft, false);
+        album.save = PauseMenu.PanelButton(c, "SavePicture", "Save picture", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(320, 92), album.SavePicture, 40);
+        album.status = Label(c, "Status", "", 24, Palette.InkSoft, false);
+        album.status.RectTransform.SizeDelta = new Vector2(640, 64);
+        album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(220, 92), () => album.onBack?.Invoke(), 40);
+        album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one\nand it shows up here.", 32, Palette.Ink, false);
+        album.empty.RectTransform.SizeDelta = new Vector2(540, 150);
+        canvas.GameObject.SetActive(false);
+        return album;
+    }
+
+    private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold) =>
+        UiBuilder.Text(parent, name, text, size, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, size * 1.4f), TextAnchor.MiddleCenter, color, bold);
+
+    private static Button Arrow(Transform parent, string name, float turn, Action onClick)
+    {
+        var button = UiLayout.RoundButton(parent, name, Skin.Play, Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, onClick);
+        var anim = button.GameObject.GetComponent<Widgets.ButtonAnim>();
+        if (anim != null) { anim.Enabled = false; Destroy(anim); }
+        Tween.Kill(button.Transform);
+        button.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        button.Transform.Find("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
+        return button;
+    }
+
+    /// <summary>Opens the album on what the data folder holds now; <paramref name="back"/> runs on Back.</summary>
+    public void Open(Action back)
+    {
+        onBack = back;
+        var game = Game.Current;
+        catalog = AlbumCatalog.Read(game.DataFolder, GameSetup.Workshops, game.Files);
+        foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
+        if (stage == null || stage.IsDestroyed) stage = AlbumStage.Build();
+        view.Camera = stage.Camera;
+        canvas.GameObject.SetActive(true);
+        index = Math.Clamp(index, 0, Math.Max(0, catalog.Entries.Count - 1));
+        BuildDots();
+        ShowEntry();
+        portraitLaidOut = null;
+        Layout();
+    }
+
+    public void Close()
+    {
+        if (stage != null && !stage.IsDestroyed) GameObject.Destroy(stage.GameObject);
+        stage = null;
+        view.Camera = null;
+        dragging = false;
+        canvas.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the next (+1) or previous (−1) gadget, round the ends.</summary>
+    public void Step(int by)
+    {
+        int n = catalog?.Entries.Count ?? 0;
+        if (n == 0) return;
+        index = ((index + by) % n + n) % n;
+        ShowEntry();
+    }
+
+    private void ShowEntry()
+    {
+        var game = Game.Current;
+        var entries = catalog.Entries;
+        bool any = entries.Count > 0;
+        made.Content = catalog.StickersMade == 1 ? "1 sticker made" : $"{catalog.StickersMade} stickers made";
+        foreach (var go in new GameObject[] { view.GameObject, name.GameObject, count.GameObject, hint.GameObject, dots.GameObject })
+            go.SetActive(any);
+        previous.GameObject.SetActive(entries.Count > 1);
+        next.GameObject.SetActive(entries.Count > 1);
+        // A picture needs a window that draws offscreen; without one the button would do nothing.
+        save.GameObject.SetActive(any && game.Pictures.CanDraw);
+        empty.GameObject.SetActive(!any);
+        status.Content = "";
+        picture = null;
+        spinning = true;
+        if (!any)
+        {
+            stage.Show(null, game.DataFolder);
+            frameBack.Color = Palette.Sky;
+            return;
+        }
+        var entry = entries[index];
+        stage.Show(entry, game.DataFolder);
+        foreach (var problem in stage.Problems) game.Log.Warning("album: " + problem);
+        name.Content = entry.Title;
+        int on = stage.StickersShown;
+        count.Content = on == 1 ? "1 sticker on it" : $"{on} stickers on it";
+        frameBack.Color = Color.Lerp(entry.Workshop.Wall, Palette.Ink, 0.08f);
+        for (int i = 0; i < dotImages.Count; i++) dotImages[i].Color = i == index ? Palette.Accent : Palette.InkSoft.WithAlpha(0.35f);
+    }
+
+    private void BuildDots()
+    {
+        foreach (var d in dotImages) GameObject.Destroy(d.GameObject);
+        dotImages.Clear();
+        int n = catalog.Entries.Count;
+        const float Gap = 22;
+        for (int i = 0; i < n; i++)
+        {
+            var dot = UiBuilder.Image(dots, "Dot" + i, Skin.Dot, UiAnchor.MiddleCenter, new Vector2((i - (n - 1) / 2f) * Gap, 0), new Vector2(14, 14));
+            dot.RaycastTarget = false;
+            dotImages.Add(dot);
+        }
+    }
+
+    /// <summary>Asks the window for the picture of the gadget as it is turned now.</summary>
+    public void SavePicture()
+    {
+        if (stage?.Shown == null || (picture != null && !picture.Finished)) return;
+        var game = Game.Current;
+        string folder = PictureFile.PicturesFolder(game.DataFolder);
+        picture = game.Pictures.Request(stage.Camera, PictureSize, PictureSize, folder, stage.Shown.PictureStem);
+        status.Content = "Saving the picture…";
+        save.Interactable = false;
+    }
+
+    protected internal override void Update()
+    {
+        var game = Game.Current;
+        Layout();
+        ReportPicture(game);
+        if (stage == null || stage.Shown == null) return;
+        var input = game.Input;
+        var frameRect = (RectTransform)view.Transform;
+        if (input.RawPointerDown && frameRect.ContainsScreenPoint(input.RawPointerPosition))
+        {
+            dragging = true;
+            spinning = false;
+            lastPointer = input.RawPointerPosition;
+        }
+        if (dragging)
+        {
+            if (!input.RawPointerHeld) dragging = false;
+            else
+            {
+                var d = input.RawPointerPosition - lastPointer;
+                lastPointer = input.RawPointerPosition;
+                // Half a turn across the view.
+                float perPixel = 180f / Math.Max(1f, frameRect.ScreenRect.Width);
+                stage.Turn(-d.X * perPixel, -d.Y * perPixel);
+            }
+        }
+        if (input.RawScroll != 0 && frameRect.ContainsScreenPoint(input.RawPointerPosition))
+        {
+            stage.Turn(0, 0, MathF.Pow(1.25f, input.RawScroll * 10f));
+            spinning = false;
+        }
+        if (spinning) stage.Turn(-SpinSpeed * game.Time.UnscaledDeltaTime, 0);
+    }
+
+    private void ReportPicture(Game game)
+    {
+        if (picture == null || save.Interactable || !picture.Finished) return;
+        save.Interactable = true;
+        if (picture.Status == PictureStatus.Saved)
+        {
+            game.Log.Info($"album picture saved to {picture.SavedPath}");
+            status.Content = "Saved to\n" + Shorten(picture.SavedPath);
+        }
+        else
+        {
+            game.Log.Warning($"album picture not saved: {picture.Error}");
+            status.Content = "Not saved: " + picture.Error;
+        }
+    }
+
+    /// <summary>A path as the player reads it: the home folder as "~".</summary>
+    public static string Shorten(string path)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (!string.IsNullOrEmpty(home) && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return "~" + path[home.Length..];
+        return path;
+    }
+
+    private void Layout()
+    {
+        var size = canvas.Size;
+        bool portrait = size.Y > size.X;
+        if (portraitLaidOut == portrait && laidOutFor == size) return;
+        portraitLaidOut = portrait;
+        laidOutFor = size;
+        var box = portrait ? Portrait : Landscape;
+        content.SizeDelta = box;
+        float fit = MathF.Min(1f, MathF.Min((size.X - 40) / box.X, (size.Y - 40) / box.Y));
+        content.LocalScale = new Vector3(fit, fit, 1);
+        if (portrait)
+        {
+            Put(title, 0, 548);
+            Put(made, 0, 496);
+            viewFrame.SizeDelta = new Vector2(600, 600);
+            viewFrame.AnchoredPosition = new Vector2(0, 160);
+            Put(name, 0, -196);
+            Put(count, 0, -242);
+            Rt(previous).AnchoredPosition = new Vector2(-250, -300);
+            Rt(next).AnchoredPosition = new Vector2(250, -300);
+            dots.AnchoredPosition = new Vector2(0, -300);
+            Put(hint, 0, -352);
+            Rt(save).AnchoredPosition = new Vector2(-115, -440);
+            // Alone (an empty album) it stands in the middle.
+            Rt(back).AnchoredPosition = new Vector2(save.GameObject.ActiveSelf ? 175 : 0, -440);
+            Put(status, 0, -530);
+            Put(empty, 0, 160);
+        }
+        else
+        {
+            const float Right = 300;
+            viewFrame.SizeDelta = new Vector2(580, 580);
+            viewFrame.AnchoredPosition = new Vector2(-290, 0);
+            Put(title, Right, 262);
+            Put(made, Right, 210);
+            Put(name, Right, 112);
+            Put(count, Right, 66);
+            Rt(previous).AnchoredPosition = new Vector2(Right - 190, 4);
+            Rt(next).AnchoredPosition = new Vector2(Right + 190, 4);
+            dots.AnchoredPosition = new Vector2(Right, 4);
+            Put(hint, Right, -56);
+            Rt(save).AnchoredPosition = new Vector2(Right - 125, -150);
+            Rt(back).AnchoredPosition = new Vector2(save.GameObject.ActiveSelf ? Right + 165 : Right, -150);
+            Put(status, Right, -240);
+            Put(empty, -290, 0);
+        }
+    }
+
+    private static RectTransform Rt(Component c) => (RectTransform)c.Transform;
+
+    private static void Put(Text t, float x, float y) => t.RectTransform.AnchoredPosition = new Vector2(x, y);
+}

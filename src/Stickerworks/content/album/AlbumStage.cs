@@ -1,0 +1,188 @@
+using System.Numerics;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// The album's turntable: one decorated gadget rebuilt from its save file and images (as its workshop
+/// rebuilds it, stuck stickers laid flat), turned so that its stickers face the camera, on the showcase
+/// layer where only the album's own camera sees it. It stands apart from the room and has nothing that
+/// can be hit or painted. Turning and zooming move the gadget and the camera, never anything of the game.
+/// </summary>
+public sealed class AlbumStage : Component
+{
+    /// <summary>Far below the room: the showcase layer keeps it out of the game's view anyway.</summary>
+    public static readonly Vector3 StagePoint = new(0, -80, 0);
+    public const float FieldOfView = 30f;
+    public const float MinZoom = 0.55f, MaxZoom = 1.8f, MaxPitch = 40f;
+    /// <summary>Where the camera looks from: in front (where the game's light comes from) and a little above.</summary>
+    private static readonly Vector3 Toward = Vector3.Normalize(new Vector3(0, 0.36f, 1f));
+
+    private Transform pivot;
+    private GameObject gadget;
+    private float radius = 0.3f;
+    private float yaw, pitch, zoom = 1f;
+
+    public Camera Camera { get; private set; }
+    public AlbumEntry Shown { get; private set; }
+    public float Yaw => yaw;
+    public float Pitch => pitch;
+    public float Zoom => zoom;
+    /// <summary>The stuck stickers on the gadget shown.</summary>
+    public int StickersShown { get; private set; }
+    /// <summary>What could not be shown as saved (a missing image shows its template's texture).</summary>
+    public List<string> Problems { get; } = new();
+
+    public static AlbumStage Build()
+    {
+        var root = new GameObject("AlbumStage") { Layer = Layers.Showcase };
+        root.Transform.Position = StagePoint;
+        var stage = root.AddComponent<AlbumStage>();
+        stage.pivot = new GameObject("Pivot", root.Transform) { Layer = Layers.Showcase }.Transform;
+        var cam = new GameObject("AlbumCamera", root.Transform) { Layer = Layers.Showcase };
+        stage.Camera = (Camera)cam.AddComponent(new Camera
+        {
+            FieldOfView = FieldOfView, NearClip = 0.01f, FarClip = 20f, CullingMask = 1 << Layers.Showcase, Background = Palette.Sky,
+        });
+        stage.Place();
+        return stage;
+    }
+
+    /// <summary>Shows <paramref name="entry"/>'s gadget (the one shown before goes), facing the camera, turned by <paramref name="startYaw"/>.</summary>
+    public void Show(AlbumEntry entry, string dataFolder, float startYaw = -20f)
+    {
+        if (gadget != null) GameObject.Destroy(gadget);
+        gadget = null;
+        Shown = entry;
+        StickersShown = 0;
+        Problems.Clear();
+        yaw = startYaw;
+        pitch = 0;
+        zoom = 1f;
+        if (entry == null) { Place(); return; }
+        var design = entry.Workshop;
+        Camera.Background = Color.Lerp(design.Wall, Color.White, 0.35f);
+
+        gadget = design.Gadgets[entry.Gadget]();
+        gadget.Name = "Album " + gadget.Name;
+        gadget.Tag = "Untagged";
+        var inner = Quaternion.Identity;
+        if (design.TurnOvers != null && design.TurnOvers.TryGetValue(entry.Gadget, out var flip))
+            inner = WorkshopScene.TurnOverInner(gadget, flip);
+        gadget.Transform.SetParent(pivot, false);
+        gadget.Transform.LocalPosition = Vector3.Zero;
+        gadget.Transform.LocalRotation = Quaternion.Inverse(inner);
+
+        var templates = Templates(design);
+        var records = entry.Stickers;
+        var stickers = new List<GameObject>(records.Count);
+        var models = new PaintableModel[records.Count][];
+        var counts = new int[records.Count];
+        for (int i = 0; i < records.Count; i++)
+        {
+            var sticker = SaveManager.PlaceSticker(templates[records[i].prefabNumber], gadget.Transform, records[i], StickerTemplates.ArtTurn);
+            models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
+            counts[i] = models[i].Length;
+            stickers.Add(sticker);
+        }
+        var images = new SaveFileStore(dataFolder, design.Name).ReadImages(records, counts, Problems);
+        for (int i = 0; i < records.Count; i++) SaveManager.PutImages(models[i], images[i]);
+        StickerFlattener.FlattenAll(stickers);
+        StickersShown = stickers.Count;
+
+        foreach (var c in gadget.GetComponentsInChildren<Collider>(true)) Destroy(c);
+        OnShowcase(gadget.Transform);
+        FaceStickers(records);
+        Frame();
+        Place();
+    }
+
+    private static void OnShowcase(Transform t)
+    {
+        t.GameObject.Layer = Layers.Showcase;
+        foreach (var child in t.Children) OnShowcase(child);
+    }
+
+    /// <summary>Turns the gadget (about the vertical, and tipped towards or away from the camera) and zooms.</summary>
+    public void Turn(float dYaw, float dPitch, float zoomBy = 1f)
+    {
+        yaw = (yaw + dYaw) % 360f;
+        pitch = Math.Clamp(pitch + dPitch, -MaxPitch, MaxPitch);
+        if (float.IsFinite(zoomBy) && zoomBy > 0) zoom = Math.Clamp(zoom * zoomBy, MinZoom, MaxZoom);
+        Place();
+    }
+
+    private void Place()
+    {
+        pivot.LocalRotation = MathUtil.Euler(pitch, 0, 0) * MathUtil.Euler(0, yaw, 0);
+        float distance = radius / MathF.Sin(FieldOfView * 0.5f * MathUtil.Deg2Rad) * 1.08f / zoom;
+        var cam = Camera.Transform;
+        cam.LocalPosition = Toward * distance;
+        cam.LocalRotation = MathUtil.LookRotation(-Toward, Vector3.UnitY);
+    }
+
+    /// <summary>Turns the gadget inside the pivot so that the side its stickers are on faces the camera.</summary>
+    private void FaceStickers(IReadOnlyList<StickerData> records)
+    {
+        var t = gadget.Transform;
+        var normal = Vector3.Zero;
+        foreach (var r in records) normal += Vector3.Transform(Vector3.UnitY, MathUtil.Euler(r.LocalEulerAngles));
+        if (normal.LengthSquared() < 1e-6f) normal = Vector3.UnitY;
+        // The stickers' side in the pivot's space, brought round to the camera by the shortest turn.
+        var from = Vector3.Normalize(Vector3.Transform(Vector3.Normalize(normal), t.LocalRotation));
+        t.LocalRotation = FromTo(from, Toward) * t.LocalRotation;
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float d = Vector3.Dot(from, to);
+        if (d > 0.9999f) return Quaternion.Identity;
+        if (d < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        var axis = Vector3.Normalize(Vector3.Cross(from, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
+    }
+
+    /// <summary>Centres the gadget on the pivot and notes how far it reaches, for the camera's distance.</summary>
+    private void Frame()
+    {
+        pivot.LocalRotation = Quaternion.Identity;
+        Matrix4x4.Invert(pivot.LocalToWorld, out var toPivot);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var r in gadget.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.Mesh == null || r.Mesh.VertexCount == 0) continue;
+            var (mlo, mhi) = r.Mesh.Bounds;
+            var m = r.Transform.LocalToWorld * toPivot;
+            for (int k = 0; k < 8; k++)
+            {
+                var corner = new Vector3((k & 1) == 0 ? mlo.X : mhi.X, (k & 2) == 0 ? mlo.Y : mhi.Y, (k & 4) == 0 ? mlo.Z : mhi.Z);
+                var p = Vector3.Transform(corner, m);
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+        }
+        if (lo.X > hi.X) return;
+        var centre = (lo + hi) * 0.5f;
+        gadget.Transform.LocalPosition -= centre;
+        radius = Math.Max(0.05f, (hi - lo).Length() * 0.5f);
+    }
+
+    // The sticker templates of each workshop, made once: every workshop names its designs by catalogue number.
+    private static readonly Dictionary<WorkshopDesign, Prefab[]> templates = new();
+
+    private static Prefab[] Templates(WorkshopDesign design)
+    {
+        if (templates.TryGetValue(design, out var list)) return list;
+        var designs = Catalogue.For(design.Index, design.StickersNeeded.Sum());
+        list = Catalogue.Templates(designs).stickers;
+        templates[design] = list;
+        return list;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (gadget != null && !gadget.IsDestroyed) GameObject.Destroy(gadget);
+    }
+}

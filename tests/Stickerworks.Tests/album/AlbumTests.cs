@@ -1,0 +1,173 @@
+using System.Numerics;
+using Stickerworks.Content;
+using Stickerworks.Platform;
+using Stickerworks.Tests.Sticking;
+
+namespace Stickerworks.Tests;
+
+public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
+{
+    private readonly FinishedWorkshopFolder finished;
+    private readonly Xunit.Abstractions.ITestOutputHelper output;
+
+    public AlbumTests(FinishedWorkshopFolder finished, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        this.finished = finished;
+        this.output = output;
+    }
+
+    [Fact]
+    public void ExportingTheAlbumWritesAPictureOfEveryDecoratedGadgetAndExits()
+    {
+        string unavailable = WindowProcess.Unavailable();
+        if (unavailable != null)
+        {
+            output.WriteLine(unavailable);
+            return;
+        }
+        string pictures = Path.Combine(TestGame.TempFolder(), "album");
+        var (exitCode, stdout, stderr) = WindowProcess.Run(720, "--export-album", pictures, "--data-dir", finished.Folder, "--no-msaa");
+        output.WriteLine(stdout);
+        Assert.True(exitCode == 0, $"exit code {exitCode}: {stderr}");
+
+        var expected = AlbumCatalog.Read(finished.Folder, GameSetup.Workshops).Entries.Select(e => e.PictureStem + ".png").Order();
+        Assert.Equal(expected, Directory.GetFiles(pictures).Select(Path.GetFileName).Order());
+        foreach (var file in Directory.GetFiles(pictures))
+        {
+            var (w, h, rgba) = Desktop.PngPixels.Read(file);
+            Assert.Equal((AlbumScreen.PictureSize, AlbumScreen.PictureSize), (w, h));
+            // The gadget fills the middle: much of the middle half is not the clean background of the corner.
+            int off = 0, samples = 0;
+            for (int y = h / 4; y < h * 3 / 4; y += 32)
+            for (int x = w / 4; x < w * 3 / 4; x += 32, samples++)
+            {
+                int i = (y * w + x) * 4;
+                Assert.Equal(255, rgba[i + 3]);
+                if (Math.Abs(rgba[i] - rgba[0]) + Math.Abs(rgba[i + 1] - rgba[1]) + Math.Abs(rgba[i + 2] - rgba[2]) > 40) off++;
+            }
+            Assert.True(off > samples / 4, $"{Path.GetFileName(file)} shows little in its middle ({off} of {samples})");
+        }
+        Directory.Delete(Path.GetDirectoryName(pictures)!, true);
+    }
+
+    [Fact]
+    public void TheAlbumListsEveryDecoratedGadgetOfAFinishedWorkshopWithItsStickers()
+    {
+        var first = GameSetup.Workshops[0];
+        var catalog = AlbumCatalog.Read(finished.Folder, GameSetup.Workshops);
+
+        Assert.Empty(catalog.Problems);
+        Assert.Equal(first.StickersNeeded.Sum(), catalog.StickersMade);
+        Assert.Equal(Enumerable.Range(0, first.Gadgets.Length), catalog.Entries.Select(e => e.Gadget));
+        Assert.All(catalog.Entries, e => Assert.Same(first, e.Workshop));
+        Assert.Equal(first.StickersNeeded, catalog.Entries.Select(e => e.Stickers.Count));
+        Assert.Equal("Workshop 1 · Push Button Phone", catalog.Entries[1].Title);
+        Assert.Equal("Stickerworks Workshop 1 Push Button Phone", catalog.Entries[1].PictureStem);
+    }
+
+    [Fact]
+    public void TheGadgetNamesListedAreTheNamesTheGadgetsAreBuiltWith()
+    {
+        var game = TestGame.Create();
+        foreach (var design in GameSetup.Workshops)
+            Assert.Equal(design.GadgetNames, design.Gadgets.Select(build => build().Name));
+        game.Dispose();
+    }
+
+    [Fact]
+    public void TheAlbumOpensFromThePausePanelShowsEachGadgetOnItsTurntableAndChangesNoFile()
+    {
+        var before = finished.StickerFiles();
+        var hand = new HandInput();
+        var game = GameSetup.CreateGame(new GameOptions { DataFolder = finished.Folder, EchoLogToConsole = false });
+        game.Input.Backend = hand;
+        game.Boot();
+        void Frames(int n) { for (int i = 0; i < n; i++) game.Step(1 / 60f); }
+        Frames(20);
+
+        hand.Keys.Add("Escape");
+        Frames(1);
+        var menu = PauseMenu.Instance;
+        menu.Show(PauseMenu.Page.Album);
+        Frames(1);
+        var album = AlbumScreen.Instance;
+        Assert.True(album.IsOpen);
+        Assert.Equal(0f, game.Time.TimeScale);
+
+        var entries = album.Catalog.Entries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            Assert.Same(entries[i], album.Stage.Shown);
+            Assert.Equal(entries[i].Stickers.Count, album.Stage.StickersShown);
+            Assert.Empty(album.Stage.Problems);
+            // The turntable is drawn in the album's view, never by the game's camera.
+            var frame = game.Frame;
+            Assert.Equal(1, frame.ViewCount);
+            var view = frame.Views[0];
+            Assert.True(view.HasCamera);
+            var stuck = view.DrawItems.ToArray().Where(d => d.Mesh.Name == "StuckSticker").ToArray();
+            Assert.Equal(entries[i].Stickers.Count, stuck.Length);
+            // Each shows its saved image, not its design's blank art.
+            Assert.All(stuck, d => Assert.EndsWith("(stuck)", d.Texture.Name));
+            Assert.All(frame.DrawItems.ToArray(), d => Assert.NotEqual(Layers.Showcase, d.Layer));
+            Assert.Contains(frame.UiCommands.ToArray(), c => c.Kind == UiCommandKind.View && c.View == 0);
+            album.Step(1);
+            Frames(1);
+        }
+        Assert.Same(entries[0], album.Stage.Shown);
+
+        // A drag over the view turns the gadget; the wheel zooms; the game sees neither.
+        Transform Part(string path)
+        {
+            var t = game.World.Roots.First(r => r.Name == "Album").Transform;
+            foreach (var name in path.Split('/')) t = t.Find(name);
+            return t;
+        }
+        var viewRect = ((RectTransform)Part("Content/ViewFrame/View")).ScreenRect;
+        float yaw = album.Stage.Yaw;
+        hand.Press(viewRect.Center);
+        Frames(1);
+        hand.MoveTo(viewRect.Center + new Vector2(-viewRect.Width / 4, 0));
+        Frames(1);
+        Assert.False(game.Input.PointerHeld);
+        hand.Release();
+        Frames(1);
+        Assert.Equal(45f, album.Stage.Yaw - yaw, 1f);
+        hand.Scroll = 0.1f;
+        Frames(1);
+        Assert.Equal(1.25f, album.Stage.Zoom, 3);
+
+        // Without a window that draws offscreen there is no picture to save, so no button for one.
+        Assert.False(Part("Content/SavePicture").GameObject.ActiveSelf);
+
+        hand.Keys.Add("Escape");
+        Frames(1);
+        Assert.False(album.IsOpen);
+        Assert.Equal(PauseMenu.Page.Main, menu.Current);
+        Frames(2);
+        Assert.DoesNotContain(game.World.Roots, r => r.Name == "AlbumStage");
+        menu.Close();
+        Assert.Equal(1f, game.Time.TimeScale);
+        game.Shutdown();
+        game.Dispose();
+
+        var after = finished.StickerFiles();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (name, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(after[name]), name + " changed");
+    }
+
+    [Fact]
+    public void AnUnreadableSaveFileIsNamedAndLeftWhereItIs()
+    {
+        string folder = TestGame.TempFolder();
+        string broken = Path.Combine(folder, "SaveFilePathesWorkshop2.json");
+        File.WriteAllText(broken, "not a save file");
+        var catalog = AlbumCatalog.Read(folder, GameSetup.Workshops);
+        Assert.Empty(catalog.Entries);
+        Assert.Equal(0, catalog.StickersMade);
+        Assert.Contains(catalog.Problems, p => p.StartsWith("Workshop2"));
+        Assert.Equal(new[] { broken }, Directory.GetFiles(folder));
+        Assert.Equal("not a save file", File.ReadAllText(broken));
+        Directory.Delete(folder, true);
+    }
+}
