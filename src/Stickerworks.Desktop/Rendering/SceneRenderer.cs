@@ -114,6 +114,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void DrawView(RenderFrame view)
     {
+        // Sheets are clipped in the pixels of the texture being drawn into (a picture may be drawn larger than its view).
+        viewWidth = Math.Max(1, Rlgl.GetFramebufferWidth());
+        viewHeight = Math.Max(1, Rlgl.GetFramebufferHeight());
         if (view.HasCamera)
         {
             Raylib.ClearBackground(ToRaylib(view.Background));
