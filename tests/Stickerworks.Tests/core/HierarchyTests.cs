@@ -25,6 +25,29 @@ public class HierarchyTests
         Assert.Equal(expected, string.Join(",", names));
     }
 
+    [Theory]
+    // The first of the depth-first list, found without making it: an inactive branch counts only when asked.
+    [InlineData(false, "b")]
+    [InlineData(true, "a2")]
+    public void TheFirstComponentInChildrenIsTheFirstOfTheListAndCostsNoGarbage(bool includeInactive, string expected)
+    {
+        using var g = TestGame.Create();
+        g.Boot();
+        var root = new GameObject("root");
+        var a = new GameObject("a", root.Transform);
+        var b = new GameObject("b", root.Transform);
+        var a2 = new GameObject("a2", a.Transform);
+        a2.AddComponent<Marker>();
+        b.AddComponent<Marker>();
+        a2.SetActive(false);
+        Assert.Equal(expected, root.GetComponentInChildren<Marker>(includeInactive).Name);
+        Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive)[0], root.GetComponentInChildren<Marker>(includeInactive));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) root.GetComponentInChildren<Marker>(includeInactive);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void ReparentingKeepsTheWorldPoseUnlessAskedNotTo()
     {

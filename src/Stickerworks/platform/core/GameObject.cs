@@ -90,10 +90,19 @@ public sealed class GameObject
 
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> into) where T : class => Collect(this, into, includeInactive);
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    /// <summary>The first of <see cref="GetComponentsInChildren{T}"/>, found without making the list (callers ask every frame).</summary>
+    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => First<T>(this, includeInactive);
+
+    private static T First<T>(GameObject go, bool includeInactive) where T : class
     {
-        var a = GetComponentsInChildren<T>(includeInactive);
-        return a.Length > 0 ? a[0] : null;
+        if (!includeInactive && !go.ActiveInHierarchy) return null;
+        foreach (var c in go.components) if (!c.destroyed && c is T t) return t;
+        foreach (var child in go.Transform.children)
+        {
+            var found = First<T>(child.GameObject, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
     }
 
     private static void Collect<T>(GameObject go, List<T> into, bool includeInactive) where T : class
