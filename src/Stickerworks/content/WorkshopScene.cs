@@ -345,7 +345,7 @@ public static class WorkshopScene
             g.Transform.EulerAngles = new Vector3(-80, 0, 0);
             gadgets[i] = g;
             // Gadgets that get turned over carry their model turned inside, so that the fixed
-            // turn-over angle shows their back; every pose of the row is given for the model.
+            // turn-over angle shows their decorated face to the room; every pose of the row is given for the model.
             var inner = Quaternion.Identity;
             if (design.TurnOvers != null && design.TurnOvers.TryGetValue(i, out var flip))
                 inner = TurnOverInner(g, flip);
@@ -392,12 +392,13 @@ public static class WorkshopScene
     /// <summary>
     /// Moves the gadget's parts and collider under an inner "Model" turned so that the turn-over
     /// rotation <paramref name="flipEuler"/> (a world rotation, applied after the room is turned)
-    /// leaves the gadget standing with its back to the room. Returns the inner turn.
+    /// leaves the gadget standing with its face, and the stickers on it, to the room. Returns the inner turn.
     /// </summary>
     internal static Quaternion TurnOverInner(GameObject gadget, Vector3 flipEuler)
     {
-        var backToRoom = MathUtil.Euler(-80, 0, 0);
-        var inner = Quaternion.Normalize(Quaternion.Inverse(MathUtil.Euler(flipEuler)) * backToRoom);
+        var flip = MathUtil.Euler(flipEuler);
+        var faceToRoom = MathUtil.Euler(0, 180, 0) * MathUtil.Euler(-80, 0, 0);
+        var inner = Quaternion.Normalize(Quaternion.Inverse(flip) * faceToRoom);
         var model = new GameObject("Model") { Layer = gadget.Layer };
         foreach (var child in gadget.Transform.Children.ToList()) child.SetParent(model.Transform, false);
         model.Transform.SetParent(gadget.Transform, false);
@@ -408,6 +409,13 @@ public static class WorkshopScene
             model.AddComponent(new BoxCollider { Size = box.Size, Center = box.Center });
             Component.Destroy(box);
         }
+        // Earlier builds turned the model so the turn-over showed the gadget's back, and recorded its
+        // stickers in the gadget's frame of then. Stuck stickers hang in that frame, kept round the
+        // model as it was, so saved files and new ones both put them on the face.
+        var earlierInner = Quaternion.Inverse(flip) * MathUtil.Euler(-80, 0, 0);
+        var frame = new GameObject(SaveManager.StickerFrameName) { Layer = gadget.Layer };
+        frame.Transform.SetParent(gadget.Transform, false);
+        frame.Transform.LocalRotation = Quaternion.Normalize(inner * Quaternion.Inverse(earlierInner));
         return inner;
     }
 

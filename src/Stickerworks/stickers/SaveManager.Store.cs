@@ -70,7 +70,7 @@ public sealed partial class SaveManager
         }
         EnsureLoaded();
 
-        sticker.Transform.SetParent(gadget.Transform, keepWorld: true);
+        sticker.Transform.SetParent(StickerFrame(gadget.Transform), keepWorld: true);
         int design = DesignNumberOf(sticker);
         // The gadget the sticker now hangs on is the one it must come back on.
         int gadgetNumber = Array.IndexOf(items.spawnedGadgets, gadget);
@@ -193,7 +193,7 @@ public sealed partial class SaveManager
                 Debug.LogWarning($"sticker {i} ({r}) is not restored: {why}; its record is kept");
                 continue;
             }
-            var sticker = PlaceSticker(stickersPrefabs[r.prefabNumber], gadgets[r.deviceID].Transform, r, artTurn);
+            var sticker = PlaceSticker(stickersPrefabs[r.prefabNumber], StickerFrame(gadgets[r.deviceID].Transform), r, artTurn);
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
             restored.Add(sticker);
@@ -225,6 +225,12 @@ public sealed partial class SaveManager
         }
         StickerFlattener.FlattenAll(restored);
     }
+
+    /// <summary>The child of a gadget that its stickers hang in, where it has one of its own.</summary>
+    public const string StickerFrameName = "StickerFrame";
+
+    /// <summary>What a sticker stuck on <paramref name="gadget"/> hangs in, and its record's pose is given in: the gadget's sticker frame, or the gadget itself.</summary>
+    public static Transform StickerFrame(Transform gadget) => gadget.Find(StickerFrameName) ?? gadget;
 
     /// <summary>
     /// A copy of a sticker's template on <paramref name="gadget"/>, where its record puts it; the record

@@ -81,7 +81,7 @@ public sealed class AlbumStage : Component
         var counts = new int[records.Count];
         for (int i = 0; i < records.Count; i++)
         {
-            var sticker = SaveManager.PlaceSticker(templates[records[i].prefabNumber], gadget.Transform, records[i], StickerTemplates.ArtTurn);
+            var sticker = SaveManager.PlaceSticker(templates[records[i].prefabNumber], SaveManager.StickerFrame(gadget.Transform), records[i], StickerTemplates.ArtTurn);
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
             stickers.Add(sticker);
@@ -130,7 +130,9 @@ public sealed class AlbumStage : Component
         foreach (var r in records) normal += Vector3.Transform(Vector3.UnitY, MathUtil.Euler(r.LocalEulerAngles));
         if (normal.LengthSquared() < 1e-6f) normal = Vector3.UnitY;
         // The stickers' side in the pivot's space, brought round to the camera by the shortest turn.
-        var from = Vector3.Normalize(Vector3.Transform(Vector3.Normalize(normal), t.LocalRotation));
+        var frame = SaveManager.StickerFrame(t);
+        var inPivot = frame == t ? t.LocalRotation : t.LocalRotation * frame.LocalRotation;
+        var from = Vector3.Normalize(Vector3.Transform(Vector3.Normalize(normal), inPivot));
         t.LocalRotation = FromTo(from, Toward) * t.LocalRotation;
     }
 
