@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
     private bool finished;
     private int finishCode;
     private DataFolderLock folderLock;
+    private FileNotificationService reminders;
 
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
     public string StorageProblem { get; private set; }
@@ -181,6 +182,8 @@ public sealed class GameHost : IDisposable
             throw new GameHostException(why) { ForPlayer = true };
         }
         reminders.Log = game.Log;
+        reminders.WriteAtFrameEnd = true;
+        game.FrameEnded += reminders.Flush;
         // The command line holds for this run; preferences.json keeps what the player chose.
         if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
         if (options.RenderScaleGiven) game.Preferences.OverrideForThisRun(p => p.RenderScale = options.RenderScale);
@@ -193,6 +196,7 @@ public sealed class GameHost : IDisposable
         var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review)
         {
             folderLock = folderLock,
+            reminders = reminders,
             StorageProblem = storageProblem,
         };
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
@@ -311,6 +315,7 @@ public sealed class GameHost : IDisposable
         // A first run that stored nothing still leaves its settings file, so the data folder shows the run took place.
         if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();
         Game.Shutdown();
+        reminders?.Flush();
         Game.Dispose();
         // Only now has the game written its last file: its progress can go aside whole, before the folder is let go.
         if (Game.ProgressResetRequested && DataFolder != null) KeepProgressAside();

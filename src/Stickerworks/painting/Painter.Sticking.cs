@@ -48,8 +48,8 @@ public sealed partial class Painter
             Drag(pointer.X - prevPos.X, pointer.Y - prevPos.Y);
             prevPos = pointer;
         }
-        // The editor's unbounded scroll-wheel zoom has no counterpart here: the window turns the
-        // wheel into a two-finger pinch, which goes through the bounded path above.
+        // There is no separate scroll-wheel zoom: the window turns the wheel into a two-finger
+        // pinch, so it goes through the bounded path above.
     }
 
     private void Pinch(Transform st, int touches, float dt)

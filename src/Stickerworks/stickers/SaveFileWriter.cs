@@ -6,8 +6,8 @@ namespace Stickerworks.Stickers;
 
 /// <summary>
 /// Turns a <see cref="StickerList"/> into the bytes of a save file. The output is fixed to the
-/// last byte (record order, object ids, null runs), the same bytes the original game's serializer
-/// produced for the same list, so old and new builds can read each other's files.
+/// last byte (record order, object ids, null runs), the same bytes earlier builds of Stickerworks
+/// wrote for the same list, so old and new builds can read each other's files.
 /// </summary>
 public static class SaveFileWriter
 {

@@ -16,11 +16,12 @@ public class NotificationTests : IDisposable
     }
 
     /// <summary>One start of the game: a scene whose object carries the reminders; returns what it asked.</summary>
-    private RecordingNotificationService Start()
+    private RecordingNotificationService Start(bool writeAtFrameEnd = false)
     {
-        var file = new FileNotificationService(folder, () => now);
+        var file = new FileNotificationService(folder, () => now) { WriteAtFrameEnd = writeAtFrameEnd };
         var recording = new RecordingNotificationService { Inner = file };
         using var game = new Game(new GameOptions { DataFolder = folder, EchoLogToConsole = false, Notifications = recording, Clock = () => now });
+        if (writeAtFrameEnd) game.FrameEnded += file.Flush;
         game.Scenes.Add(new SceneDefinition("S", () => new GameObject("NotifySrc").AddComponent<NotifySrc>()));
         game.Boot();
         game.Step(1f / 60);
@@ -64,6 +65,22 @@ public class NotificationTests : IDisposable
         Assert.Equal(0, second.Count("RegisterChannel"));
         Assert.Equal(3, second.Count("Cancel"));
         AssertDueAt(9, 0, now);
+    }
+
+    [Fact]
+    public void WritesHeldForTheFrameEndLeaveTheSameScheduleAndNothingBeforeTheFlush()
+    {
+        Start(writeAtFrameEnd: true);
+        AssertDueAt(18, 30, now);
+
+        string path = Path.Combine(folder, FileNotificationService.FileName);
+        byte[] before = File.ReadAllBytes(path);
+        var held = new FileNotificationService(folder, () => now) { WriteAtFrameEnd = true };
+        held.Cancel(1001);
+        held.Cancel(1002);
+        Assert.Equal(before, File.ReadAllBytes(path));
+        held.Flush();
+        Assert.Equal(new[] { 1003 }, Schedule().Entries.Keys);
     }
 
     [Fact]

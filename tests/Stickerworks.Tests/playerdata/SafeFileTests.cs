@@ -12,7 +12,7 @@ public class SafeFileTests
     public void OnlyPlainFilesAreReadAndNothingWaits(string kind)
     {
         string path = Path.Combine(TestGame.TempFolder(), "f");
-        SpecialFiles.Plant(kind, path);
+        PlantedFiles.Plant(kind, path);
         var r = SafeFileReader.Read(path, 1 << 20);
         Assert.Equal(FileReadStatus.NotAFile, r.Status);
         Assert.Null(r.Data);
@@ -98,7 +98,7 @@ public class SafeFileTests
         string dir = TestGame.TempFolder();
         var log = new GameLog { EchoToConsole = false };
         var store = new Stickerworks.Stickers.SaveFileStore(dir, "Workshop", log);
-        SpecialFiles.Plant(kind, store.SavePath);
+        PlantedFiles.Plant(kind, store.SavePath);
         var list = store.LoadOrCreate();
         Assert.Empty(list);
         Assert.True(store.WritesBlocked);

@@ -7,7 +7,7 @@ using OracleSticker = oracle::StickerData;
 
 namespace Stickerworks.Tests.SaveFile;
 
-/// <summary>The runtime's reference binary serializer over the record type as the original game declared it.</summary>
+/// <summary>The runtime's reference binary serializer over the record type as earlier builds of Stickerworks declared it.</summary>
 internal static class Oracle
 {
     private static readonly FieldInfo VersionField =

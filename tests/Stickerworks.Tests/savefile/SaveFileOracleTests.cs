@@ -3,7 +3,7 @@ using Stickerworks.Stickers;
 namespace Stickerworks.Tests.SaveFile;
 
 /// <summary>
-/// The runtime's reference serializer, given the record type as the original game declared it,
+/// The runtime's reference serializer, given the record type as earlier builds of Stickerworks declared it,
 /// is the judge of the bytes: ours must match its output and read it.
 /// </summary>
 public class SaveFileOracleTests

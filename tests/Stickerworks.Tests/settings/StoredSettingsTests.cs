@@ -110,7 +110,7 @@ public class StoredSettingsTests
     {
         string dir = TestGame.TempFolder();
         string path = Path.Combine(dir, "settings.json");
-        SpecialFiles.Plant(kind, path);
+        PlantedFiles.Plant(kind, path);
         var log = new GameLog { EchoToConsole = false };
         var s = new StoredSettings(dir, log);
         Assert.NotNull(s.Unreadable);

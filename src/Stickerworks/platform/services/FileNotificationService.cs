@@ -38,6 +38,8 @@ public sealed class FileNotificationService : INotificationService
         public bool Delivered;
     }
 
+    private bool dirty;
+
     public FileNotificationService(string dataFolder, Func<DateTime> clock = null, GameLog log = null)
     {
         path = Path.Combine(dataFolder ?? throw new ArgumentNullException(nameof(dataFolder)), FileName);
@@ -177,23 +179,41 @@ public sealed class FileNotificationService : INotificationService
     private static string Str(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
+    /// <summary>
+    /// When set, changes are written once by <see cref="Flush"/> (the game calls it at the end of each
+    /// frame) instead of one file replacement per call: a scene's start cancels and reschedules every
+    /// reminder at once.
+    /// </summary>
+    public bool WriteAtFrameEnd { get; set; }
+
+    /// <summary>Writes what changed since the last write, if anything did.</summary>
+    public void Flush()
+    {
+        if (!dirty) return;
+        dirty = false;
+        Write();
+    }
+
     private void Save()
+    {
+        if (WriteAtFrameEnd) dirty = true;
+        else Write();
+    }
+
+    private void Write()
     {
         if (unreadable)
         {
-            // What could not be read is kept, under a name of its own, for a person to look at.
-            string aside = path + ".unreadable-" + clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + "-" +
-                           Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(3));
-            try
+            // What could not be read is kept, under a name never used before, for a person to look at.
+            if (File.Exists(path) || IsLink(path))
             {
-                if (File.Exists(path) || IsLink(path)) File.Move(path, aside, overwrite: false);
-                unreadable = false;
+                if (KeptAside.MoveTo(path, path + ".unreadable-", clock().ToUniversalTime(), out string problem) == null)
+                {
+                    log?.Warning($"notifications: cannot move the unreadable {path} aside: {problem}");
+                    return;
+                }
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log?.Warning($"notifications: cannot move the unreadable {path} aside: {e.Message}");
-                return;
-            }
+            unreadable = false;
         }
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))

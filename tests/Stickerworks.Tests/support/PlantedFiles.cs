@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Stickerworks.Tests;
 
 /// <summary>Things a careless user or a hostile program can leave where the game expects a plain file.</summary>
-public static class SpecialFiles
+public static class PlantedFiles
 {
     public static void MakePipe(string path)
     {
