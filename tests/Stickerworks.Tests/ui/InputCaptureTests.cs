@@ -1,27 +1,12 @@
 using System.Numerics;
 using Stickerworks.Platform;
+using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;
 
 /// <summary>Overlays (ads, dialogs) take the input they are given; the game underneath never sees it.</summary>
 public class InputCaptureTests
 {
-    private sealed class Device : IInputBackend
-    {
-        public bool Held;
-        public Vector2 Position;
-        public string Key;
-
-        public void Poll(InputSample sample, float now)
-        {
-            sample.PointerHeld = Held;
-            sample.PointerPosition = Position;
-            if (Held) sample.Fingers.Add((0, Position));
-            if (Key != null) sample.KeysPressed.Add(Key);
-            Key = null;
-        }
-    }
-
     /// <summary>What the game's own pointer readers (painting, taps on the table) saw, frame by frame.</summary>
     private sealed class GameWatcher : Component
     {
@@ -34,7 +19,7 @@ public class InputCaptureTests
         }
     }
 
-    private readonly Device device = new();
+    private readonly HandInput hand = new();
     private readonly Game game;
     private readonly GameWatcher watcher;
     private readonly Canvas gameCanvas, overlay;
@@ -44,7 +29,7 @@ public class InputCaptureTests
     {
         game = TestGame.Create();
         game.Boot();
-        game.Input.Backend = device;
+        game.Input.Backend = hand;
         watcher = new GameObject("Watcher").AddComponent<GameWatcher>();
 
         gameCanvas = UiBuilder.Canvas("Game");
@@ -62,10 +47,9 @@ public class InputCaptureTests
 
     private void Tap(float x, float y)
     {
-        device.Position = new Vector2(x, y);
-        device.Held = true;
+        hand.Press(new Vector2(x, y));
         game.Step(0.016f);
-        device.Held = false;
+        hand.Release();
         game.Step(0.016f);
     }
 
@@ -96,13 +80,13 @@ public class InputCaptureTests
         overlay.Modal = true;
         game.Step(0.016f);
         Tap(200, 200);                          // on the game's button, under the modal
-        device.Key = "Escape";
+        hand.Keys.Add("Escape");
         game.Step(0.016f);
         Assert.True(game.Input.KeysWithheld);
         Assert.Equal(0, gameClicks);
         Assert.Empty(watcher.Seen);
 
-        device.Key = "Escape";
+        hand.Keys.Add("Escape");
         game.Step(0.016f);
         Assert.True(game.Input.RawKeyDown("Escape"));
         Assert.False(game.Input.GetKeyDown("Escape"));
@@ -115,8 +99,7 @@ public class InputCaptureTests
     [Fact]
     public void ModalOpeningUnderAHeldFingerEndsTheGamesPressAndKeepsTheRest()
     {
-        device.Position = new Vector2(640, 600);
-        device.Held = true;
+        hand.Press(new Vector2(640, 600));
         game.Step(0.016f);
         Assert.Equal(new[] { "down" }, watcher.Seen);
         Assert.Equal(1, game.Input.TouchCount);
@@ -130,7 +113,7 @@ public class InputCaptureTests
         overlay.Modal = false;
         game.Step(0.016f);
         Assert.False(game.Input.PointerHeld);
-        device.Held = false;
+        hand.Release();
         game.Step(0.016f);
         Assert.Equal(new[] { "down", "up" }, watcher.Seen);
 
