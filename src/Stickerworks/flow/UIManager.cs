@@ -131,6 +131,8 @@ public sealed class UIManager : Component
         var items = ItemManager.Instance;
         var store = SaveManager.Instance;
         if (menuMode == MenuMode.MainMenu || (items != null && items.gadgetAccepted == 0)) return;
+        // A sticker offer on screen waits for its answer, which brings the next sticker itself.
+        if (menuMode == MenuMode.SpecialOffer) return;
         if (store != null && !store.HasRegularDesignLeft) return;
         if (OfferPresenter.Instance != null && OfferPresenter.Instance.TryPresent()) return;
 
