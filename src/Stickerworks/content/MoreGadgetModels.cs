@@ -22,6 +22,8 @@ public static class MoreGadgetModels
     public static GameObject InstantCamera(string name, Color body)
     {
         var root = Root(name, new Vector3(0.62f, 0.3f, 0.5f));
+        // Taller than the sticking point of earlier builds, which left their stickers inside it.
+        root.AddComponent<Stickers.SankStickers>();
         var t = root.Transform;
         Models.Part("Body", t, MeshFactory.RoundedSlab(0.62f, 0.5f, 0.3f, 0.08f), Models.Lit("Body", body, 0.3f), Vector3.Zero);
         // The lens stands proud of the body: a sticker dropped over it lies on the lens, not under it.

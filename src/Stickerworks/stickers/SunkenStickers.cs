@@ -6,8 +6,8 @@ namespace Stickerworks.Stickers;
 /// Earlier builds let a sticker hang inside a gadget taller than its sticking point (the Instant
 /// Camera): the drop found no face, and the sticker was saved inside the body, where nobody could
 /// see it. Such a record still restores, but out on the face it was meant for: lifted along its own
-/// up to where that line leaves the gadget. Records outside the gadget restore exactly as stored,
-/// and the records themselves are left as they are.
+/// up to where that line leaves the gadget. Only gadgets marked <see cref="SankStickers"/> are
+/// mended; every other record restores exactly as stored, and the records themselves are left as they are.
 /// </summary>
 public static class SunkenStickers
 {
@@ -22,6 +22,7 @@ public static class SunkenStickers
     public static bool Lift(GameObject sticker, Transform frame, int order)
     {
         var gadget = frame.Name == SaveManager.StickerFrameName && frame.Parent != null ? frame.Parent : frame;
+        if (gadget.GameObject.GetComponent<SankStickers>() == null) return false;
         var surfaces = gadget.GameObject.GetComponentsInChildren<Collider>(true);
         var at = sticker.Transform.Position;
         bool inside = false;

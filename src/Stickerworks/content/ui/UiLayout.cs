@@ -104,7 +104,7 @@ public static class UiLayout
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
         var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80),
-            () => Selector.Instance?.ShowSelectionMenu());
+            () => Selector.Instance?.Open());
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
@@ -125,7 +125,7 @@ public static class UiLayout
         canvas.GameObject.AddComponent(new HintBoard
         {
             hints = new[] { built.ZoomTutorial, ui.stickTutor, ui.chooseStickerHint },
-            phases = new[] { Painting.ActionType.Sticking, Painting.ActionType.Sticking, Painting.ActionType.Idle },
+            phases = new[] { Painting.ActionType.Sticking, Painting.ActionType.Sticking, Painting.ActionType.Selecting },
         });
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
