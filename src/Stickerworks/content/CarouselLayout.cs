@@ -47,7 +47,9 @@ public sealed class CarouselLayout : Component
         // Shares of the height above the band (the title's bottom) and below it (the button's top).
         float top = title != null ? MathUtil.Clamp01(1f - title.ScreenRect.YMin / h) : 0.2f;
         float bottom = button != null ? MathUtil.Clamp01(button.ScreenRect.YMax / h) : 0.25f;
-        if (w == laidWidth && h == laidHeight && top == laidTop && bottom == laidBottom) return;
+        bool resized = w != laidWidth || h != laidHeight;
+        // While the cards are up only a new window shape moves them: the controls' own pop-ins must not.
+        if (!resized && (selector.IsShown || (top == laidTop && bottom == laidBottom))) return;
         if (!Layout((float)w / h, top + Margin, bottom + Margin)) return;
         laidWidth = w;
         laidHeight = h;
