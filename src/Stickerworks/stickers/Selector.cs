@@ -18,7 +18,9 @@ public sealed class Selector : Component
     /// <summary>Child index of an item's selection mark.</summary>
     public const int MarkChild = 1;
 
-    public static Selector Instance { get; private set; }
+    private static readonly GameLocal<Selector> instanceOfGame = new();
+
+    public static Selector Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>The running scene's carousel; none when the scene has none (an instance left from an earlier game does not count).</summary>
     public static Selector Current =>
