@@ -97,7 +97,7 @@ public sealed class StickingFace : Component
         float top = float.MinValue;
         foreach (var c in gadget.GetComponentsInChildren<Collider>())
         {
-            if (c.GameObject.Layer != Layers.Ipad) continue;
+            if (c.GameObject.Layer != GameLayers.Ipad) continue;
             var t = c.Transform;
             if (c is BoxCollider box)
             {

@@ -27,7 +27,7 @@ public static class SunkenStickers
         var at = sticker.Transform.Position;
         bool inside = false;
         foreach (var c in surfaces)
-            if (c is BoxCollider box && c.GameObject.Layer == Layers.Ipad && Inside(box, at)) inside = true;
+            if (c is BoxCollider box && OnSurfaceLayer(c) && Inside(box, at)) inside = true;
         if (!inside) return false;
 
         var up = sticker.Transform.Up;
@@ -35,13 +35,19 @@ public static class SunkenStickers
         float nearest = float.MaxValue;
         foreach (var c in surfaces)
         {
-            if (c.GameObject.Layer != Layers.Ipad || !c.Raycast(ray, out var hit, Reach)) continue;
+            if (!OnSurfaceLayer(c) || !c.Raycast(ray, out var hit, Reach)) continue;
             nearest = MathF.Min(nearest, hit.Distance);
         }
         if (nearest == float.MaxValue) return false;
         sticker.Transform.Position = ray.GetPoint(nearest) + up * (Painting.Painter.StickerGap * (order + 1));
         return true;
     }
+
+    // Read when first used: the game names its layers before any scene is built.
+    private static int SurfaceMask => surfaceMask ??= Layers.GetMask("Ipad");
+    private static int? surfaceMask;
+
+    private static bool OnSurfaceLayer(Collider c) => (SurfaceMask & (1 << (c.GameObject.Layer & 31))) != 0;
 
     private static bool Inside(BoxCollider box, Vector3 world)
     {
