@@ -24,6 +24,8 @@ public sealed class CarouselLayout : Component
     public VirtualCamera view;
     public Transform viewHome;
     public RectTransform title, button;
+    /// <summary>The canvas the two are drawn on: their size is measured unscaled, so that a pop-in never moves the cards.</summary>
+    public Canvas canvas;
 
     private int laidWidth, laidHeight;
     private readonly Camera framing = new();
@@ -45,8 +47,8 @@ public sealed class CarouselLayout : Component
         int w = Screen.Width, h = Screen.Height;
         if (w <= 0 || h <= 0) return;
         // Shares of the height above the band (the title's bottom) and below it (the button's top).
-        float top = title != null ? MathUtil.Clamp01(1f - title.ScreenRect.YMin / h) : 0.2f;
-        float bottom = button != null ? MathUtil.Clamp01(button.ScreenRect.YMax / h) : 0.25f;
+        float top = title != null ? MathUtil.Clamp01(1f - Edge(title, -1f) / h) : 0.2f;
+        float bottom = button != null ? MathUtil.Clamp01(Edge(button, 1f) / h) : 0.25f;
         bool resized = w != laidWidth || h != laidHeight;
         // While the cards are up only a new window shape moves them: the controls' own pop-ins must not.
         if (!resized && (selector.IsShown || (top == laidTop && bottom == laidBottom))) return;
@@ -135,6 +137,15 @@ public sealed class CarouselLayout : Component
         row.LocalPosition = p;
         selector.newPos.X = p.X;
         return true;
+    }
+
+    /// <summary>The control's upper (<paramref name="side"/> 1) or lower (−1) edge in screen pixels, at its full size.</summary>
+    private float Edge(RectTransform rect, float side)
+    {
+        var shown = rect.ScreenRect;
+        float middle = shown.Y + shown.Height * 0.5f;
+        float k = canvas != null ? canvas.ScaleFactor : 1f;
+        return middle + side * rect.Rect.Height * 0.5f * k;
     }
 
     private static float Width(int cols) => (cols - 1) * CarouselBuilder.Spacing + CarouselBuilder.CardSize;

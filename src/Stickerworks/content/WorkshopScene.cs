@@ -86,6 +86,7 @@ public static class WorkshopScene
         fit.viewHome = Game.Current.World.Find("TableViewHome")?.Transform;
         fit.title = ui.Manager.chooseStickerHint.Transform as RectTransform;
         fit.button = ui.Manager.paintBtn.Transform as RectTransform;
+        fit.canvas = ui.Canvas;
 
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
