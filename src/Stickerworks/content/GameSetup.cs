@@ -54,14 +54,14 @@ public static class GameSetup
     {
         // A game made after another in the same process (the player started over) starts as a fresh
         // process would: no ad presses counted, the ads' start-up still to come.
-        Stickerworks.Engagement.UtilsManager2.ResetForNewProcess();
-        Stickerworks.Engagement.AdsInitializer.ResetForNewProcess();
+        Stickerworks.Ads.UtilsManager2.ResetForNewProcess();
+        Stickerworks.Ads.AdsInitializer.ResetForNewProcess();
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();
         Stickerworks.Engagement.EngagementReport.Register();
-        AdReport.Register();
+        Ads.AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();
         foreach (var design in Workshops)
         {

@@ -99,7 +99,7 @@ public sealed partial class Painter
 
     public void Undo()
     {
-        Engagement.UtilsManager2.CountUndoPress();
+        Ads.UtilsManager2.CountUndoPress();
         UndoCanvas(stickerCanvases);
         UndoCanvas(stencilCanvases);
     }

@@ -1,6 +1,6 @@
 using Stickerworks.Platform;
 
-namespace Stickerworks.Content;
+namespace Stickerworks.Ads;
 
 /// <summary>What the headless report shows of the ads on screen.</summary>
 public static class AdReport

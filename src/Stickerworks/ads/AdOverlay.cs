@@ -1,7 +1,8 @@
 using System.Numerics;
+using Stickerworks.Content;
 using Stickerworks.Platform;
 
-namespace Stickerworks.Content;
+namespace Stickerworks.Ads;
 
 /// <summary>
 /// Puts the offline ad stand-in's ads on screen while ads are on: the banner strip along the bottom

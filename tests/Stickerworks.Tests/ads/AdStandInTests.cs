@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerworks.Ads;
 using Stickerworks.Content;
 using Stickerworks.Platform;
 using Stickerworks.Tests.Sticking;

@@ -1,7 +1,7 @@
 using System.Collections;
 using Stickerworks.Platform;
 
-namespace Stickerworks.Engagement;
+namespace Stickerworks.Ads;
 
 /// <summary>
 /// Ad pacing for the whole process: an interstitial about once a minute, the banner and the

@@ -1,6 +1,8 @@
+using Stickerworks.Ads;
 using Stickerworks.Platform;
+using Stickerworks.Tests.Widgets;
 
-namespace Stickerworks.Tests.Widgets;
+namespace Stickerworks.Tests.Ads;
 
 public class AdOverlayAllocationTests
 {
