@@ -78,8 +78,9 @@ public sealed class LaunchOptions
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
                        windowed: save a picture every SECONDS of game time into DIR
-  --ads on|off|record  on: ads are drawn and videos play (window default);
-                       off: nothing is drawn and videos pay out at once;
+  --ads on|off|record  on: ads are drawn and videos play;
+                       off: nothing is drawn (window default, or as the
+                       settings' switch was left);
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
   --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
@@ -251,6 +252,6 @@ public sealed class LaunchOptions
         "on" => Stickerworks.Platform.AdMode.On,
         "off" => Stickerworks.Platform.AdMode.Off,
         "record" => Stickerworks.Platform.AdMode.Recording,
-        _ => Headless ? Stickerworks.Platform.AdMode.Recording : Stickerworks.Platform.AdMode.On,
+        _ => Headless ? Stickerworks.Platform.AdMode.Recording : Stickerworks.Platform.AdMode.Off,
     };
 }

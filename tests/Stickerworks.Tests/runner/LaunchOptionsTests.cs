@@ -1,5 +1,6 @@
 using Stickerworks.Content;
 using Stickerworks.Desktop;
+using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 
@@ -47,6 +48,19 @@ public class LaunchOptionsTests
         Assert.Equal("pics", o.ExportAlbum);
         Assert.False(o.Headless);
         Assert.Equal(ads, o.Ads);
+    }
+
+    [Theory]
+    [InlineData("--width 1280", AdMode.Off)]
+    [InlineData("--headless", AdMode.Recording)]
+    [InlineData("--ads on", AdMode.On)]
+    [InlineData("--headless --ads on", AdMode.On)]
+    public void AWindowStartsWithoutAdsUnlessAskedForThem(string args, AdMode expected)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out string error);
+        Assert.Null(error);
+        Assert.Equal(expected, o.AdMode);
+        Assert.False(new PreferenceValues().Ads);
     }
 
     [Fact]
