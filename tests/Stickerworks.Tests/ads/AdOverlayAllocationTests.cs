@@ -1,5 +1,4 @@
 using Stickerworks.Ads;
-using Stickerworks.Platform;
 using Stickerworks.Tests.Widgets;
 
 namespace Stickerworks.Tests.Ads;

@@ -1,5 +1,4 @@
 using Stickerworks.Ads;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

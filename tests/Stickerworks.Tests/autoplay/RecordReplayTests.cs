@@ -1,6 +1,5 @@
 using Stickerworks.Ads;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;

@@ -1,6 +1,5 @@
 using Stickerworks.Content;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 
