@@ -144,6 +144,7 @@ public sealed partial class Painter
             st.Position = DropPoint(hit.Point, st.Up, n, sticking);
 
         zoomTutorial?.SetActive(false);
+        Ads.AdBreaks.StuckOn();
         Flow.LevelManager.Instance?.TakeNewLevel();
         Store?.SaveSticker();
         starsParticle?.Play();

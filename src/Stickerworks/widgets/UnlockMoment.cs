@@ -1,0 +1,6 @@
+namespace Stickerworks.Widgets;
+
+public sealed class UnlockMoment : Component
+{
+    public static bool Playing => false;
+}
