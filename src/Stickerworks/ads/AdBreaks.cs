@@ -59,7 +59,13 @@ public sealed class AdBreaks : Component
     }
 
     // Late, so that the frame's changes of mode and action are seen before an ad opens over them.
-    protected internal override void LateUpdate() => Service?.TakeBreak();
+    protected internal override void LateUpdate()
+    {
+        var ads = Service;
+        if (ads?.Held == null) return;
+        ads.TakeBreak();
+        if (ads.FullWindow != null) AdOverlay.Instance?.Refresh();
+    }
 
     /// <summary>Whether an ad that fills the window may open now.</summary>
     public bool IsBreak()

@@ -8,7 +8,8 @@ namespace Stickerworks.Ads;
 /// edge, the small translucent card, the big card, and the full-window interstitial and videos. Each
 /// lives on its own canvas over the game's: the small ones take the presses that land on them, the
 /// full-window ones take every press while they are up. Esc or the close control closes what can be
-/// closed. Lives for the whole process, like the ads themselves.
+/// closed. While an ad fills the window the game stands still, as under the pause panel. Lives for
+/// the whole process, like the ads themselves.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -28,6 +29,7 @@ public sealed class AdOverlay : Component
     private RectTransform videoStar;
     private Button closeButton, bigNativeClose;
     private int shownSeconds = -1;
+    private readonly ClockHold clock = new();
 
     private static readonly string[] Seconds = Enumerable.Range(0, 61).Select(i => i.ToString()).ToArray();
 
@@ -64,6 +66,7 @@ public sealed class AdOverlay : Component
     protected internal override void OnDestroy()
     {
         if (current == this) current = null;
+        clock.Release();
     }
 
     private Canvas NewCanvas(string name, int order, bool modal)
@@ -217,6 +220,9 @@ public sealed class AdOverlay : Component
     // The late step shows what the frame's requests changed before the frame is drawn.
     protected internal override void LateUpdate() => Sync();
 
+    /// <summary>Puts the stand-in's state on screen now (and stops the clock for an ad that just opened).</summary>
+    public void Refresh() => Sync();
+
     private void Sync()
     {
         var ads = Service;
@@ -226,6 +232,8 @@ public sealed class AdOverlay : Component
         Show(native, on && ads.TranslucentNativeVisible && !ads.BigNativeVisible);
         Show(bigNative, on && ads.BigNativeVisible);
         Show(full, on && ads.FullWindow != null);
+        if (on && ads.FullWindow != null) { clock.Hold(); clock.Keep(); }
+        else clock.Release();
         if (!on) return;
 
         if (ads.TranslucentNativeVisible)

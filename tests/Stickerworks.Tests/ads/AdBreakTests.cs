@@ -36,7 +36,15 @@ public class AdBreakTests
         while (w.Ads.FullWindow == null && t < 1.45f) { w.Step(); t += FirstWorkshop.Dt; }
         Assert.Equal(AdKind.Interstitial, w.Ads.FullWindow);
         Assert.InRange(t, AdBreaks.RewardSeconds - 0.02f, 1.45f);
+        // The game waits under it: the next sticker comes only after the ad is closed.
+        Assert.Equal(0f, w.Game.Time.TimeScale);
+        w.Game.Run(3f);
         Assert.Equal(ActionType.Selecting, w.Painter.CurrentAction);
+        Assert.True(w.Ads.CloseFullWindow());
+        w.Step();
+        Assert.Equal(1f, w.Game.Time.TimeScale);
+        w.Game.Run(1.5f);
+        Assert.NotEqual(ActionType.Selecting, w.Painter.CurrentAction);
     }
 
     [Fact]

@@ -97,6 +97,29 @@ public class AdStandInTests : IDisposable
         Assert.Equal("skipped", ads.Requests[^1].Outcome);
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    public void AFullWindowAdStopsTheGameAndGivesBackItsTimeScaleExactly(float before, bool video)
+    {
+        game.Time.TimeScale = before;
+        if (video) ads.ShowRewardedVideo(Reward); else ads.ShowInterstitial();
+        game.Step(Dt);
+        Assert.Equal(0f, game.Time.TimeScale);
+        float now = game.Time.Now;
+        game.Run(video ? ads.VideoLength + 0.1f : 1.1f);
+        if (!video)
+        {
+            Assert.Equal(now, game.Time.Now);
+            Assert.True(ads.CloseFullWindow());
+        }
+        game.Step(Dt);
+        Assert.Null(ads.FullWindow);
+        Assert.Equal(before, game.Time.TimeScale);
+        Assert.Equal(video ? 1 : 0, paid);
+    }
+
     [Fact]
     public void FullWindowAdKeepsEveryPressFromTheGame()
     {
