@@ -75,6 +75,27 @@ public class AdStandInTests : IDisposable
     }
 
     [Fact]
+    public void KeepDecoratingClosesTheInterstitialOnceItCanBeClosedAndNothingElseOnItLooksPressable()
+    {
+        ads.ShowInterstitial();
+        game.Step(Dt);
+        var card = game.World.Find("AdFullWindow").Transform.Find("Interstitial");
+        var keep = (RectTransform)card.Find("Play");
+        Assert.Null(AdOverlay.Instance.KeepDecoratingControl);
+        Tap(keep.ScreenRect.Center);
+        Assert.Equal(AdKind.Interstitial, ads.FullWindow);
+        game.Run(1f);
+        Assert.Same(keep, AdOverlay.Instance.KeepDecoratingControl);
+        Tap(keep.ScreenRect.Center);
+        Assert.Null(ads.FullWindow);
+        Assert.Equal("closed", ads.Requests[^1].Outcome);
+        Assert.Equal(0, watcher.Presses);
+        // No tiles that look like workshops to pick: the card's only press is its button.
+        Assert.Null(card.Find("Workshop1"));
+        Assert.Single(card.GameObject.GetComponentsInChildren<Button>(true));
+    }
+
+    [Fact]
     public void VideoPaysOutOnlyWhenWatchedToItsEnd()
     {
         ads.ShowRewardedVideo(Reward);
