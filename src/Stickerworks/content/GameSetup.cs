@@ -1,3 +1,4 @@
+using Stickerworks.Sounds;
 
 namespace Stickerworks.Content;
 
@@ -49,6 +50,22 @@ public static class GameSetup
         },
     };
 
+    private static bool buttonsSound;
+
+    /// <summary>The short sounds of the controls and the moments, and a tick for every button.</summary>
+    private static void UseEffectSounds()
+    {
+        EffectSounds.Use(Effect.Tap, SynthClips.Tap);
+        EffectSounds.Use(Effect.Swatch, SynthClips.Swatch);
+        EffectSounds.Use(Effect.Locked, SynthClips.Locked);
+        EffectSounds.Use(Effect.StickOn, SynthClips.StickOn);
+        EffectSounds.Use(Effect.Unlock, SynthClips.Unlock);
+        EffectSounds.Use(Effect.Complete, SynthClips.Complete);
+        if (buttonsSound) return;
+        buttonsSound = true;
+        Button.Clicked += _ => EffectSounds.Play(Effect.Tap);
+    }
+
     public static Game CreateGame(GameOptions options)
     {
         // A game made after another in the same process (the player started over) starts as a fresh
@@ -56,6 +73,8 @@ public static class GameSetup
         Stickerworks.Ads.UtilsManager2.ResetForNewProcess();
         Stickerworks.Ads.AdsInitializer.ResetForNewProcess();
         var game = new Game(options);
+        UseEffectSounds();
+        Stickerworks.Widgets.UnlockMoment.ResetForNewGame();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();

@@ -149,6 +149,7 @@ public sealed partial class Painter
         Store?.SaveSticker();
         starsParticle?.Play();
         confetti?.Play();
+        Sounds.EffectSounds.Play(Sounds.Effect.StickOn);
         CurrentAction = ActionType.Selecting;
         if (Ui != null) Ui.MenuMode = Flow.MenuMode.Selecting;
 

@@ -1,0 +1,43 @@
+namespace Stickerworks.Sounds;
+
+/// <summary>
+/// Plays the short sounds of the controls and the moments, each once, through the effects volume.
+/// The clips are handed in by the game's setup; one source serves them all and lives for the whole
+/// process, like the music.
+/// </summary>
+public static class EffectSounds
+{
+    /// <summary>Loudness of the short sounds against the drawing and tearing loops.</summary>
+    public const float Volume = 0.6f;
+
+    private static readonly AudioClip[] clips = new AudioClip[Enum.GetValues<Effect>().Length];
+    private static AudioSource source;
+
+    /// <summary>Sets the clip of <paramref name="effect"/> (null: that effect is silent).</summary>
+    public static void Use(Effect effect, AudioClip clip) => clips[(int)effect] = clip;
+
+    public static AudioClip ClipOf(Effect effect) => clips[(int)effect];
+
+    /// <summary>The source the effects play through in the current game, made on first use.</summary>
+    public static AudioSource Source
+    {
+        get
+        {
+            var game = Game.Current;
+            if (game == null) return null;
+            if (source == null || source.IsDestroyed || source.GameObject.World != game.World)
+            {
+                var go = new GameObject("EffectSounds");
+                GameObject.DontDestroyOnLoad(go);
+                source = (AudioSource)go.AddComponent(new AudioSource { Volume = Volume });
+            }
+            return source;
+        }
+    }
+
+    public static void Play(Effect effect)
+    {
+        var clip = clips[(int)effect];
+        if (clip != null) Source?.PlayOneShot(clip);
+    }
+}
