@@ -26,6 +26,8 @@ public sealed class ProgressUnlocks : Component
     public RectTransform note;
     public Text noteText;
     public Sprite ringSprite;
+    /// <summary>Height of the palette bar, canvas units: a swatch's note stands above it.</summary>
+    public float barTop;
 
     private ItemManager subscribed;
     private float noteLeft;
@@ -84,14 +86,16 @@ public sealed class ProgressUnlocks : Component
         if (note == null || noteText == null || n == 0) return;
         noteText.Content = n == 1 ? "Opens with your next sticker" : $"Opens after {n} more stickers";
         note.GameObject.SetActive(true);
-        // Just above the button, kept inside the screen.
+        // A swatch's note stands over the palette bar above it; a tool's to its left, clear of the tools above and below.
         var r = ((RectTransform)button.Transform).ScreenRect;
         float scale = CanvasScale();
         var size = note.SizeDelta;
         float half = size.X / 2;
         float screenW = Game.Current.Screen.Width / scale;
-        float x = MathUtil.Clamp((r.X + r.Width / 2) / scale, half + 8, MathF.Max(half + 8, screenW - half - 8));
-        note.AnchoredPosition = new Vector2(x, (r.Y + r.Height) / scale + 12);
+        float cx = (r.X + r.Width / 2) / scale, y = MathF.Max((r.Y + r.Height) / scale, barTop) + 12;
+        if (button is ToolButton) (cx, y) = (r.X / scale - 16 - half, (r.Y + r.Height / 2) / scale - size.Y / 2);
+        float x = MathUtil.Clamp(cx, half + 8, MathF.Max(half + 8, screenW - half - 8));
+        note.AnchoredPosition = new Vector2(x, y);
         noteLeft = NoteSeconds;
     }
 

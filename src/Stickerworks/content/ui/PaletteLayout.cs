@@ -63,6 +63,7 @@ public static class PaletteLayout
         unlocks.swatches = built.Swatches;
         unlocks.tools = built.Tools;
         unlocks.ringSprite = Skin.Ring;
+        unlocks.barTop = BarHeight;
         var note = UiBuilder.Image(holder, "LockNote", Skin.Pill, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(400, 52), Palette.Ink.WithAlpha(0.92f));
         note.RaycastTarget = false;
         note.RectTransform.Pivot = new Vector2(0.5f, 0);
