@@ -35,9 +35,17 @@ public static class EffectSounds
         }
     }
 
+    // The frame in which a press played a sound of its own: its button's tick then stays quiet.
+    private static int ownSoundFrame = -1;
+
     public static void Play(Effect effect)
     {
         var clip = clips[(int)effect];
-        if (clip != null) Source?.PlayOneShot(clip);
+        var game = Game.Current;
+        if (clip == null || game == null) return;
+        int frame = game.Time.FrameCount;
+        if (effect == Effect.Tap && frame == ownSoundFrame) return;
+        if (effect != Effect.Tap) ownSoundFrame = frame;
+        Source?.PlayOneShot(clip);
     }
 }

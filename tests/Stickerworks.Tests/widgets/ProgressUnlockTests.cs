@@ -22,7 +22,10 @@ public class ProgressUnlockTests
         var note = w.Game.World.FindObjectsOfType<ProgressUnlocks>(true).Single().note.GameObject;
 
         w.Tap(w.Centre("Color9"));
+        EffectSounds.Source.OneShots.Clear();
         w.Tap(w.Centre(Flow.ProgressKeys.RollerButton));
+        // The knock, without the button's tick on top of it.
+        Assert.Equal(new[] { EffectSounds.ClipOf(Effect.Locked) }, EffectSounds.Source.OneShots);
         // No video and no free opening: the padlock means "later", and the note says when.
         Assert.Equal(0, w.Ads.Count("ShowRewardedVideo"));
         Assert.Equal(1, color9.closed);
