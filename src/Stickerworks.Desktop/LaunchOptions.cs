@@ -77,7 +77,8 @@ public sealed class LaunchOptions
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
   --screenshot-every SECONDS DIR
-                       windowed: save a picture every SECONDS of game time into DIR
+                       windowed: save a picture every SECONDS into DIR (pauses,
+                       dialogs and ads included)
   --ads on|off|record  on: ads are drawn and videos play;
                        off: nothing is drawn (window default, or as the
                        settings' switch was left);
