@@ -68,13 +68,8 @@ public static class GameSetup
 
     public static Game CreateGame(GameOptions options)
     {
-        // A game made after another in the same process (the player started over) starts as a fresh
-        // process would: no ad presses counted, the ads' start-up still to come.
-        Stickerworks.Ads.UtilsManager2.ResetForNewProcess();
-        Stickerworks.Ads.AdsInitializer.ResetForNewProcess();
         var game = new Game(options);
         UseEffectSounds();
-        Stickerworks.Widgets.UnlockMoment.ResetForNewGame();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();

@@ -11,7 +11,9 @@ public static class EffectSounds
     public const float Volume = 0.6f;
 
     private static readonly AudioClip[] clips = new AudioClip[Enum.GetValues<Effect>().Length];
-    private static AudioSource source;
+    private static readonly GameLocal<AudioSource> sourceOfGame = new();
+    // The frame in which a press played a sound of its own: its button's tick then stays quiet.
+    private static readonly GameLocal<int> ownSoundFrameOfGame = new(-1);
 
     /// <summary>Sets the clip of <paramref name="effect"/> (null: that effect is silent).</summary>
     public static void Use(Effect effect, AudioClip clip) => clips[(int)effect] = clip;
@@ -25,18 +27,17 @@ public static class EffectSounds
         {
             var game = Game.Current;
             if (game == null) return null;
-            if (source == null || source.IsDestroyed || source.GameObject.World != game.World)
+            var source = sourceOfGame.Value;
+            if (source == null || source.IsDestroyed)
             {
                 var go = new GameObject("EffectSounds");
                 GameObject.DontDestroyOnLoad(go);
                 source = (AudioSource)go.AddComponent(new AudioSource { Volume = Volume });
+                sourceOfGame.Value = source;
             }
             return source;
         }
     }
-
-    // The frame in which a press played a sound of its own: its button's tick then stays quiet.
-    private static int ownSoundFrame = -1;
 
     public static void Play(Effect effect)
     {
@@ -44,8 +45,8 @@ public static class EffectSounds
         var game = Game.Current;
         if (clip == null || game == null) return;
         int frame = game.Time.FrameCount;
-        if (effect == Effect.Tap && frame == ownSoundFrame) return;
-        if (effect != Effect.Tap) ownSoundFrame = frame;
+        if (effect == Effect.Tap && frame == ownSoundFrameOfGame.Value) return;
+        if (effect != Effect.Tap) ownSoundFrameOfGame.Value = frame;
         Source?.PlayOneShot(clip);
     }
 }

@@ -16,7 +16,8 @@ public sealed class ProgressUnlocks : Component
     /// <summary>Seconds the "opens after" note stays up.</summary>
     public const float NoteSeconds = 1.8f;
 
-    public static ProgressUnlocks Instance { get; private set; }
+    private static readonly GameLocal<ProgressUnlocks> instanceOfGame = new();
+    public static ProgressUnlocks Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>Stored keys (the buttons' object names) in the order they open.</summary>
     public string[] order = Array.Empty<string>();

@@ -12,7 +12,8 @@ public sealed class UnlockMoment : Component
     public const float Seconds = 0.6f;
     private const float LockGrowth = 0.6f, RingFrom = 0.6f, RingTo = 1.9f;
 
-    private static int playing;
+    private static readonly GameLocal<int> playingOfGame = new();
+    private static int playing { get => playingOfGame.Value; set => playingOfGame.Value = value; }
 
     /// <summary>Whether a padlock is opening on screen right now.</summary>
     public static bool Playing => playing > 0;
@@ -35,9 +36,6 @@ public sealed class UnlockMoment : Component
         m.ringSprite = ringSprite;
         return m;
     }
-
-    /// <summary>Forgets moments of an earlier game in this process.</summary>
-    internal static void ResetForNewGame() => playing = 0;
 
     protected internal override void Update()
     {
