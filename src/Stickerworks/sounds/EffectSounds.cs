@@ -14,6 +14,19 @@ public static class EffectSounds
     private static readonly GameLocal<AudioSource> sourceOfGame = new();
     // The frame in which a press played a sound of its own: its button's tick then stays quiet.
     private static readonly GameLocal<int> ownSoundFrameOfGame = new(-1);
+    private static readonly GameLocal<List<Effect>> playedOfGame = new();
+    private const int Remembered = 32;
+
+    /// <summary>The effects played lately in the current game, oldest first (the last few dozen); for the log and tests.</summary>
+    public static List<Effect> Played
+    {
+        get
+        {
+            var list = playedOfGame.Value;
+            if (list == null && Game.Current != null) playedOfGame.Value = list = new List<Effect>(Remembered);
+            return list;
+        }
+    }
 
     /// <summary>Sets the clip of <paramref name="effect"/> (null: that effect is silent).</summary>
     public static void Use(Effect effect, AudioClip clip) => clips[(int)effect] = clip;
@@ -48,5 +61,8 @@ public static class EffectSounds
         if (effect == Effect.Tap && frame == ownSoundFrameOfGame.Value) return;
         if (effect != Effect.Tap) ownSoundFrameOfGame.Value = frame;
         Source?.PlayOneShot(clip);
+        var played = Played;
+        if (played.Count == Remembered) played.RemoveAt(0);
+        played.Add(effect);
     }
 }

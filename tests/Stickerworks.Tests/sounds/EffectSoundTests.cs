@@ -29,29 +29,29 @@ public class EffectSoundTests
     public void EveryControlAndMomentPlaysItsOwnSoundThroughTheEffectsVolume()
     {
         using var w = new FirstWorkshop();
-        var heard = EffectSounds.Source.OneShots;
+        var heard = EffectSounds.Played;
         Assert.False(EffectSounds.Source.Music);
         w.StartPainting();
 
         heard.Clear();
         w.Tap(w.Centre("Color4"));
-        Assert.Equal(new[] { SynthClips.Swatch }, heard);
+        Assert.Equal(new[] { Effect.Swatch }, heard);
 
         heard.Clear();
         w.Tap(w.Centre("UndoButton"));
-        Assert.Equal(new[] { SynthClips.Tap }, heard);
+        Assert.Equal(new[] { Effect.Tap }, heard);
 
         heard.Clear();
         w.Tap(w.Centre("Color9"));
         w.Game.Run(0.6f);  // the video pays out
-        Assert.Equal(new[] { SynthClips.Swatch, SynthClips.Unlock }, heard);
+        Assert.Equal(new[] { Effect.Swatch, Effect.Unlock }, heard);
 
         heard.Clear();
         w.Painter.StickOn();
-        Assert.Equal(new[] { SynthClips.StickOn }, heard);
+        Assert.Equal(new[] { Effect.StickOn }, heard);
         w.Game.Run(3f);
         w.Painter.StickOn();   // the gadget's second and last
         w.Game.Run(Flow.ItemManager.CompleteSoundDelay + 0.05f);
-        Assert.Contains(SynthClips.Complete, heard);
+        Assert.Contains(Effect.Complete, heard);
     }
 }

@@ -10,7 +10,7 @@ public class ProgressUnlockTests
 {
     private static bool Child(Component c, int index) => c.Transform.GetChild(index).GameObject.ActiveSelf;
 
-    private static bool Played(Effect effect) => EffectSounds.Source.OneShots.Contains(EffectSounds.ClipOf(effect));
+    private static bool Played(Effect effect) => EffectSounds.Played.Contains(effect);
 
     [Fact]
     public void WithAdsOffATapOnAPadlockSaysHowFarItIsAndEachStickerOpensTheNextWithAMoment()
@@ -22,10 +22,10 @@ public class ProgressUnlockTests
         var note = w.Game.World.FindObjectsOfType<ProgressUnlocks>(true).Single().note.GameObject;
 
         w.Tap(w.Centre("Color9"));
-        EffectSounds.Source.OneShots.Clear();
+        EffectSounds.Played.Clear();
         w.Tap(w.Centre(Flow.ProgressKeys.RollerButton));
         // The knock, without the button's tick on top of it.
-        Assert.Equal(new[] { EffectSounds.ClipOf(Effect.Locked) }, EffectSounds.Source.OneShots);
+        Assert.Equal(new[] { Effect.Locked }, EffectSounds.Played);
         // No video and no free opening: the padlock means "later", and the note says when.
         Assert.Equal(0, w.Ads.Count("ShowRewardedVideo"));
         Assert.Equal(1, color9.closed);
@@ -43,7 +43,7 @@ public class ProgressUnlockTests
         Assert.Equal(1, w.Game.Settings.GetInt(Flow.ProgressKeys.RollerButton));
         Assert.Equal(1, color9.closed);
         Assert.True(Child(roller, ToolButton.LockChild));
-        EffectSounds.Source.OneShots.Clear();
+        EffectSounds.Played.Clear();
         w.Game.Run(3f);
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
         Assert.False(Child(roller, ToolButton.LockChild));
