@@ -156,10 +156,10 @@ public sealed class AdOverlay : Component
         UiBuilder.Text(head, "Title", "Stickerworks", 56, UiAnchor.Stretch, new Vector2(0, 14), Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
         UiBuilder.Text(head, "Line", "The Pattern Pack is out now", 26, UiAnchor.Stretch, new Vector2(0, -40), Vector2.Zero, TextAnchor.MiddleCenter, Palette.InkSoft);
         // A picture, not a choice: nothing on the card but its button can be pressed.
-        var art = UiBuilder.Image(card, "Art", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, -10), new Vector2(170, 170), Color.Hex("#E6E3FA"));
+        var art = UiBuilder.Image(card, "Art", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, 18), new Vector2(150, 150), Color.Hex("#E6E3FA"));
         art.RaycastTarget = false;
-        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 100, Palette.Sun);
-        UiBuilder.Text(card, "Line", "Stripes, dots and stars for every gadget", 24, UiAnchor.MiddleCenter, new Vector2(0, -118), new Vector2(560, 34),
+        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 90, Palette.Sun);
+        UiBuilder.Text(card, "Line", "Stripes, dots and stars for every gadget", 24, UiAnchor.MiddleCenter, new Vector2(0, -86), new Vector2(560, 34),
             TextAnchor.MiddleCenter, Palette.InkSoft);
         // "Keep decorating" closes the ad, once it can be closed at all.
         var cta = UiBuilder.Rect(card, "Play", UiAnchor.BottomCenter, new Vector2(0, 60), new Vector2(300, 76));
