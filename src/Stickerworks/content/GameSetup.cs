@@ -68,6 +68,7 @@ public static class GameSetup
 
     public static Game CreateGame(GameOptions options)
     {
+        GameLayers.Register();
         var game = new Game(options);
         UseEffectSounds();
         Stickerworks.Flow.FlowReport.Register();
