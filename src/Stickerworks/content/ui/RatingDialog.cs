@@ -16,6 +16,9 @@ public sealed class RatingDialog : Component
     public const int StarCount = 5;
     /// <summary>Seconds the lit stars and the thanks stay before the card closes.</summary>
     public const float ThanksTime = 0.7f;
+    /// <summary>Over the pause button (the game already stands still under the dialog), under the small ads,
+    /// the pause panel and an ad that fills the window.</summary>
+    public const int SortOrder = PauseMenu.ButtonSortOrder + 10;
 
     public Image[] stars = Array.Empty<Image>();
     public Button[] starButtons = Array.Empty<Button>();
@@ -38,7 +41,7 @@ public sealed class RatingDialog : Component
 
     public static RatingDialog Open(Action<int> onClosed)
     {
-        var canvas = UiBuilder.Canvas(ObjectName, sortOrder: 80);
+        var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
         canvas.Modal = true;
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.Transform;
