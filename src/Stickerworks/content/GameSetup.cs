@@ -50,7 +50,7 @@ public static class GameSetup
         },
     };
 
-    private static bool buttonsSound;
+    private static int buttonsSound;
 
     /// <summary>The short sounds of the controls and the moments, and a tick for every button.</summary>
     private static void UseEffectSounds()
@@ -61,8 +61,8 @@ public static class GameSetup
         EffectSounds.Use(Effect.StickOn, SynthClips.StickOn);
         EffectSounds.Use(Effect.Unlock, SynthClips.Unlock);
         EffectSounds.Use(Effect.Complete, SynthClips.Complete);
-        if (buttonsSound) return;
-        buttonsSound = true;
+        // Once per process: games side by side (tests) share the event, each hears only its own buttons.
+        if (Interlocked.Exchange(ref buttonsSound, 1) == 1) return;
         Button.Clicked += _ => EffectSounds.Play(Effect.Tap);
     }
 
