@@ -49,7 +49,8 @@ public static class ToolPanels
             var b = tile.GameObject.AddComponent<Button>();
             b.TargetGraphic = tile;
             b.OnClick.AddListener(() => PaletteLayout.PressTool(source));
-            tile.GameObject.AddComponent(new ToolTile { source = source, face = tile, lockBadge = lockBadge, mark = mark });
+            var soon = UiBuilder.Text(tile.Transform, "Soon", "", 18, UiAnchor.BottomCenter, new Vector2(0, 8), new Vector2(160, 24), TextAnchor.MiddleCenter, Palette.InkSoft);
+            tile.GameObject.AddComponent(new ToolTile { source = source, face = tile, lockBadge = lockBadge, mark = mark, soon = soon });
         }
         var close = CloseControl(card, () =>
         {
