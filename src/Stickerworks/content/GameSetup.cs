@@ -57,6 +57,8 @@ public static class GameSetup
         Stickerworks.Engagement.UtilsManager2.ResetForNewProcess();
         Stickerworks.Engagement.AdsInitializer.ResetForNewProcess();
         var game = new Game(options);
+        Strings.Use(Strings.Chosen(game.Preferences.Current));
+        LanguageReport.Register();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();
