@@ -8,6 +8,8 @@ public static class LanguageReport
     public static void Register()
     {
         GameReport.Sections["language"] = () => Strings.Language;
-        GameReport.Sections["levelText"] = () => Game.Current?.World.FindObjectOfType<Stickers.StickerBar>()?.level?.Shown;
+        // The bar's text also while the bar is hidden (the title screen), as it shows when it comes up.
+        GameReport.Sections["levelText"] = () =>
+            Game.Current?.World.FindObjectsOfType<Stickers.StickerBar>(includeInactive: true).FirstOrDefault()?.level?.Shown;
     }
 }

@@ -36,6 +36,21 @@ public static class Strings
     public static string Chosen(PreferenceValues preferences, Func<string, string> environment = null) =>
         GameLanguage.Known(preferences?.Language) ?? LocaleChooser.FromEnvironment(environment);
 
+    /// <summary>
+    /// The language for a data folder whose game cannot be made (another one holds it): its preferences
+    /// are only read, never moved aside or written, else the system locale.
+    /// </summary>
+    public static string ChosenFor(string dataFolder, Func<string, string> environment = null)
+    {
+        PreferenceValues stored = null;
+        if (dataFolder != null)
+        {
+            var read = SafeFileReader.Read(Path.Combine(dataFolder, Preferences.FileName), Preferences.MaxFileBytes);
+            if (read.Status == FileReadStatus.Read) stored = Preferences.FromJson(read.Data, out _);
+        }
+        return Chosen(stored, environment);
+    }
+
     /// <summary><paramref name="english"/> in the language in use.</summary>
     public static string Get(string english) => Translate(english, Language);
 
