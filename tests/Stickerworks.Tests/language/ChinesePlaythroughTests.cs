@@ -40,4 +40,29 @@ public class ChinesePlaythroughTests
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>Texts that only show when something goes wrong (a message window, the strip over a
+    /// failed save) are not met on the way through: every one the code hands to <see cref="Strings"/> by
+    /// its English must have its Chinese.</summary>
+    [Fact]
+    public void EveryTextTheCodeAsksForByItsEnglishHasItsChineseTranslation()
+    {
+        string root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "Stickerworks.sln"))) root = Path.GetDirectoryName(root);
+        Assert.NotNull(root);
+        var asked = new System.Text.RegularExpressions.Regex(@"Strings\.(?:Get|Format)\(\s*(?:[^"")]*\?\s*)?""((?:[^""\\]|\\.)*)""(?:\s*:\s*""((?:[^""\\]|\\.)*)"")?");
+        var missing = new List<string>();
+        int found = 0;
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in asked.Matches(File.ReadAllText(file)))
+                for (int g = 1; g <= 2; g++)
+                {
+                    if (!m.Groups[g].Success) continue;
+                    string english = System.Text.RegularExpressions.Regex.Unescape(m.Groups[g].Value);
+                    found++;
+                    if (!ChineseStrings.Table.ContainsKey(english)) missing.Add($"{Path.GetFileName(file)}: \"{m.Groups[g].Value}\"");
+                }
+        Assert.True(found > 5, "the texts asked for were not found in the code");
+        Assert.True(missing.Count == 0, "no Chinese for:\n" + string.Join("\n", missing));
+    }
 }

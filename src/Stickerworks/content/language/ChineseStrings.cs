@@ -122,5 +122,13 @@ public static class ChineseStrings
         ["Stickerworks is already running"] = "Stickerworks 已在运行",
         ["Stickerworks cannot start"] = "Stickerworks 无法启动",
         ["Click or press a key to close."] = "点击或按任意键关闭。",
+        ["Another Stickerworks is using the data folder {0}. Close it first, or start this one with --data-dir and another folder."] =
+            "另一个 Stickerworks 正在使用数据文件夹 {0}。请先关闭它，或者用 --data-dir 指定另一个文件夹来启动。",
+        ["The settings file {0} cannot be read ({1}); nothing was changed. Fix its permissions or move it away, then start again."] =
+            "无法读取设置文件 {0}（{1}），没有做任何改动。请修正它的权限或把它移走，然后重新启动。",
+
+        // The strip across the top of the window
+        ["A save failed: your last sticker may not be kept (stickerworks.log says why)"] = "保存失败：你的最后一张贴纸可能没有保存下来（原因见 stickerworks.log）",
+        ["Nothing can be saved: the data folder {0} cannot be written"] = "无法保存任何内容：数据文件夹 {0} 无法写入",
     };
 }

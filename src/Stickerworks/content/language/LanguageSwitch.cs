@@ -10,14 +10,14 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class LanguageSwitch : Component
 {
-    public static readonly Vector2 Size = new(132, 54);
+    public static readonly Vector2 Size = new(108, 46);
 
     private Text label;
 
     public static LanguageSwitch Build(Transform page)
     {
-        var button = UiBuilder.TextButton(page, "Language", GameLanguage.OwnName(Strings.Language), 26, Skin.Pill, UiAnchor.TopRight,
-            new Vector2(-Size.X / 2 - 16, -62), Size, null, Color.Hex("#F1EEF7"), Palette.Ink);
+        var button = UiBuilder.TextButton(page, "Language", GameLanguage.OwnName(Strings.Language), 22, Skin.Pill, UiAnchor.TopRight,
+            new Vector2(-Size.X / 2 - 18, -44), Size, null, Color.Hex("#F1EEF7"), Palette.Ink);
         var languageSwitch = button.GameObject.AddComponent<LanguageSwitch>();
         languageSwitch.label = button.Transform.Find("Label").GameObject.GetComponent<Text>();
         // Each language's name is written in that language.
