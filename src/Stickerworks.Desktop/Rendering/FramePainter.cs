@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Stickerworks.Desktop.Text;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop.Rendering;
 
@@ -55,10 +54,10 @@ public sealed class FramePainter : IDisposable
 
     public void Draw(RenderFrame frame, int width, int height)
     {
-        if (languageSeen != Stickerworks.Platform.Text.LanguageVersion)
+        if (languageSeen != Stickerworks.Engine.UI.Text.LanguageVersion)
         {
             // The whole language at once: no label waits a frame for its characters.
-            languageSeen = Stickerworks.Platform.Text.LanguageVersion;
+            languageSeen = Stickerworks.Engine.UI.Text.LanguageVersion;
             if (font.HasChinese) font.Codepoints.Add(Stickerworks.Content.Strings.Characters(Stickerworks.Content.Strings.Language));
         }
         DrawViews(frame);

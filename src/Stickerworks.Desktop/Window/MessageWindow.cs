@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Stickerworks.Content;
 using Stickerworks.Desktop.Text;
+using Color = Raylib_cs.Color;
 
 namespace Stickerworks.Desktop.Window;
 

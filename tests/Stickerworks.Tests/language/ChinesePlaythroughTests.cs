@@ -1,9 +1,9 @@
 using Stickerworks.Content;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class ChinesePlaythroughTests
 {
     /// <summary>

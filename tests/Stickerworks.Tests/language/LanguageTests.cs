@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Stickerworks.Content;
-using Stickerworks.Platform;
 using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class LanguageTests : IDisposable
 {
     public void Dispose() => Strings.Use(GameLanguage.English);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 
@@ -21,13 +20,24 @@ public static class Strings
     private static readonly HashSet<string> missing = new();
     private static readonly object missingLock = new();
 
-    /// <summary>The language texts are shown in now.</summary>
-    public static string Language { get; private set; } = GameLanguage.English;
+    private static readonly GameLocal<string> inGame = new();
+    private static string outsideGames = GameLanguage.English;
 
-    /// <summary>Shows every label in <paramref name="language"/> from now on (English for one the game does not speak).</summary>
+    /// <summary>The language the current game's texts are shown in; with no game (a message window before
+    /// the game could start), the one last chosen for none.</summary>
+    public static string Language => Game.Current != null ? inGame.Value ?? GameLanguage.English : outsideGames;
+
+    /// <summary>Shows every label of the current game in <paramref name="language"/> from now on (English for one
+    /// the game does not speak); with no game, the texts asked for outside one.</summary>
     public static void Use(string language)
     {
-        Language = GameLanguage.Known(language) ?? GameLanguage.English;
+        language = GameLanguage.Known(language) ?? GameLanguage.English;
+        if (Game.Current == null)
+        {
+            outsideGames = language;
+            return;
+        }
+        inGame.Value = language;
         // Installing the translator again makes every label work out its text anew.
         Text.Translator = Get;
     }
