@@ -192,4 +192,22 @@ public class LanguageTests : IDisposable
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void RemindersShownByTheDesktopAreInThePlayersLanguage()
+    {
+        string folder = TestGame.TempFolder();
+        var now = new DateTime(2026, 3, 2, 9, 0, 0);
+        var prefs = new Preferences(folder, null);
+        prefs.Change(v => v.Language = GameLanguage.ChineseSimplified);
+        prefs.SaveIfChanged();
+        new FileNotificationService(folder, () => now).SendWithExplicitId(
+            new Notification { Title = "Hey, what's up?", Text = "Wanna see some exclusive pictures?", FireTime = now.AddHours(1) }, "c", 7);
+        var options = Stickerworks.Desktop.LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", "/nonexistent/notify" }, out string error);
+        Assert.True(options != null, error);
+        var output = new StringWriter();
+        Assert.Equal(0, Stickerworks.Desktop.NotificationDelivery.Run(options, output, () => now.AddHours(2)));
+        Assert.Contains("嘿，最近怎么样？ 想看看独家图片吗？", output.ToString());
+        Directory.Delete(folder, true);
+    }
 }

@@ -24,6 +24,8 @@ public class LayeringTests
     private static readonly HashSet<string> DesktopMayUse = new()
     {
         "Stickerworks.Content.GameSetup", "Stickerworks.Content.AutoPlayer", "Stickerworks.Content.AutoplayGoal",
+        // The texts the window shows by itself (the message window, the storage strip, the reminders), in the player's language.
+        "Stickerworks.Content.Strings",
     };
 
     private static string FullName(MetadataReader md, TypeReference t)
