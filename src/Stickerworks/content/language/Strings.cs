@@ -133,10 +133,14 @@ public static class Strings
         return false;
     }
 
+    /// <summary>More texts than the game has: past this, a text built afresh each time is not kept on.</summary>
+    public const int MaxMissing = 2000;
+
     private static void Remember(string english)
     {
         if (!NeedsTranslation(english)) return;
-        lock (missingLock) missing.Add(english);
+        lock (missingLock)
+            if (missing.Count < MaxMissing) missing.Add(english);
     }
 
     /// <summary>The texts shown so far with no translation in the language they were asked in.</summary>
