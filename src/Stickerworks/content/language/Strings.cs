@@ -67,7 +67,14 @@ public static class Strings
     /// <summary>An English pattern such as "Saved to\n{0}" in the language in use, filled with <paramref name="args"/>
     /// (names, paths: shown as they are). Give the result to a label marked <see cref="Text.Verbatim"/>.</summary>
     public static string Format(string englishPattern, params object[] args) =>
-        string.Format(CultureInfo.InvariantCulture, Pattern(englishPattern, Language), args);
+        Fill(Pattern(englishPattern, Language), args) ?? Fill(englishPattern, args) ?? englishPattern;
+
+    // A translation with a placeholder its text lacks must not take the game down: it is shown in English.
+    private static string Fill(string pattern, object[] args)
+    {
+        try { return string.Format(CultureInfo.InvariantCulture, pattern, args); }
+        catch (FormatException) { return null; }
+    }
 
     /// <summary><paramref name="english"/> in <paramref name="language"/>; the English text when there is no translation.</summary>
     public static string Translate(string english, string language)
@@ -121,7 +128,7 @@ public static class Strings
             key.Append('{').Append(runs++.ToString(CultureInfo.InvariantCulture)).Append('}');
         }
         if (runs == 0 || !table.TryGetValue(key.ToString(), out var pattern)) return null;
-        return string.Format(CultureInfo.InvariantCulture, pattern, numbers.ToArray());
+        return Fill(pattern, numbers.ToArray());
     }
 
     /// <summary>True when a text has words to translate (Latin letters); numbers, signs and Chinese need none.</summary>
