@@ -46,6 +46,10 @@ public static class ChineseStrings
         ["Paint big areas in one sweep."] = "一下就能涂满大片区域。",
         ["Soft clouds of colour, any pattern."] = "柔和的色彩云雾，什么图案都行。",
         ["Try it"] = "试一试",
+        ["Opens with your next sticker"] = "再做 1 张贴纸就解锁",
+        ["Opens after {0} more stickers"] = "再做 {0} 张贴纸就解锁",
+        ["with your next sticker"] = "下一张贴纸解锁",
+        ["in {0} stickers"] = "{0} 张贴纸后解锁",
 
         // Gadgets
         ["Tablet"] = "平板电脑",
@@ -112,6 +116,8 @@ public static class ChineseStrings
         ["Sticker packs"] = "贴纸包",
         ["The Pattern Pack"] = "图案贴纸包",
         ["Stripes, dots and stars for\nevery gadget on your shelf"] = "条纹、圆点和星星，\n装点你架上的每个小物件",
+        ["Stripes, dots and stars for every gadget"] = "条纹、圆点和星星，装点每个小物件",
+        ["The Pattern Pack is out now"] = "图案贴纸包现已推出",
         ["Stickerworks  ·  new gadgets on the shelf"] = "Stickerworks  ·  新的小物件上架了",
         ["Three workshops are waiting for you"] = "三个工坊正等着你",
         ["Keep decorating"] = "继续装饰",
