@@ -225,7 +225,7 @@ public static class UiLayout
     {
         var bar = UiBuilder.Rect(root, "StickerBar", UiAnchor.TopCenter, new Vector2(0, -64), new Vector2(520, 72));
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
-        var level = UiBuilder.Text(bar, "Level", "关卡 1", 30, UiAnchor.MiddleLeft, new Vector2(90, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
+        var level = UiBuilder.Text(bar, "Level", "Level 1", 30, UiAnchor.MiddleLeft, new Vector2(90, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
         // The points live in small units (20 apart) under a scaled row, so that the row's
         // re-centring steps of 10 units move it by half a point.
         var row = UiBuilder.Rect(bar, "Points", UiAnchor.MiddleCenter, new Vector2(60, 0), new Vector2(120, 24));
