@@ -21,6 +21,11 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
         if (options.DeliverNotifications) return NotificationDelivery.Run(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
