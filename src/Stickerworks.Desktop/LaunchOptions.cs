@@ -63,7 +63,8 @@ Options take their value as --name value or --name=value; -- ends the options.
 
 Play:
   --autoplay           let the built-in player play the game
-  --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
+  --until GOAL         with --autoplay: stop at scene=N, level=N or end
+                       (default end)
   --ads on|off|record  on: ads are drawn and videos play (window default);
                        off: nothing is drawn and videos pay out at once;
                        record: nothing is drawn, videos pay out after 1 s
@@ -73,15 +74,19 @@ Window:
   --width W --height H window size in pixels (default: the size it had last,
                        else 1280x720)
   --fullscreen         start in fullscreen
-  --vsync              wait for the display's refresh instead of the 200 fps target
-  --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
-  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
-                       and scale it up, for slow machines; the UI stays sharp
+  --vsync              wait for the display's refresh instead of the
+                       200 fps target
+  --no-msaa            no multisampled edges (always off on an xvfb-run
+                       virtual screen)
+  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's
+                       resolution and scale it up, for slow machines; the UI
+                       stays sharp
 
 Data:
   --data-dir DIR       folder for settings, saves, images and the log
   --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
-                       into DIR and exit; needs the window (a virtual one will do)
+                       into DIR and exit; needs the window (a virtual one
+                       will do)
 
 Scripting:
   --headless           run the frame loop without a window
@@ -96,7 +101,8 @@ Scripting:
   --report FILE        write a JSON snapshot of the game at the end
   --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
   --screenshot-every SECONDS DIR
-                       windowed: save a picture every SECONDS of game time into DIR
+                       windowed: save a picture every SECONDS of game time
+                       into DIR
 
 Tools:
   --quiet              keep the log off the console (the log file still has it)
