@@ -34,6 +34,8 @@ public sealed class LaunchOptions
     public string ScreenshotDir;
     public bool Help;
     public bool Version;
+    /// <summary>Folder to write the game's icon into, at every size an icon theme takes; the run then ends.</summary>
+    public string ExportIcon;
     /// <summary>True when --width or --height was given (they then hold over the remembered window).</summary>
     public bool SizeGiven;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
@@ -110,6 +112,8 @@ Tools:
                        show the reminders that are due (notify-send) and exit
   --notify-command FILE
                        with --deliver-notifications: the command to show one
+  --export-icon DIR    write the game's icon (PNG, 16 to 512 pixels) into DIR
+                       and exit; the installer uses it
   --version            print the version and exit
   --help               show this text";
 
@@ -241,6 +245,7 @@ Tools:
                         break;
                     case "--help": case "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
+                    case "--export-icon": o.ExportIcon = NextName(); break;
                     default: throw new FormatException($"unknown option \"{Clip(a)}\"");
                 }
                 if (given != null) throw new FormatException($"{a} takes no value");

@@ -52,7 +52,7 @@ public class LaunchOptionsSyntaxTests
         // Every option the parser knows is in the text, and no line is wider than a terminal.
         foreach (var option in new[] { "--headless", "--data-dir", "--dt", "--frames", "--seconds", "--script", "--record", "--report",
                      "--screenshot", "--width", "--height", "--fullscreen", "--vsync", "--no-msaa", "--render-scale", "--autoplay", "--until",
-                     "--screenshot-every", "--ads", "--export-album", "--quiet", "--deliver-notifications", "--notify-command", "--version", "--help" })
+                     "--screenshot-every", "--ads", "--export-album", "--quiet", "--deliver-notifications", "--notify-command", "--version", "--export-icon", "--help" })
             Assert.Matches($@"\s{System.Text.RegularExpressions.Regex.Escape(option)}(\s|=|$)", LaunchOptions.Usage);
         Assert.All(LaunchOptions.Usage.Split('\n'), line => Assert.True(line.TrimEnd().Length <= 80, line));
     }
