@@ -27,7 +27,8 @@ public sealed class PauseMenu : Component
     private CanvasGroup cardGroup;
     private readonly Dictionary<Page, GameObject> pages = new();
     private PanelSlider music, effects, detail;
-    private PanelToggle fullscreen, ads, pauseAway, quietAway;
+    private PanelToggle fullscreen, ads;
+    private PanelChip pauseAway, quietAway;
     private AudioSource preview;
     private float savedScale = 1f;
     private Canvas buttonCanvas;
@@ -126,8 +127,10 @@ public sealed class PauseMenu : Component
     {
         var page = NewPage(Page.Settings, "Settings");
         var prefs = Game.Current.Preferences;
-        const float Gap = 66;
-        float y = 216;
+        // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
+        ((RectTransform)page.Find("Title")).AnchoredPosition = new Vector2(0, -48);
+        const float Gap = 72;
+        float y = 186;
         music = SliderRow(page, "Music", y, v => prefs.Change(p => p.MusicVolume = v));
         y -= Gap;
         effects = SliderRow(page, "Effects", y, v => prefs.Change(p => p.EffectsVolume = v));
@@ -146,17 +149,20 @@ public sealed class PauseMenu : Component
         detail = SliderRow(page, "Detail", y, v => prefs.Change(p => p.RenderScale = ToScale(v)));
         detail.ShownFrom = PreferenceValues.MinRenderScale;
         y -= Gap;
-        BuildAwayRows(page, y, Gap);
-        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 56), new Vector2(240, 84), () => Show(Page.ConfirmStartOver), 34);
-        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 56), new Vector2(240, 84), () => Show(Page.Main), 38);
+        BuildAwayRow(page, y);
+        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 30), new Vector2(240, 76), () => Show(Page.ConfirmStartOver), 34);
+        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 30), new Vector2(240, 76), () => Show(Page.Main), 38);
     }
 
-    /// <summary>What happens when the player leaves the window: the game pauses, the sound fades out.</summary>
-    private void BuildAwayRows(Transform page, float y, float gap)
+    /// <summary>What happens when the player leaves the window: the game pauses, the sound fades out; one row, a chip each.</summary>
+    private void BuildAwayRow(Transform page, float y)
     {
         var prefs = Game.Current.Preferences;
-        pauseAway = ToggleRow(page, "Auto-pause", y, v => prefs.Change(p => p.PauseWhenAway = v));
-        quietAway = ToggleRow(page, "Auto-mute", y - gap, v => prefs.Change(p => p.QuietWhenAway = v));
+        pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y));
+        pauseAway.Changed = v => prefs.Change(p => p.PauseWhenAway = v);
+        quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y));
+        quietAway.Changed = v => prefs.Change(p => p.QuietWhenAway = v);
+        Row(page, "When away", y);
     }
 
     /// <summary>A big button of the panel. The game's buttons pop in on the game's clock, which stands still
@@ -242,7 +248,7 @@ public sealed class PauseMenu : Component
         if (page == Page.Album) OpenAlbum();
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
-        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 680, Page.Main => 660, _ => 600 });
+        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 660, Page.Main => 660, _ => 600 });
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
