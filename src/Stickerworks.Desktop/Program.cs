@@ -30,8 +30,8 @@ public static class Program
         if (options.ExportIcon != null) return IconExport.Run(options.ExportIcon);
         // From here on a fault anywhere is told and ends the run with its own status, and SIGTERM or
         // Ctrl+C end it as Quit does.
-        var faults = FaultHandler.Install(() => Stickerworks.Platform.Game.Current);
-        using var signals = ShutdownSignals.Listen(() => Stickerworks.Platform.Game.Current);
+        var faults = FaultHandler.Install(() => Game.Current);
+        using var signals = ShutdownSignals.Listen(() => Game.Current);
         return options.Headless ? HeadlessRunner.Run(options, faults) : WindowedRunner.Run(options, faults);
     }
 }

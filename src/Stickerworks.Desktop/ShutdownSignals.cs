@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop;
 

@@ -11,8 +11,8 @@ public static unsafe class ScreenCapture
     {
         byte[] png = Encode(out problem);
         if (png == null) return null;
-        try { return Stickerworks.Platform.PictureFile.SaveNew(folder, stem, png); }
-        catch (Exception e) when (Stickerworks.Platform.AtomicFile.IsFileProblem(e))
+        try { return PictureFile.SaveNew(folder, stem, png); }
+        catch (Exception e) when (AtomicFile.IsFileProblem(e))
         {
             problem = e.Message;
             return null;

@@ -14,7 +14,7 @@ public static unsafe class WindowIcon
         fixed (byte* data = pixels)
         {
             // The window system copies the picture; the array only has to live through the call.
-            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetWindowIcon(image);
         }
     }

@@ -1,7 +1,6 @@
 using Stickerworks.Content;
 using Stickerworks.Desktop;
 using Stickerworks.Desktop.Audio;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests.Desktop;
 
