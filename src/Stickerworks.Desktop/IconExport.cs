@@ -13,7 +13,7 @@ public static class IconExport
         try
         {
             Directory.CreateDirectory(folder);
-            foreach (int size in AppIcon.ThemeSizes) AtomicFile.WriteAllBytes(Path.Combine(folder, FileName(size)), AppIcon.Png(size));
+            foreach (int size in GameSetup.IconSizes) AtomicFile.WriteAllBytes(Path.Combine(folder, FileName(size)), GameSetup.IconPng(size));
             return 0;
         }
         catch (Exception e) when (AtomicFile.IsFileProblem(e))

@@ -262,7 +262,7 @@ public static class WindowedRunner
         if (saved != null)
         {
             game.Log.Info($"screenshot saved to {saved}");
-            Stickerworks.Content.ScreenshotToast.Show(saved);
+            Stickerworks.Content.GameSetup.ShowScreenshotSaved(saved);
         }
         else game.Log.Warning($"screenshot not saved in {folder}: {problem}");
     }

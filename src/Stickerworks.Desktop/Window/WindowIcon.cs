@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stickerworks.Content;
 
 namespace Stickerworks.Desktop.Window;
 
@@ -10,7 +9,7 @@ public static unsafe class WindowIcon
 
     public static void Apply()
     {
-        byte[] pixels = AppIcon.Pixels(Size);
+        byte[] pixels = Stickerworks.Content.GameSetup.IconPixels(Size);
         fixed (byte* data = pixels)
         {
             // The window system copies the picture; the array only has to live through the call.
