@@ -154,10 +154,9 @@ launcher() {
 }
 
 # Removes what the manifest lists: files (never following a link) and then the folders install made,
-# when they are empty. A line naming anything outside the prefix is refused.
+# when they are empty. A line naming anything outside the prefix is refused. False when nothing was installed.
 remove_installed() {
-    local quiet="${1:-}"
-    [ -f "$manifest" ] || { [ -n "$quiet" ] || note "nothing of Stickerworks is installed in $prefix"; return 0; }
+    [ -f "$manifest" ] || return 1
     local kind rel dirs=()
     while IFS=' ' read -r kind rel; do
         case "$rel" in ""|/*|..|../*|*/../*|*/..) note "skipping \"$rel\" in the manifest: not a path inside $prefix"; continue ;; esac
@@ -186,7 +185,7 @@ refresh_caches() {
 install_stage() {
     local entries=() rel
     # An earlier install is taken away first, so nothing of an older version stays behind.
-    remove_installed quiet
+    remove_installed || true
     local made
     made=$(mktemp)
     # Folders are listed when this install makes them, so that uninstall removes only those.
@@ -214,8 +213,9 @@ install_stage() {
         [ -x "$stage/$rel" ] && mode=0755
         put "$mode" "$rel" <"$stage/$rel"
     done < <(cd "$stage" && find opt share -type f -print0 | sort -z)
-    launcher | put 0755 bin/stickerworks
-    desktop_entry | put 0644 "share/applications/$APP_ID.desktop"
+    # Not through a pipe: put has to run in this shell to list what it wrote.
+    put 0755 bin/stickerworks < <(launcher)
+    put 0644 "share/applications/$APP_ID.desktop" < <(desktop_entry)
     { cat "$made"; printf '%s\n' "${entries[@]}"; } >"$manifest"
     rm -f "$made"
     refresh_caches
@@ -228,9 +228,12 @@ install_stage() {
 
 case "$action" in
     uninstall)
-        remove_installed
-        refresh_caches
-        note "removed Stickerworks from $prefix (your progress and settings are kept)"
+        if remove_installed; then
+            refresh_caches
+            note "removed Stickerworks from $prefix (your progress and settings are kept)"
+        else
+            note "nothing of Stickerworks is installed in $prefix"
+        fi
         ;;
     install)
         if prebuilt; then stage="$PWD"; else build_stage; fi
