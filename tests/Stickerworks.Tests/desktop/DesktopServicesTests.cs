@@ -48,6 +48,15 @@ public class DesktopServicesTests
         Assert.Equal(shown, ScreenshotToast.ShortPath(path, home));
 
     [Theory]
+    [InlineData("~/Pictures/Stickerworks", "~/Pictures/Stickerworks")]
+    [InlineData("/media/ann/a-very-long-disk-name/Pictures/Stickerworks", ".../disk-name/Pictures/Stickerworks")]
+    public void ALongFolderShowsItsEnd(string folder, string shown)
+    {
+        Assert.Equal(shown, ScreenshotToast.Clip(folder));
+        Assert.True(ScreenshotToast.Clip(folder).Length <= ScreenshotToast.MaxShown);
+    }
+
+    [Theory]
     [InlineData(16)]
     [InlineData(64)]
     [InlineData(256)]
