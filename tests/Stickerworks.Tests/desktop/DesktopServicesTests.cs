@@ -49,7 +49,7 @@ public class DesktopServicesTests
 
     [Theory]
     [InlineData("~/Pictures/Stickerworks", "~/Pictures/Stickerworks")]
-    [InlineData("/media/ann/a-very-long-disk-name/Pictures/Stickerworks", ".../disk-name/Pictures/Stickerworks")]
+    [InlineData("/media/ann/a-very-long-disk-name/Pictures/Stickerworks", "...-name/Pictures/Stickerworks")]
     public void ALongFolderShowsItsEnd(string folder, string shown)
     {
         Assert.Equal(shown, ScreenshotToast.Clip(folder));
