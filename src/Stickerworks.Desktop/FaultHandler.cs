@@ -20,6 +20,8 @@ public sealed class FaultHandler
     private readonly int mainThread;
     private readonly ManualResetEventSlim told = new();
     private volatile Exception pending;
+    // The game may be finished (and its log closed) by the time the player is told.
+    private volatile string logPath;
 
     /// <summary>The message window; replaced by tests.</summary>
     public Action<string, string> Tell { get; set; }
@@ -62,7 +64,9 @@ public sealed class FaultHandler
     /// <summary>Logs <paramref name="e"/> (<paramref name="where"/> it happened) with its stack, and says so on standard error.</summary>
     public void Log(Exception e, string where)
     {
-        running()?.Log.Error($"unhandled exception {where}: {e}");
+        var game = running();
+        game?.Log.Error($"unhandled exception {where}: {e}");
+        if (game?.Log.FilePath is string path) logPath = path;
         try { Console.Error.WriteLine($"Stickerworks: stopped on an unhandled exception {where}: {e.GetType().Name}: {e.Message}"); }
         catch (Exception) { }
     }
@@ -71,7 +75,7 @@ public sealed class FaultHandler
     public void TellPlayer(Exception e)
     {
         if (!WindowLoopRunning) return;
-        try { Tell?.Invoke(Title, MessageFor(e, running()?.Log.FilePath)); }
+        try { Tell?.Invoke(Title, MessageFor(e, running()?.Log.FilePath ?? logPath)); }
         catch (Exception) { }
     }
 

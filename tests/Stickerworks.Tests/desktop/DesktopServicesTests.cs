@@ -148,7 +148,28 @@ public class DesktopServicesTests
     }
 
     [Fact]
-    public void ThePlayerIsToldWhereTheLogIs()
+    public void ThePlayerIsToldWhereTheLogIsEvenOnceTheGameHasFinished()
+    {
+        string dir = TestGame.TempFolder();
+        Game game = TestGame.Create(dir);
+        string told = null;
+        var faults = new FaultHandler(() => game, Environment.CurrentManagedThreadId) { WindowLoopRunning = true, Tell = (_, m) => told = m };
+        var e = new InvalidOperationException("bad state");
+        faults.Log(e, "in the frame loop");
+        string log = game.Log.FilePath;
+        Assert.NotNull(log);
+        // The window finishes the game first, then tells the player.
+        game.Shutdown();
+        game.Dispose();
+        game = null;
+        faults.TellPlayer(e);
+        Assert.Contains(log, told);
+        Assert.Contains("unhandled exception in the frame loop: System.InvalidOperationException: bad state", File.ReadAllText(log));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void TheMessageNamesTheFaultAndTheLog()
     {
         string text = FaultHandler.MessageFor(new InvalidOperationException("bad state"), "/home/ann/.local/share/Stickerworks/stickerworks.log");
         Assert.Contains("InvalidOperationException: bad state", text);
