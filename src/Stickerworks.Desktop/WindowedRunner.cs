@@ -203,7 +203,7 @@ public static class WindowedRunner
                     crash = e;
                     return FaultHandler.ExitCrashed;
                 }
-                audio.Update(game);
+                audio.Update(game.Audio);
                 last = host.StopReached || DefaultShotTaken(options, host);
             }
 
