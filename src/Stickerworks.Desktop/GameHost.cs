@@ -36,6 +36,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
     public string StorageProblem { get; private set; }
 
+    /// <summary>The game this process runs now (null between games), for what comes from outside its frames:
+    /// a signal, a fault on another thread. <see cref="Game.Current"/> follows only the frames' own flow of work.</summary>
+    public static GameHost Running => running;
+    private static volatile GameHost running;
+
     public LaunchOptions Options { get; }
     public Game Game { get; }
     /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
@@ -226,6 +231,7 @@ public sealed class GameHost : IDisposable
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
         }
+        running = host;
         if (options.ExportAlbum != null) GameSetup.ExportAlbum(options.ExportAlbum);
         if (missed.Count > 0)
         {
@@ -292,6 +298,7 @@ public sealed class GameHost : IDisposable
     {
         if (finished) return finishCode;
         finished = true;
+        Interlocked.CompareExchange(ref running, null, this);
         finishCode = Game.ExitStatus != 0 ? ExitFailed : ExitOk;
         if (ReportPath != null && !TryWriteReport(ReportPath, out string error))
         {

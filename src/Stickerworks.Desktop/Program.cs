@@ -30,8 +30,8 @@ public static class Program
         if (options.ExportIcon != null) return IconExport.Run(options.ExportIcon);
         // From here on a fault anywhere is told and ends the run with its own status, and SIGTERM or
         // Ctrl+C end it as Quit does.
-        var faults = FaultHandler.Install(() => Game.Current);
-        using var signals = ShutdownSignals.Listen(() => Game.Current);
+        var faults = FaultHandler.Install(() => GameHost.Running?.Game);
+        using var signals = ShutdownSignals.Listen(() => GameHost.Running?.Game);
         return options.Headless ? HeadlessRunner.Run(options, faults) : WindowedRunner.Run(options, faults);
     }
 }

@@ -9,13 +9,14 @@ public static class ScreenshotToast
     public const string Title = "Screenshot saved";
     /// <summary>The longest folder name the card has room for; a longer one shows its end.</summary>
     public const int MaxShown = 30;
-    private static ReminderToast shown;
+    private static readonly GameLocal<ReminderToast> showing = new();
 
     public static ReminderToast Show(string path)
     {
+        var shown = showing.Value;
         if (shown != null && !shown.IsDestroyed) GameObject.Destroy(shown.GameObject);
         string folder = ShortPath(Path.GetDirectoryName(path) ?? path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        shown = ReminderToast.Show(Title, "In " + Clip(folder));
+        showing.Value = shown = ReminderToast.Show(Title, "In " + Clip(folder));
         var card = shown.Transform.Find("Card");
         if (card is RectTransform rt)
         {
