@@ -203,6 +203,8 @@ public sealed class GameHost : IDisposable
             reminders = reminders,
             StorageProblem = storageProblem,
         };
+        // From here a signal asks this game to quit: it then stops at its first frame.
+        running = host;
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
         if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
         if (script != null) game.Input.Backend = script;
@@ -225,13 +227,13 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e)
         {
+            Interlocked.CompareExchange(ref running, null, host);
             game.Log.Error($"boot failed: {e}");
             recorder?.Abandon();
             game.Shutdown();
             game.Dispose();
             throw new GameHostException($"the game did not start: {e.Message}", e);
         }
-        running = host;
         if (options.ExportAlbum != null) GameSetup.ExportAlbum(options.ExportAlbum);
         if (missed.Count > 0)
         {
