@@ -7,6 +7,7 @@ namespace Stickerworks.Tests.Desktop;
 /// built here): what it installs, and that --uninstall takes away exactly that and nothing of the
 /// player's or anyone else's.
 /// </summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public class InstallScriptTests : IDisposable
 {
     private const string AppId = "com.stickerworks.Stickerworks";

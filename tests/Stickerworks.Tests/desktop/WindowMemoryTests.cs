@@ -41,8 +41,8 @@ public class WindowMemoryTests
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll"), "--headless", "--seconds", "100000", "--data-dir", dir, "--quiet" })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        _ = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        _ = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         string log = Path.Combine(dir, "stickerworks.log");
         // Once the game runs (its first lines are out), the signal is the game's to handle.
         Assert.True(SpinWait.SpinUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("headless start"), 30_000), "the game did not start");
