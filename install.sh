@@ -159,6 +159,7 @@ remove_installed() {
     [ -f "$manifest" ] || return 1
     local kind rel dirs=()
     while IFS=' ' read -r kind rel; do
+        case "$kind $rel" in "d .") dirs=(. "${dirs[@]}"); continue ;; esac
         case "$rel" in ""|/*|..|../*|*/../*|*/..) note "skipping \"$rel\" in the manifest: not a path inside $prefix"; continue ;; esac
         case "$kind" in
             f) if [ -L "$prefix/$rel" ] || [ -f "$prefix/$rel" ]; then rm -f -- "$prefix/$rel"; fi ;;
@@ -167,9 +168,11 @@ remove_installed() {
     done <"$manifest"
     rm -f -- "$manifest"
     # Deepest first; a folder someone else put things in stays.
-    local i
+    local i d
     for ((i = ${#dirs[@]} - 1; i >= 0; i--)); do
-        [ -d "$prefix/${dirs[i]}" ] && [ ! -L "$prefix/${dirs[i]}" ] && rmdir --ignore-fail-on-non-empty -- "$prefix/${dirs[i]}"
+        d="$prefix/${dirs[i]}"
+        [ "${dirs[i]}" = . ] && d="$prefix"
+        [ -d "$d" ] && [ ! -L "$d" ] && rmdir --ignore-fail-on-non-empty -- "$d"
     done
     return 0
 }
@@ -205,7 +208,8 @@ install_stage() {
         chmod "$mode" "$prefix/$rel"
         entries+=("f $rel")
     }
-    mkdir -p "$prefix"
+    # A prefix this install makes is taken away again with the rest, once empty.
+    if [ ! -e "$prefix" ]; then mkdir -p -- "$prefix"; echo "d ." >>"$made"; fi
     while IFS= read -r -d '' rel; do
         rel=${rel#./}
         [ "$rel" = "opt/stickerworks/$MANIFEST_NAME" ] && continue

@@ -100,6 +100,16 @@ public class InstallScriptTests : IDisposable
     }
 
     [Fact]
+    public void APrefixTheInstallMadeGoesWithIt()
+    {
+        string prefix = Path.Combine(root, "fresh", "place");
+        Assert.Equal(0, Run("--prefix", prefix).code);
+        Assert.Equal(0, Run("--uninstall", "--prefix", prefix).code);
+        Assert.False(Directory.Exists(prefix));
+        Assert.True(Directory.Exists(Path.Combine(root, "fresh")));
+    }
+
+    [Fact]
     public void ALinkInTheWayIsReplacedNeverWrittenThroughAndAManifestLineOutsideThePrefixIsRefused()
     {
         string outside = Path.Combine(root, "outside.txt");
