@@ -67,8 +67,9 @@ Play:
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end
                        (default end)
-  --ads on|off|record  on: ads are drawn and videos play (window default);
-                       off: nothing is drawn and videos pay out at once;
+  --ads on|off|record  on: ads are drawn and videos play;
+                       off: nothing is drawn (window default, or as the
+                       settings' switch was left);
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
 
@@ -103,8 +104,8 @@ Scripting:
   --report FILE        write a JSON snapshot of the game at the end
   --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
   --screenshot-every SECONDS DIR
-                       windowed: save a picture every SECONDS of game time
-                       into DIR
+                       windowed: save a picture every SECONDS into DIR
+                       (pauses, dialogs and ads included)
 
 Tools:
   --quiet              keep the log off the console (the log file still has it)
@@ -300,6 +301,6 @@ Tools:
         "on" => Stickerworks.Engine.Services.AdMode.On,
         "off" => Stickerworks.Engine.Services.AdMode.Off,
         "record" => Stickerworks.Engine.Services.AdMode.Recording,
-        _ => Headless ? Stickerworks.Engine.Services.AdMode.Recording : Stickerworks.Engine.Services.AdMode.On,
+        _ => Headless ? Stickerworks.Engine.Services.AdMode.Recording : Stickerworks.Engine.Services.AdMode.Off,
     };
 }
