@@ -32,7 +32,7 @@ public static class PaletteLayout
     /// <summary>Spacing of one button on the strip and the height of the bar, canvas units.</summary>
     public const int Indent = 92;
     public const float BarHeight = 104;
-    private const float Swatch = 72, ToolSize = 96, ToolStep = 112;
+    private const float Swatch = 72, ToolSize = 96, ToolStep = 100;
     /// <summary>The first button's distance from the left edge when the strip is at its right limit.</summary>
     private const float StartMargin = 24;
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
@@ -61,7 +61,8 @@ public static class PaletteLayout
         UiBuilder.Panel(edge, "Line", Shadow).RaycastTarget = false;
 
         BuildStrip(bar, built);
-        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 90), new Vector2(ToolSize, 3 * ToolStep));
+        // Between the pause button in the corner and the done button, with the banner up or not.
+        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 65), new Vector2(ToolSize, 3 * ToolStep));
         built.Tools = BuildTools(tools);
         built.Container = AddShowHide(holder, group, new[] { bar, tools });
         return built;
@@ -112,10 +113,11 @@ public static class PaletteLayout
         scroller.indent = Indent;
         scroller.rightXLimit = startX;
         built.Strip = scroller;
+        strip.GameObject.AddComponent(new StripFitsScreen { scroller = scroller, strip = strip, margin = StartMargin });
     }
 
-    /// <summary>The narrowest the screen gets, in canvas units (the canvas keeps at least this much across).</summary>
-    public static float ScreenReferenceWidth { get; set; } = 1250;
+    /// <summary>The screen's width in canvas units the strip is first laid out for; it follows the real width from its first frame.</summary>
+    public static float ScreenReferenceWidth { get; set; } = 1280;
 
     /// <summary>The lock overlay: the third child of a colour button, a dark veil with a padlock.</summary>
     private static void BuildLock(RectTransform spot, float size)

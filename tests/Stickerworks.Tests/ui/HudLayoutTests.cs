@@ -1,0 +1,255 @@
+using System.Numerics;
+using Stickerworks.Desktop;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Platform;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Tests;
+
+/// <summary>
+/// The built-in player plays the first stickers of a fresh game at each window size; every few
+/// frames each control on screen is measured against every other one and against where the work
+/// (the sticker being made, the stickers already on the gadget) is drawn.
+/// </summary>
+public class HudLayoutTests
+{
+    /// <summary>Edges may touch, shadows may brush: overlaps up to this many pixels are not counted.</summary>
+    private const float Slack = 3;
+
+    /// <summary>The controls and texts of the workshop screen, by object name.</summary>
+    private static readonly string[] Controls =
+    {
+        "ProgressBar", "StickerBar", "TapToStart", "AcceptButtonWithAds", "DeclineButton", "AcceptOfferButton", "DeclineOfferButton",
+        "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "StickButton",
+        "ChooseStickerHint", "StickTutor", "ZoomTutorial", "NextButton", "LevelLabel", "Speech", "UnstickTutor",
+        "ChooseMarkerButton", ProgressKeys.RollerButton, ProgressKeys.SprayButton, "Bar", "Pause", "Card",
+    };
+
+    /// <summary>Controls that are text laid over the picture: these must keep off the work.</summary>
+    private static readonly HashSet<string> OverTheWork = new()
+    {
+        "ProgressBar", "StickerBar", "ChooseStickerHint", "StickTutor", "ZoomTutorial", "LevelLabel", "Card", "Pause",
+        "BackToSellingModeButton", "Speech",
+    };
+
+    public static TheoryData<int, int, string> Sizes => new()
+    {
+        { 1280, 720, "on" }, { 720, 1280, "on" }, { 1920, 1080, "on" }, { 1280, 720, "off" }, { 720, 1280, "off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads)
+    {
+        string folder = TestGame.TempFolder();
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--quiet", "--autoplay", "--until", "level=2", "--data-dir", folder,
+            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
+        }, out string error);
+        Assert.True(options != null, error);
+        var faults = new SortedDictionary<string, string>();
+        lastWork = new List<(string, Rect)>();
+        var seenPhases = new HashSet<string>();
+        using (var host = GameHost.Create(options))
+        {
+            int frame = 0;
+            while (!host.StopReached && host.Game.Time.Now < 400)
+            {
+                host.StepOnce(1f / 60);
+                if (++frame % 6 != 0) continue;
+                string phase = Phase();
+                if (phase == null) continue;
+                seenPhases.Add(phase);
+                Audit(host.Game, phase, faults);
+            }
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.Contains("PaintMode/Painting", seenPhases);
+        Assert.Contains("PaintMode/Sticking", seenPhases);
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
+    }
+
+    private static string Phase()
+    {
+        var ui = UIManager.Instance;
+        var painter = Painter.Instance;
+        if (ui == null || painter == null) return null;
+        return $"{ui.MenuMode}/{painter.CurrentAction}";
+    }
+
+    private static void Audit(Game game, string phase, SortedDictionary<string, string> faults)
+    {
+        // A modal (the pause panel, a full-window ad, a dialog) covers the screen on purpose.
+        var canvases = new List<Canvas>();
+        foreach (var root in game.World.Roots)
+            canvases.AddRange(root.GetComponentsInChildren<Canvas>());
+        if (canvases.Any(c => c.Modal && c.GameObject.ActiveInHierarchy)) return;
+
+        var shown = new List<(string name, Rect rect)>();
+        foreach (var c in canvases)
+        {
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            foreach (var rt in Descendants(c.Transform))
+            {
+                if (Array.IndexOf(Controls, rt.GameObject.Name) < 0) continue;
+                if (rt.GameObject.Name == "Card" && c.GameObject.Name != "AdTranslucentNative") continue;
+                if (VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+            }
+        }
+
+        for (int i = 0; i < shown.Count; i++)
+        for (int j = i + 1; j < shown.Count; j++)
+            if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
+                faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
+
+        // The work is measured once it has come to rest (views blend and stickers fly in between).
+        var work = Work().ToList();
+        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect));
+        lastWork = work;
+        if (!still) return;
+        bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
+        foreach (var (what, rect) in work)
+        foreach (var (name, r) in shown)
+        {
+            // Once sticking, the player moves the sticker where they like; only the hints that greet it must keep off.
+            if (sticking && what == TheSticker && name is not ("StickTutor" or "ZoomTutorial")) continue;
+            if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
+                faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
+        }
+    }
+
+    private static IEnumerable<RectTransform> Descendants(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) yield break;
+        if (t is RectTransform rt) yield return rt;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var d in Descendants(t.GetChild(i))) yield return d;
+    }
+
+    private const string TheSticker = "the sticker";
+    [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
+
+    private static bool Near(Rect a, Rect b) =>
+        MathF.Abs(a.X - b.X) < 2 && MathF.Abs(a.Y - b.Y) < 2 && MathF.Abs(a.XMax - b.XMax) < 2 && MathF.Abs(a.YMax - b.YMax) < 2;
+
+    /// <summary>The overlap of two rectangles, as the smaller of its width and height; null when apart.</summary>
+    private static float? Overlap(Rect a, Rect b)
+    {
+        float w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+        float h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+        return w > 0 && h > 0 ? MathF.Min(w, h) : null;
+    }
+
+    /// <summary>The screen rectangle of what a control draws now, or null when it draws nothing one can see.</summary>
+    private static Rect? VisibleRect(RectTransform control)
+    {
+        if (!control.GameObject.ActiveInHierarchy) return null;
+        Rect? all = null;
+        foreach (var g in control.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            // The finger of a tutorial follows the player's own: it is the pointer, not a control.
+            if (g.Transform.Parent?.GameObject.Name == "Finger") continue;
+            if (!g.IsActiveAndEnabled || g.DrawColor.A < 0.3f || g.RectTransform == null) continue;
+            var r = g.RectTransform.ScreenRect;
+            if (g is Text t)
+            {
+                if (string.IsNullOrEmpty(t.Content)) continue;
+                // A label's rectangle is usually wider than its words: count the words only.
+                float scale = r.Width / MathF.Max(1e-3f, g.RectTransform.Rect.Width);
+                float w = MathF.Min(r.Width, t.PreferredWidth * scale);
+                float h = MathF.Min(r.Height, t.LineCount * t.FontSize * 1.2f * scale);
+                r = new Rect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
+            }
+            if (r.Width < 1 || r.Height < 1) continue;
+            all = all is Rect a ? Rect.FromMinMax(Vector2.Min(a.Min, r.Min), Vector2.Max(a.Max, r.Max)) : r;
+        }
+        return all;
+    }
+
+    /// <summary>Where the work is drawn: the sticker and its stencil while they are made, and each sticker on the gadget on the table.</summary>
+    private static IEnumerable<(string what, Rect rect)> Work()
+    {
+        var camera = Camera.Main;
+        if (camera == null) yield break;
+        var store = SaveManager.Instance;
+        if (store?.currentSticker != null && Drawn(camera, store.currentSticker, store.currentStencil != null) is Rect s) yield return (TheSticker, s);
+        var items = ItemManager.Instance;
+        if (items == null || items.gadgetAccepted == 0) yield break;
+        int n = items.acceptedGadgetNumber;
+        if (n < 0 || n >= items.spawnedGadgets.Length || items.spawnedGadgets[n] == null) yield break;
+        var frame = SaveManager.StickerFrame(items.spawnedGadgets[n].Transform);
+        for (int i = 0; i < frame.ChildCount; i++)
+        {
+            var child = frame.GetChild(i).GameObject;
+            if (child == store?.currentSticker || !child.ActiveInHierarchy || child.GetComponentInChildren<PaintableModel>() == null) continue;
+            if (Drawn(camera, child, false) is Rect r) yield return ("a stuck sticker", r);
+        }
+    }
+
+    /// <param name="withFilm">the stencil's film lies over the sticker: count the film's square, which is wider than the sticker</param>
+    private static Rect? Drawn(Camera camera, GameObject sticker, bool withFilm)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var mr in sticker.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!mr.Visible || mr.Mesh == null) continue;
+            if (OpaqueBox(mr) is not (Vector3 lo, Vector3 hi)) continue;
+            if (withFilm)
+            {
+                lo = Vector3.Min(lo, new Vector3(-FilmHalfSide, 0, -FilmHalfSide));
+                hi = Vector3.Max(hi, new Vector3(FilmHalfSide, 0, FilmHalfSide));
+            }
+            var m = mr.Transform.LocalToWorld;
+            for (int k = 0; k < 8; k++)
+            {
+                var v = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+                var p = camera.WorldToScreenPoint(Vector3.Transform(v, m));
+                if (p.Z <= 0) continue;
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        return min.X <= max.X ? Rect.FromMinMax(min, max) : null;
+    }
+
+    /// <summary>Half the side of a stencil film, in the sticker's own units.</summary>
+    private const float FilmHalfSide = 4.9f;
+
+    private static readonly Dictionary<(Mesh, Texture2D), (Vector3, Vector3)?> boxes = new();
+
+    /// <summary>The local box of the part of a sheet whose texture one can see (sheets are cut out of transparent squares).</summary>
+    private static (Vector3, Vector3)? OpaqueBox(MeshRenderer mr)
+    {
+        var texture = mr.Material?.GetTexture(Material.BaseMap);
+        var mesh = mr.Mesh;
+        lock (boxes)
+        {
+            if (boxes.TryGetValue((mesh, texture), out var known)) return known;
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            var tris = mesh.Triangles;
+            const int n = 6;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            for (int i = 0; i <= n; i++)
+            for (int j = 0; i + j <= n; j++)
+            {
+                float u = i / (float)n, w = j / (float)n, r = 1 - u - w;
+                int a0 = tris[t], a1 = tris[t + 1], a2 = tris[t + 2];
+                var pos = mesh.Vertices[a0] * r + mesh.Vertices[a1] * u + mesh.Vertices[a2] * w;
+                if (texture != null && mesh.UV.Length == mesh.Vertices.Length)
+                {
+                    var uv = mesh.UV[a0] * r + mesh.UV[a1] * u + mesh.UV[a2] * w;
+                    if (texture.GetPixelAt(Math.Clamp(uv.X, 0, 0.9999f), Math.Clamp(uv.Y, 0, 0.9999f)).A < 0.2f) continue;
+                }
+                lo = Vector3.Min(lo, pos);
+                hi = Vector3.Max(hi, pos);
+            }
+            (Vector3, Vector3)? box = lo.X <= hi.X ? (lo, hi) : null;
+            boxes[(mesh, texture)] = box;
+            return box;
+        }
+    }
+}
