@@ -2,7 +2,6 @@ using System.Numerics;
 using Stickerworks.Desktop;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;
