@@ -15,20 +15,22 @@ public class HudLayoutTests
 {
     /// <summary>Edges may touch, shadows may brush: overlaps up to this many pixels are not counted.</summary>
     private const float Slack = 3;
+    /// <summary>The least size of a control, and of a letter, as a share of the screen's short side.</summary>
+    private const float MinThumb = 0.09f, MinText = 0.033f;
 
     /// <summary>The controls and texts of the workshop screen, by object name.</summary>
     private static readonly string[] Controls =
     {
         "ProgressBar", "StickerBar", "TapToStart", "AcceptButtonWithAds", "DeclineButton", "AcceptOfferButton", "DeclineOfferButton",
         "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "StickButton",
-        "ChooseStickerHint", "StickTutor", "ZoomTutorial", "NextButton", "LevelLabel", "Speech", "UnstickTutor",
+        "ChooseStickerHint", "StickTutor", "ZoomTutorial", "NextButton", "Caption", "Speech", "UnstickTutor",
         "ChooseMarkerButton", ProgressKeys.RollerButton, ProgressKeys.SprayButton, "Bar", "Pause", "Card",
     };
 
     /// <summary>Controls that are text laid over the picture: these must keep off the work.</summary>
     private static readonly HashSet<string> OverTheWork = new()
     {
-        "ProgressBar", "StickerBar", "ChooseStickerHint", "StickTutor", "ZoomTutorial", "LevelLabel", "Card", "Pause",
+        "ProgressBar", "StickerBar", "ChooseStickerHint", "StickTutor", "ZoomTutorial", "Caption", "Card", "Pause",
         "BackToSellingModeButton", "Speech",
     };
 
@@ -98,6 +100,29 @@ public class HudLayoutTests
             }
         }
 
+        // Sized for a thumb and for reading, on the screen's short side whatever its shape.
+        float shortSide = MathF.Min(game.Screen.Width, game.Screen.Height);
+        foreach (var (name, rect) in shown)
+        {
+            if (name is not ("Bar" or "Card" or "Caption" or "Speech" or "ProgressBar" or "StickerBar") && AtRest(ByName(canvases, name)) &&
+                MathF.Min(rect.Width, rect.Height) < MinThumb * shortSide)
+                faults.TryAdd($"{phase}: {name} is small for a thumb", $"{rect}");
+        }
+        foreach (var c in canvases)
+        {
+            if (!c.GameObject.ActiveInHierarchy || c.GameObject.Name.StartsWith("Ad")) continue;
+            foreach (var rt in Descendants(c.Transform))
+            {
+                if (!AtRest(rt)) continue;
+                if (rt.GameObject.Name.StartsWith("Color") && rt.Parent?.GameObject.Name == "Colors" && VisibleRect(rt) is Rect sw && sw.Width < MinThumb * shortSide)
+                    faults.TryAdd($"{phase}: swatch {rt.GameObject.Name} is small for a thumb", $"{sw}");
+                var text = rt.GameObject.GetComponent<Text>();
+                if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content) && text.DrawColor.A > 0.3f &&
+                    text.FontSize * rt.LossyScale.Y < MinText * shortSide)
+                    faults.TryAdd($"{phase}: text \"{text.Content}\" is small to read", $"{text.FontSize * rt.LossyScale.Y:0.#} px");
+            }
+        }
+
         for (int i = 0; i < shown.Count; i++)
         for (int j = i + 1; j < shown.Count; j++)
             if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
@@ -117,6 +142,29 @@ public class HudLayoutTests
             if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
                 faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
         }
+    }
+
+    private static Transform ByName(List<Canvas> canvases, string name)
+    {
+        foreach (var c in canvases)
+            if (c.GameObject.ActiveInHierarchy)
+                foreach (var rt in Descendants(c.Transform))
+                    if (rt.GameObject.Name == name) return rt;
+        return null;
+    }
+
+    /// <summary>Neither the control nor anything it sits in is popping in, pressed or shrunk away: it shows its resting size.</summary>
+    private static bool AtRest(Transform t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (t.LocalScale.X < 0.5f) return false;
+            var anim = t.GameObject.GetComponent<Stickerworks.Widgets.ButtonAnim>();
+            if (anim != null && (!anim.appeared || anim.pressed || t.LocalScale != anim.startScale)) return false;
+            var swatch = t.GameObject.GetComponent<Stickerworks.Widgets.ColorSelector>();
+            if (swatch != null && (swatch.pressed || t.LocalScale != swatch.startScale)) return false;
+        }
+        return true;
     }
 
     private static IEnumerable<RectTransform> Descendants(Transform t)

@@ -29,7 +29,7 @@ public static class UiLayout
     private static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.16f);
 
     /// <summary>The painting caption: close under the top bar, above the stencil's film.</summary>
-    private static readonly Vector2 CaptionSlot = new(0, -102);
+    private static readonly Vector2 CaptionSlot = new(0, -98);
 
     /// <summary>Canvas units that always fit across the screen.</summary>
     public const float MinWidth = 720;
@@ -147,10 +147,14 @@ public static class UiLayout
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
-        var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 30, UiAnchor.TopCenter, CaptionSlot, new Vector2(700, 44),
-            TextAnchor.MiddleCenter, Palette.Ink, true);
-        levelLabel.ShadowColor = Color.White.WithAlpha(0.8f);
-        // Shown only while painting or peeling; the frame a workshop opens in is neither.
+        // The caption sits on a dark pill of its own: over the dark gadget plain ink would not read.
+        var caption = UiBuilder.Rect(root, "Caption", UiAnchor.TopCenter, CaptionSlot, new Vector2(460, 44));
+        var captionBack = UiBuilder.Image(caption, "Back", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(460, 44), Palette.Ink.WithAlpha(0.78f));
+        captionBack.RaycastTarget = false;
+        captionBack.Enabled = false;
+        var levelLabel = UiBuilder.Text(caption, "LevelLabel", "Paint through the stencil", 28, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
+            TextAnchor.MiddleCenter, Color.White, true);
+        caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack });
         levelLabel.Enabled = false;
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
