@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerworks.Content;
 using Stickerworks.Desktop;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
@@ -40,6 +41,38 @@ public class HudLayoutTests
     };
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void TheWorkshopOverviewShowsItsLampAndItsRowOfDesignsWhole(int width, int height)
+    {
+        string folder = TestGame.TempFolder();
+        var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        game.Screen.Width = width;
+        game.Screen.Height = height;
+        game.Boot();
+        game.Run(3f);
+        Assert.Equal(7, CameraManager.Instance.CameraOrder);
+        var camera = Camera.Main;
+        var faults = new List<string>();
+        foreach (var root in game.World.Roots)
+        foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            string name = mr.GameObject.Name;
+            bool card = mr.Transform.Parent?.GameObject.Name == "Selector";
+            if (name != "LampShade" && !card) continue;
+            if (Drawn(camera, mr.GameObject, false) is not Rect r) continue;
+            // Out of the view altogether is no fault; part in, part out is.
+            if (r.XMin > width || r.XMax < 0 || r.YMin > height || r.YMax < 0) continue;
+            bool whole = r.XMin >= -Slack && r.XMax <= width + Slack && (card || (r.YMin >= -Slack && r.YMax <= height + Slack));
+            if (!whole) faults.Add($"{name} {r}");
+        }
+        game.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.True(faults.Count == 0, $"{width}x{height}: cut by the screen's edge: " + string.Join(", ", faults));
+    }
+
+    [Theory]
     [MemberData(nameof(Sizes))]
     public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads)
     {
@@ -52,6 +85,7 @@ public class HudLayoutTests
         Assert.True(options != null, error);
         var faults = new SortedDictionary<string, string>();
         lastWork = new List<(string, Rect)>();
+        lastCamera = new Vector3(float.NaN);
         var seenPhases = new HashSet<string>();
         using (var host = GameHost.Create(options))
         {
@@ -130,9 +164,13 @@ public class HudLayoutTests
 
         // The work is measured once it has come to rest (views blend and stickers fly in between).
         var work = Work().ToList();
-        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect));
+        var camAt = Camera.Main?.Transform.Position ?? Vector3.Zero;
+        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect)) &&
+                     Vector3.Distance(camAt, lastCamera) < 1e-3f;
         lastWork = work;
+        lastCamera = camAt;
         if (!still) return;
+        Framing(game, phase, work, faults);
         bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
         foreach (var (what, rect) in work)
         foreach (var (name, r) in shown)
@@ -177,6 +215,21 @@ public class HudLayoutTests
 
     private const string TheSticker = "the sticker";
     [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
+    [ThreadStatic] private static Vector3 lastCamera;
+
+    /// <summary>Least share of the screen's width the sticker takes while it is painted.</summary>
+    private const float PaintedShare = 0.55f;
+
+    /// <summary>The painting view frames a sticker one can paint, on a tall screen too.</summary>
+    private static void Framing(Game game, string phase, List<(string what, Rect rect)> work, SortedDictionary<string, string> faults)
+    {
+        float w = game.Screen.Width, h = game.Screen.Height;
+        var camera = Camera.Main;
+        if (phase == "PaintMode/Painting" && h > w)
+            foreach (var (what, r) in work)
+                if (what == TheSticker && r.Width < PaintedShare * w)
+                    faults.TryAdd($"{phase}: the sticker is small on a tall screen", $"{r.Width / w:P0} of the width");
+    }
 
     private static bool Near(Rect a, Rect b) =>
         MathF.Abs(a.X - b.X) < 2 && MathF.Abs(a.Y - b.Y) < 2 && MathF.Abs(a.XMax - b.XMax) < 2 && MathF.Abs(a.YMax - b.YMax) < 2;
