@@ -15,7 +15,8 @@ public sealed class AdOverlay : Component
     public const float BannerHeight = 64;
     private const int SortBase = 900;
 
-    private static AdOverlay current;
+    private static readonly GameLocal<AdOverlay> currentOfGame = new();
+    private static AdOverlay current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
     private Canvas banner, native, bigNative, full;
     private RectTransform nativeCard;
