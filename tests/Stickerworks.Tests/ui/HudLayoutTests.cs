@@ -246,6 +246,9 @@ public class HudLayoutTests
     private static Rect? VisibleRect(RectTransform control)
     {
         if (!control.GameObject.ActiveInHierarchy) return null;
+        // An unlock's moment (the padlock swelling away, a ring of light) passes over its neighbours on purpose.
+        var moment = control.GameObject.GetComponent<Stickerworks.Widgets.UnlockMoment>();
+        if (moment != null && moment.IsActiveAndEnabled) return null;
         Rect? all = null;
         foreach (var g in control.GameObject.GetComponentsInChildren<Graphic>())
         {
