@@ -43,6 +43,8 @@ public sealed class GameHost : IDisposable
 
     public LaunchOptions Options { get; }
     public Game Game { get; }
+    /// <summary>What the window or this runner tells the game; the game reads it at each step.</summary>
+    public HostState State { get; private set; }
     /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
     public string DataFolder { get; }
     /// <summary>The input script; null without --script. While it is set, it is the game's input backend:
@@ -205,7 +207,9 @@ public sealed class GameHost : IDisposable
             folderLock = folderLock,
             reminders = reminders,
             StorageProblem = storageProblem,
+            State = new HostState(game.Screen.Width, game.Screen.Height),
         };
+        game.Host = host.State;
         // From here a signal asks this game to quit: it then stops at its first frame.
         running = host;
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
@@ -265,8 +269,8 @@ public sealed class GameHost : IDisposable
             if (Script.FrameTimeAt(start) is float recorded) dt = recorded;
             if (Script.ScreenAt(start) is (int w, int h))
             {
-                Game.Screen.Width = w;
-                Game.Screen.Height = h;
+                State.ScreenWidth = w;
+                State.ScreenHeight = h;
             }
         }
         Game.Step(dt);

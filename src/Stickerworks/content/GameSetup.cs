@@ -79,6 +79,7 @@ public static class GameSetup
         Stickerworks.Engagement.EngagementReport.Register();
         Ads.AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();
+        game.ScreenshotSaved += path => ScreenshotToast.Show(path);
         foreach (var design in Workshops)
         {
             var d = design;
@@ -115,6 +116,4 @@ public static class GameSetup
     /// <summary>The sizes a desktop's icon theme is given.</summary>
     public static IReadOnlyList<int> IconSizes => AppIcon.ThemeSizes;
 
-    /// <summary>Says on screen where a screenshot went.</summary>
-    public static void ShowScreenshotSaved(string path) => ScreenshotToast.Show(path);
 }
