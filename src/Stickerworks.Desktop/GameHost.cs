@@ -383,7 +383,7 @@ public sealed class GameHost : IDisposable
         try
         {
             full = Path.GetFullPath(requested);
-            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            AtomicFile.EnsureReplaceable(full);
             string dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string probe = full + ".probe-" + Guid.NewGuid().ToString("N");

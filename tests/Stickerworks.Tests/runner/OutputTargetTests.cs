@@ -1,0 +1,46 @@
+using Stickerworks.Desktop;
+
+namespace Stickerworks.Tests;
+
+/// <summary>The report and the recording replace a plain file or nothing; anything else at their name is left alone.</summary>
+public class OutputTargetTests
+{
+    [Theory]
+    [InlineData("--report", "pipe", "fifo")]
+    [InlineData("--report", "device", "character special file")]
+    [InlineData("--report", "socket", "socket")]
+    [InlineData("--report", "folder", "directory")]
+    [InlineData("--record", "pipe", "fifo")]
+    [InlineData("--record", "device", "character special file")]
+    [InlineData("--record", "socket", "socket")]
+    [InlineData("--record", "folder", "directory")]
+    public void AnOutputNameHoldingAnythingButAPlainFileIsRefusedAndLeftAsItIs(string option, string kind, string statKind)
+    {
+        string folder = TestGame.TempFolder();
+        string target = Path.Combine(folder, "out");
+        PlantedFiles.Plant(kind, target);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        int code;
+        try { code = HeadlessRunner.Run(HeadlessRunnerTests.Options(Path.Combine(folder, "data"), "--frames", "2", option, target)); }
+        finally { Console.SetError(before); }
+        Assert.Equal(GameHost.ExitBadLaunch, code);
+        Assert.Contains("not a plain file", error.ToString());
+        Assert.Equal(statKind, PlantedFiles.KindAt(target));
+    }
+
+    [Theory]
+    [InlineData("--report")]
+    [InlineData("--record")]
+    public void APlainFileOrNothingIsWritten(string option)
+    {
+        string folder = TestGame.TempFolder();
+        string fresh = Path.Combine(folder, "fresh"), old = Path.Combine(folder, "old");
+        File.WriteAllText(old, "earlier");
+        Assert.Equal(0, HeadlessRunner.Run(HeadlessRunnerTests.Options(Path.Combine(folder, "a"), "--frames", "2", option, fresh)));
+        Assert.Equal(0, HeadlessRunner.Run(HeadlessRunnerTests.Options(Path.Combine(folder, "b"), "--frames", "2", option, old)));
+        Assert.Equal("regular file", PlantedFiles.KindAt(fresh));
+        Assert.NotEqual("earlier", File.ReadAllText(old));
+    }
+}
