@@ -34,6 +34,9 @@ public sealed class GameHost : IDisposable
     private DataFolderLock folderLock;
     private FileNotificationService reminders;
 
+    /// <summary>Why the game runs without the data folder's lock (a folder that cannot be written); null when it holds it.</summary>
+    public string LockNote => folderLock?.Note;
+
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
     public string StorageProblem { get; private set; }
 
@@ -110,7 +113,7 @@ public sealed class GameHost : IDisposable
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
         // One game per data folder: a second one would write over the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
-        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = inUse };
+        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = true };
         ScriptRecorder recorder = null;
         try
         {
@@ -201,6 +204,11 @@ public sealed class GameHost : IDisposable
         };
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
         if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
+        if (folderLock.Note != null)
+        {
+            game.Log.Warning(folderLock.Note);
+            if (options.Quiet) Console.Error.WriteLine("Stickerworks: " + folderLock.Note);
+        }
         if (script != null) game.Input.Backend = script;
         host.Recorder = recorder;
         game.Input.Recorder = recorder;
