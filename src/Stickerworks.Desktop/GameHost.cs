@@ -107,6 +107,11 @@ public sealed class GameHost : IDisposable
         {
             try { script = new ScriptedInput(ScriptParser.ParseFile(options.Script)); }
             catch (ScriptFormatException e) { throw new GameHostException($"bad script: {e.Message}", e); }
+            // A script's own frame times may not stretch a run past the frames --frames allows.
+            double? end = options.Frames >= 0 ? null : options.Seconds >= 0 ? options.Seconds : !options.Headless ? null
+                : script.RecordedEnd ?? Math.Max(DefaultHeadlessSeconds, script.EndTime + ScriptTailSeconds);
+            if (end is double until && script.FramesUntil(until, options.Dt ?? DefaultHeadlessDt) > LaunchOptions.MaxFrames)
+                throw new GameHostException($"bad script: its frame times make a run of {until:0.###} s take more than {LaunchOptions.MaxFrames:0} frames");
         }
 
         string dataFolder = PrepareDataFolder(options.DataDir);
@@ -249,6 +254,8 @@ public sealed class GameHost : IDisposable
         Game.QuitRequested || Game.ProgressResetRequested ||
         (Autoplayer != null && Autoplayer.GoalReached && Game.Time.UnscaledNow >= goalSeenAt + AutoplayTailSeconds) ||
         (FrameLimit >= 0 && Frames >= FrameLimit) ||
+        // Whatever else was asked, a run without a window never takes more frames than --frames allows.
+        (Options.Headless && Frames >= LaunchOptions.MaxFrames) ||
         (SecondsLimit >= 0 && Game.Time.UnscaledNow + Slack >= SecondsLimit);
 
     /// <summary>One frame of the game with frame time <paramref name="dt"/> seconds (the window passes --dt
