@@ -147,6 +147,9 @@ public sealed class GameHost : IDisposable
         int width = options.Width, height = options.Height;
         if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
 
+        // A start-over cut off half-way is finished before anything of the folder is read.
+        var startOverProblems = new List<string>();
+        var finishedStartOvers = ProgressKeeper.FinishInterrupted(dataFolder, startOverProblems);
         var removed = GameSetup.TidyDataFolder(dataFolder);
         string storageProblem = WritableProblem(dataFolder);
 
@@ -208,6 +211,8 @@ public sealed class GameHost : IDisposable
             StorageProblem = storageProblem,
         };
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
+        foreach (var kept in finishedStartOvers) game.Log.Warning($"a start-over was cut off; it is finished now, and the earlier progress is kept in {kept}");
+        foreach (var p in startOverProblems) game.Log.Error($"finishing a start-over that was cut off: could not keep aside {p}");
         if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
         if (folderLock.Note != null)
         {
