@@ -39,7 +39,7 @@ public sealed class LaunchOptions
     public List<string> Notes { get; } = new();
 
     /// <summary>Frame times outside this range are refused: shorter ones would make a run of seconds take forever.</summary>
-    public const float MinDt = Stickerworks.Platform.ScriptParser.MinFrameTime, MaxDt = Stickerworks.Platform.ScriptParser.MaxFrameTime;
+    public const float MinDt = Stickerworks.Engine.Inputs.ScriptParser.MinFrameTime, MaxDt = Stickerworks.Engine.Inputs.ScriptParser.MaxFrameTime;
     /// <summary>The longest run of game time that can be asked for (about eleven days).</summary>
     public const float MaxSeconds = 1e6f;
     /// <summary>The most frames a run may be asked to take.</summary>

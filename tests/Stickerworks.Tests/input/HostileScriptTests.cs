@@ -1,6 +1,5 @@
 using System.Text;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 
