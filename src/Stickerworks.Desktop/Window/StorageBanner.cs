@@ -23,7 +23,9 @@ public sealed class StorageBanner
         if (fresh != null && failure == null)
         {
             // One failure is shown once; the log has the rest.
-            failure = "A save failed: your last sticker may not be kept (stickerworks.log says why)";
+            failure = host.Game.Files.LostUnits > 0
+                ? "Your last sticker could not be saved and is lost (stickerworks.log says why)"
+                : "A save failed: your last sticker may not be kept (stickerworks.log says why)";
             failureUntil = now + FailureSeconds;
         }
         if (host.StorageProblem != null) return $"Nothing can be saved: the data folder {host.DataFolder} cannot be written";

@@ -322,17 +322,67 @@ public sealed class SaveFileStore
     }
 
     /// <summary>
-    /// Saves a sticker just stuck on: its images at <c>record.filePath</c> + k first, then the
-    /// record appended to <paramref name="list"/> and the save file rewritten. The record is kept
-    /// even when an image fails (it then comes back with its template's texture).
+    /// Saves a sticker just stuck on, as one unit: its images at <c>record.filePath</c> + k first,
+    /// then the record appended to <paramref name="list"/> and the save file rewritten. When any
+    /// image cannot be written, the record is not written either (it would come back as a bare
+    /// template for good): without a write queue, false comes back and the record is not added; with
+    /// one, the writer removes the images it wrote, leaves the save file and that frame's settings as
+    /// they were, and hands the record back through <see cref="FileWriteQueue.TryTakeLost"/>.
     /// </summary>
     public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D> images, bool imagesFinished = false)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(record);
-        bool imagesOk = WriteImages(record.filePath, images ?? Array.Empty<Texture2D>(), imagesFinished);
+        images ??= Array.Empty<Texture2D>();
+        if (DataFolder == null || SavePath == null || WritesBlocked)
+        {
+            bool imagesOk = WriteImages(record.filePath, images, imagesFinished);
+            list.Add(record);
+            return Save(list) && imagesOk;
+        }
+        string name = record.filePath == null ? "(no name)" : FileNameOf(record.filePath);
+        var targets = new string[images.Count];
+        for (int k = 0; k < images.Count; k++)
+        {
+            string p = record.filePath == null ? null : ImagePath(record.filePath, k);
+            string problem = p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p))
+                ? $"image path {p} lies outside the data folder"
+                : images[k] == null ? $"no texture for image {p}" : null;
+            if (problem != null)
+            {
+                log?.Error($"the sticker {name} is not saved: {problem}");
+                return false;
+            }
+            targets[k] = Path.GetFullPath(p);
+        }
+        EnsureFolder();
+        if (writes != null)
+        {
+            var parts = new (string path, Func<byte[]> produce)[images.Count];
+            for (int k = 0; k < images.Count; k++)
+            {
+                // The writer gets its own copy unless nothing draws on the texture any more.
+                var copy = imagesFinished ? images[k] : images[k].Clone();
+                parts[k] = (targets[k], () => PngEncoder.Encode(copy));
+            }
+            list.Add(record);
+            writes.WriteUnit(parts, SavePath, SaveFileWriter.Write(list), record, $"the sticker {name}");
+            return true;
+        }
+        var errors = new string[images.Count];
+        Parallel.For(0, images.Count, k =>
+        {
+            if (!AtomicFile.TryWriteAllBytes(targets[k], PngEncoder.Encode(images[k]), out errors[k])) errors[k] ??= "not written";
+        });
+        if (errors.Any(e => e != null))
+        {
+            for (int k = 0; k < images.Count; k++)
+                if (errors[k] == null) FreshFile.TryDelete(targets[k]);
+            log?.Error($"the sticker {name} was not saved and is lost ({errors.First(e => e != null)})");
+            return false;
+        }
         list.Add(record);
-        return Save(list) && imagesOk;
+        return Save(list);
     }
 
     /// <summary>Reads one image file at an already resolved path (see <see cref="ResolveImagePath"/>).</summary>
