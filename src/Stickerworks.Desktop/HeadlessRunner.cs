@@ -13,6 +13,8 @@ public static class HeadlessRunner
     /// written; 2 when the options, the script or the data folder cannot be used (nothing was run)</returns>
     public static int Run(LaunchOptions options)
     {
+        // Listened for from the start: a stop asked for while the game boots ends it right after.
+        using var signals = StopSignals.Listen();
         GameHost host;
         try { host = GameHost.Create(options); }
         catch (GameHostException e)
@@ -25,7 +27,8 @@ public static class HeadlessRunner
         bool crashed = false;
         try
         {
-            while (!host.StopReached) host.StepOnce(dt);
+            while (!host.StopReached && !signals.Received) host.StepOnce(dt);
+            if (signals.Received) host.Game.Log.Info($"stopped by a signal at frame {host.Frames}; writing what is pending");
         }
         catch (Exception e)
         {

@@ -28,6 +28,7 @@ public static class WindowedRunner
             Console.Error.WriteLine(noWindow);
             return ExitNoWindow;
         }
+        using var signals = StopSignals.Listen();
         // The host checks the options (script, data folder, report) before any window shows, and boots
         // the game; with --script it has already made the script the game's input.
         GameHost host;
@@ -59,10 +60,10 @@ public static class WindowedRunner
 
         while (true)
         {
-            int loop = Loop(options, window, host);
+            int loop = Loop(options, window, host, signals);
             bool startOver = host.Game.ProgressResetRequested && loop == GameHost.ExitOk;
             int finish = host.Finish();
-            if (!startOver || window.CloseRequested) return loop != GameHost.ExitOk ? loop : finish;
+            if (!startOver || window.CloseRequested || signals.Received) return loop != GameHost.ExitOk ? loop : finish;
             // The player started over: a fresh game in the same window, its progress kept aside by Finish.
             string kept = host.KeptProgressIn;
             options = options.ForFreshStart();
@@ -83,7 +84,7 @@ public static class WindowedRunner
     private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
         o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
 
-    private static int Loop(LaunchOptions options, GameWindow window, GameHost host)
+    private static int Loop(LaunchOptions options, GameWindow window, GameHost host, StopSignals signals)
     {
         var game = host.Game;
         game.Pictures.CanDraw = true;
@@ -100,6 +101,11 @@ public static class WindowedRunner
         var throttle = new IdleThrottle();
         while (!window.CloseRequested)
         {
+            if (signals.Received)
+            {
+                game.Log.Info($"stopped by a signal at frame {host.Frames}; writing what is pending");
+                return GameHost.ExitOk;
+            }
             window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
             bool saveShot = HandleWindowKeys(window, game.Preferences);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();

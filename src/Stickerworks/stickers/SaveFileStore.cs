@@ -345,25 +345,25 @@ public sealed class SaveFileStore
         for (int k = 0; k < images.Count; k++)
         {
             string p = record.filePath == null ? null : ImagePath(record.filePath, k);
-            string problem = p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p))
-                ? $"image path {p} lies outside the data folder"
-                : images[k] == null ? $"no texture for image {p}" : null;
-            if (problem != null)
+            if (p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p)))
             {
-                log?.Error($"the sticker {name} is not saved: {problem}");
+                log?.Error($"the sticker {name} is not saved: image path {p} lies outside the data folder");
                 return false;
             }
-            targets[k] = Path.GetFullPath(p);
+            // A model without a texture has nothing to keep; the sticker shows its template there, as it did.
+            if (images[k] == null) log?.Error($"no texture for image {p}; not written");
+            else targets[k] = Path.GetFullPath(p);
         }
         EnsureFolder();
         if (writes != null)
         {
-            var parts = new (string path, Func<byte[]> produce)[images.Count];
+            var parts = new List<(string path, Func<byte[]> produce)>(images.Count);
             for (int k = 0; k < images.Count; k++)
             {
+                if (targets[k] == null) continue;
                 // The writer gets its own copy unless nothing draws on the texture any more.
                 var copy = imagesFinished ? images[k] : images[k].Clone();
-                parts[k] = (targets[k], () => PngEncoder.Encode(copy));
+                parts.Add((targets[k], () => PngEncoder.Encode(copy)));
             }
             list.Add(record);
             writes.WriteUnit(parts, SavePath, SaveFileWriter.Write(list), record, $"the sticker {name}");
@@ -372,12 +372,12 @@ public sealed class SaveFileStore
         var errors = new string[images.Count];
         Parallel.For(0, images.Count, k =>
         {
-            if (!AtomicFile.TryWriteAllBytes(targets[k], PngEncoder.Encode(images[k]), out errors[k])) errors[k] ??= "not written";
+            if (targets[k] != null && !AtomicFile.TryWriteAllBytes(targets[k], PngEncoder.Encode(images[k]), out errors[k])) errors[k] ??= "not written";
         });
         if (errors.Any(e => e != null))
         {
             for (int k = 0; k < images.Count; k++)
-                if (errors[k] == null) FreshFile.TryDelete(targets[k]);
+                if (errors[k] == null && targets[k] != null) FreshFile.TryDelete(targets[k]);
             log?.Error($"the sticker {name} was not saved and is lost ({errors.First(e => e != null)})");
             return false;
         }
