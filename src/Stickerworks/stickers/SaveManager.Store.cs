@@ -140,7 +140,7 @@ public sealed partial class SaveManager
             Prefs.SetInt(ProgressKeys.Level, level.currentLevel);
         }
         var items = ItemManager.Instance;
-        if (items != null && record.deviceID == items.acceptedGadgetNumber && items.stickerCount > 0)
+        if (items != null && items.stickerCount > 0)
         {
             items.stickerCount--;
             Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), items.stickerCount);
