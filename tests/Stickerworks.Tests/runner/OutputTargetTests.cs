@@ -43,4 +43,18 @@ public class OutputTargetTests
         Assert.Equal("regular file", PlantedFiles.KindAt(fresh));
         Assert.NotEqual("earlier", File.ReadAllText(old));
     }
+
+    [Fact]
+    public void AScreenshotOverAPipeIsRefusedInsteadOfWaitingOnIt()
+    {
+        string unavailable = WindowProcess.Unavailable();
+        Assert.SkipWhen(unavailable != null, unavailable ?? "");
+        string folder = TestGame.TempFolder();
+        string shot = Path.Combine(folder, "shot.png");
+        PlantedFiles.Plant("pipe", shot);
+        var (code, _, _) = WindowProcess.Run(640, "--data-dir", Path.Combine(folder, "data"), "--quiet", "--frames", "2", "--screenshot", shot);
+        Assert.Equal(GameHost.ExitFailed, code);
+        Assert.Equal("fifo", PlantedFiles.KindAt(shot));
+        Assert.Contains("not a plain file", File.ReadAllText(Path.Combine(folder, "data", "stickerworks.log")));
+    }
 }
