@@ -6,8 +6,29 @@ namespace Stickerworks.Engine.App;
 /// </summary>
 public sealed class Game : IDisposable
 {
-    /// <summary>The running game. Set by the constructor; the game code reaches the engine through it.</summary>
-    public static Game Current { get; private set; }
+    // Each flow of work (the window's frame loop, a test, a worker it started) sees the game it is
+    // stepping: games side by side in one process never see each other.
+    private static readonly AsyncLocal<Game> current = new();
+    private static int localSlots;
+    private object[] locals = new object[32];
+
+    /// <summary>The game being stepped here. Set by the constructor, <see cref="Boot"/> and <see cref="Step"/>;
+    /// the game code reaches the engine through it.</summary>
+    public static Game Current { get => current.Value; private set => current.Value = value; }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal bool TryGetLocal<TBox>(int slot, out TBox box) where TBox : class
+    {
+        box = slot < locals.Length ? locals[slot] as TBox : null;
+        return box != null;
+    }
+
+    internal void SetLocal(int slot, object box)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        locals[slot] = box;
+    }
 
     public World World { get; }
     public TimeState Time { get; } = new();
@@ -71,6 +92,9 @@ public sealed class Game : IDisposable
     /// <summary>Pictures asked for, drawn offscreen by a window that can (see <see cref="PictureQueue.CanDraw"/>).</summary>
     public PictureQueue Pictures { get; } = new();
     private readonly RenderFrameBuilder frameBuilder = new();
+    /// <summary>What should be heard after the last step, filled beside <see cref="Frame"/>.</summary>
+    public AudioFrame Audio { get; } = new();
+    private readonly AudioFrameBuilder audioBuilder = new();
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;
@@ -143,23 +167,12 @@ public sealed class Game : IDisposable
         Scenes.ApplyPendingLoad();
         World.Compact();
         frameBuilder.Fill(this, Frame);
+        var volumes = Preferences.Current;
+        audioBuilder.Fill(World, volumes.MusicVolume, volumes.EffectsVolume, Audio);
     }
 
     /// <summary>Fills <see cref="Frame"/> again from the world as it is now (a window resized between steps).</summary>
     public void RefreshFrame() => frameBuilder.Fill(this, Frame);
-
-    /// <summary>Every sound source in the world, for an audio backend.</summary>
-    public void CollectAudioSources(List<AudioSource> into)
-    {
-        into.Clear();
-        var objects = World.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var comps = objects[i].Components;
-            for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is AudioSource src && !src.IsDestroyed) into.Add(src);
-        }
-    }
 
     /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()

@@ -6,8 +6,6 @@ public class AdPacingTests
 {
     private static (Game game, RecordingAdService ads) Start(int scenes = 2)
     {
-        UtilsManager2.ResetForNewProcess();
-        AdsInitializer.ResetForNewProcess();
         var ads = new RecordingAdService();
         var g = new Game(new GameOptions { EchoLogToConsole = false, Ads = ads });
         g.Scenes.Add(new SceneDefinition("First", () => new GameObject("AdsInitializer").AddComponent<AdsInitializer>()));
