@@ -4,6 +4,7 @@ using Stickerworks.Engagement;
 namespace Stickerworks.Tests;
 
 /// <summary>The reminders against the file-kept schedule, with a clock the test moves.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class NotificationTests : IDisposable
 {
     private readonly string folder = TestGame.TempFolder();

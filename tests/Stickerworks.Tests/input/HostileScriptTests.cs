@@ -4,6 +4,7 @@ using Stickerworks.Desktop;
 namespace Stickerworks.Tests;
 
 /// <summary>A script from anywhere can neither stall the game for ever nor cost memory out of proportion to its size.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class HostileScriptTests
 {
     [Theory]

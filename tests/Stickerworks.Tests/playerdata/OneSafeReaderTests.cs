@@ -4,6 +4,7 @@ using Stickerworks.Stickers;
 namespace Stickerworks.Tests;
 
 /// <summary>The player's data is read through <see cref="SafeFileReader"/> only: no other code opens a file to read it.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class OneSafeReaderTests
 {
     // Every way the base library reads a file by its name, or tells a size by following a link.

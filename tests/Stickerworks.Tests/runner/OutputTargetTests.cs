@@ -3,6 +3,7 @@ using Stickerworks.Desktop;
 namespace Stickerworks.Tests;
 
 /// <summary>The report and the recording replace a plain file or nothing; anything else at their name is left alone.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class OutputTargetTests
 {
     [Theory]
