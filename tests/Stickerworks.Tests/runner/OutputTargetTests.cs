@@ -53,8 +53,8 @@ public class OutputTargetTests
         string folder = TestGame.TempFolder();
         string shot = Path.Combine(folder, "shot.png");
         PlantedFiles.Plant("pipe", shot);
-        var (code, _, _) = WindowProcess.Run(640, "--data-dir", Path.Combine(folder, "data"), "--quiet", "--frames", "2", "--screenshot", shot);
-        Assert.Equal(GameHost.ExitFailed, code);
+        var (code, stdout, stderr) = WindowProcess.Run(640, "--data-dir", Path.Combine(folder, "data"), "--quiet", "--frames", "2", "--screenshot", shot);
+        Assert.True(code == GameHost.ExitFailed, $"exit {code}: {stdout} {stderr}");
         Assert.Equal("fifo", PlantedFiles.KindAt(shot));
         Assert.Contains("not a plain file", File.ReadAllText(Path.Combine(folder, "data", "stickerworks.log")));
     }
