@@ -146,6 +146,8 @@ public sealed partial class SaveManager
             Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), items.stickerCount);
         }
         Prefs.Save();
+        // The level and the progress points on screen show the counters as they are now.
+        items?.RaiseTakeNewLevel();
         Debug.LogWarning($"the sticker {record.filePath} was not saved; the level and the sticker count no longer count it");
     }
 
