@@ -45,7 +45,7 @@ public class OneSafeReaderTests
     [InlineData("pipe")]
     [InlineData("device")]
     [InlineData("link to a device")]
-    public void ThePrefetchNeitherWaitsOnNorReadsWhatIsNoPlainFile(string kind)
+    public async Task ThePrefetchNeitherWaitsOnNorReadsWhatIsNoPlainFile(string kind)
     {
         string data = TestGame.TempFolder();
         var store = new SaveFileStore(data, "Workshop");
@@ -59,9 +59,10 @@ public class OneSafeReaderTests
         else PlantedFiles.Plant(kind, store.SavePath);
         long before = GC.GetTotalAllocatedBytes(true);
         SaveImagePrefetch.Start(data, "Workshop");
-        var take = Task.Run(() => SaveImagePrefetch.Take(data, "Workshop", new[] { new StickerData("x", 0, 0, 0, 0, System.Numerics.Vector3.Zero, 1, 0) }, new[] { 1 }, out _));
-        Assert.True(take.Wait(TimeSpan.FromSeconds(10)), "the prefetch is still waiting on the save file");
-        Assert.Null(take.Result);
+        var ct = TestContext.Current.CancellationToken;
+        var take = Task.Run(() => SaveImagePrefetch.Take(data, "Workshop", new[] { new StickerData("x", 0, 0, 0, 0, System.Numerics.Vector3.Zero, 1, 0) }, new[] { 1 }, out _), ct);
+        Assert.True(await Task.WhenAny(take, Task.Delay(TimeSpan.FromSeconds(10), ct)) == take, "the prefetch is still waiting on the save file");
+        Assert.Null(await take);
         Assert.True(GC.GetTotalAllocatedBytes(true) - before < 64L << 20, "the prefetch read far more than any save file");
     }
 }

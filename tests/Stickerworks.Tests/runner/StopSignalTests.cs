@@ -9,7 +9,7 @@ public class StopSignalTests
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
-    public void AStopSignalEndsTheRunInOrderWithItsFilesWritten(string signal)
+    public async Task AStopSignalEndsTheRunInOrderWithItsFilesWritten(string signal)
     {
         string data = Path.Combine(TestGame.TempFolder(), "data");
         string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
@@ -19,19 +19,21 @@ public class StopSignalTests
         };
         foreach (var a in new[] { exe, "--headless", "--quiet", "--data-dir", data, "--autoplay", "--seconds", "100000" }) psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
+        var ct = TestContext.Current.CancellationToken;
+        var stdout = game.StandardOutput.ReadToEndAsync(ct);
+        var stderr = game.StandardError.ReadToEndAsync(ct);
         string log = Path.Combine(data, "stickerworks.log");
         var waited = Stopwatch.StartNew();
         while (!(File.Exists(log) && File.ReadAllText(log).Contains("headless start")) && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
         Thread.Sleep(500);
         using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!) kill.WaitForExit();
         Assert.True(game.WaitForExit(60_000), "the game did not stop");
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {stderr.Result}");
+        string errors = await stderr;
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors}");
         string text = File.ReadAllText(log);
         Assert.Contains("stopped by a signal", text);
         Assert.Contains("shutdown", text);
         Assert.True(File.Exists(Path.Combine(data, StoredSettings.FileName)));
-        GC.KeepAlive(stdout);
+        await stdout;
     }
 }
