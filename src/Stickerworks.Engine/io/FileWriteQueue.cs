@@ -27,6 +27,7 @@ public sealed class FileWriteQueue : IDisposable
     }
 
     private readonly ConcurrentQueue<object> lost = new();
+    private readonly HashSet<object> lostSet = new(ReferenceEqualityComparer.Instance);
     private int batches;
     private int failedBatch = -1;
     private int lostUnits;
@@ -93,11 +94,18 @@ public sealed class FileWriteQueue : IDisposable
     /// failure counts once, and <paramref name="tag"/> comes back from <see cref="TryTakeLost"/>.
     /// </summary>
     /// <param name="what">what the unit is, for the message ("the sticker Star 10")</param>
-    public void WriteUnit(IReadOnlyList<(string path, Func<byte[]> produce)> parts, string path, byte[] data, object tag, string what) =>
-        Hold(new Job(path, data, null) { Parts = parts, Tag = tag, What = what });
+    public void WriteUnit(IReadOnlyList<(string path, Func<byte[]> produce)> parts, string path, Func<byte[]> produce, object tag, string what) =>
+        Hold(new Job(path, null, produce) { Parts = parts, Tag = tag, What = what });
 
     /// <summary>A unit of <see cref="WriteUnit"/> that was not written; false when none is left to tell.</summary>
     public bool TryTakeLost(out object tag) => lost.TryDequeue(out tag);
+
+    /// <summary>True when the unit of <paramref name="tag"/> could not be written: a file written after it
+    /// (produced on the writer) leaves out what refers to it.</summary>
+    public bool WasLost(object tag)
+    {
+        lock (lostSet) return lostSet.Contains(tag);
+    }
 
     /// <summary>Units of <see cref="WriteUnit"/> that could not be written since the start.</summary>
     public int LostUnits => Volatile.Read(ref lostUnits);
@@ -230,10 +238,20 @@ public sealed class FileWriteQueue : IDisposable
             }
             break;
         }
-        if (error == null && AtomicFile.TryWriteAllBytes(job.Path, job.Data, out error))
+        if (error == null)
         {
-            Interlocked.Add(ref this.written, written.Count + 1);
-            return;
+            try
+            {
+                if (AtomicFile.TryWriteAllBytes(job.Path, job.Data ?? job.Produce(), out error))
+                {
+                    Interlocked.Add(ref this.written, written.Count + 1);
+                    return;
+                }
+            }
+            catch (Exception e)
+            {
+                error = $"cannot write {job.Path}: {e.Message}";
+            }
         }
         // Half a unit is worse than none: its parts would be files nothing refers to.
         foreach (var path in written) FreshFile.TryDelete(path);
@@ -242,6 +260,7 @@ public sealed class FileWriteQueue : IDisposable
         Volatile.Write(ref lastFailure, message);
         Interlocked.Increment(ref failures);
         Interlocked.Increment(ref lostUnits);
+        lock (lostSet) lostSet.Add(job.Tag);
         lost.Enqueue(job.Tag);
         log?.Error(message);
     }

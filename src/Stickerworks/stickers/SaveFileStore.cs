@@ -148,12 +148,28 @@ public sealed class SaveFileStore
         EnsureFolder();
         if (writes != null)
         {
-            writes.Write(SavePath, SaveFileWriter.Write(list));
+            writes.Write(SavePath, Produce(list));
             return true;
         }
         if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out string error)) return true;
         log?.Error(error);
         return false;
+    }
+
+    /// <summary>
+    /// The save file for <paramref name="list"/> as it stands now, made on the writer: a record whose
+    /// stick-on the writer could not save before it gets to this file is left out, so no record is
+    /// ever written without its images.
+    /// </summary>
+    private Func<byte[]> Produce(StickerList list)
+    {
+        var records = list.ToArray();
+        int capacity = list.Capacity, version = list.Version;
+        return () =>
+        {
+            if (!records.Any(writes.WasLost)) return SaveFileWriter.Write(StickerList.FromStored(records, capacity, version));
+            return SaveFileWriter.Write(StickerList.FromStored(records.Where(r => !writes.WasLost(r)).ToArray(), capacity, version));
+        };
     }
 
     private SaveFileLoad KeepAside(string why)
@@ -366,7 +382,7 @@ public sealed class SaveFileStore
                 parts.Add((targets[k], () => PngEncoder.Encode(copy)));
             }
             list.Add(record);
-            writes.WriteUnit(parts, SavePath, SaveFileWriter.Write(list), record, $"the sticker {name}");
+            writes.WriteUnit(parts, SavePath, Produce(list), record, $"the sticker {name}");
             return true;
         }
         var errors = new string[images.Count];

@@ -70,4 +70,21 @@ public sealed class StickOnUnitTests : IDisposable
         writes.Drain();
         Assert.Equal(new[] { "Star 1", "Star 3" }, store.Peek().List.Select(r => Path.GetFileName(r.filePath)));
     }
+
+    [Fact]
+    public void AStickOnQueuedBehindALostOneLeavesTheLostRecordOut()
+    {
+        using var writes = new FileWriteQueue(log, background: true);
+        var store = new SaveFileStore(folder, "Workshop", log, writes);
+        var list = store.LoadOrCreate();
+        Directory.CreateDirectory(Path.Combine(folder, "Star 10"));
+        // Both stick-ons are handed to the writer before the game hears that the first was lost.
+        store.SaveSticker(list, Record("Star 1"), Images(2));
+        store.SaveSticker(list, Record("Star 2"), Images(2));
+        writes.Commit();
+        writes.Drain();
+        Assert.Equal(new[] { "Star 2" }, store.Peek().List.Select(r => Path.GetFileName(r.filePath)));
+        Assert.True(File.Exists(Path.Combine(folder, "Star 20")));
+        Assert.False(File.Exists(Path.Combine(folder, "Star 11")));
+    }
 }
