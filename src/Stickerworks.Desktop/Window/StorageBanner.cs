@@ -14,18 +14,25 @@ public sealed class StorageBanner
 
     private string failure;
     private double failureUntil;
+    private int lostSeen;
 
     /// <summary>The text shown now; null when there is nothing to say.</summary>
     public string Text(GameHost host)
     {
         string fresh = host.Game.Files.TakeNewFailure();
         double now = host.Game.Time.UnscaledNow;
-        if (fresh != null && failure == null)
+        int lost = host.Game.Files.LostUnits;
+        if (lost != lostSeen)
         {
-            // One failure is shown once; the log has the rest.
-            failure = host.Game.Files.LostUnits > 0
-                ? "Your last sticker could not be saved and is lost (stickerworks.log says why)"
-                : "A save failed: your last sticker may not be kept (stickerworks.log says why)";
+            // Every sticker lost is told, once each.
+            lostSeen = lost;
+            failure = "Your last sticker could not be saved and is lost (stickerworks.log says why)";
+            failureUntil = now + FailureSeconds;
+        }
+        else if (fresh != null && failure == null)
+        {
+            // Another failed write is shown once; the log has the rest.
+            failure = "A save failed: your last sticker may not be kept (stickerworks.log says why)";
             failureUntil = now + FailureSeconds;
         }
         if (host.StorageProblem != null) return $"Nothing can be saved: the data folder {host.DataFolder} cannot be written";

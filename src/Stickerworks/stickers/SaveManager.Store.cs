@@ -14,6 +14,8 @@ public sealed partial class SaveManager
     public Texture2D[] tempTextures = Array.Empty<Texture2D>();
 
     private SaveFileStore files;
+    // The stuck stickers whose writes were handed to the writer, so that one it could not save can be taken off its gadget.
+    private readonly Dictionary<StickerData, GameObject> handedToWriter = new(ReferenceEqualityComparer.Instance);
     private int[] restoredPerGadget = Array.Empty<int>();
 
     /// <summary>How many stickers were rebuilt on each gadget (by gadget number) when the scene started.</summary>
@@ -106,9 +108,11 @@ public sealed partial class SaveManager
         currentSticker = null;
         if (!saved && !stickerDatas.Any(r => ReferenceEquals(r, record)))
         {
+            GameObject.Destroy(sticker);
             CountOut(record);
             return;
         }
+        handedToWriter[record] = sticker;
         MoveCursorAfterSave();
     }
 
@@ -120,9 +124,17 @@ public sealed partial class SaveManager
         while (writes.TryTakeLost(out var tag))
         {
             if (tag is not StickerData lost) continue;
+            // Not kept, so not shown either: the design comes again instead.
+            if (handedToWriter.Remove(lost, out var shown) && shown != null && !shown.IsDestroyed) GameObject.Destroy(shown);
             // The save file on disk is the one from before that stick-on: it is what the store holds now.
             var onDisk = files.Peek();
             if (onDisk.Status == SaveFileStatus.Loaded) stickerDatas = onDisk.List;
+            // The cursor moved on past the lost sticker's design: it goes back, and the design comes again.
+            if (lost.prefabNumber == stickerIndex - 1 && lost.prefabNumber >= 0 && lost.prefabNumber < stickersPrefabs.Length - UniqueCount)
+            {
+                stickerIndex = lost.prefabNumber;
+                Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerIndex), stickerIndex);
+            }
             CountOut(lost);
         }
     }

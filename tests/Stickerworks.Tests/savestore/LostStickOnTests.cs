@@ -28,7 +28,7 @@ public sealed class LostStickOnTests : IDisposable
         string blocked = SaveFileStore.ImagePath(scene.ImageBase("Design1 2"), 1);
         Directory.CreateDirectory(blocked);
         level.TakeNewLevel();
-        scene.StickOn(0);
+        var lostArt = scene.StickOn(0);
         for (int i = 0; i < 3; i++)
         {
             game.Files.Drain();
@@ -44,5 +44,9 @@ public sealed class LostStickOnTests : IDisposable
         var settings = new StoredSettings(scene.DataFolder, null);
         Assert.Equal(1, settings.GetInt(ProgressKeys.Level));
         Assert.Equal(1, settings.GetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount)));
+        // The lost sticker is taken off the gadget, and its design comes again.
+        Assert.True(lostArt.IsDestroyed);
+        Assert.Equal(1, scene.Store.stickerIndex);
+        Assert.Equal(1, settings.GetInt(ProgressKeys.ForScene(ProgressKeys.StickerIndex)));
     }
 }
