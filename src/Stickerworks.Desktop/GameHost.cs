@@ -188,8 +188,10 @@ public sealed class GameHost : IDisposable
             // Starting from defaults would play the player's workshops again on top of their saved stickers.
             string why = $"the settings file {game.Settings.FilePath} cannot be read ({game.Settings.Unreadable}); " +
                          "nothing was changed. Fix its permissions or move it away, then start again";
+            string forPlayer = Strings.Format("The settings file {0} cannot be read ({1}); nothing was changed. Fix its permissions or move it away, then start again.",
+                game.Settings.FilePath, game.Settings.Unreadable);
             game.Dispose();
-            throw new GameHostException(why) { ForPlayer = true };
+            throw new GameHostException(why) { ForPlayer = true, PlayerMessage = forPlayer };
         }
         reminders.Log = game.Log;
         reminders.WriteAtFrameEnd = true;

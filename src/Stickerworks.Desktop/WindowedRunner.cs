@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stickerworks.Content;
 using Stickerworks.Desktop.Audio;
 using Stickerworks.Desktop.Input;
 using Stickerworks.Desktop.Rendering;
@@ -38,9 +39,13 @@ public static class WindowedRunner
             Console.Error.WriteLine("Stickerworks: " + e.Message);
             // A player who started the game from a menu sees no console: say it in a window.
             if (e.ForPlayer)
-                MessageWindow.Show(e.InUse ? "Stickerworks is already running" : "Stickerworks cannot start",
-                    e.InUse ? $"Another Stickerworks is using the data folder {DataFolderOf(options)}. Close it first, or start this one with --data-dir and another folder." : e.Message,
+            {
+                Strings.Use(Strings.ChosenFor(DataFolderOf(options)));
+                MessageWindow.Show(Strings.Get(e.InUse ? "Stickerworks is already running" : "Stickerworks cannot start"),
+                    e.InUse ? Strings.Format("Another Stickerworks is using the data folder {0}. Close it first, or start this one with --data-dir and another folder.", DataFolderOf(options))
+                        : e.PlayerMessage ?? e.Message,
                     options.Screenshot, options.Screenshot != null ? DefaultScreenshotFrames : -1);
+            }
             return GameHost.ExitBadLaunch;
         }
 
@@ -143,7 +148,7 @@ public static class WindowedRunner
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
             painter.DrawPictures(game.Frame);
-            banner.Draw(host, window.RenderWidth);
+            banner.Draw(host, window.RenderWidth, painter.Font);
             if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
             if (options.ScreenshotDir != null && game.Time.UnscaledNow >= nextTrailShot)
             {

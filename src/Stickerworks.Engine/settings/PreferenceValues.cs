@@ -14,6 +14,8 @@ public sealed class PreferenceValues
     public bool Ads;
     /// <summary>Size of the 3D picture against the window (below 1 renders fewer pixels).</summary>
     public float RenderScale = 1f;
+    /// <summary>The language the player chose in the settings ("en", "zh-Hans"); null follows the system's locale.</summary>
+    public string Language;
 
     public PreferenceValues Copy() => (PreferenceValues)MemberwiseClone();
 
@@ -37,5 +39,6 @@ public sealed class PreferenceValues
 
     public bool SameAs(PreferenceValues o) =>
         o != null && MusicVolume == o.MusicVolume && EffectsVolume == o.EffectsVolume && Fullscreen == o.Fullscreen &&
-        Ads == o.Ads && RenderScale == o.RenderScale;
+        Ads == o.Ads && RenderScale == o.RenderScale &&
+        Language == o.Language;
 }

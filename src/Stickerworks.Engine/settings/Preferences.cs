@@ -93,6 +93,7 @@ public sealed class Preferences
             w.WriteBoolean("fullscreen", p.Fullscreen);
             w.WriteBoolean("ads", p.Ads);
             w.WriteNumber("renderScale", Math.Round(p.RenderScale, 3));
+            if (p.Language != null) w.WriteString("language", p.Language);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
@@ -122,6 +123,7 @@ public sealed class Preferences
                     case "fullscreen": p.Fullscreen = Flag(e); break;
                     case "ads": p.Ads = Flag(e); break;
                     case "renderScale": p.RenderScale = Number(e); break;
+                    case "language": p.Language = Word(e); break;
                 }
             }
         }
@@ -138,6 +140,13 @@ public sealed class Preferences
     private static float Number(JsonProperty e) =>
         e.Value.ValueKind != JsonValueKind.Number ? throw new FormatException($"\"{e.Name}\" is not a number")
         : e.Value.TryGetDouble(out double d) ? (float)d : float.PositiveInfinity;
+
+    private static string Word(JsonProperty e) => e.Value.ValueKind switch
+    {
+        JsonValueKind.String => e.Value.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw new FormatException($"\"{e.Name}\" is not a text"),
+    };
 
     private static bool Flag(JsonProperty e) => e.Value.ValueKind switch
     {

@@ -71,6 +71,8 @@ public static class GameSetup
         GameLayers.Register();
         var game = new Game(options);
         UseEffectSounds();
+        Strings.Use(Strings.Chosen(game.Preferences.Current));
+        LanguageReport.Register();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();

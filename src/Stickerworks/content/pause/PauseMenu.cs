@@ -125,6 +125,7 @@ public sealed class PauseMenu : Component
     private void BuildSettings()
     {
         var page = NewPage(Page.Settings, "Settings");
+        LanguageSwitch.Build(page);
         var prefs = Game.Current.Preferences;
         const float Gap = 78;
         float y = 172;
