@@ -45,6 +45,26 @@ public class OutputTargetTests
         Assert.NotEqual("earlier", File.ReadAllText(old));
     }
 
+    private static (int, string, string) RunOnThisScreen(string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+        var stderr = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        if (!p.WaitForExit(90_000))
+        {
+            p.Kill(true);
+            Assert.Fail("the window did not finish within 90 s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+    }
+
     [Fact]
     public void AScreenshotOverAPipeIsRefusedInsteadOfWaitingOnIt()
     {
@@ -53,7 +73,9 @@ public class OutputTargetTests
         string folder = TestGame.TempFolder();
         string shot = Path.Combine(folder, "shot.png");
         PlantedFiles.Plant("pipe", shot);
-        var (code, stdout, stderr) = WindowProcess.Run(640, "--data-dir", Path.Combine(folder, "data"), "--quiet", "--frames", "2", "--screenshot", shot);
+        var args = new[] { "--data-dir", Path.Combine(folder, "data"), "--quiet", "--frames", "2", "--screenshot", shot };
+        // On the suite's own screen when it has one: a virtual screen of its own per run is slow to come and go.
+        var (code, stdout, stderr) = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? WindowProcess.Run(640, args) : RunOnThisScreen(args);
         Assert.True(code == GameHost.ExitFailed, $"exit {code}: {stdout} {stderr}");
         Assert.Equal("fifo", PlantedFiles.KindAt(shot));
         Assert.Contains("not a plain file", File.ReadAllText(Path.Combine(folder, "data", "stickerworks.log")));
