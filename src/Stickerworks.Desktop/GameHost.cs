@@ -39,6 +39,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
     public string StorageProblem { get; private set; }
 
+    /// <summary>The game this process runs now (null between games), for what comes from outside its frames:
+    /// a signal, a fault on another thread. <see cref="Game.Current"/> follows only the frames' own flow of work.</summary>
+    public static GameHost Running => running;
+    private static volatile GameHost running;
+
     public LaunchOptions Options { get; }
     public Game Game { get; }
     /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
@@ -212,6 +217,8 @@ public sealed class GameHost : IDisposable
             reminders = reminders,
             StorageProblem = storageProblem,
         };
+        // From here a signal asks this game to quit: it then stops at its first frame.
+        running = host;
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
         foreach (var kept in finishedStartOvers) game.Log.Warning($"a start-over was cut off; it is finished now, and the earlier progress is kept in {kept}");
         foreach (var p in startOverProblems) game.Log.Error($"finishing a start-over that was cut off: could not keep aside {p}");
@@ -241,6 +248,7 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e)
         {
+            Interlocked.CompareExchange(ref running, null, host);
             game.Log.Error($"boot failed: {e}");
             recorder?.Abandon();
             game.Shutdown();
@@ -315,6 +323,7 @@ public sealed class GameHost : IDisposable
     {
         if (finished) return finishCode;
         finished = true;
+        Interlocked.CompareExchange(ref running, null, this);
         finishCode = Game.ExitStatus != 0 ? ExitFailed : ExitOk;
         if (ReportPath != null && !TryWriteReport(ReportPath, out string error))
         {

@@ -9,12 +9,11 @@ namespace Stickerworks.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    /// <returns>0 when the run ended normally; 1 when the frame loop failed or the report could not be
-    /// written; 2 when the options, the script or the data folder cannot be used (nothing was run)</returns>
-    public static int Run(LaunchOptions options)
+    /// <returns>0 when the run ended normally; 1 when the report could not be written; 2 when the options,
+    /// the script or the data folder cannot be used (nothing was run); 4 (1 without <paramref name="faults"/>)
+    /// when the frame loop stopped on an exception</returns>
+    public static int Run(LaunchOptions options, FaultHandler faults = null)
     {
-        // Listened for from the start: a stop asked for while the game boots ends it right after.
-        using var signals = StopSignals.Listen();
         GameHost host;
         try { host = GameHost.Create(options); }
         catch (GameHostException e)
@@ -27,15 +26,18 @@ public static class HeadlessRunner
         bool crashed = false;
         try
         {
-            while (!host.StopReached && !signals.Received) host.StepOnce(dt);
-            if (signals.Received) host.Game.Log.Info($"stopped by a signal at frame {host.Frames}; writing what is pending");
+            while (!host.StopReached) host.StepOnce(dt);
         }
         catch (Exception e)
         {
             // Keep the report: it shows where the game stood when the loop broke.
             crashed = true;
-            host.Game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
-            Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+            if (faults != null) faults.Log(e, $"in the frame loop at frame {host.Frames}");
+            else
+            {
+                host.Game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
+                Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+            }
         }
 
         var g = host.Game;
@@ -45,6 +47,6 @@ public static class HeadlessRunner
             host.ReportPath != null ? ", report " + host.ReportPath : "");
         int code = host.Finish();
         if (!options.Quiet || code != GameHost.ExitOk) Console.WriteLine(summary);
-        return crashed ? GameHost.ExitFailed : code;
+        return crashed ? (faults != null ? FaultHandler.ExitCrashed : GameHost.ExitFailed) : code;
     }
 }

@@ -16,6 +16,15 @@ public sealed class PreferenceValues
     public float RenderScale = 1f;
     /// <summary>The language the player chose in the settings ("en", "zh-Hans"); null follows the system's locale.</summary>
     public string Language;
+    /// <summary>The window as the player left it, in screen units: its size (0: never saved) and its
+    /// top-left corner (null: never saved); fullscreen comes back to this size.</summary>
+    public int WindowWidth, WindowHeight;
+    public int? WindowX, WindowY;
+    /// <summary>The game pauses when its window loses the focus.</summary>
+    public bool PauseWhenAway = true;
+    /// <summary>The sound fades out while the window does not have the focus.</summary>
+    public bool QuietWhenAway = true;
+    public const int MaxWindowSide = 16384;
 
     public PreferenceValues Copy() => (PreferenceValues)MemberwiseClone();
 
@@ -26,6 +35,17 @@ public sealed class PreferenceValues
         MusicVolume = Limit("musicVolume", MusicVolume, 0, 1, 1, notes);
         EffectsVolume = Limit("effectsVolume", EffectsVolume, 0, 1, 1, notes);
         RenderScale = Limit("renderScale", RenderScale, MinRenderScale, MaxRenderScale, 1, notes);
+        // A size outside what a window can be is no size at all; the default then holds.
+        if (WindowWidth is < 1 or > MaxWindowSide || WindowHeight is < 1 or > MaxWindowSide)
+        {
+            if (WindowWidth != 0 || WindowHeight != 0) notes?.Add($"the window size {WindowWidth}x{WindowHeight} is no size a window can have; using the default");
+            WindowWidth = WindowHeight = 0;
+        }
+        if (WindowX is < -MaxWindowSide or > MaxWindowSide || WindowY is < -MaxWindowSide or > MaxWindowSide || WindowX.HasValue != WindowY.HasValue)
+        {
+            notes?.Add($"the window position {WindowX?.ToString() ?? "none"},{WindowY?.ToString() ?? "none"} is off any screen; using the default");
+            WindowX = WindowY = null;
+        }
     }
 
     private static float Limit(string name, float v, float min, float max, float fallback, List<string> notes)
@@ -39,6 +59,7 @@ public sealed class PreferenceValues
 
     public bool SameAs(PreferenceValues o) =>
         o != null && MusicVolume == o.MusicVolume && EffectsVolume == o.EffectsVolume && Fullscreen == o.Fullscreen &&
-        Ads == o.Ads && RenderScale == o.RenderScale &&
+        Ads == o.Ads && RenderScale == o.RenderScale && WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight &&
+        WindowX == o.WindowX && WindowY == o.WindowY && PauseWhenAway == o.PauseWhenAway && QuietWhenAway == o.QuietWhenAway &&
         Language == o.Language;
 }

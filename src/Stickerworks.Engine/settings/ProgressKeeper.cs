@@ -6,7 +6,7 @@ namespace Stickerworks.Engine.Settings;
 /// Starting over without losing anything: the files of a game's progress (its settings, save files
 /// and images, anything else the data folder holds at its top) are moved into a new folder
 /// <c>kept-&lt;time&gt;</c> inside the data folder, a name never used before, and nothing is deleted or
-/// written over. The player's preferences, the log and the folder's lock stay where they are, and so
+/// written over. The player's preferences, the logs and the folder's lock stay where they are, and so
 /// do folders (earlier kept progress among them). Run it only once the game has written its last file.
 /// <para>All or nothing for the player: the files go one by one into a hidden staging folder, which
 /// becomes <c>kept-&lt;time&gt;</c> by one rename. A move cut off half-way (a kill, a power cut) is
@@ -65,7 +65,7 @@ public static class ProgressKeeper
         {
             // A link to a folder is a link all the same: it is moved, never followed.
             bool isFolder = entry is DirectoryInfo && entry.LinkTarget == null;
-            if (isFolder || entry.Name is Preferences.FileName or LogFileName or DataFolderLock.FileName) continue;
+            if (isFolder || entry.Name is Preferences.FileName or DataFolderLock.FileName || GameLog.IsLogName(entry.Name, LogFileName)) continue;
             files.Add(entry.FullName);
         }
         return files;

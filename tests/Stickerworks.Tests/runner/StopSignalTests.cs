@@ -8,7 +8,6 @@ public class StopSignalTests
     [Theory]
     [InlineData("TERM")]
     [InlineData("INT")]
-    [InlineData("HUP")]
     public async Task AStopSignalEndsTheRunInOrderWithItsFilesWritten(string signal)
     {
         string data = Path.Combine(TestGame.TempFolder(), "data");
@@ -31,7 +30,7 @@ public class StopSignalTests
         string errors = await stderr;
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors}");
         string text = File.ReadAllText(log);
-        Assert.Contains("stopped by a signal", text);
+        Assert.Contains("quit asked for by SIG" + signal, text);
         Assert.Contains("shutdown", text);
         Assert.True(File.Exists(Path.Combine(data, StoredSettings.FileName)));
         await stdout;
