@@ -44,7 +44,7 @@ public sealed class LaunchOptions
     public List<string> Notes { get; } = new();
 
     /// <summary>Frame times outside this range are refused: shorter ones would make a run of seconds take forever.</summary>
-    public const float MinDt = 1e-4f, MaxDt = 1f;
+    public const float MinDt = Stickerworks.Engine.Inputs.ScriptParser.MinFrameTime, MaxDt = Stickerworks.Engine.Inputs.ScriptParser.MaxFrameTime;
     /// <summary>The longest run of game time that can be asked for (about eleven days).</summary>
     public const float MaxSeconds = 1e6f;
     /// <summary>The most frames a run may be asked to take.</summary>
@@ -205,6 +205,7 @@ Tools:
                     case "--frames":
                         o.Frames = NextInt();
                         if (o.Frames < 0) throw new FormatException("--frames must not be negative");
+                        if (o.Frames > MaxFrames) throw new FormatException($"--frames must be at most {MaxFrames:0}");
                         break;
                     case "--seconds":
                         o.Seconds = NextFloat();

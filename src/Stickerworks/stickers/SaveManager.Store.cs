@@ -14,6 +14,8 @@ public sealed partial class SaveManager
     public Texture2D[] tempTextures = Array.Empty<Texture2D>();
 
     private SaveFileStore files;
+    // The stuck stickers whose writes were handed to the writer, so that one it could not save can be taken off its gadget.
+    private readonly Dictionary<StickerData, GameObject> handedToWriter = new(ReferenceEqualityComparer.Instance);
     private int[] restoredPerGadget = Array.Empty<int>();
 
     /// <summary>How many stickers were rebuilt on each gadget (by gadget number) when the scene started.</summary>
@@ -86,16 +88,17 @@ public sealed partial class SaveManager
         var t = sticker.Transform;
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, MathUtil.ToEuler(t.LocalRotation * artTurn), t.LocalScale.X, gadgetNumber);
+        bool saved;
         if (Game.Current?.BackgroundWork == true)
         {
             // Laid flat on a worker, the sticker is finished art at once: with nothing left that could
             // paint on its images, the writer may read them as they are, without copies.
             bool finished = StickerFlattener.FlattenOnWorker(sticker);
-            files.SaveSticker(stickerDatas, record, images, imagesFinished: finished);
+            saved = files.SaveSticker(stickerDatas, record, images, imagesFinished: finished);
         }
         else
         {
-            files.SaveSticker(stickerDatas, record, images);
+            saved = files.SaveSticker(stickerDatas, record, images);
             // Its images are written: from here on the sticker is finished art.
             StickerFlattener.Flatten(sticker);
         }
@@ -103,7 +106,61 @@ public sealed partial class SaveManager
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
         currentSticker = null;
+        if (!saved && !stickerDatas.Any(r => ReferenceEquals(r, record)))
+        {
+            GameObject.Destroy(sticker);
+            CountOut(record);
+            return;
+        }
+        handedToWriter[record] = sticker;
         MoveCursorAfterSave();
+    }
+
+    // A stick-on whose images the writer could not write was not saved at all; the game learns it a frame or so later.
+    protected internal override void Update()
+    {
+        var writes = Game.Current?.Files;
+        if (writes == null || files == null) return;
+        while (writes.TryTakeLost(out var tag))
+        {
+            if (tag is not StickerData lost) continue;
+            // Not kept, so not shown either: the design comes again instead.
+            if (handedToWriter.Remove(lost, out var shown) && shown != null && !shown.IsDestroyed) GameObject.Destroy(shown);
+            // The save file on disk is the one from before that stick-on: it is what the store holds now.
+            var onDisk = files.Peek();
+            if (onDisk.Status == SaveFileStatus.Loaded) stickerDatas = onDisk.List;
+            // The cursor moved on past the lost sticker's design: it goes back, and the design comes again.
+            if (lost.prefabNumber == stickerIndex - 1 && lost.prefabNumber >= 0 && lost.prefabNumber < stickersPrefabs.Length - UniqueCount)
+            {
+                stickerIndex = lost.prefabNumber;
+                Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerIndex), stickerIndex);
+            }
+            CountOut(lost);
+        }
+    }
+
+    /// <summary>
+    /// Takes back what the stick-on of a sticker that was not saved counted (the level and the
+    /// gadget's sticker count), so the counters follow the records.
+    /// </summary>
+    private void CountOut(StickerData record)
+    {
+        var level = LevelManager.Instance;
+        if (level != null && level.currentLevel > 0)
+        {
+            level.currentLevel--;
+            Prefs.SetInt(ProgressKeys.Level, level.currentLevel);
+        }
+        var items = ItemManager.Instance;
+        if (items != null && items.stickerCount > 0)
+        {
+            items.stickerCount--;
+            Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), items.stickerCount);
+        }
+        Prefs.Save();
+        // The level and the progress points on screen show the counters as they are now.
+        items?.RaiseTakeNewLevel();
+        Debug.LogWarning($"the sticker {record.filePath} was not saved; the level and the sticker count no longer count it");
     }
 
     /// <summary>

@@ -8,6 +8,7 @@ public class LaunchOptionsTests
     [Theory]
     [InlineData("--dt 0", "--dt must be between")]
     [InlineData("--frames -1", "--frames must not be negative")]
+    [InlineData("--frames 1000000001", "--frames must be at most 1000000000")]
     [InlineData("--seconds abc", "expects a number")]
     [InlineData("--width", "needs a value")]
     [InlineData("--bogus", "unknown option")]

@@ -193,7 +193,7 @@ public sealed class AlbumScreen : Component
     {
         if (stage?.Shown == null || (picture != null && !picture.Finished)) return;
         var game = Game.Current;
-        string folder = PictureFile.PicturesFolder(game.DataFolder);
+        string folder = PictureFile.PicturesFolder(game.DataFolder, note: game.Log.Warning);
         picture = game.Pictures.Request(stage.Camera, PictureSize, PictureSize, folder, stage.Shown.PictureStem);
         status.Content = Strings.Get("Saving the picture…");
         save.Interactable = false;

@@ -141,6 +141,7 @@ public static class ChineseStrings
 
         // The strip across the top of the window
         ["A save failed: your last sticker may not be kept (stickerworks.log says why)"] = "保存失败：你的最后一张贴纸可能没有保存下来（原因见 stickerworks.log）",
+        ["Your last sticker could not be saved and is lost (stickerworks.log says why)"] = "你的最后一张贴纸无法保存，已经丢失（原因见 stickerworks.log）",
         ["Nothing can be saved: the data folder {0} cannot be written"] = "无法保存任何内容：数据文件夹 {0} 无法写入",
     };
 }
