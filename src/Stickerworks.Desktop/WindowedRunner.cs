@@ -99,9 +99,13 @@ public static class WindowedRunner
         var rate = new FrameRateLog();
         bool pointerHidden = false;
         var throttle = new IdleThrottle();
+        // A multisampled window can neither take a copied picture nor give one back.
+        painter.Scene.CacheStill = !window.Multisampled;
+        using var lastFrame = new LastFrame { Enabled = !window.Multisampled };
+        ulong shown = 0;
         while (!window.CloseRequested)
         {
-            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
+            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, shown));
             bool saveShot = HandleWindowKeys(window, game.Preferences);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
             painter.RenderScale = game.Preferences.Current.RenderScale;
@@ -135,7 +139,13 @@ public static class WindowedRunner
                 if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
             }
             Raylib.BeginDrawing();
-            painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+            // The same frame as the last ones is laid back from their picture; a minimised window shows nothing.
+            shown = FrameSignature.Of(game.Frame);
+            if (!throttle.Minimised && !lastFrame.TryLayBack(shown, window.RenderWidth, window.RenderHeight))
+            {
+                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+                lastFrame.AfterDraw(shown, window.RenderWidth, window.RenderHeight);
+            }
             painter.DrawPictures(game.Frame);
             banner.Draw(host, window.RenderWidth);
             if (saveShot) SaveScreenshot(game, ScreenshotPath(game));

@@ -70,6 +70,9 @@ public sealed class StaticBatcher : IDisposable
     /// <summary>Merges built since start.</summary>
     public int Builds { get; private set; }
 
+    /// <summary>Goes up whenever what the merged meshes draw changes (a new merge, a member folded away).</summary>
+    public int Version { get; private set; }
+
     private static bool Mergeable(in DrawItem it) =>
         !it.Transparent && it.Shader == ShaderKind.Lit && it.Texture == null && it.SkinWeights == null && !it.DoubleSided &&
         it.Color.A >= 0.999f && it.Mesh != null && it.Mesh.VertexCount > 0 && it.Mesh.VertexCount < MaxVertices;
@@ -110,6 +113,7 @@ public sealed class StaticBatcher : IDisposable
             m.Batch.Gpu.CollapseVertices(m.Start, m.Count);
             m.Folded = true;
             folded = true;
+            Version++;
         }
 
         int signature = still == 0 ? 0 : sig.ToHashCode() ^ still;
@@ -158,6 +162,7 @@ public sealed class StaticBatcher : IDisposable
             FinishChunk(gloss);
         }
         Builds++;
+        Version++;
     }
 
     private bool IsStill(in DrawItem it) =>
