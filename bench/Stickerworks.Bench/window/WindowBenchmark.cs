@@ -119,7 +119,7 @@ public static class WindowBenchmark
     {
         var p = new FramePainter(host.Game.Log, RenderScale);
         p.Savings = Savings;
-        p.Scene.CacheStill = p.Ui.CacheSteady = Pictures;
+        p.Scene.CacheStill = p.Ui.CacheSteady = p.Scene.CullStill = Pictures;
         return p;
     }
 
@@ -219,7 +219,7 @@ public static class WindowBenchmark
         double median = Median(ratios);
         Console.WriteLine($"  {phase.Name,-10} ratio {ratios[0]:0.00} / {median:0.00} / {ratios[^1]:0.00}   game {1000 / Median(gameMs),5:0} fps, bare {1000 / Median(bareMs),5:0} fps" +
                           $"   {painter.Scene.DrawCalls} draw calls, {host.Game.Frame.UiCount} UI commands ({painter.Ui.SteadyCommands} from the steady picture, drawn {painter.Ui.SteadyBakes}×)" +
-                          $"   still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
+                          $"   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
                           $"   per game frame: step {run.StepMs / timed:0.0} ms, drawing handed over {run.DrawMs / timed:0.0} ms");
         Console.WriteLine($"             {counts}");
         return median;

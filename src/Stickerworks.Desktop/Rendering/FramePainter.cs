@@ -48,8 +48,8 @@ public sealed class FramePainter : IDisposable
     /// </summary>
     public bool Savings
     {
-        get => ui.PictureLabels && ui.CacheSteady && scene.ClipSheets && scene.CacheStill;
-        set { ui.PictureLabels = value; ui.CacheSteady = value; scene.ClipSheets = value; scene.CacheStill = value; }
+        get => ui.PictureLabels && ui.CacheSteady && scene.ClipSheets && scene.CacheStill && scene.CullStill;
+        set { ui.PictureLabels = value; ui.CacheSteady = value; scene.ClipSheets = value; scene.CacheStill = value; scene.CullStill = value; }
     }
 
     public FramePainter(GameLog log, float renderScale = 1f)

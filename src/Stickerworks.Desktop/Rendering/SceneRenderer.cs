@@ -69,6 +69,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D stillTarget, frameTarget;
     private ulong lastStillKey, stillShown;
     private RenderCamera lastCamera, stillCamera;
+    private bool washHidden;
 
     public int DrawCalls { get; private set; }
     /// <summary>See-through sheets of the last frame drawn inside a scissor box round their texture's visible part, and ones left out with nothing visible.</summary>
@@ -84,6 +85,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// into the window, which is multisampled, and to measure the difference).
     /// </summary>
     public bool CacheStill { get; set; } = true;
+    /// <summary>Still surfaces hidden behind large faces left out of the drawing (on), or drawn and thrown away by the depth test (off, to measure the difference).</summary>
+    public bool CullStill { get; set; } = true;
     /// <summary>Whether the last frame laid the still room back from its picture.</summary>
     public bool StillLaidBack { get; private set; }
     /// <summary>Times the still room's picture has been drawn since start.</summary>
@@ -170,6 +173,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLights(peel, light, eye);
 
         if (merge) still.Update(f);
+        // Still surfaces hidden behind a large face are left out; the wash too when one face fills the picture.
+        washHidden = merge && CullStill && still.Cull(cam, viewWidth, viewHeight);
         Split(f, merge);
         var items = f.Items;
         SortFrontToBack(opaque, opaqueCount, items);
@@ -202,9 +207,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawMoving(items);
         if (merge) DrawStill();
         // The wash is drawn after the opaque surfaces, where they left the screen empty.
-        Begin(DrawPart.Background);
-        DrawWashBehind(f);
-        End(DrawPart.Background);
+        if (!washHidden)
+        {
+            Begin(DrawPart.Background);
+            DrawWashBehind(f);
+            End(DrawPart.Background);
+        }
         Rlgl.EnableColorBlend();
         DrawSeeThrough(f, items);
         Raylib.EndMode3D();
@@ -251,9 +259,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(c3);
         Rlgl.DisableColorBlend();
         DrawStill();
-        Begin(DrawPart.Background);
-        DrawWashBehind(f);
-        End(DrawPart.Background);
+        if (!washHidden)
+        {
+            Begin(DrawPart.Background);
+            DrawWashBehind(f);
+            End(DrawPart.Background);
+        }
         Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
         stillShown = key;
