@@ -72,7 +72,6 @@ public sealed class UiRenderer : IDisposable
 
     private ulong[] hashes = new ulong[256], previous = new ulong[256], baked = new ulong[256];
     private int previousCount, bakedCount, bakedFont = -1;
-    private Vector4 bakedBox;
     private RenderTexture2D steady;
     private bool baking;
 
@@ -138,22 +137,23 @@ public sealed class UiRenderer : IDisposable
         if (prefix == 0) return 0;
         Array.Copy(now, baked, bakedCount);
 
-        // The picture holds colour already weighted by coverage; only the box round what it holds is laid on.
-        float bx0 = Math.Clamp(bakedBox.X, 0, width), by0 = Math.Clamp(bakedBox.Y, 0, height);
-        float bx1 = Math.Clamp(bakedBox.Z, 0, width), by1 = Math.Clamp(bakedBox.W, 0, height);
-        if (bx1 <= bx0 || by1 <= by0) return prefix;
-        float u0 = bx0 / width, u1 = bx1 / width, vTop = 1f - by0 / height, vBottom = 1f - by1 / height;
+        // The picture holds colour already weighted by coverage; only the tiles that hold something are laid on.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(steady.Texture.Id);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(bx0 * toLogical, by0 * toLogical);
-        Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(bx0 * toLogical, by1 * toLogical);
-        Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(bx1 * toLogical, by1 * toLogical);
-        Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(bx1 * toLogical, by0 * toLogical);
-        Rlgl.End();
+        for (int r = 0; r < runCount; r++)
+        {
+            var b = runs[r];
+            float u0 = b.X / width, u1 = b.Z / width, vTop = 1f - b.Y / height, vBottom = 1f - b.W / height;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(b.X * toLogical, b.Y * toLogical);
+            Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(b.X * toLogical, b.W * toLogical);
+            Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(b.Z * toLogical, b.W * toLogical);
+            Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(b.Z * toLogical, b.Y * toLogical);
+            Rlgl.End();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         SteadyCommands = prefix;
@@ -197,34 +197,61 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         bakedCount = count;
         bakedFont = font.Generation;
-        bakedBox = Bounds(list, count, width, height);
+        MarkTiles(list, count, width, height);
         SteadyBakes++;
         return true;
     }
 
-    /// <summary>The box (pixels: left, top, right, bottom) round everything commands 0 to <paramref name="count"/> draw, whole pixels.</summary>
-    private Vector4 Bounds(ReadOnlySpan<UiCommand> list, int count, int width, int height)
+    /// <summary>Side of the tiles the steady picture is laid on by, in pixels.</summary>
+    private const int Tile = 32;
+    private bool[] tiles = Array.Empty<bool>();
+    private Vector4[] runs = new Vector4[64];
+    private int runCount;
+
+    /// <summary>Marks the tiles that commands 0 to <paramref name="count"/> draw into, and gathers them into runs along each row of tiles.</summary>
+    private void MarkTiles(ReadOnlySpan<UiCommand> list, int count, int width, int height)
     {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int tx = (width + Tile - 1) / Tile, ty = (height + Tile - 1) / Tile;
+        if (tiles.Length < tx * ty) tiles = new bool[tx * ty];
+        Array.Clear(tiles, 0, tx * ty);
         for (int i = 0; i < count; i++)
         {
-            ref readonly var c = ref list[i];
-            if (c.Kind == UiCommandKind.Text)
-            {
-                // As far as any of its passes reaches, as the label pictures reckon it.
-                float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth + font.GlyphPadding(c.FontSize) + 2;
-                float w = font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold;
-                x0 = MathF.Min(x0, c.Origin.X - reach); y0 = MathF.Min(y0, c.Origin.Y - reach);
-                x1 = MathF.Max(x1, c.Origin.X + w + reach); y1 = MathF.Max(y1, c.Origin.Y + c.FontSize * 1.4f + reach);
-                continue;
-            }
-            x0 = MathF.Min(x0, MathF.Min(MathF.Min(c.TopLeft.X, c.BottomLeft.X), MathF.Min(c.BottomRight.X, c.TopRight.X)));
-            x1 = MathF.Max(x1, MathF.Max(MathF.Max(c.TopLeft.X, c.BottomLeft.X), MathF.Max(c.BottomRight.X, c.TopRight.X)));
-            y0 = MathF.Min(y0, MathF.Min(MathF.Min(c.TopLeft.Y, c.BottomLeft.Y), MathF.Min(c.BottomRight.Y, c.TopRight.Y)));
-            y1 = MathF.Max(y1, MathF.Max(MathF.Max(c.TopLeft.Y, c.BottomLeft.Y), MathF.Max(c.BottomRight.Y, c.TopRight.Y)));
+            var b = Box(list[i]);
+            int x0 = Math.Clamp((int)MathF.Floor(b.X / Tile), 0, tx), x1 = Math.Clamp((int)MathF.Ceiling(b.Z / Tile), 0, tx);
+            int y0 = Math.Clamp((int)MathF.Floor(b.Y / Tile), 0, ty), y1 = Math.Clamp((int)MathF.Ceiling(b.W / Tile), 0, ty);
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++) tiles[y * tx + x] = true;
         }
-        if (x1 < x0) return default;
-        return new Vector4(MathF.Floor(x0) - 1, MathF.Floor(y0) - 1, MathF.Ceiling(x1) + 1, MathF.Ceiling(y1) + 1);
+        runCount = 0;
+        for (int y = 0; y < ty; y++)
+        {
+            int x = 0;
+            while (x < tx)
+            {
+                if (!tiles[y * tx + x]) { x++; continue; }
+                int start = x;
+                while (x < tx && tiles[y * tx + x]) x++;
+                if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+                runs[runCount++] = new Vector4(start * Tile, y * Tile, Math.Min(width, x * Tile), Math.Min(height, (y + 1) * Tile));
+            }
+        }
+    }
+
+    /// <summary>The box (pixels: left, top, right, bottom) round everything a command draws.</summary>
+    private Vector4 Box(in UiCommand c)
+    {
+        if (c.Kind == UiCommandKind.Text)
+        {
+            // As far as any of its passes reaches, as the label pictures reckon it.
+            float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth + font.GlyphPadding(c.FontSize) + 2;
+            float w = font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold;
+            return new Vector4(c.Origin.X - reach, c.Origin.Y - reach, c.Origin.X + w + reach, c.Origin.Y + c.FontSize * 1.4f + reach);
+        }
+        float x0 = MathF.Min(MathF.Min(c.TopLeft.X, c.BottomLeft.X), MathF.Min(c.BottomRight.X, c.TopRight.X));
+        float x1 = MathF.Max(MathF.Max(c.TopLeft.X, c.BottomLeft.X), MathF.Max(c.BottomRight.X, c.TopRight.X));
+        float y0 = MathF.Min(MathF.Min(c.TopLeft.Y, c.BottomLeft.Y), MathF.Min(c.BottomRight.Y, c.TopRight.Y));
+        float y1 = MathF.Max(MathF.Max(c.TopLeft.Y, c.BottomLeft.Y), MathF.Max(c.BottomRight.Y, c.TopRight.Y));
+        return new Vector4(x0 - 1, y0 - 1, x1 + 1, y1 + 1);
     }
 
     /// <summary>The blending the commands are drawn with: plain over the screen, premultiplying into the steady picture.</summary>
