@@ -62,6 +62,9 @@ public sealed class FramePainter : IDisposable
 
     public void Draw(RenderFrame frame, int width, int height)
     {
+        scene.UploadTextures(frame);
+        for (int i = 0; i < frame.ViewCount; i++) scene.UploadTextures(frame.Views[i]);
+        ui.UploadTextures(frame);
         DrawViews(frame);
         if (RenderScale >= 1f)
         {

@@ -129,6 +129,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
+    /// Sends the frame's changed textures (a sheet being painted) to the GPU before anything of the
+    /// frame is drawn: a texture changed in the middle of drawing makes the GPU finish everything
+    /// drawn before it first.
+    /// </summary>
+    public void UploadTextures(RenderFrame f)
+    {
+        var items = f.DrawItems;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Texture != null && !items[i].Culled) textures.Get(items[i].Texture, frame + 1);
+    }
+
+    /// <summary>
     /// Draws a view of the frame (a picture inside the UI, an offscreen picture) into the current
     /// frame buffer: as <see cref="Draw"/>, but nothing of it is merged with the still surfaces of the
     /// main view, and the caches keep what the main view uses.

@@ -312,6 +312,14 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Sends the UI's changed textures to the GPU before anything of the frame is drawn (see <see cref="SceneRenderer.UploadTextures"/>).</summary>
+    public void UploadTextures(RenderFrame f)
+    {
+        var list = f.UiCommands;
+        for (int i = 0; i < list.Length; i++)
+            if (list[i].Texture != null) textures.Get(list[i].Texture, frame + 1);
+    }
+
     /// <summary>A label's runs in drawing order: shadow, the eight outline copies, the fill; each twice, a little apart, when bold.</summary>
     private void DrawPasses(in UiCommand c, Vector2 origin, float unit)
     {
