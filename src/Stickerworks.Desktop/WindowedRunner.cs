@@ -4,7 +4,6 @@ using Stickerworks.Desktop.Input;
 using Stickerworks.Desktop.Rendering;
 using Stickerworks.Desktop.Text;
 using Stickerworks.Desktop.Window;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop;
 
@@ -128,7 +127,7 @@ public static class WindowedRunner
                     Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
                     return GameHost.ExitFailed;
                 }
-                audio.Update(game);
+                audio.Update(game.Audio);
                 last = host.StopReached || DefaultShotTaken(options, host);
             }
 

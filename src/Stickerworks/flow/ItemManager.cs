@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Flow;
 
@@ -11,7 +10,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class ItemManager : Component
 {
-    public static ItemManager Instance { get; private set; }
+    private static readonly GameLocal<ItemManager> instanceOfGame = new();
+    public static ItemManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public static readonly Vector3 NokiaFlipped = new(8, -90, 180);
     public static readonly Vector3 PhoneFlipped = new(0, 70, 0);
@@ -114,7 +114,7 @@ public sealed class ItemManager : Component
             Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 1);
             Prefs.Save();
             MoveToMarker(currentGadget, Pose(items, n));
-            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = 6;
+            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = CameraViews.Offer;
             UIManager.Instance?.tapToStart?.SetActive(false);
             Invoke(nameof(MoveGadgetOnTable), 2f);
             return;

@@ -1,4 +1,3 @@
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Flow;
@@ -10,7 +9,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager Instance { get; private set; }
+    private static readonly GameLocal<UIManager> instanceOfGame = new();
+    public static UIManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public MenuMode menuMode = MenuMode.MainMenu;
 
@@ -67,7 +67,7 @@ public sealed class UIManager : Component
                     Switch(undoBtn, false);
                     Switch(paintBtn, false);
                     Switch(backToSellingModeButton, false);
-                    SetCameraOrder(7);
+                    SetCameraOrder(CameraViews.Overview);
                     break;
                 case MenuMode.Accepting:
                     Switch(stickerBar, false);
@@ -76,7 +76,7 @@ public sealed class UIManager : Component
                     Switch(paintBtn, false);
                     Switch(backToSellingModeButton, false);
                     Switch(tapToStart, false);
-                    SetCameraOrder(6);
+                    SetCameraOrder(CameraViews.Offer);
                     Invoke(nameof(InvokeDeclineButtonActivation), 3f);
                     ShowInterstitial();
                     break;
@@ -91,7 +91,7 @@ public sealed class UIManager : Component
                     Switch(doneButton, false);
                     Switch(backToSellingModeButton, true);
                     Switch(tapToStart, false);
-                    SetCameraOrder(3);
+                    SetCameraOrder(CameraViews.Table);
                     Invoke(nameof(NextSticker), 1.5f);
                     ShowInterstitial();
                     break;

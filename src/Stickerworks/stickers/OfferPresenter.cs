@@ -1,5 +1,4 @@
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 
@@ -12,7 +11,8 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed class OfferPresenter : Component
 {
-    public static OfferPresenter Instance { get; private set; }
+    private static readonly GameLocal<OfferPresenter> instanceOfGame = new();
+    public static OfferPresenter Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public UniqueStickers offers;
     public GameObject rays;
@@ -20,7 +20,7 @@ public sealed class OfferPresenter : Component
     public float backdropAlpha = 0.5f;
     public float fadeTime = 1f;
     /// <summary>The view the offer is shown in.</summary>
-    public int cameraOrder = 6;
+    public int cameraOrder = CameraViews.Offer;
 
     /// <summary>Offers presented since the scene started.</summary>
     public int presented;

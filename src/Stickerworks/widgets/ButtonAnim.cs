@@ -1,5 +1,5 @@
+using Stickerworks.Content;
 using System.Numerics;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Widgets;
 
@@ -63,7 +63,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        int mask = 1 << Layers.Button;
+        int mask = 1 << GameLayers.Button;
         if (Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength, mask, QueryTriggers.Collide) &&
             hit.Collider.GameObject == GameObject)
             pressed = true;

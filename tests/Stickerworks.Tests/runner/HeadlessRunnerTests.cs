@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class HeadlessRunnerTests
 {
     internal static LaunchOptions Options(string dataDir, params string[] more)

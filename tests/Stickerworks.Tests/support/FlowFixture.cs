@@ -1,7 +1,7 @@
+using Stickerworks.Content;
 using System.Numerics;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;
@@ -26,6 +26,7 @@ public sealed class FlowFixture : IDisposable
             seed(s);
             s.Flush();
         }
+        GameLayers.Register();
         Game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, Ads = Ads, Review = Review });
         for (int i = 0; i < sceneCount; i++)
         {
