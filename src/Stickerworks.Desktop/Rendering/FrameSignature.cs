@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop.Rendering;
 
