@@ -36,6 +36,11 @@ public static class Program
             Environment.Exit(PictureCompare.Run(args[1], args[2]));
             return;
         }
+        if (args.Length > 0 && args[0] == "idle")
+        {
+            Environment.Exit(IdleBenchmark.Run(args[1..]));
+            return;
+        }
         if (args.Length > 0 && args[0] == "window")
         {
             Environment.Exit(WindowBenchmark.Run(args[1..]));
