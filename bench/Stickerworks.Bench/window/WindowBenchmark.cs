@@ -19,7 +19,7 @@ namespace Stickerworks.Bench;
 /// frames are counted with occlusion queries: the fragments each part rasterises and those that
 /// pass, in screens. The game's frames are drawn as the window draws them (step, then the picture,
 /// laid back from the last one when nothing changed). Run under xvfb-run for software OpenGL:
-/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--pairs 12] [--block 30]
+/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--pairs 8] [--block 20]
 ///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none] [--phases menu,painting,...]
 ///     [--shots DIR] [--savings on|labels-only|off] [--dt 0.00417] [--render-scale S]</code>
 /// </summary>
@@ -37,7 +37,7 @@ public static class WindowBenchmark
     private static bool Savings = true;
     /// <summary>With --savings labels-only: the label pictures and sheet clipping on, the pictures of the still room, the steady UI and the last frame off.</summary>
     private static bool Pictures = true;
-    private static int Pairs = 12, Block = 30;
+    private static int Pairs = 8, Block = 20;
     private static float RenderScale = 1f;
     private static int Errors;
 
