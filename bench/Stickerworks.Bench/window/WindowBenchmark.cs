@@ -199,6 +199,8 @@ public static class WindowBenchmark
         var bareMs = new List<double>();
         int laidBack0 = last.LaidBack, redraws0 = painter.Scene.StillRedraws, frames0 = run.Count;
         run.StepMs = run.DrawMs = 0;
+        run.AllocatingFrames = 0;
+        run.AllocatedBytes = 0;
         float t = 0;
         for (int k = 0; k < Pairs; k++)
         {
@@ -219,7 +221,8 @@ public static class WindowBenchmark
         Console.WriteLine($"  {phase.Name,-10} ratio {ratios[0]:0.00} / {median:0.00} / {ratios[^1]:0.00}   game {1000 / Median(gameMs),5:0} fps, bare {1000 / Median(bareMs),5:0} fps" +
                           $"   {painter.Scene.DrawCalls} draw calls, {host.Game.Frame.UiCount} UI commands ({painter.Ui.SteadyCommands} from the steady picture, drawn {painter.Ui.SteadyBakes}×)" +
                           $"   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
-                          $"   per game frame: step {run.StepMs / timed:0.0} ms, drawing handed over {run.DrawMs / timed:0.0} ms");
+                          $"   per game frame: step {run.StepMs / timed:0.0} ms, drawing handed over {run.DrawMs / timed:0.0} ms" +
+                          $"   drawing allocated in {run.AllocatingFrames} of {timed} frames ({run.AllocatedBytes} B)");
         Console.WriteLine($"             {counts}");
         return median;
     }
@@ -275,6 +278,9 @@ public static class WindowBenchmark
         public int Count;
         /// <summary>Milliseconds spent in the game's step, and in handing the drawing to the GPU (before the picture is shown).</summary>
         public double StepMs, DrawMs;
+        /// <summary>Frames whose drawing allocated, and the bytes.</summary>
+        public int AllocatingFrames;
+        public long AllocatedBytes;
 
         public GameFrames(GameHost host, FramePainter painter, LastFrame last)
         {
@@ -297,11 +303,14 @@ public static class WindowBenchmark
             Raylib.BeginDrawing();
             int w = game.Screen.Width, h = game.Screen.Height;
             ulong shown = FrameSignature.Of(game.Frame);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (forceDraw || !last.TryLayBack(shown, w, h))
             {
                 painter.Draw(game.Frame, w, h);
                 last.AfterDraw(shown, w, h);
             }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (allocated > 0) { AllocatingFrames++; AllocatedBytes += allocated; }
             if (shoot != null) Shoot(shoot);
             Rlgl.DrawRenderBatchActive();
             DrawMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
