@@ -21,6 +21,7 @@ public sealed class FramePainter : IDisposable
     private int targetWidth, targetHeight;
 
     private float renderScale;
+    private int languageSeen = -1;
 
     /// <summary>Share of the window's resolution the 3D view is drawn at, <see cref="MinRenderScale"/> to 1; it may change between frames.</summary>
     public float RenderScale
@@ -39,6 +40,7 @@ public sealed class FramePainter : IDisposable
     }
     private IDrawMeter meter;
     public UiRenderer Ui => ui;
+    public GameFont Font => font;
 
     /// <summary>
     /// The savings that leave the picture as it is (styled labels drawn once into pictures, see-through
@@ -64,6 +66,12 @@ public sealed class FramePainter : IDisposable
         scene.UploadTextures(frame);
         for (int i = 0; i < frame.ViewCount; i++) scene.UploadTextures(frame.Views[i]);
         ui.UploadTextures(frame);
+        if (languageSeen != Stickerworks.Engine.UI.Text.LanguageVersion)
+        {
+            // The whole language at once: no label waits a frame for its characters.
+            languageSeen = Stickerworks.Engine.UI.Text.LanguageVersion;
+            if (font.HasChinese) font.Codepoints.Add(Stickerworks.Content.Strings.Characters(Stickerworks.Content.Strings.Language));
+        }
         DrawViews(frame);
         if (RenderScale >= 1f)
         {
