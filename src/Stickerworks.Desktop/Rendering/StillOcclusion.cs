@@ -35,6 +35,8 @@ public sealed class StillOcclusion
         public object Owner;
         /// <summary>The whole picture lies inside it.</summary>
         public bool Covers;
+        /// <summary>All of it lies nearer than the background wash (just inside the far plane).</summary>
+        public bool BeforeWash;
     }
 
     private readonly Shadow[] best = new Shadow[MaxOccluders];
@@ -42,7 +44,7 @@ public sealed class StillOcclusion
     private readonly Vector3[] clipIn = new Vector3[MaxPoints], clipOut = new Vector3[MaxPoints + 4];
     private readonly Vector2[] scratch = new Vector2[MaxPoints + 4];
     private Vector3 eye, right, up, forward;
-    private float tanX, tanY, near, marginX, marginY;
+    private float tanX, tanY, near, wash, marginX, marginY;
 
     public StillOcclusion()
     {
@@ -56,6 +58,8 @@ public sealed class StillOcclusion
         tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         tanX = tanY * Math.Max(1, width) / Math.Max(1, height);
         near = Math.Max(cam.Near, 1e-4f) * 1.01f;
+        // Where the wash is drawn; a little nearer, to be sure.
+        wash = cam.Far * 0.97f;
         marginX = 2f * MarginPixels / Math.Max(1, width);
         marginY = 2f * MarginPixels / Math.Max(1, height);
         bestCount = 0;
@@ -84,6 +88,8 @@ public sealed class StillOcclusion
         ref var s = ref best[slot];
         Array.Copy(scratch, s.Polygon, n);
         s.Count = n; s.Area = area; s.Point = centre; s.Normal = f.Normal; s.Owner = f.Owner;
+        s.BeforeWash = true;
+        for (int i = 0; i < n; i++) s.BeforeWash &= clipOut[i].Z < wash;
         s.Covers = Inside(s, new Vector2(-1, -1)) && Inside(s, new Vector2(1, -1)) && Inside(s, new Vector2(1, 1)) && Inside(s, new Vector2(-1, 1));
     }
 
@@ -129,11 +135,12 @@ public sealed class StillOcclusion
         return at;
     }
 
-    /// <summary>True when the whole picture lies inside one of the offered faces: nothing behind them shows anywhere.</summary>
+    /// <summary>True when the whole picture lies inside one of the offered faces, nearer than the far
+    /// plane: nothing behind it shows anywhere, the background wash neither.</summary>
     public bool CoversScreen()
     {
         for (int k = 0; k < bestCount; k++)
-            if (best[k].Covers) return true;
+            if (best[k].Covers && best[k].BeforeWash) return true;
         return false;
     }
 

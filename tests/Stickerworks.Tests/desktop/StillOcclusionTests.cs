@@ -57,6 +57,19 @@ public class StillOcclusionTests
     }
 
     [Fact]
+    public void AFaceReachingPastTheFarPlaneLeavesTheWash()
+    {
+        // Part of the floor lies beyond the far plane: it is not drawn there, so the wash must be.
+        var occlusion = new StillOcclusion();
+        occlusion.Begin(Down with { Far = 2f }, 1280, 720);
+        var faces = new StillOcclusion.Face[6];
+        var floor = MeshFactory.Box(new Vector3(60, 0.1f, 60));
+        int n = StillOcclusion.FacesOf(floor, Matrix4x4.CreateTranslation(0, 1.5f, 0) * Matrix4x4.CreateRotationX(0.3f), faces, floor);
+        for (int i = 0; i < n; i++) occlusion.Offer(faces[i]);
+        Assert.False(occlusion.CoversScreen());
+    }
+
+    [Fact]
     public void AFaceSeenFromBehindHidesNothing()
     {
         // The camera under the table looks down through it: its top's underside is not drawn, the bottom's top side neither.
