@@ -31,6 +31,16 @@ public static class Program
             FrameDump.Run();
             return;
         }
+        if (args.Length > 2 && args[0] == "compare")
+        {
+            Environment.Exit(PictureCompare.Run(args[1], args[2]));
+            return;
+        }
+        if (args.Length > 0 && args[0] == "idle")
+        {
+            Environment.Exit(IdleBenchmark.Run(args[1..]));
+            return;
+        }
         if (args.Length > 0 && args[0] == "window")
         {
             Environment.Exit(WindowBenchmark.Run(args[1..]));

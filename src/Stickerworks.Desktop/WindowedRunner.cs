@@ -152,6 +152,10 @@ public static class WindowedRunner
         var rate = new FrameRateLog();
         bool pointerHidden = false;
         var throttle = new IdleThrottle();
+        // A multisampled window can neither take a copied picture nor give one back.
+        painter.Scene.CacheStill = !window.Multisampled;
+        using var lastFrame = new LastFrame { Enabled = !window.Multisampled };
+        ulong shown = 0;
         while (true)
         {
             if (window.CloseRequested)
@@ -165,7 +169,7 @@ public static class WindowedRunner
                 crash = elsewhere;
                 return FaultHandler.ExitCrashed;
             }
-            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
+            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, shown));
             bool saveShot = HandleWindowKeys(state);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
             else window.Remember();
@@ -213,7 +217,13 @@ public static class WindowedRunner
                 if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
             }
             Raylib.BeginDrawing();
-            painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+            // The same frame as the last ones is laid back from their picture; a minimised window shows nothing.
+            shown = FrameSignature.Of(game.Frame);
+            if (!throttle.Minimised && !lastFrame.TryLayBack(shown, window.RenderWidth, window.RenderHeight))
+            {
+                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+                lastFrame.AfterDraw(shown, window.RenderWidth, window.RenderHeight);
+            }
             painter.DrawPictures(game.Frame);
             banner.Draw(host, window.RenderWidth, painter.Font);
             if (saveShot) SavePlayerScreenshot(game, state);
