@@ -53,6 +53,8 @@ public sealed class LaunchOptions
     public string Ads;
     /// <summary>Folder to write a picture of every decorated gadget into; the run then ends.</summary>
     public string ExportAlbum;
+    /// <summary>A picture to make a design of (into the data folder); the run then ends.</summary>
+    public string ImportDesign;
 
     public const string Usage =
 @"Usage: Stickerworks.Desktop [options]
@@ -84,6 +86,8 @@ public sealed class LaunchOptions
                        (headless default; scripts can change it, see README)
   --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
                        into DIR and exit; needs the window (a virtual one will do)
+  --import-design FILE make a design of the PNG or JPEG FILE (3 layers) in the
+                       data folder, print its name and exit (2: not usable)
   --quiet              keep the log off the console (the log file still has it)
   --deliver-notifications
                        show the reminders that are due (notify-send) and exit
@@ -190,6 +194,7 @@ public sealed class LaunchOptions
                         o.ScreenshotDir = NextName();
                         break;
                     case "--export-album": o.ExportAlbum = NextName(); break;
+                    case "--import-design": o.ImportDesign = NextName(); break;
                     case "--quiet": o.Quiet = true; break;
                     case "--deliver-notifications": o.DeliverNotifications = true; break;
                     case "--notify-command": o.NotifyCommand = NextName(); break;

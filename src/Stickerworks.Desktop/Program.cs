@@ -22,6 +22,7 @@ public static class Program
             return 0;
         }
         if (options.DeliverNotifications) return NotificationDelivery.Run(options);
+        if (options.ImportDesign != null) return DesignImportCommand.Run(options);
         return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
     }
 }

@@ -63,6 +63,7 @@ public static class GameSetup
         Stickerworks.Engagement.EngagementReport.Register();
         AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();
+        DesignReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;
