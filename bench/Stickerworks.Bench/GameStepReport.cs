@@ -4,7 +4,6 @@ using System.Runtime;
 using Stickerworks.Content;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Bench;
 

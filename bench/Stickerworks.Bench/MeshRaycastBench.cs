@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Stickerworks.Content;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Bench;

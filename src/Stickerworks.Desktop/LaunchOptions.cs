@@ -251,11 +251,11 @@ public sealed class LaunchOptions
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
     /// <summary>The ad stand-in's mode for this run.</summary>
-    public Stickerworks.Platform.AdMode AdMode => Ads switch
+    public Stickerworks.Engine.Services.AdMode AdMode => Ads switch
     {
-        "on" => Stickerworks.Platform.AdMode.On,
-        "off" => Stickerworks.Platform.AdMode.Off,
-        "record" => Stickerworks.Platform.AdMode.Recording,
-        _ => Headless ? Stickerworks.Platform.AdMode.Recording : Stickerworks.Platform.AdMode.On,
+        "on" => Stickerworks.Engine.Services.AdMode.On,
+        "off" => Stickerworks.Engine.Services.AdMode.Off,
+        "record" => Stickerworks.Engine.Services.AdMode.Recording,
+        _ => Headless ? Stickerworks.Engine.Services.AdMode.Recording : Stickerworks.Engine.Services.AdMode.On,
     };
 }

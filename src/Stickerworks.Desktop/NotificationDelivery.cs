@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop;
 

@@ -4,7 +4,6 @@ using Stickerworks.Desktop.Input;
 using Stickerworks.Desktop.Rendering;
 using Stickerworks.Desktop.Text;
 using Stickerworks.Desktop.Window;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop;
 

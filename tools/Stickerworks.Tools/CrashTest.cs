@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tools;

@@ -1,5 +1,4 @@
 using System.Text;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tools;

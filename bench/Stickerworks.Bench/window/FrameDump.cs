@@ -1,6 +1,5 @@
 using Stickerworks.Desktop;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Bench;
 

@@ -5,7 +5,6 @@ using Stickerworks.Desktop.Rendering;
 using Stickerworks.Desktop.Window;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Bench;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop.Input;
 

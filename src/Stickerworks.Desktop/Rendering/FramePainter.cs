@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Stickerworks.Desktop.Text;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop.Rendering;
 

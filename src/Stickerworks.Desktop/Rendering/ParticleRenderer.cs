@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Stickerworks.Platform;
-using GameColor = Stickerworks.Platform.Color;
+using GameColor = Stickerworks.Engine.Primitives.Color;
 using Texture2D = Raylib_cs.Texture2D;
 using BlendMode = Raylib_cs.BlendMode;
 using Image = Raylib_cs.Image;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop.Rendering;
 
@@ -57,7 +56,7 @@ public sealed class PreparedMesh
 
     private static Vector3 NormalOf(Mesh m, int i) => i < m.Normals.Length ? m.Normals[i] : Vector3.UnitY;
     private static Vector2 UvOf(Mesh m, int i) => i < m.UV.Length ? m.UV[i] : Vector2.Zero;
-    private static Platform.Color ColorOf(Mesh m, int i) => i < m.Colors.Length ? m.Colors[i] : Platform.Color.White;
+    private static Stickerworks.Engine.Primitives.Color ColorOf(Mesh m, int i) => i < m.Colors.Length ? m.Colors[i] : Stickerworks.Engine.Primitives.Color.White;
 
     private void Allocate(int vertices, bool colors)
     {
@@ -68,7 +67,7 @@ public sealed class PreparedMesh
         if (colors) Colors = new byte[vertices * 4];
     }
 
-    private void Put(int at, Vector3 position, Vector3 normal, Vector2 uv, Platform.Color color)
+    private void Put(int at, Vector3 position, Vector3 normal, Vector2 uv, Stickerworks.Engine.Primitives.Color color)
     {
         WriteVector(Positions, at, RaylibSpace.Point(position));
         WriteVector(Normals, at, RaylibSpace.Direction(normal));
@@ -146,7 +145,7 @@ public sealed class PreparedMesh
         nr = nr.LengthSquared() > 1e-12f ? Vector3.Normalize(nr) : Vector3.UnitY;
         var uv = UvOf(m, a) * wa + UvOf(m, b) * wb + UvOf(m, c) * wc;
         var ca = ColorOf(m, a); var cb = ColorOf(m, b); var cc = ColorOf(m, c);
-        var col = new Platform.Color(ca.R * wa + cb.R * wb + cc.R * wc, ca.G * wa + cb.G * wb + cc.G * wc,
+        var col = new Stickerworks.Engine.Primitives.Color(ca.R * wa + cb.R * wb + cc.R * wc, ca.G * wa + cb.G * wb + cc.G * wc,
             ca.B * wa + cb.B * wb + cc.B * wc, ca.A * wa + cb.A * wb + cc.A * wc);
         Put(at, p, nr, uv, col);
     }

@@ -13,7 +13,7 @@ public sealed unsafe class ShaderProgram : IDisposable
     public int LightDir, LightColor, SkyColor, GroundColor, ViewPos, Gloss, Fade, PaperBack, AlphaCut;
     public int PeelAxis, PeelRange, PeelFraction, PeelLift;
 
-    public static ShaderProgram Load(string vertex, string fragment, Stickerworks.Platform.GameLog log, string name)
+    public static ShaderProgram Load(string vertex, string fragment, Stickerworks.Engine.Log.GameLog log, string name)
     {
         var p = new ShaderProgram();
         p.Shader = Raylib.LoadShaderFromMemory(vertex, fragment);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Stickerworks.Platform;
-using GameColor = Stickerworks.Platform.Color;
+using GameColor = Stickerworks.Engine.Primitives.Color;
 
 namespace Stickerworks.Desktop.Rendering;
 

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using GameTexture = Stickerworks.Platform.Texture2D;
+using Image = Raylib_cs.Image;
+using GameTexture = Stickerworks.Engine.Rendering.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
 
 namespace Stickerworks.Desktop.Rendering;
@@ -22,7 +23,7 @@ public sealed unsafe class TextureCache : IDisposable
         public int LastUsedFrame;
         public int Version;
         /// <summary>Texels with any alpha lie in here (it only grows: wiped paint leaves it as large as it was).</summary>
-        public Stickerworks.Platform.RectInt Visible;
+        public Stickerworks.Engine.Primitives.RectInt Visible;
     }
 
     private readonly Dictionary<GameTexture, Entry> entries = new();
@@ -35,12 +36,12 @@ public sealed unsafe class TextureCache : IDisposable
     public GpuTexture Get(GameTexture t, int frame) => Get(t, frame, out _);
 
     /// <param name="visible">The rectangle (texels, rows from the bottom) round every texel whose alpha is not zero; empty when there is none.</param>
-    public GpuTexture Get(GameTexture t, int frame, out Stickerworks.Platform.RectInt visible)
+    public GpuTexture Get(GameTexture t, int frame, out Stickerworks.Engine.Primitives.RectInt visible)
     {
         if (!entries.TryGetValue(t, out var e))
         {
             e = new Entry { Gpu = Create(t), Version = t.Version };
-            e.Visible = VisibleIn(t, new Stickerworks.Platform.RectInt(0, 0, t.Width, t.Height));
+            e.Visible = VisibleIn(t, new Stickerworks.Engine.Primitives.RectInt(0, 0, t.Width, t.Height));
             e.Filtered = !t.Filtered; // forces the filter to be set below
             entries[t] = e;
             TexelsUploaded += (long)t.Width * t.Height;
@@ -52,7 +53,7 @@ public sealed unsafe class TextureCache : IDisposable
             if (!changed.IsEmpty)
             {
                 var more = VisibleIn(t, changed);
-                e.Visible = Stickerworks.Platform.RectInt.Union(e.Visible, more);
+                e.Visible = Stickerworks.Engine.Primitives.RectInt.Union(e.Visible, more);
             }
             e.Version = t.Version;
         }
@@ -67,7 +68,7 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>The box round the texels of <paramref name="r"/> whose alpha is not zero.</summary>
-    public static Stickerworks.Platform.RectInt VisibleIn(GameTexture t, Stickerworks.Platform.RectInt r)
+    public static Stickerworks.Engine.Primitives.RectInt VisibleIn(GameTexture t, Stickerworks.Engine.Primitives.RectInt r)
     {
         var px = t.Pixels;
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
@@ -83,7 +84,7 @@ public sealed unsafe class TextureCache : IDisposable
             x0 = Math.Min(x0, first); x1 = Math.Max(x1, last);
             y0 = Math.Min(y0, y); y1 = y;
         }
-        return x1 < 0 ? default : new Stickerworks.Platform.RectInt(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
+        return x1 < 0 ? default : new Stickerworks.Engine.Primitives.RectInt(x0, y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
     private static GpuTexture Create(GameTexture t)
@@ -97,7 +98,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private void UploadRect(GpuTexture gpu, GameTexture t, Stickerworks.Platform.RectInt changed)
+    private void UploadRect(GpuTexture gpu, GameTexture t, Stickerworks.Engine.Primitives.RectInt changed)
     {
         var r = changed.ClampTo(t.Width, t.Height);
         if (r.IsEmpty) return;
@@ -119,7 +120,7 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>Packs the texels of <paramref name="r"/> (RGBA rows, bottom first) tightly into <paramref name="into"/>.</summary>
-    public static void CopyRect(byte[] pixels, int width, Stickerworks.Platform.RectInt r, byte[] into)
+    public static void CopyRect(byte[] pixels, int width, Stickerworks.Engine.Primitives.RectInt r, byte[] into)
     {
         int rowBytes = r.Width * 4;
         for (int row = 0; row < r.Height; row++)

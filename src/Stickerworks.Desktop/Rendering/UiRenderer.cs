@@ -1,8 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stickerworks.Desktop.Text;
-using Stickerworks.Platform;
-using GameText = Stickerworks.Platform.Text;
+using GameText = Stickerworks.Engine.UI.Text;
 using RColor = Raylib_cs.Color;
 using BlendMode = Raylib_cs.BlendMode;
 
@@ -128,7 +127,7 @@ public sealed class UiRenderer : IDisposable
         Run(c, origin, c.Color, unit);
     }
 
-    private void Run(in UiCommand c, Vector2 topLeft, Stickerworks.Platform.Color color, float unit)
+    private void Run(in UiCommand c, Vector2 topLeft, Stickerworks.Engine.Primitives.Color color, float unit)
     {
         var tint = SceneRenderer.ToRaylib(color);
         font.DrawRun(c.Text, 0, c.Text.Length, topLeft * unit, c.FontSize * unit, tint);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Stickerworks.Platform;
 using RColor = Raylib_cs.Color;
 using Texture2D = Raylib_cs.Texture2D;
 

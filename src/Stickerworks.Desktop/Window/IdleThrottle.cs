@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop.Window;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Engagement;
 

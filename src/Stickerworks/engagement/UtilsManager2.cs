@@ -1,5 +1,4 @@
 using System.Collections;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Engagement;
 

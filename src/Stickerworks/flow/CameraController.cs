@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Flow;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Painting;
 
@@ -58,7 +57,7 @@ public static class PeelLook
     /// <summary>+1 when the sheet's texture u grows towards the screen's right (it comes off from its high-u edge), else -1.</summary>
     private static float ChooseSide(Transform sheet)
     {
-        var cam = Platform.Camera.Main;
+        var cam = Engine.Cameras.Camera.Main;
         var mesh = sheet?.GameObject.GetComponent<MeshRenderer>()?.Mesh;
         if (cam == null || mesh == null) return 1f;
         var axis = sheet.TransformDirection(mesh.TextureAxisU());

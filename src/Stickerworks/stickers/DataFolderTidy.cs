@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

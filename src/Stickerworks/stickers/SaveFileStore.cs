@@ -1,5 +1,4 @@
 using System.Globalization;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

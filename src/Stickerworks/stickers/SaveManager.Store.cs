@@ -1,5 +1,4 @@
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

@@ -1,5 +1,4 @@
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

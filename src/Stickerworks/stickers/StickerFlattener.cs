@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

@@ -1,6 +1,5 @@
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Stickers;
 

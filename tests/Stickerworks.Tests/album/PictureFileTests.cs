@@ -1,5 +1,4 @@
 using Stickerworks.Desktop.Rendering;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Stickerworks.Content;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;

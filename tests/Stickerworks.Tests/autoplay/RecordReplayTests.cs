@@ -1,6 +1,5 @@
 using Stickerworks.Desktop;
 using Stickerworks.Engagement;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;

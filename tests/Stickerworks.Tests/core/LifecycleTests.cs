@@ -1,4 +1,3 @@
-using Stickerworks.Platform;
 using Xunit;
 
 namespace Stickerworks.Tests;

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Stickerworks.Content;
 using Stickerworks.Desktop.Audio;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests.Desktop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Desktop.Rendering;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests.Desktop;
 

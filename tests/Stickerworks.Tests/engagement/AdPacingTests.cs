@@ -1,5 +1,4 @@
 using Stickerworks.Engagement;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

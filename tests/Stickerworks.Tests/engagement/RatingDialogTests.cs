@@ -1,5 +1,4 @@
 using Stickerworks.Content;
-using Stickerworks.Platform;
 using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;

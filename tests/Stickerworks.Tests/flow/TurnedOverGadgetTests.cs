@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;

@@ -1,6 +1,5 @@
 using Stickerworks.Content;
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

@@ -1,4 +1,3 @@
-using Stickerworks.Platform;
 using StbImageSharp;
 
 namespace Stickerworks.Tests.Imaging;

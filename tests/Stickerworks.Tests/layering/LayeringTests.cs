@@ -46,7 +46,7 @@ public class LayeringTests
         {
             string full = FullName(md, md.GetTypeReference(h));
             bool game = InGame(full) && !DesktopMayUse.Any(a => full == a || full.StartsWith(a + ".", StringComparison.Ordinal));
-            if (game || full == "Stickerworks.Platform.World") found.Add(full);
+            if (game || full == "Stickerworks.Engine.Core.World") found.Add(full);
         }
         foreach (var h in md.MemberReferences)
         {
@@ -64,7 +64,7 @@ public class LayeringTests
         string root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Stickerworks.sln"))) root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        string platform = Path.Combine(root, "src", "Stickerworks", "platform");
+        string platform = Path.Combine(root, "src", "Stickerworks.Engine");
         var pattern = new Regex(@"\b(" + string.Join("|", GameNamespaces.Select(Regex.Escape)) + @")\b");
         var found = new List<string>();
         foreach (var file in Directory.EnumerateFiles(platform, "*.cs", SearchOption.AllDirectories))
@@ -76,7 +76,7 @@ public class LayeringTests
         Assert.True(found.Count == 0, "the engine names the game: " + string.Join(", ", found));
 
         // The compiled engine types show the same in their signatures.
-        var engine = typeof(Stickerworks.Platform.Game).Assembly.GetTypes().Where(t => t.Namespace == "Stickerworks.Platform");
+        var engine = typeof(Stickerworks.Engine.App.Game).Assembly.GetTypes().Where(t => t.Namespace != null && t.Namespace.StartsWith("Stickerworks.Engine", StringComparison.Ordinal));
         var leaks = new SortedSet<string>();
         foreach (var t in engine)
         {

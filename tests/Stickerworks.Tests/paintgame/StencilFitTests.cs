@@ -1,5 +1,4 @@
 using Stickerworks.Content;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.PaintGame;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.PaintGame;

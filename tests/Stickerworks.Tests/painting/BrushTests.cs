@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Content;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests.Painting;
 

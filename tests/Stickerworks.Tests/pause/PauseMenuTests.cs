@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

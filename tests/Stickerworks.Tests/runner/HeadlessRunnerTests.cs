@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

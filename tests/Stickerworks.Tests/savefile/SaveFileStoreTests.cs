@@ -1,4 +1,3 @@
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.SaveFile;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.SaveStore;

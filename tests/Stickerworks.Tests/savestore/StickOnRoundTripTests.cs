@@ -3,7 +3,6 @@ using System.Text.Json;
 using Stickerworks.Content;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.SaveStore;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Flow;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.SaveStore;

@@ -1,5 +1,4 @@
 using Stickerworks.Desktop;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Tests.Sticking;
 

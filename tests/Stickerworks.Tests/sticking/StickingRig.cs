@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickerworks.Engagement;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.Sticking;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 using Stickerworks.Tests.Sticking;
 using Stickerworks.Widgets;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.Widgets;

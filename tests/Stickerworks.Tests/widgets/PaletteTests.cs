@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Content;
-using Stickerworks.Platform;
 using Stickerworks.Widgets;
 
 namespace Stickerworks.Tests.Widgets;

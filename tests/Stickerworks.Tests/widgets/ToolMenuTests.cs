@@ -1,5 +1,4 @@
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 using Stickerworks.Widgets;
 
 namespace Stickerworks.Tests.Widgets;

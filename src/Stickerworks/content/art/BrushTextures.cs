@@ -1,6 +1,5 @@
 using System.Numerics;
 
-using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 

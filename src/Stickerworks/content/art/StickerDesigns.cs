@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 using static Stickerworks.Content.Shape;
 
 namespace Stickerworks.Content;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stickerworks.Painting;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 

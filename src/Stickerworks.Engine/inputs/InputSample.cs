@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Stickerworks.Engine.Inputs;
+
+/// <summary>
+/// Raw device state a backend hands over once per frame: what is held and where. Edges
+/// (went down / went up / touch phases) are derived from consecutive samples by <see cref="InputState"/>.
+/// Positions in screen pixels, y counted from the bottom edge.
+/// </summary>
+public sealed class InputSample
+{
+    public bool PointerHeld;
+    public Vector2 PointerPosition;
+    public float Scroll;
+    public readonly List<string> KeysPressed = new();
+    public readonly List<(int id, Vector2 position)> Fingers = new();
+
+    public void Clear()
+    {
+        Scroll = 0;
+        KeysPressed.Clear();
+        Fingers.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Stickerworks.Engine.Inputs;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,182 @@
+using System.Collections.Concurrent;
+
+namespace Stickerworks.Engine.IO;
+
+/// <summary>
+/// Takes the game's file writes off the frame loop while keeping their order and their crash
+/// safety. Writes asked for during a frame are held until <see cref="Commit"/> at the frame's end;
+/// then the frame's data files go first, in the order they were asked for, and the settings last
+/// (see <see cref="WriteLast"/>), so that a crash at any moment leaves the data files ahead of the
+/// counters that refer to them, never behind. Each file is replaced atomically (<see cref="AtomicFile"/>).
+/// <para>In the background mode one writer thread does the work; otherwise every write is made at
+/// once on the caller's thread, in the order asked (tests, tools). <see cref="Drain"/> waits until
+/// everything asked for is on disk: before a file is read back, and at shutdown.</para>
+/// </summary>
+public sealed class FileWriteQueue : IDisposable
+{
+    private sealed record Job(string Path, byte[] Data, Func<byte[]> Produce);
+
+    private readonly GameLog log;
+    private readonly List<Job> held = new();
+    private readonly Dictionary<string, Job> heldLast = new();
+    private readonly List<string> heldLastOrder = new();
+    private readonly BlockingCollection<Job> queue;
+    private readonly Thread worker;
+    private readonly object idleLock = new();
+    private int pending;
+    private int failures;
+    private int failuresSeen;
+    private string lastFailure;
+    private bool disposed;
+
+    public bool Background => worker != null;
+    /// <summary>Writes that failed since the start; a front end shows the first of each new batch.</summary>
+    public int Failures => Volatile.Read(ref failures);
+    /// <summary>Files written so far (tests check flush points with it).</summary>
+    public int Written => Volatile.Read(ref written);
+    private int written;
+
+    public FileWriteQueue(GameLog log, bool background)
+    {
+        this.log = log;
+        if (!background) return;
+        queue = new BlockingCollection<Job>();
+        worker = new Thread(Work) { IsBackground = true, Name = "Stickerworks file writer" };
+        worker.Start();
+    }
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="data"/> (the caller gives up the array).</summary>
+    public void Write(string path, byte[] data) => Hold(new Job(path, data, null));
+
+    /// <summary>Replaces <paramref name="path"/> with what <paramref name="produce"/> returns; it runs on the
+    /// writer, so it must only read what nobody changes any more (a copy made for it).</summary>
+    public void Write(string path, Func<byte[]> produce) => Hold(new Job(path, null, produce));
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> after every data file of the frame; asked for again in the same
+    /// frame, only the newest content is written.
+    /// </summary>
+    public void WriteLast(string path, byte[] data)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (worker == null || disposed)
+        {
+            Run(new Job(path, data, null));
+            return;
+        }
+        lock (held)
+        {
+            if (!heldLast.ContainsKey(path)) heldLastOrder.Add(path);
+            heldLast[path] = new Job(path, data, null);
+        }
+    }
+
+    private void Hold(Job job)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(job.Path);
+        if (worker == null || disposed)
+        {
+            Run(job);
+            return;
+        }
+        lock (held) held.Add(job);
+    }
+
+    /// <summary>Hands the frame's writes to the writer (or writes them now): data files first, then the settings.</summary>
+    public void Commit()
+    {
+        List<Job> jobs;
+        lock (held)
+        {
+            if (held.Count == 0 && heldLast.Count == 0) return;
+            jobs = new List<Job>(held.Count + heldLast.Count);
+            jobs.AddRange(held);
+            foreach (var p in heldLastOrder) jobs.Add(heldLast[p]);
+            held.Clear();
+            heldLast.Clear();
+            heldLastOrder.Clear();
+        }
+        if (worker == null || disposed)
+        {
+            foreach (var j in jobs) Run(j);
+            return;
+        }
+        lock (idleLock) pending += jobs.Count;
+        foreach (var j in jobs) queue.Add(j);
+    }
+
+    /// <summary>Commits what is held and waits until every write asked for so far has been made.</summary>
+    public void Drain()
+    {
+        Commit();
+        if (worker == null) return;
+        lock (idleLock)
+        {
+            while (pending > 0) Monitor.Wait(idleLock);
+        }
+    }
+
+    /// <summary>The message of the first write that failed since the last call; null when none did.</summary>
+    public string TakeNewFailure()
+    {
+        int now = Failures;
+        if (now == failuresSeen) return null;
+        failuresSeen = now;
+        return Volatile.Read(ref lastFailure);
+    }
+
+    /// <summary>Counts a save that could not even be asked for (its file is not to be written over) as a failed write.</summary>
+    public void ReportFailure(string message)
+    {
+        Volatile.Write(ref lastFailure, message);
+        Interlocked.Increment(ref failures);
+        log?.Error(message);
+    }
+
+    private void Work()
+    {
+        foreach (var job in queue.GetConsumingEnumerable())
+        {
+            Run(job);
+            lock (idleLock)
+            {
+                pending--;
+                if (pending == 0) Monitor.PulseAll(idleLock);
+            }
+        }
+    }
+
+    private void Run(Job job)
+    {
+        string error;
+        try
+        {
+            var data = job.Data ?? job.Produce();
+            if (AtomicFile.TryWriteAllBytes(job.Path, data, out error))
+            {
+                Interlocked.Increment(ref written);
+                return;
+            }
+        }
+        catch (Exception e)
+        {
+            // A write that cannot be made must cost that file, never the writer or the game.
+            error = $"cannot write {job.Path}: {e.Message}";
+        }
+        Volatile.Write(ref lastFailure, error);
+        Interlocked.Increment(ref failures);
+        log?.Error(error);
+    }
+
+    /// <summary>Writes everything still asked for, then stops the writer.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        Drain();
+        disposed = true;
+        if (worker == null) return;
+        queue.CompleteAdding();
+        worker.Join();
+        queue.Dispose();
+    }
+}

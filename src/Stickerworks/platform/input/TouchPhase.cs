@@ -1,3 +1,0 @@
-namespace Stickerworks.Platform;
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

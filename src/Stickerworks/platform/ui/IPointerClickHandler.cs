@@ -1,7 +1,0 @@
-namespace Stickerworks.Platform;
-
-/// <summary>A component that wants pointer-click events of the UI (see <see cref="EventSystem"/>).</summary>
-public interface IPointerClickHandler
-{
-    void OnPointerClick(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Stickerworks.Platform;
-
-/// <summary>A component that wants pointer-down events of the UI (see <see cref="EventSystem"/>).</summary>
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEventData eventData);
-}

@@ -1,9 +1,0 @@
-namespace Stickerworks.Platform;
-
-/// <summary>Where a label's text sits in its rectangle.</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
