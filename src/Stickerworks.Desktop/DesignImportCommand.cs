@@ -1,5 +1,4 @@
 using Stickerworks.Content;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Desktop;
 

@@ -1,4 +1,3 @@
-using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 

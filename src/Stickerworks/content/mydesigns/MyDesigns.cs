@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Stickerworks.Platform;
 
 namespace Stickerworks.Content;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Stickerworks.Platform;
 using StbImageSharp;
 
 namespace Stickerworks.Content;
@@ -60,11 +59,7 @@ public static class PictureImport
         bool png = data.AsSpan().StartsWith(PngEncoder.Signature);
         bool jpeg = data[0] == 0xFF && data[1] == 0xD8 && data[2] == 0xFF;
         if (!png && !jpeg) { error = "the file is not a PNG or JPEG picture"; return null; }
-        ImageInfo? info;
-        try { info = ImageInfo.FromStream(new MemoryStream(data, writable: false)); }
-        catch (Exception) { info = null; }
-        if (info == null) { error = $"the {(png ? "PNG" : "JPEG")} picture's header is damaged"; return null; }
-        int w = info.Value.Width, h = info.Value.Height;
+        if (!PictureHeader.TryRead(data, out int w, out int h)) { error = $"the {(png ? "PNG" : "JPEG")} picture's header is damaged"; return null; }
         if (w <= 0 || h <= 0) { error = "the picture has no pixels"; return null; }
         if (w > MaxSide || h > MaxSide || (long)w * h > MaxPixels)
         {
