@@ -77,7 +77,8 @@ public sealed class LaunchOptions
   --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
                        and scale it up, for slow machines; the UI stays sharp
   --autoplay           let the built-in player play the game
-  --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
+  --until GOAL         with --autoplay: stop at scene=N, level=N, free=N (N stickers
+                       in the free workshop) or end (default end)
   --screenshot-every SECONDS DIR
                        windowed: save a picture every SECONDS of game time into DIR
   --ads on|off|record  on: ads are drawn and videos play (window default);

@@ -63,11 +63,14 @@ public static class GameSetup
         AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();
         DesignReport.Register();
+        FreeWorkshopReport.Register();
         foreach (var design in Workshops)
         {
             var d = design;
             game.Scenes.Add(new SceneDefinition(d.Name, () => WorkshopScene.Build(d)));
         }
+        // After the last workshop: the free workshop, where the player keeps decorating.
+        game.Scenes.Add(new SceneDefinition(FreeWorkshop.SceneName, () => WorkshopScene.Build(FreeWorkshop.Design(Game.Current))));
         return game;
     }
 

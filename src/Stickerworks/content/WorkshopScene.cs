@@ -22,8 +22,8 @@ public static class WorkshopScene
         // The designs' art and carousel pictures are drawn, and the stuck stickers' images decoded and
         // laid flat, on workers while the room is built. The unique designs, shown in this very build,
         // get a worker of their own instead of waiting behind the regular ones.
-        var offered = Catalogue.For(design.Index, design.StickersNeeded.Sum());
-        int regularOffered = Math.Max(0, offered.Length - Catalogue.UniqueCount);
+        var offered = design.Catalogue();
+        int regularOffered = design.RegularCount();
         StickerArt.Prepare(offered.Take(regularOffered));
         StickerArt.Prepare(offered.Skip(regularOffered));
         StickerPreview.Prepare(offered);
@@ -78,13 +78,13 @@ public static class WorkshopScene
         AimViews(cams, painter, design, spawn.Transform.Position);
 
         // In the turned room's own coordinates: it moves by world positions of this room.
-        int regular = Math.Max(1, Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length - Catalogue.UniqueCount);
-        CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
+        int regular = Math.Max(1, design.RegularCount());
+        CarouselBuilder.Build(offered, regular);
 
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
         // Before any controller reads its keys: counters follow the saved stickers.
-        ProgressReconcile.Run(Game.Current, design.StickersNeeded, designs.Length - Catalogue.UniqueCount);
+        ProgressReconcile.Run(Game.Current, design.StickersNeeded, design.RegularCount());
     }
 
     /// <summary>
@@ -287,8 +287,7 @@ public static class WorkshopScene
 
     private static StickerDesign[] BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
-        int needed = design.StickersNeeded.Sum();
-        var designs = Catalogue.For(design.Index, needed);
+        var designs = design.Catalogue();
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;
@@ -385,6 +384,7 @@ public static class WorkshopScene
         im.notDonePos = waiting.Transform;
         im.rays = rays;
         im.darkBack = (MeshRenderer)backRenderer;
+        im.freeChoice = design.FreeChoice;
         return im;
     }
 

@@ -67,6 +67,8 @@ public sealed partial class SaveManager : Component
     /// false when the cursor names no design that may spawn now.</summary>
     public bool SpawnNewSticker()
     {
+        // Past the last design the free workshop's catalogue starts over; the workshops never get there.
+        if (stickerIndex >= stickersPrefabs.Length && stickersPrefabs.Length > 0 && Stickerworks.Flow.ItemManager.Instance?.freeChoice == true) stickerIndex = 0;
         if (stickerIndex < 0 || stickerIndex >= stickersPrefabs.Length || stickerIndex >= stencilPrefabs.Length || spawnPoint == null)
         {
             Debug.LogWarning($"no sticker design at catalogue number {stickerIndex}");
