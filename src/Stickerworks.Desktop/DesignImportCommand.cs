@@ -24,40 +24,13 @@ public static class DesignImportCommand
             errors.WriteLine($"Stickerworks: cannot use the data folder {options.DataDir}: {e.Message}");
             return GameHost.ExitBadLaunch;
         }
-        var library = MyDesigns.Load(folder);
-        string file = options.ImportDesign;
-        var read = SafeFileReader.Read(file, PictureImport.MaxFileBytes);
-        if (!read.Ok)
+        string name = GameSetup.ImportDesign(folder, options.ImportDesign, out string error, out bool stored);
+        if (name == null)
         {
-            errors.WriteLine($"Stickerworks: cannot use {file}: {(read.Status == FileReadStatus.TooLarge ? $"the file is larger than {PictureImport.MaxFileBytes / (1024 * 1024)} MiB" : read.Error)}");
-            return GameHost.ExitBadLaunch;
+            errors.WriteLine(stored ? $"Stickerworks: cannot use {options.ImportDesign}: {error}" : $"Stickerworks: {error}");
+            return stored ? GameHost.ExitBadLaunch : GameHost.ExitFailed;
         }
-        PictureDesign design;
-        string error;
-        if (read.Data.AsSpan().StartsWith("SWDESIGN"u8))
-        {
-            design = library.TryAddFile(read.Data, out error);
-        }
-        else
-        {
-            var prepared = PictureImport.TryPrepare(read.Data, Path.GetFileNameWithoutExtension(file), null, CancellationToken.None, out error);
-            design = prepared?.Cut(PictureImport.DefaultLayers, out error);
-            if (design != null)
-            {
-                try { library.Add(design); }
-                catch (Exception e) when (AtomicFile.IsFileProblem(e))
-                {
-                    errors.WriteLine($"Stickerworks: cannot store the design in {library.Folder}: {e.Message}");
-                    return GameHost.ExitFailed;
-                }
-            }
-        }
-        if (design == null)
-        {
-            errors.WriteLine($"Stickerworks: cannot use {file}: {error}");
-            return GameHost.ExitBadLaunch;
-        }
-        output.WriteLine(design.Name);
+        output.WriteLine(name);
         return GameHost.ExitOk;
     }
 }

@@ -62,7 +62,8 @@ public static class WorkshopScene
         spawn.Transform.Position = SpawnPoint;
         var painter = BuildPainter(design, ui, spawn.Transform);
         var designs = BuildSaveManager(design, ui, spawn.Transform);
-        BuildUniqueOffer(designs);
+        // The free workshop has no unique designs: every design is there to pick.
+        BuildUniqueOffer(designs, design.FreeChoice ? 0 : Catalogue.UniqueCount);
 
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
@@ -235,7 +236,7 @@ public static class WorkshopScene
     /// designs (hidden until offered), sparkles around it, its own rays, the shared backdrop and the
     /// presenter that decides when an offer comes.
     /// </summary>
-    private static void BuildUniqueOffer(StickerDesign[] designs)
+    private static void BuildUniqueOffer(StickerDesign[] designs, int uniqueCount)
     {
         var holder = new GameObject("UniqueStickers");
         holder.Transform.Position = UniqueDisplayPoint;
@@ -244,7 +245,7 @@ public static class WorkshopScene
         {
             StartColor = Palette.Sun, StartSize = 0.025f, Rate = 14, Lifetime = 1.4f, Speed = 0.9f, Loop = true,
         }));
-        int u = Math.Min(Catalogue.UniqueCount, designs.Length);
+        int u = Math.Min(uniqueCount, designs.Length);
         var displays = new GameObject[u];
         for (int p = 0; p < u; p++)
         {

@@ -131,6 +131,7 @@ public sealed class UIManager : Component
         var items = ItemManager.Instance;
         var store = SaveManager.Instance;
         if (menuMode == MenuMode.MainMenu || (items != null && items.gadgetAccepted == 0)) return;
+        store?.WrapFreeCursor();
         if (store != null && !store.HasRegularDesignLeft) return;
         if (OfferPresenter.Instance != null && OfferPresenter.Instance.TryPresent()) return;
 

@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Stickerworks.Content;
+using Stickerworks.Desktop;
+using Stickerworks.Stickers;
+using Stickerworks.Tests.Designs;
+
+namespace Stickerworks.Tests.Free;
+
+public class FreeWorkshopTests
+{
+    private static JsonElement Run(string folder, params string[] extra)
+    {
+        string report = Path.Combine(folder, "report.json");
+        var args = new List<string> { "--headless", "--quiet", "--data-dir", folder, "--report", report };
+        args.AddRange(extra);
+        var options = LaunchOptions.Parse(args.ToArray(), out string error);
+        Assert.True(options != null, error);
+        Assert.Equal(0, HeadlessRunner.Run(options));
+        return JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
+    }
+
+    [Fact]
+    public void A_design_from_a_picture_is_painted_peeled_and_stuck_in_the_free_workshop_and_comes_back()
+    {
+        string folder = TestGame.TempFolder();
+        File.WriteAllBytes(Path.Combine(folder, "Badge.png"), TestPictures.Png(300, 240, TestPictures.Badge));
+        Assert.Equal("Badge", GameSetup.ImportDesign(folder, Path.Combine(folder, "Badge.png"), out string error, out _) ?? error);
+        // A player who has finished the workshops; the free workshop's cursor on the player's design.
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 3);
+        seed.SetInt("stickerIndex3", StickerDesigns.All.Length);
+        seed.Flush();
+
+        var r = Run(folder, "--autoplay", "--until", "free=1", "--seconds", "400");
+        Assert.Equal(FreeWorkshop.SceneName, r.GetProperty("scene").GetProperty("name").GetString());
+        var free = r.GetProperty("freeWorkshop");
+        Assert.True(free.GetProperty("open").GetBoolean());
+        Assert.Equal(1, free.GetProperty("stickers").GetInt32());
+        Assert.Equal(new[] { "Badge" }, r.GetProperty("designs").GetProperty("mine").EnumerateArray().Select(e => e.GetString()));
+        Assert.Contains("Badge", r.GetProperty("stickers").GetProperty("catalogue").EnumerateArray().Select(e => e.GetString()));
+        Assert.Empty(r.GetProperty("errors").EnumerateArray());
+
+        // Its own save file holds the sticker of the player's design; the workshops' files are not made.
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesFreeWorkshop.json"));
+        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        var record = Assert.Single(list);
+        Assert.Equal(StickerDesigns.All.Length, record.prefabNumber);
+        Assert.False(File.Exists(Path.Combine(folder, "SaveFilePathesWorkshop3.json")));
+
+        var again = Run(folder, "--seconds", "2");
+        Assert.Equal(FreeWorkshop.SceneName, again.GetProperty("scene").GetProperty("name").GetString());
+        Assert.Equal(1, again.GetProperty("stickers").GetProperty("restored").EnumerateArray().Sum(e => e.GetInt32()));
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_end_of_the_last_workshop_opens_the_free_workshop_from_the_title()
+    {
+        // A player of an earlier build who finished the last workshop: its row used up, the title showing.
+        string folder = TestGame.TempFolder();
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 2);
+        seed.SetInt("acceptedGadgetNumber2", GameSetup.Workshops[2].Gadgets.Length);
+        seed.SetInt("gadgetsCompleted2", GameSetup.Workshops[2].Gadgets.Length);
+        seed.Flush();
+        var r = Run(folder, "--script", WriteScript(folder, "1.0 tap 0.5 0.5\n"), "--seconds", "8");
+        Assert.Equal(FreeWorkshop.SceneName, r.GetProperty("scene").GetProperty("name").GetString());
+        Assert.True(r.GetProperty("freeWorkshop").GetProperty("open").GetBoolean());
+        Assert.Equal(3, r.GetProperty("settings").GetProperty("scene").GetInt32());
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static string WriteScript(string folder, string text)
+    {
+        string path = Path.Combine(folder, "tap.txt");
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
