@@ -6,8 +6,29 @@ namespace Stickerworks.Engine.App;
 /// </summary>
 public sealed class Game : IDisposable
 {
-    /// <summary>The running game. Set by the constructor; the game code reaches the engine through it.</summary>
-    public static Game Current { get; private set; }
+    // Each flow of work (the window's frame loop, a test, a worker it started) sees the game it is
+    // stepping: games side by side in one process never see each other.
+    private static readonly AsyncLocal<Game> current = new();
+    private static int localSlots;
+    private object[] locals = new object[32];
+
+    /// <summary>The game being stepped here. Set by the constructor, <see cref="Boot"/> and <see cref="Step"/>;
+    /// the game code reaches the engine through it.</summary>
+    public static Game Current { get => current.Value; private set => current.Value = value; }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal bool TryGetLocal<TBox>(int slot, out TBox box) where TBox : class
+    {
+        box = slot < locals.Length ? locals[slot] as TBox : null;
+        return box != null;
+    }
+
+    internal void SetLocal(int slot, object box)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        locals[slot] = box;
+    }
 
     public World World { get; }
     public TimeState Time { get; } = new();

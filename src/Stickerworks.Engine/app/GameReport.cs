@@ -20,7 +20,7 @@ public static class GameReport
     /// <see cref="IEnumerable"/> (an array), a vector or colour (an array of numbers) or a date (ISO text);
     /// anything else is written as its text. A provider that throws gives null and a logged error.
     /// </summary>
-    public static readonly Dictionary<string, Func<object>> Sections = new();
+    public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<object>> Sections = new();
 
     /// <summary>The fields every report has; a section cannot take one of these names.</summary>
     public static readonly IReadOnlyList<string> BuiltInFields = new[]

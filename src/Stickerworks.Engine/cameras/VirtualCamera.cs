@@ -37,7 +37,7 @@ public sealed class VirtualCamera : Component
         get => priority;
         set
         {
-            if (value > priority) Stamp = ++clock;
+            if (value > priority) Stamp = Interlocked.Increment(ref clock);
             priority = value;
         }
     }
@@ -52,7 +52,7 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        Stamp = ++clock;
+        Stamp = Interlocked.Increment(ref clock);
         var world = GameObject.World;
         if (world == null) return;
         var list = live.GetOrCreateValue(world);

@@ -14,7 +14,8 @@ public static class Physics
     private static readonly ConditionalWeakTable<World, List<Collider>> registry = new();
 
     /// <summary>Whether casts with <see cref="QueryTriggers.UseGlobal"/> report trigger colliders.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => hitTriggers.Value; set => hitTriggers.Value = value; }
+    private static readonly GameLocal<bool> hitTriggers = new(true);
 
     internal static void Register(Collider c)
     {

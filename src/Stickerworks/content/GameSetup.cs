@@ -51,10 +51,6 @@ public static class GameSetup
 
     public static Game CreateGame(GameOptions options)
     {
-        // A game made after another in the same process (the player started over) starts as a fresh
-        // process would: no ad presses counted, the ads' start-up still to come.
-        Stickerworks.Engagement.UtilsManager2.ResetForNewProcess();
-        Stickerworks.Engagement.AdsInitializer.ResetForNewProcess();
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();

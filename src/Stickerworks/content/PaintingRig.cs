@@ -77,7 +77,8 @@ public static class PaintingRig
         plane.GameObject.AddComponent(new PaintingPad { pad = collider });
     }
 
-    private static readonly List<RaycastHit> stack = new();
+    // A scratch list for each thread that paints: games side by side (tests) each have their own.
+    [ThreadStatic] private static List<RaycastHit> stack;
 
     /// <summary>
     /// Where the painter's line meets the canvases: the middle of the stack it passes through, so
@@ -87,6 +88,7 @@ public static class PaintingRig
     public static bool ThroughTheStack(Ray ray, float maxDistance, int layerMask, out PaintSurfaceHit hit)
     {
         hit = default;
+        var stack = PaintingRig.stack ??= new List<RaycastHit>();
         int n = Physics.RaycastAll(ray, stack, maxDistance, layerMask);
         if (n == 0) return false;
         var near = stack[0];

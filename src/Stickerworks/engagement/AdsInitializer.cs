@@ -7,7 +7,8 @@ namespace Stickerworks.Engagement;
 /// </summary>
 public sealed class AdsInitializer : Component
 {
-    private static AdsInitializer current;
+    private static readonly GameLocal<AdsInitializer> currentOfGame = new();
+    private static AdsInitializer current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
     protected internal override void Awake()
     {
@@ -26,6 +27,4 @@ public sealed class AdsInitializer : Component
         Game.Current.Ads?.LogIn();
         UtilsManager2.Instance.Init();
     }
-
-    internal static void ResetForNewProcess() => current = null;
 }

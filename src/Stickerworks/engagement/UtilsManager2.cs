@@ -16,10 +16,12 @@ public sealed class UtilsManager2 : Component
     public const string BannerMessage = "0";
     public const int PressesPerInterstitial = 3;
 
-    private static UtilsManager2 _instance;
+    private static readonly GameLocal<UtilsManager2> instanceOfGame = new();
+    private static readonly GameLocal<int> returnPresses = new(), donePresses = new();
+    private static UtilsManager2 _instance { get => instanceOfGame.Value; set => instanceOfGame.Value = value; }
 
-    public static int ReturnBtnCount;
-    public static int DoneBtnCount;
+    public static int ReturnBtnCount { get => returnPresses.Value; set => returnPresses.Value = value; }
+    public static int DoneBtnCount { get => donePresses.Value; set => donePresses.Value = value; }
 
     public float timer;
     public float timer2;
@@ -38,14 +40,6 @@ public sealed class UtilsManager2 : Component
             }
             return _instance;
         }
-    }
-
-    /// <summary>Forgets the process-wide state; a new process (or test) starts from here.</summary>
-    internal static void ResetForNewProcess()
-    {
-        _instance = null;
-        ReturnBtnCount = 0;
-        DoneBtnCount = 0;
     }
 
     private static IAdService Ads => Game.Current.Ads;
@@ -104,17 +98,17 @@ public sealed class UtilsManager2 : Component
     }
 
     /// <summary>Counts an undo press; every third brings an interstitial.</summary>
-    public static void CountUndoPress() => Count(ref ReturnBtnCount);
+    public static void CountUndoPress() => Count(returnPresses);
 
     /// <summary>Counts a done press; every third brings an interstitial.</summary>
-    public static void CountDonePress() => Count(ref DoneBtnCount);
+    public static void CountDonePress() => Count(donePresses);
 
-    private static void Count(ref int counter)
+    private static void Count(GameLocal<int> counter)
     {
-        counter += 1;
-        if (counter >= PressesPerInterstitial)
+        counter.Value += 1;
+        if (counter.Value >= PressesPerInterstitial)
         {
-            counter = 0;
+            counter.Value = 0;
             Game.Current.Ads?.ShowInterstitial();
         }
     }

@@ -10,7 +10,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class ItemManager : Component
 {
-    public static ItemManager Instance { get; private set; }
+    private static readonly GameLocal<ItemManager> instanceOfGame = new();
+    public static ItemManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public static readonly Vector3 NokiaFlipped = new(8, -90, 180);
     public static readonly Vector3 PhoneFlipped = new(0, 70, 0);

@@ -8,7 +8,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager Instance { get; private set; }
+    private static readonly GameLocal<LevelManager> instanceOfGame = new();
+    public static LevelManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public int currentLevel;
     public int currentScene;

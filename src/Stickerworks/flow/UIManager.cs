@@ -9,7 +9,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager Instance { get; private set; }
+    private static readonly GameLocal<UIManager> instanceOfGame = new();
+    public static UIManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public MenuMode menuMode = MenuMode.MainMenu;
 

@@ -21,7 +21,8 @@ public sealed partial class Painter : Component
     public PaintDecal paintDecal;
     public GameObject zoomTutorial;
     public ActionType currentAction = ActionType.Selecting;
-    public static Painter Instance { get; private set; }
+    private static readonly GameLocal<Painter> instanceOfGame = new();
+    public static Painter Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
     public Vector3 prevPos;
     public bool paint;
     public PaintableModel[] stencilCanvases = Array.Empty<PaintableModel>();

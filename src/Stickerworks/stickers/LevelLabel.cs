@@ -5,7 +5,8 @@ namespace Stickerworks.Stickers;
 /// <summary>A label that shows only while the player paints or peels.</summary>
 public sealed class LevelLabel : Component
 {
-    public static LevelLabel Instance { get; private set; }
+    private static readonly GameLocal<LevelLabel> instanceOfGame = new();
+    public static LevelLabel Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public StringListScriptable stringList;
     public Text level;

@@ -11,7 +11,8 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed class OfferPresenter : Component
 {
-    public static OfferPresenter Instance { get; private set; }
+    private static readonly GameLocal<OfferPresenter> instanceOfGame = new();
+    public static OfferPresenter Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public UniqueStickers offers;
     public GameObject rays;

@@ -8,7 +8,8 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed partial class SaveManager : Component
 {
-    public static SaveManager Instance { get; private set; }
+    private static readonly GameLocal<SaveManager> instanceOfGame = new();
+    public static SaveManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public Prefab[] stickersPrefabs = Array.Empty<Prefab>();
     public Prefab[] stencilPrefabs = Array.Empty<Prefab>();

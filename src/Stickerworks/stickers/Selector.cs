@@ -18,7 +18,9 @@ public sealed class Selector : Component
     /// <summary>Child index of an item's selection mark.</summary>
     public const int MarkChild = 1;
 
-    public static Selector Instance { get; private set; }
+    private static readonly GameLocal<Selector> instanceOfGame = new();
+
+    public static Selector Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public Vector3 prevMousePos;
     public float leftXLimit;

@@ -10,7 +10,8 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed class UniqueStickers : Component
 {
-    public static UniqueStickers Instance { get; private set; }
+    private static readonly GameLocal<UniqueStickers> instanceOfGame = new();
+    public static UniqueStickers Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>One display object per unique design, in rotation order; display p stands for catalogue number L − U + p.</summary>
     public GameObject[] uniqueStickers = Array.Empty<GameObject>();
@@ -20,11 +21,10 @@ public sealed class UniqueStickers : Component
     public int propositionNumber;
 
     // Rewards granted in the running game, across its scenes.
-    private static Game countedFor;
-    private static int grantedInGame;
+    private static readonly GameLocal<int> grantedOfGame = new();
 
     /// <summary>Unique stickers granted since the game started, in every scene.</summary>
-    public static int Granted => countedFor == Game.Current ? grantedInGame : 0;
+    public static int Granted => grantedOfGame.Value;
 
     /// <summary>The display of the design on offer; null when the scene has none.</summary>
     public GameObject SelectedSticker =>
@@ -71,12 +71,7 @@ public sealed class UniqueStickers : Component
         store.SpawnNewSticker();
         if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.PaintMode;
         Painter.Instance?.SetPaintingStage();
-        if (countedFor != Game.Current)
-        {
-            countedFor = Game.Current;
-            grantedInGame = 0;
-        }
-        grantedInGame++;
+        grantedOfGame.Value++;
         MoveRotation();
     }
 

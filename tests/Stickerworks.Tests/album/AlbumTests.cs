@@ -7,9 +7,9 @@ namespace Stickerworks.Tests;
 public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
 {
     private readonly FinishedWorkshopFolder finished;
-    private readonly Xunit.Abstractions.ITestOutputHelper output;
+    private readonly ITestOutputHelper output;
 
-    public AlbumTests(FinishedWorkshopFolder finished, Xunit.Abstractions.ITestOutputHelper output)
+    public AlbumTests(FinishedWorkshopFolder finished, ITestOutputHelper output)
     {
         this.finished = finished;
         this.output = output;
@@ -19,11 +19,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
     public void ExportingTheAlbumWritesAPictureOfEveryDecoratedGadgetAndExits()
     {
         string unavailable = WindowProcess.Unavailable();
-        if (unavailable != null)
-        {
-            output.WriteLine(unavailable);
-            return;
-        }
+        Assert.SkipWhen(unavailable != null, unavailable ?? "");
         string pictures = Path.Combine(TestGame.TempFolder(), "album");
         var (exitCode, stdout, stderr) = WindowProcess.Run(720, "--export-album", pictures, "--data-dir", finished.Folder, "--no-msaa");
         output.WriteLine(stdout);

@@ -13,13 +13,6 @@ public class RecordReplayTests
         return o;
     }
 
-    /// <summary>Each run stands for a process of its own: the ad pacing's press counters start from zero.</summary>
-    private static void NewProcess()
-    {
-        UtilsManager2.ResetForNewProcess();
-        AdsInitializer.ResetForNewProcess();
-    }
-
     [Fact]
     public void ARecordedAutoplayOfTheFirstGadgetReplaysHeadlessToTheSameReportAndFiles()
     {
@@ -28,7 +21,6 @@ public class RecordReplayTests
         string recording = Path.Combine(dir, "session.txt");
 
         // Played as in a window whose frame rate wanders; the first gadget takes two stickers.
-        NewProcess();
         var host = GameHost.Create(Options("--quiet", "--autoplay", "--until", "level=2", "--data-dir", played,
             "--report", Path.Combine(played, "report.json"), "--record", recording));
         float[] frameTimes = { 1 / 30f, 1 / 45f, 0.04f, 1 / 60f };
@@ -36,7 +28,6 @@ public class RecordReplayTests
         Assert.Equal(0, host.Finish());
 
         // Replayed headless with nothing but the recording: its own frame times, screen and end.
-        NewProcess();
         Assert.Equal(0, HeadlessRunner.Run(Options("--headless", "--quiet", "--script", recording, "--data-dir", replayed,
             "--report", Path.Combine(replayed, "report.json"))));
 

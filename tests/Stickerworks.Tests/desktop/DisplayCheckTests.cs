@@ -11,7 +11,7 @@ public class DisplayCheckTests
     [InlineData(null, "wayland-0", true)]
     public void AWindowIsOnlyTriedWhenADisplayIsNamed(string display, string wayland, bool expected)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X and Wayland on Linux");
         string Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
         Assert.Equal(expected, DisplayCheck.HasDisplay(Env));
     }
@@ -21,9 +21,9 @@ public class DisplayCheckTests
     [InlineData(":77")]
     public void WithoutAReachableDisplayTheWindowSaysSoInOneLineAndExits3(string display)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X and Wayland on Linux");
         // Nothing answers on display 77 here (the probe needs the X client library to tell).
-        if (display != null && DisplayCheck.CanOpenX(display) != false) return;
+        Assert.SkipWhen(display != null && DisplayCheck.CanOpenX(display) != false, $"display {display} answers here (or the X client library is missing)");
         string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
         var psi = new System.Diagnostics.ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

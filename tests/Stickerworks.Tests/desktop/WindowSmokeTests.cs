@@ -1,4 +1,3 @@
-using Xunit.Abstractions;
 
 namespace Stickerworks.Tests.Desktop;
 
@@ -19,11 +18,7 @@ public class WindowSmokeTests
     public void TheWindowShowsAColourfulFirstFrame(int width, int height)
     {
         string unavailable = WindowProcess.Unavailable();
-        if (unavailable != null)
-        {
-            output.WriteLine(unavailable);
-            return;
-        }
+        Assert.SkipWhen(unavailable != null, unavailable ?? "");
 
         string dir = TestGame.TempFolder();
         string shot = Path.Combine(dir, "shot.png");

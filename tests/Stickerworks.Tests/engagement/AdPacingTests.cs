@@ -6,8 +6,6 @@ public class AdPacingTests
 {
     private static (Game game, RecordingAdService ads) Start(int scenes = 2)
     {
-        UtilsManager2.ResetForNewProcess();
-        AdsInitializer.ResetForNewProcess();
         var ads = new RecordingAdService();
         var g = new Game(new GameOptions { EchoLogToConsole = false, Ads = ads });
         g.Scenes.Add(new SceneDefinition("First", () => new GameObject("AdsInitializer").AddComponent<AdsInitializer>()));
@@ -46,11 +44,13 @@ public class AdPacingTests
         var (g, ads) = Start();
         using var _ = g;
         g.Run(40f);
+        var pacing = UtilsManager2.Instance;
         g.Scenes.LoadScene(1);
         g.Run(30f);
         AssertTimes(new[] { 62f }, ads, "ShowInterstitial");
         Assert.Equal(1, ads.Count("ShowInterstitial"));
-        Assert.Same(UtilsManager2.Instance, UtilsManager2.Instance);
+        // The one that paced the first scene survives the load and still paces the second.
+        Assert.Same(pacing, UtilsManager2.Instance);
         Assert.Single(g.World.Objects, o => !o.IsDestroyed && o.Name == "UtilsManager2");
         Assert.Single(ads.Requests, r => r.Name == "LogIn");
     }

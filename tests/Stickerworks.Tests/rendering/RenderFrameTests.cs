@@ -85,7 +85,8 @@ public class RenderFrameTests
         PeelLook.SetRoll(m, Painter.ReleaseRoll, sheet.Transform);
         g.Step(1f / 60f);
         var p = g.Frame.Items[0].Parameters;
-        Assert.Equal(PeelLook.Fraction(Painter.ReleaseRoll), p.X);
+        // When the layer lets go a good quarter of it is on the roll: 1.4 / (1.4 + 4) × 104 / 100.
+        Assert.Equal(0.2696f, p.X, 3);
         Assert.Equal(1f, p.Z);
         Assert.True(p.W is 1f or -1f);
         // The side stays as chosen while the roll goes on, whatever the camera does.

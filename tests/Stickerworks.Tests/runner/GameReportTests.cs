@@ -3,6 +3,8 @@ using System.Text.Json;
 
 namespace Stickerworks.Tests;
 
+// Puts its own report sections in place of the game's for a while.
+[Collection(ProcessWideCollection.Name)]
 public class GameReportTests
 {
     private enum Mode { MainMenu, PaintMode }
@@ -85,7 +87,7 @@ public class GameReportTests
         }
         finally
         {
-            foreach (var k in new[] { "menuMode", "painter", "gadgets", "stickers", "time" }) GameReport.Sections.Remove(k);
+            foreach (var k in new[] { "menuMode", "painter", "gadgets", "stickers", "time" }) GameReport.Sections.TryRemove(k, out _);
         }
     }
 

@@ -3,6 +3,7 @@ using Stickerworks.Desktop;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class HeadlessRunnerTests
 {
     internal static LaunchOptions Options(string dataDir, params string[] more)

@@ -23,7 +23,6 @@ internal sealed class StickingRig : IDisposable
 
     public StickingRig(int layers = 3, int level = 5, Painter.Sticking orientation = Painter.Sticking.Horizontal)
     {
-        UtilsManager2.ResetForNewProcess();
         Flow = new FlowFixture(seed: s =>
         {
             s.SetInt("scene", 2);

@@ -11,7 +11,7 @@ public static class WindowProcess
     /// <summary>Why no window can be opened here, or null when one can.</summary>
     public static string Unavailable() =>
         FindOnPath("xvfb-run") == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "skipped: no display and no xvfb-run (apt-get install xvfb xauth to run this test)"
+            ? "no display and no xvfb-run (apt-get install xvfb xauth to run this test)"
             : null;
 
     /// <summary>Runs the game with <paramref name="args"/> on a screen of <paramref name="side"/>² pixels and waits for it.</summary>

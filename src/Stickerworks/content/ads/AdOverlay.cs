@@ -17,7 +17,8 @@ public sealed class AdOverlay : Component
     /// <summary>Canvas units the small card keeps clear at the right edge, where the game has its tool column.</summary>
     private const float RightColumn = 200;
 
-    private static AdOverlay current;
+    private static readonly GameLocal<AdOverlay> currentOfGame = new();
+    private static AdOverlay current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
     private Canvas banner, native, bigNative, full;
     private RectTransform nativeCard;

@@ -36,7 +36,9 @@ public sealed class AlbumScreen : Component
     private PictureRequest picture;
     private Action onBack;
 
-    public static AlbumScreen Instance { get; private set; }
+    private static readonly GameLocal<AlbumScreen> instanceOfGame = new();
+
+    public static AlbumScreen Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
     public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
     public AlbumCatalog Catalog => catalog;
     public AlbumStage Stage => stage;

@@ -175,11 +175,14 @@ public sealed class AlbumStage : Component
 
     private static Prefab[] Templates(WorkshopDesign design)
     {
-        if (templates.TryGetValue(design, out var list)) return list;
-        var designs = Catalogue.For(design.Index, design.StickersNeeded.Sum());
-        list = Catalogue.Templates(designs).stickers;
-        templates[design] = list;
-        return list;
+        lock (templates)
+        {
+            if (templates.TryGetValue(design, out var list)) return list;
+            var designs = Catalogue.For(design.Index, design.StickersNeeded.Sum());
+            list = Catalogue.Templates(designs).stickers;
+            templates[design] = list;
+            return list;
+        }
     }
 
     protected internal override void OnDestroy()

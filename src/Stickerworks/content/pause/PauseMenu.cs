@@ -38,7 +38,9 @@ public sealed class PauseMenu : Component
     /// <summary>The time scale the game gets back when the panel closes.</summary>
     public float SavedTimeScale => savedScale;
 
-    public static PauseMenu Instance { get; private set; }
+    private static readonly GameLocal<PauseMenu> instanceOfGame = new();
+
+    public static PauseMenu Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     protected internal override void Awake() => Instance = this;
 

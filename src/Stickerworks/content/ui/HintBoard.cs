@@ -11,7 +11,8 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class HintBoard : Component
 {
-    public static HintBoard Instance { get; private set; }
+    private static readonly GameLocal<HintBoard> instanceOfGame = new();
+    public static HintBoard Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public GameObject[] hints = Array.Empty<GameObject>();
     /// <summary>Per hint: the action it belongs to.</summary>
