@@ -304,22 +304,25 @@ public static class PictureImport
     private static bool Sample(Texel[] work, byte[] subject, int w, int h, float x, float y, out Vector3 colour)
     {
         colour = default;
-        int nx = (int)MathF.Round(x), ny = (int)MathF.Round(y);
-        if (nx < 0 || ny < 0 || nx >= w || ny >= h || subject[ny * w + nx] == 0) return false;
+        int nx = Math.Clamp((int)MathF.Round(x), 0, w - 1), ny = Math.Clamp((int)MathF.Round(y), 0, h - 1);
+        if (x < -0.5f || y < -0.5f || x > w - 0.5f || y > h - 0.5f) return false;
         int ix = (int)MathF.Floor(x), iy = (int)MathF.Floor(y);
         float fx = x - ix, fy = y - iy;
         Vector3 sum = default;
-        float weight = 0;
+        float weight = 0, cover = 0;
         for (int dy = 0; dy <= 1; dy++)
         for (int dx = 0; dx <= 1; dx++)
         {
-            int px = ix + dx, py = iy + dy;
-            if (px < 0 || py < 0 || px >= w || py >= h || subject[py * w + px] == 0) continue;
-            // Only the subject's own texels: the background never tints its edge.
+            int px = Math.Clamp(ix + dx, 0, w - 1), py = Math.Clamp(iy + dy, 0, h - 1);
             float k = (dx == 0 ? 1 - fx : fx) * (dy == 0 ? 1 - fy : fy);
+            if (subject[py * w + px] == 0) continue;
+            cover += k;
+            // Only the subject's own texels: the background never tints its edge.
             sum += work[py * w + px].Lab * k;
             weight += k;
         }
+        // The subject's edge read between texels, so that a small picture's outline comes out smooth rather than in steps.
+        if (cover < 0.5f) return false;
         colour = weight > 1e-6f ? sum / weight : work[ny * w + nx].Lab;
         return true;
     }
