@@ -123,7 +123,7 @@ public static class WindowedRunner
                     Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
                     return GameHost.ExitFailed;
                 }
-                audio.Update(game);
+                audio.Update(game.Audio);
                 last = host.StopReached || DefaultShotTaken(options, host);
             }
 

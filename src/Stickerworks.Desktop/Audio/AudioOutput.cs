@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Stickerworks.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's audio sources on the sound device. Looping sources stream (seamless loops),
+/// Plays the game's audio frame on the sound device. Looping sources stream (seamless loops),
 /// others play as sounds; every source has its own voice so that volume and pitch follow it alone,
 /// and one-shots take a voice from a small round-robin pool per clip. With no sound device the
 /// game runs silent after one log line.
@@ -34,9 +34,9 @@ public sealed unsafe class AudioOutput : IDisposable
     }
 
     private readonly Dictionary<AudioClip, ClipSound> clips = new();
-    private readonly Dictionary<AudioSource, Voice> voices = new();
-    private readonly List<AudioSource> gone = new();
-    private readonly HashSet<AudioSource> seen = new();
+    private readonly Dictionary<int, Voice> voices = new();
+    private readonly List<int> gone = new();
+    private readonly HashSet<int> seen = new();
 
     public bool Ready { get; }
 
@@ -74,7 +74,6 @@ public sealed unsafe class AudioOutput : IDisposable
         }
     }
 
-    private readonly List<AudioSource> sources = new();
     private float musicGain = 1f, effectsGain = 1f;
 
     /// <summary>The loudness a volume setting of <paramref name="setting"/> (0 to 1) stands for: ears hear
@@ -85,46 +84,43 @@ public sealed unsafe class AudioOutput : IDisposable
         return v * v;
     }
 
-    /// <summary>Brings every voice in line with its source, at the player's music and effects volumes. Call once per frame after the game's step.</summary>
-    public void Update(Game game)
+    /// <summary>Brings every voice in line with the audio frame, at the player's music and effects volumes. Call
+    /// once per drawn frame after the game's steps.</summary>
+    public void Update(AudioFrame frame)
     {
-        // Silent, the sources keep exactly the state they have in a headless run.
+        // Silent, the frame is left as a headless run leaves it.
         if (!Ready) return;
-        var volumes = game.Preferences.Current;
-        musicGain = Gain(volumes.MusicVolume);
-        effectsGain = Gain(volumes.EffectsVolume);
-        game.CollectAudioSources(sources);
+        musicGain = Gain(frame.MusicVolume);
+        effectsGain = Gain(frame.EffectsVolume);
+        foreach (ref readonly var shot in frame.OneShotSpan)
+            PlayOneShot(shot.Clip, shot.Volume * (shot.Music ? musicGain : effectsGain), shot.Pitch);
+        frame.TakeOneShots();
         seen.Clear();
-        for (int i = 0; i < sources.Count; i++)
+        foreach (ref readonly var voice in frame.VoiceSpan)
         {
-            seen.Add(sources[i]);
-            Follow(sources[i]);
+            seen.Add(voice.SourceId);
+            Follow(voice);
         }
-        sources.Clear();
         gone.Clear();
         foreach (var kv in voices) if (!seen.Contains(kv.Key)) gone.Add(kv.Key);
-        foreach (var s in gone)
+        foreach (int id in gone)
         {
-            Release(voices[s]);
-            voices.Remove(s);
+            Release(voices[id]);
+            voices.Remove(id);
         }
     }
 
-    private void Follow(AudioSource src)
+    private void Follow(in AudioVoice src)
     {
-        if (!voices.TryGetValue(src, out var v))
+        if (!voices.TryGetValue(src.SourceId, out var v))
         {
-            v = new Voice { PlayCount = src.PlayCount - src.OneShots.Count - (src.IsPlaying ? 1 : 0) };
-            voices[src] = v;
+            v = new Voice { PlayCount = src.PlayCount - (src.Playing ? 1 : 0) };
+            voices[src.SourceId] = v;
         }
-        int oneShots = src.OneShots.Count;
         float gain = src.Music ? musicGain : effectsGain;
-        for (int i = 0; i < oneShots; i++) PlayOneShot(src.OneShots[i], src.Volume * gain, src.Pitch);
-        src.OneShots.Clear();
-
-        int plays = src.PlayCount - v.PlayCount - oneShots;
+        int plays = src.PlayCount - v.PlayCount;
         v.PlayCount = src.PlayCount;
-        bool shouldPlay = src.IsPlaying && src.IsActiveAndEnabled && src.Clip != null;
+        bool shouldPlay = src.Playing;
 
         if (v.Clip != src.Clip || v.Loop != src.Loop)
         {

@@ -92,6 +92,9 @@ public sealed class Game : IDisposable
     /// <summary>Pictures asked for, drawn offscreen by a window that can (see <see cref="PictureQueue.CanDraw"/>).</summary>
     public PictureQueue Pictures { get; } = new();
     private readonly RenderFrameBuilder frameBuilder = new();
+    /// <summary>What should be heard after the last step, filled beside <see cref="Frame"/>.</summary>
+    public AudioFrame Audio { get; } = new();
+    private readonly AudioFrameBuilder audioBuilder = new();
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;
@@ -164,23 +167,12 @@ public sealed class Game : IDisposable
         Scenes.ApplyPendingLoad();
         World.Compact();
         frameBuilder.Fill(this, Frame);
+        var volumes = Preferences.Current;
+        audioBuilder.Fill(World, volumes.MusicVolume, volumes.EffectsVolume, Audio);
     }
 
     /// <summary>Fills <see cref="Frame"/> again from the world as it is now (a window resized between steps).</summary>
     public void RefreshFrame() => frameBuilder.Fill(this, Frame);
-
-    /// <summary>Every sound source in the world, for an audio backend.</summary>
-    public void CollectAudioSources(List<AudioSource> into)
-    {
-        into.Clear();
-        var objects = World.Objects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var comps = objects[i].Components;
-            for (int c = 0; c < comps.Count; c++)
-                if (comps[c] is AudioSource src && !src.IsDestroyed) into.Add(src);
-        }
-    }
 
     /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()

@@ -3,6 +3,10 @@ namespace Stickerworks.Engine.Audio;
 /// <summary>Plays a clip. Headless (and without a sound device) it only keeps its state.</summary>
 public sealed class AudioSource : Component
 {
+    private static int nextId;
+
+    /// <summary>Tells this source apart from every other in the process, for a device's voices.</summary>
+    public int Id { get; } = Interlocked.Increment(ref nextId);
     public AudioClip Clip { get; set; }
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
@@ -12,7 +16,7 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; }
     public bool IsPlaying { get; private set; }
     public float StartedAt { get; private set; }
-    /// <summary>Bumped on every play so the audio backend restarts the voice even when already playing.</summary>
+    /// <summary>Bumped on every <see cref="Play"/> so a sound device restarts the voice even when already playing.</summary>
     public int PlayCount { get; private set; }
 
     protected internal override void OnEnable()
@@ -35,10 +39,9 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         OneShots.Add(clip);
-        PlayCount++;
     }
 
-    /// <summary>One-shot clips not yet taken by the audio backend.</summary>
+    /// <summary>One-shot clips started this step; the step's audio frame takes them.</summary>
     public List<AudioClip> OneShots { get; } = new();
 
     public void Stop() => IsPlaying = false;
@@ -47,7 +50,5 @@ public sealed class AudioSource : Component
     {
         if (IsPlaying && !Loop && Clip != null && Game.Current.Time.Now - StartedAt > Clip.Length / Math.Max(0.01f, Pitch))
             IsPlaying = false;
-        // Nobody drains one-shots headless; keep the list from growing.
-        if (OneShots.Count > 16) OneShots.RemoveRange(0, OneShots.Count - 16);
     }
 }

@@ -1,100 +1,124 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
-using System.Text.RegularExpressions;
 
 namespace Stickerworks.Tests.Layering;
 
 /// <summary>
-/// The engine layer (platform/) knows nothing of the game built on it, and the window draws what the
-/// game hands it: it reaches the game only through the few entry points that start a run, and never
-/// walks the world of objects.
+/// The walls between the engine, the game and the window, read from the compiled assemblies: the engine
+/// references nothing of the game, and the window reaches the game only through the few entry points that
+/// start a run, and the engine only through the frames it draws and plays, its input and the host's types.
 /// </summary>
 public class LayeringTests
 {
-    private static readonly string[] GameNamespaces =
-    {
-        "Stickerworks.Flow", "Stickerworks.Painting", "Stickerworks.Stickers",
-        "Stickerworks.Widgets", "Stickerworks.Engagement", "Stickerworks.Content",
-    };
-
-    private static bool InGame(string ns) =>
-        GameNamespaces.Any(g => ns == g || ns.StartsWith(g + ".", StringComparison.Ordinal));
-
-    /// <summary>What the desktop needs to start the game: the game's setup and the built-in player.</summary>
-    private static readonly HashSet<string> DesktopMayUse = new()
+    /// <summary>What the window needs to start the game: the game's setup and the built-in player.</summary>
+    private static readonly string[] GameEntryPoints =
     {
         "Stickerworks.Content.GameSetup", "Stickerworks.Content.AutoPlayer", "Stickerworks.Content.AutoplayGoal",
     };
+
+    /// <summary>Engine namespaces the window may use whole: the host side of a game (start, step, options,
+    /// report, screen, pictures), input and scripts, the frames and what they carry, services it stands in
+    /// for, preferences, files and the log.</summary>
+    private static readonly string[] WindowEngineNamespaces =
+    {
+        "Stickerworks.Engine.App", "Stickerworks.Engine.Inputs", "Stickerworks.Engine.Rendering",
+        "Stickerworks.Engine.Rendering.Frame", "Stickerworks.Engine.Audio", "Stickerworks.Engine.Primitives",
+        "Stickerworks.Engine.Services", "Stickerworks.Engine.Settings", "Stickerworks.Engine.IO", "Stickerworks.Engine.Log",
+    };
+
+    /// <summary>Single engine types the window may use: which scene runs, the clocks, and the text measure it lends the UI.</summary>
+    private static readonly string[] WindowEngineTypes =
+    {
+        "Stickerworks.Engine.Scenes.SceneManager", "Stickerworks.Engine.Timing.TimeState",
+        "Stickerworks.Engine.UI.Text", "Stickerworks.Engine.UI.Text+MeasureLine",
+    };
+
+    /// <summary>Live parts of the world that the window must never touch, even inside an allowed namespace.</summary>
+    private static readonly string[] WindowNeverUses = { "Stickerworks.Engine.Audio.AudioSource" };
+
+    private static string Dll(string name) => Path.Combine(AppContext.BaseDirectory, name + ".dll");
 
     private static string FullName(MetadataReader md, TypeReference t)
     {
         string name = md.GetString(t.Name);
         if (t.ResolutionScope.Kind == HandleKind.TypeReference)
-            return FullName(md, md.GetTypeReference((TypeReferenceHandle)t.ResolutionScope)) + "." + name;
+            return FullName(md, md.GetTypeReference((TypeReferenceHandle)t.ResolutionScope)) + "+" + name;
         string ns = md.GetString(t.Namespace);
         return ns.Length == 0 ? name : ns + "." + name;
     }
 
-    [Fact]
-    public void TheDesktopUsesOnlyTheGamesEntryPointsAndNeverTheWorld()
+    private static string AssemblyOf(MetadataReader md, TypeReference t) => t.ResolutionScope.Kind switch
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
+        HandleKind.TypeReference => AssemblyOf(md, md.GetTypeReference((TypeReferenceHandle)t.ResolutionScope)),
+        HandleKind.AssemblyReference => md.GetString(md.GetAssemblyReference((AssemblyReferenceHandle)t.ResolutionScope).Name),
+        _ => "",
+    };
+
+    /// <summary>Every type of <paramref name="fromAssemblies"/> that <paramref name="dll"/> refers to, and every
+    /// member of those it calls, as "Type" and "Type::member".</summary>
+    internal static SortedSet<string> References(string dll, params string[] fromAssemblies)
+    {
         using var pe = new PEReader(File.OpenRead(dll));
         var md = pe.GetMetadataReader();
-        var found = new SortedSet<string>();
+        var found = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var h in md.TypeReferences)
         {
-            string full = FullName(md, md.GetTypeReference(h));
-            bool game = InGame(full) && !DesktopMayUse.Any(a => full == a || full.StartsWith(a + ".", StringComparison.Ordinal));
-            if (game || full == "Stickerworks.Engine.Core.World") found.Add(full);
+            var t = md.GetTypeReference(h);
+            if (fromAssemblies.Contains(AssemblyOf(md, t))) found.Add(FullName(md, t));
         }
         foreach (var h in md.MemberReferences)
         {
             var m = md.GetMemberReference(h);
-            if (md.GetString(m.Name) != "get_World" || m.Parent.Kind != HandleKind.TypeReference) continue;
-            string owner = FullName(md, md.GetTypeReference((TypeReferenceHandle)m.Parent));
-            if (owner.StartsWith("Stickerworks.", StringComparison.Ordinal)) found.Add(owner + ".World");
+            if (m.Parent.Kind != HandleKind.TypeReference) continue;
+            var owner = md.GetTypeReference((TypeReferenceHandle)m.Parent);
+            if (fromAssemblies.Contains(AssemblyOf(md, owner))) found.Add(FullName(md, owner) + "::" + md.GetString(m.Name));
         }
-        Assert.True(found.Count == 0, "the desktop reaches into the game: " + string.Join(", ", found));
+        return found;
+    }
+
+    private static string TypeOf(string reference) => reference.Split("::")[0];
+
+    private static bool Allowed(string reference)
+    {
+        string type = TypeOf(reference);
+        if (reference == "Stickerworks.Engine.App.Game::get_World" || WindowNeverUses.Contains(type)) return false;
+        if (GameEntryPoints.Any(e => type == e || type.StartsWith(e + "+", StringComparison.Ordinal))) return true;
+        if (WindowEngineTypes.Contains(type)) return true;
+        int dot = type.Split('+')[0].LastIndexOf('.');
+        return dot > 0 && WindowEngineNamespaces.Contains(type[..dot]);
     }
 
     [Fact]
-    public void TheEngineLayerNamesNoGameNamespace()
+    public void TheEngineReferencesNoAssemblyOfTheGameOrTheWindow()
     {
-        string root = AppContext.BaseDirectory;
-        while (root != null && !File.Exists(Path.Combine(root, "Stickerworks.sln"))) root = Path.GetDirectoryName(root);
-        Assert.NotNull(root);
-        string platform = Path.Combine(root, "src", "Stickerworks.Engine");
-        var pattern = new Regex(@"\b(" + string.Join("|", GameNamespaces.Select(Regex.Escape)) + @")\b");
-        var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(platform, "*.cs", SearchOption.AllDirectories))
-        {
-            var lines = File.ReadAllLines(file);
-            for (int i = 0; i < lines.Length; i++)
-                if (pattern.IsMatch(lines[i])) found.Add($"{Path.GetRelativePath(root, file)}:{i + 1}");
-        }
-        Assert.True(found.Count == 0, "the engine names the game: " + string.Join(", ", found));
-
-        // The compiled engine types show the same in their signatures.
-        var engine = typeof(Stickerworks.Engine.App.Game).Assembly.GetTypes().Where(t => t.Namespace != null && t.Namespace.StartsWith("Stickerworks.Engine", StringComparison.Ordinal));
-        var leaks = new SortedSet<string>();
-        foreach (var t in engine)
-        {
-            foreach (var m in t.GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
-                                            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static |
-                                            System.Reflection.BindingFlags.DeclaredOnly))
-            {
-                IEnumerable<Type> types = m switch
-                {
-                    System.Reflection.FieldInfo f => new[] { f.FieldType },
-                    System.Reflection.PropertyInfo p => new[] { p.PropertyType },
-                    System.Reflection.MethodInfo mi => mi.GetParameters().Select(x => x.ParameterType).Append(mi.ReturnType),
-                    _ => Array.Empty<Type>(),
-                };
-                foreach (var ty in types)
-                    if (ty.Namespace != null && InGame(ty.Namespace)) leaks.Add($"{t.Name}.{m.Name}: {ty.FullName}");
-            }
-        }
-        Assert.True(leaks.Count == 0, "engine signatures name game types: " + string.Join(", ", leaks));
+        using var pe = new PEReader(File.OpenRead(Dll("Stickerworks.Engine")));
+        var md = pe.GetMetadataReader();
+        var names = md.AssemblyReferences.Select(h => md.GetString(md.GetAssemblyReference(h).Name)).ToList();
+        Assert.DoesNotContain(names, n => n.StartsWith("Stickerworks", StringComparison.Ordinal));
+        Assert.DoesNotContain(names, n => n.StartsWith("Raylib", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheWindowUsesOnlyTheGamesEntryPointsAndTheEnginesFramesInputAndHost()
+    {
+        var refs = References(Dll("Stickerworks.Desktop"), "Stickerworks", "Stickerworks.Engine");
+        Assert.NotEmpty(refs);
+        var breaches = refs.Where(r => !Allowed(r)).ToList();
+        Assert.True(breaches.Count == 0, "the window reaches past its doors: " + string.Join(", ", breaches));
+    }
+
+    [Theory]
+    [InlineData("Stickerworks.Content.Palette::get_Sky")]
+    [InlineData("Stickerworks.Engine.Core.GameObject::Find")]
+    [InlineData("Stickerworks.Engine.App.Game::get_World")]
+    [InlineData("Stickerworks.Engine.Audio.AudioSource::get_Clip")]
+    [InlineData("Stickerworks.Painting.Painter")]
+    public void ReachingIntoTheWorldOrTheGamesContentIsABreach(string reference) => Assert.False(Allowed(reference));
+
+    [Theory]
+    [InlineData("Stickerworks.Content.GameSetup::CreateGame")]
+    [InlineData("Stickerworks.Engine.Rendering.Frame.RenderFrame::get_Items")]
+    [InlineData("Stickerworks.Engine.Audio.AudioFrame::TakeOneShots")]
+    [InlineData("Stickerworks.Engine.Inputs.InputSample")]
+    public void TheDoorsTheWindowMayUse(string reference) => Assert.True(Allowed(reference));
 }
