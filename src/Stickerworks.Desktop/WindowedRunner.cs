@@ -102,6 +102,7 @@ public static class WindowedRunner
         {
             window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
             bool saveShot = HandleWindowKeys(window, game.Preferences);
+            foreach (var dropped in window.TakeDroppedFiles()) Stickerworks.Content.GameSetup.DropFile(dropped);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
             painter.RenderScale = game.Preferences.Current.RenderScale;
             if (!last)

@@ -87,6 +87,9 @@ public static class GameSetup
     public static string ImportDesign(string dataFolder, string file, out string error, out bool stored) =>
         DesignImport.Run(dataFolder, file, out error, out stored);
 
+    /// <summary>A file dropped on the window: in the free workshop, a picture to make a design of.</summary>
+    public static void DropFile(string path) => FreeWorkshopUi.Dropped(path);
+
     /// <summary>The rating dialog a player at a window answers.</summary>
     public static IReviewService DialogReview() => new DialogReviewService();
 

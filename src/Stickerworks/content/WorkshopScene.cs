@@ -54,6 +54,7 @@ public static class WorkshopScene
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Gadgets.Length);
         PauseMenu.Build();
+        if (design.FreeChoice) FreeWorkshopUi.Build();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;

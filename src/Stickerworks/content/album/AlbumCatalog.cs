@@ -26,7 +26,7 @@ public sealed class AlbumCatalog
             var load = new SaveFileStore(dataFolder, design.Name, null, writes).Peek();
             if (load.Status == SaveFileStatus.Unreadable) problems.Add($"{design.Name}: {load.Error}");
             if (load.Status != SaveFileStatus.Loaded) continue;
-            int designs = Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length;
+            int designs = design.Catalogue().Length;
             int gadgets = design.Gadgets.Length;
             var perGadget = new List<StickerData>[gadgets];
             foreach (var record in load.List)

@@ -13,7 +13,10 @@ public static class FreeWorkshop
     public const int StickersPerVisit = 3;
 
     /// <summary>One gadget of each kind the workshops decorate, as they were built there.</summary>
-    private static readonly (int workshop, int gadget)[] Shelf = { (0, 0), (0, 2), (1, 0), (1, 1), (1, 3), (2, 0) };
+    private static readonly (int workshop, int gadget)[] Shelf = { (0, 0), (0, 2), (1, 0), (1, 1), (2, 0) };
+
+    /// <summary>Every workshop and then the free workshop: what the album shows.</summary>
+    public static IReadOnlyList<WorkshopDesign> WithWorkshops(Game game) => GameSetup.Workshops.Append(Design(game)).ToArray();
 
     /// <summary>The free workshop of the game playing now: its shelf and every design the player has met or made.</summary>
     public static WorkshopDesign Design(Game game)

@@ -46,7 +46,8 @@ public sealed class MyDesigns
             library.Problems.Add($"the designs folder cannot be read: {e.Message}");
             return library;
         }
-        Array.Sort(files, StringComparer.Ordinal);
+        // Oldest first: a design keeps its place (and its stuck stickers their catalogue number) when another is added.
+        files = files.OrderBy(f => WrittenAt(f)).ThenBy(f => f, StringComparer.Ordinal).ToArray();
         foreach (string path in files.Take(MaxFiles))
         {
             var read = SafeFileReader.Read(path, DesignFile.MaxBytes);
@@ -77,6 +78,12 @@ public sealed class MyDesigns
             Debug.LogWarning(line);
         }
         return library;
+    }
+
+    private static DateTime WrittenAt(string path)
+    {
+        try { return File.GetLastWriteTimeUtc(path); }
+        catch (Exception e) when (AtomicFile.IsFileProblem(e)) { return DateTime.MaxValue; }
     }
 
     /// <summary>False when a design of the game or of the player already has <paramref name="name"/> (any case).</summary>
