@@ -77,3 +77,62 @@ public class FreeWorkshopTests
         return path;
     }
 }
+
+public class DesignImportScreenTests
+{
+    private static void StepUntil(GameHost host, Func<bool> done, float seconds = 20f)
+    {
+        // The controllers are the current game's; the test's thread reads them as the frames do.
+        host.Game.MakeCurrent();
+        for (float t = 0; t < seconds && !done(); t += 1f / 60)
+        {
+            host.StepOnce(1f / 60);
+            host.Game.MakeCurrent();
+            // The worker gets the time it needs; the frames go on meanwhile.
+            if (!done()) Thread.Sleep(1);
+        }
+        Assert.True(done(), $"timed out in {host.Game.Scenes.ActiveName} at {host.Game.Time.Now:0.0} s");
+    }
+
+    [Fact]
+    public void A_picture_is_previewed_with_the_layers_chosen_saved_and_offered_in_the_free_workshop()
+    {
+        string folder = TestGame.TempFolder();
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 3);
+        seed.Flush();
+        string badge = Path.Combine(folder, "Sunny hill.jpg");
+        File.WriteAllBytes(badge, TestPictures.Jpeg(400, 300, TestPictures.Photo));
+        string junk = Path.Combine(folder, "junk.jpg");
+        File.WriteAllText(junk, "not a picture, only text");
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string error);
+        Assert.True(options != null, error);
+        using (var host = GameHost.Create(options))
+        {
+            StepUntil(host, () => host.Game.Scenes.ActiveName == FreeWorkshop.SceneName && DesignImportScreen.Instance != null);
+            var screen = DesignImportScreen.Instance;
+            Assert.NotNull(screen);
+
+            screen.OpenWith(junk);
+            StepUntil(host, () => !screen.Working);
+            Assert.Null(screen.Design);
+            Assert.Contains("junk.jpg", screen.Status);
+
+            screen.OpenWith(badge);
+            Assert.True(screen.Working);
+            StepUntil(host, () => !screen.Working);
+            Assert.Equal(PictureImport.DefaultLayers, screen.Design?.Layers ?? 0);
+            screen.ChooseLayers(2);
+            StepUntil(host, () => !screen.Working);
+            Assert.Equal(2, screen.Design.Layers);
+            screen.Save();
+            Assert.Contains("Sunny hill", screen.Status);
+            screen.Close();
+            StepUntil(host, () => host.Game.Scenes.PendingLoad < 0 && Stickerworks.Stickers.SaveManager.Instance != null &&
+                Stickerworks.Stickers.SaveManager.Instance.stickersPrefabs.Any(p => p.Name == "Sunny hill"));
+            host.Finish();
+        }
+        Assert.True(File.Exists(Path.Combine(folder, MyDesigns.FolderName, "Sunny hill" + DesignFile.Extension)));
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}

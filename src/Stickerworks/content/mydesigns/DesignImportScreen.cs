@@ -115,6 +115,8 @@ public sealed class DesignImportScreen : Component
         screen.status = Label(c, "Status", "", 24, Palette.InkSoft, false, 560);
         screen.status.RectTransform.SizeDelta = new Vector2(1100, 40);
         canvas.GameObject.SetActive(false);
+        // Hidden from the start, it would not wake before it is first shown: it is the scene's from here.
+        Instance = screen;
         return screen;
     }
 
@@ -307,7 +309,10 @@ public sealed class DesignImportScreen : Component
         for (int i = 0; i < layerButtons.Length; i++)
         {
             var face = layerButtons[i].Transform.Find("Face")?.GameObject.GetComponent<Image>();
-            if (face != null) face.Color = i + 2 == layers ? Palette.Accent : Palette.Button;
+            var colour = i + 2 == layers ? Palette.Accent : Palette.Button;
+            if (face != null) face.Color = colour;
+            var shadow = layerButtons[i].Transform.Find("Shadow")?.GameObject.GetComponent<Image>();
+            if (shadow != null) shadow.Color = Color.Lerp(colour, Color.Black, 0.25f);
             layerButtons[i].Interactable = prepared != null && !busy;
         }
         save.Interactable = design != null && !busy;
@@ -335,18 +340,19 @@ public sealed class DesignImportScreen : Component
         content.LocalScale = new Vector3(fit, fit, 1);
         if (portrait)
         {
-            Put(title, 0, 560);
-            Put(folderLabel, 0, 510);
-            list.AnchoredPosition = new Vector2(0, 300);
-            Put(empty, 0, 300);
-            Put(page, 0, 80);
-            Rt(previous).AnchoredPosition = new Vector2(-160, 80);
-            Rt(next).AnchoredPosition = new Vector2(160, 80);
-            previewFrame.AnchoredPosition = new Vector2(0, -130);
-            for (int i = 0; i < 3; i++) Rt(layerButtons[i]).AnchoredPosition = new Vector2(-165 + i * 165, -362);
-            Rt(save).AnchoredPosition = new Vector2(-115, -455);
-            Rt(back).AnchoredPosition = new Vector2(150, -455);
-            Put(status, 0, -548);
+            Put(title, 0, 570);
+            Put(folderLabel, 0, 525);
+            list.AnchoredPosition = new Vector2(0, 310);
+            Put(empty, 0, 310);
+            Put(page, 0, 62);
+            Rt(previous).AnchoredPosition = new Vector2(-160, 62);
+            Rt(next).AnchoredPosition = new Vector2(160, 62);
+            previewFrame.AnchoredPosition = new Vector2(0, -160);
+            for (int i = 0; i < 3; i++) Rt(layerButtons[i]).AnchoredPosition = new Vector2(-165 + i * 165, -385);
+            Rt(save).AnchoredPosition = new Vector2(-115, -480);
+            Rt(back).AnchoredPosition = new Vector2(150, -480);
+            Put(status, 0, -565);
+            status.RectTransform.SizeDelta = new Vector2(620, 40);
         }
         else
         {
@@ -363,6 +369,7 @@ public sealed class DesignImportScreen : Component
             Rt(save).AnchoredPosition = new Vector2(Right - 110, -240);
             Rt(back).AnchoredPosition = new Vector2(Right + 155, -240);
             Put(status, 0, -300);
+            status.RectTransform.SizeDelta = new Vector2(1100, 40);
         }
     }
 
