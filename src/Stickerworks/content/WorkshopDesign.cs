@@ -25,6 +25,8 @@ public sealed class WorkshopDesign
     public StickerDesign[] Designs;
     /// <summary>The player picks the gadget to decorate, and a finished one waits on the shelf for the next pick.</summary>
     public bool FreeChoice;
+    /// <summary>Where the player's own designs begin in <see cref="Designs"/>; −1 when it has none.</summary>
+    public int MineFrom = -1;
 
     /// <summary>The designs this workshop offers, regular ones first.</summary>
     public StickerDesign[] Catalogue() => Designs ?? Content.Catalogue.For(Index, StickersNeeded.Sum());

@@ -81,7 +81,8 @@ public static class WorkshopScene
 
         // In the turned room's own coordinates: it moves by world positions of this room.
         int regular = Math.Max(1, design.RegularCount());
-        CarouselBuilder.Build(offered, regular);
+        var carousel = CarouselBuilder.Build(offered, regular, design.MineFrom);
+        if (design.MineFrom >= 0 && design.MineFrom < carousel.selectible.Length) MyDesignsLabel.Build(carousel, carousel.selectible[design.MineFrom]);
 
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));

@@ -22,7 +22,7 @@ public static class FreeWorkshop
     public static WorkshopDesign Design(Game game)
     {
         var workshops = GameSetup.Workshops;
-        var mine = MyDesigns.For(game).All.Select(d => d.Design);
+        var mine = MyDesigns.For(game).All.Select(d => d.Design).ToArray();
         return new WorkshopDesign
         {
             Name = SceneName,
@@ -34,6 +34,7 @@ public static class FreeWorkshop
             StickersNeeded = Shelf.Select(_ => StickersPerVisit).ToArray(),
             Designs = StickerDesigns.All.Concat(mine).ToArray(),
             FreeChoice = true,
+            MineFrom = mine.Length > 0 ? StickerDesigns.All.Length : -1,
         };
     }
 }

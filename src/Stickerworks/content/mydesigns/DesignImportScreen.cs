@@ -15,14 +15,16 @@ public sealed class DesignImportScreen : Component
     public const int SortOrder = PauseMenu.ButtonSortOrder + 10;
     private const int RowsShown = 6;
     private const int MaxFiles = 500;
-    private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg" };
+    private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg", DesignFile.Extension };
     private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
     private Canvas canvas;
     private RectTransform content, list, previewFrame, bar, barFill;
     private Text title, folderLabel, page, status, empty, progressLabel;
     private Image preview;
-    private Button previous, next, save, back;
+    private Button previous, next, save, back, mineToggle;
+    /// <summary>True while the list shows the player's own designs (to export) instead of the pictures folder.</summary>
+    private bool mine;
     private readonly Button[] rows = new Button[RowsShown];
     private readonly Button[] layerButtons = new Button[3];
     private readonly List<string> files = new();
@@ -77,7 +79,9 @@ public sealed class DesignImportScreen : Component
         var c = screen.content;
 
         screen.title = Label(c, "Title", "New design from a picture", 46, Palette.Ink, true, 640);
-        screen.folderLabel = Label(c, "Folder", "", 24, Palette.InkSoft, false, 540);
+        screen.folderLabel = Label(c, "Folder", "", 24, Palette.InkSoft, false, 360);
+        screen.mineToggle = UiBuilder.TextButton(c, "MineToggle", "My designs", 24, Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(170, 48),
+            () => screen.ToggleMine(), Palette.Button);
         screen.list = UiBuilder.Rect(c, "List", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(520, RowsShown * 64));
         for (int i = 0; i < RowsShown; i++)
         {
@@ -126,6 +130,7 @@ public sealed class DesignImportScreen : Component
     /// <summary>Opens on the pictures of the player's pictures folder.</summary>
     public void Open()
     {
+        mine = false;
         var game = Game.Current;
         folder = PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath());
         files.Clear();
@@ -144,9 +149,8 @@ public sealed class DesignImportScreen : Component
         }
         files.Sort(StringComparer.OrdinalIgnoreCase);
         first = 0;
-        folderLabel.Content = "Pictures in " + Shorten(folder);
-        empty.Content = files.Count == 0 ? $"No PNG or JPEG pictures in\n{Shorten(folder)}.\nPut some there, or drop one\non the window." : "";
         status.Content = "";
+        ShowListKind();
         canvas.GameObject.SetActive(true);
         ShowRows();
         ShowDesign();
@@ -175,9 +179,38 @@ public sealed class DesignImportScreen : Component
         }
     }
 
+    /// <summary>Switches the list between the pictures folder and the player's own designs (which "Export design" writes out).</summary>
+    public void ToggleMine()
+    {
+        cancel?.Cancel();
+        work = null;
+        mine = !mine;
+        first = 0;
+        chosen = null;
+        prepared = null;
+        design = null;
+        status.Content = "";
+        ShowListKind();
+        ShowRows();
+        ShowDesign();
+    }
+
+    private IReadOnlyList<string> Entries => mine ? MyDesigns.For(Game.Current).All.Select(d => d.Name).ToList() : files;
+
+    private void ShowListKind()
+    {
+        folderLabel.Content = mine ? "Your designs" : "Pictures in " + Shorten(folder);
+        mineToggle.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Pictures" : "My designs";
+        save.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Export design" : "Save design";
+        empty.Content = Entries.Count > 0 ? ""
+            : mine ? "No designs of your own yet.\nMake one from a picture."
+            : $"No PNG or JPEG pictures in\n{Shorten(folder)}.\nPut some there, or drop one\non the window.";
+    }
+
     public void Page(int by)
     {
-        int pages = Math.Max(1, (files.Count + RowsShown - 1) / RowsShown);
+        var entries = Entries;
+        int pages = Math.Max(1, (entries.Count + RowsShown - 1) / RowsShown);
         int p = Math.Clamp(first / RowsShown + by, 0, pages - 1);
         first = p * RowsShown;
         ShowRows();
@@ -185,18 +218,19 @@ public sealed class DesignImportScreen : Component
 
     private void ShowRows()
     {
+        var entries = Entries;
         for (int i = 0; i < RowsShown; i++)
         {
             int k = first + i;
-            bool on = k < files.Count;
+            bool on = k < entries.Count;
             rows[i].GameObject.SetActive(on);
             if (!on) continue;
-            string name = Path.GetFileName(files[k]);
+            string name = Path.GetFileName(entries[k]);
             if (name.Length > 34) name = name[..31] + "…";
             rows[i].Transform.Find("Label").GameObject.GetComponent<Text>().Content = name;
-            rows[i].GameObject.GetComponent<Image>().Color = files[k] == chosen ? Palette.Sun : Palette.Sky;
+            rows[i].GameObject.GetComponent<Image>().Color = entries[k] == chosen ? Palette.Sun : Palette.Sky;
         }
-        int pages = (files.Count + RowsShown - 1) / RowsShown;
+        int pages = (entries.Count + RowsShown - 1) / RowsShown;
         bool paged = pages > 1;
         previous.GameObject.SetActive(paged);
         next.GameObject.SetActive(paged);
@@ -207,6 +241,22 @@ public sealed class DesignImportScreen : Component
     public void Choose(int row)
     {
         int k = first + row;
+        if (mine)
+        {
+            var all = MyDesigns.For(Game.Current).All;
+            if (k < 0 || k >= all.Count) return;
+            var d = all[k];
+            chosen = d.Name;
+            prepared = null;
+            design = null;
+            cancel?.Cancel();
+            cancel = new CancellationTokenSource();
+            work = Task.Run(() => new Outcome(null, d, DesignPreview.Draw(d), null));
+            status.Content = "";
+            ShowRows();
+            ShowDesign();
+            return;
+        }
         if (k < 0 || k >= files.Count) return;
         Start(files[k]);
     }
@@ -222,8 +272,17 @@ public sealed class DesignImportScreen : Component
         design = null;
         progress = 0;
         int n = layers;
+        bool designFile = path.EndsWith(DesignFile.Extension, StringComparison.OrdinalIgnoreCase);
         work = Task.Run(() =>
         {
+            if (designFile)
+            {
+                // A design another player exported: nothing to cut, only to check and show.
+                var read = SafeFileReader.Read(path, DesignFile.MaxBytes);
+                if (!read.Ok) return new Outcome(null, null, null, read.Error);
+                var shared = DesignFile.TryRead(read.Data, out string problem);
+                return shared == null ? new Outcome(null, null, null, problem) : new Outcome(null, shared, DesignPreview.Draw(shared), null);
+            }
             var p = PictureImport.TryPrepareFile(path, f => progress = f, token, out string error);
             if (p == null) return new Outcome(null, null, null, error);
             var d = p.Cut(n, out error);
@@ -259,6 +318,19 @@ public sealed class DesignImportScreen : Component
     public void Save()
     {
         if (design == null || work != null) return;
+        if (mine)
+        {
+            try
+            {
+                string written = MyDesigns.Export(design, folder);
+                status.Content = $"Written to {Shorten(written)}: another player can take it in.";
+            }
+            catch (Exception e) when (AtomicFile.IsFileProblem(e))
+            {
+                status.Content = "The design could not be written: " + e.Message;
+            }
+            return;
+        }
         var library = MyDesigns.For(Game.Current);
         try
         {
@@ -295,7 +367,9 @@ public sealed class DesignImportScreen : Component
             prepared = p;
             design = d;
             if (picture != null) preview.Sprite = Sprite.Create(picture, name: picture.Name);
-            status.Content = error != null ? $"{Path.GetFileName(chosen)}: {Capital(error)}." : $"{d.Layers} layers, each a stencil of its own.";
+            status.Content = error != null ? $"{Path.GetFileName(chosen)}: {Capital(error)}."
+                : mine ? $"{d.Name}: {d.Layers} layers. Export it to share it."
+                : $"{d.Layers} layers, each a stencil of its own.";
         }
         ShowDesign();
     }
@@ -314,6 +388,8 @@ public sealed class DesignImportScreen : Component
             var shadow = layerButtons[i].Transform.Find("Shadow")?.GameObject.GetComponent<Image>();
             if (shadow != null) shadow.Color = Color.Lerp(colour, Color.Black, 0.25f);
             layerButtons[i].Interactable = prepared != null && !busy;
+            // Only a picture is cut into layers; a finished design keeps its own.
+            layerButtons[i].GameObject.SetActive(!mine);
         }
         save.Interactable = design != null && !busy;
     }
@@ -341,7 +417,8 @@ public sealed class DesignImportScreen : Component
         if (portrait)
         {
             Put(title, 0, 570);
-            Put(folderLabel, 0, 525);
+            Put(folderLabel, -90, 525);
+            Rt(mineToggle).AnchoredPosition = new Vector2(200, 525);
             list.AnchoredPosition = new Vector2(0, 310);
             Put(empty, 0, 310);
             Put(page, 0, 62);
@@ -358,7 +435,8 @@ public sealed class DesignImportScreen : Component
         {
             const float Left = -300, Right = 300;
             Put(title, 0, 285);
-            Put(folderLabel, Left, 232);
+            Put(folderLabel, Left - 80, 232);
+            Rt(mineToggle).AnchoredPosition = new Vector2(Left + 170, 232);
             list.AnchoredPosition = new Vector2(Left, 20);
             Put(empty, Left, 20);
             Put(page, Left, -215);
