@@ -47,6 +47,12 @@ public class FreeWorkshopTests
         Assert.Equal(StickerDesigns.All.Length, record.prefabNumber);
         Assert.False(File.Exists(Path.Combine(folder, "SaveFilePathesWorkshop3.json")));
 
+        // The album shows the gadget with the player's design on it.
+        var album = AlbumCatalog.Read(folder, FreeWorkshop.WithWorkshops(MyDesigns.Load(folder)));
+        Assert.Empty(album.Problems);
+        var entry = Assert.Single(album.Entries, e => e.Workshop.Name == FreeWorkshop.SceneName);
+        Assert.Equal(record.deviceID, entry.Gadget);
+
         var again = Run(folder, "--seconds", "2");
         Assert.Equal(FreeWorkshop.SceneName, again.GetProperty("scene").GetProperty("name").GetString());
         Assert.Equal(1, again.GetProperty("stickers").GetProperty("restored").EnumerateArray().Sum(e => e.GetInt32()));
@@ -112,6 +118,9 @@ public class DesignImportScreenTests
             StepUntil(host, () => host.Game.Scenes.ActiveName == FreeWorkshop.SceneName && DesignImportScreen.Instance != null);
             var screen = DesignImportScreen.Instance;
             Assert.NotNull(screen);
+            string pictures = Path.Combine(folder, "pictures");
+            Directory.CreateDirectory(pictures);
+            screen.picturesFolder = () => pictures;
 
             screen.OpenWith(junk);
             StepUntil(host, () => !screen.Working);
@@ -127,6 +136,15 @@ public class DesignImportScreenTests
             Assert.Equal(2, screen.Design.Layers);
             screen.Save();
             Assert.Contains("Sunny hill", screen.Status);
+            // The player's designs, to share: the new one exported as a file another player takes in.
+            screen.ToggleMine();
+            screen.Choose(0);
+            StepUntil(host, () => !screen.Working);
+            Assert.Equal("Sunny hill", screen.Design?.Name);
+            screen.Save();
+            string exported = Path.Combine(pictures, "Sunny hill" + DesignFile.Extension);
+            Assert.True(File.Exists(exported), screen.Status);
+            Assert.NotNull(DesignFile.TryRead(File.ReadAllBytes(exported), out _));
             screen.Close();
             StepUntil(host, () => host.Game.Scenes.PendingLoad < 0 && Stickerworks.Stickers.SaveManager.Instance != null &&
                 Stickerworks.Stickers.SaveManager.Instance.stickersPrefabs.Any(p => p.Name == "Sunny hill"));

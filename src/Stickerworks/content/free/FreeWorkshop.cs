@@ -16,13 +16,18 @@ public static class FreeWorkshop
     private static readonly (int workshop, int gadget)[] Shelf = { (0, 0), (0, 2), (1, 0), (1, 1), (2, 0) };
 
     /// <summary>Every workshop and then the free workshop: what the album shows.</summary>
-    public static IReadOnlyList<WorkshopDesign> WithWorkshops(Game game) => GameSetup.Workshops.Append(Design(game)).ToArray();
+    public static IReadOnlyList<WorkshopDesign> WithWorkshops(Game game) => WithWorkshops(MyDesigns.For(game));
+
+    /// <summary>As <see cref="WithWorkshops(Game)"/>, with the player's designs of <paramref name="mine"/>.</summary>
+    public static IReadOnlyList<WorkshopDesign> WithWorkshops(MyDesigns mine) => GameSetup.Workshops.Append(Design(mine)).ToArray();
 
     /// <summary>The free workshop of the game playing now: its shelf and every design the player has met or made.</summary>
-    public static WorkshopDesign Design(Game game)
+    public static WorkshopDesign Design(Game game) => Design(MyDesigns.For(game));
+
+    public static WorkshopDesign Design(MyDesigns library)
     {
         var workshops = GameSetup.Workshops;
-        var mine = MyDesigns.For(game).All.Select(d => d.Design).ToArray();
+        var mine = library.All.Select(d => d.Design).ToArray();
         return new WorkshopDesign
         {
             Name = SceneName,

@@ -13,6 +13,8 @@ public sealed class FreeWorkshopUi : Component
     public const string PickText = "Tap a gadget to decorate it";
 
     public GameObject newDesign;
+    /// <summary>Puts the gadget on the table back on the shelf, between stickers.</summary>
+    public GameObject toShelf;
     public DesignImportScreen import;
 
     public static FreeWorkshopUi Build()
@@ -24,11 +26,25 @@ public sealed class FreeWorkshopUi : Component
         var button = UiBuilder.TextButton(canvas.Transform, "NewDesign", "New design", 32, Skin.Pill, UiAnchor.TopLeft, new Vector2(150, -66), new Vector2(250, 76),
             () => ui.OpenImport(), Palette.Button);
         ui.newDesign = button.GameObject;
+        var shelf = UiBuilder.TextButton(canvas.Transform, "ToShelf", "To the shelf", 30, Skin.Pill, UiAnchor.TopLeft, new Vector2(140, -290), new Vector2(230, 70),
+            () => ui.BackToShelf(), Palette.Button);
+        ui.toShelf = shelf.GameObject;
+        ui.toShelf.SetActive(false);
         ui.import = DesignImportScreen.Build();
         return ui;
     }
 
     public void OpenImport() => import?.Open();
+
+    /// <summary>Leaves the gadget: it goes back to its place on the shelf, which waits for the next pick.</summary>
+    public void BackToShelf()
+    {
+        var items = ItemManager.Instance;
+        var store = Stickerworks.Stickers.SaveManager.Instance;
+        if (items == null || items.gadgetAccepted == 0 || (store?.currentSticker != null && !store.currentSticker.IsDestroyed)) return;
+        if (Stickerworks.Stickers.Selector.Instance?.IsShown == true) Stickerworks.Stickers.Selector.Instance.HideSelectionMenu();
+        items.GadgetComplete();
+    }
 
     /// <summary>A picture dropped on the window opens the import with it, whenever the free workshop's shelf is up or the import is open.</summary>
     public static void Dropped(string path)
@@ -66,6 +82,11 @@ public sealed class FreeWorkshopUi : Component
         var items = ItemManager.Instance;
         bool shelf = ui?.MenuMode == MenuMode.MainMenu && items != null && items.gadgetAccepted == 0 && !items.offering;
         if (newDesign.ActiveSelf != shelf) newDesign.SetActive(shelf);
+        // Between stickers only: a sticker being made is finished or left first.
+        var store = Stickerworks.Stickers.SaveManager.Instance;
+        bool between = ui?.MenuMode == MenuMode.Selecting && items != null && items.gadgetAccepted != 0 &&
+            (store?.currentSticker == null || store.currentSticker.IsDestroyed);
+        if (toShelf.ActiveSelf != between) toShelf.SetActive(between);
         if (ui?.progressBar != null && ui.progressBar.ActiveSelf) ui.progressBar.SetActive(false);
     }
 }

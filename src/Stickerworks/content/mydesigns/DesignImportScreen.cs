@@ -29,6 +29,8 @@ public sealed class DesignImportScreen : Component
     private readonly Button[] layerButtons = new Button[3];
     private readonly List<string> files = new();
     private string folder;
+    /// <summary>Where pictures are listed from and designs exported to; the player's pictures folder unless set (tests).</summary>
+    public Func<string> picturesFolder;
     private int first;
     private string chosen;
     private int layers = PictureImport.DefaultLayers;
@@ -132,7 +134,7 @@ public sealed class DesignImportScreen : Component
     {
         mine = false;
         var game = Game.Current;
-        folder = PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath());
+        folder = picturesFolder?.Invoke() ?? PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath());
         files.Clear();
         try
         {
