@@ -28,6 +28,7 @@ public sealed class PaintingBenchRig
 
     public PaintingBenchRig(int texels)
     {
+        GameLayers.Register();
         Game = new Game(new GameOptions { EchoLogToConsole = false });
         Game.Scenes.Add(new SceneDefinition("Bench", () => { }));
         Game.Boot();
@@ -46,13 +47,13 @@ public sealed class PaintingBenchRig
         Painter = tool.AddComponent<HitBetweenPainter>();
         Painter.StartPoint = top.Transform;
         Painter.EndPoint = bottom.Transform;
-        Decal.LayerMask = 1 << Layers.Sticker;
+        Decal.LayerMask = 1 << GameLayers.Sticker;
         UseMarker(new Color(0.85f, 0.15f, 0.2f));
     }
 
     private static PaintableTexture Canvas(string name, int texels, float height)
     {
-        var go = new GameObject(name) { Layer = Layers.Sticker };
+        var go = new GameObject(name) { Layer = GameLayers.Sticker };
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Plane(CanvasSize, CanvasSize);
         r.Material = new Material(name) { MainTexture = Texture2D.Filled(texels, texels, Color.White) };
@@ -66,7 +67,7 @@ public sealed class PaintingBenchRig
     public void UseMarker(Color c)
     {
         Sphere.Color = c;
-        Sphere.LayerMask = 1 << Layers.Sticker;
+        Sphere.LayerMask = 1 << GameLayers.Sticker;
         Sphere.Radius = 0.3f;
         Decal.BlendMode = BlendMode.Flow(1, Vector4.One);
         Decal.Scale = Vector3.One;

@@ -1,16 +1,14 @@
 namespace Stickerworks.Engine.Core;
 
-/// <summary>Named layers. Ray casts and cameras filter by a bit mask built from these numbers.</summary>
+/// <summary>
+/// Named layers. Ray casts and cameras filter by a bit mask built from these numbers. The engine names
+/// its own few; a game names the rest of the 32 once, before its scenes are built (<see cref="Name"/>).
+/// </summary>
 public static class Layers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int UI = 5;
-    public const int Sticker = 8;
-    public const int Ipad = 9;
-    public const int Button = 10;
-    public const int Stencil = 11;
-    public const int Gadget = 12;
     /// <summary>Objects shown only in a view of their own (a picture inside the UI), never by the main camera.</summary>
     public const int Showcase = 13;
 
@@ -21,12 +19,25 @@ public static class Layers
         names[Default] = "Default";
         names[IgnoreRaycast] = "Ignore Raycast";
         names[UI] = "UI";
-        names[Sticker] = "Sticker";
-        names[Ipad] = "Ipad";
-        names[Button] = "Button";
-        names[Stencil] = "Stencil";
-        names[Gadget] = "Gadget";
         names[Showcase] = "Showcase";
+    }
+
+    /// <summary>
+    /// Gives <paramref name="layer"/> its <paramref name="name"/>. Naming a layer again as it is named does
+    /// nothing (every game in a process names its layers); a number or a name already taken otherwise is a
+    /// mistake and throws, since ray casts and cameras would then silently filter the wrong objects.
+    /// </summary>
+    public static void Name(int layer, string name)
+    {
+        if (layer is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are numbered 0 to 31");
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("a layer needs a name", nameof(name));
+        lock (names)
+        {
+            if (names[layer] == name) return;
+            if (names[layer] != null) throw new InvalidOperationException($"layer {layer} is already named \"{names[layer]}\"");
+            if (Array.IndexOf(names, name) is var other && other >= 0) throw new InvalidOperationException($"\"{name}\" already names layer {other}");
+            names[layer] = name;
+        }
     }
 
     /// <summary>Layer number of a name, or -1 when no layer has that name.</summary>

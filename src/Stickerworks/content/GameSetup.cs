@@ -51,6 +51,7 @@ public static class GameSetup
 
     public static Game CreateGame(GameOptions options)
     {
+        GameLayers.Register();
         var game = new Game(options);
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();

@@ -148,7 +148,7 @@ public sealed class ItemManager : Component
             Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 1);
             Prefs.Save();
             MoveToMarker(currentGadget, Pose(items, n));
-            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = 6;
+            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = CameraViews.Offer;
             UIManager.Instance?.tapToStart?.SetActive(false);
             Invoke(nameof(MoveGadgetOnTable), 2f);
             return;

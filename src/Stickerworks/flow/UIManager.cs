@@ -67,7 +67,7 @@ public sealed class UIManager : Component
                     Switch(undoBtn, false);
                     Switch(paintBtn, false);
                     Switch(backToSellingModeButton, false);
-                    SetCameraOrder(7);
+                    SetCameraOrder(CameraViews.Overview);
                     break;
                 case MenuMode.Accepting:
                     Switch(stickerBar, false);
@@ -76,7 +76,7 @@ public sealed class UIManager : Component
                     Switch(paintBtn, false);
                     Switch(backToSellingModeButton, false);
                     Switch(tapToStart, false);
-                    SetCameraOrder(6);
+                    SetCameraOrder(CameraViews.Offer);
                     Invoke(nameof(InvokeDeclineButtonActivation), 3f);
                     ShowInterstitial();
                     break;
@@ -91,7 +91,7 @@ public sealed class UIManager : Component
                     Switch(doneButton, false);
                     Switch(backToSellingModeButton, true);
                     Switch(tapToStart, false);
-                    SetCameraOrder(3);
+                    SetCameraOrder(CameraViews.Table);
                     Invoke(nameof(NextSticker), 1.5f);
                     ShowInterstitial();
                     break;

@@ -29,7 +29,7 @@ public sealed partial class Painter
     {
         PaletteTrigger("Hide");
         DetachMainCamera();
-        SetCameraOrder(3);
+        SetCameraOrder(Flow.CameraViews.Table);
         stickButton?.SetActive(false);
         SetBlendTime(1f);
     }
@@ -54,7 +54,7 @@ public sealed partial class Painter
                 cams[i].LookAt = sticker.Transform;
             }
         }
-        SetCameraOrder(0);
+        SetCameraOrder(Flow.CameraViews.Painting);
         var spawn = Store?.spawnPoint;
         if (sticker != null && spawn != null)
         {
@@ -72,7 +72,7 @@ public sealed partial class Painter
         PaletteTrigger("Hide");
         stickButton?.SetActive(true);
         if (sticker != null) sticker.Transform.LocalScale = stickerScale;
-        SetCameraOrder(3);
+        SetCameraOrder(Flow.CameraViews.Table);
         if (CurrentLevel >= 1) Invoke(nameof(InvokeStickTutor), 0.5f);
     }
 
@@ -92,14 +92,14 @@ public sealed partial class Painter
             var m = stencilMaterials[currentStage];
             PeelLook.SetRoll(m, PeelLook.Roll(m) + 0.4f, StencilSheet(currentStage));
         }
-        SetCameraOrder(2);
+        SetCameraOrder(Flow.CameraViews.Peeling);
     }
 
     private void EnterIdle()
     {
         stickButton?.SetActive(false);
         DetachMainCamera();
-        SetCameraOrder(4);
+        SetCameraOrder(Flow.CameraViews.Idle);
         Ui?.chooseStickerHint?.SetActive(true);
     }
 }

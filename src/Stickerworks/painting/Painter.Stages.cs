@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 
 namespace Stickerworks.Painting;
 
@@ -27,7 +28,7 @@ public sealed partial class Painter
                 if (i == s)
                 {
                     stencils[i]?.SetBool(UnstickedParameter, false);
-                    SetLayer(stencilCanvases, i, Layers.Sticker);
+                    SetLayer(stencilCanvases, i, GameLayers.Sticker);
                 }
                 else if (i == n - 1)
                 {
@@ -42,7 +43,7 @@ public sealed partial class Painter
             }
             for (int i = 0; i < stickerCanvases.Length; i++)
             {
-                if (i == s) SetLayer(stickerCanvases, i, Layers.Sticker);
+                if (i == s) SetLayer(stickerCanvases, i, GameLayers.Sticker);
                 else if (i == n - 1) { }
                 else SetLayer(stickerCanvases, i, Layers.Default);
             }

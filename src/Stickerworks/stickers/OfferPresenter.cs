@@ -20,7 +20,7 @@ public sealed class OfferPresenter : Component
     public float backdropAlpha = 0.5f;
     public float fadeTime = 1f;
     /// <summary>The view the offer is shown in.</summary>
-    public int cameraOrder = 6;
+    public int cameraOrder = CameraViews.Offer;
 
     /// <summary>Offers presented since the scene started.</summary>
     public int presented;

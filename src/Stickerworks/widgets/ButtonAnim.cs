@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 using System.Numerics;
 
 namespace Stickerworks.Widgets;
@@ -62,7 +63,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
     {
         var cam = Camera.Main;
         if (cam == null) return;
-        int mask = 1 << Layers.Button;
+        int mask = 1 << GameLayers.Button;
         if (Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength, mask, QueryTriggers.Collide) &&
             hit.Collider.GameObject == GameObject)
             pressed = true;

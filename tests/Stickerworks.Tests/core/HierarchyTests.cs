@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 using System.Numerics;
 
 namespace Stickerworks.Tests;
@@ -135,9 +136,9 @@ public class HierarchyTests
         using var g = TestGame.Create();
         g.Boot();
         var go = new GameObject("Gadget") { Tag = "Ipad", LayerName = "Ipad" };
-        Assert.Equal(Layers.Ipad, go.Layer);
+        Assert.Equal(GameLayers.Ipad, go.Layer);
         Assert.Same(go, GameObject.FindWithTag("Ipad"));
-        Assert.Equal(1 << Layers.Sticker | 1 << Layers.Button, Layers.GetMask("Sticker", "Button"));
+        Assert.Equal(1 << GameLayers.Sticker | 1 << GameLayers.Button, Layers.GetMask("Sticker", "Button"));
         Assert.Throws<ArgumentException>(() => go.LayerName = "NoSuchLayer");
         go.SetActive(false);
         Assert.Null(GameObject.FindWithTag("Ipad"));

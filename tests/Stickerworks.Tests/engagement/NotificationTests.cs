@@ -133,7 +133,8 @@ public class NotificationTests : IDisposable
         string log = Path.Combine(folder, "shown.txt");
         string fake = Path.Combine(folder, "fake-notify");
         File.WriteAllText(fake, $"#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n' \"$a\" >> '{log}'; done\n");
-        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows()) Assert.Skip("the fake command is a shell script");
+        else File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var s = Schedule();
         s.SendWithExplicitId(new Notification { Title = "$(touch pwned)", Text = "; touch pwned2", FireTime = now.AddHours(1) }, "c", 7);
 

@@ -75,7 +75,7 @@ public class ToolSettingsTests
         b.Painter.ChooseColor(Paint, pattern ? b.Pattern : null);
         p.Tool = tool;
 
-        Assert.Equal(sphereOnSticker ? 1 << Layers.Sticker : 0, p.paintSphere.LayerMask);
+        Assert.Equal(sphereOnSticker ? 1 << GameLayers.Sticker : 0, p.paintSphere.LayerMask);
         var mode = p.paintDecal.BlendMode;
         Assert.Equal(flow ? BlendKind.Flow : BlendKind.AlphaBlend, mode.Kind);
         Assert.Equal(Vector4.One, mode.Channels);
@@ -114,7 +114,7 @@ public class ToolSettingsTests
         p.ChooseColor(blue, null);
         Assert.Null(p.decalTexture);
         Assert.Equal(blue, p.paintSphere.Color);
-        Assert.Equal(1 << Layers.Sticker, p.paintSphere.LayerMask);
+        Assert.Equal(1 << GameLayers.Sticker, p.paintSphere.LayerMask);
         Assert.Equal(BlendKind.Flow, p.paintDecal.BlendMode.Kind);
         Assert.Equal(blue, Painter.PaintMaterial(p.spray, 0).Color);
     }

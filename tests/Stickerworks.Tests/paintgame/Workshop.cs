@@ -33,7 +33,7 @@ internal sealed class Workshop : IDisposable
         // Accepting (2 s), selecting (1.5 s) and spawning (stage 0 a second later) take 4.5 s.
         Game.Run(5f);
         Assert.Equal(ActionType.Painting, Painter.CurrentAction);
-        Assert.Equal(Layers.Sticker, Painter.stickerCanvases[0].GameObject.Layer);
+        Assert.Equal(GameLayers.Sticker, Painter.stickerCanvases[0].GameObject.Layer);
         if (stillView) Game.World.FindObjectsOfType<CameraController>(true).Single().Enabled = false;
     }
 

@@ -119,13 +119,13 @@ public class BrushTests
     }
 
     [Theory]
-    [InlineData(1 << Layers.Sticker, true, false)]
-    [InlineData((1 << Layers.Sticker) | (1 << Layers.Default), true, true)]
+    [InlineData(1 << GameLayers.Sticker, true, false)]
+    [InlineData((1 << GameLayers.Sticker) | (1 << Layers.Default), true, true)]
     [InlineData(0, false, false)]
     public void BrushesPaintOnlyTheirLayers(int mask, bool stickerPainted, bool defaultPainted)
     {
         var rig = new PaintingRig();
-        var onSticker = rig.AddCanvas("a", layer: Layers.Sticker);
+        var onSticker = rig.AddCanvas("a", layer: GameLayers.Sticker);
         var onDefault = rig.AddCanvas("b", layer: Layers.Default, height: 0.01f);
         rig.Sphere.LayerMask = mask;
         rig.PaintAt(0, 0);

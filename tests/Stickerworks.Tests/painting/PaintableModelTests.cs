@@ -13,7 +13,7 @@ public class PaintableModelTests
         var sharedMaterial = new Material("sheet") { MainTexture = template };
         var prefab = new Prefab("Sticker", () =>
         {
-            var go = new GameObject("sticker") { Layer = Layers.Sticker };
+            var go = new GameObject("sticker") { Layer = GameLayers.Sticker };
             var r = go.AddComponent<MeshRenderer>();
             r.Mesh = MeshFactory.Plane(10, 10);
             r.Material = sharedMaterial;
@@ -106,7 +106,7 @@ public class PaintableModelTests
     {
         var rig = new PaintingRig();
         rig.Painter.Raycaster = null;
-        var go = new GameObject("box") { Layer = Layers.Sticker };
+        var go = new GameObject("box") { Layer = GameLayers.Sticker };
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = MeshFactory.Box(new Vector3(2, 2, 2));
         r.Material = new Material("box") { MainTexture = Texture2D.Filled(64, 64, Color.White) };

@@ -58,9 +58,9 @@ public class PainterStageTests
         Assert.Equal(0, p.CurrentStage);
         Assert.False(p.stencils[0].GetBool(Painter.UnstickedParameter));
         Assert.True(p.stencils[1].GetBool(Painter.UnstickedParameter));
-        Assert.Equal(Layers.Sticker, p.stencilCanvases[0].GameObject.Layer);
+        Assert.Equal(GameLayers.Sticker, p.stencilCanvases[0].GameObject.Layer);
         Assert.Equal(Layers.Default, p.stencilCanvases[1].GameObject.Layer);
-        Assert.Equal(Layers.Sticker, p.stickerCanvases[0].GameObject.Layer);
+        Assert.Equal(GameLayers.Sticker, p.stickerCanvases[0].GameObject.Layer);
         Assert.Equal(Layers.Default, p.stickerCanvases[1].GameObject.Layer);
         Assert.True(f.Ui.undoBtn.ActiveSelf);
         f.Run(2f);

@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 using System.Numerics;
 
 namespace Stickerworks.Tests.Painting;
@@ -48,7 +49,7 @@ internal sealed class PaintingRig
     }
 
     /// <summary>A square canvas of <paramref name="worldSize"/> units centred at the origin, u along x, v along z.</summary>
-    public static GameObject MakeCanvasObject(string name, float worldSize, Texture2D texture, int layer = Layers.Sticker)
+    public static GameObject MakeCanvasObject(string name, float worldSize, Texture2D texture, int layer = GameLayers.Sticker)
     {
         var go = new GameObject(name) { Layer = layer };
         var r = go.AddComponent<MeshRenderer>();
@@ -57,7 +58,7 @@ internal sealed class PaintingRig
         return go;
     }
 
-    public PaintableTexture AddCanvas(string name = "canvas", float worldSize = 10f, int texels = 256, int layer = Layers.Sticker,
+    public PaintableTexture AddCanvas(string name = "canvas", float worldSize = 10f, int texels = 256, int layer = GameLayers.Sticker,
                                       Color? fill = null, float height = 0f)
     {
         var go = MakeCanvasObject(name, worldSize, Texture2D.Filled(texels, texels, fill ?? Color.White), layer);

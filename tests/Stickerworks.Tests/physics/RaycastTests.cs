@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 using System.Numerics;
 
 namespace Stickerworks.Tests;
@@ -204,8 +205,8 @@ public class RaycastTests
     public void FiltersAndOrder()
     {
         using var g = NewGame();
-        Box("near", new Vector3(0, 0, 2), layer: Layers.Button, trigger: true);
-        Box("mid", new Vector3(0, 0, 5), layer: Layers.Ipad);
+        Box("near", new Vector3(0, 0, 2), layer: GameLayers.Button, trigger: true);
+        Box("mid", new Vector3(0, 0, 5), layer: GameLayers.Ipad);
         Box("far", new Vector3(0, 0, 8));
         var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
         var hits = new List<RaycastHit>();

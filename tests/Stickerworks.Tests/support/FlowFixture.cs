@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 using System.Numerics;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
@@ -25,6 +26,7 @@ public sealed class FlowFixture : IDisposable
             seed(s);
             s.Flush();
         }
+        GameLayers.Register();
         Game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, Ads = Ads, Review = Review });
         for (int i = 0; i < sceneCount; i++)
         {

@@ -1,3 +1,4 @@
+using Stickerworks.Content;
 
 namespace Stickerworks.Tests;
 
@@ -6,6 +7,7 @@ public static class TestGame
 {
     public static Game Create(string dataFolder = null, params SceneDefinition[] scenes)
     {
+        GameLayers.Register();
         var g = new Game(new GameOptions { DataFolder = dataFolder, EchoLogToConsole = false });
         if (scenes.Length == 0) scenes = new[] { new SceneDefinition("Empty", () => { }) };
         g.Scenes.AddRange(scenes);

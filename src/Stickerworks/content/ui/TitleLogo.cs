@@ -9,7 +9,7 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class TitleLogo : Component
 {
-    public const string Name = "Stickerworks";
+    public const string Word = "Stickerworks";
     public const float LetterSize = 128f;
     private const float FadeRate = 6f;
 
@@ -42,19 +42,19 @@ public sealed class TitleLogo : Component
         logo.group = logo.row.GameObject.AddComponent<CanvasGroup>();
         logo.group.BlocksRaycasts = false;
         logo.group.Alpha = 0f;
-        logo.letters = new Text[Name.Length];
-        logo.centres = new float[Name.Length];
-        logo.edges = new Text[Name.Length];
-        for (int i = 0; i < Name.Length; i++)
+        logo.letters = new Text[Word.Length];
+        logo.centres = new float[Word.Length];
+        logo.edges = new Text[Word.Length];
+        for (int i = 0; i < Word.Length; i++)
         {
             // The white edge is cut wide and then filled in closer to the letter, so it runs smooth.
-            var edge = UiBuilder.Text(logo.row, "Edge" + i, Name[i].ToString(), LetterSize, UiAnchor.MiddleCenter, Vector2.Zero,
+            var edge = UiBuilder.Text(logo.row, "Edge" + i, Word[i].ToString(), LetterSize, UiAnchor.MiddleCenter, Vector2.Zero,
                 new Vector2(LetterSize, LetterSize * 1.3f), TextAnchor.MiddleCenter, Color.White, true);
             edge.OutlineColor = Color.White;
             edge.OutlineWidth = 10f;
             edge.ShadowColor = Palette.Ink.WithAlpha(0.22f);
             edge.ShadowOffset = new Vector2(0, -13);
-            var t = UiBuilder.Text(edge.RectTransform, "Letter", Name[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
+            var t = UiBuilder.Text(edge.RectTransform, "Letter", Word[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
                 Vector2.Zero, TextAnchor.MiddleCenter, Colors[i % Colors.Length], true);
             t.OutlineColor = Color.White;
             t.OutlineWidth = 5f;
