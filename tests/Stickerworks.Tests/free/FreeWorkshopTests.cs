@@ -154,3 +154,55 @@ public class DesignImportScreenTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
+
+public class PictureDesignPlayTests
+{
+    [Fact]
+    public void Every_layer_of_a_picture_design_takes_paint_from_its_own_tool_and_the_sticker_is_stuck_on()
+    {
+        string folder = TestGame.TempFolder();
+        string picture = Path.Combine(folder, "Hill.jpg");
+        File.WriteAllBytes(picture, TestPictures.Jpeg(480, 360, TestPictures.Photo));
+        Assert.Equal("Hill", GameSetup.ImportDesign(folder, picture, out string error, out _) ?? error);
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 3);
+        seed.SetInt("stickerIndex3", StickerDesigns.All.Length);
+        seed.Flush();
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--until", "free=1", "--data-dir", folder }, out error);
+        Assert.True(options != null, error);
+        var tools = new[] { Stickerworks.Painting.Tool.Marker, Stickerworks.Painting.Tool.Roller, Stickerworks.Painting.Tool.Spray };
+        var painted = new HashSet<Stickerworks.Painting.Tool>();
+        int stages = 0;
+        using (var host = GameHost.Create(options))
+        {
+            int lastSnapshots = -1, lastStage = -1;
+            while (!host.StopReached && host.Game.Time.Now < 600)
+            {
+                host.StepOnce(1f / 60);
+                host.Game.MakeCurrent();
+                var p = Stickerworks.Painting.Painter.Instance;
+                if (p == null || p.CurrentAction != Stickerworks.Painting.ActionType.Painting) continue;
+                int stage = p.CurrentStage;
+                // The last stage is the backing paper, which is peeled by sticking, not painted.
+                int painting = p.stencils.Length - 1;
+                if (stage < 0 || stage >= painting || stage >= p.stickerCanvases.Length) continue;
+                stages = Math.Max(stages, painting);
+                // Each painted layer with the next tool: the picture's layers are stencils like any other.
+                var wanted = tools[stage % tools.Length];
+                if (p.Tool != wanted) p.Tool = wanted;
+                int snapshots = p.stickerCanvases[stage].PaintableTexture.SnapshotCount;
+                if (stage == lastStage && snapshots > lastSnapshots) painted.Add(p.Tool);
+                lastStage = stage;
+                lastSnapshots = snapshots;
+            }
+            Assert.True(host.Autoplayer.GoalReached, $"no sticker stuck by {host.Game.Time.Now:0} s");
+            host.Finish();
+        }
+        Assert.True(stages >= 3, $"the design has {stages} painted layers");
+        Assert.Equal(tools.Take(Math.Min(stages, 3)).ToHashSet(), painted);
+        var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesFreeWorkshop.json"));
+        Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        Assert.Equal(StickerDesigns.All.Length, Assert.Single(list).prefabNumber);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
