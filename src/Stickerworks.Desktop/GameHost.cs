@@ -188,7 +188,8 @@ public sealed class GameHost : IDisposable
         if (options.RenderScaleGiven) game.Preferences.OverrideForThisRun(p => p.RenderScale = options.RenderScale);
         ads.ModeWhenOn = ads.Mode != AdMode.Off ? ads.Mode : options.Headless ? AdMode.Recording : AdMode.On;
         if (options.Ads != null) game.Preferences.OverrideForThisRun(p => p.Ads = options.AdMode != AdMode.Off);
-        else if (!game.Preferences.Current.Ads) ads.Mode = AdMode.Off;
+        // A window shows ads only when the player switched them on; a headless run records them unless told otherwise.
+        else if (!options.Headless) ads.Mode = game.Preferences.Current.Ads ? AdMode.On : AdMode.Off;
         // A recording replays with the ads switch it was made with.
         if (script?.InitialAdMode is AdMode recorded) ads.Mode = recorded;
         recorder?.RecordAdMode(ads.Mode);

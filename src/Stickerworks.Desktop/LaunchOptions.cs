@@ -80,9 +80,11 @@ public sealed class LaunchOptions
   --until GOAL         with --autoplay: stop at scene=N, level=N, free=N (N stickers
                        in the free workshop) or end (default end)
   --screenshot-every SECONDS DIR
-                       windowed: save a picture every SECONDS of game time into DIR
-  --ads on|off|record  on: ads are drawn and videos play (window default);
-                       off: nothing is drawn and videos pay out at once;
+                       windowed: save a picture every SECONDS into DIR (pauses,
+                       dialogs and ads included)
+  --ads on|off|record  on: ads are drawn and videos play;
+                       off: nothing is drawn (window default, or as the
+                       settings' switch was left);
                        record: nothing is drawn, videos pay out after 1 s
                        (headless default; scripts can change it, see README)
   --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
@@ -257,6 +259,6 @@ public sealed class LaunchOptions
         "on" => Stickerworks.Engine.Services.AdMode.On,
         "off" => Stickerworks.Engine.Services.AdMode.Off,
         "record" => Stickerworks.Engine.Services.AdMode.Recording,
-        _ => Headless ? Stickerworks.Engine.Services.AdMode.Recording : Stickerworks.Engine.Services.AdMode.On,
+        _ => Headless ? Stickerworks.Engine.Services.AdMode.Recording : Stickerworks.Engine.Services.AdMode.Off,
     };
 }

@@ -91,7 +91,8 @@ public static class WindowedRunner
         using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
         var banner = new StorageBanner();
         bool capture = options.Screenshot != null;
-        float nextTrailShot = 0f;
+        // The trail runs on the frame loop's clock, so that a dialog or an ad that stops the game is in it too.
+        double nextTrailShot = 0;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
         // A limit reached before the first frame (--frames 0) shows the booted scene unstepped.
         bool last = host.StopReached;
@@ -139,10 +140,10 @@ public static class WindowedRunner
             painter.DrawPictures(game.Frame);
             banner.Draw(host, window.RenderWidth);
             if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
-            if (options.ScreenshotDir != null && game.Time.Now >= nextTrailShot)
+            if (options.ScreenshotDir != null && game.Time.UnscaledNow >= nextTrailShot)
             {
-                SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.Now:00000.0}s.png"));
-                nextTrailShot = game.Time.Now + options.ScreenshotEvery;
+                SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.UnscaledNow:00000.0}s.png"));
+                nextTrailShot = game.Time.UnscaledNow + options.ScreenshotEvery;
             }
             int result = GameHost.ExitOk;
             if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;

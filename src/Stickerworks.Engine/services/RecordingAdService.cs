@@ -20,6 +20,7 @@ public sealed class RecordingAdService : IAdService
     private ServiceRequest openRequest;
     private int openToken;
     private double lastInterstitial = double.NegativeInfinity;
+    private ServiceRequest held;
 
     public List<ServiceRequest> Requests { get; } = new();
     public AdMode Mode { get; set; } = AdMode.Recording;
@@ -35,6 +36,15 @@ public sealed class RecordingAdService : IAdService
     public bool LogRequests { get; set; }
     /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
     public bool KeepRequests { get; set; } = true;
+
+    /// <summary>
+    /// Ads on: whether an ad that fills the window may open now. The game answers true at its natural
+    /// breaks; an interstitial asked for at another moment waits, and opens at the next break; a hidden
+    /// video (nobody asked for it) is declined. Null: every moment is a break.
+    /// </summary>
+    public Func<bool> AtBreak { get; set; }
+    /// <summary>The interstitial waiting for the next break, or null.</summary>
+    public ServiceRequest Held => held;
 
     public bool LoggedIn { get; private set; }
     public bool BannerVisible { get; private set; }
@@ -98,6 +108,7 @@ public sealed class RecordingAdService : IAdService
         if (mode == Mode) return;
         Mode = mode;
         if (LogRequests) Game.Current?.Log.Info($"ads: switched {(on ? "on" : "off")} by the player");
+        DropHeld("off");
         if (on || FullWindow == null) return;
         bool video = FullWindow is AdKind.RewardedVideo or AdKind.HiddenVideo;
         var request = openRequest;
@@ -121,8 +132,9 @@ public sealed class RecordingAdService : IAdService
             case AdMode.Off: r.Outcome = "off"; break;
             case AdMode.Recording: r.Outcome = "recorded"; break;
             default:
-                // Its own cap keeps play pleasant; an ad already filling the window is not covered by another.
-                if (FullWindow != null || Clock - lastInterstitial < InterstitialGap) { r.Outcome = "declined"; break; }
+                // Its own cap keeps play pleasant; an ad already filling the window, or one already waiting, is not joined by another.
+                if (FullWindow != null || held != null || Clock - lastInterstitial < InterstitialGap) { r.Outcome = "declined"; break; }
+                if (!IsBreak) { held = r; r.Outcome = "waiting for a break"; break; }
                 lastInterstitial = Clock;
                 Open(AdKind.Interstitial, r, null);
                 break;
@@ -150,6 +162,31 @@ public sealed class RecordingAdService : IAdService
     public void ShowRewardedVideo(Action onSuccess) => Video(nameof(ShowRewardedVideo), AdKind.RewardedVideo, RewardedVideoOutcome, onSuccess);
 
     public void ShowHiddenVideo(Action onSuccess) => Video(nameof(ShowHiddenVideo), AdKind.HiddenVideo, HiddenVideoOutcome, onSuccess);
+
+    private bool IsBreak => AtBreak?.Invoke() ?? true;
+
+    /// <summary>
+    /// Called by the game every frame: opens the interstitial that waits, once the game is at a break
+    /// and nothing else fills the window. A waiting ad is dropped if ads are no longer drawn.
+    /// </summary>
+    public void TakeBreak()
+    {
+        if (held == null) return;
+        if (Mode != AdMode.On) { DropHeld("off"); return; }
+        if (FullWindow != null || !IsBreak) return;
+        var r = held;
+        held = null;
+        lastInterstitial = Clock;
+        Open(AdKind.Interstitial, r, null);
+        Log(r);
+    }
+
+    private void DropHeld(string outcome)
+    {
+        if (held == null) return;
+        held.Outcome = outcome;
+        held = null;
+    }
 
     /// <summary>The player closes the full-window ad (close control or Esc). A video closed before its end pays nothing.
     /// Returns false when there is nothing to close yet.</summary>
@@ -216,6 +253,8 @@ public sealed class RecordingAdService : IAdService
                 break;
             case AdMode.On:
                 if (FullWindow is AdKind.RewardedVideo or AdKind.HiddenVideo) { r.Outcome = "declined"; break; }
+                // The player asked for a rewarded video; a hidden one only gets a break.
+                if (kind == AdKind.HiddenVideo && (!IsBreak || FullWindow != null)) { r.Outcome = "declined"; break; }
                 // A video the player asked for takes the place of an interstitial that is still up.
                 if (FullWindow == AdKind.Interstitial && openRequest != null) openRequest.Outcome = "closed";
                 Open(kind, r, onSuccess);

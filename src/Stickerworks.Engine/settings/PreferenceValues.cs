@@ -10,8 +10,8 @@ public sealed class PreferenceValues
     /// <summary>Sound effects loudness, 0 (off) to 1 (full).</summary>
     public float EffectsVolume = 1f;
     public bool Fullscreen;
-    /// <summary>False: no ads are shown at all.</summary>
-    public bool Ads = true;
+    /// <summary>False: no ads are shown at all. A window starts without them until the player asks for them.</summary>
+    public bool Ads;
     /// <summary>Size of the 3D picture against the window (below 1 renders fewer pixels).</summary>
     public float RenderScale = 1f;
 

@@ -50,9 +50,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         ApplyTint();
     }
 
+    /// <summary>Raised after any button's click has run, for what every button shares (its sound).</summary>
+    public static event Action<Button> Clicked;
+
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable) OnClick.Invoke();
+        if (!IsInteractable) return;
+        OnClick.Invoke();
+        Clicked?.Invoke(this);
     }
 
     protected internal override void Update() => ApplyTint();

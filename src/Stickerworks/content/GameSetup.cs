@@ -1,3 +1,4 @@
+using Stickerworks.Sounds;
 
 namespace Stickerworks.Content;
 
@@ -49,15 +50,32 @@ public static class GameSetup
         },
     };
 
+    private static int buttonsSound;
+
+    /// <summary>The short sounds of the controls and the moments, and a tick for every button.</summary>
+    private static void UseEffectSounds()
+    {
+        EffectSounds.Use(Effect.Tap, SynthClips.Tap);
+        EffectSounds.Use(Effect.Swatch, SynthClips.Swatch);
+        EffectSounds.Use(Effect.Locked, SynthClips.Locked);
+        EffectSounds.Use(Effect.StickOn, SynthClips.StickOn);
+        EffectSounds.Use(Effect.Unlock, SynthClips.Unlock);
+        EffectSounds.Use(Effect.Complete, SynthClips.Complete);
+        // Once per process: games side by side (tests) share the event, each hears only its own buttons.
+        if (Interlocked.Exchange(ref buttonsSound, 1) == 1) return;
+        Button.Clicked += _ => EffectSounds.Play(Effect.Tap);
+    }
+
     public static Game CreateGame(GameOptions options)
     {
         GameLayers.Register();
         var game = new Game(options);
+        UseEffectSounds();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();
         Stickerworks.Engagement.EngagementReport.Register();
-        AdReport.Register();
+        Ads.AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();
         DesignReport.Register();
         FreeWorkshopReport.Register();

@@ -34,9 +34,10 @@ public static class WorkshopScene
         if (design.First)
         {
             new GameObject("LevelManager").AddComponent<LevelManager>();
-            new GameObject("AdsInitializer").AddComponent<Stickerworks.Engagement.AdsInitializer>();
+            new GameObject("AdsInitializer").AddComponent<Stickerworks.Ads.AdsInitializer>();
             new GameObject("NotifySrc").AddComponent<Stickerworks.Engagement.NotifySrc>();
-            new GameObject("AdOverlay").AddComponent<AdOverlay>();
+            new GameObject("AdOverlay").AddComponent<Stickerworks.Ads.AdOverlay>();
+            new GameObject("AdBreaks").AddComponent<Stickerworks.Ads.AdBreaks>();
             var music = new GameObject("Music");
             music.AddComponent<BackgroundMusic>();
             music.AddComponent(new AudioSource { Clip = SynthClips.MusicLoop, Loop = true, Volume = 0.35f, PlayOnAwake = true, Music = true });

@@ -246,7 +246,13 @@ public sealed class ItemManager : Component
         Prefs.Save();
         Invoke(nameof(InvokeMenu), 1.5f);
         if (!freeChoice) Invoke(nameof(AcceptGagdet), 2.5f);
+        Invoke(nameof(SoundComplete), CompleteSoundDelay);
     }
+
+    /// <summary>Seconds after the last stick-on that the gadget's "ta-da" follows the stick-on's own sound.</summary>
+    public const float CompleteSoundDelay = 0.45f;
+
+    private void SoundComplete() => Sounds.EffectSounds.Play(Sounds.Effect.Complete);
 
     public void InvokeMenu()
     {

@@ -93,13 +93,13 @@ public sealed partial class Painter
         bool sprayOpen = Prefs.HasKey(Flow.ProgressKeys.SprayButton);
         if (Tool == Tool.Roller && !rollerOpen) Tool = Tool.Marker;
         if (Tool == Tool.Spray && !sprayOpen) Tool = Tool.Marker;
-        if (CurrentLevel == 1 && !rollerOpen) tryRollerMenu?.SetActive(true);
-        if (CurrentLevel == 2 && !sprayOpen) trySprayMenu?.SetActive(true);
+        if (CurrentLevel == 1 && !rollerOpen) Widgets.TryPanel.Offer(tryRollerMenu, orInstead: false);
+        if (CurrentLevel == 2 && !sprayOpen) Widgets.TryPanel.Offer(trySprayMenu, orInstead: false);
     }
 
     public void Undo()
     {
-        Engagement.UtilsManager2.CountUndoPress();
+        Ads.UtilsManager2.CountUndoPress();
         UndoCanvas(stickerCanvases);
         UndoCanvas(stencilCanvases);
     }

@@ -144,10 +144,12 @@ public sealed partial class Painter
             st.Position = DropPoint(hit.Point, st.Up, n, sticking);
 
         zoomTutorial?.SetActive(false);
+        Ads.AdBreaks.StuckOn();
         Flow.LevelManager.Instance?.TakeNewLevel();
         Store?.SaveSticker();
         starsParticle?.Play();
         confetti?.Play();
+        Sounds.EffectSounds.Play(Sounds.Effect.StickOn);
         CurrentAction = ActionType.Selecting;
         if (Ui != null) Ui.MenuMode = Flow.MenuMode.Selecting;
 

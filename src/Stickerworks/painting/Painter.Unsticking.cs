@@ -19,7 +19,7 @@ public sealed partial class Painter
     /// <summary>The done button: the painted layer is finished and gets peeled next.</summary>
     public void Unstick()
     {
-        Engagement.UtilsManager2.CountDonePress();
+        Ads.UtilsManager2.CountDonePress();
         Ui?.doneButton?.SetActive(false);
         CurrentAction = ActionType.Unsticking;
     }

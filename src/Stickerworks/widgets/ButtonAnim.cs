@@ -15,6 +15,8 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
     public bool pressed;
     public Vector3 startScale;
     public bool appeared;
+    /// <summary>Pops in on the unscaled clock: for buttons of a dialog that stops the game's.</summary>
+    public bool unscaled;
 
     protected internal override void Awake() => startScale = Transform.LocalScale;
 
@@ -38,7 +40,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
     private void StepPopIn()
     {
         if (appeared || popFrom < 0 || Game.Current.Time.FrameCount <= popFrom) return;
-        popElapsed += Game.Current.Time.DeltaTime;
+        popElapsed += unscaled ? Game.Current.Time.UnscaledDeltaTime : Game.Current.Time.DeltaTime;
         float k = Easing.Evaluate(Tween.DefaultEase, popElapsed / PopTime);
         Transform.LocalScale = startScale * (Overshoot * k);
         if (popElapsed >= PopTime) Callback();

@@ -8,7 +8,8 @@ namespace Stickerworks.Widgets;
 /// moves the shared selection marker onto it; a tap on a locked button asks for a rewarded video
 /// instead, and the button unlocks for good when the video pays out. A press held 0.2 s or longer
 /// (the start of a drag along the strip) chooses nothing. The button shrinks to 80 % while held.
-/// Its lock state is stored under its object's name.
+/// Its lock state is stored under its object's name. With ads off no video can open the lock; the
+/// button then opens with progress (<see cref="ProgressUnlocks"/>) and a tap says how far away that is.
 /// </summary>
 public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -60,7 +61,8 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     {
         if (closed == 1)
         {
-            Game.Current.Ads?.ShowRewardedVideo(UnlockAndChoose);
+            if (Ads.AdsState.Off) ProgressUnlocks.Instance?.TellLocked(this);
+            else Game.Current.Ads?.ShowRewardedVideo(UnlockAndChoose);
             return;
         }
         Choose();
@@ -69,15 +71,31 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     private void UnlockAndChoose()
     {
         if (IsDestroyed) return;
+        Store();
+        HideLock();
+        ProgressUnlocks.Celebrate(this, null);
+        Choose();
+    }
+
+    /// <summary>Opens the button for good without choosing it; its padlock opens on screen the next time it shows.</summary>
+    public void Unlock()
+    {
+        if (IsDestroyed || closed != 1) return;
+        Store();
+        var overlay = Transform.ChildCount > LockChild ? Transform.GetChild(LockChild).GameObject : null;
+        ProgressUnlocks.Celebrate(this, overlay);
+    }
+
+    private void Store()
+    {
         closed = 0;
         Prefs.SetInt(Key, 0);
         Prefs.Save();
-        HideLock();
-        Choose();
     }
 
     private void Choose()
     {
+        Sounds.EffectSounds.Play(Sounds.Effect.Swatch);
         Painter.Instance?.ChooseColor(color, markerTexture);
         if (colorSelection != null) colorSelection.LocalPosition = Transform.LocalPosition;
     }

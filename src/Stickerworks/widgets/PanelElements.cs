@@ -19,6 +19,6 @@ internal static class PanelElements
     {
         var ads = Game.Current?.Ads;
         ads?.HideBigNative();
-        ads?.ShowBanner(Engagement.UtilsManager2.BannerMessage);
+        ads?.ShowBanner(Ads.UtilsManager2.BannerMessage);
     }
 }

@@ -56,12 +56,27 @@ public sealed class ToolButton : Component
         if (IsDestroyed) return;
         if (opened == 0)
         {
-            opened = 1;
-            Prefs.SetInt(Key, 1);
-            Prefs.Save();
+            Store();
             SetChild(LockChild, false);
+            ProgressUnlocks.Celebrate(this, null);
         }
         if (opened == 1) Painter.Instance?.ChooseTool((int)thisTool);
+    }
+
+    /// <summary>Opens the tool for good without choosing it; its padlock opens on screen the next time it shows.</summary>
+    public void Unlock()
+    {
+        if (IsDestroyed || opened != 0) return;
+        Store();
+        var overlay = Transform.ChildCount > LockChild ? Transform.GetChild(LockChild).GameObject : null;
+        ProgressUnlocks.Celebrate(this, overlay);
+    }
+
+    private void Store()
+    {
+        opened = 1;
+        Prefs.SetInt(Key, 1);
+        Prefs.Save();
     }
 
     private void SetChild(int index, bool on)

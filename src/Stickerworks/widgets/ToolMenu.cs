@@ -27,9 +27,7 @@ public sealed class ToolMenu : Component
     {
         PanelElements.Switch(ui, false);
         var panel = tryPanel;
-        Ads?.ShowHiddenVideo(() =>
-        {
-            if (panel != null && !panel.IsDestroyed) panel.SetActive(true);
-        });
+        // The try panel offers only a tool still to be had.
+        Ads?.ShowHiddenVideo(() => TryPanel.Offer(panel));
     }
 }

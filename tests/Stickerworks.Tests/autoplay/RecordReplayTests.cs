@@ -1,5 +1,5 @@
+using Stickerworks.Ads;
 using Stickerworks.Desktop;
-using Stickerworks.Engagement;
 using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests;

@@ -37,12 +37,11 @@ public class WindowSmokeTests
 
         // The main menu's "Tap to start" pill stands 120 reference pixels above the bottom of the screen's
         // controls (96 high, so its middle is 168 up), centred: the pill is near white, the letters dark ink.
-        // The window shows ads by default, so the controls end above the 64-unit banner strip.
+        // The window starts without ads, so no banner strip lifts the controls.
         int light = 0, ink = 0;
         // The screen scales from 1280×720 by the geometric mean, shrunk to keep 1250 units across.
         float scale = MathF.Min(MathF.Sqrt(w / 1280f * (h / 720f)), w / 1250f);
-        float adScale = MathF.Sqrt(w / 1280f * (h / 720f));
-        int cy = h - (int)(64 * adScale + 168 * scale);
+        int cy = h - (int)(168 * scale);
         int dy = (int)(28 * scale), dx = (int)(150 * scale);
         for (int y = cy - dy; y <= cy + dy; y++)
         for (int x = w / 2 - dx; x <= w / 2 + dx; x++)

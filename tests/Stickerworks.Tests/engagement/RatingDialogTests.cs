@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stickerworks.Content;
 using Stickerworks.Tests.Sticking;
 
@@ -76,6 +77,41 @@ public class RatingDialogTests
         Assert.Equal(3, dialog.Given);
         f.Run(RatingDialog.ThanksTime + 0.1f);
         Assert.Equal(3, service.LastRating);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    public void TheDialogStopsTheGameAndGivesBackItsTimeScaleExactly(float before, bool overAnAd)
+    {
+        var service = new DialogReviewService();
+        using var f = new FlowFixture();
+        f.Game.Review = service;
+        f.Boot();
+        f.Game.Time.TimeScale = before;
+        var ad = new Stickerworks.Content.ClockHold();
+        if (overAnAd) ad.Hold();
+        for (int i = 0; i < 3; i++) f.Level.TakeNewLevel();
+        f.Run(0.5f);
+        var dialog = service.Open;
+        Assert.NotNull(dialog);
+        Assert.Equal(0f, f.Game.Time.TimeScale);
+        float now = f.Game.Time.Now;
+        // The card and its buttons still pop in, and the thanks still ends, on the unscaled clock.
+        f.Run(0.5f);
+        Assert.Equal(now, f.Game.Time.Now);
+        Assert.Equal(Vector3.One, dialog.notNow.Transform.LocalScale);
+        Assert.Equal(Vector3.One, dialog.starButtons[0].Transform.LocalScale);
+        // Nothing of the game's is pressable over it, not even the pause button.
+        Assert.True(dialog.GetComponent<Canvas>().SortOrder > PauseMenu.ButtonSortOrder);
+        // An ad underneath that goes away first leaves the clock stopped for the dialog.
+        if (overAnAd) ad.Release();
+        Assert.Equal(0f, f.Game.Time.TimeScale);
+        dialog.Rate(4);
+        f.Run(RatingDialog.ThanksTime + 0.1f);
+        Assert.Null(service.Open);
+        Assert.Equal(before, f.Game.Time.TimeScale);
     }
 
     [Fact]

@@ -49,6 +49,19 @@ public class LaunchOptionsTests
         Assert.Equal(ads, o.Ads);
     }
 
+    [Theory]
+    [InlineData("--width 1280", AdMode.Off)]
+    [InlineData("--headless", AdMode.Recording)]
+    [InlineData("--ads on", AdMode.On)]
+    [InlineData("--headless --ads on", AdMode.On)]
+    public void AWindowStartsWithoutAdsUnlessAskedForThem(string args, AdMode expected)
+    {
+        var o = LaunchOptions.Parse(args.Split(' '), out string error);
+        Assert.Null(error);
+        Assert.Equal(expected, o.AdMode);
+        Assert.False(new PreferenceValues().Ads);
+    }
+
     [Fact]
     public void AutoplayOptionsAreRead()
     {

@@ -6,13 +6,13 @@ public class PreferencesTests
     private static string Describe(PreferenceValues p) =>
         FormattableString.Invariant($"music {p.MusicVolume} effects {p.EffectsVolume} fullscreen {p.Fullscreen} ads {p.Ads} scale {p.RenderScale}");
 
-    private const string Defaults = "music 1 effects 1 fullscreen False ads True scale 1";
+    private const string Defaults = "music 1 effects 1 fullscreen False ads False scale 1";
 
     [Theory]
     [InlineData("{\"musicVolume\": 0.25, \"effectsVolume\": 0, \"fullscreen\": true, \"ads\": false, \"renderScale\": 0.5}",
         "music 0.25 effects 0 fullscreen True ads False scale 0.5")]
-    [InlineData("{\"effectsVolume\": 0.5, \"somethingNewer\": [1, 2]}", "music 1 effects 0.5 fullscreen False ads True scale 1")]
-    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads True scale 1")]
+    [InlineData("{\"effectsVolume\": 0.5, \"somethingNewer\": [1, 2]}", "music 1 effects 0.5 fullscreen False ads False scale 1")]
+    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads False scale 1")]
     [InlineData("// kept by hand\n{\"ads\": false,}", "music 1 effects 1 fullscreen False ads False scale 1")]
     public void AUsableFileIsReadAndRangesHeld(string json, string expected)
     {
@@ -75,7 +75,7 @@ public class PreferencesTests
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
         var next = new Preferences(dir, null);
-        Assert.Equal("music 1 effects 0.3 fullscreen False ads True scale 1", Describe(next.Current));
+        Assert.Equal("music 1 effects 0.3 fullscreen False ads False scale 1", Describe(next.Current));
         Directory.Delete(dir, true);
     }
 
@@ -101,7 +101,7 @@ public class PreferencesTests
         string other = Path.Combine(dir, "other");
         Directory.CreateDirectory(Path.Combine(other, Preferences.FileName));
         var q = new Preferences(other, null);
-        q.Change(v => v.Ads = false);
+        q.Change(v => v.Ads = true);
         Assert.False(q.SaveIfChanged());
         Assert.True(Directory.Exists(Path.Combine(other, Preferences.FileName)));
         Directory.Delete(dir, true);

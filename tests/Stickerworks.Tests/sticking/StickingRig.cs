@@ -1,5 +1,5 @@
 using System.Numerics;
-using Stickerworks.Engagement;
+using Stickerworks.Ads;
 using Stickerworks.Painting;
 using Stickerworks.Stickers;
 

@@ -66,7 +66,7 @@ public sealed class AutoPlayer : IInputBackend
     private bool WatchAd()
     {
         if (game.Ads is not RecordingAdService { Mode: AdMode.On, FullWindow: AdKind kind } ads) return false;
-        var close = AdOverlay.Instance?.CloseControl;
+        var close = Ads.AdOverlay.Instance?.CloseControl;
         if (kind == AdKind.Interstitial && close != null && ads.FullWindowAge >= 1.5f) TapAt(close.ScreenRect.Center, 0.3f);
         else player.Add(Gesture.Wait(0.25f));
         return true;

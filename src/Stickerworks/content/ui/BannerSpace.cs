@@ -20,7 +20,7 @@ public sealed class BannerSpace : Component
     {
         if (Transform is not RectTransform rt || canvas == null) return;
         float scale = canvas.ScaleFactor;
-        float inset = scale > 0 ? AdOverlay.ReservedBottom / scale : 0;
+        float inset = scale > 0 ? Ads.AdOverlay.ReservedBottom / scale : 0;
         if (inset == applied) return;
         applied = inset;
         rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0, inset / 2), new Vector2(0, -inset));

@@ -8,7 +8,8 @@ namespace Stickerworks.Content;
 /// The paint controls shown while a sticker is painted: a strip of colour and pattern buttons along
 /// the bottom that a finger drags sideways, with the shared selection marker, and the three tools
 /// down the right side. The painter shows and hides the lot through the container's "Show" and
-/// "Hide" triggers. Some colours and two tools start locked and open with a rewarded video.
+/// "Hide" triggers. Some colours and two tools start locked and open with a rewarded video, or with
+/// ads off one by one as stickers are stuck on.
 /// </summary>
 public static class PaletteLayout
 {
@@ -28,6 +29,14 @@ public static class PaletteLayout
         "Color9", "Color10", "Color11", "Color12", "Color13", "Pattern" + PatternKind.Stars, "Pattern" + PatternKind.Hearts,
     };
 
+    /// <summary>With ads off, the order in which the locked buttons open, one per sticker stuck on:
+    /// the roller first, so the second sticker can already be rolled, then colours and patterns with the spray among them.</summary>
+    public static readonly string[] OpenOrder =
+    {
+        Flow.ProgressKeys.RollerButton, "Color9", "Pattern" + PatternKind.Stars, "Color10", Flow.ProgressKeys.SprayButton,
+        "Color11", "Pattern" + PatternKind.Hearts, "Color12", "Color13",
+    };
+
     /// <summary>Spacing of one button on the strip and the height of the bar, canvas units.</summary>
     public const int Indent = 92;
     public const float BarHeight = 104;
@@ -44,6 +53,23 @@ public static class PaletteLayout
         public ColorSelector[] Swatches;
         public Transform Marker;
         public ToolButton[] Tools;
+        public ProgressUnlocks Unlocks;
+    }
+
+    private static ProgressUnlocks BuildUnlocks(RectTransform holder, Built built)
+    {
+        var unlocks = holder.GameObject.AddComponent<ProgressUnlocks>();
+        unlocks.order = OpenOrder;
+        unlocks.swatches = built.Swatches;
+        unlocks.tools = built.Tools;
+        unlocks.ringSprite = Skin.Ring;
+        unlocks.barTop = BarHeight;
+        var note = UiBuilder.Image(holder, "LockNote", Skin.Pill, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(400, 52), Palette.Ink.WithAlpha(0.92f));
+        note.RaycastTarget = false;
+        note.RectTransform.Pivot = new Vector2(0.5f, 0);
+        unlocks.noteText = UiBuilder.Text(note.Transform, "Line", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        unlocks.note = note.RectTransform;
+        return unlocks;
     }
 
     public static Built Build(Transform root)
@@ -63,6 +89,7 @@ public static class PaletteLayout
         var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 90), new Vector2(ToolSize, 3 * ToolStep));
         built.Tools = BuildTools(tools);
         built.Container = AddShowHide(holder, group, new[] { bar, tools });
+        built.Unlocks = BuildUnlocks(holder, built);
         return built;
     }
 
@@ -161,6 +188,7 @@ public static class PaletteLayout
     {
         if (tb == null || tb.IsDestroyed) return;
         if (tb.IsOpen) Painter.Instance?.ChooseTool((int)tb.thisTool);
+        else if (Ads.AdsState.Off) ProgressUnlocks.Instance?.TellLocked(tb);
         else tb.ChooseTool();
     }
 

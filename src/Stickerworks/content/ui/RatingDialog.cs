@@ -7,7 +7,8 @@ namespace Stickerworks.Content;
 /// The rating dialog of the desktop's review service: five stars and "Not now" on a card over a
 /// dimmed screen. It holds all input while it is up. A star lights up to the one tapped and the
 /// card closes a moment later; "Not now" closes it at once. Closing reports the stars given
-/// (0 for none) and destroys the dialog. Esc works like "Not now".
+/// (0 for none) and destroys the dialog. Esc works like "Not now". While it is up the game stands
+/// still, as under the pause panel; the dialog itself moves on the unscaled clock.
 /// </summary>
 public sealed class RatingDialog : Component
 {
@@ -15,15 +16,24 @@ public sealed class RatingDialog : Component
     public const int StarCount = 5;
     /// <summary>Seconds the lit stars and the thanks stay before the card closes.</summary>
     public const float ThanksTime = 0.7f;
+    /// <summary>Over the pause button (the game already stands still under the dialog), under the small ads,
+    /// the pause panel and an ad that fills the window.</summary>
+    public const int SortOrder = PauseMenu.ButtonSortOrder + 10;
 
     public Image[] stars = Array.Empty<Image>();
     public Button[] starButtons = Array.Empty<Button>();
     public Button notNow;
     public Text line;
 
+    /// <summary>Seconds the card takes to pop in.</summary>
+    private const float PopTime = 0.25f;
+
     private Action<int> closed;
     private int given;
     private bool closing;
+    private readonly ClockHold clock = new();
+    private RectTransform card;
+    private float popped, thanksLeft = -1;
 
     private static readonly Color Unlit = Color.Hex("#DCD6EA");
 
@@ -31,7 +41,7 @@ public sealed class RatingDialog : Component
 
     public static RatingDialog Open(Action<int> onClosed)
     {
-        var canvas = UiBuilder.Canvas(ObjectName, sortOrder: 80);
+        var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
         canvas.Modal = true;
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.Transform;
@@ -55,25 +65,36 @@ public sealed class RatingDialog : Component
             int n = i + 1;
             var b = UiBuilder.Button(card, "Star" + n, Skin.Star, UiAnchor.MiddleCenter, new Vector2((i - 2) * 96, -28), new Vector2(84, 84),
                 () => dialog.Rate(n), Unlit);
-            b.GameObject.AddComponent<ButtonAnim>();
+            b.GameObject.AddComponent<ButtonAnim>().unscaled = true;
             dialog.stars[i] = (Image)b.TargetGraphic;
             dialog.starButtons[i] = b;
         }
         var later = UiBuilder.TextButton(card, "NotNow", "Not now", 30, Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 26), new Vector2(220, 60),
             () => dialog.Close(), Color.Hex("#F1EEF7"), Palette.InkSoft);
-        later.GameObject.AddComponent<ButtonAnim>();
+        later.GameObject.AddComponent<ButtonAnim>().unscaled = true;
         dialog.notNow = later;
         dialog.closed = onClosed;
+        dialog.card = card;
         card.LocalScale = new Vector3(0.85f);
-        Tween.Scale(card, Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        dialog.clock.Hold();
         return dialog;
     }
 
-    // On the desktop, Esc says "Not now".
     protected internal override void Update()
     {
-        if (Game.Current.Input.RawKeyDown("Escape")) Close();
+        clock.Keep();
+        float dt = Game.Current.Time.UnscaledDeltaTime;
+        if (popped < 1 && card != null)
+        {
+            popped = MathF.Min(1, popped + dt / PopTime);
+            card.LocalScale = new Vector3(0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped));
+        }
+        if (thanksLeft >= 0 && (thanksLeft -= dt) <= 0) Finish();
+        // On the desktop, Esc says "Not now".
+        else if (Game.Current.Input.RawKeyDown("Escape")) Close();
     }
+
+    protected internal override void OnDestroy() => clock.Release();
 
     /// <summary>Lights the stars up to <paramref name="n"/> and closes after a short thanks.</summary>
     public void Rate(int n)
@@ -83,7 +104,7 @@ public sealed class RatingDialog : Component
         for (int i = 0; i < stars.Length; i++) stars[i].Color = i < given ? Palette.Sun : Unlit;
         if (line != null) line.Content = "Thank you!";
         closing = true;
-        Invoke(nameof(Finish), ThanksTime);
+        thanksLeft = ThanksTime;
     }
 
     /// <summary>Closes without a rating (or ends the thanks early).</summary>
@@ -99,6 +120,7 @@ public sealed class RatingDialog : Component
         if (GameObject == null || GameObject.IsDestroyed) return;
         var report = closed;
         closed = null;
+        clock.Release();
         GameObject.Destroy(GameObject);
         report?.Invoke(given);
     }

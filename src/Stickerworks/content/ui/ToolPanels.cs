@@ -26,6 +26,7 @@ public static class ToolPanels
             TryRoller = TryPanelFor(tools[(int)Tool.Roller], "TryRollerMenu", "New: the roller!", "Paint big areas in one sweep.", Skin.RollerIcon),
             TrySpray = TryPanelFor(tools[(int)Tool.Spray], "TrySprayMenu", "New: the spray can!", "Soft clouds of colour, any pattern.", Skin.SprayIcon),
         };
+        built.TryRoller.GetComponent<TryPanel>().instead = built.TrySpray;
         built.Menu = Menu(tools, built.TryRoller);
         return built;
     }
@@ -48,7 +49,8 @@ public static class ToolPanels
             var b = tile.GameObject.AddComponent<Button>();
             b.TargetGraphic = tile;
             b.OnClick.AddListener(() => PaletteLayout.PressTool(source));
-            tile.GameObject.AddComponent(new ToolTile { source = source, face = tile, lockBadge = lockBadge, mark = mark });
+            var soon = UiBuilder.Text(tile.Transform, "Soon", "", 18, UiAnchor.BottomCenter, new Vector2(0, 8), new Vector2(160, 24), TextAnchor.MiddleCenter, Palette.InkSoft);
+            tile.GameObject.AddComponent(new ToolTile { source = source, face = tile, lockBadge = lockBadge, mark = mark, soon = soon });
         }
         var close = CloseControl(card, () =>
         {
@@ -70,10 +72,13 @@ public static class ToolPanels
         UiBuilder.Text(card, "Title", title, 40, UiAnchor.TopCenter, new Vector2(0, -196), new Vector2(540, 54), TextAnchor.MiddleCenter, Palette.Ink, true);
         UiBuilder.Text(card, "Line", line, 26, UiAnchor.TopCenter, new Vector2(0, -246), new Vector2(540, 40), TextAnchor.MiddleCenter, Palette.InkSoft);
         var panel = canvas.AddComponent<TryPanel>();
+        panel.tool = tool;
         var tryIt = UiBuilder.Rect(card, "TryIt", UiAnchor.BottomCenter, new Vector2(0, 40), new Vector2(300, 84));
         var face = UiBuilder.Panel(tryIt, "Face", Palette.Good, Skin.Pill);
-        UiBuilder.Text(tryIt, "Label", "Try it", 38, UiAnchor.Stretch, new Vector2(24, 0), Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
-        UiBuilder.Image(tryIt, "Play", Skin.Play, UiAnchor.MiddleLeft, new Vector2(44, 0), new Vector2(36, 36), Color.White, true).RaycastTarget = false;
+        var tryLabel = UiBuilder.Text(tryIt, "Label", "Try it", 38, UiAnchor.Stretch, new Vector2(24, 0), Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        var play = UiBuilder.Image(tryIt, "Play", Skin.Play, UiAnchor.MiddleLeft, new Vector2(44, 0), new Vector2(36, 36), Color.White, true);
+        play.RaycastTarget = false;
+        tryIt.GameObject.AddComponent(new Ads.VideoMark { icon = play.GameObject, label = tryLabel.RectTransform, labelWithIcon = new Vector2(24, 0), labelAlone = Vector2.Zero });
         var button = tryIt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(() =>

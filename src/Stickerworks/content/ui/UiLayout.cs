@@ -58,9 +58,9 @@ public static class UiLayout
             () => ItemManager.Instance?.AcceptDevice());
         var acceptText = accept.Transform.Find("Label").GameObject;
         acceptText.Name = "StartText";
-        var acceptAgain = UiBuilder.Text(accept.Transform, "AcceptText", "Accept", 46, UiAnchor.Stretch, new Vector2(28, 0), Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        // Taking the phone plays no video, so its button carries no video mark.
+        var acceptAgain = UiBuilder.Text(accept.Transform, "AcceptText", "Accept", 46, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         acceptAgain.GameObject.SetActive(false);
-        UiBuilder.Image(acceptAgain.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         var label = accept.GameObject.AddComponent<AcceptButton>();
         label.startText = acceptText;
         label.acceptText = acceptAgain.GameObject;
@@ -70,8 +70,12 @@ public static class UiLayout
         // The special sticker offer.
         var acceptOffer = BigButton(root, "AcceptOfferButton", "Get it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
             () => UniqueStickers.Instance?.AcceptOffet());
-        acceptOffer.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(26, 0);
-        UiBuilder.Image(acceptOffer.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(48, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
+        var getLabel = acceptOffer.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform;
+        getLabel.AnchoredPosition = new Vector2(26, 0);
+        var getVideo = UiBuilder.Image(acceptOffer.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(48, 0), new Vector2(44, 44), Color.White, true);
+        getVideo.RaycastTarget = false;
+        // With ads off the sticker is granted at once: no video mark then.
+        acceptOffer.GameObject.AddComponent(new Ads.VideoMark { icon = getVideo.GameObject, label = getLabel, labelWithIcon = new Vector2(26, 0), labelAlone = Vector2.Zero });
         ui.acceptOfferButton = acceptOffer.GameObject;
         ui.declineOfferButton = TextLink(root, "DeclineOfferButton", "Maybe later", UiAnchor.BottomCenter, new Vector2(0, 48),
             () => UniqueStickers.Instance?.DeclineOffer());

@@ -1,5 +1,7 @@
+using Stickerworks.Ads;
+using Stickerworks.Tests.Widgets;
 
-namespace Stickerworks.Tests.Widgets;
+namespace Stickerworks.Tests.Ads;
 
 public class AdOverlayAllocationTests
 {

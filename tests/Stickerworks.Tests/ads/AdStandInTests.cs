@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stickerworks.Ads;
 using Stickerworks.Content;
 using Stickerworks.Tests.Sticking;
 
@@ -74,6 +75,27 @@ public class AdStandInTests : IDisposable
     }
 
     [Fact]
+    public void KeepDecoratingClosesTheInterstitialOnceItCanBeClosedAndNothingElseOnItLooksPressable()
+    {
+        ads.ShowInterstitial();
+        game.Step(Dt);
+        var card = game.World.Find("AdFullWindow").Transform.Find("Interstitial");
+        var keep = (RectTransform)card.Find("Play");
+        Assert.Null(AdOverlay.Instance.KeepDecoratingControl);
+        Tap(keep.ScreenRect.Center);
+        Assert.Equal(AdKind.Interstitial, ads.FullWindow);
+        game.Run(1f);
+        Assert.Same(keep, AdOverlay.Instance.KeepDecoratingControl);
+        Tap(keep.ScreenRect.Center);
+        Assert.Null(ads.FullWindow);
+        Assert.Equal("closed", ads.Requests[^1].Outcome);
+        Assert.Equal(0, watcher.Presses);
+        // No tiles that look like workshops to pick: the card's only press is its button.
+        Assert.Null(card.Find("Workshop1"));
+        Assert.Single(card.GameObject.GetComponentsInChildren<Button>(true));
+    }
+
+    [Fact]
     public void VideoPaysOutOnlyWhenWatchedToItsEnd()
     {
         ads.ShowRewardedVideo(Reward);
@@ -94,6 +116,29 @@ public class AdStandInTests : IDisposable
         game.Run(ads.VideoLength);
         Assert.Equal(1, paid);
         Assert.Equal("skipped", ads.Requests[^1].Outcome);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    public void AFullWindowAdStopsTheGameAndGivesBackItsTimeScaleExactly(float before, bool video)
+    {
+        game.Time.TimeScale = before;
+        if (video) ads.ShowRewardedVideo(Reward); else ads.ShowInterstitial();
+        game.Step(Dt);
+        Assert.Equal(0f, game.Time.TimeScale);
+        float now = game.Time.Now;
+        game.Run(video ? ads.VideoLength + 0.1f : 1.1f);
+        if (!video)
+        {
+            Assert.Equal(now, game.Time.Now);
+            Assert.True(ads.CloseFullWindow());
+        }
+        game.Step(Dt);
+        Assert.Null(ads.FullWindow);
+        Assert.Equal(before, game.Time.TimeScale);
+        Assert.Equal(video ? 1 : 0, paid);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Stickerworks.Engagement;
+namespace Stickerworks.Ads;
 
 /// <summary>
 /// Ad pacing for the whole process: an interstitial about once a minute, the banner and the

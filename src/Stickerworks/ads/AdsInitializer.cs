@@ -1,5 +1,5 @@
 
-namespace Stickerworks.Engagement;
+namespace Stickerworks.Ads;
 
 /// <summary>
 /// Logs in to the advertising SDK and starts the ad pacing, once per process. It survives scene

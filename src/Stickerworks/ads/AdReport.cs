@@ -1,5 +1,5 @@
 
-namespace Stickerworks.Content;
+namespace Stickerworks.Ads;
 
 /// <summary>What the headless report shows of the ads on screen.</summary>
 public static class AdReport

@@ -1,4 +1,4 @@
-using Stickerworks.Engagement;
+using Stickerworks.Ads;
 
 namespace Stickerworks.Tests;
 

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Stickerworks.Content;
 
-namespace Stickerworks.Content;
+namespace Stickerworks.Ads;
 
 /// <summary>
 /// Puts the offline ad stand-in's ads on screen while ads are on: the banner strip along the bottom
 /// edge, the small translucent card, the big card, and the full-window interstitial and videos. Each
 /// lives on its own canvas over the game's: the small ones take the presses that land on them, the
 /// full-window ones take every press while they are up. Esc or the close control closes what can be
-/// closed. Lives for the whole process, like the ads themselves.
+/// closed. While an ad fills the window the game stands still, as under the pause panel. Lives for
+/// the whole process, like the ads themselves.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -26,8 +28,9 @@ public sealed class AdOverlay : Component
     private Text videoTitle, countdown;
     private Image videoBar;
     private RectTransform videoStar;
-    private Button closeButton, bigNativeClose;
+    private Button closeButton, bigNativeClose, keepDecorating;
     private int shownSeconds = -1;
+    private readonly ClockHold clock = new();
 
     private static readonly string[] Seconds = Enumerable.Range(0, 61).Select(i => i.ToString()).ToArray();
 
@@ -44,6 +47,10 @@ public sealed class AdOverlay : Component
 
     /// <summary>The close control of the full-window ad while it can be pressed, else null (for the autoplay player).</summary>
     public RectTransform CloseControl => close != null && close.ActiveInHierarchy ? close.Transform as RectTransform : null;
+
+    /// <summary>The interstitial's "Keep decorating" button while it can be pressed, else null.</summary>
+    public RectTransform KeepDecoratingControl => keepDecorating != null && keepDecorating.GameObject.ActiveInHierarchy && keepDecorating.Interactable
+        ? keepDecorating.Transform as RectTransform : null;
 
     /// <summary>The close control of the big card while it is shown, else null.</summary>
     public RectTransform BigNativeCloseControl => bigNative != null && bigNative.GameObject.ActiveSelf ? bigNativeClose.Transform as RectTransform : null;
@@ -64,6 +71,7 @@ public sealed class AdOverlay : Component
     protected internal override void OnDestroy()
     {
         if (current == this) current = null;
+        clock.Release();
     }
 
     private Canvas NewCanvas(string name, int order, bool modal)
@@ -146,22 +154,20 @@ public sealed class AdOverlay : Component
         var head = UiBuilder.Rect(card, "Head", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0, 150));
         UiBuilder.Panel(head, "Sky", Palette.Sky, Skin.Panel).RaycastTarget = false;
         UiBuilder.Text(head, "Title", "Stickerworks", 56, UiAnchor.Stretch, new Vector2(0, 14), Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
-        UiBuilder.Text(head, "Line", "Three workshops are waiting for you", 26, UiAnchor.Stretch, new Vector2(0, -40), Vector2.Zero, TextAnchor.MiddleCenter, Palette.InkSoft);
-        var walls = new[] { Palette.WallBack, Color.Hex("#DDF3E4"), Color.Hex("#E6E3FA") };
-        var accents = new[] { Palette.Accent, Palette.Button, Palette.Sun };
-        var icons = new[] { Skin.Heart, Skin.Star, Skin.Play };
-        for (int i = 0; i < walls.Length; i++)
-        {
-            var tile = UiBuilder.Image(card, "Workshop" + (i + 1), Skin.Panel, UiAnchor.MiddleCenter, new Vector2(-190 + 190 * i, -20), new Vector2(170, 170), walls[i]);
-            tile.RaycastTarget = false;
-            var spot = UiBuilder.Image(tile.Transform, "Spot", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, 14), new Vector2(96, 96), accents[i]);
-            spot.RaycastTarget = false;
-            UiBuilder.Icon(spot.Transform, "Icon", icons[i], 52, Color.White);
-            UiBuilder.Text(tile.Transform, "Name", "Workshop " + (i + 1), 22, UiAnchor.BottomCenter, new Vector2(0, 22), new Vector2(160, 30), TextAnchor.MiddleCenter, Palette.Ink, true);
-        }
+        UiBuilder.Text(head, "Line", "The Pattern Pack is out now", 26, UiAnchor.Stretch, new Vector2(0, -40), Vector2.Zero, TextAnchor.MiddleCenter, Palette.InkSoft);
+        // A picture, not a choice: nothing on the card but its button can be pressed.
+        var art = UiBuilder.Image(card, "Art", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, 18), new Vector2(150, 150), Color.Hex("#E6E3FA"));
+        art.RaycastTarget = false;
+        UiBuilder.Icon(art.Transform, "Star", Skin.Star, 90, Palette.Sun);
+        UiBuilder.Text(card, "Line", "Stripes, dots and stars for every gadget", 24, UiAnchor.MiddleCenter, new Vector2(0, -86), new Vector2(560, 34),
+            TextAnchor.MiddleCenter, Palette.InkSoft);
+        // "Keep decorating" closes the ad, once it can be closed at all.
         var cta = UiBuilder.Rect(card, "Play", UiAnchor.BottomCenter, new Vector2(0, 60), new Vector2(300, 76));
-        UiBuilder.Panel(cta, "Face", Palette.Good, Skin.Pill).RaycastTarget = false;
+        var ctaFace = UiBuilder.Panel(cta, "Face", Palette.Good, Skin.Pill);
         UiBuilder.Text(cta, "Label", "Keep decorating", 32, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        keepDecorating = cta.GameObject.AddComponent<Button>();
+        keepDecorating.TargetGraphic = ctaFace;
+        keepDecorating.OnClick.AddListener(() => Service?.CloseFullWindow());
         Tag(card, "AD", Palette.Ink, Color.White, UiAnchor.TopLeft, new Vector2(46, -26));
 
         // The videos: a little film with its countdown.
@@ -217,6 +223,9 @@ public sealed class AdOverlay : Component
     // The late step shows what the frame's requests changed before the frame is drawn.
     protected internal override void LateUpdate() => Sync();
 
+    /// <summary>Puts the stand-in's state on screen now (and stops the clock for an ad that just opened).</summary>
+    public void Refresh() => Sync();
+
     private void Sync()
     {
         var ads = Service;
@@ -226,6 +235,8 @@ public sealed class AdOverlay : Component
         Show(native, on && ads.TranslucentNativeVisible && !ads.BigNativeVisible);
         Show(bigNative, on && ads.BigNativeVisible);
         Show(full, on && ads.FullWindow != null);
+        if (on && ads.FullWindow != null) { clock.Hold(); clock.Keep(); }
+        else clock.Release();
         if (!on) return;
 
         if (ads.TranslucentNativeVisible)
@@ -246,6 +257,7 @@ public sealed class AdOverlay : Component
             Show(interstitial, !isVideo);
             Show(video, isVideo);
             Show(close, ads.CanClose);
+            if (keepDecorating.Interactable != ads.CanClose) keepDecorating.Interactable = ads.CanClose;
             if (isVideo)
             {
                 videoTitle.Content = kind == AdKind.RewardedVideo ? "Watch to the end for your reward" : "A word from the workshop";

@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Stickerworks.Ads;
+
+/// <summary>
+/// The ▶ on a button whose press plays a video: shown only while ads are on, since with ads off no
+/// video follows. The button's label moves over to make room for it.
+/// </summary>
+public sealed class VideoMark : Component
+{
+    public GameObject icon;
+    public RectTransform label;
+    public Vector2 labelWithIcon, labelAlone;
+
+    protected internal override void OnEnable() => Apply();
+
+    protected internal override void Update() => Apply();
+
+    private void Apply()
+    {
+        bool video = !AdsState.Off;
+        if (icon != null && icon.ActiveSelf != video) icon.SetActive(video);
+        var at = video ? labelWithIcon : labelAlone;
+        if (label != null && label.AnchoredPosition != at) label.AnchoredPosition = at;
+    }
+}
