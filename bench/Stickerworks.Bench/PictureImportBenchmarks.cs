@@ -54,6 +54,44 @@ public class PictureImportBenchmarks
     [Benchmark]
     public PictureDesign CutIntoFourLayers() => prepared.Cut(4, out _);
 
+    /// <summary>
+    /// The import as the player meets it (bench photo-frames): the free workshop running headless, the
+    /// import screen reading the photograph on its worker, every game step timed meanwhile. Prints how
+    /// long the import took and the longest step while it ran.
+    /// </summary>
+    public static void Frames()
+    {
+        string folder = BenchImages.TempFolder("import-frames");
+        string file = Path.Combine(folder, "photo.jpg");
+        File.WriteAllBytes(file, Photograph());
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 3);
+        seed.Flush();
+        using var game = GameSetup.CreateGame(GameStepReport.HeadlessOptions(folder));
+        game.Boot();
+        for (int i = 0; i < 240 && DesignImportScreen.Instance == null; i++) game.Step(1f / 60);
+        for (int i = 0; i < 120; i++) game.Step(1f / 60);
+        var screen = DesignImportScreen.Instance ?? throw new InvalidOperationException("no import screen");
+        for (int run = 0; run < 3; run++)
+        {
+            var total = System.Diagnostics.Stopwatch.StartNew();
+            var step = new System.Diagnostics.Stopwatch();
+            double worst = 0;
+            int frames = 0;
+            screen.OpenWith(file);
+            while (screen.Working && total.Elapsed.TotalSeconds < 30)
+            {
+                step.Restart();
+                game.Step(1f / 60);
+                worst = Math.Max(worst, step.Elapsed.TotalMilliseconds);
+                frames++;
+                Thread.Sleep(Math.Max(0, 16 - (int)step.Elapsed.TotalMilliseconds));
+            }
+            Console.WriteLine($"import on the worker {total.Elapsed.TotalMilliseconds:0} ms over {frames} frames, longest frame step {worst:0.0} ms, {screen.Design?.Layers} layers");
+            screen.Close();
+        }
+    }
+
     /// <summary>One import timed from the outside, with the file written for a look (bench photo FILE).</summary>
     public static void Once(string file)
     {
