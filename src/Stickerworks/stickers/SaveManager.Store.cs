@@ -14,6 +14,9 @@ public sealed partial class SaveManager
     public Texture2D[] tempTextures = Array.Empty<Texture2D>();
 
     private SaveFileStore files;
+    // The free workshop keeps a save file per gadget of its shelf (by gadget number); null elsewhere.
+    private SaveFileStore[] gadgetFiles;
+    private StickerList[] gadgetLists;
     private int[] restoredPerGadget = Array.Empty<int>();
 
     /// <summary>How many stickers were rebuilt on each gadget (by gadget number) when the scene started.</summary>
@@ -38,12 +41,41 @@ public sealed partial class SaveManager
     {
         var game = Game.Current;
         files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log, game.Files);
-        stickerDatas = files.LoadOrCreate();
+        var items = ItemManager.Instance;
+        if (items == null || !items.freeChoice)
+        {
+            stickerDatas = files.LoadOrCreate();
+            return;
+        }
+        // One file per gadget, in the same format; the records of all of them are what the scene rebuilds.
+        int n = items.spawnedGadgets.Length;
+        gadgetFiles = new SaveFileStore[n];
+        gadgetLists = new StickerList[n];
+        stickerDatas = new StickerList();
+        for (int g = 0; g < n; g++)
+        {
+            gadgetFiles[g] = new SaveFileStore(game.DataFolder, GadgetSaveName(game.Scenes.ActiveName, items.spawnedGadgets[g].Name), game.Log, game.Files);
+            gadgetLists[g] = gadgetFiles[g].LoadOrCreate();
+            foreach (var r in gadgetLists[g])
+            {
+                // A record always names the gadget whose file holds it.
+                if (r != null) r.deviceID = g;
+                stickerDatas.Add(r);
+            }
+        }
     }
+
+    /// <summary>The name the save file of gadget <paramref name="gadgetName"/> of a scene with a file per gadget is made of.</summary>
+    public static string GadgetSaveName(string sceneName, string gadgetName) => sceneName + " " + gadgetName;
 
     private void SaveData()
     {
         EnsureLoaded();
+        if (gadgetFiles != null)
+        {
+            for (int g = 0; g < gadgetFiles.Length; g++) gadgetFiles[g].Save(gadgetLists[g]);
+            return;
+        }
         files.Save(stickerDatas);
     }
 
@@ -86,16 +118,21 @@ public sealed partial class SaveManager
         var t = sticker.Transform;
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, MathUtil.ToEuler(t.LocalRotation * artTurn), t.LocalScale.X, gadgetNumber);
+        // In the free workshop the gadget's own file takes the record; the scene's list shows it too.
+        bool ownFile = gadgetFiles != null && gadgetNumber >= 0 && gadgetNumber < gadgetFiles.Length;
+        var store = ownFile ? gadgetFiles[gadgetNumber] : files;
+        var list = ownFile ? gadgetLists[gadgetNumber] : stickerDatas;
+        if (ownFile) stickerDatas.Add(record);
         if (Game.Current?.BackgroundWork == true)
         {
             // Laid flat on a worker, the sticker is finished art at once: with nothing left that could
             // paint on its images, the writer may read them as they are, without copies.
             bool finished = StickerFlattener.FlattenOnWorker(sticker);
-            files.SaveSticker(stickerDatas, record, images, imagesFinished: finished);
+            store.SaveSticker(list, record, images, imagesFinished: finished);
         }
         else
         {
-            files.SaveSticker(stickerDatas, record, images);
+            store.SaveSticker(list, record, images);
             // Its images are written: from here on the sticker is finished art.
             StickerFlattener.Flatten(sticker);
         }
@@ -149,6 +186,7 @@ public sealed partial class SaveManager
             files.DeleteImages(r.filePath, count);
         }
         stickerDatas = new StickerList();
+        if (gadgetLists != null) for (int g = 0; g < gadgetLists.Length; g++) gadgetLists[g] = new StickerList();
         SaveData();
     }
 

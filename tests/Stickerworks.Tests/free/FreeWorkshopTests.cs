@@ -40,11 +40,22 @@ public class FreeWorkshopTests
         Assert.Contains("Badge", r.GetProperty("stickers").GetProperty("catalogue").EnumerateArray().Select(e => e.GetString()));
         Assert.Empty(r.GetProperty("errors").EnumerateArray());
 
-        // Its own save file holds the sticker of the player's design; the workshops' files are not made.
-        var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesFreeWorkshop.json"));
-        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
-        var record = Assert.Single(list);
+        // The gadget's own save file holds the sticker of the player's design; every other gadget's is empty,
+        // and the workshops' files are not made.
+        string gadget = free.GetProperty("gadget").GetString();
+        var shelf = FreeWorkshop.Design(MyDesigns.Load(folder)).GadgetNames;
+        StickerData record = null;
+        foreach (var name in shelf)
+        {
+            var bytes = File.ReadAllBytes(Path.Combine(folder, $"SaveFilePathesFreeWorkshop {name}.json"));
+            Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+            if (name != gadget) Assert.Empty(list);
+            else record = Assert.Single(list);
+        }
+        Assert.NotNull(record);
         Assert.Equal(StickerDesigns.All.Length, record.prefabNumber);
+        Assert.Equal(Array.IndexOf(shelf, gadget), record.deviceID);
+        Assert.False(File.Exists(Path.Combine(folder, "SaveFilePathesFreeWorkshop.json")));
         Assert.False(File.Exists(Path.Combine(folder, "SaveFilePathesWorkshop3.json")));
 
         // The album shows the gadget with the player's design on it.
@@ -200,9 +211,13 @@ public class PictureDesignPlayTests
         }
         Assert.True(stages >= 3, $"the design has {stages} painted layers");
         Assert.Equal(tools.Take(Math.Min(stages, 3)).ToHashSet(), painted);
-        var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesFreeWorkshop.json"));
-        Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
-        Assert.Equal(StickerDesigns.All.Length, Assert.Single(list).prefabNumber);
+        var files = Directory.GetFiles(folder, "SaveFilePathesFreeWorkshop *.json");
+        var records = files.SelectMany(f =>
+        {
+            Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(File.ReadAllBytes(f), out var list, out string problem), problem);
+            return list;
+        }).ToList();
+        Assert.Equal(StickerDesigns.All.Length, Assert.Single(records).prefabNumber);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }
