@@ -84,6 +84,13 @@ public static class WorkshopScene
         int regular = Math.Max(1, design.RegularCount());
         var carousel = CarouselBuilder.Build(offered, regular, design.MineFrom);
         if (design.MineFrom >= 0 && design.MineFrom < carousel.selectible.Length) MyDesignsLabel.Build(carousel, carousel.selectible[design.MineFrom]);
+        var fit = carousel.GameObject.AddComponent<CarouselLayout>();
+        fit.selector = carousel;
+        fit.view = cams[3];
+        fit.viewHome = Game.Current.World.Find("TableViewHome")?.Transform;
+        fit.title = ui.Manager.chooseStickerHint.Transform as RectTransform;
+        fit.button = ui.Manager.paintBtn.Transform as RectTransform;
+        fit.canvas = ui.Canvas;
 
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
