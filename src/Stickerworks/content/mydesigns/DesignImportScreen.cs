@@ -82,6 +82,8 @@ public sealed class DesignImportScreen : Component
 
         screen.title = Label(c, "Title", "New design from a picture", 46, Palette.Ink, true, 640);
         screen.folderLabel = Label(c, "Folder", "", 24, Palette.InkSoft, false, 360);
+        // Put together from translated texts and a path: shown as they are.
+        screen.folderLabel.Verbatim = true;
         screen.mineToggle = UiBuilder.TextButton(c, "MineToggle", "My designs", 24, Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(170, 48),
             () => screen.ToggleMine(), Palette.Button);
         screen.list = UiBuilder.Rect(c, "List", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(520, RowsShown * 64));
@@ -90,14 +92,19 @@ public sealed class DesignImportScreen : Component
             int row = i;
             var b = UiBuilder.TextButton(screen.list, "Row" + i, "", 28, Skin.Pill, UiAnchor.TopCenter, new Vector2(0, -32 - i * 64), new Vector2(510, 56),
                 () => screen.Choose(row), Palette.Sky, Palette.Ink);
-            b.Transform.Find("Label").GameObject.GetComponent<Text>().Bold = false;
+            var rowLabel = b.Transform.Find("Label").GameObject.GetComponent<Text>();
+            rowLabel.Bold = false;
+            // File and design names are names.
+            rowLabel.Verbatim = true;
             screen.rows[i] = b;
         }
         screen.empty = Label(c, "Empty", "", 28, Palette.Ink, false, 500);
+        screen.empty.Verbatim = true;
         screen.empty.RectTransform.SizeDelta = new Vector2(500, 200);
         screen.previous = PauseMenu.PanelButton(c, "PreviousPage", "‹", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 64), () => screen.Page(-1), 40);
         screen.next = PauseMenu.PanelButton(c, "NextPage", "›", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 64), () => screen.Page(1), 40);
         screen.page = Label(c, "Page", "", 24, Palette.InkSoft, false, 200);
+        screen.page.Verbatim = true;
 
         screen.previewFrame = UiBuilder.Rect(c, "PreviewFrame", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(360, 360));
         UiBuilder.Panel(screen.previewFrame, "Frame", Palette.Sky, Skin.Panel);
@@ -109,6 +116,7 @@ public sealed class DesignImportScreen : Component
         UiBuilder.Panel(screen.barFill, "Colour", Palette.Good, Skin.Pill);
         screen.progressLabel = UiBuilder.Text(screen.previewFrame, "ProgressLabel", "", 26, UiAnchor.MiddleCenter, new Vector2(0, 30), new Vector2(320, 40),
             TextAnchor.MiddleCenter, Palette.Ink, false);
+        screen.progressLabel.Verbatim = true;
         screen.bar.GameObject.SetActive(false);
         for (int i = 0; i < 3; i++)
         {
@@ -120,6 +128,7 @@ public sealed class DesignImportScreen : Component
         screen.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(200, 84), screen.Close, 36);
         screen.status = Label(c, "Status", "", 24, Palette.InkSoft, false, 560);
         screen.status.RectTransform.SizeDelta = new Vector2(1100, 40);
+        screen.status.Verbatim = true;
         canvas.GameObject.SetActive(false);
         // Hidden from the start, it would not wake before it is first shown: it is the scene's from here.
         Instance = screen;
@@ -201,12 +210,12 @@ public sealed class DesignImportScreen : Component
 
     private void ShowListKind()
     {
-        folderLabel.Content = mine ? "Your designs" : "Pictures in " + Shorten(folder);
+        folderLabel.Content = mine ? Strings.Get("Your designs") : Strings.Format("Pictures in {0}", Shorten(folder));
         mineToggle.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Pictures" : "My designs";
         save.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Export design" : "Save design";
         empty.Content = Entries.Count > 0 ? ""
-            : mine ? "No designs of your own yet.\nMake one from a picture."
-            : $"No PNG or JPEG pictures in\n{Shorten(folder)}.\nPut some there, or drop one\non the window.";
+            : mine ? Strings.Get("No designs of your own yet.\nMake one from a picture.")
+            : Strings.Format("No PNG or JPEG pictures in\n{0}.\nPut some there, or drop one\non the window.", Shorten(folder));
     }
 
     public void Page(int by)
@@ -325,11 +334,11 @@ public sealed class DesignImportScreen : Component
             try
             {
                 string written = MyDesigns.Export(design, folder);
-                status.Content = $"Written to {Shorten(written)}: another player can take it in.";
+                status.Content = Strings.Format("Written to {0}: another player can take it in.", Shorten(written));
             }
             catch (Exception e) when (AtomicFile.IsFileProblem(e))
             {
-                status.Content = "The design could not be written: " + e.Message;
+                status.Content = Strings.Format("The design could not be written: {0}", e.Message);
             }
             return;
         }
@@ -337,13 +346,13 @@ public sealed class DesignImportScreen : Component
         try
         {
             library.Add(design);
-            status.Content = $"Saved as \"{design.Name}\": pick it in the designs of any gadget.";
+            status.Content = Strings.Format("Saved as \"{0}\": pick it in the designs of any gadget.", design.Name);
             savedAny = true;
             design = null;
         }
         catch (Exception e) when (AtomicFile.IsFileProblem(e))
         {
-            status.Content = "The design could not be saved: " + e.Message;
+            status.Content = Strings.Format("The design could not be saved: {0}", e.Message);
         }
         ShowDesign();
     }
@@ -360,7 +369,7 @@ public sealed class DesignImportScreen : Component
         if (done.IsCanceled) return;
         if (done.IsFaulted)
         {
-            status.Content = "The picture could not be read.";
+            status.Content = Strings.Get("The picture could not be read.");
             Game.Current.Log.Warning("design import: " + done.Exception?.InnerException?.Message);
         }
         else
@@ -369,9 +378,10 @@ public sealed class DesignImportScreen : Component
             prepared = p;
             design = d;
             if (picture != null) preview.Sprite = Sprite.Create(picture, name: picture.Name);
-            status.Content = error != null ? $"{Path.GetFileName(chosen)}: {Capital(error)}."
-                : mine ? $"{d.Name}: {d.Layers} layers. Export it to share it."
-                : $"{d.Layers} layers, each a stencil of its own.";
+            // The reasons a file cannot be used are the import's own, in English.
+            status.Content = error != null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Capital(error))
+                : mine ? Strings.Format("{0}: {1} layers. Export it to share it.", d.Name, d.Layers)
+                : Strings.Format("{0} layers, each a stencil of its own.", d.Layers);
         }
         ShowDesign();
     }
@@ -380,7 +390,7 @@ public sealed class DesignImportScreen : Component
     {
         bool busy = work != null;
         bar.GameObject.SetActive(busy);
-        progressLabel.Content = busy ? "Making the design…" : design == null && chosen == null ? "Choose a picture" : "";
+        progressLabel.Content = busy ? Strings.Get("Making the design…") : design == null && chosen == null ? Strings.Get("Choose a picture") : "";
         preview.Enabled = !busy && design != null;
         for (int i = 0; i < layerButtons.Length; i++)
         {
