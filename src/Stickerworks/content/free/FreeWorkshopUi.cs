@@ -26,7 +26,7 @@ public sealed class FreeWorkshopUi : Component
         var button = UiBuilder.TextButton(canvas.Transform, "NewDesign", "New design", 32, Skin.Pill, UiAnchor.TopLeft, new Vector2(150, -66), new Vector2(250, 76),
             () => ui.OpenImport(), Palette.Button);
         ui.newDesign = button.GameObject;
-        var shelf = UiBuilder.TextButton(canvas.Transform, "ToShelf", "To the shelf", 30, Skin.Pill, UiAnchor.TopLeft, new Vector2(140, -290), new Vector2(230, 70),
+        var shelf = UiBuilder.TextButton(canvas.Transform, "ToShelf", "To the shelf", 30, Skin.Pill, UiAnchor.BottomLeft, new Vector2(140, 70), new Vector2(230, 70),
             () => ui.BackToShelf(), Palette.Button);
         ui.toShelf = shelf.GameObject;
         ui.toShelf.SetActive(false);

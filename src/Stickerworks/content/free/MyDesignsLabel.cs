@@ -18,11 +18,11 @@ public sealed class MyDesignsLabel : Component
     public static MyDesignsLabel Build(Stickerworks.Stickers.Selector selector, GameObject firstCard)
     {
         var canvas = UiBuilder.Canvas("MyDesignsLabel", 4);
-        var rect = UiBuilder.Rect(canvas.Transform, "Label", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(230, 52));
+        var rect = UiBuilder.Rect(canvas.Transform, "Label", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(200, 44));
         // On a pill of its own: the row may pass over the dark screen of the gadget behind it.
         var back = UiBuilder.Panel(rect, "Back", Color.White.WithAlpha(0.92f), Skin.Pill);
         back.RaycastTarget = false;
-        var text = UiBuilder.Text(rect, "Text", Caption, 30, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
+        var text = UiBuilder.Text(rect, "Text", Caption, 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
         UiBuilder.Stretch(text.RectTransform);
         var label = canvas.GameObject.AddComponent<MyDesignsLabel>();
         label.selector = selector;
@@ -39,14 +39,15 @@ public sealed class MyDesignsLabel : Component
         var cam = Camera.Main;
         if (cam != null && selector != null && selector.IsShown && firstCard != null && firstCard.ActiveInHierarchy)
         {
-            // Above the card's top edge, in the camera's up: the cards are a carousel unit and a half high.
-            var top = firstCard.Transform.Position + cam.Transform.Up * (CarouselBuilder.CardSize * CarouselBuilder.UnitSize * 0.75f);
+            // Just above the card's top edge, in the gap the carousel leaves between its rows.
+            float half = CarouselBuilder.CardSize * 0.5f * MathF.Abs(firstCard.Transform.LossyScale.Y);
+            var top = firstCard.Transform.Position + cam.Transform.Up * half;
             var p = cam.WorldToScreenPoint(top);
             float scale = canvas.ScaleFactor;
             var screen = canvas.Size * scale;
             show = p.Z > 0 && p.X > 0 && p.X < screen.X && p.Y > 0 && p.Y < screen.Y;
             // The label's corner is its anchor: centred over the card, just above its top edge.
-            if (show) label.AnchoredPosition = new Vector2(p.X / scale - label.SizeDelta.X / 2, p.Y / scale - 8);
+            if (show) label.AnchoredPosition = new Vector2(p.X / scale - label.SizeDelta.X / 2, p.Y / scale + 4);
         }
         if (label.GameObject.ActiveSelf != show) label.GameObject.SetActive(show);
     }
