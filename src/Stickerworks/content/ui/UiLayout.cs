@@ -123,8 +123,10 @@ public static class UiLayout
 
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
-        // Half way down the left edge: the top-left corner of the table view is where the paint pots stand.
-        var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.MiddleLeft, new Vector2(90, -40),
+        // Beside the star: it stays up while a sticker is still unpainted, next to the painting controls;
+        // above them the sponsored card has the corner, and the top-left of the table view is where the
+        // paint pots stand.
+        var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.BottomLeft, new Vector2(222, aboveBar + 132),
             () => Selector.Instance?.Open());
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
