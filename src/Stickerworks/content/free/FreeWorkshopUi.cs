@@ -23,11 +23,12 @@ public sealed class FreeWorkshopUi : Component
         // A tap on its button is not a tap on the shelf.
         canvas.CapturesInput = true;
         var ui = canvas.GameObject.AddComponent<FreeWorkshopUi>();
-        var button = UiBuilder.TextButton(canvas.Transform, "NewDesign", "New design", 32, Skin.Pill, UiAnchor.TopLeft, new Vector2(150, -66), new Vector2(250, 76),
-            () => ui.OpenImport(), Palette.Button);
+        // Buttons of the game's own look: a face over its shadow.
+        var button = PauseMenu.PanelButton(canvas.Transform, "NewDesign", "New design", Palette.Button, UiAnchor.TopLeft, new Vector2(150, -66), new Vector2(250, 76),
+            () => ui.OpenImport(), 32);
         ui.newDesign = button.GameObject;
-        var shelf = UiBuilder.TextButton(canvas.Transform, "ToShelf", "To the shelf", 30, Skin.Pill, UiAnchor.BottomLeft, new Vector2(140, 70), new Vector2(230, 70),
-            () => ui.BackToShelf(), Palette.Button);
+        var shelf = PauseMenu.PanelButton(canvas.Transform, "ToShelf", "To the shelf", Palette.Button, UiAnchor.BottomLeft, new Vector2(140, 70), new Vector2(230, 70),
+            () => ui.BackToShelf(), 30);
         ui.toShelf = shelf.GameObject;
         ui.toShelf.SetActive(false);
         ui.import = DesignImportScreen.Build();
