@@ -26,6 +26,16 @@ public static class Program
             GameStepReport.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "photo-frames")
+        {
+            PictureImportBenchmarks.Frames();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "photo")
+        {
+            PictureImportBenchmarks.Once(args.Length > 1 ? args[1] : null);
+            return;
+        }
         if (args.Length > 0 && args[0] == "frames")
         {
             FrameDump.Run();

@@ -9,6 +9,7 @@ public sealed class HostState : IGameHost
 {
     private int fullscreenToggles;
     private string savedScreenshot;
+    private readonly Queue<string> dropped = new();
 
     public HostState(int width, int height)
     {
@@ -26,6 +27,11 @@ public sealed class HostState : IGameHost
     public void ToggleFullscreen() => fullscreenToggles++;
 
     public void ScreenshotSaved(string path) => savedScreenshot = path;
+
+    /// <summary>A file the player dropped on the window.</summary>
+    public void FileDropped(string path) => dropped.Enqueue(path);
+
+    public string TakeDroppedFile() => dropped.TryDequeue(out var path) ? path : null;
 
     public bool TakeFullscreenToggle()
     {

@@ -58,6 +58,8 @@ public sealed class LaunchOptions
     public string Ads;
     /// <summary>Folder to write a picture of every decorated gadget into; the run then ends.</summary>
     public string ExportAlbum;
+    /// <summary>A picture to make a design of (into the data folder); the run then ends.</summary>
+    public string ImportDesign;
 
     public const string Usage =
 @"Usage: stickerworks [options]
@@ -65,8 +67,8 @@ Options take their value as --name value or --name=value; -- ends the options.
 
 Play:
   --autoplay           let the built-in player play the game
-  --until GOAL         with --autoplay: stop at scene=N, level=N or end
-                       (default end)
+  --until GOAL         with --autoplay: stop at scene=N, level=N, free=N
+                       (N stickers in the free workshop) or end (default end)
   --ads on|off|record  on: ads are drawn and videos play;
                        off: nothing is drawn (window default, or as the
                        settings' switch was left);
@@ -90,6 +92,8 @@ Data:
   --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
                        into DIR and exit; needs the window (a virtual one
                        will do)
+  --import-design FILE make a design of the PNG or JPEG FILE (3 layers) in the
+                       data folder, print its name and exit (2: not usable)
 
 Scripting:
   --headless           run the frame loop without a window
@@ -238,6 +242,7 @@ Tools:
                         o.ScreenshotDir = NextName();
                         break;
                     case "--export-album": o.ExportAlbum = NextName(); break;
+                    case "--import-design": o.ImportDesign = NextName(); break;
                     case "--quiet": o.Quiet = true; break;
                     case "--deliver-notifications": o.DeliverNotifications = true; break;
                     case "--notify-command": o.NotifyCommand = NextName(); break;

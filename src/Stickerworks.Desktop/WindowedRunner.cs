@@ -171,6 +171,7 @@ public static class WindowedRunner
             }
             window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, shown));
             bool saveShot = HandleWindowKeys(state);
+            foreach (var dropped in window.TakeDroppedFiles()) state.FileDropped(dropped);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
             else window.Remember();
             if (player)

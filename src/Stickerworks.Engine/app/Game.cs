@@ -106,6 +106,9 @@ public sealed class Game : IDisposable
     /// <summary>The host saved a screenshot (its path); the game says where it went.</summary>
     public event Action<string> ScreenshotSaved;
 
+    /// <summary>The player dropped a file (its path) on the window.</summary>
+    public event Action<string> FileDropped;
+
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;
 
@@ -190,6 +193,7 @@ public sealed class Game : IDisposable
         Focused = Host.Focused;
         if (Host.TakeFullscreenToggle()) Preferences.Change(p => p.Fullscreen = !p.Fullscreen);
         if (Host.TakeSavedScreenshot() is string shot) ScreenshotSaved?.Invoke(shot);
+        while (Host.TakeDroppedFile() is string file) FileDropped?.Invoke(file);
     }
 
     /// <summary>Keeps the window as the player left it, for the next start.</summary>

@@ -22,6 +22,9 @@ public interface IGameHost
     /// <summary>The path of a screenshot the host saved since the last step, once; otherwise null.</summary>
     string TakeSavedScreenshot();
 
+    /// <summary>The next file the player dropped on the window since the last step, once each; otherwise null.</summary>
+    string TakeDroppedFile();
+
     /// <summary>The window's size and place as the player left it, to come back to next time; null when there is
     /// nothing to remember (no window, or nobody playing at it).</summary>
     WindowBounds? PlacementToRemember { get; }

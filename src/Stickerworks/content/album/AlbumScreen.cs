@@ -112,7 +112,7 @@ public sealed class AlbumScreen : Component
     {
         onBack = back;
         var game = Game.Current;
-        catalog = AlbumCatalog.Read(game.DataFolder, GameSetup.Workshops, game.Files);
+        catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
         foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
         if (stage == null || stage.IsDestroyed) stage = AlbumStage.Build();
         view.Camera = stage.Camera;
