@@ -18,7 +18,7 @@ public sealed class FreeWorkshopUi : Component
     public DesignImportScreen import;
     public FreeShelf shelf;
 
-    public static FreeWorkshopUi Build(ItemManager items = null, int[] pages = null)
+    public static FreeWorkshopUi Build(ItemManager items, int[] pages)
     {
         var canvas = UiBuilder.Canvas("FreeWorkshopUi", 5);
         // A tap on its button is not a tap on the shelf.
