@@ -14,6 +14,8 @@ public sealed class FreeShelf : Component
     private const float SlideTime = 0.22f;
     /// <summary>How far (in shelf slots) a page slides as it goes out or comes in.</summary>
     private const float SlideSlots = 0.6f;
+    /// <summary>The size a gadget shrinks to as its page goes, and grows from as its page comes.</summary>
+    private const float Shrunk = 0.05f;
 
     public ItemManager items;
     /// <summary>The page each gadget of the row stands on.</summary>
@@ -121,8 +123,8 @@ public sealed class FreeShelf : Component
             {
                 // The page going out slides the way the arrow points and shrinks away.
                 Tween.Kill(t);
-                Tween.Move(t, home.position - shift, SlideTime);
-                Tween.Scale(t, home.scale * 0.05f, SlideTime).OnComplete(() =>
+                Tween.Move(t, OnShelf(home.position - shift), SlideTime);
+                Tween.Scale(t, home.scale * Shrunk, SlideTime).OnComplete(() =>
                 {
                     if (pages[k] == page) return;
                     g.SetActive(false);
@@ -135,13 +137,16 @@ public sealed class FreeShelf : Component
                 // The page coming in follows from the other side.
                 Tween.Kill(t);
                 g.SetActive(true);
-                t.Position = home.position + shift;
-                t.LocalScale = home.scale * 0.05f;
+                t.Position = OnShelf(home.position + shift);
+                t.LocalScale = home.scale * Shrunk;
                 Tween.Move(t, home.position, SlideTime).SetDelay(SlideTime * 0.5f);
                 Tween.Scale(t, home.scale, SlideTime).SetDelay(SlideTime * 0.5f);
             }
         }
     }
+
+    // A gadget stands on the shelf by its middle: shrunk, it stays on the board instead of floating over it.
+    private static Vector3 OnShelf(Vector3 at) => new(at.X, WorkshopRoom.ShelfTop + (at.Y - WorkshopRoom.ShelfTop) * Shrunk, at.Z);
 
     protected internal override void Update()
     {
