@@ -74,7 +74,7 @@ public sealed class FreeWorkshopUi : Component
         screen.OpenWith(path);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // The shelf is what the player picks from here: the title stays off it.
         var logo = Game.Current?.World.FindObjectOfType<TitleLogo>();
@@ -86,7 +86,7 @@ public sealed class FreeWorkshopUi : Component
         if (label != null) label.Content = PickText;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var ui = UIManager.Instance;
         var items = ItemManager.Instance;
