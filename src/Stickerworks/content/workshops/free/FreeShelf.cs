@@ -148,7 +148,7 @@ public sealed class FreeShelf : Component
     // A gadget stands on the shelf by its middle: shrunk, it stays on the board instead of floating over it.
     private static Vector3 OnShelf(Vector3 at) => new(at.X, WorkshopRoom.ShelfTop + (at.Y - WorkshopRoom.ShelfTop) * Shrunk, at.Z);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!laidOut) LayOut();
         bool up = ShelfUp;
@@ -159,7 +159,7 @@ public sealed class FreeShelf : Component
         if (next.GameObject.ActiveSelf != hasNext) next.GameObject.SetActive(hasNext);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var cam = Camera.Main;
         if (cam == null || !bar.GameObject.ActiveSelf) return;
