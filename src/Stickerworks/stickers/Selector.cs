@@ -46,6 +46,10 @@ public sealed class Selector : Component
 
     private bool hitSomething;
 
+    /// <summary>The catalogue cursor when the carousel came out, and whether an untouched sticker went back for it: what closing restores.</summary>
+    private int openedAt = -1;
+    private bool swappedOut;
+
     /// <summary>Whether the carousel is out (shown or on its way), so the automatic start of the next sticker waits.</summary>
     public bool IsShown { get; private set; }
 
@@ -72,9 +76,15 @@ public sealed class Selector : Component
 
     public void ShowSelectionMenu()
     {
+        if (!IsShown)
+        {
+            openedAt = SaveManager.Instance?.stickerIndex ?? -1;
+            swappedOut = false;
+        }
         IsShown = true;
         Tween.MoveZ(Transform, shownZ, MoveTime);
         SetHint(true);
+        SetClose(true);
     }
 
     /// <summary>
@@ -84,13 +94,34 @@ public sealed class Selector : Component
     public void Open()
     {
         var painter = Painter.Instance;
-        if (CanSwapSticker)
+        bool swap = CanSwapSticker;
+        if (swap)
         {
             SaveManager.Instance?.DiscardCurrent();
             painter.SetSelectingStage();
         }
         else if (painter != null && painter.CurrentAction != ActionType.Selecting) return;
         ShowSelectionMenu();
+        swappedOut |= swap;
+    }
+
+    /// <summary>
+    /// The carousel's close button: nothing chosen, back to where the player was. The sticker that
+    /// went back unpainted comes again; before one was given, the next in order comes as it would
+    /// have; with every design used the table stays, and the designs button brings the carousel again.
+    /// </summary>
+    public void Close()
+    {
+        if (!IsShown) return;
+        bool swap = swappedOut;
+        var store = SaveManager.Instance;
+        HideSelectionMenu();
+        ResetSelection();
+        UIManager.Instance?.paintBtn?.SetActive(false);
+        if (store != null && openedAt >= 0) store.stickerIndex = openedAt;
+        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
+        if (swap) store?.SpawnStickerAndSetPaintingStage();
+        else if (store == null || store.HasRegularDesignLeft) UIManager.Instance?.NextSticker();
     }
 
     public void HideSelectionMenu()
@@ -98,6 +129,7 @@ public sealed class Selector : Component
         IsShown = false;
         Tween.MoveZ(Transform, parkedZ, MoveTime);
         SetHint(false);
+        SetClose(false);
     }
 
     /// <summary>Whether the sticker in hand may go back for another design: nothing painted on it, and not one granted by an offer.</summary>
@@ -125,7 +157,8 @@ public sealed class Selector : Component
             newPos = Transform.LocalPosition;
             prevMousePos = pointer;
             tapTime = Time.Now;
-            hitSomething = Cast(pointer, out hit);
+            // A press on a button (the close button may stand over a card) is the button's alone.
+            hitSomething = IsShown && !(Game.Current?.Events.IsPointerOverUI() ?? false) && Cast(pointer, out hit);
         }
         else if (Input.GetMouseButton(0) && Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Selecting &&
                  UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.Selecting)
@@ -160,7 +193,7 @@ public sealed class Selector : Component
     private void Release(Vector3 pointer)
     {
         bool hitNow = Cast(pointer, out var now);
-        if (!hitNow || !hitSomething || Time.Now - tapTime >= TapSeconds) return;
+        if (!hitNow || !hitSomething || !IsShown || Time.Now - tapTime >= TapSeconds) return;
         var tapped = now.Collider?.GameObject;
         if (tapped == null || tapped != hit.Collider?.GameObject || tapped == getMoreButton) return;
         selected = true;
@@ -193,6 +226,12 @@ public sealed class Selector : Component
         if (item == null || item.Transform.ChildCount <= MarkChild) return;
         var mark = item.Transform.GetChild(MarkChild).GameObject;
         if (mark.ActiveSelf != on) mark.SetActive(on);
+    }
+
+    private static void SetClose(bool on)
+    {
+        var close = UIManager.Instance?.closeCarouselButton;
+        if (close != null && !close.IsDestroyed && close.ActiveSelf != on) close.SetActive(on);
     }
 
     private void SetHint(bool on)

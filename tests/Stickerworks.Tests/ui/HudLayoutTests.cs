@@ -23,7 +23,7 @@ public class HudLayoutTests
     private static readonly string[] Controls =
     {
         "ProgressBar", "StickerBar", "TapToStart", "AcceptButtonWithAds", "DeclineButton", "AcceptOfferButton", "DeclineOfferButton",
-        "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "StickButton",
+        "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "CloseCarouselButton", "StickButton",
         "ChooseStickerHint", "StickTutor", "ZoomTutorial", "NextButton", "Caption", "Speech", "UnstickTutor",
         "ChooseMarkerButton", ProgressKeys.RollerButton, ProgressKeys.SprayButton, "Bar", "Pause", "Card",
     };

@@ -111,4 +111,21 @@ public class CarouselTests : IDisposable
         Assert.False(selector.IsShown);
         Assert.False(selector.selected);
     }
+
+    [Fact]
+    public void BackPutsTheCarouselAwayAndTheNextStickerInOrderComes()
+    {
+        int inOrder = SaveManager.Instance.stickerIndex;
+        w.Tap(OnScreen(selector.selectible[3]));
+        w.Game.Run(0.5f);
+        Assert.True(UIManager.Instance.closeCarouselButton.ActiveInHierarchy);
+        w.Tap(w.Centre("CloseCarouselButton"));
+        Assert.False(selector.IsShown);
+        Assert.False(selector.selected);
+        Assert.False(UIManager.Instance.paintBtn.ActiveSelf);
+        Assert.False(UIManager.Instance.closeCarouselButton.ActiveSelf);
+        Assert.Equal(inOrder, SaveManager.Instance.stickerIndex);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
+        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[inOrder].Name, SaveManager.Instance.currentSticker.Name);
+    }
 }

@@ -131,6 +131,13 @@ public static class UiLayout
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
+        // Low in the corner, on the paint button's line: the row of cards crosses the screen higher up.
+        var close = RoundButton(root, "CloseCarouselButton", Skin.Cross, Palette.InkSoft, UiAnchor.BottomLeft, new Vector2(90, 110),
+            () => Selector.Instance?.Close());
+        PortraitPlacement.Add((RectTransform)close.Transform, UiAnchor.BottomLeft, new Vector2(24, 110));
+        UiBuilder.Text(close.Transform, "Label", "Back", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
+            .ShadowColor = Color.White.WithAlpha(0.8f);
+        ui.closeCarouselButton = close.GameObject;
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
@@ -173,7 +180,7 @@ public static class UiLayout
         foreach (var go in new[]
                  {
                      ui.progressBar, ui.stickerBar, ui.acceptButtonWithAds, ui.declineButton, ui.acceptOfferButton, ui.declineOfferButton,
-                     ui.undoBtn, ui.toolMenuButton, ui.doneButton, ui.paintBtn, ui.backToSellingModeButton, built.StickButton,
+                     ui.undoBtn, ui.toolMenuButton, ui.doneButton, ui.paintBtn, ui.backToSellingModeButton, ui.closeCarouselButton, built.StickButton,
                      ui.chooseStickerHint, ui.stickTutor, built.ZoomTutorial, built.NextButton, ui.tapToStart,
                  })
             go.SetActive(false);
