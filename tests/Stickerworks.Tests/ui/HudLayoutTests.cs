@@ -106,6 +106,45 @@ public class HudLayoutTests
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void TheFreeWorkshopsButtonsKeepClearOfTheSponsoredCardAndOfEachOther(int width, int height)
+    {
+        string folder = TestGame.TempFolder();
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 3);
+        seed.Flush();
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", "on",
+        }, out string error);
+        Assert.True(options != null, error);
+        var shown = new List<(string name, Rect rect)>();
+        using (var host = GameHost.Create(options))
+        {
+            while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
+            Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
+            foreach (var root in host.Game.World.Roots)
+            foreach (var c in root.GetComponentsInChildren<Canvas>())
+            {
+                if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
+                foreach (var rt in Descendants(c.Transform))
+                    if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+            }
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.Contains(shown, s => s.name == "NewDesign");
+        Assert.Contains(shown, s => s.name == "Card");
+        var faults = new List<string>();
+        for (int i = 0; i < shown.Count; i++)
+        for (int j = i + 1; j < shown.Count; j++)
+            if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
+                faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
+        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+    }
+
     private static string Phase()
     {
         var ui = UIManager.Instance;
