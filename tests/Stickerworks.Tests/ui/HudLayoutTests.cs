@@ -110,7 +110,7 @@ public class HudLayoutTests
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
     [InlineData(1920, 1080)]
-    public void TheFreeWorkshopsButtonsKeepClearOfTheSponsoredCardAndOfEachOther(int width, int height)
+    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height)
     {
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);
@@ -126,6 +126,17 @@ public class HudLayoutTests
         {
             while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
             Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
+            // The picture screen is a whole panel of its own: no ad card lies on it.
+            var ui = host.Game.World.FindObjectOfType<FreeWorkshopUi>();
+            ui.OpenImport();
+            host.StepOnce(1f / 60);
+            var canvases = host.Game.World.FindObjectsOfType<Canvas>();
+            var import = canvases.Single(c => c.GameObject.Name == "DesignImport");
+            Assert.True(import.GameObject.ActiveInHierarchy);
+            foreach (var c in canvases.Where(c => c.GameObject.ActiveInHierarchy && c.GameObject.Name is "AdTranslucentNative" or "AdBigNative"))
+                Assert.True(c.SortOrder < import.SortOrder, $"{c.GameObject.Name} is drawn over the picture screen");
+            ui.import.Close();
+            host.StepOnce(1f / 60);
             foreach (var root in host.Game.World.Roots)
             foreach (var c in root.GetComponentsInChildren<Canvas>())
             {
