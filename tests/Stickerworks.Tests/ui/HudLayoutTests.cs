@@ -35,9 +35,12 @@ public class HudLayoutTests
         "BackToSellingModeButton", "Speech",
     };
 
-    public static TheoryData<int, int, string> Sizes => new()
+    public static TheoryData<int, int, string, string> Sizes => new()
     {
-        { 1280, 720, "on" }, { 720, 1280, "on" }, { 1920, 1080, "on" }, { 1280, 720, "off" }, { 720, 1280, "off" },
+        { 1280, 720, "on", "level=2" }, { 720, 1280, "on", "level=2" }, { 1920, 1080, "on", "level=2" }, { 1280, 720, "off", "level=2" },
+        { 720, 1280, "off", "level=2" },
+        // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
+        { 720, 1280, "off", "level=3" },
     };
 
     [Theory]
@@ -74,12 +77,12 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads)
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until)
     {
         string folder = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[]
         {
-            "--headless", "--quiet", "--autoplay", "--until", "level=2", "--data-dir", folder,
+            "--headless", "--quiet", "--autoplay", "--until", until, "--data-dir", folder,
             "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
         }, out string error);
         Assert.True(options != null, error);

@@ -329,7 +329,7 @@ public static class UiLayout
 
     private static GameObject TextLink(Transform root, string name, string text, UiAnchor anchor, Vector2 position, Action onClick)
     {
-        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(260, 56));
+        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(260, 68));
         var back = UiBuilder.Panel(holder, "Back", Color.White.WithAlpha(0.7f), Skin.Pill);
         var button = holder.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;
