@@ -41,6 +41,8 @@ public sealed class ItemManager : Component
     /// every gadget waits on the shelf, and a finished gadget goes back for the next pick instead of the next coming by itself.
     /// </summary>
     public bool freeChoice;
+    /// <summary>With <see cref="freeChoice"/>: brings gadget n into view before a tap elsewhere picks it (a shelf with pages shows only one).</summary>
+    public Action<int> revealGadget;
 
     /// <summary>Raised after every sticker stuck on.</summary>
     public event Action takeNewLevelEvent;
@@ -49,7 +51,7 @@ public sealed class ItemManager : Component
 
     private static bool FirstScene => Game.Current.Scenes.ActiveIndex == 0;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         acceptedGadgetNumber = Prefs.GetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber));
@@ -69,12 +71,12 @@ public sealed class ItemManager : Component
         if (acceptedGadgetNumber >= 4 && FirstScene) FlipPhone();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Application.TargetFrameRate = 200;
         if (gadgetAccepted == 1 && Valid(acceptedGadgetNumber))
@@ -93,7 +95,7 @@ public sealed class ItemManager : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.MainMenu &&
             Input.GetMouseButtonDown(0) && gadgetAccepted == 0)
@@ -120,6 +122,7 @@ public sealed class ItemManager : Component
             }
         }
         if (!Valid(acceptedGadgetNumber)) SetAccepted(0);
+        revealGadget?.Invoke(acceptedGadgetNumber);
     }
 
     private void SetAccepted(int n)
