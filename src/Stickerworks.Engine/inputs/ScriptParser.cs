@@ -34,7 +34,7 @@ public static class ScriptParser
     /// <summary>Largest screen a <c>screen</c> line may ask for, per side.</summary>
     public const int MaxScreenSide = 16384;
 
-    public static List<ScriptEvent> ParseFile(string path)
+    public static InputScript ParseFile(string path)
     {
         var read = SafeFileReader.Read(path, MaxScriptBytes);
         if (!read.Ok)
@@ -44,13 +44,14 @@ public static class ScriptParser
         string text;
         try { text = new System.Text.UTF8Encoding(false, true).GetString(read.Data); }
         catch (System.Text.DecoderFallbackException) { throw new ScriptFormatException(path, 0, "the script is not UTF-8 text"); }
+        read = default;
         return Parse(text, path);
     }
 
     /// <exception cref="ScriptFormatException">on the first line that cannot be played</exception>
-    public static List<ScriptEvent> Parse(string text, string source = "script")
+    public static InputScript Parse(string text, string source = "script")
     {
-        var events = new List<ScriptEvent>();
+        var into = new Pools();
         text ??= "";
         // Line by line: only the events are kept, never a second copy of the whole text.
         for (int start = 0, number = 1; start <= text.Length; number++)
@@ -59,28 +60,48 @@ public static class ScriptParser
             if (end < 0) end = text.Length;
             if (end - start > MaxLineLength)
                 throw new ScriptFormatException(source, number, $"the line has {end - start} characters, more than the {MaxLineLength} a script line may have");
-            var e = ParseLine(text.Substring(start, end - start), source, number);
-            if (e != null) events.Add(e);
+            ParseLine(text.Substring(start, end - start), source, number, into);
             start = end + 1;
         }
-        // OrderBy is stable, so simultaneous events keep their written order.
-        return events.OrderBy(e => e.Time).ToList();
+        var entries = into.Entries.ToArray();
+        into.Entries = null;
+        // Lines only ever grow, so ordering by time and then line keeps simultaneous events in their written order.
+        if (!InOrder(entries))
+            Array.Sort(entries, static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));
+        return new InputScript(entries, into.Points.ToArray(), into.FingerIds.ToArray(), into.KeyNames.ToString());
     }
 
-    /// <summary>One line; null for a blank or comment-only line.</summary>
-    public static ScriptEvent ParseLine(string line, string source, int lineNumber)
+    private static bool InOrder(ScriptEntry[] entries)
+    {
+        for (int i = 1; i < entries.Length; i++) if (entries[i].Time < entries[i - 1].Time) return false;
+        return true;
+    }
+
+    /// <summary>What a script is being parsed into.</summary>
+    private sealed class Pools
+    {
+        public List<ScriptEntry> Entries = new();
+        public readonly List<ScriptPoint> Points = new();
+        public readonly List<int> FingerIds = new();
+        public readonly System.Text.StringBuilder KeyNames = new();
+    }
+
+    /// <summary>One line; nothing for a blank or comment-only line.</summary>
+    private static void ParseLine(string line, string source, int lineNumber, Pools into)
     {
         int hash = line.IndexOf('#');
         if (hash >= 0) line = line.Substring(0, hash);
         var f = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
-        if (f.Length == 0) return null;
+        if (f.Length == 0) return;
 
         Exception Bad(string problem) => new ScriptFormatException(source, lineNumber, problem);
 
-        var e = new ScriptEvent { Line = lineNumber, Time = Seconds(f[0], "the time", Bad) };
+        var e = new ScriptEntry { Line = lineNumber, Time = Seconds(f[0], "the time", Bad) };
         if (f.Length < 2) throw Bad($"an event is missing after the time (expected {Verbs})");
         string verb = f[1].ToLowerInvariant();
         int n = f.Length - 2; // fields after the verb
+        var points = into.Points;
+        void Timed(float duration) => points.Add(new ScriptPoint(ScriptLength.Fraction(duration), default));
         switch (verb)
         {
             case "tap":
@@ -89,67 +110,90 @@ public static class ScriptParser
             case "up":
                 e.Kind = verb switch { "tap" => ScriptEventKind.Tap, "down" => ScriptEventKind.Down, "move" => ScriptEventKind.Move, _ => ScriptEventKind.Up };
                 if (n != 2) throw Bad($"{verb} needs a point (x y), got {Count(n)}");
+                e.Data = points.Count;
+                e.Count = 1;
                 // A finger moved by hand may leave the screen, as a pointer dragged past the window's edge does.
-                e.Points = new[] { Point(f, 2, Bad, byHand: e.Kind != ScriptEventKind.Tap) };
+                points.Add(Point(f, 2, Bad, byHand: e.Kind != ScriptEventKind.Tap));
                 break;
             case "drag":
                 e.Kind = ScriptEventKind.Drag;
                 if (n != 5) throw Bad($"drag needs from (x y), to (x y) and a duration, got {Count(n)}");
-                e.Points = new[] { Point(f, 2, Bad), Point(f, 4, Bad) };
-                e.Duration = Seconds(f[6], "the duration", Bad);
+                var from = Point(f, 2, Bad);
+                var to = Point(f, 4, Bad);
+                float dragFor = Seconds(f[6], "the duration", Bad);
+                e.Data = points.Count;
+                e.Count = 2;
+                points.Add(from);
+                points.Add(to);
+                Timed(dragFor);
                 break;
             case "path":
                 e.Kind = ScriptEventKind.Path;
                 if (n < 5 || n % 2 == 0) throw Bad($"path needs two or more points (x y each) and a duration, got {Count(n)}");
-                e.Points = new ScriptPoint[(n - 1) / 2];
-                for (int p = 0; p < e.Points.Length; p++) e.Points[p] = Point(f, 2 + 2 * p, Bad);
-                e.Duration = Seconds(f[^1], "the duration", Bad);
+                e.Data = points.Count;
+                e.Count = (ushort)((n - 1) / 2);
+                for (int p = 0; p < e.Count; p++) points.Add(Point(f, 2 + 2 * p, Bad));
+                Timed(Seconds(f[^1], "the duration", Bad));
                 break;
             case "pinch":
                 e.Kind = ScriptEventKind.Pinch;
                 if (n != 5) throw Bad($"pinch needs a centre (x y), the finger distance from and to, and a duration, got {Count(n)}");
-                e.Points = new[] { Point(f, 2, Bad) };
-                e.DistanceFrom = Length(f[4], "the start distance", false, Bad);
-                e.DistanceTo = Length(f[5], "the end distance", false, Bad);
-                e.Duration = Seconds(f[6], "the duration", Bad);
+                var centre = Point(f, 2, Bad);
+                var distanceFrom = Length(f[4], "the start distance", false, Bad);
+                var distanceTo = Length(f[5], "the end distance", false, Bad);
+                float pinchFor = Seconds(f[6], "the duration", Bad);
+                e.Data = points.Count;
+                e.Count = 1;
+                points.Add(centre);
+                Timed(pinchFor);
+                // Distances play as the floats they were read as.
+                points.Add(new ScriptPoint(new ScriptLength(distanceFrom.Value, distanceFrom.Pixels), new ScriptLength(distanceTo.Value, distanceTo.Pixels)));
                 break;
             case "key":
                 e.Kind = ScriptEventKind.Key;
                 if (n != 1) throw Bad($"key needs one key name, got {Count(n)}");
-                e.Key = f[2];
+                e.Data = into.KeyNames.Length;
+                e.Count = (ushort)f[2].Length;
+                into.KeyNames.Append(f[2]);
                 break;
             case "wheel":
                 e.Kind = ScriptEventKind.Wheel;
                 if (n != 1) throw Bad($"wheel needs one value (0.1 a notch, forward positive), got {Count(n)}");
-                e.Amount = Number(f[2], f[2], "the wheel value", Bad);
+                e.Data = BitConverter.SingleToInt32Bits(Number(f[2], f[2], "the wheel value", Bad));
                 break;
             case "fingers":
                 e.Kind = ScriptEventKind.Fingers;
                 if (n % 3 != 0) throw Bad($"fingers needs an id and a point (id x y) for each finger, got {Count(n)}");
-                e.Points = new ScriptPoint[n / 3];
-                e.FingerIds = new int[n / 3];
-                for (int p = 0; p < e.Points.Length; p++)
+                e.Count = (ushort)(n / 3);
+                e.Data = -1;
+                if (e.Count == 0) break;
+                var ids = into.FingerIds;
+                e.Data = ids.Count;
+                ids.Add(points.Count);
+                for (int p = 0; p < e.Count; p++)
                 {
                     string id = f[2 + 3 * p];
-                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out e.FingerIds[p]))
+                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int fingerId))
                         throw Bad($"finger id \"{id}\" is not a whole number of 0 or more");
                     for (int q = 0; q < p; q++)
-                        if (e.FingerIds[q] == e.FingerIds[p]) throw Bad($"finger {id} is listed twice");
-                    e.Points[p] = Point(f, 3 + 3 * p, Bad, byHand: true);
+                        if (ids[e.Data + 1 + q] == fingerId) throw Bad($"finger {id} is listed twice");
+                    ids.Add(fingerId);
+                    points.Add(Point(f, 3 + 3 * p, Bad, byHand: true));
                 }
                 break;
             case "step":
                 e.Kind = ScriptEventKind.Step;
                 if (n != 1) throw Bad($"step needs one frame time in seconds, got {Count(n)}");
-                e.Amount = Seconds(f[2], "the frame time", Bad);
-                if (!(e.Amount >= MinFrameTime && e.Amount <= MaxFrameTime))
+                float step = Seconds(f[2], "the frame time", Bad);
+                if (!(step >= MinFrameTime && step <= MaxFrameTime))
                     throw Bad($"the frame time \"{Clip(f[2])}\" must be from {MinFrameTime} to {MaxFrameTime} second, as for --dt");
+                e.Data = BitConverter.SingleToInt32Bits(step);
                 break;
             case "screen":
                 e.Kind = ScriptEventKind.Screen;
                 if (n != 2) throw Bad($"screen needs a width and a height in pixels, got {Count(n)}");
-                e.Width = Side(f[2], "the width", Bad);
-                e.Height = Side(f[3], "the height", Bad);
+                e.Data = Side(f[2], "the width", Bad);
+                e.Count = (ushort)Side(f[3], "the height", Bad);
                 break;
             case "end":
                 e.Kind = ScriptEventKind.End;
@@ -158,30 +202,33 @@ public static class ScriptParser
             case "ads" when n == 1 && f[2].ToLowerInvariant() is "on" or "off" or "record":
                 // The switch itself, as --ads sets it.
                 e.Kind = ScriptEventKind.Ads;
-                e.AdSwitch = f[2].ToLowerInvariant() switch { "on" => AdMode.On, "off" => AdMode.Off, _ => AdMode.Recording };
+                var mode = f[2].ToLowerInvariant() switch { "on" => AdMode.On, "off" => AdMode.Off, _ => AdMode.Recording };
+                e.Flags = (byte)(InputScript.AdSwitchFlag | ((int)mode << 3));
                 break;
             case "ads":
                 e.Kind = ScriptEventKind.Ads;
                 if (n < 2 || n > 3) throw Bad($"ads needs which videos (rewarded, hidden or videos) and an outcome (pays [delay], fails or never), got {Count(n)}");
-                e.AdVideos = f[2].ToLowerInvariant();
-                if (e.AdVideos is not ("rewarded" or "hidden" or "videos")) throw Bad($"ads: \"{Clip(f[2])}\" is not rewarded, hidden or videos");
-                e.AdOutcome = f[3].ToLowerInvariant() switch
+                int videos = Array.IndexOf(InputScript.AdVideoNames, f[2].ToLowerInvariant());
+                if (videos < 0) throw Bad($"ads: \"{Clip(f[2])}\" is not rewarded, hidden or videos");
+                e.Flags = (byte)videos;
+                var outcome = f[3].ToLowerInvariant() switch
                 {
                     "pays" => VideoOutcome.PaysOut,
                     "fails" => VideoOutcome.Fails,
                     "never" => VideoOutcome.NeverAnswers,
                     _ => throw Bad($"ads: \"{Clip(f[3])}\" is not pays, fails or never"),
                 };
+                e.Count = (ushort)outcome;
                 if (n == 3)
                 {
-                    if (e.AdOutcome != VideoOutcome.PaysOut) throw Bad("ads: only pays takes a delay");
-                    e.AdDelay = Seconds(f[4], "the payout delay", Bad);
+                    if (outcome != VideoOutcome.PaysOut) throw Bad("ads: only pays takes a delay");
+                    e.Data = BitConverter.SingleToInt32Bits(Seconds(f[4], "the payout delay", Bad));
                 }
                 break;
             default:
                 throw Bad($"unknown event \"{Clip(f[1])}\" (expected {Verbs})");
         }
-        return e;
+        into.Entries.Add(e);
     }
 
     private static string Count(int n) => n == 1 ? "1 value" : $"{n} values";
