@@ -68,9 +68,13 @@ public class HostileScriptTests
         long bytes = new FileInfo(script).Length;
         text = null;
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         long kept = Kept(() => ScriptedInput.FromFile(script), out var played);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Assert.True(played.Events.Count > bytes / 40);
         Assert.True(kept <= 4 * bytes, $"{kept} bytes kept for a script of {bytes} bytes ({(double)kept / bytes:0.0}x): {line.Trim()}");
+        // Reading it allocates the text and the pools as they grow, but no strings line by line (that was 50 times the file).
+        Assert.True(allocated <= 24 * bytes, $"{allocated} bytes allocated to read a script of {bytes} bytes ({(double)allocated / bytes:0.0}x): {line.Trim()}");
     }
 
     // Short names, each different: "A", "B", ... "AA", "AB" ...
@@ -102,12 +106,12 @@ public class HostileScriptTests
         File.WriteAllText(script, text.ToString());
         text = null;
 
-        // Reading it allocates its text and the events as they grow, never many times the file.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         long kept = Kept(() => ScriptedInput.FromFile(script), out var played);
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         Assert.True(played.Events.Count > 600_000);
         Assert.True(kept <= 4L * ScriptParser.MaxScriptBytes, $"{kept >> 20} MiB kept for a {ScriptParser.MaxScriptBytes >> 20} MiB script");
+        Assert.True(allocated <= 24L * ScriptParser.MaxScriptBytes, $"{allocated >> 20} MiB allocated to read a {ScriptParser.MaxScriptBytes >> 20} MiB script");
         Assert.True(played.Events.KeptBytes <= kept, $"{played.Events.KeptBytes} counted, {kept} kept");
         GC.KeepAlive(played);
 
