@@ -38,9 +38,6 @@ public sealed class InputScript : IReadOnlyList<ScriptEvent>
     public int Count => Entries.Length;
     public ScriptEvent this[int index] => (uint)index < (uint)Entries.Length ? new(this, index) : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>The managed bytes the events keep (their entries and pools), to weigh a script against its size.</summary>
-    public long KeptBytes => 16L * Entries.Length + 16L * Points.Length + 4L * FingerIds.Length + 2L * KeyNames.Length;
-
     /// <summary>A key name as a string, shared between the presses of the same name.</summary>
     internal string KeyName(int start, int length)
     {

@@ -112,7 +112,6 @@ public class HostileScriptTests
         Assert.True(played.Events.Count > 600_000);
         Assert.True(kept <= 4L * ScriptParser.MaxScriptBytes, $"{kept >> 20} MiB kept for a {ScriptParser.MaxScriptBytes >> 20} MiB script");
         Assert.True(allocated <= 24L * ScriptParser.MaxScriptBytes, $"{allocated >> 20} MiB allocated to read a {ScriptParser.MaxScriptBytes >> 20} MiB script");
-        Assert.True(played.Events.KeptBytes <= kept, $"{played.Events.KeptBytes} counted, {kept} kept");
         GC.KeepAlive(played);
 
         File.AppendAllText(script, new string('#', 64) + "\n");
