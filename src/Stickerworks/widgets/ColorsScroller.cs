@@ -19,7 +19,7 @@ public sealed class ColorsScroller : Component
     public bool pressed;
     public int indent = 100;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rectTransform = Transform as RectTransform;
         var p = Transform.LocalPosition;
@@ -28,7 +28,7 @@ public sealed class ColorsScroller : Component
         leftXLimit = -(Transform.ChildCount * indent);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (rectTransform == null) return;
         var pointer = Input.MousePosition;

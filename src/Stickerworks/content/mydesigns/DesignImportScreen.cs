@@ -58,9 +58,9 @@ public sealed class DesignImportScreen : Component
     public string Status => status?.Content;
     public IReadOnlyList<string> Files => files;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         cancel?.Cancel();
         if (Instance == this) Instance = null;
@@ -357,7 +357,7 @@ public sealed class DesignImportScreen : Component
         ShowDesign();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsOpen) return;
         Layout();

@@ -45,13 +45,13 @@ public sealed class PortraitPlacement : Component
     };
 
     // Placed as it is shown, before the frame draws it.
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         for (var t = Transform; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
         Place();
     }
 
-    protected internal override void Update() => Place();
+    protected override void Update() => Place();
 
     private void Place()
     {
