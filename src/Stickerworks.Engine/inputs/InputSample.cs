@@ -12,13 +12,17 @@ public sealed class InputSample
     public bool PointerHeld;
     public Vector2 PointerPosition;
     public float Scroll;
+    /// <summary>Keys (and pad buttons, see <see cref="PadButtons"/>) that went down this frame.</summary>
     public readonly List<string> KeysPressed = new();
+    /// <summary>Keys and pad buttons held down this frame, by their plain names (a key pressed this frame is among them).</summary>
+    public readonly List<string> KeysHeld = new();
     public readonly List<(int id, Vector2 position)> Fingers = new();
 
     public void Clear()
     {
         Scroll = 0;
         KeysPressed.Clear();
+        KeysHeld.Clear();
         Fingers.Clear();
     }
 }

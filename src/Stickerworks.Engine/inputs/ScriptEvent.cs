@@ -14,6 +14,8 @@ public sealed class ScriptEvent
     public float Duration;
     /// <summary>Key: the key's name as the game asks for it.</summary>
     public string Key;
+    /// <summary>Key: a press of one frame, or the start or end of a hold.</summary>
+    public KeyAction KeyAction;
     /// <summary>Wheel: the scroll axis value; step: the frame time in seconds.</summary>
     public float Amount;
     /// <summary>Fingers: the id of each finger, one per point.</summary>
