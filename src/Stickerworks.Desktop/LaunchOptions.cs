@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public bool Autoplay;
     /// <summary>With --autoplay: when to stop ("scene=N", "level=N" or "end").</summary>
     public string Until;
+    /// <summary>With --autoplay: what the built-in player plays with (pointer, keys or pad).</summary>
+    public string AutoplayInput = "pointer";
     /// <summary>Windowed: seconds of game time between pictures of the trail, and their folder.</summary>
     public float ScreenshotEvery = -1;
     public string ScreenshotDir;
@@ -76,6 +78,9 @@ public sealed class LaunchOptions
                        and scale it up, for slow machines; the UI stays sharp
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
+  --autoplay-input pointer|keys|pad
+                       with --autoplay: play with the pointer (default), the
+                       keyboard alone or a gamepad alone
   --screenshot-every SECONDS DIR
                        windowed: save a picture every SECONDS into DIR (pauses,
                        dialogs and ads included)
@@ -103,6 +108,7 @@ public sealed class LaunchOptions
         o.Seconds = -1;
         o.Autoplay = false;
         o.Until = null;
+        o.AutoplayInput = "pointer";
         return o;
     }
 
@@ -181,6 +187,10 @@ public sealed class LaunchOptions
                         if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
                         break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--autoplay-input":
+                        o.AutoplayInput = Next();
+                        if (o.AutoplayInput is not ("pointer" or "keys" or "pad")) throw new FormatException($"--autoplay-input expects pointer, keys or pad, got \"{o.AutoplayInput}\"");
+                        break;
                     case "--until":
                         o.Until = Next();
                         var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
@@ -237,6 +247,11 @@ public sealed class LaunchOptions
             }
             // Nothing but the pictures: no ads come up while they are made.
             o.Ads ??= "off";
+        }
+        if (o.AutoplayInput != "pointer" && !o.Autoplay)
+        {
+            error = "--autoplay-input only applies with --autoplay";
+            return null;
         }
         if (o.Until != null && !o.Autoplay)
         {

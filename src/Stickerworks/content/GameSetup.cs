@@ -70,6 +70,7 @@ public static class GameSetup
     {
         GameLayers.Register();
         var game = new Game(options);
+        game.Input.Augmenter = new KeyWork(game);
         UseEffectSounds();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();

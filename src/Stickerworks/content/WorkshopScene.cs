@@ -54,6 +54,7 @@ public static class WorkshopScene
         var cams = BuildCameras();
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Gadgets.Length);
+        FocusRing.Build();
         PauseMenu.Build();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();

@@ -91,9 +91,14 @@ public sealed class ItemManager : Component
     protected internal override void Update()
     {
         if (UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.MainMenu &&
-            Input.GetMouseButtonDown(0) && gadgetAccepted == 0)
+            (Input.GetMouseButtonDown(0) || StartKeyPressed()) && gadgetAccepted == 0)
             AcceptGagdet();
     }
+
+    /// <summary>Enter, Space or the pad's A with no control focused starts as a tap anywhere does.</summary>
+    private static bool StartKeyPressed() =>
+        Game.Current.Events.Focus.Focused == null &&
+        (Input.GetKeyDown("Enter") || Input.GetKeyDown("KeypadEnter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA"));
 
     private bool Valid(int n) => n >= 0 && n < spawnedGadgets.Length;
 
