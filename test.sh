@@ -7,6 +7,9 @@ cd "$(dirname "$0")"
 
 sw_install_packages
 sw_check_dotnet || exit 1
+# The game speaks the locale's language; the tests read its texts in English whatever the machine's
+# (those about languages set the locale themselves).
+export LC_ALL=C.UTF-8
 results="${TEST_RESULTS:-$PWD/TestResults}"
 rm -rf "$results"
 mkdir -p "$results"

@@ -36,6 +36,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
     public string StorageProblem { get; private set; }
 
+    /// <summary>The game this process runs now (null between games), for what comes from outside its frames:
+    /// a signal, a fault on another thread. <see cref="Game.Current"/> follows only the frames' own flow of work.</summary>
+    public static GameHost Running => running;
+    private static volatile GameHost running;
+
     public LaunchOptions Options { get; }
     public Game Game { get; }
     /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
@@ -177,8 +182,10 @@ public sealed class GameHost : IDisposable
             // Starting from defaults would play the player's workshops again on top of their saved stickers.
             string why = $"the settings file {game.Settings.FilePath} cannot be read ({game.Settings.Unreadable}); " +
                          "nothing was changed. Fix its permissions or move it away, then start again";
+            string forPlayer = Strings.Format("The settings file {0} cannot be read ({1}); nothing was changed. Fix its permissions or move it away, then start again.",
+                game.Settings.FilePath, game.Settings.Unreadable);
             game.Dispose();
-            throw new GameHostException(why) { ForPlayer = true };
+            throw new GameHostException(why) { ForPlayer = true, PlayerMessage = forPlayer };
         }
         reminders.Log = game.Log;
         reminders.WriteAtFrameEnd = true;
@@ -199,6 +206,8 @@ public sealed class GameHost : IDisposable
             reminders = reminders,
             StorageProblem = storageProblem,
         };
+        // From here a signal asks this game to quit: it then stops at its first frame.
+        running = host;
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
         if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
         if (script != null) game.Input.Backend = script;
@@ -224,6 +233,7 @@ public sealed class GameHost : IDisposable
         }
         catch (Exception e)
         {
+            Interlocked.CompareExchange(ref running, null, host);
             game.Log.Error($"boot failed: {e}");
             recorder?.Abandon();
             game.Shutdown();
@@ -296,6 +306,7 @@ public sealed class GameHost : IDisposable
     {
         if (finished) return finishCode;
         finished = true;
+        Interlocked.CompareExchange(ref running, null, this);
         finishCode = Game.ExitStatus != 0 ? ExitFailed : ExitOk;
         if (ReportPath != null && !TryWriteReport(ReportPath, out string error))
         {

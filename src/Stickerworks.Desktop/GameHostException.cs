@@ -9,4 +9,6 @@ public sealed class GameHostException : Exception
     public bool InUse { get; init; }
     /// <summary>True when the player must be told in a window too (they may have started the game from a menu).</summary>
     public bool ForPlayer { get; init; }
+    /// <summary>What the player's window says, in the player's language; null shows the message.</summary>
+    public string PlayerMessage { get; init; }
 }

@@ -9,9 +9,10 @@ namespace Stickerworks.Desktop;
 /// </summary>
 public static class HeadlessRunner
 {
-    /// <returns>0 when the run ended normally; 1 when the frame loop failed or the report could not be
-    /// written; 2 when the options, the script or the data folder cannot be used (nothing was run)</returns>
-    public static int Run(LaunchOptions options)
+    /// <returns>0 when the run ended normally; 1 when the report could not be written; 2 when the options,
+    /// the script or the data folder cannot be used (nothing was run); 4 (1 without <paramref name="faults"/>)
+    /// when the frame loop stopped on an exception</returns>
+    public static int Run(LaunchOptions options, FaultHandler faults = null)
     {
         GameHost host;
         try { host = GameHost.Create(options); }
@@ -31,8 +32,12 @@ public static class HeadlessRunner
         {
             // Keep the report: it shows where the game stood when the loop broke.
             crashed = true;
-            host.Game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
-            Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+            if (faults != null) faults.Log(e, $"in the frame loop at frame {host.Frames}");
+            else
+            {
+                host.Game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
+                Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+            }
         }
 
         var g = host.Game;
@@ -42,6 +47,6 @@ public static class HeadlessRunner
             host.ReportPath != null ? ", report " + host.ReportPath : "");
         int code = host.Finish();
         if (!options.Quiet || code != GameHost.ExitOk) Console.WriteLine(summary);
-        return crashed ? GameHost.ExitFailed : code;
+        return crashed ? (faults != null ? FaultHandler.ExitCrashed : GameHost.ExitFailed) : code;
     }
 }

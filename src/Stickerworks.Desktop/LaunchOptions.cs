@@ -35,6 +35,11 @@ public sealed class LaunchOptions
     public float ScreenshotEvery = -1;
     public string ScreenshotDir;
     public bool Help;
+    public bool Version;
+    /// <summary>Folder to write the game's icon into, at every size an icon theme takes; the run then ends.</summary>
+    public string ExportIcon;
+    /// <summary>True when --width or --height was given (they then hold over the remembered window).</summary>
+    public bool SizeGiven;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
     public bool Quiet;
     /// <summary>What was changed to make the options usable (a window size brought into range); the program prints them.</summary>
@@ -57,9 +62,42 @@ public sealed class LaunchOptions
     public string ExportAlbum;
 
     public const string Usage =
-@"Usage: Stickerworks.Desktop [options]
-  --headless           run the frame loop without a window
+@"Usage: stickerworks [options]
+Options take their value as --name value or --name=value; -- ends the options.
+
+Play:
+  --autoplay           let the built-in player play the game
+  --until GOAL         with --autoplay: stop at scene=N, level=N or end
+                       (default end)
+  --autoplay-input pointer|keys|pad
+                       with --autoplay: play with the pointer (default), the
+                       keyboard alone or a gamepad alone
+  --ads on|off|record  on: ads are drawn and videos play;
+                       off: nothing is drawn (window default, or as the
+                       settings' switch was left);
+                       record: nothing is drawn, videos pay out after 1 s
+                       (headless default; scripts can change it, see README)
+
+Window:
+  --width W --height H window size in pixels (default: the size it had last,
+                       else 1280x720)
+  --fullscreen         start in fullscreen
+  --vsync              wait for the display's refresh instead of the
+                       200 fps target
+  --no-msaa            no multisampled edges (always off on an xvfb-run
+                       virtual screen)
+  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's
+                       resolution and scale it up, for slow machines; the UI
+                       stays sharp
+
+Data:
   --data-dir DIR       folder for settings, saves, images and the log
+  --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
+                       into DIR and exit; needs the window (a virtual one
+                       will do)
+
+Scripting:
+  --headless           run the frame loop without a window
   --dt SECONDS         fixed frame time (headless default 0.016667)
   --frames N           stop after N frames
   --seconds S          stop after S seconds of game time
@@ -70,32 +108,19 @@ public sealed class LaunchOptions
                        that replays the session exactly (--script FILE)
   --report FILE        write a JSON snapshot of the game at the end
   --screenshot FILE    windowed: save the last frame to FILE (PNG) and exit
-  --width W --height H window size in pixels (default 1280x720)
-  --fullscreen         start in fullscreen
-  --vsync              wait for the display's refresh instead of the 200 fps target
-  --no-msaa            no multisampled edges (always off on an xvfb-run virtual screen)
-  --render-scale S     draw the 3D view at S (0.5 to 1) of the window's resolution
-                       and scale it up, for slow machines; the UI stays sharp
-  --autoplay           let the built-in player play the game
-  --until GOAL         with --autoplay: stop at scene=N, level=N or end (default end)
-  --autoplay-input pointer|keys|pad
-                       with --autoplay: play with the pointer (default), the
-                       keyboard alone or a gamepad alone
   --screenshot-every SECONDS DIR
-                       windowed: save a picture every SECONDS into DIR (pauses,
-                       dialogs and ads included)
-  --ads on|off|record  on: ads are drawn and videos play;
-                       off: nothing is drawn (window default, or as the
-                       settings' switch was left);
-                       record: nothing is drawn, videos pay out after 1 s
-                       (headless default; scripts can change it, see README)
-  --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
-                       into DIR and exit; needs the window (a virtual one will do)
+                       windowed: save a picture every SECONDS into DIR
+                       (pauses, dialogs and ads included)
+
+Tools:
   --quiet              keep the log off the console (the log file still has it)
   --deliver-notifications
                        show the reminders that are due (notify-send) and exit
   --notify-command FILE
                        with --deliver-notifications: the command to show one
+  --export-icon DIR    write the game's icon (PNG, 16 to 512 pixels) into DIR
+                       and exit; the installer uses it
+  --version            print the version and exit
   --help               show this text";
 
     /// <summary>These options for a fresh game in the same window after the player started over: the same
@@ -117,19 +142,36 @@ public sealed class LaunchOptions
     {
         var o = new LaunchOptions();
         error = null;
+        bool optionsEnded = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // "--name=value" is "--name value"; the value after "=" is taken as it stands, even when empty.
+            string given = null;
+            if (!optionsEnded && a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=') is int eq and > 2)
+            {
+                given = a[(eq + 1)..];
+                a = a[..eq];
+            }
             string Next()
             {
+                if (given != null)
+                {
+                    string v = given;
+                    given = null;
+                    if (v.Length == 0) throw new FormatException($"{a} needs a value");
+                    return v;
+                }
                 if (i + 1 >= args.Length) throw new FormatException($"{a} needs a value");
                 return args[++i];
             }
-            // A name that starts like an option is a forgotten value ("--data-dir --quiet"), not a file to make.
+            // A name that starts like an option is a forgotten value ("--data-dir --quiet"), not a file to make;
+            // written as --data-dir=--quiet it is meant.
             string NextName()
             {
+                bool joined = given != null;
                 string v = Next();
-                if (v.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value, but {Clip(v)} follows it");
+                if (!joined && v.StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value, but {Clip(v)} follows it");
                 return v;
             }
             int NextSize(int min, int max)
@@ -155,8 +197,11 @@ public sealed class LaunchOptions
             }
             try
             {
+                // The game takes no other arguments: after "--" anything is a mistake, told as such.
+                if (optionsEnded) throw new FormatException($"unexpected argument \"{Clip(a)}\" after --");
                 switch (a)
                 {
+                    case "--": optionsEnded = true; break;
                     case "--headless": o.Headless = true; break;
                     case "--data-dir": o.DataDir = NextName(); break;
                     case "--dt":
@@ -176,8 +221,8 @@ public sealed class LaunchOptions
                     case "--record": o.Record = NextName(); break;
                     case "--report": o.Report = NextName(); break;
                     case "--screenshot": o.Screenshot = NextName(); break;
-                    case "--width": o.Width = NextSize(MinWidth, MaxSize); break;
-                    case "--height": o.Height = NextSize(MinHeight, MaxSize); break;
+                    case "--width": o.Width = NextSize(MinWidth, MaxSize); o.SizeGiven = true; break;
+                    case "--height": o.Height = NextSize(MinHeight, MaxSize); o.SizeGiven = true; break;
                     case "--fullscreen": o.Fullscreen = true; break;
                     case "--vsync": o.Vsync = true; break;
                     case "--no-msaa": o.NoMsaa = true; break;
@@ -210,8 +255,11 @@ public sealed class LaunchOptions
                         if (o.Ads is not ("on" or "off" or "record")) throw new FormatException($"--ads expects on, off or record, got \"{o.Ads}\"");
                         break;
                     case "--help": case "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
+                    case "--export-icon": o.ExportIcon = NextName(); break;
                     default: throw new FormatException($"unknown option \"{Clip(a)}\"");
                 }
+                if (given != null) throw new FormatException($"{a} takes no value");
             }
             catch (FormatException e)
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Stickerworks.Content;
 
 namespace Stickerworks.Desktop;
 
@@ -35,18 +36,21 @@ public static class NotificationDelivery
             return GameHost.ExitFailed;
         }
         string command = options.NotifyCommand ?? FindOnPath(DefaultCommand);
+        // The reminders were written in English; the player reads them in their language.
+        string language = Strings.ChosenFor(folder);
         int shown = service.DeliverDue(e =>
         {
             string problem = null;
-            if (command == null || !RunCommand(command, e, out problem))
-                output.WriteLine($"Stickerworks: reminder {e.Id} due {e.FireTime:yyyy-MM-dd HH:mm}: {e.Title} {e.Text}" +
+            string title = Strings.Translate(e.Title ?? "", language), text = Strings.Translate(e.Text ?? "", language);
+            if (command == null || !RunCommand(command, title, text, out problem))
+                output.WriteLine($"Stickerworks: reminder {e.Id} due {e.FireTime:yyyy-MM-dd HH:mm}: {title} {text}" +
                                  (command == null ? "" : $" ({problem})"));
         });
         output.WriteLine($"Stickerworks: {shown} reminder(s) delivered");
         return GameHost.ExitOk;
     }
 
-    private static bool RunCommand(string command, FileNotificationService.Entry e, out string problem)
+    private static bool RunCommand(string command, string title, string text, out string problem)
     {
         problem = null;
         var start = new ProcessStartInfo(command)
@@ -56,8 +60,8 @@ public static class NotificationDelivery
             RedirectStandardError = true,
         };
         start.ArgumentList.Add("--app-name=Stickerworks");
-        start.ArgumentList.Add(e.Title ?? "");
-        start.ArgumentList.Add(e.Text ?? "");
+        start.ArgumentList.Add(title);
+        start.ArgumentList.Add(text);
         try
         {
             using var p = Process.Start(start);

@@ -21,7 +21,17 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameVersion.Line);
+            return 0;
+        }
         if (options.DeliverNotifications) return NotificationDelivery.Run(options);
-        return options.Headless ? HeadlessRunner.Run(options) : WindowedRunner.Run(options);
+        if (options.ExportIcon != null) return IconExport.Run(options.ExportIcon);
+        // From here on a fault anywhere is told and ends the run with its own status, and SIGTERM or
+        // Ctrl+C end it as Quit does.
+        var faults = FaultHandler.Install(() => GameHost.Running?.Game);
+        using var signals = ShutdownSignals.Listen(() => GameHost.Running?.Game);
+        return options.Headless ? HeadlessRunner.Run(options, faults) : WindowedRunner.Run(options, faults);
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stickerworks.Content;
 using Stickerworks.Desktop.Audio;
 using Stickerworks.Desktop.Input;
 using Stickerworks.Desktop.Rendering;
@@ -20,7 +21,7 @@ public static class WindowedRunner
     /// <summary>Frames a --screenshot run takes when neither --frames nor --seconds says.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, FaultHandler faults = null)
     {
         string noWindow = DisplayCheck.Problem();
         if (noWindow != null)
@@ -37,17 +38,29 @@ public static class WindowedRunner
             Console.Error.WriteLine("Stickerworks: " + e.Message);
             // A player who started the game from a menu sees no console: say it in a window.
             if (e.ForPlayer)
-                MessageWindow.Show(e.InUse ? "Stickerworks is already running" : "Stickerworks cannot start",
-                    e.InUse ? $"Another Stickerworks is using the data folder {DataFolderOf(options)}. Close it first, or start this one with --data-dir and another folder." : e.Message,
+            {
+                Strings.Use(Strings.ChosenFor(DataFolderOf(options)));
+                MessageWindow.Show(Strings.Get(e.InUse ? "Stickerworks is already running" : "Stickerworks cannot start"),
+                    e.InUse ? Strings.Format("Another Stickerworks is using the data folder {0}. Close it first, or start this one with --data-dir and another folder.", DataFolderOf(options))
+                        : e.PlayerMessage ?? e.Message,
                     options.Screenshot, options.Screenshot != null ? DefaultScreenshotFrames : -1);
+            }
             return GameHost.ExitBadLaunch;
         }
 
-        // A recorded session opens the window at the size it was played at.
+        // A recorded session opens the window at the size it was played at; otherwise the window comes
+        // back as the player left it, unless the command line gives a size.
         int width = options.Width, height = options.Height;
+        (int, int)? position = null;
+        var remembered = host.Game.Preferences.Current;
         if (host.Script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
+        else if (PlayerAtTheWindow(host))
+        {
+            if (!options.SizeGiven && remembered.WindowWidth > 0) (width, height) = (remembered.WindowWidth, remembered.WindowHeight);
+            if (remembered.WindowX is int x && remembered.WindowY is int y) position = (x, y);
+        }
         using var window = GameWindow.Open(width, height, options.Vsync, host.Game.Preferences.Current.Fullscreen,
-            !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error);
+            !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error, position);
         if (window == null)
         {
             Console.Error.WriteLine($"Stickerworks: {error}");
@@ -55,11 +68,29 @@ public static class WindowedRunner
             return ExitNoWindow;
         }
         // A script or the autoplayer already drives the input; the devices only when neither does.
-        if (host.Script == null && host.Autoplayer == null && options.ExportAlbum == null) host.Game.Input.Backend = new RaylibInput();
+        if (PlayerAtTheWindow(host)) host.Game.Input.Backend = new RaylibInput();
+        if (faults != null)
+        {
+            faults.WindowLoopRunning = true;
+            // The message goes in a window of its own: the game's is closed first.
+            faults.Tell = (title, message) =>
+            {
+                window.Dispose();
+                MessageWindow.Show(title, message, options.Screenshot, options.Screenshot != null ? DefaultScreenshotFrames : -1);
+            };
+        }
 
         while (true)
         {
-            int loop = Loop(options, window, host);
+            int loop = Loop(options, window, host, faults);
+            if (loop == FaultHandler.ExitCrashed)
+            {
+                // The game is finished as at a quit, so what it has written stays; then the player is told.
+                try { host.Finish(); } catch (Exception e) { Console.Error.WriteLine("Stickerworks: " + e.Message); }
+                faults?.TellPlayer(crash);
+                faults?.Told();
+                return FaultHandler.ExitCrashed;
+            }
             bool startOver = host.Game.ProgressResetRequested && loop == GameHost.ExitOk;
             int finish = host.Finish();
             if (!startOver || window.CloseRequested) return loop != GameHost.ExitOk ? loop : finish;
@@ -77,15 +108,44 @@ public static class WindowedRunner
         }
     }
 
+    /// <summary>The exception that stopped the frame loop, for the message the player is shown.</summary>
+    private static Exception crash;
+
+    /// <summary>True when the player drives the game from the devices (no script, no autoplay, no album export):
+    /// only then is the window remembered, and leaving it pauses the game.</summary>
+    private static bool PlayerAtTheWindow(GameHost host) =>
+        host.Script == null && host.Autoplayer == null && host.Options.ExportAlbum == null;
+
+    /// <summary>Keeps the window's size, place and fullscreen in the preferences, for the next start.</summary>
+    private static void RememberWindow(GameWindow window, Preferences preferences)
+    {
+        window.Remember();
+        var (w, h) = window.WindowedSize;
+        var at = window.WindowedPosition;
+        var stored = preferences.Stored;
+        if (w <= 0 || (stored.WindowWidth == w && stored.WindowHeight == h && stored.WindowX == at?.x && stored.WindowY == at?.y)) return;
+        preferences.Change(p =>
+        {
+            p.WindowWidth = w;
+            p.WindowHeight = h;
+            p.WindowX = at?.x;
+            p.WindowY = at?.y;
+        });
+    }
+
     private static string DataFolderOf(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? GameOptions.DefaultDataFolder());
 
     /// <summary>True when a --screenshot run without limits has taken its frames.</summary>
     private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
         o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
 
-    private static int Loop(LaunchOptions options, GameWindow window, GameHost host)
+    private static int Loop(LaunchOptions options, GameWindow window, GameHost host, FaultHandler faults)
     {
         var game = host.Game;
+        bool player = PlayerAtTheWindow(host);
+        var fade = new AwayFade();
+        // A virtual screen without a window manager never gives the focus: only a focus once had can be lost.
+        bool everFocused = false;
         game.Pictures.CanDraw = true;
         using var audio = AudioOutput.Open(game.Log);
         using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
@@ -99,11 +159,30 @@ public static class WindowedRunner
         var rate = new FrameRateLog();
         bool pointerHidden = false;
         var throttle = new IdleThrottle();
-        while (!window.CloseRequested)
+        while (true)
         {
+            if (window.CloseRequested)
+            {
+                game.Log.Info("quit: the window was closed");
+                if (player) RememberWindow(window, game.Preferences);
+                return GameHost.ExitOk;
+            }
+            if (faults?.Pending is Exception elsewhere)
+            {
+                crash = elsewhere;
+                return FaultHandler.ExitCrashed;
+            }
             window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
             bool saveShot = HandleWindowKeys(window, game.Preferences);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
+            else window.Remember();
+            if (player)
+            {
+                bool focused = Raylib.IsWindowFocused();
+                everFocused |= focused;
+                game.Focused = focused || !everFocused;
+                fade.Update(!game.Focused && game.Preferences.Current.QuietWhenAway, Raylib.GetFrameTime());
+            }
             painter.RenderScale = game.Preferences.Current.RenderScale;
             if (!last)
             {
@@ -120,9 +199,15 @@ public static class WindowedRunner
                 }
                 catch (Exception e)
                 {
-                    game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
-                    Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
-                    return GameHost.ExitFailed;
+                    if (faults == null)
+                    {
+                        game.Log.Error($"frame loop stopped at frame {host.Frames}: {e}");
+                        Console.Error.WriteLine($"Stickerworks: the frame loop stopped at frame {host.Frames}: {e.Message}");
+                        return GameHost.ExitFailed;
+                    }
+                    faults.Log(e, $"in the frame loop at frame {host.Frames}");
+                    crash = e;
+                    return FaultHandler.ExitCrashed;
                 }
                 audio.Update(game.Audio);
                 last = host.StopReached || DefaultShotTaken(options, host);
@@ -137,8 +222,8 @@ public static class WindowedRunner
             Raylib.BeginDrawing();
             painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
             painter.DrawPictures(game.Frame);
-            banner.Draw(host, window.RenderWidth);
-            if (saveShot) SaveScreenshot(game, ScreenshotPath(game));
+            banner.Draw(host, window.RenderWidth, painter.Font);
+            if (saveShot) SavePlayerScreenshot(game);
             if (options.ScreenshotDir != null && game.Time.UnscaledNow >= nextTrailShot)
             {
                 SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.UnscaledNow:00000.0}s.png"));
@@ -148,9 +233,12 @@ public static class WindowedRunner
             if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
             Raylib.EndDrawing();
             rate.Count(game);
-            if (last) return result;
+            if (last)
+            {
+                if (player && game.QuitRequested) RememberWindow(window, game.Preferences);
+                return result;
+            }
         }
-        return GameHost.ExitOk;
     }
 
     private static float MeasuredFrameTime(int frames)
@@ -171,10 +259,26 @@ public static class WindowedRunner
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
-    private static string ScreenshotPath(Game game)
+    /// <summary>F12: the picture goes to the player's pictures folder, in a folder "Stickerworks" of its own,
+    /// under a name nothing has; a note on screen says where.</summary>
+    private static void SavePlayerScreenshot(Game game)
     {
-        string folder = game.DataFolder ?? Path.GetTempPath();
-        return Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        string folder = ScreenshotFolder(game.DataFolder ?? Path.GetTempPath());
+        string saved = ScreenCapture.SaveNew(folder, $"Stickerworks {DateTime.Now:yyyy-MM-dd HH-mm-ss}", out string problem);
+        if (saved != null)
+        {
+            game.Log.Info($"screenshot saved to {saved}");
+            Stickerworks.Content.GameSetup.ShowScreenshotSaved(saved);
+        }
+        else game.Log.Warning($"screenshot not saved in {folder}: {problem}");
+    }
+
+    /// <summary>Where F12's pictures go: "Stickerworks" in the pictures folder (found as the album's are);
+    /// the data folder itself when there is no pictures folder.</summary>
+    public static string ScreenshotFolder(string dataFolder, Func<string, string> environment = null, string home = null)
+    {
+        string pictures = PictureFile.PicturesFolder(dataFolder, environment, home);
+        return pictures == dataFolder ? dataFolder : Path.Combine(pictures, "Stickerworks");
     }
 
     private static bool SaveScreenshot(Game game, string path)

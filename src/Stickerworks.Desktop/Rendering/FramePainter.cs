@@ -21,6 +21,7 @@ public sealed class FramePainter : IDisposable
     private int targetWidth, targetHeight;
 
     private float renderScale;
+    private int languageSeen = -1;
 
     /// <summary>Share of the window's resolution the 3D view is drawn at, <see cref="MinRenderScale"/> to 1; it may change between frames.</summary>
     public float RenderScale
@@ -31,6 +32,7 @@ public sealed class FramePainter : IDisposable
 
     public SceneRenderer Scene => scene;
     public UiRenderer Ui => ui;
+    public GameFont Font => font;
 
     /// <summary>
     /// The savings that leave the picture as it is (styled labels drawn once into pictures, see-through
@@ -52,6 +54,12 @@ public sealed class FramePainter : IDisposable
 
     public void Draw(RenderFrame frame, int width, int height)
     {
+        if (languageSeen != Stickerworks.Engine.UI.Text.LanguageVersion)
+        {
+            // The whole language at once: no label waits a frame for its characters.
+            languageSeen = Stickerworks.Engine.UI.Text.LanguageVersion;
+            if (font.HasChinese) font.Codepoints.Add(Stickerworks.Content.Strings.Characters(Stickerworks.Content.Strings.Language));
+        }
         DrawViews(frame);
         if (RenderScale >= 1f)
         {

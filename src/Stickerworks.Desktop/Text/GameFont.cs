@@ -6,24 +6,15 @@ using Texture2D = Raylib_cs.Texture2D;
 namespace Stickerworks.Desktop.Text;
 
 /// <summary>
-/// The one font of the UI: Latin and the Chinese captions from a CJK system font, rasterised once
-/// at a large size and scaled down with filtering. Layout and drawing go glyph by glyph so that
-/// drawing a label allocates nothing. Without the font file the window library's own font stands
-/// in (Latin only) and one warning is logged.
+/// The one font of the UI: Latin and Chinese from the system's font for Chinese (found through
+/// fontconfig, <see cref="FontFinder"/>), rasterised once at a large size and scaled down with
+/// filtering. Layout and drawing go glyph by glyph so that drawing a label allocates nothing.
+/// Without a font file the window library's own font stands in (Latin only) and one warning is logged.
 /// </summary>
 public sealed unsafe class GameFont : IDisposable
 {
     /// <summary>Pixel size the atlas is rasterised at; labels scale from it.</summary>
     public const int AtlasPixelSize = 64;
-
-    /// <summary>Fonts tried in order; the first is what the set-up installs.</summary>
-    public static readonly string[] CandidatePaths =
-    {
-        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
-        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-    };
 
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly byte[] fontFile;
@@ -37,47 +28,59 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>True when the window library's built-in font is used (no CJK glyphs).</summary>
     public bool IsFallback => fontFile == null;
     public string SourcePath { get; }
+    /// <summary>True when the face draws Simplified Chinese.</summary>
+    public bool HasChinese { get; }
     public Texture2D Atlas => font.Texture;
     /// <summary>Counts atlas rebuilds: pictures of text made before a rebuild may show glyphs that changed.</summary>
     public int Generation { get; private set; }
     /// <summary>Empty border around each glyph's box, in pixels at <paramref name="size"/>.</summary>
     public float GlyphPadding(float size) => font.GlyphPadding * Scale(size);
 
-    private GameFont(byte[] file, string path, CodepointSet codepoints, GameLog log)
+    private GameFont(byte[] file, string path, bool hasChinese, CodepointSet codepoints, GameLog log)
     {
         fontFile = file;
         SourcePath = path;
+        HasChinese = file != null && hasChinese;
         Codepoints = codepoints;
         this.log = log;
     }
 
-    /// <summary>Loads the first font found (a collection's first face), or the fallback. Needs an open window.</summary>
-    public static GameFont Load(GameLog log, CodepointSet codepoints, string path = null)
+    /// <summary>Loads <paramref name="face"/> (null: the one fontconfig names), or the fallback. Needs an open window.</summary>
+    public static GameFont Load(GameLog log, CodepointSet codepoints, FontFace face = null)
     {
-        string found = path;
-        if (found == null)
-            foreach (var p in CandidatePaths)
-                if (File.Exists(p)) { found = p; break; }
-
+        face ??= FontFinder.Find();
         byte[] file = null;
-        if (found != null)
+        if (face != null)
         {
             try
             {
-                file = File.ReadAllBytes(found);
-                if (TrueTypeCollection.IsCollection(file)) file = TrueTypeCollection.ExtractFace(file, 0);
+                file = ReadFontFile(face.Path);
+                if (TrueTypeCollection.IsCollection(file)) file = TrueTypeCollection.ExtractFace(file, Math.Min(face.Index, TrueTypeCollection.FaceCount(file) - 1));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                log?.Warning($"font {found} unreadable ({e.Message}); using the built-in font, Chinese captions will not show");
+                log?.Warning($"font {face.Path} unreadable ({e.Message}); using the built-in font, Chinese texts will not show");
                 file = null;
             }
+            if (file != null && !face.HasChinese)
+                log?.Warning($"the system has no font for Chinese (fontconfig names {face.Path}); Chinese texts will not show");
         }
-        else log?.Warning("no CJK font found (install fonts-wqy-microhei); using the built-in font, Chinese captions will not show");
+        else log?.Warning("fontconfig names no font (is fc-match installed?); using the built-in font, Chinese texts will not show");
 
-        var f = new GameFont(file, file != null ? found : null, codepoints, log);
+        var f = new GameFont(file, file != null ? face.Path : null, face?.HasChinese == true, codepoints, log);
         f.Rebuild();
         return f;
+    }
+
+    /// <summary>Font files are large but bounded; a name that leads to something else than a plain file is refused.</summary>
+    public const long MaxFontBytes = 64L * 1024 * 1024;
+
+    private static byte[] ReadFontFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException("no such file", path);
+        if (info.Length > MaxFontBytes) throw new InvalidDataException($"larger than {MaxFontBytes} bytes");
+        return File.ReadAllBytes(path);
     }
 
     /// <summary>Rebuilds the atlas when labels brought characters it lacks. Call once per frame before drawing.</summary>

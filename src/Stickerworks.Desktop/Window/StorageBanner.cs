@@ -1,6 +1,8 @@
+using System.Numerics;
 using Raylib_cs;
+using Stickerworks.Content;
+using Stickerworks.Desktop.Text;
 using Color = Raylib_cs.Color;
-
 
 namespace Stickerworks.Desktop.Window;
 
@@ -14,6 +16,7 @@ public sealed class StorageBanner
 
     private string failure;
     private double failureUntil;
+    private string noStorage, noStorageIn;
 
     /// <summary>The text shown now; null when there is nothing to say.</summary>
     public string Text(GameHost host)
@@ -23,21 +26,30 @@ public sealed class StorageBanner
         if (fresh != null && failure == null)
         {
             // One failure is shown once; the log has the rest.
-            failure = "A save failed: your last sticker may not be kept (stickerworks.log says why)";
+            failure = Strings.Get("A save failed: your last sticker may not be kept (stickerworks.log says why)");
             failureUntil = now + FailureSeconds;
         }
-        if (host.StorageProblem != null) return $"Nothing can be saved: the data folder {host.DataFolder} cannot be written";
+        if (host.StorageProblem != null)
+        {
+            if (noStorage == null || noStorageIn != Strings.Language)
+            {
+                noStorage = Strings.Format("Nothing can be saved: the data folder {0} cannot be written", host.DataFolder);
+                noStorageIn = Strings.Language;
+            }
+            return noStorage;
+        }
         return failure != null && now < failureUntil ? failure : null;
     }
 
-    public void Draw(GameHost host, int width)
+    public void Draw(GameHost host, int width, GameFont font)
     {
         string text = Text(host);
         if (text == null) return;
         const int size = 20, pad = 10;
+        font.Codepoints.Add(text);
         // A narrow window shows the start of the message: the words that matter come first.
-        while (text.Length > 8 && Raylib.MeasureText(text, size) > width - 2 * pad) text = text[..^5] + "...";
+        while (text.Length > 8 && font.MeasureRun(text, 0, text.Length, size) > width - 2 * pad) text = text[..^5] + "…";
         Raylib.DrawRectangle(0, 0, width, size + 2 * pad, new Color(214, 64, 52, 235));
-        Raylib.DrawText(text, pad, pad, size, Color.White);
+        font.DrawRun(text, 0, text.Length, new Vector2(pad, pad - 2), size, Color.White);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -8,7 +9,16 @@ namespace Stickerworks.Engine.App;
 /// needs a method (a stroke's start, a stick-on, a workshop's first sticker) does not stop to
 /// compile it. What the frame loop reaches first is simply compiled there, as before: the two
 /// threads never wait for each other beyond one method.
+/// In a trimmed build it compiles what the build kept (what it left out is never called); a build
+/// compiled ahead of time has nothing to compile and starts no thread.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Compiles only what the build kept; what it left out is never called.")]
+[UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "Compiles only what the build kept; what it left out is never called.")]
+[UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "Compiles only what the build kept; what it left out is never called.")]
+[UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Compiles only what the build kept; what it left out is never called.")]
+[UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Compiles only what the build kept; what it left out is never called.")]
+[UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Compiles only what the build kept; what it left out is never called.")]
+[UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Never runs where code cannot be generated.")]
 public static class CodeWarmUp
 {
     private const BindingFlags Everything = BindingFlags.Public | BindingFlags.NonPublic |
@@ -19,6 +29,7 @@ public static class CodeWarmUp
     /// <summary>Starts the compiling thread unless this process already did for the assembly.</summary>
     public static void StartOnce(Assembly assembly)
     {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return;
         lock (started)
             if (!started.Add(assembly)) return;
         Start(assembly);

@@ -57,6 +57,9 @@ public sealed class Game : IDisposable
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
+    /// <summary>False while the player is away from the game's window (another window has the focus);
+    /// the window sets it, a headless run never does.</summary>
+    public bool Focused { get; set; } = true;
     /// <summary>Work handed off by a frame is finished on workers and picked up later (see <see cref="GameOptions.BackgroundWork"/>).</summary>
     public bool BackgroundWork { get; }
     /// <summary>The player asked to quit; the front end ends the run after this frame.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Stickerworks.Engine.Core;
@@ -9,6 +10,8 @@ namespace Stickerworks.Engine.Core;
 /// step, <see cref="Update"/> every frame while enabled and active, <see cref="LateUpdate"/> after
 /// all updates, <see cref="OnEnable"/>/<see cref="OnDisable"/>, <see cref="OnDestroy"/>.
 /// </summary>
+/// <remarks>Every component's methods are kept in a trimmed build: <see cref="Invoke"/> calls them by name.</remarks>
+[DynamicallyAccessedMembers(Scheduler.CalledByName)]
 public abstract class Component
 {
     private bool enabled = true;

@@ -4,14 +4,20 @@ namespace Stickerworks.Engine.Log;
 /// Debug log: to the console and to a log file in the data folder. Error lines are marked and
 /// also kept in memory so that the headless report can show them. Any thread may write to it, and
 /// writing never throws: a log that cannot be written (full disk, file size limit, closed console)
-/// loses lines, never the game.
+/// loses lines, never the game. Each line starts with the local wall-clock time and the game time:
+/// <c>06:31:07.412 [  12.345] INFO  message</c>. The logs of the last <see cref="KeptLogs"/> runs are
+/// kept beside the new one as <c>name.1.log</c> (the one before) to <c>name.3.log</c>.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
+    /// <summary>How many earlier runs' logs are kept.</summary>
+    public const int KeptLogs = 3;
+
     private readonly List<string> errors = new();
     private readonly List<string> warnings = new();
     private StreamWriter file;
     private readonly Func<float> clock;
+    private readonly Func<DateTime> wallClock;
 
     public bool EchoToConsole { get; set; } = true;
     public IReadOnlyList<string> Errors => errors;
@@ -21,24 +27,69 @@ public sealed class GameLog : IDisposable
     public int MaxKeptLines { get; set; } = 2000;
     public string FilePath { get; private set; }
 
-    public GameLog(Func<float> clock = null) => this.clock = clock;
+    /// <param name="clock">the game time in seconds</param>
+    /// <param name="wallClock">the local time of day (tests set their own); null for the system's</param>
+    public GameLog(Func<float> clock = null, Func<DateTime> wallClock = null)
+    {
+        this.clock = clock;
+        this.wallClock = wallClock ?? (() => DateTime.Now);
+    }
 
-    /// <summary>Opens (appends to) the log file; a folder that cannot be written leaves the log console-only.</summary>
+    /// <summary>The name an earlier run's log is kept under: <c>stickerworks.log</c>, run <paramref name="back"/> runs ago → <c>stickerworks.2.log</c>.</summary>
+    public static string KeptName(string path, int back) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", $"{Path.GetFileNameWithoutExtension(path)}.{back}{Path.GetExtension(path)}");
+
+    /// <summary>True for the name of the log or of a kept earlier one (<paramref name="logName"/> is the log's own file name).</summary>
+    public static bool IsLogName(string name, string logName)
+    {
+        if (name == logName) return true;
+        for (int back = 1; back <= KeptLogs; back++)
+            if (name == Path.GetFileName(KeptName(logName, back))) return true;
+        return false;
+    }
+
+    /// <summary>Starts a new log file, keeping the earlier runs' logs by rotation; a folder that cannot be
+    /// written leaves the log console-only.</summary>
     public void OpenFile(string path)
     {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            // Each run starts a new log. Removing the old one first means a link planted under its name
-            // is dropped, never written through, and the new file is created exclusively.
+            // Each run starts a new log; the older ones move one place down and the oldest goes.
+            for (int back = KeptLogs - 1; back >= 1; back--) KeepAs(KeptName(path, back), KeptName(path, back + 1));
+            KeepAs(path, KeptName(path, 1));
+            // Whatever is left under the name (a link planted there, a file that could not be moved) is
+            // dropped, never written through, and the new file is created exclusively.
             if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
             file = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             FilePath = path;
+            var now = wallClock();
+            Write("INFO", $"log of {now:yyyy-MM-dd} (times of day are local, UTC{now:zzz})", null);
         }
         catch (Exception e)
         {
             file = null;
             Write("WARN", $"cannot open log file {path}: {e.Message}", null);
+        }
+    }
+
+    /// <summary>Moves the log <paramref name="from"/> to <paramref name="to"/> when both are plain files or
+    /// absent; a link under either name is removed, never followed, and a folder is left alone.</summary>
+    private static void KeepAs(string from, string to)
+    {
+        try
+        {
+            var source = new FileInfo(from);
+            if (source.LinkTarget != null) { source.Delete(); return; }
+            if (!source.Exists) return;
+            var target = new FileInfo(to);
+            if (target.LinkTarget != null) target.Delete();
+            else if (Directory.Exists(to)) return;
+            File.Move(from, to, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An earlier log that cannot be moved is lost at worst; the new one still starts.
         }
     }
 
@@ -60,7 +111,9 @@ public sealed class GameLog : IDisposable
                 if (problems != null && problems.Count < MaxKeptProblems) problems.Add(message);
                 float t = 0f;
                 try { t = clock?.Invoke() ?? 0f; } catch (Exception) { }
-                string line = $"[{t,8:F3}] {level,-5} {message}";
+                DateTime wall = default;
+                try { wall = wallClock(); } catch (Exception) { }
+                string line = $"{wall:HH:mm:ss.fff} [{t,8:F3}] {level,-5} {message}";
                 Lines.Add(line);
                 if (Lines.Count > MaxKeptLines) Lines.RemoveRange(0, Lines.Count - MaxKeptLines);
                 if (EchoToConsole)

@@ -14,6 +14,17 @@ public sealed class PreferenceValues
     public bool Ads;
     /// <summary>Size of the 3D picture against the window (below 1 renders fewer pixels).</summary>
     public float RenderScale = 1f;
+    /// <summary>The language the player chose in the settings ("en", "zh-Hans"); null follows the system's locale.</summary>
+    public string Language;
+    /// <summary>The window as the player left it, in screen units: its size (0: never saved) and its
+    /// top-left corner (null: never saved); fullscreen comes back to this size.</summary>
+    public int WindowWidth, WindowHeight;
+    public int? WindowX, WindowY;
+    /// <summary>The game pauses when its window loses the focus.</summary>
+    public bool PauseWhenAway = true;
+    /// <summary>The sound fades out while the window does not have the focus.</summary>
+    public bool QuietWhenAway = true;
+    public const int MaxWindowSide = 16384;
 
     public PreferenceValues Copy() => (PreferenceValues)MemberwiseClone();
 
@@ -23,11 +34,17 @@ public sealed class PreferenceValues
         MusicVolume = Limit(MusicVolume, 0, 1, 1);
         EffectsVolume = Limit(EffectsVolume, 0, 1, 1);
         RenderScale = Limit(RenderScale, MinRenderScale, MaxRenderScale, 1);
+        // A size outside what a window can be is no size at all; the default then holds.
+        if (WindowWidth is < 1 or > MaxWindowSide || WindowHeight is < 1 or > MaxWindowSide) WindowWidth = WindowHeight = 0;
+        if (WindowX is < -MaxWindowSide or > MaxWindowSide || WindowY is < -MaxWindowSide or > MaxWindowSide || WindowX.HasValue != WindowY.HasValue)
+            WindowX = WindowY = null;
     }
 
     private static float Limit(float v, float min, float max, float fallback) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 
     public bool SameAs(PreferenceValues o) =>
         o != null && MusicVolume == o.MusicVolume && EffectsVolume == o.EffectsVolume && Fullscreen == o.Fullscreen &&
-        Ads == o.Ads && RenderScale == o.RenderScale;
+        Ads == o.Ads && RenderScale == o.RenderScale && WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight &&
+        WindowX == o.WindowX && WindowY == o.WindowY && PauseWhenAway == o.PauseWhenAway && QuietWhenAway == o.QuietWhenAway &&
+        Language == o.Language;
 }

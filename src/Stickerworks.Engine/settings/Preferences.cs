@@ -4,7 +4,8 @@ using System.Text.Json;
 namespace Stickerworks.Engine.Settings;
 
 /// <summary>
-/// The player's preferences (volumes, fullscreen, ads, render scale), kept in their own file,
+/// The player's preferences (volumes, fullscreen, ads, render scale, the window, what happens when the
+/// window loses the focus), kept in their own file,
 /// <c>preferences.json</c> in the data folder, apart from the game's stored settings so that the
 /// game's own keys stay exactly as they are.
 /// <list type="bullet">
@@ -93,6 +94,19 @@ public sealed class Preferences
             w.WriteBoolean("fullscreen", p.Fullscreen);
             w.WriteBoolean("ads", p.Ads);
             w.WriteNumber("renderScale", Math.Round(p.RenderScale, 3));
+            if (p.Language != null) w.WriteString("language", p.Language);
+            w.WriteBoolean("pauseWhenAway", p.PauseWhenAway);
+            w.WriteBoolean("quietWhenAway", p.QuietWhenAway);
+            if (p.WindowWidth > 0)
+            {
+                w.WriteNumber("windowWidth", p.WindowWidth);
+                w.WriteNumber("windowHeight", p.WindowHeight);
+            }
+            if (p.WindowX is int x && p.WindowY is int y)
+            {
+                w.WriteNumber("windowX", x);
+                w.WriteNumber("windowY", y);
+            }
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
@@ -119,6 +133,13 @@ public sealed class Preferences
                     case "fullscreen": p.Fullscreen = Flag(e); break;
                     case "ads": p.Ads = Flag(e); break;
                     case "renderScale": p.RenderScale = Number(e); break;
+                    case "language": p.Language = Word(e); break;
+                    case "pauseWhenAway": p.PauseWhenAway = Flag(e); break;
+                    case "quietWhenAway": p.QuietWhenAway = Flag(e); break;
+                    case "windowWidth": p.WindowWidth = Whole(e); break;
+                    case "windowHeight": p.WindowHeight = Whole(e); break;
+                    case "windowX": p.WindowX = Whole(e); break;
+                    case "windowY": p.WindowY = Whole(e); break;
                 }
             }
         }
@@ -133,6 +154,16 @@ public sealed class Preferences
 
     private static float Number(JsonProperty e) =>
         e.Value.ValueKind == JsonValueKind.Number ? (float)e.Value.GetDouble() : throw new FormatException($"\"{e.Name}\" is not a number");
+
+    private static string Word(JsonProperty e) => e.Value.ValueKind switch
+    {
+        JsonValueKind.String => e.Value.GetString(),
+        JsonValueKind.Null => null,
+        _ => throw new FormatException($"\"{e.Name}\" is not a text"),
+    };
+
+    private static int Whole(JsonProperty e) =>
+        e.Value.ValueKind == JsonValueKind.Number && e.Value.TryGetInt32(out int v) ? v : throw new FormatException($"\"{e.Name}\" is not a whole number");
 
     private static bool Flag(JsonProperty e) => e.Value.ValueKind switch
     {

@@ -6,7 +6,7 @@ namespace Stickerworks.Engine.Settings;
 /// Starting over without losing anything: the files of a game's progress (its settings, save files
 /// and images, anything else the data folder holds at its top) are moved into a new folder
 /// <c>kept-&lt;time&gt;</c> inside the data folder, a name never used before, and nothing is deleted or
-/// written over. The player's preferences, the log and the folder's lock stay where they are, and so
+/// written over. The player's preferences, the logs and the folder's lock stay where they are, and so
 /// do folders (earlier kept progress among them). Run it only once the game has written its last file.
 /// </summary>
 public static class ProgressKeeper
@@ -25,7 +25,7 @@ public static class ProgressKeeper
         {
             // A link to a folder is a link all the same: it is moved, never followed.
             bool isFolder = entry is DirectoryInfo && entry.LinkTarget == null;
-            if (isFolder || entry.Name is Preferences.FileName or LogFileName or DataFolderLock.FileName) continue;
+            if (isFolder || entry.Name is Preferences.FileName or DataFolderLock.FileName || GameLog.IsLogName(entry.Name, LogFileName)) continue;
             files.Add(entry.FullName);
         }
         if (files.Count == 0) return null;

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Stickerworks.Engine.Timing;
 
@@ -8,6 +10,9 @@ namespace Stickerworks.Engine.Timing;
 /// </summary>
 public sealed class Scheduler
 {
+    /// <summary>What a trimmed build keeps of every component type so that a call by name finds its method.</summary>
+    public const DynamicallyAccessedMemberTypes CalledByName = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private sealed class Entry
     {
         public Component Target;
@@ -55,7 +60,10 @@ public sealed class Scheduler
     }
 
     /// <summary>The method as a call on any component of its type, made once: a timed call costs no reflection when it fires.</summary>
-    private static Action<Component> Resolve(Type t, string name)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type walked is a component or Component itself, whose methods are all kept.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "OpenCall's type parameter has no member requirements.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where code can be generated; a build without it calls through reflection.")]
+    private static Action<Component> Resolve([DynamicallyAccessedMembers(CalledByName)] Type t, string name)
     {
         lock (methodCache)
         {
@@ -64,8 +72,9 @@ public sealed class Scheduler
             for (var ty = t; ty != null && m == null; ty = ty.BaseType)
                 m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                     null, Type.EmptyTypes, null);
-            if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters)
+            if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters && RuntimeFeature.IsDynamicCodeSupported)
                 // Called through a delegate, not a reflection call: that would compile a call stub on the frame loop.
+                // A build compiled ahead of time has no stubs to compile, and no code to make at run time.
                 call = openCall.MakeGenericMethod(m.DeclaringType).CreateDelegate<Func<MethodInfo, Action<Component>>>()(m);
             else if (m != null)
                 call = c => m.Invoke(c, null);

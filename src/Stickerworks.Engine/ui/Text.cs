@@ -5,6 +5,8 @@ namespace Stickerworks.Engine.UI;
 /// <summary>
 /// A text label. Sizes are canvas units (reference pixels); lines break only at '\n'. Measuring glyphs
 /// is the window's business: it installs <see cref="Measurer"/>; headless a plain estimate stands in.
+/// A label is given its text in English (<see cref="Content"/>); what it shows and measures is that text
+/// in the player's language (<see cref="Shown"/>), from the installed <see cref="Translator"/>.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -19,11 +21,39 @@ public sealed class Text : Graphic
 
     private static readonly string[] NoLines = { "" };
     private string content = "";
+    private string shown = "";
     private string[] lines = NoLines;
+    private int shownFor = -1;
+    private bool verbatim;
+    // Each game speaks its own language: games side by side in one process never see each other's.
+    private static readonly GameLocal<Func<string, string>> translator = new();
+    private static readonly GameLocal<LanguageStamp> stamp = new();
 
     /// <summary>Installed by the window so layout matches what is drawn; null means the estimate.</summary>
     public static MeasureLine Measurer { get; set; }
 
+    /// <summary>Turns the current game's labels' English text into the player's language; null shows every text as given.</summary>
+    public static Func<string, string> Translator
+    {
+        get => translator.Value;
+        set
+        {
+            translator.Value = value;
+            LanguageChanged();
+        }
+    }
+
+    /// <summary>Bumped when the current game's language changes: every label works out its shown text again when next asked.</summary>
+    public static int LanguageVersion => stamp.Value?.Version ?? 0;
+
+    public static void LanguageChanged()
+    {
+        if (Game.Current == null) return;
+        var s = stamp.Value ??= new LanguageStamp();
+        s.Version++;
+    }
+
+    /// <summary>The text as given, in English unless <see cref="Verbatim"/>.</summary>
     public string Content
     {
         get => content;
@@ -32,8 +62,42 @@ public sealed class Text : Graphic
             value ??= "";
             if (value == content) return;
             content = value;
-            lines = value.Length == 0 ? NoLines : value.Split('\n');
+            shownFor = -1;
         }
+    }
+
+    /// <summary>True: the content is shown as it stands (a name, a path, a text already in the player's language).</summary>
+    public bool Verbatim
+    {
+        get => verbatim;
+        set
+        {
+            if (verbatim == value) return;
+            verbatim = value;
+            shownFor = -1;
+        }
+    }
+
+    /// <summary>The text as drawn: the content in the player's language.</summary>
+    public string Shown
+    {
+        get
+        {
+            Refresh();
+            return shown;
+        }
+    }
+
+    private void Refresh()
+    {
+        int version = LanguageVersion;
+        if (shownFor == version) return;
+        shownFor = version;
+        var translate = verbatim || content.Length == 0 ? null : translator.Value;
+        string now = translate == null ? content : translate(content) ?? content;
+        if (now == shown) return; // the lines already match
+        shown = now;
+        lines = now.Length == 0 ? NoLines : now.Split('\n');
     }
 
     public float FontSize { get; set; } = 32f;
@@ -49,26 +113,42 @@ public sealed class Text : Graphic
     public Color ShadowColor { get; set; } = Color.Clear;
     public Vector2 ShadowOffset { get; set; } = new(2, -2);
 
-    public int LineCount => lines.Length;
-    public string GetLine(int i) => lines[i];
+    public int LineCount
+    {
+        get
+        {
+            Refresh();
+            return lines.Length;
+        }
+    }
+
+    public string GetLine(int i)
+    {
+        Refresh();
+        return lines[i];
+    }
 
     public float LineHeight => FontSize * LineSpacing;
 
-    public float MeasureWidth(int line) =>
-        Measurer?.Invoke(lines[line], FontSize, Bold) ?? lines[line].Length * FontSize * EstimatedCharWidth;
+    public float MeasureWidth(int line)
+    {
+        Refresh();
+        return Measurer?.Invoke(lines[line], FontSize, Bold) ?? lines[line].Length * FontSize * EstimatedCharWidth;
+    }
 
     /// <summary>Width of the widest line, canvas units.</summary>
     public float PreferredWidth
     {
         get
         {
+            Refresh();
             float w = 0;
             for (int i = 0; i < lines.Length; i++) w = MathF.Max(w, MeasureWidth(i));
             return w;
         }
     }
 
-    public float PreferredHeight => lines.Length * LineHeight;
+    public float PreferredHeight => LineCount * LineHeight;
 
     /// <summary>Font size in screen pixels, from the canvas scale and the element's own scale.</summary>
     public float PixelFontSize => FontSize * MathF.Abs(Transform.LossyScale.Y);

@@ -72,6 +72,8 @@ public static class GameSetup
         var game = new Game(options);
         game.Input.Augmenter = new KeyWork(game);
         UseEffectSounds();
+        Strings.Use(Strings.Chosen(game.Preferences.Current));
+        LanguageReport.Register();
         Stickerworks.Flow.FlowReport.Register();
         Stickerworks.Stickers.StickerReport.Register();
         ScreenReport.Register();
@@ -104,4 +106,16 @@ public static class GameSetup
 
     /// <summary>Shows a reminder that came while the game was closed.</summary>
     public static void ShowMissedReminder(string title, string text) => ReminderToast.Show(title, text);
+
+    /// <summary>The game's icon as RGBA rows, top row first (<see cref="AppIcon"/>).</summary>
+    public static byte[] IconPixels(int size) => AppIcon.Pixels(size);
+
+    /// <summary>The game's icon as a PNG file's bytes.</summary>
+    public static byte[] IconPng(int size) => AppIcon.Png(size);
+
+    /// <summary>The sizes a desktop's icon theme is given.</summary>
+    public static IReadOnlyList<int> IconSizes => AppIcon.ThemeSizes;
+
+    /// <summary>Says on screen where a screenshot went.</summary>
+    public static void ShowScreenshotSaved(string path) => ScreenshotToast.Show(path);
 }

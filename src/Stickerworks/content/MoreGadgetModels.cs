@@ -22,10 +22,13 @@ public static class MoreGadgetModels
     public static GameObject InstantCamera(string name, Color body)
     {
         var root = Root(name, new Vector3(0.62f, 0.3f, 0.5f));
+        // Taller than the sticking point of earlier builds, which left their stickers inside it.
+        root.AddComponent<Stickers.SankStickers>();
         var t = root.Transform;
         Models.Part("Body", t, MeshFactory.RoundedSlab(0.62f, 0.5f, 0.3f, 0.08f), Models.Lit("Body", body, 0.3f), Vector3.Zero);
-        Models.Part("LensRing", t, MeshFactory.Cylinder(0.14f, 0.06f, 40), Models.Lit("Ring", Palette.GadgetSilver, 0.6f), new(0, 0.17f, -0.02f));
-        Models.Part("Lens", t, MeshFactory.Cylinder(0.09f, 0.07f, 40), Models.Lit("Glass", Palette.Ink, 0.9f), new(0, 0.18f, -0.02f));
+        // The lens stands proud of the body: a sticker dropped over it lies on the lens, not under it.
+        Surface(Models.Part("LensRing", t, MeshFactory.Cylinder(0.14f, 0.06f, 40), Models.Lit("Ring", Palette.GadgetSilver, 0.6f), new(0, 0.17f, -0.02f)));
+        Surface(Models.Part("Lens", t, MeshFactory.Cylinder(0.09f, 0.07f, 40), Models.Lit("Glass", Palette.Ink, 0.9f), new(0, 0.18f, -0.02f)));
         Models.Part("Flash", t, MeshFactory.RoundedSlab(0.14f, 0.08f, 0.02f, 0.015f), Models.Lit("Flash", Color.White, 0.8f), new(0.19f, 0.155f, 0.17f));
         Models.Part("Viewfinder", t, MeshFactory.RoundedSlab(0.08f, 0.08f, 0.02f, 0.015f), Models.Lit("Finder", Palette.Ink, 0.8f), new(-0.2f, 0.155f, 0.17f));
         Models.Part("Shutter", t, MeshFactory.Cylinder(0.03f, 0.03f, 16), Models.Lit("Shutter", Palette.Accent, 0.5f), new(-0.22f, 0.16f, -0.17f));
@@ -101,4 +104,11 @@ public static class MoreGadgetModels
     }
 
     private static GameObject Root(string name, Vector3 size) => GadgetModels.Root(name, size);
+
+    /// <summary>A part that stickers can land on: hit by the stick-on's drop like the body.</summary>
+    private static void Surface(GameObject part)
+    {
+        part.LayerName = "Ipad";
+        part.AddComponent(new MeshCollider());
+    }
 }

@@ -30,6 +30,7 @@ public sealed class StickingFace : Component
         var box = gadget.GetComponentInChildren<BoxCollider>();
         if (box == null) return;
         bool upright = p.sticking == Painter.Sticking.Vertical;
+        if (!upright) HoverOver(p.stickingPos, gadget);
         var frame = upright ? p.stickingPos.Parent : null;
         var facing = upright ? p.stickingPos.Up : Vector3.UnitY;
         if (!Extent(box, frame, upright, facing, p.stickingPos.LocalPosition.Z, out var lo, out var hi)) return;
@@ -61,6 +62,53 @@ public sealed class StickingFace : Component
             p.limitLeftZ = lo.Y + my;
             p.limitRightZ = hi.Y - my;
         }
+    }
+
+    /// <summary>How far above the gadget's highest point a lying gadget's sticker hangs at the least.</summary>
+    public const float Hover = 0.12f;
+
+    private float restHeight = float.NaN;
+    private GameObject measured;
+    private float top;
+
+    /// <summary>
+    /// Keeps the sticking point of a lying gadget above all of it: the drop ray runs down from the
+    /// sticker, and a sticker hanging inside a tall gadget would find no face and stay hidden in it.
+    /// Gadgets low enough keep the point where the scene put it.
+    /// </summary>
+    private void HoverOver(Transform point, GameObject gadget)
+    {
+        if (float.IsNaN(restHeight)) restHeight = point.Position.Y;
+        if (measured != gadget)
+        {
+            measured = gadget;
+            top = Top(gadget);
+        }
+        var at = point.Position;
+        float y = MathF.Max(restHeight, top + Hover);
+        if (at.Y == y) return;
+        at.Y = y;
+        point.Position = at;
+    }
+
+    /// <summary>The highest world point of the gadget's surfaces that stickers can land on.</summary>
+    public static float Top(GameObject gadget)
+    {
+        float top = float.MinValue;
+        foreach (var c in gadget.GetComponentsInChildren<Collider>())
+        {
+            if (c.GameObject.Layer != GameLayers.Ipad) continue;
+            var t = c.Transform;
+            if (c is BoxCollider box)
+            {
+                foreach (var corner in Corners) top = MathF.Max(top, t.TransformPoint(box.Center + MathUtil.Mul(corner, box.Size * 0.5f)).Y);
+            }
+            else if (c is MeshCollider mc && mc.Mesh != null)
+            {
+                foreach (var v in mc.Mesh.Vertices) top = MathF.Max(top, t.TransformPoint(v).Y);
+            }
+        }
+        return top == float.MinValue ? gadget.Transform.Position.Y : top;
     }
 
     private static Stickers.SaveManager SaveManager() => Stickers.SaveManager.Instance;

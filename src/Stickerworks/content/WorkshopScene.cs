@@ -81,7 +81,14 @@ public static class WorkshopScene
 
         // In the turned room's own coordinates: it moves by world positions of this room.
         int regular = Math.Max(1, Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length - Catalogue.UniqueCount);
-        CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
+        var carousel = CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
+        var fit = carousel.GameObject.AddComponent<CarouselLayout>();
+        fit.selector = carousel;
+        fit.view = cams[3];
+        fit.viewHome = Game.Current.World.Find("TableViewHome")?.Transform;
+        fit.title = ui.Manager.chooseStickerHint.Transform as RectTransform;
+        fit.button = ui.Manager.paintBtn.Transform as RectTransform;
+        fit.canvas = ui.Canvas;
 
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));

@@ -104,6 +104,9 @@ public sealed class ItemManager : Component
 
     public void AcceptGagdet()
     {
+        // A tap in the second before a scheduled accept (after a decline or a put-back) has brought
+        // the gadget already; accepting it again would start its stickers twice.
+        if (gadgetAccepted == 1 || offering) return;
         int n = acceptedGadgetNumber;
         if (n == 1 && FirstScene && Valid(1))
         {

@@ -126,13 +126,20 @@ public sealed class UIManager : Component
     public void NextSticker()
     {
         // A player choosing in the carousel starts the sticker with the paint button instead.
-        if (Selector.Instance != null && Selector.Instance.IsShown) return;
+        if (Selector.Current != null && Selector.Current.IsShown) return;
         // A gadget completed by the last stick-on is on its way back to the overview, and a used-up
         // regular sequence has nothing to give: no sticker then, in any workshop.
         var items = ItemManager.Instance;
         var store = SaveManager.Instance;
         if (menuMode == MenuMode.MainMenu || (items != null && items.gadgetAccepted == 0)) return;
-        if (store != null && !store.HasRegularDesignLeft) return;
+        // A sticker offer on screen waits for its answer, which brings the next sticker itself.
+        if (menuMode == MenuMode.SpecialOffer) return;
+        // Used up (a late design was picked): the player picks the next one, and is told so.
+        if (store != null && !store.HasRegularDesignLeft)
+        {
+            Selector.Current?.ShowSelectionMenu();
+            return;
+        }
         if (OfferPresenter.Instance != null && OfferPresenter.Instance.TryPresent()) return;
 
         if (Game.Current.Scenes.ActiveIndex >= 2)
@@ -146,6 +153,18 @@ public sealed class UIManager : Component
                 if (go) SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
             });
         }
+    }
+
+    protected internal override void Update()
+    {
+        // The designs button stays while the sticker in hand is untouched, so choosing never races the
+        // next sticker's start; it goes with the first stroke, and while the carousel is up.
+        var button = backToSellingModeButton;
+        if (button == null || button.IsDestroyed) return;
+        bool shown = Selector.Current != null && Selector.Current.IsShown;
+        bool on = menuMode == MenuMode.PaintMode ? Selector.CanSwapSticker && !shown
+                : menuMode == MenuMode.Selecting && !shown;
+        if (button.ActiveSelf != on) button.SetActive(on);
     }
 
     public void InvokeDeclineButtonActivation()

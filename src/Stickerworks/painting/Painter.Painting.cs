@@ -61,6 +61,7 @@ public sealed partial class Painter
 
     private void Hold(Vector2 screen, Vector3 pointer, float dt)
     {
+        strokeMade = true;
         painter?.PaintOnce();
         if (paintDecal != null) paintDecal.Angle = tool == Tool.Spray ? stampAngles.Next(-180, 180) : 0f;
 

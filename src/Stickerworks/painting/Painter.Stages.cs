@@ -51,6 +51,7 @@ public sealed partial class Painter
             else if (currentAction == ActionType.Unsticking) CurrentAction = ActionType.Painting;
             if (s == 0) ToolCheck();
             currentStage = s;
+            stageReady = true;
         }
     }
 
@@ -58,6 +59,15 @@ public sealed partial class Painter
     {
         if (i < canvases.Length && canvases[i] != null) canvases[i].GameObject.Layer = layer;
     }
+
+    // Whether the sticker in hand has had a stroke, and whether its first layer is down yet.
+    private bool strokeMade, stageReady;
+
+    /// <summary>
+    /// True while the sticker in hand is ready to paint and nothing is painted on it yet: it can still
+    /// be swapped for another design without losing any work.
+    /// </summary>
+    public bool Untouched => currentAction == ActionType.Painting && currentStage == 0 && stageReady && !strokeMade;
 
     public void SetStickingStage()
     {
@@ -116,6 +126,8 @@ public sealed partial class Painter
         var sticker = Store?.currentSticker;
         var stencil = Store?.currentStencil;
         if (sticker == null || colliderPlane == null) return;
+        strokeMade = false;
+        stageReady = false;
         stickerScale = sticker.Transform.LocalScale;
         sticker.Transform.LocalScale = colliderPlane.LocalScale;
         if (stencil != null) stencil.Transform.LocalScale = colliderPlane.LocalScale;

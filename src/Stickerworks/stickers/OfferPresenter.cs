@@ -85,7 +85,11 @@ public sealed class OfferPresenter : Component
 
     protected internal override void Update()
     {
+        if (UIManager.Instance?.MenuMode == MenuMode.SpecialOffer) return;
         // Accepted or declined, the rays go with the offer.
-        if (rays != null && rays.ActiveSelf && UIManager.Instance?.MenuMode != MenuMode.SpecialOffer) rays.SetActive(false);
+        if (rays != null && rays.ActiveSelf) rays.SetActive(false);
+        // Left any other way (the painter or the flow moved on), the rest of the offer goes too.
+        var shown = offers?.SelectedSticker;
+        if (shown != null && shown.ActiveSelf) offers.Withdraw();
     }
 }

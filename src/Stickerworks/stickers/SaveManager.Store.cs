@@ -182,6 +182,7 @@ public sealed partial class SaveManager
         var counts = new int[n];
         var restored = new List<GameObject>(n);
         var spawned = new GameObject[n];
+        var lifted = new int[gadgets.Length];
         for (int i = 0; i < n; i++)
         {
             var r = stickerDatas[i];
@@ -192,7 +193,9 @@ public sealed partial class SaveManager
                 Debug.LogWarning($"sticker {i} ({r}) is not restored: {why}; its record is kept");
                 continue;
             }
-            var sticker = PlaceSticker(stickersPrefabs[r.prefabNumber], StickerFrame(gadgets[r.deviceID].Transform), r, artTurn);
+            var frame = StickerFrame(gadgets[r.deviceID].Transform);
+            var sticker = PlaceSticker(stickersPrefabs[r.prefabNumber], frame, r, artTurn);
+            if (SunkenStickers.Lift(sticker, frame, lifted[r.deviceID])) lifted[r.deviceID]++;
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
             restored.Add(sticker);

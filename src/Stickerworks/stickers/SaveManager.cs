@@ -116,6 +116,16 @@ public sealed partial class SaveManager : Component
         return true;
     }
 
+    /// <summary>Takes the sticker in hand and its stencil away unpainted (the player chooses another); the cursor stays.</summary>
+    public void DiscardCurrent()
+    {
+        if (currentSticker != null && !currentSticker.IsDestroyed) GameObject.Destroy(currentSticker);
+        if (currentStencil != null && !currentStencil.IsDestroyed) GameObject.Destroy(currentStencil);
+        currentSticker = null;
+        currentStencil = null;
+        uniqueSticker = false;
+    }
+
     private void InvokeChangeStage()
     {
         if (Painter.Instance != null) Painter.Instance.CurrentStage = 0;

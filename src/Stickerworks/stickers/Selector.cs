@@ -22,6 +22,10 @@ public sealed class Selector : Component
 
     public static Selector Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
+    /// <summary>The running scene's carousel; none when the scene has none (an instance left from an earlier game does not count).</summary>
+    public static Selector Current =>
+        Instance != null && !Instance.GameObject.IsDestroyed && Instance.GameObject.World == Game.Current?.World ? Instance : null;
+
     public Vector3 prevMousePos;
     public float leftXLimit;
     public float rightXLimit;
@@ -36,6 +40,9 @@ public sealed class Selector : Component
     public float tapTime;
     /// <summary>World z of the carousel when shown and when parked out of sight, for this room.</summary>
     public float shownZ = -2.05f, parkedZ = 7f;
+
+    /// <summary>What the hint over the carousel says: as a rule, and once the designs in order are used up.</summary>
+    public string pickText = "Pick your next sticker", usedUpText = "Every design is used: pick one to paint again";
 
     private bool hitSomething;
 
@@ -70,12 +77,32 @@ public sealed class Selector : Component
         SetHint(true);
     }
 
+    /// <summary>
+    /// The designs button: brings the carousel while a sticker is being chosen, and also while the
+    /// sticker in hand is still untouched (it goes back unpainted, and the choice is the player's).
+    /// </summary>
+    public void Open()
+    {
+        var painter = Painter.Instance;
+        if (CanSwapSticker)
+        {
+            SaveManager.Instance?.DiscardCurrent();
+            painter.SetSelectingStage();
+        }
+        else if (painter != null && painter.CurrentAction != ActionType.Selecting) return;
+        ShowSelectionMenu();
+    }
+
     public void HideSelectionMenu()
     {
         IsShown = false;
         Tween.MoveZ(Transform, parkedZ, MoveTime);
         SetHint(false);
     }
+
+    /// <summary>Whether the sticker in hand may go back for another design: nothing painted on it, and not one granted by an offer.</summary>
+    public static bool CanSwapSticker =>
+        Painter.Instance != null && Painter.Instance.Untouched && SaveManager.Instance != null && !SaveManager.Instance.uniqueSticker;
 
     public void ShowAvailableStickers()
     {
@@ -106,8 +133,11 @@ public sealed class Selector : Component
             float dx = pointer.X - prevMousePos.X;
             newPos.X = MathUtil.Clamp(newPos.X - DragScale * dx, leftXLimit, rightXLimit);
             float t = MathUtil.Clamp01(Rate * Time.DeltaTime);
+            // Only sideways: the slide in or out moves the row's depth meanwhile, and easing that back
+            // to where it stood at the press would leave the row off the screen.
             var p = Transform.LocalPosition;
-            Transform.LocalPosition = p + (newPos - p) * t;
+            p.X += (newPos.X - p.X) * t;
+            Transform.LocalPosition = p;
             prevMousePos = pointer;
         }
 
@@ -165,9 +195,16 @@ public sealed class Selector : Component
         if (mark.ActiveSelf != on) mark.SetActive(on);
     }
 
-    private static void SetHint(bool on)
+    private void SetHint(bool on)
     {
         var hint = UIManager.Instance?.chooseStickerHint;
-        if (hint != null && !hint.IsDestroyed) hint.SetActive(on);
+        if (hint == null || hint.IsDestroyed) return;
+        if (on)
+        {
+            var store = SaveManager.Instance;
+            var label = hint.GetComponentInChildren<Text>(true);
+            if (label != null) label.Content = store != null && !store.HasRegularDesignLeft ? usedUpText : pickText;
+        }
+        hint.SetActive(on);
     }
 }

@@ -91,6 +91,22 @@ public sealed class UniqueStickers : Component
         MoveRotation();
     }
 
+    /// <summary>
+    /// Takes an offer off the screen that was left without an answer: the display, the sparkles and
+    /// the dimming go, and the rotation stays where it is.
+    /// </summary>
+    public void Withdraw()
+    {
+        var material = darkBack?.Material;
+        if (material != null && material.Color.A > 0f)
+        {
+            Tween.Kill(material);
+            Tween.Fade(material, 0f, 0.3f);
+        }
+        StopParticles();
+        HideDisplays();
+    }
+
     // A stored position from a build with more unique designs must still name one of ours.
     private int ValidPosition => propositionNumber >= 0 && propositionNumber < U ? propositionNumber : 0;
 

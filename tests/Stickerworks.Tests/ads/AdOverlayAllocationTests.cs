@@ -3,6 +3,7 @@ using Stickerworks.Tests.Widgets;
 
 namespace Stickerworks.Tests.Ads;
 
+[Collection(ProcessWideCollection.Name)]
 public class AdOverlayAllocationTests
 {
     [Fact]

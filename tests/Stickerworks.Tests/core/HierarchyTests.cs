@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class HierarchyTests
 {
     private sealed class Marker : Component { }

@@ -14,6 +14,8 @@ public class LayeringTests
     private static readonly string[] GameEntryPoints =
     {
         "Stickerworks.Content.GameSetup", "Stickerworks.Content.AutoPlayer", "Stickerworks.Content.AutoplayGoal",
+        // The texts the window shows by itself (the message window, the storage strip, the reminders), in the player's language.
+        "Stickerworks.Content.Strings",
     };
 
     /// <summary>Engine namespaces the window may use whole: the host side of a game (start, step, options,

@@ -9,6 +9,7 @@ namespace Stickerworks.Tests.PaintGame;
 /// collection waiting to happen in the middle of play. Allocation counts are exact, so these
 /// checks are as repeatable as any other.
 /// </summary>
+[Collection(ProcessWideCollection.Name)]
 public class SteadyStepAllocationTests
 {
     private const int Frames = 90;

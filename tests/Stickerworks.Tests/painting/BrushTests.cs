@@ -3,6 +3,7 @@ using Stickerworks.Content;
 
 namespace Stickerworks.Tests.Painting;
 
+[Collection(ProcessWideCollection.Name)]
 public class BrushTests
 {
     private static bool IsPainted(byte[] texel) => texel[0] > 150 && texel[1] < 80 && texel[2] < 80;

@@ -3,6 +3,7 @@ using System.Numerics;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class RaycastTests
 {
     private const float Eps = 1e-4f;

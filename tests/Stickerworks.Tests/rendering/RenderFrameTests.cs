@@ -5,6 +5,7 @@ using Stickerworks.Tests.PaintGame;
 namespace Stickerworks.Tests.Rendering;
 
 /// <summary>What a window would draw, read off the render frame a headless game fills after each step.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class RenderFrameTests
 {
     private static Game SceneWithCamera(Action build)

@@ -3,6 +3,7 @@ using Stickerworks.Painting;
 
 namespace Stickerworks.Tests.Sticking;
 
+[Collection(ProcessWideCollection.Name)]
 public class PeelingTests
 {
     private static StickingRig Peeling(int layers = 3)

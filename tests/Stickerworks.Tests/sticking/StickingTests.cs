@@ -5,6 +5,7 @@ using Stickerworks.Stickers;
 
 namespace Stickerworks.Tests.Sticking;
 
+[Collection(ProcessWideCollection.Name)]
 public class StickingTests
 {
     private const float Period = 2 * MathF.PI / 5;

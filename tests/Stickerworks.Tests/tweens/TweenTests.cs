@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Stickerworks.Tests.Tweens;
 
+[Collection(ProcessWideCollection.Name)]
 public class TweenTests
 {
     // Quarter-second frames are exact in binary, so times and progress land on the expected values.

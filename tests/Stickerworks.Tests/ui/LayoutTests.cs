@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Stickerworks.Tests;
 
+[Collection(ProcessWideCollection.Name)]
 public class LayoutTests
 {
     private static Game NewGame(int w = 1280, int h = 720)

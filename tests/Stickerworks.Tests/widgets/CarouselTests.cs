@@ -72,6 +72,9 @@ public class CarouselTests : IDisposable
     public void DragsStopAtTheLimitsAndOnlyWhileChoosing()
     {
         var row = selector.Transform;
+        // Every card fits the window here; a longer row would scroll between limits like these.
+        selector.leftXLimit = -2f;
+        selector.rightXLimit = 2f;
         float y = OnScreen(selector.selectible[0]).Y;
         // Finger to the left: the row goes towards higher x, 100 pixels a unit, up to the right limit.
         w.Down(new Vector2(1200, y));

@@ -76,6 +76,7 @@ public sealed class AlbumScreen : Component
         UiBuilder.Stretch(viewRect, 14);
         album.view = (ViewImage)viewRect.GameObject.AddComponent(new ViewImage());
         album.name = Label(c, "Name", "", 40, Palette.Ink, true);
+        album.name.Verbatim = true; // put together from translated names
         album.count = Label(c, "Count", "", 30, Palette.InkSoft, false);
         album.previous = Arrow(c, "Previous", 180, () => album.Step(-1));
         album.next = Arrow(c, "Next", 0, () => album.Step(1));
@@ -83,6 +84,7 @@ public sealed class AlbumScreen : Component
         album.hint = Label(c, "Hint", "Drag to turn it · wheel to zoom", 26, Palette.InkSoft, false);
         album.save = PauseMenu.PanelButton(c, "SavePicture", "Save picture", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(320, 92), album.SavePicture, 40);
         album.status = Label(c, "Status", "", 24, Palette.InkSoft, false);
+        album.status.Verbatim = true; // a path inside
         album.status.RectTransform.SizeDelta = new Vector2(640, 64);
         album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(220, 92), () => album.onBack?.Invoke(), 40);
         album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one\nand it shows up here.", 32, Palette.Ink, false);
@@ -165,7 +167,7 @@ public sealed class AlbumScreen : Component
         var entry = entries[index];
         stage.Show(entry, game.DataFolder);
         foreach (var problem in stage.Problems) game.Log.Warning("album: " + problem);
-        name.Content = entry.Title;
+        name.Content = Strings.Get(AlbumEntry.Spaced(entry.Workshop.Name)) + " · " + Strings.Get(AlbumEntry.Spaced(entry.GadgetName));
         int on = stage.StickersShown;
         count.Content = on == 1 ? "1 sticker on it" : $"{on} stickers on it";
         frameBack.Color = Color.Lerp(entry.Workshop.Wall, Palette.Ink, 0.08f);
@@ -193,7 +195,7 @@ public sealed class AlbumScreen : Component
         var game = Game.Current;
         string folder = PictureFile.PicturesFolder(game.DataFolder);
         picture = game.Pictures.Request(stage.Camera, PictureSize, PictureSize, folder, stage.Shown.PictureStem);
-        status.Content = "Saving the picture…";
+        status.Content = Strings.Get("Saving the picture…");
         save.Interactable = false;
     }
 
@@ -238,12 +240,12 @@ public sealed class AlbumScreen : Component
         if (picture.Status == PictureStatus.Saved)
         {
             game.Log.Info($"album picture saved to {picture.SavedPath}");
-            status.Content = "Saved to\n" + Shorten(picture.SavedPath);
+            status.Content = Strings.Format("Saved to\n{0}", Shorten(picture.SavedPath));
         }
         else
         {
             game.Log.Warning($"album picture not saved: {picture.Error}");
-            status.Content = "Not saved: " + picture.Error;
+            status.Content = Strings.Format("Not saved: {0}", picture.Error);
         }
     }
 

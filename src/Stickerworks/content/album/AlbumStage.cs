@@ -78,9 +78,12 @@ public sealed class AlbumStage : Component
         var stickers = new List<GameObject>(records.Count);
         var models = new PaintableModel[records.Count][];
         var counts = new int[records.Count];
+        int lifted = 0;
         for (int i = 0; i < records.Count; i++)
         {
-            var sticker = SaveManager.PlaceSticker(templates[records[i].prefabNumber], SaveManager.StickerFrame(gadget.Transform), records[i], StickerTemplates.ArtTurn);
+            var frame = SaveManager.StickerFrame(gadget.Transform);
+            var sticker = SaveManager.PlaceSticker(templates[records[i].prefabNumber], frame, records[i], StickerTemplates.ArtTurn);
+            if (SunkenStickers.Lift(sticker, frame, lifted)) lifted++;
             models[i] = PaintableModel.FindAll(sticker, includeInactive: true);
             counts[i] = models[i].Length;
             stickers.Add(sticker);

@@ -27,11 +27,13 @@ public sealed class PauseMenu : Component
     private readonly Dictionary<Page, GameObject> pages = new();
     private PanelSlider music, effects, detail;
     private PanelToggle fullscreen, ads;
+    private PanelChip pauseAway, quietAway;
     private AudioSource preview;
     private float savedScale = 1f;
     private Canvas buttonCanvas;
     private RectTransform adCard;
     private float pop;
+    private bool wasFocused = true;
 
     public Page Current { get; private set; } = Page.Closed;
     public bool IsOpen => Current != Page.Closed;
@@ -125,9 +127,12 @@ public sealed class PauseMenu : Component
     private void BuildSettings()
     {
         var page = NewPage(Page.Settings, "Settings");
+        LanguageSwitch.Build(page);
         var prefs = Game.Current.Preferences;
-        const float Gap = 78;
-        float y = 172;
+        // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
+        ((RectTransform)page.Find("Title")).AnchoredPosition = new Vector2(0, -48);
+        const float Gap = 72;
+        float y = 186;
         music = SliderRow(page, "Music", y, v => prefs.Change(p => p.MusicVolume = v));
         y -= Gap;
         effects = SliderRow(page, "Effects", y, v => prefs.Change(p => p.EffectsVolume = v));
@@ -145,8 +150,21 @@ public sealed class PauseMenu : Component
         // The 3D view drawn at a share of the window's pixels (the interface stays sharp): smoother on slow machines.
         detail = SliderRow(page, "Detail", y, v => prefs.Change(p => p.RenderScale = ToScale(v)));
         detail.ShownFrom = PreferenceValues.MinRenderScale;
-        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 56), new Vector2(240, 84), () => Show(Page.ConfirmStartOver), 34);
-        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 56), new Vector2(240, 84), () => Show(Page.Main), 38);
+        y -= Gap;
+        BuildAwayRow(page, y);
+        PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 30), new Vector2(240, 76), () => Show(Page.ConfirmStartOver), 34);
+        PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 30), new Vector2(240, 76), () => Show(Page.Main), 38);
+    }
+
+    /// <summary>What happens when the player leaves the window: the game pauses, the sound fades out; one row, a chip each.</summary>
+    private void BuildAwayRow(Transform page, float y)
+    {
+        var prefs = Game.Current.Preferences;
+        pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y));
+        pauseAway.Changed = v => prefs.Change(p => p.PauseWhenAway = v);
+        quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y));
+        quietAway.Changed = v => prefs.Change(p => p.QuietWhenAway = v);
+        Row(page, "When away", y);
     }
 
     /// <summary>A big button of the panel. The game's buttons pop in on the game's clock, which stands still
@@ -232,13 +250,15 @@ public sealed class PauseMenu : Component
         if (page == Page.Album) OpenAlbum();
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
-        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 640, Page.Main => 660, _ => 600 });
+        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 660, Page.Main => 660, _ => 600 });
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
             music.Show(now.MusicVolume);
             effects.Show(now.EffectsVolume);
             fullscreen.Show(now.Fullscreen);
+            pauseAway.Show(now.PauseWhenAway);
+            quietAway.Show(now.QuietWhenAway);
             detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
             ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });
         }
@@ -264,6 +284,14 @@ public sealed class PauseMenu : Component
     protected internal override void Update()
     {
         var input = Game.Current.Input;
+        // A player who leaves the window comes back to the panel, not to a game that went on without them.
+        bool focused = Game.Current.Focused;
+        if (!focused && wasFocused && !IsOpen && Game.Current.Preferences.Current.PauseWhenAway)
+        {
+            Game.Current.Log.Info("paused: the window lost the focus");
+            Open();
+        }
+        wasFocused = focused;
         if (!IsOpen)
         {
             // The game's view of the keys: an ad filling the window takes Esc for itself.

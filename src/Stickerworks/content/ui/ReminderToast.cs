@@ -41,9 +41,11 @@ public sealed class ReminderToast : Component
     {
         var g = group;
         Tween.Float(g, () => g.Alpha, a => g.Alpha = a, 1f, FadeIn);
-        card.AnchoredPosition = new Vector2(0, 40);
+        // It slides down where it stands across (a note may be set off the middle).
+        float x = card.AnchoredPosition.X;
+        card.AnchoredPosition = new Vector2(x, 40);
         var c = card;
-        Tween.Float(c, () => c.AnchoredPosition.Y, y => c.AnchoredPosition = new Vector2(0, y), -28f, FadeIn).SetEase(Ease.OutBack);
+        Tween.Float(c, () => c.AnchoredPosition.Y, y => c.AnchoredPosition = new Vector2(x, y), -28f, FadeIn).SetEase(Ease.OutBack);
         Invoke(nameof(Leave), FadeIn + Hold);
     }
 

@@ -50,12 +50,15 @@ public sealed class TitleLogo : Component
             // The white edge is cut wide and then filled in closer to the letter, so it runs smooth.
             var edge = UiBuilder.Text(logo.row, "Edge" + i, Word[i].ToString(), LetterSize, UiAnchor.MiddleCenter, Vector2.Zero,
                 new Vector2(LetterSize, LetterSize * 1.3f), TextAnchor.MiddleCenter, Color.White, true);
+            // The game's name reads the same in every language.
+            edge.Verbatim = true;
             edge.OutlineColor = Color.White;
             edge.OutlineWidth = 10f;
             edge.ShadowColor = Palette.Ink.WithAlpha(0.22f);
             edge.ShadowOffset = new Vector2(0, -13);
             var t = UiBuilder.Text(edge.RectTransform, "Letter", Word[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
                 Vector2.Zero, TextAnchor.MiddleCenter, Colors[i % Colors.Length], true);
+            t.Verbatim = true;
             t.OutlineColor = Color.White;
             t.OutlineWidth = 5f;
             logo.edges[i] = edge;

@@ -108,7 +108,7 @@ public static class UiLayout
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
         var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80),
-            () => Selector.Instance?.ShowSelectionMenu());
+            () => Selector.Instance?.Open());
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
@@ -129,7 +129,7 @@ public static class UiLayout
         canvas.GameObject.AddComponent(new HintBoard
         {
             hints = new[] { built.ZoomTutorial, ui.stickTutor, ui.chooseStickerHint },
-            phases = new[] { Painting.ActionType.Sticking, Painting.ActionType.Sticking, Painting.ActionType.Idle },
+            phases = new[] { Painting.ActionType.Sticking, Painting.ActionType.Sticking, Painting.ActionType.Selecting },
         });
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
@@ -225,7 +225,7 @@ public static class UiLayout
     {
         var bar = UiBuilder.Rect(root, "StickerBar", UiAnchor.TopCenter, new Vector2(0, -64), new Vector2(520, 72));
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
-        var level = UiBuilder.Text(bar, "Level", "关卡 1", 30, UiAnchor.MiddleLeft, new Vector2(90, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
+        var level = UiBuilder.Text(bar, "Level", "Level 1", 30, UiAnchor.MiddleLeft, new Vector2(90, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
         // The points live in small units (20 apart) under a scaled row, so that the row's
         // re-centring steps of 10 units move it by half a point.
         var row = UiBuilder.Rect(bar, "Points", UiAnchor.MiddleCenter, new Vector2(60, 0), new Vector2(120, 24));
