@@ -23,7 +23,7 @@ public sealed class InputState
     private readonly HashSet<string> rawKeysHeld = new(StringComparer.OrdinalIgnoreCase);
     private bool held, rawHeld;
     private Vector2 devicePointer;
-    private bool devicePointerKnown;
+    private bool devicePointerKnown, deviceHeld;
 
     /// <summary>Keys that also count as another: a pad's B and Start work as Escape does.</summary>
     private static readonly (string pad, string key)[] aliases = { ("PadB", "Escape"), ("PadStart", "Escape") };
@@ -92,8 +92,9 @@ public sealed class InputState
     internal void BeginFrame(float now)
     {
         sample.Clear();
-        sample.PointerHeld = rawHeld;
-        sample.PointerPosition = RawPointerPosition;
+        // The device's own state, as it was before anything was added for held keys.
+        sample.PointerHeld = devicePointerKnown ? deviceHeld : rawHeld;
+        sample.PointerPosition = devicePointerKnown ? devicePointer : RawPointerPosition;
         Backend?.Poll(sample, now);
         Recorder?.Record(sample, now);
         NoteDevice(sample);
@@ -126,8 +127,9 @@ public sealed class InputState
             LastDevice = PadButtons.IsPad(s.KeysPressed[i]) ? InputDevice.Pad : InputDevice.Keys;
         // A pointer that moves a few pixels or presses takes the player back to it.
         bool moved = devicePointerKnown && Vector2.DistanceSquared(s.PointerPosition, devicePointer) > 9f;
-        if (moved || (s.PointerHeld && !rawHeld && s.KeysHeld.Count == 0)) LastDevice = InputDevice.Pointer;
+        if (moved || (s.PointerHeld && !deviceHeld && s.KeysHeld.Count == 0)) LastDevice = InputDevice.Pointer;
         devicePointer = s.PointerPosition;
+        deviceHeld = s.PointerHeld;
         devicePointerKnown = true;
     }
 
