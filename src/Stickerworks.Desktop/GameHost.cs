@@ -215,10 +215,8 @@ public sealed class GameHost : IDisposable
         game.Input.Recorder = recorder;
         if (options.Autoplay)
         {
-            host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _))
-            {
-                InputMode = options.AutoplayInput switch { "keys" => AutoplayInput.Keys, "pad" => AutoplayInput.Pad, _ => AutoplayInput.Pointer },
-            };
+            host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
+            host.Autoplayer.PlayWith(options.AutoplayInput);
             game.Input.Backend = host.Autoplayer;
         }
         game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +

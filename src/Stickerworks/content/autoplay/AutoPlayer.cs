@@ -32,6 +32,10 @@ public sealed class AutoPlayer : IInputBackend
 
     /// <summary>What the player plays with; with keys or a pad it never touches the screen.</summary>
     public AutoplayInput InputMode { get; set; } = AutoplayInput.Pointer;
+    /// <summary>Plays with "pointer", "keys" or "pad" (the command line's words); anything else is the pointer.</summary>
+    public void PlayWith(string input) =>
+        InputMode = input switch { "keys" => AutoplayInput.Keys, "pad" => AutoplayInput.Pad, _ => AutoplayInput.Pointer };
+
     private bool OnKeys => InputMode != AutoplayInput.Pointer;
     private bool OnPad => InputMode == AutoplayInput.Pad;
     private string Confirm => OnPad ? "PadA" : "Enter";
