@@ -158,7 +158,7 @@ public sealed class Game : IDisposable
         MainThread.RunDue(Log);
         // Input runs on the unscaled clock: a paused game (time scale 0) still takes clicks on its
         // pause panel, and a script or a recording plays on through the pause.
-        Input.BeginFrame((float)Time.UnscaledNow);
+        Input.BeginFrame((float)Time.UnscaledNow, Time.UnscaledNow);
         Events.ProcessInput(Input);
         World.RunStartsAndUpdates();
         Scheduler.RunDue();

@@ -56,6 +56,20 @@ public sealed class InputState
     public bool RawPointerDown { get; private set; }
     public bool RawPointerHeld => rawHeld;
     public bool RawPointerUp { get; private set; }
+
+    /// <summary>When the pointer last went down, in unscaled game seconds: the device's own time stamp
+    /// where it gives one, else the frame that saw it.</summary>
+    public double PointerDownAt { get; private set; }
+
+    /// <summary>When the pointer last went up, in unscaled game seconds: the device's own time stamp where
+    /// it gives one; else the frame that saw it, but never later than <see cref="LongestUnseenRelease"/>
+    /// after the frame before it, so that a quick click seen only after a long frame still counts as quick.</summary>
+    public double PointerUpAt { get; private set; }
+
+    /// <summary>How long a release may be taken to have gone unseen before the frame that reports it.</summary>
+    public const double LongestUnseenRelease = 1.0 / 30;
+
+    private double frameAt, previousFrameAt;
     public Vector2 RawPointerPosition { get; private set; }
     public float RawScroll { get; private set; }
     public bool RawKeyDown(string key) => rawKeysDown.Contains(key);
@@ -89,8 +103,12 @@ public sealed class InputState
     public float GetAxis(string axis) => axis == ScrollAxis ? Scroll : 0f;
 
     /// <summary>Reads the backend and derives this frame's raw view; the game view follows in <see cref="ApplyGameView"/>.</summary>
-    internal void BeginFrame(float now)
+    internal void BeginFrame(float now) => BeginFrame(now, now);
+
+    internal void BeginFrame(float now, double preciseNow)
     {
+        previousFrameAt = frameAt;
+        frameAt = preciseNow;
         sample.Clear();
         // The device's own state, as it was before anything was added for held keys.
         sample.PointerHeld = devicePointerKnown ? deviceHeld : rawHeld;
@@ -144,6 +162,10 @@ public sealed class InputState
     {
         RawPointerDown = s.PointerHeld && !rawHeld;
         RawPointerUp = !s.PointerHeld && rawHeld;
+        bool stamped = !double.IsNaN(s.PointerChangedAt);
+        if (RawPointerDown) PointerDownAt = stamped ? s.PointerChangedAt : frameAt;
+        if (RawPointerUp)
+            PointerUpAt = Math.Max(PointerDownAt, stamped ? s.PointerChangedAt : Math.Min(frameAt, previousFrameAt + LongestUnseenRelease));
         rawHeld = s.PointerHeld;
         RawPointerPosition = s.PointerPosition;
         RawScroll = s.Scroll;

@@ -16,8 +16,6 @@ public sealed class AdOverlay : Component
     /// <summary>Height of the banner strip, canvas units.</summary>
     public const float BannerHeight = 64;
     private const int SortBase = 900;
-    /// <summary>Canvas units the small card keeps clear at the right edge, where the game has its tool column.</summary>
-    private const float RightColumn = 200;
 
     private static readonly GameLocal<AdOverlay> currentOfGame = new();
     private static AdOverlay current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
@@ -226,6 +224,15 @@ public sealed class AdOverlay : Component
     /// <summary>Puts the stand-in's state on screen now (and stops the clock for an ad that just opened).</summary>
     public void Refresh() => Sync();
 
+    /// <summary>Where the small card sits on a screen of <paramref name="screen"/> canvas units: its lower-left corner.</summary>
+    public static Vector2 NativeSlot(Vector2 screen, Vector2 card)
+    {
+        // Landscape: the top-left corner, beside the top bar; portrait: top left under the top bar
+        // and its hints, above the work.
+        float top = screen.Y > screen.X ? 196 : 24;
+        return new Vector2(12, MathF.Max(8, screen.Y - top - card.Y));
+    }
+
     private void Sync()
     {
         var ads = Service;
@@ -241,13 +248,9 @@ public sealed class AdOverlay : Component
 
         if (ads.TranslucentNativeVisible)
         {
-            // The position is taken as fractions of the screen from its top-left corner, kept inside the
-            // screen; on a tall screen the card keeps below the game's top bar.
-            var size = native.Size;
-            var card = nativeCard.SizeDelta;
-            float x = MathUtil.Clamp(ads.NativeX * size.X, 8, MathF.Max(8, size.X - card.X - RightColumn));
-            float top = MathUtil.Clamp(ads.NativeY * size.Y, size.Y > size.X ? 0.12f * size.Y : 8, MathF.Max(8, size.Y - card.Y - 8));
-            var at = new Vector2(x, size.Y - top - card.Y);
+            // The card keeps to one place of its own on the left, whatever place was asked for:
+            // there it covers no control and none of the work.
+            var at = NativeSlot(native.Size, nativeCard.SizeDelta);
             if (nativeCard.AnchoredPosition != at) nativeCard.AnchoredPosition = at;
         }
 

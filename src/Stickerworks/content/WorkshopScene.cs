@@ -52,6 +52,13 @@ public static class WorkshopScene
         workSpot.Transform.Position = TablePoint;
 
         var cams = BuildCameras();
+        // Portrait: the painting and peeling views come closer; the table (and sticking), idle, offer and
+        // overview views open up so that the gadget, the shelf, the row of designs and the lamp fit the width.
+        new GameObject("PortraitLens").AddComponent(new PortraitLens
+        {
+            cams = cams,
+            portrait = new[] { 34f, 0, 37f, 54f, 52f, 0, 52f, 58f },
+        });
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Gadgets.Length);
         FocusRing.Build();

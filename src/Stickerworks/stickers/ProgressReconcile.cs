@@ -8,7 +8,9 @@ namespace Stickerworks.Stickers;
 /// the last two leaves the records one ahead of the counters, and the records are the truth: the
 /// sticker count of the gadget on the table, the level, the catalogue cursor and a completion that
 /// was not stored are brought up to them. A completed gadget whose move to the next one was cut off
-/// moves on too, instead of being offered again. Progress never goes back.
+/// moves on too, instead of being offered again. The level and the completed gadgets never go back;
+/// the sticker count of the gadget on the table follows its records either way, so that it never
+/// counts a sticker the gadget does not carry.
 /// </summary>
 public static class ProgressReconcile
 {

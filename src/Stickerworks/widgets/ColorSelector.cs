@@ -25,7 +25,8 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     public Transform colorSelection;
     public int closed;
     public float tapTime;
-    // The press is timed in full precision: late in a long session a float clock is too coarse for a fifth of a second.
+    // The press is timed in full precision (late in a long session a float clock is too coarse for a fifth
+    // of a second), and by the input's own times: at a low frame rate a quick click spans a long frame.
     private double tapTimePrecise;
 
     private string Key => GameObject.Name;
@@ -49,12 +50,12 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     {
         pressed = true;
         tapTime = Time.Now;
-        tapTimePrecise = Time.NowPrecise;
+        tapTimePrecise = Game.Current.Input.PointerDownAt;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        if (pressed && Time.NowPrecise - tapTimePrecise < TapSeconds) ChooseThisColor();
+        if (pressed && Game.Current.Input.PointerUpAt - tapTimePrecise < TapSeconds) ChooseThisColor();
     }
 
     public void ChooseThisColor()

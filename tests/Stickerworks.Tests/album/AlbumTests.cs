@@ -61,6 +61,38 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
     }
 
     [Fact]
+    public void ZoomingInAsFarAsTheWheelGoesKeepsTheWholeGadgetInThePicture()
+    {
+        var game = GameSetup.CreateGame(new GameOptions { DataFolder = finished.Folder, EchoLogToConsole = false });
+        game.Boot();
+        var stage = AlbumStage.Build();
+        float t = MathF.Tan(AlbumStage.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        foreach (var entry in AlbumCatalog.Read(finished.Folder, GameSetup.Workshops).Entries)
+        {
+            stage.Show(entry, finished.Folder);
+            foreach (var (yaw, pitch) in new[] { (0f, 0f), (70f, 0f), (70f, 40f), (110f, -80f) })
+            {
+                // Three notches and many more: the picture (square, like the saved one) still holds all of it.
+                for (int notch = 0; notch < 12; notch++) stage.Turn(0, 0, 1.25f);
+                stage.Turn(yaw, pitch);
+                var cam = stage.Camera.Transform;
+                var toCamera = Quaternion.Inverse(cam.Rotation);
+                foreach (var r in stage.GetComponentsInChildren<MeshRenderer>())
+                {
+                    var m = r.Transform.LocalToWorld;
+                    foreach (var v in r.Mesh.Vertices)
+                    {
+                        var c = Vector3.Transform(Vector3.Transform(v, m) - cam.Position, toCamera);
+                        Assert.True(c.Z > 0 && MathF.Abs(c.X) <= c.Z * t && MathF.Abs(c.Y) <= c.Z * t,
+                            $"{entry.Title} turned {yaw}°/{pitch}° at zoom {stage.Zoom}: {r.GameObject.Name} leaves the picture");
+                    }
+                }
+            }
+        }
+        game.Dispose();
+    }
+
+    [Fact]
     public void TheGadgetNamesListedAreTheNamesTheGadgetsAreBuiltWith()
     {
         var game = TestGame.Create();
@@ -130,7 +162,8 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
         Assert.Equal(45f, album.Stage.Yaw - yaw, 1f);
         hand.Scroll = 0.1f;
         Frames(1);
-        Assert.Equal(1.25f, album.Stage.Zoom, 3);
+        // One notch zooms in a quarter, or less where the whole gadget would no longer fit.
+        Assert.InRange(album.Stage.Zoom, 1.05f, 1.25f);
 
         // Without a window that draws offscreen there is no picture to save, so no button for one.
         Assert.False(Part("Content/SavePicture").GameObject.ActiveSelf);

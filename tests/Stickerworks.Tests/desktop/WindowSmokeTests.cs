@@ -39,8 +39,8 @@ public class WindowSmokeTests
         // controls (96 high, so its middle is 168 up), centred: the pill is near white, the letters dark ink.
         // The window starts without ads, so no banner strip lifts the controls.
         int light = 0, ink = 0;
-        // The screen scales from 1280×720 by the geometric mean, shrunk to keep 1250 units across.
-        float scale = MathF.Min(MathF.Sqrt(w / 1280f * (h / 720f)), w / 1250f);
+        // The screen scales from 1280×720 by the geometric mean, shrunk to keep 720 units across.
+        float scale = MathF.Min(MathF.Sqrt(w / 1280f * (h / 720f)), w / Stickerworks.Content.UiLayout.MinWidth);
         int cy = h - (int)(168 * scale);
         int dy = (int)(28 * scale), dx = (int)(150 * scale);
         for (int y = cy - dy; y <= cy + dy; y++)

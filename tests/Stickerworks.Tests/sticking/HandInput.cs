@@ -11,9 +11,16 @@ internal sealed class HandInput : IInputBackend
     public readonly List<string> Keys = new();
     /// <summary>The wheel, for one frame.</summary>
     public float Scroll;
+    /// <summary>A time stamp for the next press or release, as a device that stamps its events gives one.</summary>
+    public double? StampNext;
 
     public void Poll(InputSample sample, float now)
     {
+        if (StampNext is double at && sample.PointerHeld != Held)
+        {
+            sample.PointerChangedAt = at;
+            StampNext = null;
+        }
         sample.Scroll = Scroll;
         Scroll = 0;
         sample.PointerHeld = Held;

@@ -55,9 +55,11 @@ internal sealed class FirstWorkshop : IDisposable
         for (int i = 0; i < frames; i++) Game.Step(dt);
     }
 
-    public void Down(Vector2 at) { hand.Press(at); Step(); }
+    public HandInput Hand => hand;
+
+    public void Down(Vector2 at, float dt = Dt) { hand.Press(at); Step(1, dt); }
     public void Move(Vector2 at) { hand.MoveTo(at); Step(); }
-    public void Up() { hand.Release(); Step(); }
+    public void Up(float dt = Dt) { hand.Release(); Step(1, dt); }
 
     public void Tap(Vector2 at) { Down(at); Up(); }
 

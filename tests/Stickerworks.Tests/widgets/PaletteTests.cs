@@ -68,6 +68,30 @@ public class PaletteTests
         Assert.Equal(chooses ? PaletteLayout.Colors[4] : before, w.Painter.paintSphere.Color);
     }
 
+    [Theory]
+    // A 150 ms click at 4 frames a second: seen down in one frame and up in the next, a quarter second later.
+    [InlineData(0.25f, 1, double.NaN, double.NaN, true)]
+    // A full second's hold at the same rate is still a hold.
+    [InlineData(0.25f, 4, double.NaN, double.NaN, false)]
+    // A device that stamps its events is believed: 0.3 s held, though the frames say 0.1 s...
+    [InlineData(0.05f, 2, 0.0, 0.3, false)]
+    // ...and 0.15 s held, though the frames say half a second.
+    [InlineData(0.25f, 2, 0.0, 0.15, true)]
+    public void APressIsTimedByTheInputNotByTheFrames(float dt, int frames, double downAt, double upAt, bool chooses)
+    {
+        using var w = new FirstWorkshop();
+        w.StartPainting();
+        var before = w.Painter.paintSphere.Color;
+        var at = w.Centre("Color4");
+        double start = w.Game.Time.UnscaledNow;
+        if (!double.IsNaN(downAt)) w.Hand.StampNext = start + downAt;
+        w.Down(at, dt);
+        w.Step(frames - 1, dt);
+        if (!double.IsNaN(upAt)) w.Hand.StampNext = start + upAt;
+        w.Up(dt);
+        Assert.Equal(chooses ? PaletteLayout.Colors[4] : before, w.Painter.paintSphere.Color);
+    }
+
     [Fact]
     public void TheStripFollowsADragThatBeganInTheBottomQuarterBetweenItsLimits()
     {

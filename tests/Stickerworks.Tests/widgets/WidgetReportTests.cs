@@ -27,7 +27,8 @@ public class WidgetReportTests
         Assert.Equal("Color9", palette.GetProperty("chosen").GetString());
         Assert.DoesNotContain("Color9", palette.GetProperty("locked").EnumerateArray().Select(e => e.GetString()));
         Assert.Contains("Color10", palette.GetProperty("locked").EnumerateArray().Select(e => e.GetString()));
-        Assert.Equal(-1226, palette.GetProperty("stripX").GetSingle());
+        // The strip starts 24 units from the left edge of a 1280-unit-wide screen.
+        Assert.Equal(-1256, palette.GetProperty("stripX").GetSingle());
         Assert.Equal("Marker", widgets.GetProperty("tools").GetProperty("current").GetString());
         Assert.Equal(2, widgets.GetProperty("tools").GetProperty("locked").GetArrayLength());
         Assert.False(widgets.GetProperty("toolMenuOpen").GetBoolean());

@@ -21,6 +21,10 @@ public sealed class AlbumStage : Component
     private Transform pivot;
     private GameObject gadget;
     private float radius = 0.3f;
+    // The gadget's box about the pivot, for keeping all of it in the picture however it is turned and zoomed.
+    private Vector3 boxLo = new(-0.3f), boxHi = new(0.3f);
+    /// <summary>Share of the view's half-height the gadget may take at most when zoomed in: a little room is left round it.</summary>
+    public const float FramedShare = 0.94f;
     private float yaw, pitch, zoom = 1f;
 
     public Camera Camera { get; private set; }
@@ -118,10 +122,37 @@ public sealed class AlbumStage : Component
     private void Place()
     {
         pivot.LocalRotation = MathUtil.Euler(pitch, 0, 0) * MathUtil.Euler(0, yaw, 0);
-        float distance = radius / MathF.Sin(FieldOfView * 0.5f * MathUtil.Deg2Rad) * 1.08f / zoom;
+        float whole = radius / MathF.Sin(FieldOfView * 0.5f * MathUtil.Deg2Rad) * 1.08f;
+        float framing = FramingDistance();
+        // Zoomed in no further than the framing allows: the wheel back out then acts at once.
+        if (framing > 0 && whole / zoom < framing) zoom = MathF.Max(MinZoom, MathF.Min(zoom, whole / framing));
+        float distance = MathF.Max(whole / zoom, framing);
         var cam = Camera.Transform;
         cam.LocalPosition = Toward * distance;
         cam.LocalRotation = MathUtil.LookRotation(-Toward, Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The least distance at which the whole gadget, as turned now, fits the view (a square one, as the
+    /// saved picture is): zooming in stops there, so that the gadget stays framed rather than filling the
+    /// view with a close-up of one side.
+    /// </summary>
+    public float FramingDistance()
+    {
+        var turn = pivot.LocalRotation;
+        var back = Toward;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, back));
+        var up = Vector3.Cross(back, right);
+        float t = MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad) * FramedShare;
+        float need = 0;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? boxLo.X : boxHi.X, (k & 2) == 0 ? boxLo.Y : boxHi.Y, (k & 4) == 0 ? boxLo.Z : boxHi.Z);
+            var p = Vector3.Transform(corner, turn);
+            float side = MathF.Max(MathF.Abs(Vector3.Dot(p, right)), MathF.Abs(Vector3.Dot(p, up)));
+            need = MathF.Max(need, Vector3.Dot(p, back) + side / t);
+        }
+        return need;
     }
 
     /// <summary>Turns the gadget inside the pivot so that the side its stickers are on faces the camera.</summary>
@@ -170,6 +201,8 @@ public sealed class AlbumStage : Component
         if (lo.X > hi.X) return;
         var centre = (lo + hi) * 0.5f;
         gadget.Transform.LocalPosition -= centre;
+        boxLo = lo - centre;
+        boxHi = hi - centre;
         radius = Math.Max(0.05f, (hi - lo).Length() * 0.5f);
     }
 

@@ -41,7 +41,16 @@ public static class StickerPreview
         for (int s = 0; s < design.Stages.Length; s++)
         {
             var paint = design.Preview != null && design.Preview.Length > 0 ? design.Preview[s % design.Preview.Length] : Palette.Accent;
-            c = Over(c, paint, design.Stages[s].Coverage(p, Texel));
+            var shape = design.Stages[s];
+            float k = shape.Coverage(p, Texel);
+            c = Over(c, paint, k);
+            // A near-white layer on the white die-cut would not show at all: it gets a soft edge.
+            if (k > 0 && Luminance(paint) > 0.85f)
+            {
+                float inner = MathF.Min(MathF.Min(shape.Coverage(p + new Vector2(EdgeWidth, 0), Texel), shape.Coverage(p - new Vector2(EdgeWidth, 0), Texel)),
+                    MathF.Min(shape.Coverage(p + new Vector2(0, EdgeWidth), Texel), shape.Coverage(p - new Vector2(0, EdgeWidth), Texel)));
+                c = Over(c, Palette.InkSoft, MathF.Max(0, k - inner));
+            }
         }
         return c;
     });
@@ -56,6 +65,10 @@ public static class StickerPreview
     });
 
     private const float Texel = 2f / Size;
+    /// <summary>Width of the edge drawn round a near-white layer, in the picture's units (about two and a half texels).</summary>
+    private const float EdgeWidth = 2.5f * Texel;
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 
     private static Texture2D Draw(string name, Func<Vector2, Color> at)
     {

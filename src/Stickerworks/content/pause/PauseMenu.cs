@@ -44,6 +44,10 @@ public sealed class PauseMenu : Component
 
     public static PauseMenu Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
+    /// <summary>The pause button's distance from the top-right corner, canvas units: close in, so that the
+    /// tool column below it keeps its room.</summary>
+    public const float Corner = 24;
+
     protected internal override void Awake() => Instance = this;
 
     // The ads' overlay is made with the first workshop and lives on; by the first frame it is there.
@@ -65,7 +69,7 @@ public sealed class PauseMenu : Component
         var buttonCanvas = UiBuilder.Canvas("PauseButton", ButtonSortOrder);
         buttonCanvas.CapturesInput = true;
         var menu = buttonCanvas.GameObject.AddComponent<PauseMenu>();
-        var pause = UiLayout.RoundButton(buttonCanvas.Transform, "Pause", PauseIcon, Color.White.WithAlpha(0.94f), UiAnchor.TopRight, new Vector2(-64, -64), () => menu.Open());
+        var pause = UiLayout.RoundButton(buttonCanvas.Transform, "Pause", PauseIcon, Color.White.WithAlpha(0.94f), UiAnchor.TopRight, new Vector2(-Corner, -Corner), () => menu.Open());
         var small = new Vector3(0.72f, 0.72f, 1);
         pause.Transform.LocalScale = small;
         if (pause.GameObject.GetComponent<Widgets.ButtonAnim>() is { } anim) anim.startScale = small;
@@ -330,17 +334,17 @@ public sealed class PauseMenu : Component
     private void KeepClearOfTheAdCard()
     {
         var rt = (RectTransform)pauseButton.Transform;
-        float y = -64;
+        float y = -Corner;
         if (adCard != null && adCard.GameObject.ActiveInHierarchy)
         {
             var card = adCard.ScreenRect;
             float scale = buttonCanvas.ScaleFactor;
-            float half = 56 * rt.LocalScale.X * scale;
-            var corner = new Vector2(Game.Current.Screen.Width - 64 * scale, Game.Current.Screen.Height - 64 * scale);
-            bool overlaps = corner.X + half > card.XMin && corner.X - half < card.XMax && corner.Y + half > card.YMin && corner.Y - half < card.YMax;
-            if (overlaps) y = -(Game.Current.Screen.Height - card.YMin) / scale - 56 * rt.LocalScale.X - 16;
+            float side = 112 * rt.LocalScale.X * scale;
+            float right = Game.Current.Screen.Width - Corner * scale, top = Game.Current.Screen.Height - Corner * scale;
+            bool overlaps = right > card.XMin && right - side < card.XMax && top > card.YMin && top - side < card.YMax;
+            if (overlaps) y = -(Game.Current.Screen.Height - card.YMin) / scale - 16;
         }
-        if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = new Vector2(-64, y);
+        if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = new Vector2(-Corner, y);
     }
 
     // Something that sets the time scale while the panel is open is heard: that scale is the one given back.

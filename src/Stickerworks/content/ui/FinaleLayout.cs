@@ -9,7 +9,7 @@ public static class FinaleLayout
     public static WorkshopFinale Build(Vector3 confettiAt)
     {
         var canvas = UiBuilder.Canvas("FinaleCanvas", sortOrder: 30);
-        canvas.MinReferenceWidth = 1250;
+        canvas.MinReferenceWidth = UiLayout.MinWidth;
         // Presses on the fade never reach the game while the room changes.
         canvas.CapturesInput = true;
         var root = canvas.Transform;

@@ -40,7 +40,9 @@ public static class PaletteLayout
     /// <summary>Spacing of one button on the strip and the height of the bar, canvas units.</summary>
     public const int Indent = 92;
     public const float BarHeight = 104;
-    private const float Swatch = 72, ToolSize = 96, ToolStep = 112;
+    private const float Swatch = 72, ToolSize = 96, ToolStep = 100;
+    /// <summary>Where the row of tools is centred on a portrait screen, from the middle of the bottom edge.</summary>
+    private const float PortraitToolsX = -55;
     /// <summary>The first button's distance from the left edge when the strip is at its right limit.</summary>
     private const float StartMargin = 24;
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
@@ -86,9 +88,14 @@ public static class PaletteLayout
         UiBuilder.Panel(edge, "Line", Shadow).RaycastTarget = false;
 
         BuildStrip(bar, built);
-        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 90), new Vector2(ToolSize, 3 * ToolStep));
+        // Between the pause button in the corner and the done button, with the banner up or not.
+        var tools = UiBuilder.Rect(holder, "Tools", UiAnchor.MiddleRight, new Vector2(-84, 65), new Vector2(ToolSize, 3 * ToolStep));
         built.Tools = BuildTools(tools);
-        built.Container = AddShowHide(holder, group, new[] { bar, tools });
+        // On a portrait screen the tools make a row at the bottom, between the undo column and the done
+        // button, leaving the middle of the screen's width to the work.
+        var portraitTools = new Vector2(PortraitToolsX, BarHeight + 26);
+        PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize));
+        built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools });
         built.Unlocks = BuildUnlocks(holder, built);
         return built;
     }
@@ -138,10 +145,11 @@ public static class PaletteLayout
         scroller.indent = Indent;
         scroller.rightXLimit = startX;
         built.Strip = scroller;
+        strip.GameObject.AddComponent(new StripFitsScreen { scroller = scroller, strip = strip, margin = StartMargin });
     }
 
-    /// <summary>The narrowest the screen gets, in canvas units (the canvas keeps at least this much across).</summary>
-    public static float ScreenReferenceWidth { get; set; } = 1250;
+    /// <summary>The screen's width in canvas units the strip is first laid out for; it follows the real width from its first frame.</summary>
+    public static float ScreenReferenceWidth { get; set; } = 1280;
 
     /// <summary>The lock overlay: the third child of a colour button, a dark veil with a padlock.</summary>
     private static void BuildLock(RectTransform spot, float size)
@@ -164,9 +172,12 @@ public static class PaletteLayout
         {
             var (tool, name, icon) = tools[i];
             var at = new Vector2(0, ToolStep - ToolStep * i);
+            var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
+            PortraitPlacement.Add(shadow.RectTransform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5));
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
+            PortraitPlacement.Add(face.RectTransform, UiAnchor.MiddleCenter, inRow);
             var spot = face.RectTransform;
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -30));
@@ -204,17 +215,21 @@ public static class PaletteLayout
     }
 
     /// <summary>The container's states: hidden (the default), shown and hiding, each move eased over a quarter second.</summary>
-    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts)
+    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest)
     {
-        var rest = parts.Select(p => p.AnchoredPosition).ToArray();
+        var landscapeRest = parts.Select(p => p.AnchoredPosition).ToArray();
         const float length = 0.25f, slide = 60f;
         void Place(float shown)
         {
+            var screen = holder.Rect.Size;
+            var rest = screen.Y > screen.X ? portraitRest : landscapeRest;
             group.Alpha = shown;
             group.BlocksRaycasts = shown > 0.5f;
             for (int i = 0; i < parts.Length; i++)
             {
-                var want = rest[i] + new Vector2(i == 0 ? 0 : slide * (1 - shown), i == 0 ? -slide * (1 - shown) : 0);
+                // The bar (and on a portrait screen the row of tools with it) rises from below; the column slides in from the right.
+                bool rises = i == 0 || rest == portraitRest;
+                var want = rest[i] + new Vector2(rises ? 0 : slide * (1 - shown), rises ? -slide * (1 - shown) : 0);
                 if (parts[i].AnchoredPosition != want) parts[i].AnchoredPosition = want;
             }
         }

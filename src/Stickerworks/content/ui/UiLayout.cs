@@ -24,15 +24,28 @@ public static class UiLayout
     }
 
     /// <summary>Where the caption and the hints sit: under the top bar, one at a time.</summary>
-    private static readonly Vector2 HintSlot = new(0, -150);
+    private static readonly Vector2 HintSlot = new(0, -132);
 
     private static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.16f);
+
+    /// <summary>The painting caption: close under the top bar, above the stencil's film.</summary>
+    private static readonly Vector2 CaptionSlot = new(0, -98);
+
+    /// <summary>Canvas units that always fit across the screen.</summary>
+    public const float MinWidth = 720;
+
+    /// <summary>Where the sticking hints sit: beside the sticker as it comes, between it and the left column;
+    /// on a portrait screen above the stick button, below the sticker.</summary>
+    private static readonly Vector2 StickHintSlot = new(214, 20), StickHintSize = new(236, 132);
+    private static readonly Vector2 PortraitStickHintSlot = new(0, 226), PortraitStickHintSize = new(420, 80);
 
     public static Built Build(WorkshopDesign design, int gadgetCount)
     {
         var canvas = UiBuilder.Canvas("Canvas");
-        // The bottom row (undo, swatches, done) needs about this much width.
-        canvas.MinReferenceWidth = 1250;
+        // The controls are sized for a thumb on the screen's short side: a portrait phone gets the
+        // landscape sizes, not a layout shrunk to fit a landscape width. The colour strip scrolls,
+        // so this is only what the side columns and the done button need across.
+        canvas.MinReferenceWidth = MinWidth;
         var screen = UiBuilder.Rect(canvas.Transform, "Screen", UiAnchor.Stretch);
         UiBuilder.Stretch(screen);
         screen.GameObject.AddComponent(new BannerSpace { canvas = canvas });
@@ -93,12 +106,15 @@ public static class UiLayout
         float aboveBar = PaletteLayout.BarHeight + 70;
         ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(90, aboveBar),
             () => Painting.Painter.Instance?.Undo()).GameObject;
+        // On a portrait screen the left column keeps to the edge, clear of the stick button and its hints.
+        PortraitPlacement.Add((RectTransform)ui.undoBtn.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar));
         var menu = panels.Menu;
         ui.toolMenuButton = RoundButton(root, "ToolMenuButton", Skin.Star, Palette.Button, UiAnchor.BottomLeft, new Vector2(90, aboveBar + 132), () =>
         {
             menu.GameObject.SetActive(true);
             menu.ShowTools();
         }).GameObject;
+        PortraitPlacement.Add((RectTransform)ui.toolMenuButton.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132));
         var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(220, 100),
             () => Painting.Painter.Instance?.Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
@@ -107,7 +123,10 @@ public static class UiLayout
 
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
-        var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.TopLeft, new Vector2(80, -80),
+        // Beside the star: it stays up while a sticker is still unpainted, next to the painting controls;
+        // above them the sponsored card has the corner, and the top-left of the table view is where the
+        // paint pots stand.
+        var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.BottomLeft, new Vector2(222, aboveBar + 132),
             () => Selector.Instance?.Open());
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
@@ -115,15 +134,15 @@ public static class UiLayout
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
-        // Hints take the place of the caption under the top bar: the views keep the sticker and the
-        // tool in the middle, so up there a hint never covers the work.
+        // The carousel hint takes the place of the caption under the top bar; the sticking hints sit
+        // low, since the sticker comes in from the top of the view.
         ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", HintSlot, UiAnchor.TopCenter);
-        ui.stickTutor = Hint(root, "StickTutor", "Drag it over the gadget, then stick it", HintSlot, UiAnchor.TopCenter);
+        ui.stickTutor = StickHint(root, "StickTutor", "Drag it over\nthe gadget,\nthen stick it", "Drag it over the gadget,\nthen stick it");
         ui.stickTutor.AddComponent<Painting.StickTutor>();
         BuildSwipeHint(root);
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
-        built.ZoomTutorial = Hint(root, "ZoomTutorial", "Pinch or scroll to resize", HintSlot, UiAnchor.TopCenter);
+        built.ZoomTutorial = StickHint(root, "ZoomTutorial", "Pinch or\nscroll to\nresize", "Pinch or scroll to resize");
         // The first sticking lesson stays up while the sticker is dragged about: a finger shows the touch.
         AddFinger(built.ZoomTutorial.Transform);
         canvas.GameObject.AddComponent(new HintBoard
@@ -134,10 +153,14 @@ public static class UiLayout
 
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
-        var levelLabel = UiBuilder.Text(root, "LevelLabel", "Paint through the stencil", 34, UiAnchor.TopCenter, HintSlot, new Vector2(700, 50),
-            TextAnchor.MiddleCenter, Palette.Ink, true);
-        levelLabel.ShadowColor = Color.White.WithAlpha(0.8f);
-        // Shown only while painting or peeling; the frame a workshop opens in is neither.
+        // The caption sits on a dark pill of its own: over the dark gadget plain ink would not read.
+        var caption = UiBuilder.Rect(root, "Caption", UiAnchor.TopCenter, CaptionSlot, new Vector2(460, 44));
+        var captionBack = UiBuilder.Image(caption, "Back", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(460, 44), Palette.Ink.WithAlpha(0.78f));
+        captionBack.RaycastTarget = false;
+        captionBack.Enabled = false;
+        var levelLabel = UiBuilder.Text(caption, "LevelLabel", "Paint through the stencil", 28, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
+            TextAnchor.MiddleCenter, Color.White, true);
+        caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack });
         levelLabel.Enabled = false;
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
@@ -172,8 +195,8 @@ public static class UiLayout
     private static void BuildSwipeHint(Transform root)
     {
         // Below the sticker, which the peeling view holds in the middle.
-        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -230), new Vector2(420, 120));
-        var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(150, 0), new Vector2(96, 96), Palette.Accent, true);
+        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -170), new Vector2(420, 120));
+        var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(110, 0), new Vector2(96, 96), Palette.Accent, true);
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);
         var swipe = new AnimatorController("SwipeHint");
@@ -182,7 +205,7 @@ public static class UiLayout
             if (t.ChildCount == 0 || t.GetChild(0) is not RectTransform h) return;
             if (!h.GameObject.ActiveSelf) h.GameObject.SetActive(true);
             float k = MathUtil.Clamp01(u / 0.75f);
-            h.AnchoredPosition = new Vector2(150f - 300f * k * k * (3 - 2 * k), 0);
+            h.AnchoredPosition = new Vector2(110f - 220f * k * k * (3 - 2 * k), 0);
         });
         hint.GameObject.AddComponent(new Animator { Controller = swipe, Enabled = false });
         hint.GameObject.AddComponent<Painting.UnstickTutor>();
@@ -201,7 +224,7 @@ public static class UiLayout
 
     private static GameObject BuildProgressBar(Transform root, int gadgetCount)
     {
-        var bar = UiBuilder.Rect(root, "ProgressBar", UiAnchor.TopCenter, new Vector2(0, -64), new Vector2(460, 64));
+        var bar = UiBuilder.Rect(root, "ProgressBar", UiAnchor.TopCenter, new Vector2(0, -24), new Vector2(460, 64));
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
         var track = UiBuilder.Image(bar, "Track", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(300, 30), Color.Hex("#E9E4F2"));
         track.RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -223,12 +246,13 @@ public static class UiLayout
 
     private static GameObject BuildStickerBar(Transform root)
     {
-        var bar = UiBuilder.Rect(root, "StickerBar", UiAnchor.TopCenter, new Vector2(0, -64), new Vector2(520, 72));
+        // Narrow enough to leave the pause button its corner on a portrait screen.
+        var bar = UiBuilder.Rect(root, "StickerBar", UiAnchor.TopCenter, new Vector2(0, -24), new Vector2(480, 72));
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
-        var level = UiBuilder.Text(bar, "Level", "Level 1", 30, UiAnchor.MiddleLeft, new Vector2(90, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
+        var level = UiBuilder.Text(bar, "Level", "Level 1", 30, UiAnchor.MiddleLeft, new Vector2(84, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
         // The points live in small units (20 apart) under a scaled row, so that the row's
         // re-centring steps of 10 units move it by half a point.
-        var row = UiBuilder.Rect(bar, "Points", UiAnchor.MiddleCenter, new Vector2(60, 0), new Vector2(120, 24));
+        var row = UiBuilder.Rect(bar, "Points", UiAnchor.MiddleCenter, new Vector2(50, 0), new Vector2(120, 24));
         row.LocalScale = new Vector3(2.6f, 2.6f, 1);
         var points = new Image[6];
         for (int i = 0; i < points.Length; i++)
@@ -306,6 +330,18 @@ public static class UiLayout
         if (onClick != null) button.OnClick.AddListener(onClick);
         holder.GameObject.AddComponent<Widgets.ButtonAnim>();
         return holder.GameObject;
+    }
+
+    private static GameObject StickHint(Transform root, string name, string text, string portraitText)
+    {
+        var hint = Hint(root, name, text, StickHintSlot, UiAnchor.MiddleLeft);
+        var rt = (RectTransform)hint.Transform;
+        rt.SizeDelta = StickHintSize;
+        var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize);
+        placement.label = hint.Transform.Find("Label").GameObject.GetComponent<Text>();
+        placement.landscapeText = text;
+        placement.portraitText = portraitText;
+        return hint;
     }
 
     private static GameObject Hint(Transform root, string name, string text, Vector2 position, UiAnchor anchor = UiAnchor.BottomCenter)

@@ -1,0 +1,24 @@
+namespace Stickerworks.Content;
+
+/// <summary>
+/// The dark pill behind the painting caption: shown exactly while the caption's text is, and as wide
+/// as its words, so that the caption reads on the dark gadget as on the light table.
+/// </summary>
+public sealed class CaptionBack : Component
+{
+    public Text text;
+    public Image back;
+    public float padding = 28;
+    private string fitted;
+
+    protected internal override void LateUpdate()
+    {
+        if (text == null || back == null) return;
+        bool shown = text.Enabled && !string.IsNullOrEmpty(text.Content);
+        if (back.Enabled != shown) back.Enabled = shown;
+        if (!shown || ReferenceEquals(fitted, text.Content)) return;
+        fitted = text.Content;
+        var rt = back.RectTransform;
+        rt.SizeDelta = new System.Numerics.Vector2(text.PreferredWidth + 2 * padding, rt.SizeDelta.Y);
+    }
+}

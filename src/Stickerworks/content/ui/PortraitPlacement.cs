@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Stickerworks.Content;
+
+/// <summary>
+/// A control that sits elsewhere on a portrait screen than on a landscape one: on a tall screen
+/// there is room below the work and little beside it. Each placement is anchor, pivot, position
+/// and size, applied when the screen's shape turns.
+/// </summary>
+public sealed class PortraitPlacement : Component
+{
+    public RectTransform target;
+    public Vector2 landscapeAnchor, landscapePivot, landscapePosition, landscapeSize;
+    public Vector2 portraitAnchor, portraitPivot, portraitPosition, portraitSize;
+    /// <summary>A label whose lines are broken differently for each shape (optional).</summary>
+    public Text label;
+    public string landscapeText, portraitText;
+    private Canvas canvas;
+    private int applied = -1;
+
+    /// <summary>Takes the control's present placement as its landscape one and adds the portrait one.</summary>
+    public static PortraitPlacement Add(RectTransform target, UiAnchor anchor, Vector2 position, Vector2? size = null)
+    {
+        var a = Point(anchor);
+        var pivot = a;
+        return (PortraitPlacement)target.GameObject.AddComponent(new PortraitPlacement
+        {
+            target = target,
+            landscapeAnchor = target.AnchorMin, landscapePivot = target.Pivot, landscapePosition = target.AnchoredPosition, landscapeSize = target.SizeDelta,
+            portraitAnchor = a, portraitPivot = pivot, portraitPosition = position, portraitSize = size ?? target.SizeDelta,
+        });
+    }
+
+    private static Vector2 Point(UiAnchor anchor) => anchor switch
+    {
+        UiAnchor.TopLeft => new Vector2(0, 1),
+        UiAnchor.TopCenter => new Vector2(0.5f, 1),
+        UiAnchor.TopRight => new Vector2(1, 1),
+        UiAnchor.MiddleLeft => new Vector2(0, 0.5f),
+        UiAnchor.MiddleRight => new Vector2(1, 0.5f),
+        UiAnchor.BottomLeft => new Vector2(0, 0),
+        UiAnchor.BottomCenter => new Vector2(0.5f, 0),
+        UiAnchor.BottomRight => new Vector2(1, 0),
+        _ => new Vector2(0.5f),
+    };
+
+    // Placed as it is shown, before the frame draws it.
+    protected internal override void OnEnable()
+    {
+        for (var t = Transform; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
+        Place();
+    }
+
+    protected internal override void Update() => Place();
+
+    private void Place()
+    {
+        if (canvas == null || target == null) return;
+        var size = canvas.Size;
+        int portrait = size.Y > size.X ? 1 : 0;
+        if (portrait == applied) return;
+        applied = portrait;
+        if (portrait == 1) target.Set(portraitAnchor, portraitAnchor, portraitPivot, portraitPosition, portraitSize);
+        else target.Set(landscapeAnchor, landscapeAnchor, landscapePivot, landscapePosition, landscapeSize);
+        if (label != null && landscapeText != null && portraitText != null) label.Content = portrait == 1 ? portraitText : landscapeText;
+    }
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Stickerworks.Content;
+using Stickerworks.Desktop;
+using Stickerworks.Flow;
+using Stickerworks.Painting;
+using Stickerworks.Stickers;
+
+namespace Stickerworks.Tests;
+
+/// <summary>
+/// The built-in player plays the first stickers of a fresh game at each window size; every few
+/// frames each control on screen is measured against every other one and against where the work
+/// (the sticker being made, the stickers already on the gadget) is drawn.
+/// </summary>
+public class HudLayoutTests
+{
+    /// <summary>Edges may touch, shadows may brush: overlaps up to this many pixels are not counted.</summary>
+    private const float Slack = 3;
+    /// <summary>The least size of a control, and of a letter, as a share of the screen's short side.</summary>
+    private const float MinThumb = 0.09f, MinText = 0.033f;
+
+    /// <summary>The controls and texts of the workshop screen, by object name.</summary>
+    private static readonly string[] Controls =
+    {
+        "ProgressBar", "StickerBar", "TapToStart", "AcceptButtonWithAds", "DeclineButton", "AcceptOfferButton", "DeclineOfferButton",
+        "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "StickButton",
+        "ChooseStickerHint", "StickTutor", "ZoomTutorial", "NextButton", "Caption", "Speech", "UnstickTutor",
+        "ChooseMarkerButton", ProgressKeys.RollerButton, ProgressKeys.SprayButton, "Bar", "Pause", "Card",
+    };
+
+    /// <summary>Controls that are text laid over the picture: these must keep off the work.</summary>
+    private static readonly HashSet<string> OverTheWork = new()
+    {
+        "ProgressBar", "StickerBar", "ChooseStickerHint", "StickTutor", "ZoomTutorial", "Caption", "Card", "Pause",
+        "BackToSellingModeButton", "Speech",
+    };
+
+    public static TheoryData<int, int, string> Sizes => new()
+    {
+        { 1280, 720, "on" }, { 720, 1280, "on" }, { 1920, 1080, "on" }, { 1280, 720, "off" }, { 720, 1280, "off" },
+    };
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void TheWorkshopOverviewShowsItsLampAndItsRowOfDesignsWhole(int width, int height)
+    {
+        string folder = TestGame.TempFolder();
+        var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        game.Screen.Width = width;
+        game.Screen.Height = height;
+        game.Boot();
+        game.Run(3f);
+        Assert.Equal(7, CameraManager.Instance.CameraOrder);
+        var camera = Camera.Main;
+        var faults = new List<string>();
+        foreach (var root in game.World.Roots)
+        foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            string name = mr.GameObject.Name;
+            bool card = mr.Transform.Parent?.GameObject.Name == "Selector";
+            if (name != "LampShade" && !card) continue;
+            if (Drawn(camera, mr.GameObject, false) is not Rect r) continue;
+            // Out of the view altogether is no fault; part in, part out is.
+            if (r.XMin > width || r.XMax < 0 || r.YMin > height || r.YMax < 0) continue;
+            bool whole = r.XMin >= -Slack && r.XMax <= width + Slack && (card || (r.YMin >= -Slack && r.YMax <= height + Slack));
+            if (!whole) faults.Add($"{name} {r}");
+        }
+        game.Dispose();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.True(faults.Count == 0, $"{width}x{height}: cut by the screen's edge: " + string.Join(", ", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads)
+    {
+        string folder = TestGame.TempFolder();
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--quiet", "--autoplay", "--until", "level=2", "--data-dir", folder,
+            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
+        }, out string error);
+        Assert.True(options != null, error);
+        var faults = new SortedDictionary<string, string>();
+        lastWork = new List<(string, Rect)>();
+        lastCamera = new Vector3(float.NaN);
+        var seenPhases = new HashSet<string>();
+        using (var host = GameHost.Create(options))
+        {
+            int frame = 0;
+            while (!host.StopReached && host.Game.Time.Now < 400)
+            {
+                host.StepOnce(1f / 60);
+                if (++frame % 6 != 0) continue;
+                string phase = Phase();
+                if (phase == null) continue;
+                seenPhases.Add(phase);
+                Audit(host.Game, phase, faults);
+            }
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.Contains("PaintMode/Painting", seenPhases);
+        Assert.Contains("PaintMode/Sticking", seenPhases);
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
+    }
+
+    private static string Phase()
+    {
+        var ui = UIManager.Instance;
+        var painter = Painter.Instance;
+        if (ui == null || painter == null) return null;
+        return $"{ui.MenuMode}/{painter.CurrentAction}";
+    }
+
+    private static void Audit(Game game, string phase, SortedDictionary<string, string> faults)
+    {
+        // A modal (the pause panel, a full-window ad, a dialog) covers the screen on purpose.
+        var canvases = new List<Canvas>();
+        foreach (var root in game.World.Roots)
+            canvases.AddRange(root.GetComponentsInChildren<Canvas>());
+        if (canvases.Any(c => c.Modal && c.GameObject.ActiveInHierarchy)) return;
+
+        var shown = new List<(string name, Rect rect)>();
+        foreach (var c in canvases)
+        {
+            if (!c.GameObject.ActiveInHierarchy) continue;
+            foreach (var rt in Descendants(c.Transform))
+            {
+                if (Array.IndexOf(Controls, rt.GameObject.Name) < 0) continue;
+                if (rt.GameObject.Name == "Card" && c.GameObject.Name != "AdTranslucentNative") continue;
+                if (VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+            }
+        }
+
+        // Sized for a thumb and for reading, on the screen's short side whatever its shape.
+        float shortSide = MathF.Min(game.Screen.Width, game.Screen.Height);
+        foreach (var (name, rect) in shown)
+        {
+            if (name is not ("Bar" or "Card" or "Caption" or "Speech" or "ProgressBar" or "StickerBar") && AtRest(ByName(canvases, name)) &&
+                MathF.Min(rect.Width, rect.Height) < MinThumb * shortSide)
+                faults.TryAdd($"{phase}: {name} is small for a thumb", $"{rect}");
+        }
+        foreach (var c in canvases)
+        {
+            if (!c.GameObject.ActiveInHierarchy || c.GameObject.Name.StartsWith("Ad")) continue;
+            foreach (var rt in Descendants(c.Transform))
+            {
+                if (!AtRest(rt)) continue;
+                if (rt.GameObject.Name.StartsWith("Color") && rt.Parent?.GameObject.Name == "Colors" && VisibleRect(rt) is Rect sw && sw.Width < MinThumb * shortSide)
+                    faults.TryAdd($"{phase}: swatch {rt.GameObject.Name} is small for a thumb", $"{sw}");
+                var text = rt.GameObject.GetComponent<Text>();
+                if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content) && text.DrawColor.A > 0.3f &&
+                    text.FontSize * rt.LossyScale.Y < MinText * shortSide)
+                    faults.TryAdd($"{phase}: text \"{text.Content}\" is small to read", $"{text.FontSize * rt.LossyScale.Y:0.#} px");
+            }
+        }
+
+        for (int i = 0; i < shown.Count; i++)
+        for (int j = i + 1; j < shown.Count; j++)
+            if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
+                faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
+
+        // The work is measured once it has come to rest (views blend and stickers fly in between).
+        var work = Work().ToList();
+        var camAt = Camera.Main?.Transform.Position ?? Vector3.Zero;
+        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect)) &&
+                     Vector3.Distance(camAt, lastCamera) < 1e-3f;
+        lastWork = work;
+        lastCamera = camAt;
+        if (!still) return;
+        Framing(game, phase, work, faults);
+        bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
+        foreach (var (what, rect) in work)
+        foreach (var (name, r) in shown)
+        {
+            // Once sticking, the player moves the sticker where they like; only the hints that greet it must keep off.
+            if (sticking && what == TheSticker && name is not ("StickTutor" or "ZoomTutorial")) continue;
+            if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
+                faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
+        }
+    }
+
+    private static Transform ByName(List<Canvas> canvases, string name)
+    {
+        foreach (var c in canvases)
+            if (c.GameObject.ActiveInHierarchy)
+                foreach (var rt in Descendants(c.Transform))
+                    if (rt.GameObject.Name == name) return rt;
+        return null;
+    }
+
+    /// <summary>Neither the control nor anything it sits in is popping in, pressed or shrunk away: it shows its resting size.</summary>
+    private static bool AtRest(Transform t)
+    {
+        for (; t != null; t = t.Parent)
+        {
+            if (t.LocalScale.X < 0.5f) return false;
+            var anim = t.GameObject.GetComponent<Stickerworks.Widgets.ButtonAnim>();
+            if (anim != null && (!anim.appeared || anim.pressed || t.LocalScale != anim.startScale)) return false;
+            var swatch = t.GameObject.GetComponent<Stickerworks.Widgets.ColorSelector>();
+            if (swatch != null && (swatch.pressed || t.LocalScale != swatch.startScale)) return false;
+        }
+        return true;
+    }
+
+    private static IEnumerable<RectTransform> Descendants(Transform t)
+    {
+        if (!t.GameObject.ActiveInHierarchy) yield break;
+        if (t is RectTransform rt) yield return rt;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var d in Descendants(t.GetChild(i))) yield return d;
+    }
+
+    private const string TheSticker = "the sticker";
+    [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
+    [ThreadStatic] private static Vector3 lastCamera;
+
+    /// <summary>Least share of the screen's width the sticker takes while it is painted.</summary>
+    private const float PaintedShare = 0.55f;
+
+    /// <summary>The painting view frames a sticker one can paint, on a tall screen too.</summary>
+    private static void Framing(Game game, string phase, List<(string what, Rect rect)> work, SortedDictionary<string, string> faults)
+    {
+        float w = game.Screen.Width, h = game.Screen.Height;
+        var camera = Camera.Main;
+        if (phase == "PaintMode/Painting" && h > w)
+            foreach (var (what, r) in work)
+                if (what == TheSticker && r.Width < PaintedShare * w)
+                    faults.TryAdd($"{phase}: the sticker is small on a tall screen", $"{r.Width / w:P0} of the width");
+    }
+
+    private static bool Near(Rect a, Rect b) =>
+        MathF.Abs(a.X - b.X) < 2 && MathF.Abs(a.Y - b.Y) < 2 && MathF.Abs(a.XMax - b.XMax) < 2 && MathF.Abs(a.YMax - b.YMax) < 2;
+
+    /// <summary>The overlap of two rectangles, as the smaller of its width and height; null when apart.</summary>
+    private static float? Overlap(Rect a, Rect b)
+    {
+        float w = MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin);
+        float h = MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin);
+        return w > 0 && h > 0 ? MathF.Min(w, h) : null;
+    }
+
+    /// <summary>The screen rectangle of what a control draws now, or null when it draws nothing one can see.</summary>
+    private static Rect? VisibleRect(RectTransform control)
+    {
+        if (!control.GameObject.ActiveInHierarchy) return null;
+        // An unlock's moment (the padlock swelling away, a ring of light) passes over its neighbours on purpose.
+        var moment = control.GameObject.GetComponent<Stickerworks.Widgets.UnlockMoment>();
+        if (moment != null && moment.IsActiveAndEnabled) return null;
+        Rect? all = null;
+        foreach (var g in control.GameObject.GetComponentsInChildren<Graphic>())
+        {
+            // The finger of a tutorial follows the player's own: it is the pointer, not a control.
+            if (g.Transform.Parent?.GameObject.Name == "Finger") continue;
+            if (!g.IsActiveAndEnabled || g.DrawColor.A < 0.3f || g.RectTransform == null) continue;
+            var r = g.RectTransform.ScreenRect;
+            if (g is Text t)
+            {
+                if (string.IsNullOrEmpty(t.Content)) continue;
+                // A label's rectangle is usually wider than its words: count the words only.
+                float scale = r.Width / MathF.Max(1e-3f, g.RectTransform.Rect.Width);
+                float w = MathF.Min(r.Width, t.PreferredWidth * scale);
+                float h = MathF.Min(r.Height, t.LineCount * t.FontSize * 1.2f * scale);
+                r = new Rect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
+            }
+            if (r.Width < 1 || r.Height < 1) continue;
+            all = all is Rect a ? Rect.FromMinMax(Vector2.Min(a.Min, r.Min), Vector2.Max(a.Max, r.Max)) : r;
+        }
+        return all;
+    }
+
+    /// <summary>Where the work is drawn: the sticker and its stencil while they are made, and each sticker on the gadget on the table.</summary>
+    private static IEnumerable<(string what, Rect rect)> Work()
+    {
+        var camera = Camera.Main;
+        if (camera == null) yield break;
+        var store = SaveManager.Instance;
+        if (store?.currentSticker != null && Drawn(camera, store.currentSticker, store.currentStencil != null) is Rect s) yield return (TheSticker, s);
+        var items = ItemManager.Instance;
+        if (items == null || items.gadgetAccepted == 0) yield break;
+        int n = items.acceptedGadgetNumber;
+        if (n < 0 || n >= items.spawnedGadgets.Length || items.spawnedGadgets[n] == null) yield break;
+        var frame = SaveManager.StickerFrame(items.spawnedGadgets[n].Transform);
+        for (int i = 0; i < frame.ChildCount; i++)
+        {
+            var child = frame.GetChild(i).GameObject;
+            if (child == store?.currentSticker || !child.ActiveInHierarchy || child.GetComponentInChildren<PaintableModel>() == null) continue;
+            if (Drawn(camera, child, false) is Rect r) yield return ("a stuck sticker", r);
+        }
+    }
+
+    /// <param name="withFilm">the stencil's film lies over the sticker: count the film's square, which is wider than the sticker</param>
+    private static Rect? Drawn(Camera camera, GameObject sticker, bool withFilm)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var mr in sticker.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!mr.Visible || mr.Mesh == null) continue;
+            if (OpaqueBox(mr) is not (Vector3 lo, Vector3 hi)) continue;
+            if (withFilm)
+            {
+                lo = Vector3.Min(lo, new Vector3(-FilmHalfSide, 0, -FilmHalfSide));
+                hi = Vector3.Max(hi, new Vector3(FilmHalfSide, 0, FilmHalfSide));
+            }
+            var m = mr.Transform.LocalToWorld;
+            for (int k = 0; k < 8; k++)
+            {
+                var v = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+                var p = camera.WorldToScreenPoint(Vector3.Transform(v, m));
+                if (p.Z <= 0) continue;
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        return min.X <= max.X ? Rect.FromMinMax(min, max) : null;
+    }
+
+    /// <summary>Half the side of a stencil film, in the sticker's own units.</summary>
+    private const float FilmHalfSide = 4.9f;
+
+    private static readonly Dictionary<(Mesh, Texture2D), (Vector3, Vector3)?> boxes = new();
+
+    /// <summary>The local box of the part of a sheet whose texture one can see (sheets are cut out of transparent squares).</summary>
+    private static (Vector3, Vector3)? OpaqueBox(MeshRenderer mr)
+    {
+        var texture = mr.Material?.GetTexture(Material.BaseMap);
+        var mesh = mr.Mesh;
+        lock (boxes)
+        {
+            if (boxes.TryGetValue((mesh, texture), out var known)) return known;
+            var lo = new Vector3(float.MaxValue);
+            var hi = new Vector3(float.MinValue);
+            var tris = mesh.Triangles;
+            const int n = 6;
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            for (int i = 0; i <= n; i++)
+            for (int j = 0; i + j <= n; j++)
+            {
+                float u = i / (float)n, w = j / (float)n, r = 1 - u - w;
+                int a0 = tris[t], a1 = tris[t + 1], a2 = tris[t + 2];
+                var pos = mesh.Vertices[a0] * r + mesh.Vertices[a1] * u + mesh.Vertices[a2] * w;
+                if (texture != null && mesh.UV.Length == mesh.Vertices.Length)
+                {
+                    var uv = mesh.UV[a0] * r + mesh.UV[a1] * u + mesh.UV[a2] * w;
+                    if (texture.GetPixelAt(Math.Clamp(uv.X, 0, 0.9999f), Math.Clamp(uv.Y, 0, 0.9999f)).A < 0.2f) continue;
+                }
+                lo = Vector3.Min(lo, pos);
+                hi = Vector3.Max(hi, pos);
+            }
+            (Vector3, Vector3)? box = lo.X <= hi.X ? (lo, hi) : null;
+            boxes[(mesh, texture)] = box;
+            return box;
+        }
+    }
+}
