@@ -99,6 +99,7 @@ public static class UiLayout
         // Painting: the palette bar along the bottom, undo, the tool menu and done above it.
         var palette = PaletteLayout.Build(root);
         built.Palette = palette;
+        root.GameObject.AddComponent(new PadShortcuts { swatches = palette.Swatches, strip = palette.Strip, tools = palette.Tools });
         var panels = ToolPanels.Build(palette.Tools);
         built.ToolMenu = panels.Menu;
         built.TryRollerMenu = panels.TryRoller;
