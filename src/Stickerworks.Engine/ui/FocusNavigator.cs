@@ -7,7 +7,7 @@ namespace Stickerworks.Engine.UI;
 /// Tab and the arrows (the pad's D-pad and left stick) move it through the controls that a tap
 /// could reach now, in reading order (rows from the top, each from the left): Tab, Right, Down go
 /// on, Shift+Tab, Left, Up go back, wrapping round. Enter, Space and the pad's A press the focused
-/// control as a tap would. While the game's own work takes the keys (<see cref="WorkActive"/>),
+/// control as a tap would; a slider (<see cref="IFocusAdjustable"/>) is set with Left and Right. While the game's own work takes the keys (<see cref="WorkActive"/>),
 /// the focus starts on the work (no control): Tab or the pad's Y goes into the controls and, at the
 /// end of the round or with Escape / B, back to the work. A modal canvas that opens for a keyboard
 /// or pad player is focused at its first control. Using the pointer lets the focus go.
@@ -67,6 +67,17 @@ public sealed class FocusNavigator
         bool arrowsBack = !onWork && (Any(input, "Up", "Left", "PadUp", "PadLeft"));
         bool arrowsOn = !onWork && (Any(input, "Down", "Right", "PadDown", "PadRight"));
 
+        var adjustable = Focused != null ? Adjustable(Focused) : null;
+        if (adjustable != null && !tab && !back && !toggle)
+        {
+            int way = input.RawKeyDown("Left") || input.RawKeyDown("PadLeft") ? -1 : input.RawKeyDown("Right") || input.RawKeyDown("PadRight") ? 1 : 0;
+            if (way != 0)
+            {
+                adjustable.Adjust(way);
+                Consume(input, "Left", "Right", "PadLeft", "PadRight");
+                return;
+            }
+        }
         if (tab || back || toggle || arrowsBack || arrowsOn)
         {
             Collect();
@@ -101,8 +112,16 @@ public sealed class FocusNavigator
         if (Any(input, "Enter", "KeypadEnter", "Space", "PadA"))
         {
             Consume(input, "Enter", "KeypadEnter", "Space", "PadA");
-            events.PressControl(Focused);
+            // A slider is set with Left and Right; a press would move it to wherever the pointer is.
+            if (adjustable == null) events.PressControl(Focused);
         }
+    }
+
+    private static IFocusAdjustable Adjustable(GameObject go)
+    {
+        var cs = go.Components;
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is IFocusAdjustable a && cs[i].IsActiveAndEnabled) return a;
+        return null;
     }
 
     private static bool Any(InputState input, string a, string b, string c, string d) =>
