@@ -39,13 +39,15 @@ public sealed class PadShortcuts : Component
     private void StepColour(int way)
     {
         if (swatches.Length == 0) return;
+        // In the order they stand on the strip (the colour aid may have changed it).
+        var order = swatches.Where(s => s != null).OrderBy(s => s.Transform.LocalPosition.X).ToArray();
         var marker = swatches[0].colorSelection;
         int at = 0;
-        for (int i = 0; i < swatches.Length; i++)
-            if (marker != null && swatches[i].Transform.LocalPosition == marker.LocalPosition) { at = i; break; }
-        for (int step = 1; step < swatches.Length; step++)
+        for (int i = 0; i < order.Length; i++)
+            if (marker != null && order[i].Transform.LocalPosition == marker.LocalPosition) { at = i; break; }
+        for (int step = 1; step < order.Length; step++)
         {
-            var s = swatches[((at + way * step) % swatches.Length + swatches.Length) % swatches.Length];
+            var s = order[((at + way * step) % order.Length + order.Length) % order.Length];
             if (s == null || s.closed == 1 || !s.GameObject.ActiveInHierarchy) continue;
             s.ChooseThisColor();
             strip?.Show(s.Transform);

@@ -140,6 +140,7 @@ public static class PaletteLayout
         foreach (var sw in built.Swatches) sw.colorSelection = marker.Transform;
         marker.Transform.LocalPosition = built.Swatches[0].Transform.LocalPosition;
         built.Marker = marker.Transform;
+        SwatchAids.Build(strip, built.Swatches, marker.Transform, Indent, Swatch);
 
         var scroller = strip.GameObject.AddComponent<ColorsScroller>();
         scroller.indent = Indent;
