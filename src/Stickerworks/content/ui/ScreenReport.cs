@@ -17,6 +17,12 @@ public static class ScreenReport
                 ["euler"] = cam.Transform.EulerAngles,
             };
         };
+        GameReport.Sections["preferences"] = () =>
+        {
+            var p = Game.Current?.Preferences.Current;
+            if (p == null) return null;
+            return new Dictionary<string, object> { ["reducedMotion"] = p.ReducedMotion, ["colourAid"] = p.ColourAid };
+        };
         GameReport.Sections["focus"] = () => Game.Current?.Events.Focus.Focused?.Name;
         GameReport.Sections["hints"] = () => HintBoard.Instance?.Shown().ToArray() ?? Array.Empty<string>();
     }
