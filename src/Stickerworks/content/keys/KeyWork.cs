@@ -36,7 +36,8 @@ public sealed class KeyWork : IInputAugmenter
         var action = painter?.CurrentAction ?? ActionType.Idle;
         bool work = action is ActionType.Painting or ActionType.Unsticking or ActionType.Sticking;
         var focus = game.Events.Focus;
-        focus.WorkActive = work;
+        // The carousel takes the arrows too while it is out.
+        focus.WorkActive = work || (action == ActionType.Selecting && Stickers.Selector.Current?.IsShown == true);
         if (!work || focus.Focused != null || game.Events.ModalOpen || (s.PointerHeld && !held))
         {
             Let(s);
