@@ -33,6 +33,9 @@ public sealed class GameHost : IDisposable
     private DataFolderLock folderLock;
     private FileNotificationService reminders;
 
+    /// <summary>Why the game runs without the data folder's lock (a folder that cannot be written); null when it holds it.</summary>
+    public string LockNote => folderLock?.Note;
+
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
     public string StorageProblem { get; private set; }
 
@@ -43,6 +46,8 @@ public sealed class GameHost : IDisposable
 
     public LaunchOptions Options { get; }
     public Game Game { get; }
+    /// <summary>What the window or this runner tells the game; the game reads it at each step.</summary>
+    public HostState State { get; private set; }
     /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
     public string DataFolder { get; }
     /// <summary>The input script; null without --script. While it is set, it is the game's input backend:
@@ -108,13 +113,18 @@ public sealed class GameHost : IDisposable
         {
             try { script = new ScriptedInput(ScriptParser.ParseFile(options.Script)); }
             catch (ScriptFormatException e) { throw new GameHostException($"bad script: {e.Message}", e); }
+            // A script's own frame times may not stretch a run past the frames --frames allows.
+            double? end = options.Frames >= 0 ? null : options.Seconds >= 0 ? options.Seconds : !options.Headless ? null
+                : script.RecordedEnd ?? Math.Max(DefaultHeadlessSeconds, script.EndTime + ScriptTailSeconds);
+            if (end is double until && script.FramesUntil(until, options.Dt ?? DefaultHeadlessDt) > LaunchOptions.MaxFrames)
+                throw new GameHostException($"bad script: its frame times make a run of {until:0.###} s take more than {LaunchOptions.MaxFrames:0} frames");
         }
 
         string dataFolder = PrepareDataFolder(options.DataDir);
         string reportPath = options.Report == null ? null : PrepareReport(options.Report);
         // One game per data folder: a second one would write over the first one's files.
         var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
-        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = inUse };
+        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = true };
         ScriptRecorder recorder = null;
         try
         {
@@ -143,6 +153,9 @@ public sealed class GameHost : IDisposable
         int width = options.Width, height = options.Height;
         if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
 
+        // A start-over cut off half-way is finished before anything of the folder is read.
+        var startOverProblems = new List<string>();
+        var finishedStartOvers = ProgressKeeper.FinishInterrupted(dataFolder, startOverProblems);
         var removed = GameSetup.TidyDataFolder(dataFolder);
         string storageProblem = WritableProblem(dataFolder);
 
@@ -205,11 +218,20 @@ public sealed class GameHost : IDisposable
             folderLock = folderLock,
             reminders = reminders,
             StorageProblem = storageProblem,
+            State = new HostState(game.Screen.Width, game.Screen.Height),
         };
+        game.Host = host.State;
         // From here a signal asks this game to quit: it then stops at its first frame.
         running = host;
         foreach (var name in removed) game.Log.Info($"removed {name}, left in the data folder by an interrupted run");
+        foreach (var kept in finishedStartOvers) game.Log.Warning($"a start-over was cut off; it is finished now, and the earlier progress is kept in {kept}");
+        foreach (var p in startOverProblems) game.Log.Error($"finishing a start-over that was cut off: could not keep aside {p}");
         if (storageProblem != null) game.Log.Error($"nothing can be saved: {storageProblem}");
+        if (folderLock.Note != null)
+        {
+            game.Log.Warning(folderLock.Note);
+            if (options.Quiet) Console.Error.WriteLine("Stickerworks: " + folderLock.Note);
+        }
         if (script != null) game.Input.Backend = script;
         host.Recorder = recorder;
         game.Input.Recorder = recorder;
@@ -252,6 +274,8 @@ public sealed class GameHost : IDisposable
         Game.QuitRequested || Game.ProgressResetRequested ||
         (Autoplayer != null && Autoplayer.GoalReached && Game.Time.UnscaledNow >= goalSeenAt + AutoplayTailSeconds) ||
         (FrameLimit >= 0 && Frames >= FrameLimit) ||
+        // Whatever else was asked, a run without a window never takes more frames than --frames allows.
+        (Options.Headless && Frames >= LaunchOptions.MaxFrames) ||
         (SecondsLimit >= 0 && Game.Time.UnscaledNow + Slack >= SecondsLimit);
 
     /// <summary>One frame of the game with frame time <paramref name="dt"/> seconds (the window passes --dt
@@ -266,8 +290,8 @@ public sealed class GameHost : IDisposable
             if (Script.FrameTimeAt(start) is float recorded) dt = recorded;
             if (Script.ScreenAt(start) is (int w, int h))
             {
-                Game.Screen.Width = w;
-                Game.Screen.Height = h;
+                State.ScreenWidth = w;
+                State.ScreenHeight = h;
             }
         }
         Game.Step(dt);
@@ -395,7 +419,7 @@ public sealed class GameHost : IDisposable
         try
         {
             full = Path.GetFullPath(requested);
-            if (Directory.Exists(full)) throw new IOException("it is a folder");
+            AtomicFile.EnsureReplaceable(full);
             string dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string probe = full + ".probe-" + Guid.NewGuid().ToString("N");

@@ -46,7 +46,7 @@ public sealed class LaunchOptions
     public List<string> Notes { get; } = new();
 
     /// <summary>Frame times outside this range are refused: shorter ones would make a run of seconds take forever.</summary>
-    public const float MinDt = 1e-4f, MaxDt = 1f;
+    public const float MinDt = Stickerworks.Engine.Inputs.ScriptParser.MinFrameTime, MaxDt = Stickerworks.Engine.Inputs.ScriptParser.MaxFrameTime;
     /// <summary>The longest run of game time that can be asked for (about eleven days).</summary>
     public const float MaxSeconds = 1e6f;
     /// <summary>The most frames a run may be asked to take.</summary>
@@ -60,6 +60,8 @@ public sealed class LaunchOptions
     public string Ads;
     /// <summary>Folder to write a picture of every decorated gadget into; the run then ends.</summary>
     public string ExportAlbum;
+    /// <summary>A picture to make a design of (into the data folder); the run then ends.</summary>
+    public string ImportDesign;
 
     public const string Usage =
 @"Usage: stickerworks [options]
@@ -67,8 +69,8 @@ Options take their value as --name value or --name=value; -- ends the options.
 
 Play:
   --autoplay           let the built-in player play the game
-  --until GOAL         with --autoplay: stop at scene=N, level=N or end
-                       (default end)
+  --until GOAL         with --autoplay: stop at scene=N, level=N, free=N
+                       (N stickers in the free workshop) or end (default end)
   --autoplay-input pointer|keys|pad
                        with --autoplay: play with the pointer (default), the
                        keyboard alone or a gamepad alone
@@ -95,6 +97,8 @@ Data:
   --export-album DIR   write a picture of every decorated gadget (2048x2048 PNG)
                        into DIR and exit; needs the window (a virtual one
                        will do)
+  --import-design FILE make a design of the PNG or JPEG FILE (3 layers) in the
+                       data folder, print its name and exit (2: not usable)
 
 Scripting:
   --headless           run the frame loop without a window
@@ -211,6 +215,7 @@ Tools:
                     case "--frames":
                         o.Frames = NextInt();
                         if (o.Frames < 0) throw new FormatException("--frames must not be negative");
+                        if (o.Frames > MaxFrames) throw new FormatException($"--frames must be at most {MaxFrames:0}");
                         break;
                     case "--seconds":
                         o.Seconds = NextFloat();
@@ -247,6 +252,7 @@ Tools:
                         o.ScreenshotDir = NextName();
                         break;
                     case "--export-album": o.ExportAlbum = NextName(); break;
+                    case "--import-design": o.ImportDesign = NextName(); break;
                     case "--quiet": o.Quiet = true; break;
                     case "--deliver-notifications": o.DeliverNotifications = true; break;
                     case "--notify-command": o.NotifyCommand = NextName(); break;

@@ -32,7 +32,7 @@ public static class NotificationDelivery
         var service = new FileNotificationService(folder, clock);
         if (service.Unreadable)
         {
-            Console.Error.WriteLine($"Stickerworks: cannot read {service.FilePath}; nothing delivered");
+            Console.Error.WriteLine($"Stickerworks: cannot read {service.FilePath} ({service.UnreadableReason}); nothing delivered");
             return GameHost.ExitFailed;
         }
         string command = options.NotifyCommand ?? FindOnPath(DefaultCommand);
@@ -60,6 +60,8 @@ public static class NotificationDelivery
             RedirectStandardError = true,
         };
         start.ArgumentList.Add("--app-name=Stickerworks");
+        // The texts come from a file anyone could edit: after "--" they can only be texts, never options.
+        start.ArgumentList.Add("--");
         start.ArgumentList.Add(title);
         start.ArgumentList.Add(text);
         try

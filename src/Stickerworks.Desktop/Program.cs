@@ -28,6 +28,7 @@ public static class Program
         }
         if (options.DeliverNotifications) return NotificationDelivery.Run(options);
         if (options.ExportIcon != null) return IconExport.Run(options.ExportIcon);
+        if (options.ImportDesign != null) return DesignImportCommand.Run(options);
         // From here on a fault anywhere is told and ends the run with its own status, and SIGTERM or
         // Ctrl+C end it as Quit does.
         var faults = FaultHandler.Install(() => GameHost.Running?.Game);

@@ -116,21 +116,13 @@ public static class WindowedRunner
     private static bool PlayerAtTheWindow(GameHost host) =>
         host.Script == null && host.Autoplayer == null && host.Options.ExportAlbum == null;
 
-    /// <summary>Keeps the window's size, place and fullscreen in the preferences, for the next start.</summary>
-    private static void RememberWindow(GameWindow window, Preferences preferences)
+    /// <summary>Hands the game the window as the player leaves it, kept in the preferences for the next start.</summary>
+    private static void RememberWindow(GameWindow window, HostState state)
     {
         window.Remember();
         var (w, h) = window.WindowedSize;
         var at = window.WindowedPosition;
-        var stored = preferences.Stored;
-        if (w <= 0 || (stored.WindowWidth == w && stored.WindowHeight == h && stored.WindowX == at?.x && stored.WindowY == at?.y)) return;
-        preferences.Change(p =>
-        {
-            p.WindowWidth = w;
-            p.WindowHeight = h;
-            p.WindowX = at?.x;
-            p.WindowY = at?.y;
-        });
+        if (w > 0) state.PlacementToRemember = new WindowBounds(w, h, at?.x, at?.y);
     }
 
     private static string DataFolderOf(LaunchOptions o) => Path.GetFullPath(o.DataDir ?? GameOptions.DefaultDataFolder());
@@ -146,7 +138,8 @@ public static class WindowedRunner
         var fade = new AwayFade();
         // A virtual screen without a window manager never gives the focus: only a focus once had can be lost.
         bool everFocused = false;
-        game.Pictures.CanDraw = true;
+        var state = host.State;
+        state.CanDrawPictures = true;
         using var audio = AudioOutput.Open(game.Log);
         using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
         var banner = new StorageBanner();
@@ -159,12 +152,16 @@ public static class WindowedRunner
         var rate = new FrameRateLog();
         bool pointerHidden = false;
         var throttle = new IdleThrottle();
+        // A multisampled window can neither take a copied picture nor give one back.
+        painter.Scene.CacheStill = !window.Multisampled;
+        using var lastFrame = new LastFrame { Enabled = !window.Multisampled };
+        ulong shown = 0;
         while (true)
         {
             if (window.CloseRequested)
             {
                 game.Log.Info("quit: the window was closed");
-                if (player) RememberWindow(window, game.Preferences);
+                if (player) RememberWindow(window, host.State);
                 return GameHost.ExitOk;
             }
             if (faults?.Pending is Exception elsewhere)
@@ -172,22 +169,23 @@ public static class WindowedRunner
                 crash = elsewhere;
                 return FaultHandler.ExitCrashed;
             }
-            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, game.Frame));
-            bool saveShot = HandleWindowKeys(window, game.Preferences);
+            window.ApplyFrameRate(throttle.FrameRate(game.TargetFrameRate, shown));
+            bool saveShot = HandleWindowKeys(state);
+            foreach (var dropped in window.TakeDroppedFiles()) state.FileDropped(dropped);
             if (window.Fullscreen != game.Preferences.Current.Fullscreen) window.ToggleFullscreen();
             else window.Remember();
             if (player)
             {
                 bool focused = Raylib.IsWindowFocused();
                 everFocused |= focused;
-                game.Focused = focused || !everFocused;
-                fade.Update(!game.Focused && game.Preferences.Current.QuietWhenAway, Raylib.GetFrameTime());
+                state.Focused = focused || !everFocused;
+                fade.Update(!state.Focused && game.Preferences.Current.QuietWhenAway, Raylib.GetFrameTime());
             }
             painter.RenderScale = game.Preferences.Current.RenderScale;
             if (!last)
             {
-                game.Screen.Width = window.RenderWidth;
-                game.Screen.Height = window.RenderHeight;
+                state.ScreenWidth = window.RenderWidth;
+                state.ScreenHeight = window.RenderHeight;
                 try
                 {
                     int loads = game.Scenes.LoadCount;
@@ -220,10 +218,16 @@ public static class WindowedRunner
                 if (pointerHidden) Raylib.HideCursor(); else Raylib.ShowCursor();
             }
             Raylib.BeginDrawing();
-            painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+            // The same frame as the last ones is laid back from their picture; a minimised window shows nothing.
+            shown = FrameSignature.Of(game.Frame);
+            if (!throttle.Minimised && !lastFrame.TryLayBack(shown, window.RenderWidth, window.RenderHeight))
+            {
+                painter.Draw(game.Frame, window.RenderWidth, window.RenderHeight);
+                lastFrame.AfterDraw(shown, window.RenderWidth, window.RenderHeight);
+            }
             painter.DrawPictures(game.Frame);
             banner.Draw(host, window.RenderWidth, painter.Font);
-            if (saveShot) SavePlayerScreenshot(game);
+            if (saveShot) SavePlayerScreenshot(game, state);
             if (options.ScreenshotDir != null && game.Time.UnscaledNow >= nextTrailShot)
             {
                 SaveScreenshot(game, Path.Combine(options.ScreenshotDir, $"trail-{game.Time.UnscaledNow:00000.0}s.png"));
@@ -235,7 +239,7 @@ public static class WindowedRunner
             rate.Count(game);
             if (last)
             {
-                if (player && game.QuitRequested) RememberWindow(window, game.Preferences);
+                if (player && game.QuitRequested) RememberWindow(window, host.State);
                 return result;
             }
         }
@@ -250,25 +254,25 @@ public static class WindowedRunner
 
     /// <summary>Window-level keys, seen before the game gets them: F11 and Alt+Enter toggle fullscreen (and the
     /// preference with it, as the settings' switch does); F12 asks for a screenshot.</summary>
-    private static bool HandleWindowKeys(GameWindow window, Preferences preferences)
+    private static bool HandleWindowKeys(HostState state)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
             (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            preferences.Change(p => p.Fullscreen = !window.Fullscreen);
+            state.ToggleFullscreen();
         return Raylib.IsKeyPressed(KeyboardKey.F12);
     }
 
     /// <summary>F12: the picture goes to the player's pictures folder, in a folder "Stickerworks" of its own,
     /// under a name nothing has; a note on screen says where.</summary>
-    private static void SavePlayerScreenshot(Game game)
+    private static void SavePlayerScreenshot(Game game, HostState state)
     {
         string folder = ScreenshotFolder(game.DataFolder ?? Path.GetTempPath());
         string saved = ScreenCapture.SaveNew(folder, $"Stickerworks {DateTime.Now:yyyy-MM-dd HH-mm-ss}", out string problem);
         if (saved != null)
         {
             game.Log.Info($"screenshot saved to {saved}");
-            Stickerworks.Content.GameSetup.ShowScreenshotSaved(saved);
+            state.ScreenshotSaved(saved);
         }
         else game.Log.Warning($"screenshot not saved in {folder}: {problem}");
     }

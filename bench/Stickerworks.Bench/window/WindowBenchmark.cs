@@ -10,82 +10,116 @@ using Stickerworks.Stickers;
 namespace Stickerworks.Bench;
 
 /// <summary>
-/// Frame times in a real window, in one process, side by side: a bare window with a simple lit
-/// scene (the baseline), then the game in each phase of play (reached by the built-in player, then
-/// held with a short frame time so that the phase lasts), at each window size; then the idle menu
-/// and painting with 0, 10, 50 and 100 stickers stuck on. Each run has a fixed number of frames;
-/// the game's frame includes its step. Run under xvfb-run for software OpenGL without
-/// multisampling:
-/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--frames N] [--render-scale S]
-///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none] [--shots DIR] [--ab on]</code>
+/// Frame rates in a real window, in one process, side by side with a bare window (a simple lit
+/// scene, no UI): for each window size and each phase of play (the main menu, painting, peeling,
+/// sticking, the gadget on the table; then the main menu with stickers stuck on), blocks of bare
+/// frames and blocks of game frames take turns, and each pair gives a ratio (game fps / bare fps),
+/// so that a change of load on a shared machine touches both sides of a pair alike. A phase that is
+/// not on its screen when a game block starts is an error, not a row. After the timed blocks, two
+/// frames are counted with occlusion queries: the fragments each part rasterises and those that
+/// pass, in screens. The game's frames are drawn as the window draws them (step, then the picture,
+/// laid back from the last one when nothing changed). Run under xvfb-run for software OpenGL:
+/// <code>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release -- window [--pairs 8] [--block 20]
+///     [--sizes 1280x720,1920x1080] [--stickers 0,10,50,100|none] [--phases menu,painting,...]
+///     [--shots DIR] [--savings on|labels-only|off] [--dt 0.00417] [--render-scale S]</code>
 /// </summary>
 public static class WindowBenchmark
 {
-    private const float HoldDt = 1f / 240f;
+    // Game time per frame: a quarter of a 60 fps frame, so that the built-in player's phases last
+    // through the blocks (at 1/60 it is out of peeling within a pair); what moves moves a quarter as far per frame.
+    private static float HoldDt = 1f / 240f;
+    // The first frames of a block may still pay for the other side's.
+    private const int BlockWarmUp = 2;
     private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
     private static int[] StickerCounts = { 0, 10, 50, 100 };
-    /// <summary>Folder for a picture of the last frame of each run (to compare builds), or null.</summary>
+    private static HashSet<string> OnlyPhases;
     private static string ShotsDir;
-    /// <summary>With --ab: the game's frames switch the renderer's savings off and on every <see cref="AbBlock"/>
-    /// frames, so that both are measured side by side on a busy machine; <see cref="LastWithout"/> holds the off frames.</summary>
-    private static bool Ab;
-    private const int AbBlock = 10;
-    private static FrameStats LastWithout;
+    private static bool Savings = true;
+    /// <summary>With --savings labels-only: the label pictures and sheet clipping on, the pictures of the still room, the steady UI and the last frame off.</summary>
+    private static bool Pictures = true;
+    private static int Pairs = 8, Block = 20;
+    private static float RenderScale = 1f;
+    private static int Errors;
 
-    private sealed record Phase(string Name, Func<bool> Reached);
+    private sealed record Phase(string Name, Func<bool> Reached, Func<string> Where);
+
+    private static string Action() => $"action {Painter.Instance?.CurrentAction.ToString() ?? "none"}, stage {Painter.Instance?.CurrentStage ?? -1}, " +
+                                      $"menu {UIManager.Instance?.MenuMode.ToString() ?? "none"}, level {LevelManager.Instance?.currentLevel ?? -1}";
 
     public static int Run(string[] args)
     {
-        int frames = 300;
-        float renderScale = 1f;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
-            if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-            else if (args[i] == "--sizes")
-                Sizes = args[i + 1].Split(',').Select(x => x.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray();
-            else if (args[i] == "--stickers")
-                StickerCounts = args[i + 1] == "none" ? Array.Empty<int>() : args[i + 1].Split(',').Select(int.Parse).ToArray();
-            else if (args[i] == "--shots") ShotsDir = args[i + 1];
-            else if (args[i] == "--ab") Ab = args[i + 1] != "off";
-            else if (args[i] == "--render-scale") renderScale = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            string v = args[i + 1];
+            switch (args[i])
+            {
+                case "--pairs": Pairs = int.Parse(v); break;
+                case "--block": Block = int.Parse(v); break;
+                case "--sizes": Sizes = v.Split(',').Select(x => x.Split('x')).Select(p => (int.Parse(p[0]), int.Parse(p[1]))).ToArray(); break;
+                case "--stickers": StickerCounts = v == "none" ? Array.Empty<int>() : v.Split(',').Select(int.Parse).ToArray(); break;
+                case "--phases": OnlyPhases = v.Split(',').ToHashSet(); break;
+                case "--shots": ShotsDir = v; break;
+                case "--savings": Savings = v != "off"; Pictures = v != "off" && v != "labels-only"; break;
+                case "--dt": HoldDt = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--render-scale": RenderScale = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
+                default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+            }
         }
         string problem = DisplayCheck.Problem();
         if (problem != null) { Console.Error.WriteLine(problem); return 3; }
         using var window = GameWindow.Open(Sizes[0].w, Sizes[0].h, false, false, false, out string error);
         if (window == null) { Console.Error.WriteLine(error); return 3; }
         Raylib.SetTargetFPS(0);
+        using var meter = new FragmentMeter();
 
         string root = Path.Combine(Path.GetTempPath(), "sw-windowbench-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
-        Console.WriteLine($"{frames} frames per run, render scale {renderScale}, multisampling off");
+        Console.WriteLine($"{Pairs} pairs of {Block}-frame blocks per phase (bare, game), {HoldDt * 1000:0.0} ms of game time per frame, render scale {RenderScale}, multisampling off, savings {(Pictures ? "on" : Savings ? "labels only" : "off")}");
+        Console.WriteLine("ratio = game fps / bare fps of each pair: min / median / max.  Fragments in screens (window pixels), rasterised/passing:");
+        Console.WriteLine("still room (merged still surfaces), moving (opaque drawn on their own), sheets (see-through and particles), background, views, UI.");
         try
         {
+            using var bare = new BaselineScene();
             foreach (var (w, h) in Sizes)
             {
                 Resize(w, h);
-                var baseline = Baseline(frames);
-                Console.WriteLine($"\n{w}x{h}  baseline (bare window, simple lit scene): {baseline.Describe()}");
-                Phases(frames, renderScale, Path.Combine(root, $"play-{w}"), baseline);
+                Console.WriteLine($"\n{w}x{h}");
+                PlayPhases(Path.Combine(root, $"play-{w}"), bare, meter);
             }
-            if (StickerCounts.Length == 0) return 0;
-            Resize(Sizes[0].w, Sizes[0].h);
-            var base720 = Baseline(frames);
-            Console.WriteLine($"\nStuck stickers at {Sizes[0].w}x{Sizes[0].h} (baseline {base720.Describe()}):");
-            string seeded = SeedStickers(Path.Combine(root, "seed"));
-            foreach (int n in StickerCounts)
+            if (StickerCounts.Length > 0)
             {
-                string dir = Path.Combine(root, $"stickers-{n}");
-                CopyWithStickers(seeded, dir, n);
-                var menu = Measure(dir, false, renderScale, frames, () => UIManager.Instance?.MenuMode == MenuMode.MainMenu);
-                Console.WriteLine($"  {n,3} stickers  menu     {menu.Describe()}  ratio {Ratio(menu, base720)}");
-                Without(menu, base720);
+                Resize(Sizes[0].w, Sizes[0].h);
+                Console.WriteLine($"\nMain menu with stickers stuck on, {Sizes[0].w}x{Sizes[0].h}:");
+                string seeded = SeedStickers(Path.Combine(root, "seed"));
+                double? none = null;
+                foreach (int n in StickerCounts)
+                {
+                    string dir = Path.Combine(root, $"stickers-{n}");
+                    CopyWithStickers(seeded, dir, n);
+                    using var host = GameHost.Create(Options(dir, false));
+                    using var painter = NewPainter(host);
+                    var phase = new Phase($"{n} stuck", () => UIManager.Instance?.MenuMode == MenuMode.MainMenu, Action);
+                    var r = Measure(host, painter, phase, bare, meter, $"menu-{n}-stickers");
+                    if (r == null) continue;
+                    none ??= n == 0 ? r.Value : null;
+                    if (n != 0 && none != null) Console.WriteLine($"     {n} stuck ÷ none (medians of the ratios): {r.Value / none.Value:0.00}");
+                }
             }
         }
         finally
         {
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
-        return 0;
+        if (Errors > 0) Console.WriteLine($"\n{Errors} phase(s) not measured: see ERROR above");
+        return Errors > 0 ? 1 : 0;
+    }
+
+    private static FramePainter NewPainter(GameHost host)
+    {
+        var p = new FramePainter(host.Game.Log, RenderScale);
+        p.Savings = Savings;
+        p.Scene.CacheStill = p.Ui.CacheSteady = p.Scene.CullStill = Pictures;
+        return p;
     }
 
     private static void Resize(int w, int h)
@@ -94,65 +128,36 @@ public static class WindowBenchmark
         for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
     }
 
-    /// <summary>With --ab, the interleaved frames drawn without the savings, and how much faster the frames with them ran.</summary>
-    private static void Without(FrameStats with, FrameStats baseline)
+    private static void PlayPhases(string dataDir, BaselineScene bare, FragmentMeter meter)
     {
-        if (LastWithout == null) return;
-        Console.WriteLine($"     without savings {LastWithout.Describe()}  ratio {Ratio(LastWithout, baseline)}  (with ÷ without: {LastWithout.Median / with.Median:0.00}×)");
-    }
-
-    private static string Ratio(FrameStats game, FrameStats baseline) => $"{baseline.Median / game.Median:0.00}";
-
-    private static FrameStats Baseline(int frames)
-    {
-        using var scene = new BaselineScene();
-        var stats = new FrameStats();
-        long last = 0;
-        for (int i = 0; i < frames + 10; i++)
+        var menu = new Phase("menu", () => UIManager.Instance?.MenuMode == MenuMode.MainMenu && Painter.Instance?.CurrentAction is null or ActionType.Selecting, Action);
+        if (Wanted(menu.Name))
         {
-            Raylib.BeginDrawing();
-            scene.Draw(i / 60f);
-            Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            if (i >= 10) stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            last = now;
+            using var host = GameHost.Create(Options(dataDir + "-menu", false));
+            using var painter = NewPainter(host);
+            Measure(host, painter, menu, bare, meter, "menu");
         }
-        return stats;
-    }
-
-    private static void Phases(int frames, float renderScale, string dataDir, FrameStats baseline)
-    {
-        var menu = Measure(dataDir + "-menu", false, renderScale, frames, () => UIManager.Instance?.MenuMode == MenuMode.MainMenu, "menu");
-        Console.WriteLine($"  menu      {menu.Describe()}  ratio {Ratio(menu, baseline)}");
-        Without(menu, baseline);
         var phases = new[]
         {
-            new Phase("painting", () => Painter.Instance?.CurrentAction == ActionType.Painting && Painter.Instance.CurrentStage >= 0),
-            new Phase("peeling", () => Painter.Instance?.CurrentAction == ActionType.Unsticking),
-            new Phase("sticking", () => Painter.Instance?.CurrentAction == ActionType.Sticking),
-            new Phase("table", () => (LevelManager.Instance?.currentLevel ?? 0) >= 1 && Painter.Instance?.CurrentAction == ActionType.Selecting),
+            new Phase("painting", () => Painter.Instance?.CurrentAction == ActionType.Painting && Painter.Instance.CurrentStage >= 0, Action),
+            new Phase("peeling", () => Painter.Instance?.CurrentAction == ActionType.Unsticking, Action),
+            new Phase("sticking", () => Painter.Instance?.CurrentAction == ActionType.Sticking, Action),
+            new Phase("table", () => (LevelManager.Instance?.currentLevel ?? 0) >= 1 && Painter.Instance?.CurrentAction == ActionType.Selecting, Action),
         };
-        using var host = GameHost.Create(Options(dataDir, true));
-        using var painter = new FramePainter(host.Game.Log, renderScale);
+        if (!phases.Any(p => Wanted(p.Name))) return;
+        using var play = GameHost.Create(Options(dataDir, true));
+        using var playPainter = NewPainter(play);
         foreach (var p in phases)
-        {
-            if (!Advance(host, p.Reached, 600))
-            {
-                Console.WriteLine($"  {p.Name,-9} not reached");
-                continue;
-            }
-            var s = Frames(host, painter, frames, p.Name);
-            Console.WriteLine($"  {p.Name,-9} {s.Describe()}  ratio {Ratio(s, baseline)}");
-            Without(s, baseline);
-        }
+            if (Wanted(p.Name)) Measure(play, playPainter, p, bare, meter, p.Name);
     }
+
+    private static bool Wanted(string phase) => OnlyPhases == null || OnlyPhases.Contains(phase);
 
     private static LaunchOptions Options(string dataDir, bool autoplay)
     {
         var args = new List<string> { "--data-dir", dataDir, "--quiet", "--ads", "off", "--no-msaa" };
         if (autoplay) args.Add("--autoplay");
-        var o = LaunchOptions.Parse(args.ToArray(), out string error) ?? throw new InvalidOperationException(error);
-        return o;
+        return LaunchOptions.Parse(args.ToArray(), out string error) ?? throw new InvalidOperationException(error);
     }
 
     /// <summary>Steps without drawing (1/60 s frames) until <paramref name="reached"/> holds; false after <paramref name="seconds"/> of game time.</summary>
@@ -167,68 +172,159 @@ public static class WindowBenchmark
         return true;
     }
 
-    private static FrameStats Measure(string dataDir, bool autoplay, float renderScale, int frames, Func<bool> reached, string shot = null)
+    private static void Error(Phase p, string what)
     {
-        using var host = GameHost.Create(Options(dataDir, autoplay));
-        using var painter = new FramePainter(host.Game.Log, renderScale);
-        Advance(host, reached, 60);
-        // Past the first frames of the scene (the camera settles, everything is uploaded).
-        for (int i = 0; i < 60; i++) host.StepOnce(1f / 60f);
-        return Frames(host, painter, frames, shot);
+        Errors++;
+        Console.WriteLine($"  ERROR {p.Name}: {what} ({p.Where()})");
     }
 
-    /// <summary>Steps and draws <paramref name="frames"/> frames of <see cref="HoldDt"/> game time each, timing every one.</summary>
-    private static FrameStats Frames(GameHost host, FramePainter painter, int frames, string shot = null)
+    /// <summary>
+    /// Reaches the phase, lets it settle, then times <see cref="Pairs"/> pairs of blocks and counts
+    /// the fragments of one frame; prints the row and gives the median ratio, or null (an error) when the
+    /// phase was not reached or was left before the last block.
+    /// </summary>
+    private static double? Measure(GameHost host, FramePainter painter, Phase phase, BaselineScene bare, FragmentMeter meter, string shot)
     {
-        var game = host.Game;
-        var stats = new FrameStats();
-        var without = new FrameStats();
-        long last = 0;
-        int total = Ab ? frames * 2 : frames;
-        for (int i = 0; i < total + 10; i++)
+        if (!Advance(host, phase.Reached, 600)) { Error(phase, "its screen was not reached"); return null; }
+        // A player sees the camera glide to a new screen for a second or so, then stand: what is timed is the standing.
+        Advance(host, () => !CameraBrain.MainIsBlending, 10);
+        if (!phase.Reached()) { Error(phase, "its screen was left while the camera came to rest"); return null; }
+        using var last = new LastFrame { Enabled = Pictures };
+        var run = new GameFrames(host, painter, last);
+        // Past the first frames of the screen (the camera settles, everything is uploaded, merges are built).
+        for (int i = 0; i < 60; i++) run.Frame();
+        if (!phase.Reached()) { Error(phase, "its screen was left while settling"); return null; }
+        var ratios = new List<double>();
+        var gameMs = new List<double>();
+        var bareMs = new List<double>();
+        int laidBack0 = last.LaidBack, redraws0 = painter.Scene.StillRedraws, frames0 = run.Count;
+        run.StepMs = run.DrawMs = 0;
+        run.AllocatingFrames = 0;
+        run.AllocatedBytes = 0;
+        float t = 0;
+        for (int k = 0; k < Pairs; k++)
         {
-            // The last frame always has the savings on, for the counts below.
-            bool off = Ab && i >= 10 && i < total + 9 && (i - 10) / AbBlock % 2 == 1;
-            bool switched = Ab && i >= 10 && (i - 10) % AbBlock == 0;
-            painter.Savings = !off;
+            double b = TimeBlock(() => { Raylib.BeginDrawing(); bare.Draw(t += 1f / 60f); Raylib.EndDrawing(); });
+            if (!phase.Reached()) { Error(phase, $"its screen was left after {k} of {Pairs} pairs"); return null; }
+            double g = TimeBlock(run.Frame);
+            bareMs.Add(b); gameMs.Add(g); ratios.Add(b / g);
+        }
+        if (!phase.Reached()) { Error(phase, "its screen was left during the last block"); return null; }
+        int laidBack = last.LaidBack - laidBack0, redraws = painter.Scene.StillRedraws - redraws0, timed = run.Count - frames0;
+        var counts = Count(run, painter, meter, host.Game.Screen.Width * host.Game.Screen.Height);
+        if (ShotsDir != null)
+        {
+            run.Frame(shoot: Path.Combine(ShotsDir, $"{host.Game.Screen.Width}x{host.Game.Screen.Height}-{shot}.png"));
+        }
+        ratios.Sort();
+        double median = Median(ratios);
+        Console.WriteLine($"  {phase.Name,-10} ratio {ratios[0]:0.00} / {median:0.00} / {ratios[^1]:0.00}   game {1000 / Median(gameMs),5:0} fps, bare {1000 / Median(bareMs),5:0} fps" +
+                          $"   {painter.Scene.DrawCalls} draw calls, {host.Game.Frame.UiCount} UI commands ({painter.Ui.SteadyCommands} from the steady picture, drawn {painter.Ui.SteadyBakes}×)" +
+                          $"   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
+                          $"   per game frame: step {run.StepMs / timed:0.0} ms, drawing handed over {run.DrawMs / timed:0.0} ms" +
+                          $"   drawing allocated in {run.AllocatingFrames} of {timed} frames ({run.AllocatedBytes} B)");
+        Console.WriteLine($"             {counts}");
+        return median;
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.OrderBy(x => x).ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    /// <summary>Mean milliseconds per frame of a block, past its warm-up frames.</summary>
+    private static double TimeBlock(Action frame)
+    {
+        for (int i = 0; i < BlockWarmUp; i++) frame();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Block; i++) frame();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / Block;
+    }
+
+    /// <summary>Two counted frames: one for the fragments rasterised, one for those passing.</summary>
+    private static string Count(GameFrames run, FramePainter painter, FragmentMeter meter, int screen)
+    {
+        painter.Meter = meter;
+        meter.Counting = true;
+        meter.Rasterised = true;
+        run.Frame(forceDraw: true);
+        var rasterised = meter.Collect();
+        bool laidBackStill = painter.Scene.StillLaidBack;
+        meter.Rasterised = false;
+        run.Frame(forceDraw: true);
+        var passing = meter.Collect();
+        meter.Timing = true;
+        const int timedFrames = 10;
+        for (int i = 0; i < timedFrames; i++) run.Frame(forceDraw: true);
+        var ms = meter.CollectTimes();
+        meter.Timing = false;
+        meter.Counting = false;
+        painter.Meter = null;
+        string T() => string.Join(", ", ms.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key} {kv.Value / timedFrames:0.0}"));
+        string S(DrawPart p) => $"{rasterised.GetValueOrDefault(p) / (double)screen:0.00}/{passing.GetValueOrDefault(p) / (double)screen:0.00}";
+        double opaque = (rasterised.GetValueOrDefault(DrawPart.StillRoom) + rasterised.GetValueOrDefault(DrawPart.Moving) + rasterised.GetValueOrDefault(DrawPart.Background)) / (double)screen;
+        return $"still {S(DrawPart.StillRoom)}{(laidBackStill ? " (laid back from its picture: +1 screen copied)" : "")}, moving {S(DrawPart.Moving)}, " +
+               $"sheets {S(DrawPart.Sheets)}, background {S(DrawPart.Background)}, views {S(DrawPart.Views)}, UI {S(DrawPart.Ui)}; " +
+               $"opaque rasterised {opaque + (laidBackStill ? 1 : 0):0.00} screens with copies\n             ms per frame, each part waited for: {T()}";
+    }
+
+    /// <summary>The game's frames as the window draws them: the step, then the picture, or the last picture laid back.</summary>
+    private sealed class GameFrames
+    {
+        private readonly GameHost host;
+        private readonly FramePainter painter;
+        private readonly LastFrame last;
+        public int Count;
+        /// <summary>Milliseconds spent in the game's step, and in handing the drawing to the GPU (before the picture is shown).</summary>
+        public double StepMs, DrawMs;
+        /// <summary>Frames whose drawing allocated, and the bytes.</summary>
+        public int AllocatingFrames;
+        public long AllocatedBytes;
+
+        public GameFrames(GameHost host, FramePainter painter, LastFrame last)
+        {
+            this.host = host;
+            this.painter = painter;
+            this.last = last;
+        }
+
+        public void Frame() => Frame(false, null);
+
+        public void Frame(bool forceDraw = false, string shoot = null)
+        {
+            var game = host.Game;
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long s0 = Stopwatch.GetTimestamp();
+            long t0 = Stopwatch.GetTimestamp();
             host.StepOnce(HoldDt);
-            double stepMs = Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
-            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            long t1 = Stopwatch.GetTimestamp();
+            StepMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             Raylib.BeginDrawing();
-            painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
-            if (i == total + 9 && shot != null && ShotsDir != null) Shoot($"{game.Screen.Width}x{game.Screen.Height}-{shot}.png");
-            Raylib.EndDrawing();
-            long a2 = GC.GetAllocatedBytesForCurrentThread();
-            long now = Stopwatch.GetTimestamp();
-            // The first frame after a switch is left out: it may still pay for the other way.
-            if (i >= 10 && !switched)
+            int w = game.Screen.Width, h = game.Screen.Height;
+            ulong shown = FrameSignature.Of(game.Frame);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            if (forceDraw || !last.TryLayBack(shown, w, h))
             {
-                var into = off ? without : stats;
-                into.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                into.AddStep(stepMs);
-                into.AddAllocations(a1 - a0, a2 - a1);
+                painter.Draw(game.Frame, w, h);
+                last.AfterDraw(shown, w, h);
             }
-            last = now;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (allocated > 0) { AllocatingFrames++; AllocatedBytes += allocated; }
+            if (shoot != null) Shoot(shoot);
+            Rlgl.DrawRenderBatchActive();
+            DrawMs += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            Raylib.EndDrawing();
+            Count++;
         }
-        stats.DrawCalls = painter.Scene.DrawCalls;
-        stats.ClippedSheets = painter.Scene.ClippedSheets;
-        stats.EmptySheets = painter.Scene.EmptySheets;
-        stats.Labels = (painter.Ui.StyledLabels, painter.Ui.PicturedLabels);
-        painter.Savings = true;
-        LastWithout = Ab ? without : null;
-        return stats;
     }
 
-    private static void Shoot(string name)
+    private static void Shoot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        Directory.CreateDirectory(ShotsDir);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.Combine(ShotsDir, name));
+        Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
     }
 

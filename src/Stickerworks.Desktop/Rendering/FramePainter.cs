@@ -31,17 +31,26 @@ public sealed class FramePainter : IDisposable
     }
 
     public SceneRenderer Scene => scene;
+
+    /// <summary>Told where each part of the drawing starts and ends, to measure it; null in play.</summary>
+    public IDrawMeter Meter
+    {
+        get => meter;
+        set { meter = value; scene.Meter = value; ui.Meter = value; }
+    }
+    private IDrawMeter meter;
     public UiRenderer Ui => ui;
     public GameFont Font => font;
 
     /// <summary>
     /// The savings that leave the picture as it is (styled labels drawn once into pictures, see-through
-    /// sheets clipped to what they show): on by default; off only to measure what they save.
+    /// sheets clipped to what they show, the still room drawn once for a camera at rest,
+    /// the UI's steady part drawn once): on by default; off only to measure what they save.
     /// </summary>
     public bool Savings
     {
-        get => ui.PictureLabels && scene.ClipSheets;
-        set { ui.PictureLabels = value; scene.ClipSheets = value; }
+        get => ui.PictureLabels && ui.CacheSteady && scene.ClipSheets && scene.CacheStill && scene.CullStill;
+        set { ui.PictureLabels = value; ui.CacheSteady = value; scene.ClipSheets = value; scene.CacheStill = value; scene.CullStill = value; }
     }
 
     public FramePainter(GameLog log, float renderScale = 1f)
@@ -54,6 +63,9 @@ public sealed class FramePainter : IDisposable
 
     public void Draw(RenderFrame frame, int width, int height)
     {
+        scene.UploadTextures(frame);
+        for (int i = 0; i < frame.ViewCount; i++) scene.UploadTextures(frame.Views[i]);
+        ui.UploadTextures(frame);
         if (languageSeen != Stickerworks.Engine.UI.Text.LanguageVersion)
         {
             // The whole language at once: no label waits a frame for its characters.
@@ -70,7 +82,7 @@ public sealed class FramePainter : IDisposable
             int w = Math.Max(1, (int)MathF.Round(width * RenderScale)), h = Math.Max(1, (int)MathF.Round(height * RenderScale));
             EnsureTarget(w, h);
             Raylib.BeginTextureMode(target);
-            scene.Draw(frame, w, h);
+            scene.Draw(frame, w, h, target.Id);
             Raylib.EndTextureMode();
             // Render textures are stored bottom row first: flip while scaling up. It covers the window: no blending.
             Rlgl.DisableColorBlend();
@@ -80,7 +92,7 @@ public sealed class FramePainter : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        ui.Draw(frame, width, viewTextures);
+        ui.Draw(frame, width, height, viewTextures);
     }
 
     // One render texture per view of the frame, kept at the view's size from frame to frame.
@@ -95,6 +107,8 @@ public sealed class FramePainter : IDisposable
             Array.Resize(ref viewTargets, frame.ViewCount);
             Array.Resize(ref viewTextures, frame.ViewCount);
         }
+        if (frame.ViewCount == 0) return;
+        if (meter != null) { Rlgl.DrawRenderBatchActive(); meter.Begin(DrawPart.Views); }
         for (int i = 0; i < frame.ViewCount; i++)
         {
             var view = frame.Views[i];
@@ -110,6 +124,7 @@ public sealed class FramePainter : IDisposable
             Raylib.EndTextureMode();
             viewTextures[i] = t.Texture;
         }
+        if (meter != null) { Rlgl.DrawRenderBatchActive(); meter.End(DrawPart.Views); }
     }
 
     /// <summary>

@@ -65,6 +65,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int opaqueCount, transparentCount;
     private readonly Raylib_cs.Texture2D white;
     private int frame;
+    private RenderTexture2D stillTarget, frameTarget;
+    private ulong lastStillKey, stillShown;
+    private RenderCamera lastCamera, stillCamera;
+    private bool washHidden;
 
     public int DrawCalls { get; private set; }
     /// <summary>See-through sheets of the last frame drawn inside a scissor box round their texture's visible part, and ones left out with nothing visible.</summary>
@@ -73,6 +77,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>See-through sheets clipped to their texture's visible part (on), or drawn whole (off, to measure the difference).</summary>
     public bool ClipSheets { get; set; } = true;
     public StaticBatcher Still => still;
+
+    /// <summary>
+    /// The still room drawn once into a picture of colour and depth for a camera at rest, and laid
+    /// back each frame under what moves (on); or drawn every frame (off: where the GPU cannot blit
+    /// into the window, which is multisampled, and to measure the difference).
+    /// </summary>
+    public bool CacheStill { get; set; } = true;
+    /// <summary>Still surfaces hidden behind large faces left out of the drawing (on), or drawn and thrown away by the depth test (off, to measure the difference).</summary>
+    public bool CullStill { get; set; } = true;
+    /// <summary>Whether the last frame laid the still room back from its picture.</summary>
+    public bool StillLaidBack { get; private set; }
+    /// <summary>Times the still room's picture has been drawn since start.</summary>
+    public int StillRedraws { get; private set; }
+    /// <summary>Told where each part of the drawing starts and ends, to measure it; null in play.</summary>
+    public IDrawMeter Meter { get; set; }
     public TextureCache Textures => textures;
 
     public SceneRenderer(GameLog log, TextureCache textureCache)
@@ -88,22 +107,36 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Draws the frame's scene into the current frame buffer of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public void Draw(RenderFrame f, int width, int height)
+    /// <summary>Draws the frame's scene into the frame buffer <paramref name="destination"/> (0: the window's) of <paramref name="width"/>×<paramref name="height"/> pixels, which is bound.</summary>
+    public void Draw(RenderFrame f, int width, int height, uint destination = 0)
     {
         frame++;
         DrawCalls = ClippedSheets = EmptySheets = 0;
+        StillLaidBack = false;
         viewWidth = width;
         viewHeight = height;
-        if (f.HasCamera)
+        if (f.HasCamera) Draw3D(f, merge: true, destination);
+        else
         {
-            // The wash is drawn after the opaque surfaces, where they left the screen empty.
-            Raylib.ClearBackground(ToRaylib(f.Background));
-            Draw3D(f, merge: true);
+            Begin(DrawPart.Background);
+            DrawBackground(f.Background, width, height);
+            End(DrawPart.Background);
+            stillShown = 0;
         }
-        else DrawBackground(f.Background, width, height);
         meshes.Sweep(frame);
         textures.Sweep(frame);
+    }
+
+    /// <summary>
+    /// Sends the frame's changed textures (a sheet being painted) to the GPU before anything of the
+    /// frame is drawn: a texture changed in the middle of drawing makes the GPU finish everything
+    /// drawn before it first.
+    /// </summary>
+    public void UploadTextures(RenderFrame f)
+    {
+        var items = f.DrawItems;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Texture != null && !items[i].Culled) textures.Get(items[i].Texture, frame + 1);
     }
 
     /// <summary>
@@ -116,11 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Sheets are clipped in the pixels of the texture being drawn into (a picture may be drawn larger than its view).
         viewWidth = Math.Max(1, Rlgl.GetFramebufferWidth());
         viewHeight = Math.Max(1, Rlgl.GetFramebufferHeight());
-        if (view.HasCamera)
-        {
-            Raylib.ClearBackground(ToRaylib(view.Background));
-            Draw3D(view, merge: false);
-        }
+        if (view.HasCamera) Draw3D(view, merge: false, 0);
         else DrawBackground(view.Background, view.Width, view.Height);
     }
 
@@ -141,7 +170,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    private void Draw3D(RenderFrame f, bool merge)
+    private void Draw3D(RenderFrame f, bool merge, uint destination)
     {
         var cam = f.Camera;
         camera = cam;
@@ -150,30 +179,164 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Position = eye, Target = target, Up = up, FovY = cam.FieldOfView, Projection = CameraProjection.Perspective,
         };
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetClipPlanes(cam.Near, cam.Far);
-        Raylib.BeginMode3D(c3);
-
         var light = RaylibSpace.Direction(KeyLightTowards);
         SetLights(lit, light, eye);
         SetLights(peel, light, eye);
 
         if (merge) still.Update(f);
+        // Still surfaces hidden behind a large face are left out; the wash too when one face fills the picture.
+        washHidden = merge && CullStill && still.Cull(cam, viewWidth, viewHeight);
         Split(f, merge);
         var items = f.Items;
         SortFrontToBack(opaque, opaqueCount, items);
-        Rlgl.DisableColorBlend();
-        for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
-        if (merge) DrawStill();
-        DrawWashBehind(f);
-        Rlgl.EnableColorBlend();
         SortBackToFront(transparent, transparentCount, items);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+
+        if (merge && StillPictureReady(f, c3))
+        {
+            // The still room and the wash come from their picture, depth and all; only what moves is drawn.
+            StillLaidBack = true;
+            Begin(DrawPart.Copies);
+            FramebufferCopy.Copy(stillTarget.Id, frameTarget.Id, viewWidth, viewHeight, depth: true);
+            End(DrawPart.Copies);
+            Raylib.BeginMode3D(c3);
+            Rlgl.DisableColorBlend();
+            DrawMoving(items);
+            Rlgl.EnableColorBlend();
+            DrawSeeThrough(f, items);
+            Raylib.EndMode3D();
+            Begin(DrawPart.Copies);
+            FramebufferCopy.Copy(frameTarget.Id, destination, viewWidth, viewHeight, depth: false);
+            End(DrawPart.Copies);
+            return;
+        }
+
+        Raylib.ClearBackground(ToRaylib(f.Background));
+        Raylib.BeginMode3D(c3);
+        Rlgl.DisableColorBlend();
+        DrawMoving(items);
+        if (merge) DrawStill();
+        // The wash is drawn after the opaque surfaces, where they left the screen empty.
+        if (!washHidden)
+        {
+            Begin(DrawPart.Background);
+            DrawWashBehind(f);
+            End(DrawPart.Background);
+        }
+        Rlgl.EnableColorBlend();
+        DrawSeeThrough(f, items);
+        Raylib.EndMode3D();
+    }
+
+    private void DrawMoving(DrawItem[] items)
+    {
+        Begin(DrawPart.Moving);
+        for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
+        End(DrawPart.Moving);
+    }
+
+    private void DrawSeeThrough(RenderFrame f, DrawItem[] items)
+    {
+        Begin(DrawPart.Sheets);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawItemNow(items[transparent[i]], true);
         Rlgl.EnableDepthMask();
+        particles.Draw(f.ParticleInstances, camera);
+        End(DrawPart.Sheets);
+    }
 
-        particles.Draw(f.ParticleInstances, cam);
+    /// <summary>
+    /// Whether the still room's picture (merged surfaces and wash, colour and depth) is there for this
+    /// frame's camera and merge, drawing it when the merge changed or the camera has moved from where
+    /// the picture was drawn. A camera that jumps from frame to frame is drawn the plain way (its
+    /// picture would be thrown away every frame); one that creeps (a view settling) has its picture
+    /// drawn again each time it has crept a fraction of a pixel.
+    /// </summary>
+    private bool StillPictureReady(RenderFrame f, in Camera3D c3)
+    {
+        if (!CacheStill || still.Batches.Count == 0) { stillShown = 0; return false; }
+        ulong key = FrameSignature.Mix(FrameSignature.Start, viewWidth);
+        key = FrameSignature.Mix(key, viewHeight); key = FrameSignature.Mix(key, f.Camera.Near); key = FrameSignature.Mix(key, f.Camera.Far);
+        key = FrameSignature.Mix(key, still.Version); key = FrameSignature.Mix(key, f.Background.ToRgba32());
+        var cam = f.Camera;
+        bool steady = key == lastStillKey && Near(cam, lastCamera, viewHeight);
+        lastStillKey = key;
+        lastCamera = cam;
+        if (key == stillShown && Near(cam, stillCamera, viewHeight)) return true;
+        if (!steady || !EnsureTargets(viewWidth, viewHeight)) return false;
+        Rlgl.EnableFramebuffer(stillTarget.Id);
+        Raylib.ClearBackground(ToRaylib(f.Background));
+        Raylib.BeginMode3D(c3);
+        Rlgl.DisableColorBlend();
+        DrawStill();
+        if (!washHidden)
+        {
+            Begin(DrawPart.Background);
+            DrawWashBehind(f);
+            End(DrawPart.Background);
+        }
+        Rlgl.EnableColorBlend();
         Raylib.EndMode3D();
+        stillShown = key;
+        stillCamera = cam;
+        StillRedraws++;
+        return true;
+    }
+
+    /// <summary>Most a surface may lie off in the laid-back picture, in pixels: well below what the eye or the edge smoothing can tell.</summary>
+    public const float StillTolerancePixels = 0.2f;
+    // The nearest a still surface comes to the camera, for how far a step of the camera moves it on screen.
+    private const float NearestStill = 0.3f;
+
+    /// <summary>Whether two camera poses put every still surface within <see cref="StillTolerancePixels"/> of each other on screen.</summary>
+    internal static bool Near(in RenderCamera a, in RenderCamera b, int height)
+    {
+        float pixelsPerRadian = height * 0.5f / MathF.Tan(Math.Clamp(a.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
+        var qa = new Vector4(a.Rotation.X, a.Rotation.Y, a.Rotation.Z, a.Rotation.W);
+        var qb = new Vector4(b.Rotation.X, b.Rotation.Y, b.Rotation.Z, b.Rotation.W);
+        // The turn between the two, in radians, for small turns (q and -q are the same pose).
+        float turn = 2f * MathF.Min((qa - qb).Length(), (qa + qb).Length());
+        float step = Vector3.Distance(a.Position, b.Position) / NearestStill;
+        float zoom = MathF.Abs(a.FieldOfView - b.FieldOfView) / Math.Max(1f, a.FieldOfView);
+        float off = (turn + step) * pixelsPerRadian + zoom * height * 0.5f;
+        return off <= StillTolerancePixels;
+    }
+
+    private bool EnsureTargets(int w, int h)
+    {
+        if (stillTarget.Id != 0 && stillTarget.Texture.Width == w && stillTarget.Texture.Height == h) return true;
+        ReleaseTargets();
+        stillTarget = Raylib.LoadRenderTexture(w, h);
+        frameTarget = Raylib.LoadRenderTexture(w, h);
+        if (stillTarget.Id != 0 && frameTarget.Id != 0 && Rlgl.FramebufferComplete(stillTarget.Id) && Rlgl.FramebufferComplete(frameTarget.Id))
+            return true;
+        // No offscreen pictures on this GPU: everything is drawn the plain way.
+        ReleaseTargets();
+        CacheStill = false;
+        return false;
+    }
+
+    private void ReleaseTargets()
+    {
+        if (stillTarget.Id != 0) Raylib.UnloadRenderTexture(stillTarget);
+        if (frameTarget.Id != 0) Raylib.UnloadRenderTexture(frameTarget);
+        stillTarget = frameTarget = default;
+        stillShown = 0;
+    }
+
+    private void Begin(DrawPart part)
+    {
+        if (Meter == null) return;
+        Rlgl.DrawRenderBatchActive();
+        Meter.Begin(part);
+    }
+
+    private void End(DrawPart part)
+    {
+        if (Meter == null) return;
+        Rlgl.DrawRenderBatchActive();
+        Meter.End(part);
     }
 
     /// <summary>
@@ -289,6 +452,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var batches = still.Batches;
         if (batches.Count == 0) return;
+        Begin(DrawPart.StillRoom);
         lit.Material.Maps[0].Texture = white;
         lit.Material.Maps[0].Color = Raylib_cs.Color.White;
         lit.Set(lit.AlphaCut, 0.5f);
@@ -298,6 +462,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(batches[i].Gpu.Mesh, lit.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
+        End(DrawPart.StillRoom);
     }
 
     private void SetPeel(Vector4 p, GpuMesh gpu)
@@ -318,6 +483,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        ReleaseTargets();
         meshes.Dispose();
         still.Dispose();
         particles.Dispose();

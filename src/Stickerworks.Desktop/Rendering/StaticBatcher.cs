@@ -38,6 +38,50 @@ public sealed class StaticBatcher : IDisposable
         public int Start, Count;
         public int LastSeen;
         public bool Folded;
+        /// <summary>Left out of the drawing: a face of another member hides all of it.</summary>
+        public bool Hidden;
+        /// <summary>Its bounds in world space.</summary>
+        public Vector3 Min, Max;
+        /// <summary>Its flat faces sure to be drawn whole, which may hide what lies behind them; null when none.</summary>
+        public StillOcclusion.Face[] Faces;
+    }
+
+    private readonly StillOcclusion occlusion = new();
+    private readonly StillOcclusion.Face[] faceScratch = new StillOcclusion.Face[6];
+
+    /// <summary>Members of the merge left out of the drawing because other members hide them.</summary>
+    public int HiddenCount { get; private set; }
+
+    /// <summary>
+    /// Leaves out of the merged meshes the members that large faces of other members hide from
+    /// <paramref name="cam"/>, and brings back those that show again. True when one face covers the
+    /// whole picture (nothing behind the merge shows). Call after <see cref="Update"/>, before drawing.
+    /// </summary>
+    public bool Cull(in RenderCamera cam, int width, int height)
+    {
+        if (members.Count == 0) { HiddenCount = 0; return false; }
+        occlusion.Begin(cam, width, height);
+        foreach (var m in members.Values)
+        {
+            if (m.Folded || m.Faces == null) continue;
+            for (int i = 0; i < m.Faces.Length; i++) occlusion.Offer(m.Faces[i]);
+        }
+        int hidden = 0;
+        foreach (var m in members.Values)
+        {
+            if (m.Folded) continue;
+            bool h = occlusion.Hidden(m.Min, m.Max, m);
+            if (h != m.Hidden)
+            {
+                if (h) m.Batch.Gpu.HideVertices(m.Start, m.Count);
+                else m.Batch.Gpu.ShowVertices(m.Start, m.Count);
+                m.Hidden = h;
+                Version++;
+            }
+            if (h) hidden++;
+        }
+        HiddenCount = hidden;
+        return occlusion.CoversScreen();
     }
 
     public sealed class Batch
@@ -68,6 +112,9 @@ public sealed class StaticBatcher : IDisposable
 
     /// <summary>Merges built since start.</summary>
     public int Builds { get; private set; }
+
+    /// <summary>Goes up whenever what the merged meshes draw changes (a new merge, a member folded away).</summary>
+    public int Version { get; private set; }
 
     private static bool Mergeable(in DrawItem it) =>
         !it.Transparent && it.Shader == ShaderKind.Lit && it.Texture == null && it.SkinWeights == null && !it.DoubleSided &&
@@ -109,6 +156,7 @@ public sealed class StaticBatcher : IDisposable
             m.Batch.Gpu.CollapseVertices(m.Start, m.Count);
             m.Folded = true;
             folded = true;
+            Version++;
         }
 
         int signature = still == 0 ? 0 : sig.ToHashCode() ^ still;
@@ -157,6 +205,7 @@ public sealed class StaticBatcher : IDisposable
             FinishChunk(gloss);
         }
         Builds++;
+        Version++;
     }
 
     private bool IsStill(in DrawItem it) =>
@@ -181,7 +230,15 @@ public sealed class StaticBatcher : IDisposable
             var batch = new Batch { Gloss = gloss, Gpu = GpuMesh.Upload(PreparedMesh.From(mesh), false) };
             batches.Add(batch);
             for (int k = 0; k < chunkKeys.Count; k++)
-                members[chunkKeys[k]] = new Member { Batch = batch, Start = chunkRanges[k].start, Count = chunkRanges[k].count, LastSeen = frame };
+            {
+                var (start, count) = chunkRanges[k];
+                var m = new Member { Batch = batch, Start = start, Count = count, LastSeen = frame };
+                m.Min = new Vector3(float.MaxValue); m.Max = new Vector3(float.MinValue);
+                for (int v = start; v < start + count; v++) { m.Min = Vector3.Min(m.Min, pos[v]); m.Max = Vector3.Max(m.Max, pos[v]); }
+                int faces = StillOcclusion.FacesOf(chunkKeys[k].Mesh, chunkKeys[k].World, faceScratch, m);
+                if (faces > 0) m.Faces = faceScratch.AsSpan(0, faces).ToArray();
+                members[chunkKeys[k]] = m;
+            }
         }
         StartChunk();
     }

@@ -22,6 +22,9 @@ public sealed class UiRenderer : IDisposable
     private int frame;
     private float toLogical = 1f;
 
+    /// <summary>Told where the UI's drawing starts and ends, to measure it; null in play.</summary>
+    public IDrawMeter Meter { get; set; }
+
     /// <summary>Styled labels laid on from their pictures (on), or drawn pass by pass every frame (off, to measure the difference).</summary>
     public bool PictureLabels { get; set; } = true;
 
@@ -55,24 +58,208 @@ public sealed class UiRenderer : IDisposable
         GameText.Measurer = measurer;
     }
 
+    /// <summary>
+    /// The UI's steady part (the commands at the start of the list that stayed the same since the
+    /// last frame) drawn once into a picture of the screen's size and laid on as one quad while it
+    /// stays the same (on), or every command drawn every frame (off, to measure the difference).
+    /// </summary>
+    public bool CacheSteady { get; set; } = true;
+    /// <summary>Times the steady part's picture has been drawn since start.</summary>
+    public int SteadyBakes { get; private set; }
+    /// <summary>Commands of the last frame laid on from the steady part's picture.</summary>
+    public int SteadyCommands { get; private set; }
+
+    private ulong[] hashes = new ulong[256], previous = new ulong[256], baked = new ulong[256];
+    private int previousCount, bakedCount, bakedFont = -1;
+    private RenderTexture2D steady;
+    private bool baking;
+
     /// <param name="width">Render width in pixels (the game's screen).</param>
+    /// <param name="height">Render height in pixels; 0: the frame's.</param>
     /// <param name="views">the drawn <see cref="RenderFrame.Views"/>, by index, for the view quads</param>
-    public void Draw(RenderFrame f, int width, ReadOnlySpan<Raylib_cs.Texture2D> views = default)
+    public void Draw(RenderFrame f, int width, int height = 0, ReadOnlySpan<Raylib_cs.Texture2D> views = default)
     {
         frame++;
         font.Refresh();
+        if (height <= 0) height = Math.Max(1, f.Height);
         // The window library's 2D space is in window units, which differ from pixels on high-DPI screens.
         toLogical = Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetScreenWidth() / Math.Max(1, width) : 1f;
         var list = f.UiCommands;
         pictures.BeginFrame(font.Generation);
-        StyledLabels = PicturedLabels = 0;
-        if (list.Length == 0) return;
+        StyledLabels = PicturedLabels = SteadyCommands = 0;
+        if (list.Length == 0) { previousCount = 0; return; }
         Rlgl.DrawRenderBatchActive();
+        Meter?.Begin(DrawPart.Ui);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         if (PictureLabels) PictureSteadyLabels(list);
+        int from = CacheSteady ? LaySteadyPart(f, list, width, height, views) : 0;
+        DrawRange(list, from, list.Length, views);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Meter?.End(DrawPart.Ui);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Lays on the picture of the list's steady start, drawing it first when that start has changed
+    /// or grown, and gives the index of the first command left to draw.
+    /// </summary>
+    private int LaySteadyPart(RenderFrame f, ReadOnlySpan<UiCommand> list, int width, int height, ReadOnlySpan<Raylib_cs.Texture2D> views)
+    {
+        int n = list.Length;
+        if (hashes.Length < n)
+        {
+            int size = Math.Max(n, hashes.Length * 2);
+            Array.Resize(ref hashes, size); Array.Resize(ref previous, size); Array.Resize(ref baked, size);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ulong h = FrameSignature.Command(list[i]);
+            // A view's quad shows whatever its scene shows.
+            if (list[i].Kind == UiCommandKind.View && list[i].View < f.ViewCount) h = FrameSignature.Mix(h, FrameSignature.Scene(f.Views[list[i].View]));
+            hashes[i] = h;
+        }
+        int same = 0;
+        while (same < n && same < previousCount && hashes[same] == previous[same]) same++;
+        (hashes, previous) = (previous, hashes);
+        previousCount = n;
+        var now = previous;
+
+        bool fits = steady.Id != 0 && steady.Texture.Width == width && steady.Texture.Height == height && bakedFont == font.Generation;
+        bool valid = fits && bakedCount > 0 && bakedCount <= n;
+        for (int i = 0; valid && i < bakedCount; i++) valid = now[i] == baked[i];
+        int prefix;
+        if (valid && bakedCount >= same) prefix = bakedCount;
+        else if (same > 0 && Bake(list, same, width, height, views)) prefix = same;
+        else prefix = valid ? bakedCount : 0;
+        if (prefix == 0) return 0;
+        Array.Copy(now, baked, bakedCount);
+
+        // The picture holds colour already weighted by coverage; only the tiles that hold something are laid on.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(steady.Texture.Id);
+        for (int r = 0; r < runCount; r++)
+        {
+            var b = runs[r];
+            float u0 = b.X / width, u1 = b.Z / width, vTop = 1f - b.Y / height, vBottom = 1f - b.W / height;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(b.X * toLogical, b.Y * toLogical);
+            Rlgl.TexCoord2f(u0, vBottom); Rlgl.Vertex2f(b.X * toLogical, b.W * toLogical);
+            Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(b.Z * toLogical, b.W * toLogical);
+            Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(b.Z * toLogical, b.Y * toLogical);
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SteadyCommands = prefix;
+        return prefix;
+    }
+
+    /// <summary>Draws commands 0 to <paramref name="count"/> into the steady picture, in pixels, premultiplied.</summary>
+    private bool Bake(ReadOnlySpan<UiCommand> list, int count, int width, int height, ReadOnlySpan<Raylib_cs.Texture2D> views)
+    {
+        if (steady.Id == 0 || steady.Texture.Width != width || steady.Texture.Height != height)
+        {
+            if (steady.Id != 0) Raylib.UnloadRenderTexture(steady);
+            steady = Raylib.LoadRenderTexture(width, height);
+            if (steady.Id == 0 || !Rlgl.FramebufferComplete(steady.Id))
+            {
+                // No offscreen picture on this GPU: the UI is drawn command by command.
+                if (steady.Id != 0) Raylib.UnloadRenderTexture(steady);
+                steady = default;
+                CacheSteady = false;
+                return false;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(steady);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        float unit = toLogical;
+        toLogical = 1f;
+        baking = true;
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        DrawRange(list, 0, count, views);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        baking = false;
+        toLogical = unit;
+        Raylib.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        bakedCount = count;
+        bakedFont = font.Generation;
+        MarkTiles(list, count, width, height);
+        SteadyBakes++;
+        return true;
+    }
+
+    /// <summary>Side of the tiles the steady picture is laid on by, in pixels.</summary>
+    private const int Tile = 32;
+    private bool[] tiles = Array.Empty<bool>();
+    private Vector4[] runs = new Vector4[64];
+    private int runCount;
+
+    /// <summary>Marks the tiles that commands 0 to <paramref name="count"/> draw into, and gathers them into runs along each row of tiles.</summary>
+    private void MarkTiles(ReadOnlySpan<UiCommand> list, int count, int width, int height)
+    {
+        int tx = (width + Tile - 1) / Tile, ty = (height + Tile - 1) / Tile;
+        if (tiles.Length < tx * ty) tiles = new bool[tx * ty];
+        Array.Clear(tiles, 0, tx * ty);
+        for (int i = 0; i < count; i++)
+        {
+            var b = Box(list[i]);
+            int x0 = Math.Clamp((int)MathF.Floor(b.X / Tile), 0, tx), x1 = Math.Clamp((int)MathF.Ceiling(b.Z / Tile), 0, tx);
+            int y0 = Math.Clamp((int)MathF.Floor(b.Y / Tile), 0, ty), y1 = Math.Clamp((int)MathF.Ceiling(b.W / Tile), 0, ty);
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++) tiles[y * tx + x] = true;
+        }
+        runCount = 0;
+        for (int y = 0; y < ty; y++)
+        {
+            int x = 0;
+            while (x < tx)
+            {
+                if (!tiles[y * tx + x]) { x++; continue; }
+                int start = x;
+                while (x < tx && tiles[y * tx + x]) x++;
+                if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+                runs[runCount++] = new Vector4(start * Tile, y * Tile, Math.Min(width, x * Tile), Math.Min(height, (y + 1) * Tile));
+            }
+        }
+    }
+
+    /// <summary>The box (pixels: left, top, right, bottom) round everything a command draws.</summary>
+    private Vector4 Box(in UiCommand c)
+    {
+        if (c.Kind == UiCommandKind.Text)
+        {
+            // As far as any of its passes reaches, as the label pictures reckon it.
+            float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth + font.GlyphPadding(c.FontSize) + 2;
+            float w = font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold;
+            return new Vector4(c.Origin.X - reach, c.Origin.Y - reach, c.Origin.X + w + reach, c.Origin.Y + c.FontSize * 1.4f + reach);
+        }
+        float x0 = MathF.Min(MathF.Min(c.TopLeft.X, c.BottomLeft.X), MathF.Min(c.BottomRight.X, c.TopRight.X));
+        float x1 = MathF.Max(MathF.Max(c.TopLeft.X, c.BottomLeft.X), MathF.Max(c.BottomRight.X, c.TopRight.X));
+        float y0 = MathF.Min(MathF.Min(c.TopLeft.Y, c.BottomLeft.Y), MathF.Min(c.BottomRight.Y, c.TopRight.Y));
+        float y1 = MathF.Max(MathF.Max(c.TopLeft.Y, c.BottomLeft.Y), MathF.Max(c.BottomRight.Y, c.TopRight.Y));
+        return new Vector4(x0 - 1, y0 - 1, x1 + 1, y1 + 1);
+    }
+
+    /// <summary>The blending the commands are drawn with: plain over the screen, premultiplying into the steady picture.</summary>
+    private void BaseBlend() => Rlgl.SetBlendMode(baking ? BlendMode.CustomSeparate : BlendMode.Alpha);
+
+    private void DrawRange(ReadOnlySpan<UiCommand> list, int from, int to, ReadOnlySpan<Raylib_cs.Texture2D> views)
+    {
         uint bound = uint.MaxValue;
-        for (int i = 0; i < list.Length; i++)
+        for (int i = from; i < to; i++)
         {
             ref readonly var c = ref list[i];
             if (c.Kind == UiCommandKind.Text)
@@ -101,6 +288,15 @@ public sealed class UiRenderer : IDisposable
                 Rlgl.DisableColorBlend();
                 Quad(c, SceneRenderer.ToRaylib(c.Color));
                 Rlgl.DrawRenderBatchActive();
+                if (baking)
+                {
+                    // In the steady picture it must cover what lies under it, whatever alpha its texture holds.
+                    Rlgl.ColorMask(false, false, false, true);
+                    Rlgl.SetTexture(white.Id);
+                    Quad(c, new RColor(255, 255, 255, 255));
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
                 Rlgl.EnableColorBlend();
                 bound = uint.MaxValue;
                 continue;
@@ -113,9 +309,14 @@ public sealed class UiRenderer : IDisposable
             }
             Quad(c, SceneRenderer.ToRaylib(c.Color));
         }
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Sends the UI's changed textures to the GPU before anything of the frame is drawn (see <see cref="SceneRenderer.UploadTextures"/>).</summary>
+    public void UploadTextures(RenderFrame f)
+    {
+        var list = f.UiCommands;
+        for (int i = 0; i < list.Length; i++)
+            if (list[i].Texture != null) textures.Get(list[i].Texture, frame + 1);
     }
 
     /// <summary>A label's runs in drawing order: shadow, the eight outline copies, the fill; each twice, a little apart, when bold.</summary>
@@ -196,7 +397,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.TexCoord2f(u1, vBottom); Rlgl.Vertex2f(x1 * toLogical, y1 * toLogical);
         Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(x1 * toLogical, y0 * toLogical);
         Rlgl.End();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        BaseBlend();
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -220,6 +421,8 @@ public sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
+        if (steady.Id != 0) Raylib.UnloadRenderTexture(steady);
+        steady = default;
         pictures.Dispose();
         if (GameText.Measurer == measurer) GameText.Measurer = null;
     }

@@ -92,6 +92,9 @@ public sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The files dropped on the window since the last frame (usually none).</summary>
+    public string[] TakeDroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : Array.Empty<string>();
+
     /// <summary>Borderless fullscreen on the current monitor and back; no video mode change, so it is quick and safe.</summary>
     public void ToggleFullscreen()
     {

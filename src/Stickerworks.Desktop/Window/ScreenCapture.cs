@@ -66,8 +66,8 @@ public static unsafe class ScreenCapture
                 string full = Path.GetFullPath(path);
                 string dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                using var f = new FileStream(full, FileMode.Create, FileAccess.Write);
-                f.Write(new ReadOnlySpan<byte>(png, size));
+                // Replaced whole, and only a plain file: a pipe there would hang the frame, a link lead elsewhere.
+                AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

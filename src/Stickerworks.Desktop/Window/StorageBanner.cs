@@ -16,6 +16,7 @@ public sealed class StorageBanner
 
     private string failure;
     private double failureUntil;
+    private int lostSeen;
     private string noStorage, noStorageIn;
 
     /// <summary>The text shown now; null when there is nothing to say.</summary>
@@ -23,9 +24,17 @@ public sealed class StorageBanner
     {
         string fresh = host.Game.Files.TakeNewFailure();
         double now = host.Game.Time.UnscaledNow;
-        if (fresh != null && failure == null)
+        int lost = host.Game.Files.LostUnits;
+        if (lost != lostSeen)
         {
-            // One failure is shown once; the log has the rest.
+            // Every sticker lost is told, once each.
+            lostSeen = lost;
+            failure = Strings.Get("Your last sticker could not be saved and is lost (stickerworks.log says why)");
+            failureUntil = now + FailureSeconds;
+        }
+        else if (fresh != null && failure == null)
+        {
+            // Another failed write is shown once; the log has the rest.
             failure = Strings.Get("A save failed: your last sticker may not be kept (stickerworks.log says why)");
             failureUntil = now + FailureSeconds;
         }

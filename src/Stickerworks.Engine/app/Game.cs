@@ -99,6 +99,16 @@ public sealed class Game : IDisposable
     public AudioFrame Audio { get; } = new();
     private readonly AudioFrameBuilder audioBuilder = new();
 
+    /// <summary>The program around the game; read at the start of every step. Null: nothing tells the game anything
+    /// (tests set what they need directly).</summary>
+    public IGameHost Host { get; set; }
+
+    /// <summary>The host saved a screenshot (its path); the game says where it went.</summary>
+    public event Action<string> ScreenshotSaved;
+
+    /// <summary>The player dropped a file (its path) on the window.</summary>
+    public event Action<string> FileDropped;
+
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
     public event Action FrameEnded;
 
@@ -153,6 +163,7 @@ public sealed class Game : IDisposable
     public void Step(float dt)
     {
         Current = this;
+        if (Host != null) ReadHost();
         Time.Advance(dt);
         Screen.HidePointer = false;
         MainThread.RunDue(Log);
@@ -174,12 +185,39 @@ public sealed class Game : IDisposable
         audioBuilder.Fill(World, volumes.MusicVolume, volumes.EffectsVolume, Audio);
     }
 
+    private void ReadHost()
+    {
+        Screen.Width = Host.ScreenWidth;
+        Screen.Height = Host.ScreenHeight;
+        Pictures.CanDraw = Host.CanDrawPictures;
+        Focused = Host.Focused;
+        if (Host.TakeFullscreenToggle()) Preferences.Change(p => p.Fullscreen = !p.Fullscreen);
+        if (Host.TakeSavedScreenshot() is string shot) ScreenshotSaved?.Invoke(shot);
+        while (Host.TakeDroppedFile() is string file) FileDropped?.Invoke(file);
+    }
+
+    /// <summary>Keeps the window as the player left it, for the next start.</summary>
+    private void RememberPlacement()
+    {
+        if (Host?.PlacementToRemember is not WindowBounds at || at.Width <= 0) return;
+        var stored = Preferences.Stored;
+        if (stored.WindowWidth == at.Width && stored.WindowHeight == at.Height && stored.WindowX == at.X && stored.WindowY == at.Y) return;
+        Preferences.Change(p =>
+        {
+            p.WindowWidth = at.Width;
+            p.WindowHeight = at.Height;
+            p.WindowX = at.X;
+            p.WindowY = at.Y;
+        });
+    }
+
     /// <summary>Fills <see cref="Frame"/> again from the world as it is now (a window resized between steps).</summary>
     public void RefreshFrame() => frameBuilder.Fill(this, Frame);
 
     /// <summary>Writes what is pending, waits until every write is on disk, and closes the log.</summary>
     public void Shutdown()
     {
+        RememberPlacement();
         Settings.FlushIfDirty();
         Preferences.SaveIfChanged();
         Files.Dispose();

@@ -24,9 +24,13 @@ namespace Stickerworks.Engine.Inputs;
 public static class ScriptParser
 {
     private const string Verbs = "tap, drag, path, pinch, key, pad, down, move, up, ads, wheel, fingers, step, screen or end";
-    /// <summary>Scripts are typed, generated or recorded (a recording of hours of play at a high frame
-    /// rate stays well below this); anything larger is not one.</summary>
-    public const int MaxScriptBytes = 64 * 1024 * 1024;
+    /// <summary>Scripts are typed, generated or recorded (a recording writes only what changed, so half
+    /// an hour of a finger always moving stays below this); anything larger is not one. What a script
+    /// costs in memory grows with its events, so this also bounds that.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+    /// <summary>A <c>step</c> line's frame time has the bounds of the command line's --dt: a shorter one
+    /// would make a second of game time take forever.</summary>
+    public const float MinFrameTime = 1e-4f, MaxFrameTime = 1f;
     public const int MaxLineLength = 4096;
     /// <summary>Events and durations lie within this many seconds of game time (about eleven days).</summary>
     public const float MaxSeconds = 1e6f;
@@ -50,13 +54,17 @@ public static class ScriptParser
     public static List<ScriptEvent> Parse(string text, string source = "script")
     {
         var events = new List<ScriptEvent>();
-        var lines = (text ?? "").Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        text ??= "";
+        // Line by line: only the events are kept, never a second copy of the whole text.
+        for (int start = 0, number = 1; start <= text.Length; number++)
         {
-            if (lines[i].Length > MaxLineLength)
-                throw new ScriptFormatException(source, i + 1, $"the line has {lines[i].Length} characters, more than the {MaxLineLength} a script line may have");
-            var e = ParseLine(lines[i], source, i + 1);
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            if (end - start > MaxLineLength)
+                throw new ScriptFormatException(source, number, $"the line has {end - start} characters, more than the {MaxLineLength} a script line may have");
+            var e = ParseLine(text.Substring(start, end - start), source, number);
             if (e != null) events.Add(e);
+            start = end + 1;
         }
         // OrderBy is stable, so simultaneous events keep their written order.
         return events.OrderBy(e => e.Time).ToList();
@@ -151,7 +159,8 @@ public static class ScriptParser
                 e.Kind = ScriptEventKind.Step;
                 if (n != 1) throw Bad($"step needs one frame time in seconds, got {Count(n)}");
                 e.Amount = Seconds(f[2], "the frame time", Bad);
-                if (!(e.Amount > 0 && e.Amount <= 1)) throw Bad($"the frame time \"{f[2]}\" must be more than 0 and at most 1 second");
+                if (!(e.Amount >= MinFrameTime && e.Amount <= MaxFrameTime))
+                    throw Bad($"the frame time \"{Clip(f[2])}\" must be from {MinFrameTime} to {MaxFrameTime} second, as for --dt");
                 break;
             case "screen":
                 e.Kind = ScriptEventKind.Screen;

@@ -57,7 +57,7 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     public static ScriptRecorder Create(string path, TimeState time = null, ScreenInfo screen = null)
     {
         string full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) throw new IOException("it is a folder");
+        AtomicFile.EnsureReplaceable(full);
         string folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var stream = FreshFile.CreateTempBeside(full, out string temp);
@@ -230,7 +230,12 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
             if (writer is StreamWriter { BaseStream: FileStream fs }) fs.Flush(flushToDisk: true);
             writer.Dispose();
             writer = null;
-            if (tempPath != null) File.Move(tempPath, targetPath, overwrite: true);
+            if (tempPath != null)
+            {
+                AtomicFile.EnsureReplaceable(targetPath);
+                File.Move(tempPath, targetPath, overwrite: true);
+                AtomicFile.SyncFolderOf(targetPath);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -88,6 +88,24 @@ public sealed class ScriptedInput : IInputBackend
         return from;
     }
 
+    /// <summary>
+    /// How many frames a run from game time 0 to <paramref name="end"/> takes with this script's frame
+    /// times (<paramref name="otherwise"/> before its first <c>step</c> line, or without any).
+    /// </summary>
+    public double FramesUntil(double end, float otherwise)
+    {
+        double frames = 0, from = 0, dt = otherwise;
+        foreach (var s in steps)
+        {
+            if (s.Time >= end) break;
+            if (s.Time > from) frames += (s.Time - from) / dt;
+            from = Math.Max(from, s.Time);
+            dt = s.Amount;
+        }
+        if (end > from) frames += (end - from) / dt;
+        return frames;
+    }
+
     public static ScriptedInput FromFile(string path, ScreenInfo screen = null) => new(ScriptParser.ParseFile(path), screen);
 
     public static ScriptedInput FromText(string text, ScreenInfo screen = null) => new(ScriptParser.Parse(text), screen);

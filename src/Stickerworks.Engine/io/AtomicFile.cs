@@ -61,9 +61,10 @@ public static class AtomicFile
                 RandomAccess.Write(handle, data, 0);
                 RandomAccess.FlushToDisk(handle);
             }
-            if (Directory.Exists(path)) throw new IOException($"{path} is a folder");
+            EnsureReplaceable(path);
             if (KillAtRename > 0 && Interlocked.Increment(ref renames) == KillAtRename) Process.GetCurrentProcess().Kill();
             File.Move(temp, path, overwrite: true);
+            SyncFolderOf(path);
         }
         catch
         {
@@ -71,6 +72,21 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// Throws an <see cref="IOException"/> unless <paramref name="path"/> names nothing or a plain
+    /// file: a rename would put a file in place of a pipe, a device, a socket, a link or a folder
+    /// (as root, even of /dev/null), and the game replaces nothing but its own kind of file.
+    /// </summary>
+    public static void EnsureReplaceable(string path)
+    {
+        if (SafeFileReader.NotAPlainFile(path) is string what)
+            throw new IOException($"{path} is {what}, not a plain file; only a plain file is replaced");
+    }
+
+    /// <summary>Flushes the folder of <paramref name="path"/>, so that a rename reported done survives a power cut.</summary>
+    public static void SyncFolderOf(string path) =>
+        SafeFileReader.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
 
     /// <summary>As <see cref="WriteAllBytes"/>, reporting a failure instead of throwing it.</summary>
     public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> data, out string error)

@@ -14,7 +14,23 @@ namespace Stickerworks.Engine.IO;
 /// </summary>
 public sealed class FileWriteQueue : IDisposable
 {
-    private sealed record Job(string Path, byte[] Data, Func<byte[]> Produce);
+    private sealed record Job(string Path, byte[] Data, Func<byte[]> Produce)
+    {
+        /// <summary>A unit's parts, all written before <see cref="Path"/> is; null for a plain write.</summary>
+        public IReadOnlyList<(string path, Func<byte[]> produce)> Parts { get; init; }
+        public object Tag { get; init; }
+        public string What { get; init; }
+        /// <summary>Written after the frame's data files (<see cref="WriteLast"/>).</summary>
+        public bool Last { get; init; }
+        /// <summary>The <see cref="Commit"/> that handed it over.</summary>
+        public int Batch { get; init; }
+    }
+
+    private readonly ConcurrentQueue<object> lost = new();
+    private readonly HashSet<object> lostSet = new(ReferenceEqualityComparer.Instance);
+    private int batches;
+    private int failedBatch = -1;
+    private int lostUnits;
 
     private readonly GameLog log;
     private readonly List<Job> held = new();
@@ -67,9 +83,32 @@ public sealed class FileWriteQueue : IDisposable
         lock (held)
         {
             if (!heldLast.ContainsKey(path)) heldLastOrder.Add(path);
-            heldLast[path] = new Job(path, data, null);
+            heldLast[path] = new Job(path, data, null) { Last = true };
         }
     }
+
+    /// <summary>
+    /// One unit of writes, as a stick-on is: every part first, then <paramref name="path"/>, which refers to
+    /// them. If any part cannot be written, the parts written are removed again, <paramref name="path"/> is
+    /// not written, nor are the settings of the same frame (they would count what is not on disk), the
+    /// failure counts once, and <paramref name="tag"/> comes back from <see cref="TryTakeLost"/>.
+    /// </summary>
+    /// <param name="what">what the unit is, for the message ("the sticker Star 10")</param>
+    public void WriteUnit(IReadOnlyList<(string path, Func<byte[]> produce)> parts, string path, Func<byte[]> produce, object tag, string what) =>
+        Hold(new Job(path, null, produce) { Parts = parts, Tag = tag, What = what });
+
+    /// <summary>A unit of <see cref="WriteUnit"/> that was not written; false when none is left to tell.</summary>
+    public bool TryTakeLost(out object tag) => lost.TryDequeue(out tag);
+
+    /// <summary>True when the unit of <paramref name="tag"/> could not be written: a file written after it
+    /// (produced on the writer) leaves out what refers to it.</summary>
+    public bool WasLost(object tag)
+    {
+        lock (lostSet) return lostSet.Contains(tag);
+    }
+
+    /// <summary>Units of <see cref="WriteUnit"/> that could not be written since the start.</summary>
+    public int LostUnits => Volatile.Read(ref lostUnits);
 
     private void Hold(Job job)
     {
@@ -90,8 +129,9 @@ public sealed class FileWriteQueue : IDisposable
         {
             if (held.Count == 0 && heldLast.Count == 0) return;
             jobs = new List<Job>(held.Count + heldLast.Count);
-            jobs.AddRange(held);
-            foreach (var p in heldLastOrder) jobs.Add(heldLast[p]);
+            int batch = ++batches;
+            foreach (var j in held) jobs.Add(j with { Batch = batch });
+            foreach (var p in heldLastOrder) jobs.Add(heldLast[p] with { Batch = batch });
             held.Clear();
             heldLast.Clear();
             heldLastOrder.Clear();
@@ -148,6 +188,16 @@ public sealed class FileWriteQueue : IDisposable
 
     private void Run(Job job)
     {
+        if (job.Parts != null)
+        {
+            RunUnit(job);
+            return;
+        }
+        if (job.Last && job.Batch != 0 && job.Batch == failedBatch)
+        {
+            log?.Error($"{job.Path} is not written this frame: it would count what could not be saved");
+            return;
+        }
         string error;
         try
         {
@@ -166,6 +216,53 @@ public sealed class FileWriteQueue : IDisposable
         Volatile.Write(ref lastFailure, error);
         Interlocked.Increment(ref failures);
         log?.Error(error);
+    }
+
+    private void RunUnit(Job job)
+    {
+        var written = new List<string>(job.Parts.Count);
+        string error = null;
+        foreach (var (path, produce) in job.Parts)
+        {
+            try
+            {
+                if (AtomicFile.TryWriteAllBytes(path, produce(), out error))
+                {
+                    written.Add(path);
+                    continue;
+                }
+            }
+            catch (Exception e)
+            {
+                error = $"cannot write {path}: {e.Message}";
+            }
+            break;
+        }
+        if (error == null)
+        {
+            try
+            {
+                if (AtomicFile.TryWriteAllBytes(job.Path, job.Data ?? job.Produce(), out error))
+                {
+                    Interlocked.Add(ref this.written, written.Count + 1);
+                    return;
+                }
+            }
+            catch (Exception e)
+            {
+                error = $"cannot write {job.Path}: {e.Message}";
+            }
+        }
+        // Half a unit is worse than none: its parts would be files nothing refers to.
+        foreach (var path in written) FreshFile.TryDelete(path);
+        if (job.Batch != 0) failedBatch = job.Batch;
+        string message = $"{job.What} was not saved and is lost ({error})";
+        Volatile.Write(ref lastFailure, message);
+        Interlocked.Increment(ref failures);
+        Interlocked.Increment(ref lostUnits);
+        lock (lostSet) lostSet.Add(job.Tag);
+        lost.Enqueue(job.Tag);
+        log?.Error(message);
     }
 
     /// <summary>Writes everything still asked for, then stops the writer.</summary>

@@ -39,7 +39,9 @@ public static class FreshFile
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
             }
+            AtomicFile.EnsureReplaceable(target);
             File.Move(temp, target, overwrite: true);
+            AtomicFile.SyncFolderOf(target);
         }
         catch
         {
@@ -79,6 +81,7 @@ public static class FreshFile
         {
             if (Directory.Exists(from) && new FileInfo(from).LinkTarget == null) Directory.Move(from, to);
             else File.Move(from, to, overwrite: false);
+            AtomicFile.SyncFolderOf(to);
             return true;
         }
         catch (IOException) when (Exists(to))

@@ -25,6 +25,7 @@ public static class KeptAside
             try
             {
                 File.Move(path, aside, overwrite: false);
+                AtomicFile.SyncFolderOf(aside);
                 return aside;
             }
             catch (IOException) when (File.Exists(aside) || Directory.Exists(aside))

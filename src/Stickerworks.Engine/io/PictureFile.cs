@@ -14,14 +14,22 @@ public static class PictureFile
     /// <summary>
     /// The player's pictures folder: <c>XDG_PICTURES_DIR</c> when it names a folder by a full path,
     /// else <c>~/Pictures</c>, else <paramref name="dataFolder"/>. A folder that is not there yet is
-    /// made; one that cannot be made is passed over.
+    /// made; one that cannot be made is passed over, and a <c>XDG_PICTURES_DIR</c> passed over is told to <paramref name="note"/>.
     /// </summary>
-    public static string PicturesFolder(string dataFolder, Func<string, string> environment = null, string home = null)
+    public static string PicturesFolder(string dataFolder, Func<string, string> environment = null, string home = null, Action<string> note = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string xdg = environment("XDG_PICTURES_DIR");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathFullyQualified(xdg) && Usable(xdg)) return Path.GetFullPath(xdg);
+        if (!string.IsNullOrWhiteSpace(xdg))
+        {
+            if (Path.IsPathFullyQualified(xdg) && Usable(xdg)) return Path.GetFullPath(xdg);
+            note?.Invoke(!Path.IsPathFullyQualified(xdg)
+                ? $"XDG_PICTURES_DIR \"{xdg}\" is no full path; the pictures go elsewhere"
+                : File.Exists(xdg) || SafeFileReader.NotAPlainFile(xdg) is not (null or "a folder")
+                    ? $"XDG_PICTURES_DIR {xdg} is a file, not a folder; the pictures go elsewhere"
+                    : $"XDG_PICTURES_DIR {xdg} cannot be made; the pictures go elsewhere");
+        }
         if (!string.IsNullOrEmpty(home) && Path.IsPathFullyQualified(home))
         {
             string pictures = Path.Combine(home, "Pictures");

@@ -64,6 +64,40 @@ public static class SafeFileReader
         return ReadBounded(handle, info.Length, maxBytes);
     }
 
+    /// <summary>
+    /// Null when <paramref name="path"/> names nothing or a plain file (the only things the game writes
+    /// over); otherwise what is there: "a link", "a folder", "a pipe", "a device", "a socket". A link
+    /// is reported as one, never followed.
+    /// </summary>
+    public static string NotAPlainFile(string path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Contains('\0')) return "no file name";
+        if (Native.Available)
+        {
+            // O_PATH opens the name itself without reading or waiting on anything behind it.
+            int fd = Native.OpenPathOnly(path);
+            // Nothing there, or a name that cannot be looked at: the write itself then says why it fails.
+            if (fd < 0) return null;
+            using var handle = new SafeFileHandle(fd, ownsHandle: true);
+            if (!Native.TryStat(fd, out int mode, out _)) return "of a kind that cannot be told";
+            return (mode & Native.S_IFMT) == Native.S_IFREG ? null : Native.Describe(mode);
+        }
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) return "a link";
+        if (Directory.Exists(path)) return "a folder";
+        return null;
+    }
+
+    /// <summary>
+    /// Makes the renames and creations made in <paramref name="folder"/> so far survive a power cut
+    /// (the folder's own entry list is flushed to the disk). Best effort: false where it cannot be done.
+    /// </summary>
+    public static bool SyncFolder(string folder)
+    {
+        if (!Native.Available || string.IsNullOrEmpty(folder)) return false;
+        return Native.SyncFolder(folder);
+    }
+
     // The size may change between the stat and the read; the limit holds whatever the file does.
     private static Result ReadBounded(SafeFileHandle handle, long expected, long maxBytes)
     {
@@ -88,6 +122,7 @@ public static class SafeFileReader
     /// <summary>The few C library calls that let the checks happen on the handle (Linux on x64 and Arm64).</summary>
     private static class Native
     {
+        private const int O_DIRECTORY_X64 = 0x10000, O_DIRECTORY_ARM64 = 0x4000, O_PATH = 0x200000;
         public const int ENOENT = 2, EPERM = 1, EACCES = 13, ENOTDIR = 20, ELOOP = 40;
         public const int S_IFMT = 0xF000, S_IFREG = 0x8000, S_IFDIR = 0x4000, S_IFIFO = 0x1000, S_IFCHR = 0x2000,
             S_IFBLK = 0x6000, S_IFSOCK = 0xC000, S_IFLNK = 0xA000;
@@ -103,6 +138,12 @@ public static class SafeFileReader
         [DllImport("libc", EntryPoint = "open", SetLastError = true)]
         private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
+        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+        private static extern int fsync(int fd);
+
+        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+        private static extern int close(int fd);
+
         [DllImport("libc", EntryPoint = "fstat", SetLastError = true)]
         private static extern int fstat(int fd, byte[] buffer);
 
@@ -112,6 +153,18 @@ public static class SafeFileReader
             int fd = open(path, O_RDONLY | O_NOFOLLOW | O_NONBLOCK | O_CLOEXEC);
             errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
             return fd;
+        }
+
+        public static int OpenPathOnly(string path) => open(path, O_PATH | O_NOFOLLOW | O_CLOEXEC);
+
+        public static bool SyncFolder(string folder)
+        {
+            int flags = O_RDONLY | O_CLOEXEC | (Arch == Architecture.X64 ? O_DIRECTORY_X64 : O_DIRECTORY_ARM64);
+            int fd = open(folder, flags);
+            if (fd < 0) return false;
+            bool ok = fsync(fd) == 0;
+            close(fd);
+            return ok;
         }
 
         public static bool TryStat(int fd, out int mode, out long size)

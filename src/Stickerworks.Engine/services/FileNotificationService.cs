@@ -53,6 +53,8 @@ public sealed class FileNotificationService : INotificationService
     public GameLog Log { get => log; set => log = value; }
     /// <summary>True when the file was there but could not be read.</summary>
     public bool Unreadable => unreadable;
+    /// <summary>Why the file could not be read; null when it was (or was not there).</summary>
+    public string UnreadableReason { get; private set; }
     public IReadOnlyDictionary<string, NotificationChannel> Channels => channels;
     /// <summary>The notifications by id, lowest first.</summary>
     public IReadOnlyDictionary<int, Entry> Entries => entries;
@@ -116,7 +118,6 @@ public sealed class FileNotificationService : INotificationService
 
     private void Load()
     {
-        if (!File.Exists(path) && !IsLink(path)) return;
         try
         {
             // A pipe or a device here must neither hang the start nor be read without end.
@@ -130,6 +131,7 @@ public sealed class FileNotificationService : INotificationService
             channels.Clear();
             entries.Clear();
             unreadable = true;
+            UnreadableReason = e.Message;
             log?.Warning($"notifications: cannot read {path}: {e.Message}");
         }
     }
@@ -214,6 +216,7 @@ public sealed class FileNotificationService : INotificationService
                 }
             }
             unreadable = false;
+            UnreadableReason = null;
         }
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))

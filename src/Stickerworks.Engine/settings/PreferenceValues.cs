@@ -32,19 +32,34 @@ public sealed class PreferenceValues
 
     public PreferenceValues Copy() => (PreferenceValues)MemberwiseClone();
 
-    /// <summary>Brings every value into its range (a hand-edited file may hold anything).</summary>
-    public void Clamp()
+    /// <summary>Brings every value into its range (a hand-edited file may hold anything); each value
+    /// changed is told in <paramref name="notes"/> when given.</summary>
+    public void Clamp(List<string> notes = null)
     {
-        MusicVolume = Limit(MusicVolume, 0, 1, 1);
-        EffectsVolume = Limit(EffectsVolume, 0, 1, 1);
-        RenderScale = Limit(RenderScale, MinRenderScale, MaxRenderScale, 1);
+        MusicVolume = Limit("musicVolume", MusicVolume, 0, 1, 1, notes);
+        EffectsVolume = Limit("effectsVolume", EffectsVolume, 0, 1, 1, notes);
+        RenderScale = Limit("renderScale", RenderScale, MinRenderScale, MaxRenderScale, 1, notes);
         // A size outside what a window can be is no size at all; the default then holds.
-        if (WindowWidth is < 1 or > MaxWindowSide || WindowHeight is < 1 or > MaxWindowSide) WindowWidth = WindowHeight = 0;
+        if (WindowWidth is < 1 or > MaxWindowSide || WindowHeight is < 1 or > MaxWindowSide)
+        {
+            if (WindowWidth != 0 || WindowHeight != 0) notes?.Add($"the window size {WindowWidth}x{WindowHeight} is no size a window can have; using the default");
+            WindowWidth = WindowHeight = 0;
+        }
         if (WindowX is < -MaxWindowSide or > MaxWindowSide || WindowY is < -MaxWindowSide or > MaxWindowSide || WindowX.HasValue != WindowY.HasValue)
+        {
+            notes?.Add($"the window position {WindowX?.ToString() ?? "none"},{WindowY?.ToString() ?? "none"} is off any screen; using the default");
             WindowX = WindowY = null;
+        }
     }
 
-    private static float Limit(float v, float min, float max, float fallback) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+    private static float Limit(string name, float v, float min, float max, float fallback, List<string> notes)
+    {
+        float limited = float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+        if (limited != v && notes != null)
+            notes.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{name} {(float.IsFinite(v) ? v.ToString("R", System.Globalization.CultureInfo.InvariantCulture) : "out of any range")} is outside {min}..{max}; using {limited}"));
+        return limited;
+    }
 
     public bool SameAs(PreferenceValues o) =>
         o != null && MusicVolume == o.MusicVolume && EffectsVolume == o.EffectsVolume && Fullscreen == o.Fullscreen &&

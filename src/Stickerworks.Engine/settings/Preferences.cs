@@ -117,7 +117,10 @@ public sealed class Preferences
 
     /// <summary>Reads preferences from JSON; null (with the reason) when the text is not a preferences object.
     /// Keys it does not know are passed over; missing keys keep their defaults.</summary>
-    public static PreferenceValues FromJson(ReadOnlySpan<byte> json, out string problem)
+    public static PreferenceValues FromJson(ReadOnlySpan<byte> json, out string problem) => FromJson(json, out problem, null);
+
+    /// <summary>As <see cref="FromJson(ReadOnlySpan{byte}, out string)"/>; each value brought into its range is told in <paramref name="notes"/>.</summary>
+    public static PreferenceValues FromJson(ReadOnlySpan<byte> json, out string problem, List<string> notes)
     {
         problem = null;
         var p = new PreferenceValues();
@@ -152,12 +155,14 @@ public sealed class Preferences
             problem = e.Message;
             return null;
         }
-        p.Clamp();
+        p.Clamp(notes);
         return p;
     }
 
+    // A number too large for a double (1e400) is still a number: out of range, like any other.
     private static float Number(JsonProperty e) =>
-        e.Value.ValueKind == JsonValueKind.Number ? (float)e.Value.GetDouble() : throw new FormatException($"\"{e.Name}\" is not a number");
+        e.Value.ValueKind != JsonValueKind.Number ? throw new FormatException($"\"{e.Name}\" is not a number")
+        : e.Value.TryGetDouble(out double d) ? (float)d : float.PositiveInfinity;
 
     private static string Word(JsonProperty e) => e.Value.ValueKind switch
     {
@@ -198,7 +203,9 @@ public sealed class Preferences
                 if (read.Data.Length == 0) problem = "the file is empty";
                 else
                 {
-                    var values = FromJson(read.Data, out problem);
+                    var notes = new List<string>();
+                    var values = FromJson(read.Data, out problem, notes);
+                    foreach (var note in notes) log?.Warning($"the preferences {FilePath}: {note}");
                     if (values != null)
                     {
                         Stored = values;

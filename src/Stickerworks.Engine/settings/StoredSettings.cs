@@ -196,9 +196,9 @@ public sealed class StoredSettings
                         break;
                     case JsonValueKind.String:
                         string s = p.Value.GetString();
+                        // Kept as the text it is and read as the number it stands for: nothing is bent, so
+                        // nothing is kept aside; a text no number can come from is reported when read.
                         Put(p.Name, s);
-                        // Read as a number the text stands for; a text no number can come from is reported when read.
-                        if (int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _)) anyBad = true;
                         break;
                     default:
                         anyBad = true;

@@ -80,11 +80,18 @@ public static class GameSetup
         Stickerworks.Engagement.EngagementReport.Register();
         Ads.AdReport.Register();
         Stickerworks.Widgets.WidgetReport.Register();
+        DesignReport.Register();
+        FreeWorkshopReport.Register();
+        game.ScreenshotSaved += path => ScreenshotToast.Show(path);
+        // A file dropped on the window: in the free workshop, a picture to make a design of.
+        game.FileDropped += FreeWorkshopUi.Dropped;
         foreach (var design in Workshops)
         {
             var d = design;
             game.Scenes.Add(new SceneDefinition(d.Name, () => WorkshopScene.Build(d)));
         }
+        // After the last workshop: the free workshop, where the player keeps decorating.
+        game.Scenes.Add(new SceneDefinition(FreeWorkshop.SceneName, () => WorkshopScene.Build(FreeWorkshop.Design(Game.Current))));
         return game;
     }
 
@@ -101,6 +108,10 @@ public static class GameSetup
     /// <summary>Writes a picture of every decorated gadget into <paramref name="folder"/>, then ends the run.</summary>
     public static void ExportAlbum(string folder) => AlbumExport.Start(folder);
 
+    /// <summary>Makes a design of a picture (or takes an exported design file) into <paramref name="dataFolder"/>; its name, or null and why.</summary>
+    public static string ImportDesign(string dataFolder, string file, out string error, out bool stored) =>
+        DesignImport.Run(dataFolder, file, out error, out stored);
+
     /// <summary>The rating dialog a player at a window answers.</summary>
     public static IReviewService DialogReview() => new DialogReviewService();
 
@@ -116,6 +127,4 @@ public static class GameSetup
     /// <summary>The sizes a desktop's icon theme is given.</summary>
     public static IReadOnlyList<int> IconSizes => AppIcon.ThemeSizes;
 
-    /// <summary>Says on screen where a screenshot went.</summary>
-    public static void ShowScreenshotSaved(string path) => ScreenshotToast.Show(path);
 }

@@ -36,6 +36,11 @@ public sealed class ItemManager : Component
     public int gadgetsCompleted;
     public int stickerCount;
     public bool offering;
+    /// <summary>
+    /// The free workshop: a tap on a gadget on the shelf picks it (a tap elsewhere the one after the last),
+    /// every gadget waits on the shelf, and a finished gadget goes back for the next pick instead of the next coming by itself.
+    /// </summary>
+    public bool freeChoice;
 
     /// <summary>Raised after every sticker stuck on.</summary>
     public event Action takeNewLevelEvent;
@@ -54,7 +59,7 @@ public sealed class ItemManager : Component
         {
             var t = spawnedGadgets[j].Transform;
             spawnedGadgetsPos[j] = new ObjectData(t.Position, t.Rotation, t.LossyScale);
-            if (j > 0 && j > acceptedGadgetNumber && notDonePos != null) t.Position = notDonePos.Position;
+            if (!freeChoice && j > 0 && j > acceptedGadgetNumber && notDonePos != null) t.Position = notDonePos.Position;
         }
         if (Prefs.HasKey(ProgressKeys.NokiaAccepted) && acceptedGadgetNumber != 1 && FirstScene)
             Invoke(nameof(FlipNokia), 1f);
@@ -92,7 +97,11 @@ public sealed class ItemManager : Component
     {
         if (UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.MainMenu &&
             (Input.GetMouseButtonDown(0) || StartKeyPressed()) && gadgetAccepted == 0)
+        {
+            // A key has no place on the screen: the row goes round as for a tap beside the gadgets.
+            if (freeChoice) PickGadget(Input.GetMouseButtonDown(0));
             AcceptGagdet();
+        }
     }
 
     /// <summary>Enter, Space or the pad's A with no control focused starts as a tap anywhere does.</summary>
@@ -101,6 +110,32 @@ public sealed class ItemManager : Component
         (Input.GetKeyDown("Enter") || Input.GetKeyDown("KeypadEnter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA"));
 
     private bool Valid(int n) => n >= 0 && n < spawnedGadgets.Length;
+
+    /// <summary>The gadget under the pointer becomes the one to decorate; else the row goes round.</summary>
+    private void PickGadget(bool byPointer)
+    {
+        var cam = Camera.Main;
+        if (byPointer && cam != null && Physics.Raycast(cam.ScreenPointToRay(new Vector2(Input.MousePosition.X, Input.MousePosition.Y)), out var hit, 100f))
+        {
+            for (var t = hit.Collider?.Transform; t != null; t = t.Parent)
+            {
+                int i = Array.IndexOf(spawnedGadgets, t.GameObject);
+                if (i < 0) continue;
+                SetAccepted(i);
+                return;
+            }
+        }
+        if (!Valid(acceptedGadgetNumber)) SetAccepted(0);
+    }
+
+    private void SetAccepted(int n)
+    {
+        acceptedGadgetNumber = n;
+        stickerCount = 0;
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber), n);
+        Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), 0);
+        Prefs.Save();
+    }
 
     public void AcceptGagdet()
     {
@@ -219,7 +254,7 @@ public sealed class ItemManager : Component
         Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetsCompleted), gadgetsCompleted);
         Prefs.Save();
         Invoke(nameof(InvokeMenu), 1.5f);
-        Invoke(nameof(AcceptGagdet), 2.5f);
+        if (!freeChoice) Invoke(nameof(AcceptGagdet), 2.5f);
         Invoke(nameof(SoundComplete), CompleteSoundDelay);
     }
 

@@ -132,6 +132,7 @@ public sealed class UIManager : Component
         var items = ItemManager.Instance;
         var store = SaveManager.Instance;
         if (menuMode == MenuMode.MainMenu || (items != null && items.gadgetAccepted == 0)) return;
+        store?.WrapFreeCursor();
         // A sticker offer on screen waits for its answer, which brings the next sticker itself.
         if (menuMode == MenuMode.SpecialOffer) return;
         // Used up (a late design was picked): the player picks the next one, and is told so.

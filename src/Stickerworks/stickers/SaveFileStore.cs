@@ -148,12 +148,28 @@ public sealed class SaveFileStore
         EnsureFolder();
         if (writes != null)
         {
-            writes.Write(SavePath, SaveFileWriter.Write(list));
+            writes.Write(SavePath, Produce(list));
             return true;
         }
         if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out string error)) return true;
         log?.Error(error);
         return false;
+    }
+
+    /// <summary>
+    /// The save file for <paramref name="list"/> as it stands now, made on the writer: a record whose
+    /// stick-on the writer could not save before it gets to this file is left out, so no record is
+    /// ever written without its images.
+    /// </summary>
+    private Func<byte[]> Produce(StickerList list)
+    {
+        var records = list.ToArray();
+        int capacity = list.Capacity, version = list.Version;
+        return () =>
+        {
+            if (!records.Any(writes.WasLost)) return SaveFileWriter.Write(StickerList.FromStored(records, capacity, version));
+            return SaveFileWriter.Write(StickerList.FromStored(records.Where(r => !writes.WasLost(r)).ToArray(), capacity, version));
+        };
     }
 
     private SaveFileLoad KeepAside(string why)
@@ -322,17 +338,67 @@ public sealed class SaveFileStore
     }
 
     /// <summary>
-    /// Saves a sticker just stuck on: its images at <c>record.filePath</c> + k first, then the
-    /// record appended to <paramref name="list"/> and the save file rewritten. The record is kept
-    /// even when an image fails (it then comes back with its template's texture).
+    /// Saves a sticker just stuck on, as one unit: its images at <c>record.filePath</c> + k first,
+    /// then the record appended to <paramref name="list"/> and the save file rewritten. When any
+    /// image cannot be written, the record is not written either (it would come back as a bare
+    /// template for good): without a write queue, false comes back and the record is not added; with
+    /// one, the writer removes the images it wrote, leaves the save file and that frame's settings as
+    /// they were, and hands the record back through <see cref="FileWriteQueue.TryTakeLost"/>.
     /// </summary>
     public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D> images, bool imagesFinished = false)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(record);
-        bool imagesOk = WriteImages(record.filePath, images ?? Array.Empty<Texture2D>(), imagesFinished);
+        images ??= Array.Empty<Texture2D>();
+        if (DataFolder == null || SavePath == null || WritesBlocked)
+        {
+            bool imagesOk = WriteImages(record.filePath, images, imagesFinished);
+            list.Add(record);
+            return Save(list) && imagesOk;
+        }
+        string name = record.filePath == null ? "(no name)" : FileNameOf(record.filePath);
+        var targets = new string[images.Count];
+        for (int k = 0; k < images.Count; k++)
+        {
+            string p = record.filePath == null ? null : ImagePath(record.filePath, k);
+            if (p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p)))
+            {
+                log?.Error($"the sticker {name} is not saved: image path {p} lies outside the data folder");
+                return false;
+            }
+            // A model without a texture has nothing to keep; the sticker shows its template there, as it did.
+            if (images[k] == null) log?.Error($"no texture for image {p}; not written");
+            else targets[k] = Path.GetFullPath(p);
+        }
+        EnsureFolder();
+        if (writes != null)
+        {
+            var parts = new List<(string path, Func<byte[]> produce)>(images.Count);
+            for (int k = 0; k < images.Count; k++)
+            {
+                if (targets[k] == null) continue;
+                // The writer gets its own copy unless nothing draws on the texture any more.
+                var copy = imagesFinished ? images[k] : images[k].Clone();
+                parts.Add((targets[k], () => PngEncoder.Encode(copy)));
+            }
+            list.Add(record);
+            writes.WriteUnit(parts, SavePath, Produce(list), record, $"the sticker {name}");
+            return true;
+        }
+        var errors = new string[images.Count];
+        Parallel.For(0, images.Count, k =>
+        {
+            if (targets[k] != null && !AtomicFile.TryWriteAllBytes(targets[k], PngEncoder.Encode(images[k]), out errors[k])) errors[k] ??= "not written";
+        });
+        if (errors.Any(e => e != null))
+        {
+            for (int k = 0; k < images.Count; k++)
+                if (errors[k] == null && targets[k] != null) FreshFile.TryDelete(targets[k]);
+            log?.Error($"the sticker {name} was not saved and is lost ({errors.First(e => e != null)})");
+            return false;
+        }
         list.Add(record);
-        return Save(list) && imagesOk;
+        return Save(list);
     }
 
     /// <summary>Reads one image file at an already resolved path (see <see cref="ResolveImagePath"/>).</summary>

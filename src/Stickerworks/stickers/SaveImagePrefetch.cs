@@ -115,9 +115,10 @@ public static class SaveImagePrefetch
     {
         var none = new Decoded();
         var store = new SaveFileStore(dataFolder, sceneName);
-        if (store.SavePath == null || !File.Exists(store.SavePath)) return none;
-        if (new FileInfo(store.SavePath).Length > SaveFileReader.MaxFileBytes) return none;
-        if (!SaveFileReader.TryRead(File.ReadAllBytes(store.SavePath), out var list, out _)) return none;
+        if (store.SavePath == null) return none;
+        // Whatever lies at the save file's name (a link, a pipe, a device) is read the one bounded way, or not at all.
+        var read = SafeFileReader.Read(store.SavePath, SaveFileReader.MaxFileBytes);
+        if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out _)) return none;
         var images = new Texture2D[list.Count][];
         var decoded = new Decoded
         {
@@ -134,7 +135,7 @@ public static class SaveImagePrefetch
             {
                 string path = store.ResolveImagePath(list[i]?.filePath, k);
                 var into = flatten ? Scratch(scratch, k) : null;
-                if (path == null || !File.Exists(path) || !store.TryReadImage(path, into, out var image, out _)) break;
+                if (path == null || !store.TryReadImage(path, into, out var image, out _)) break;
                 found.Add(image);
             }
             decoded.Found[i] = found.Count;

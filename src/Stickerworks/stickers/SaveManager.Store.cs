@@ -14,6 +14,11 @@ public sealed partial class SaveManager
     public Texture2D[] tempTextures = Array.Empty<Texture2D>();
 
     private SaveFileStore files;
+    // The stuck stickers whose writes were handed to the writer, so that one it could not save can be taken off its gadget.
+    private readonly Dictionary<StickerData, GameObject> handedToWriter = new(ReferenceEqualityComparer.Instance);
+    // The free workshop keeps a save file per gadget of its shelf (by gadget number); null elsewhere.
+    private SaveFileStore[] gadgetFiles;
+    private StickerList[] gadgetLists;
     private int[] restoredPerGadget = Array.Empty<int>();
 
     /// <summary>How many stickers were rebuilt on each gadget (by gadget number) when the scene started.</summary>
@@ -38,12 +43,41 @@ public sealed partial class SaveManager
     {
         var game = Game.Current;
         files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log, game.Files);
-        stickerDatas = files.LoadOrCreate();
+        var items = ItemManager.Instance;
+        if (items == null || !items.freeChoice)
+        {
+            stickerDatas = files.LoadOrCreate();
+            return;
+        }
+        // One file per gadget, in the same format; the records of all of them are what the scene rebuilds.
+        int n = items.spawnedGadgets.Length;
+        gadgetFiles = new SaveFileStore[n];
+        gadgetLists = new StickerList[n];
+        stickerDatas = new StickerList();
+        for (int g = 0; g < n; g++)
+        {
+            gadgetFiles[g] = new SaveFileStore(game.DataFolder, GadgetSaveName(game.Scenes.ActiveName, items.spawnedGadgets[g].Name), game.Log, game.Files);
+            gadgetLists[g] = gadgetFiles[g].LoadOrCreate();
+            foreach (var r in gadgetLists[g])
+            {
+                // A record always names the gadget whose file holds it.
+                if (r != null) r.deviceID = g;
+                stickerDatas.Add(r);
+            }
+        }
     }
+
+    /// <summary>The name the save file of gadget <paramref name="gadgetName"/> of a scene with a file per gadget is made of.</summary>
+    public static string GadgetSaveName(string sceneName, string gadgetName) => sceneName + " " + gadgetName;
 
     private void SaveData()
     {
         EnsureLoaded();
+        if (gadgetFiles != null)
+        {
+            for (int g = 0; g < gadgetFiles.Length; g++) gadgetFiles[g].Save(gadgetLists[g]);
+            return;
+        }
         files.Save(stickerDatas);
     }
 
@@ -86,16 +120,21 @@ public sealed partial class SaveManager
         var t = sticker.Transform;
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, MathUtil.ToEuler(t.LocalRotation * artTurn), t.LocalScale.X, gadgetNumber);
+        // In the free workshop the gadget's own file takes the record; the scene's list shows it too.
+        bool ownFile = gadgetFiles != null && gadgetNumber >= 0 && gadgetNumber < gadgetFiles.Length;
+        var store = ownFile ? gadgetFiles[gadgetNumber] : files;
+        var list = ownFile ? gadgetLists[gadgetNumber] : stickerDatas;
+        bool saved;
         if (Game.Current?.BackgroundWork == true)
         {
             // Laid flat on a worker, the sticker is finished art at once: with nothing left that could
             // paint on its images, the writer may read them as they are, without copies.
             bool finished = StickerFlattener.FlattenOnWorker(sticker);
-            files.SaveSticker(stickerDatas, record, images, imagesFinished: finished);
+            saved = store.SaveSticker(list, record, images, imagesFinished: finished);
         }
         else
         {
-            files.SaveSticker(stickerDatas, record, images);
+            saved = store.SaveSticker(list, record, images);
             // Its images are written: from here on the sticker is finished art.
             StickerFlattener.Flatten(sticker);
         }
@@ -103,7 +142,73 @@ public sealed partial class SaveManager
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
         currentSticker = null;
+        if (!saved && !list.Any(r => ReferenceEquals(r, record)))
+        {
+            GameObject.Destroy(sticker);
+            CountOut(record);
+            return;
+        }
+        if (ownFile) stickerDatas.Add(record);
+        handedToWriter[record] = sticker;
         MoveCursorAfterSave();
+    }
+
+    // A stick-on whose images the writer could not write was not saved at all; the game learns it a frame or so later.
+    protected internal override void Update()
+    {
+        var writes = Game.Current?.Files;
+        if (writes == null || files == null) return;
+        while (writes.TryTakeLost(out var tag))
+        {
+            if (tag is not StickerData lost) continue;
+            // Not kept, so not shown either: the design comes again instead.
+            if (handedToWriter.Remove(lost, out var shown) && shown != null && !shown.IsDestroyed) GameObject.Destroy(shown);
+            // The save file on disk is the one from before that stick-on: it is what the store holds now.
+            if (gadgetFiles != null && lost.deviceID >= 0 && lost.deviceID < gadgetFiles.Length)
+            {
+                var gadgetOnDisk = gadgetFiles[lost.deviceID].Peek();
+                if (gadgetOnDisk.Status == SaveFileStatus.Loaded) gadgetLists[lost.deviceID] = gadgetOnDisk.List;
+                var kept = new StickerList();
+                foreach (var r in stickerDatas) if (!ReferenceEquals(r, lost)) kept.Add(r);
+                stickerDatas = kept;
+            }
+            else
+            {
+                var onDisk = files.Peek();
+                if (onDisk.Status == SaveFileStatus.Loaded) stickerDatas = onDisk.List;
+            }
+            // The cursor moved on past the lost sticker's design: it goes back, and the design comes again.
+            if (lost.prefabNumber == stickerIndex - 1 && lost.prefabNumber >= 0 && lost.prefabNumber < stickersPrefabs.Length - UniqueCount)
+            {
+                stickerIndex = lost.prefabNumber;
+                Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerIndex), stickerIndex);
+            }
+            CountOut(lost);
+        }
+    }
+
+    /// <summary>
+    /// Takes back what the stick-on of a sticker that was not saved counted (the level and the
+    /// gadget's sticker count), so the counters follow the records.
+    /// </summary>
+    private void CountOut(StickerData record)
+    {
+        var level = LevelManager.Instance;
+        if (level != null && level.currentLevel > 0)
+        {
+            level.currentLevel--;
+            Prefs.SetInt(ProgressKeys.Level, level.currentLevel);
+        }
+        var items = ItemManager.Instance;
+        if (items != null && items.stickerCount > 0)
+        {
+            items.stickerCount--;
+            Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.StickerCount), items.stickerCount);
+        }
+        Prefs.Save();
+        // The level and the progress points on screen show the counters as they are now.
+        items?.RaiseTakeNewLevel();
+        Debug.LogWarning($"the sticker {record.filePath} was not saved; the level and the sticker count no longer count it");
     }
 
     /// <summary>
@@ -149,6 +254,7 @@ public sealed partial class SaveManager
             files.DeleteImages(r.filePath, count);
         }
         stickerDatas = new StickerList();
+        if (gadgetLists != null) for (int g = 0; g < gadgetLists.Length; g++) gadgetLists[g] = new StickerList();
         SaveData();
     }
 

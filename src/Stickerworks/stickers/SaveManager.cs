@@ -46,6 +46,12 @@ public sealed partial class SaveManager : Component
     /// <summary>True while the cursor stands on a design of the regular sequence.</summary>
     public bool HasRegularDesignLeft => stickerIndex >= 0 && stickerIndex < stickersPrefabs.Length - UniqueCount;
 
+    /// <summary>Past the last design the free workshop's catalogue starts over; the workshops never get there.</summary>
+    public void WrapFreeCursor()
+    {
+        if (stickerIndex >= stickersPrefabs.Length && stickersPrefabs.Length > 0 && Stickerworks.Flow.ItemManager.Instance?.freeChoice == true) stickerIndex = 0;
+    }
+
     private readonly Dictionary<Prefab, int> modelCounts = new();
 
     /// <summary>How many paintable models a sticker template holds (counted once, on a throwaway copy).</summary>
@@ -68,6 +74,7 @@ public sealed partial class SaveManager : Component
     /// false when the cursor names no design that may spawn now.</summary>
     public bool SpawnNewSticker()
     {
+        WrapFreeCursor();
         if (stickerIndex < 0 || stickerIndex >= stickersPrefabs.Length || stickerIndex >= stencilPrefabs.Length || spawnPoint == null)
         {
             Debug.LogWarning($"no sticker design at catalogue number {stickerIndex}");

@@ -52,8 +52,13 @@ public class PictureFileTests : IDisposable
         Assert.Equal(xdg, PictureFile.PicturesFolder(data, v => v == "XDG_PICTURES_DIR" ? xdg : null, home));
         Assert.True(Directory.Exists(xdg));
         // A relative name or a file is no pictures folder.
-        Assert.Equal(Path.Combine(home, "Pictures"), PictureFile.PicturesFolder(data, _ => "relative/pics", home));
-        Assert.Equal(Path.Combine(home, "Pictures"), PictureFile.PicturesFolder(data, _ => aFile, home));
+        // ... and passing it over is told.
+        var notes = new List<string>();
+        Assert.Equal(Path.Combine(home, "Pictures"), PictureFile.PicturesFolder(data, _ => "relative/pics", home, notes.Add));
+        Assert.Equal(Path.Combine(home, "Pictures"), PictureFile.PicturesFolder(data, _ => aFile, home, notes.Add));
+        Assert.Equal(2, notes.Count);
+        Assert.Contains("no full path", notes[0]);
+        Assert.Contains($"{aFile} is a file, not a folder", notes[1]);
         File.WriteAllText(Path.Combine(folder, "nohome"), "");
         Assert.Equal(data, PictureFile.PicturesFolder(data, _ => null, Path.Combine(folder, "nohome")));
         Assert.Equal(data, PictureFile.PicturesFolder(data, _ => null, ""));

@@ -91,7 +91,9 @@ public class AutoplayEndToEndTests
                 if (LevelLabel.Instance?.level?.IsActiveAndEnabled == true) between.Add($"paint hint at {host.Game.Time.Now:0.0} s");
                 if (Stickerworks.Flow.UIManager.Instance.doneButton.ActiveInHierarchy) between.Add($"done button at {host.Game.Time.Now:0.0} s");
             }
-            required = Stickerworks.Flow.ItemManager.Instance.stickersCountForDevices.Sum();
+            // The end of the third workshop's row opens the free workshop.
+            Assert.Equal(Stickerworks.Content.FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
+            required = Stickerworks.Content.GameSetup.Workshops[2].StickersNeeded.Sum();
             Assert.True(host.Autoplayer.GoalReached);
             Assert.Equal(2, UniqueStickers.Granted);
             host.Finish();

@@ -4,6 +4,7 @@ using Stickerworks.Engagement;
 namespace Stickerworks.Tests;
 
 /// <summary>The reminders against the file-kept schedule, with a clock the test moves.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class NotificationTests : IDisposable
 {
     private readonly string folder = TestGame.TempFolder();
@@ -126,7 +127,7 @@ public class NotificationTests : IDisposable
     }
 
     [Fact]
-    public void TheDeliveryRunShowsExactlyTheDueRemindersOnceThroughTheCommandWithoutAShell()
+    public void TheDeliveryRunShowsExactlyTheDueRemindersOnceThroughTheCommandWithoutAShellAndNeverAsOptions()
     {
         Start();
         // The fake command writes its arguments one per line; a shell would have run the `touch`.
@@ -136,17 +137,20 @@ public class NotificationTests : IDisposable
         if (OperatingSystem.IsWindows()) Assert.Skip("the fake command is a shell script");
         else File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var s = Schedule();
-        s.SendWithExplicitId(new Notification { Title = "$(touch pwned)", Text = "; touch pwned2", FireTime = now.AddHours(1) }, "c", 7);
+        s.SendWithExplicitId(new Notification { Title = "--help", Text = "$(touch pwned)", FireTime = now.AddHours(1) }, "c", 7);
+        s.SendWithExplicitId(new Notification { Title = "-u", Text = "--app-name=Other", FireTime = now.AddHours(2) }, "c", 8);
 
         var options = LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", fake }, out string error);
         Assert.True(options != null, error);
         now = now.AddDays(2).AddMinutes(1);
         var output = new StringWriter();
         Assert.Equal(0, NotificationDelivery.Run(options, output, () => now));
-        Assert.Contains("3 reminder(s) delivered", output.ToString());
+        Assert.Contains("4 reminder(s) delivered", output.ToString());
         var lines = File.ReadAllLines(log);
-        Assert.Equal(9, lines.Length);
-        Assert.Equal(new[] { "--app-name=Stickerworks", "$(touch pwned)", "; touch pwned2" }, lines.Take(3));
+        Assert.Equal(16, lines.Length);
+        // Every text from the file comes after the end of the options.
+        Assert.Equal(new[] { "--app-name=Stickerworks", "--", "--help", "$(touch pwned)", "--app-name=Stickerworks", "--", "-u", "--app-name=Other" },
+            lines.Take(8));
         Assert.False(File.Exists(Path.Combine(folder, "pwned")));
         Assert.True(Schedule().Entries[1001].Delivered);
         Assert.False(Schedule().Entries[1003].Delivered);
@@ -155,7 +159,20 @@ public class NotificationTests : IDisposable
         var second = new StringWriter();
         Assert.Equal(0, NotificationDelivery.Run(options, second, () => now));
         Assert.Contains("0 reminder(s) delivered", second.ToString());
-        Assert.Equal(9, File.ReadAllLines(log).Length);
+        Assert.Equal(16, File.ReadAllLines(log).Length);
+    }
+
+    [Fact]
+    public void ADeliveryRunThatCannotReadTheScheduleSaysWhy()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, FileNotificationService.FileName));
+        var options = LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder }, out _);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(GameHost.ExitFailed, NotificationDelivery.Run(options, new StringWriter(), () => now)); }
+        finally { Console.SetError(before); }
+        Assert.Contains("it is a folder, not a plain file", error.ToString());
     }
 
     [Fact]

@@ -38,6 +38,14 @@ public class LayeringTests
     /// <summary>Live parts of the world that the window must never touch, even inside an allowed namespace.</summary>
     private static readonly string[] WindowNeverUses = { "Stickerworks.Engine.Audio.AudioSource" };
 
+    /// <summary>What the window tells the game goes through the host interface, never straight into the game's state.</summary>
+    private static readonly string[] WindowNeverCalls =
+    {
+        "Stickerworks.Engine.App.Game::get_World", "Stickerworks.Engine.App.Game::set_Focused",
+        "Stickerworks.Engine.App.ScreenInfo::set_Width", "Stickerworks.Engine.App.ScreenInfo::set_Height",
+        "Stickerworks.Engine.Rendering.PictureQueue::set_CanDraw", "Stickerworks.Engine.Settings.Preferences::Change",
+    };
+
     private static string Dll(string name) => Path.Combine(AppContext.BaseDirectory, name + ".dll");
 
     private static string FullName(MetadataReader md, TypeReference t)
@@ -83,7 +91,7 @@ public class LayeringTests
     private static bool Allowed(string reference)
     {
         string type = TypeOf(reference);
-        if (reference == "Stickerworks.Engine.App.Game::get_World" || WindowNeverUses.Contains(type)) return false;
+        if (WindowNeverCalls.Contains(reference) || WindowNeverUses.Contains(type)) return false;
         if (GameEntryPoints.Any(e => type == e || type.StartsWith(e + "+", StringComparison.Ordinal))) return true;
         if (WindowEngineTypes.Contains(type)) return true;
         int dot = type.Split('+')[0].LastIndexOf('.');
@@ -113,6 +121,8 @@ public class LayeringTests
     [InlineData("Stickerworks.Content.Palette::get_Sky")]
     [InlineData("Stickerworks.Engine.Core.GameObject::Find")]
     [InlineData("Stickerworks.Engine.App.Game::get_World")]
+    [InlineData("Stickerworks.Engine.App.ScreenInfo::set_Width")]
+    [InlineData("Stickerworks.Engine.Settings.Preferences::Change")]
     [InlineData("Stickerworks.Engine.Audio.AudioSource::get_Clip")]
     [InlineData("Stickerworks.Painting.Painter")]
     public void ReachingIntoTheWorldOrTheGamesContentIsABreach(string reference) => Assert.False(Allowed(reference));

@@ -35,10 +35,15 @@ public sealed class StoreScene : IDisposable
     public string ImageBase(string name) => DataFolder + "/" + name;
 
     /// <summary>Starts (or restarts) the game on the folder and runs the scene's first frame.</summary>
-    public Game Boot()
+    public Game Boot(bool backgroundWrites = false)
     {
         Game?.Dispose();
-        Game = TestGame.Create(DataFolder, new SceneDefinition(SceneName, Build));
+        if (backgroundWrites)
+        {
+            Game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, BackgroundFileWrites = true });
+            Game.Scenes.Add(new SceneDefinition(SceneName, Build));
+        }
+        else Game = TestGame.Create(DataFolder, new SceneDefinition(SceneName, Build));
         Game.Boot();
         Game.Step(1f / 60);
         return Game;

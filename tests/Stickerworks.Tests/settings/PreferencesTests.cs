@@ -12,9 +12,12 @@ public class PreferencesTests
     [InlineData("{\"musicVolume\": 0.25, \"effectsVolume\": 0, \"fullscreen\": true, \"ads\": false, \"renderScale\": 0.5}",
         "music 0.25 effects 0 fullscreen True ads False scale 0.5")]
     [InlineData("{\"effectsVolume\": 0.5, \"somethingNewer\": [1, 2]}", "music 1 effects 0.5 fullscreen False ads False scale 1")]
-    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads False scale 1")]
+    [InlineData("{\"musicVolume\": 7, \"effectsVolume\": -1, \"renderScale\": 100}", "music 1 effects 0 fullscreen False ads False scale 1",
+        "musicVolume 7 is outside 0..1; using 1", "effectsVolume -1 is outside 0..1; using 0", "renderScale 100 is outside 0.5..1; using 1")]
+    [InlineData("{\"musicVolume\": 5, \"effectsVolume\": 1e400, \"renderScale\": 0.01}", "music 1 effects 1 fullscreen False ads False scale 0.5",
+        "musicVolume 5 is outside 0..1; using 1", "effectsVolume out of any range is outside 0..1; using 1", "renderScale 0.01 is outside 0.5..1; using 0.5")]
     [InlineData("// kept by hand\n{\"ads\": false,}", "music 1 effects 1 fullscreen False ads False scale 1")]
-    public void AUsableFileIsReadAndRangesHeld(string json, string expected)
+    public void AUsableFileIsReadAndRangesHeld(string json, string expected, params string[] notes)
     {
         string dir = TestGame.TempFolder();
         File.WriteAllText(Path.Combine(dir, Preferences.FileName), json);
@@ -22,7 +25,8 @@ public class PreferencesTests
         var p = new Preferences(dir, log);
         Assert.Equal(expected, Describe(p.Current));
         Assert.Equal(expected, Describe(p.Stored));
-        Assert.Empty(log.Warnings);
+        // A value brought into range is told, each once.
+        Assert.Equal(notes, log.Warnings.Select(w => w[(w.IndexOf(": ", StringComparison.Ordinal) + 2)..]));
         Assert.Equal(new[] { Preferences.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
         Directory.Delete(dir, true);
     }

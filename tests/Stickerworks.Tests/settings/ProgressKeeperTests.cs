@@ -57,3 +57,35 @@ public class ProgressKeeperTests
         Directory.Delete(dir, true);
     }
 }
+
+public class InterruptedStartOverTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void AStartOverCutOffAfterAnyFileIsFinishedWholeAtTheNextStart(int movedBeforeTheKill)
+    {
+        string dir = TestGame.TempFolder();
+        var names = new[] { StoredSettings.FileName, "SaveFilePathesWorkshop1.json", "Star 10", "Star 11" };
+        foreach (var n in names) File.WriteAllText(Path.Combine(dir, n), "old " + n);
+        File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{}");
+        // What a kill in the middle of the moves leaves: some files in the staging folder, the rest beside it.
+        string staging = Path.Combine(dir, ProgressKeeper.StagingPrefix + "20261230T040000Z");
+        Directory.CreateDirectory(staging);
+        foreach (var n in names.Take(movedBeforeTheKill)) File.Move(Path.Combine(dir, n), Path.Combine(staging, n));
+
+        var host = GameHost.Create(LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", dir }, out _));
+        host.StepOnce(1 / 60f);
+        Assert.Equal(0, host.Finish());
+
+        string kept = Path.Combine(dir, "kept-20261230T040000Z");
+        Assert.False(Directory.Exists(staging));
+        Assert.Equal(names.Order(StringComparer.Ordinal), Directory.GetFiles(kept).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var n in names) Assert.Equal("old " + n, File.ReadAllText(Path.Combine(kept, n)));
+        // The new game started from nothing: none of the old progress is left beside it.
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => File.ReadAllText(f).StartsWith("old ", StringComparison.Ordinal));
+        Assert.Contains(host.Game.Log.Warnings, w => w.Contains("start-over was cut off"));
+        Directory.Delete(dir, true);
+    }
+}

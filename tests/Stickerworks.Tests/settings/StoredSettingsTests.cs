@@ -83,7 +83,13 @@ public class StoredSettingsTests
         Assert.Equal(16, s.GetInt("lvl"));
         Assert.Equal(1, s.GetInt("scene"));
         Assert.Equal("2026-01-01", s.GetString("NotifyChannel"));
+        // Taken as they are: rewriting them bends nothing, so nothing is kept aside nor said to be.
+        s.SetInt("lvl", 17);
+        s.Flush();
         Assert.Empty(log.Errors);
+        Assert.Empty(log.Warnings);
+        Assert.Null(s.KeptAsidePath);
+        Assert.Single(Directory.GetFiles(dir));
     }
 
     [Fact]

@@ -102,8 +102,9 @@ public sealed class FlowFixture : IDisposable
         new GameObject("UniqueStickers").AddComponent<UniqueStickers>();
     }
 
-    /// <summary>Sticker templates instantiated since the process started; tests compare differences.</summary>
-    public static int StickerSpawns;
+    /// <summary>Sticker templates instantiated on this thread since it started; tests compare differences. Per thread:
+    /// tests run side by side, and a game is stepped on the thread of its test.</summary>
+    [ThreadStatic] public static int StickerSpawns;
 
     /// <summary>The menu elements of the UI manager, by field.</summary>
     public static readonly System.Reflection.FieldInfo[] ElementFields =

@@ -65,6 +65,7 @@ public sealed class AutoPlayer : IInputBackend
     private void WatchSpeech()
     {
         var items = ItemManager.Instance;
+        if (game.Scenes.ActiveName == FreeWorkshop.SceneName && game.Scenes.PendingLoad < 0) speechShown = true;
         bool lastScene = game.Scenes.ActiveIndex == game.Scenes.Count - 1;
         if (lastScene && items?.speech != null && items.acceptedGadgetNumber >= items.spawnedGadgets.Length &&
             items.speech.Transform.LocalScale.X > 0.5f)

@@ -4,11 +4,12 @@ namespace Stickerworks.Content;
 
 /// <summary>
 /// When the autoplayer may stop: "scene=N" (scene N is active), "level=N" (the level reached N),
-/// or "end" (the last workshop's row is used up and the speech bubble has shown).
+/// "free=N" (the free workshop holds N stickers) or "end" (the last workshop's row is used up: the
+/// free workshop has opened, or the speech bubble has shown).
 /// </summary>
 public sealed class AutoplayGoal
 {
-    public enum Kind { Scene, Level, End }
+    public enum Kind { Scene, Level, End, Free }
 
     public Kind Type { get; }
     public int Value { get; }
@@ -34,9 +35,10 @@ public sealed class AutoplayGoal
             {
                 case "scene": return new AutoplayGoal(Kind.Scene, n);
                 case "level": return new AutoplayGoal(Kind.Level, n);
+                case "free": return new AutoplayGoal(Kind.Free, n);
             }
         }
-        error = $"--until expects scene=N, level=N or end, got \"{text}\"";
+        error = $"--until expects scene=N, level=N, free=N or end, got \"{text}\"";
         return null;
     }
 
@@ -49,7 +51,8 @@ public sealed class AutoplayGoal
     /// <summary>As <see cref="Unreachable()"/>, for the game made of <paramref name="workshops"/>.</summary>
     public string Unreachable(IReadOnlyList<WorkshopDesign> workshops)
     {
-        int scenes = workshops.Count;
+        // The free workshop follows the workshops.
+        int scenes = workshops.Count + 1;
         int stickers = workshops.Sum(w => w.StickersNeeded.Sum());
         return Type switch
         {
@@ -63,6 +66,8 @@ public sealed class AutoplayGoal
     {
         Kind.Scene => game.Scenes.ActiveIndex == Value && game.Scenes.PendingLoad < 0,
         Kind.Level => (LevelManager.Instance?.currentLevel ?? 0) >= Value,
+        Kind.Free => game.Scenes.ActiveName == FreeWorkshop.SceneName && game.Scenes.PendingLoad < 0 &&
+            (Stickerworks.Stickers.SaveManager.Instance?.stickerDatas?.Count ?? 0) >= Value,
         _ => speechShown,
     };
 

@@ -162,6 +162,33 @@ public static class ChineseStrings
 
         // The strip across the top of the window
         ["A save failed: your last sticker may not be kept (stickerworks.log says why)"] = "保存失败：你的最后一张贴纸可能没有保存下来（原因见 stickerworks.log）",
+        ["Your last sticker could not be saved and is lost (stickerworks.log says why)"] = "你的最后一张贴纸无法保存，已经丢失（原因见 stickerworks.log）",
         ["Nothing can be saved: the data folder {0} cannot be written"] = "无法保存任何内容：数据文件夹 {0} 无法写入",
+
+        // The free workshop and designs from pictures
+        ["Free Workshop"] = "自由工坊",
+        ["New design"] = "新图案",
+        ["Tap a gadget to decorate it"] = "点击一个小物件来装饰它",
+        ["To the shelf"] = "放回架子",
+        ["My designs"] = "我的图案",
+        ["New design from a picture"] = "用图片做新图案",
+        ["Pictures in {0}"] = "{0} 中的图片",
+        ["Your designs"] = "你的图案",
+        ["Pictures"] = "图片",
+        ["{0} layers"] = "{0} 层",
+        ["Save design"] = "保存图案",
+        ["Export design"] = "导出图案",
+        ["Choose a picture"] = "选择一张图片",
+        ["Making the design…"] = "正在制作图案…",
+        ["No designs of your own yet.\nMake one from a picture."] = "还没有你自己的图案。\n用一张图片做一个吧。",
+        ["No PNG or JPEG pictures in\n{0}.\nPut some there, or drop one\non the window."] = "{0}\n中没有 PNG 或 JPEG 图片。\n放一些进去，或把图片\n拖到窗口上。",
+        ["Saved as \"{0}\": pick it in the designs of any gadget."] = "已保存为“{0}”：在任何小物件的图案中都能选它。",
+        ["The design could not be saved: {0}"] = "图案无法保存：{0}",
+        ["Written to {0}: another player can take it in."] = "已写入 {0}：其他玩家可以导入它。",
+        ["The design could not be written: {0}"] = "图案无法写入：{0}",
+        ["{0}: {1}."] = "{0}：{1}。",
+        ["{0}: {1} layers. Export it to share it."] = "{0}：{1} 层。导出即可分享。",
+        ["{0} layers, each a stencil of its own."] = "{0} 层，每层都有自己的模板。",
+        ["The picture could not be read."] = "无法读取这张图片。",
     };
 }

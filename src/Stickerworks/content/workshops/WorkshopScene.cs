@@ -22,8 +22,8 @@ public static class WorkshopScene
         // The designs' art and carousel pictures are drawn, and the stuck stickers' images decoded and
         // laid flat, on workers while the room is built. The unique designs, shown in this very build,
         // get a worker of their own instead of waiting behind the regular ones.
-        var offered = Catalogue.For(design.Index, design.StickersNeeded.Sum());
-        int regularOffered = Math.Max(0, offered.Length - Catalogue.UniqueCount);
+        var offered = design.Catalogue();
+        int regularOffered = design.RegularCount();
         StickerArt.Prepare(offered.Take(regularOffered));
         StickerArt.Prepare(offered.Skip(regularOffered));
         StickerPreview.Prepare(offered);
@@ -63,6 +63,7 @@ public static class WorkshopScene
         var ui = UiLayout.Build(design, design.Gadgets.Length);
         FocusRing.Build();
         PauseMenu.Build();
+        if (design.FreeChoice) FreeWorkshopUi.Build();
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;
@@ -71,7 +72,8 @@ public static class WorkshopScene
         spawn.Transform.Position = SpawnPoint;
         var painter = BuildPainter(design, ui, spawn.Transform);
         var designs = BuildSaveManager(design, ui, spawn.Transform);
-        BuildUniqueOffer(designs);
+        // The free workshop has no unique designs: every design is there to pick.
+        BuildUniqueOffer(designs, design.FreeChoice ? 0 : Catalogue.UniqueCount);
 
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
@@ -87,8 +89,9 @@ public static class WorkshopScene
         AimViews(cams, painter, design, spawn.Transform.Position);
 
         // In the turned room's own coordinates: it moves by world positions of this room.
-        int regular = Math.Max(1, Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length - Catalogue.UniqueCount);
-        var carousel = CarouselBuilder.Build(Catalogue.For(design.Index, design.StickersNeeded.Sum()), regular);
+        int regular = Math.Max(1, design.RegularCount());
+        var carousel = CarouselBuilder.Build(offered, regular, design.MineFrom);
+        if (design.MineFrom >= 0 && design.MineFrom < carousel.selectible.Length) MyDesignsLabel.Build(carousel, carousel.selectible[design.MineFrom]);
         var fit = carousel.GameObject.AddComponent<CarouselLayout>();
         fit.selector = carousel;
         fit.view = cams[3];
@@ -100,7 +103,7 @@ public static class WorkshopScene
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
         // Before any controller reads its keys: counters follow the saved stickers.
-        ProgressReconcile.Run(Game.Current, design.StickersNeeded, designs.Length - Catalogue.UniqueCount);
+        ProgressReconcile.Run(Game.Current, design.StickersNeeded, design.RegularCount());
     }
 
     /// <summary>
@@ -251,7 +254,7 @@ public static class WorkshopScene
     /// designs (hidden until offered), sparkles around it, its own rays, the shared backdrop and the
     /// presenter that decides when an offer comes.
     /// </summary>
-    private static void BuildUniqueOffer(StickerDesign[] designs)
+    private static void BuildUniqueOffer(StickerDesign[] designs, int uniqueCount)
     {
         var holder = new GameObject("UniqueStickers");
         holder.Transform.Position = UniqueDisplayPoint;
@@ -260,7 +263,7 @@ public static class WorkshopScene
         {
             StartColor = Palette.Sun, StartSize = 0.025f, Rate = 14, Lifetime = 1.4f, Speed = 0.9f, Loop = true,
         }));
-        int u = Math.Min(Catalogue.UniqueCount, designs.Length);
+        int u = Math.Min(uniqueCount, designs.Length);
         var displays = new GameObject[u];
         for (int p = 0; p < u; p++)
         {
@@ -303,8 +306,7 @@ public static class WorkshopScene
 
     private static StickerDesign[] BuildSaveManager(WorkshopDesign design, UiLayout.Built ui, Transform spawn)
     {
-        int needed = design.StickersNeeded.Sum();
-        var designs = Catalogue.For(design.Index, needed);
+        var designs = design.Catalogue();
         var (stickers, stencils) = Catalogue.Templates(designs);
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         store.stickersPrefabs = stickers;
@@ -401,6 +403,7 @@ public static class WorkshopScene
         im.notDonePos = waiting.Transform;
         im.rays = rays;
         im.darkBack = (MeshRenderer)backRenderer;
+        im.freeChoice = design.FreeChoice;
         return im;
     }
 

@@ -23,13 +23,27 @@ public sealed class AlbumCatalog
         for (int w = 0; w < workshops.Count; w++)
         {
             var design = workshops[w];
-            var load = new SaveFileStore(dataFolder, design.Name, null, writes).Peek();
-            if (load.Status == SaveFileStatus.Unreadable) problems.Add($"{design.Name}: {load.Error}");
-            if (load.Status != SaveFileStatus.Loaded) continue;
-            int designs = Catalogue.For(design.Index, design.StickersNeeded.Sum()).Length;
+            int designs = design.Catalogue().Length;
             int gadgets = design.Gadgets.Length;
+            var records = new List<StickerData>();
+            // The free workshop keeps a file per gadget of its shelf; a workshop one for its row.
+            var names = design.FreeChoice
+                ? Enumerable.Range(0, gadgets).Select(g => SaveManager.GadgetSaveName(design.Name, design.GadgetNames[g])).ToArray()
+                : new[] { design.Name };
+            for (int f = 0; f < names.Length; f++)
+            {
+                var load = new SaveFileStore(dataFolder, names[f], null, writes).Peek();
+                if (load.Status == SaveFileStatus.Unreadable) problems.Add($"{names[f]}: {load.Error}");
+                if (load.Status != SaveFileStatus.Loaded) continue;
+                foreach (var record in load.List)
+                {
+                    if (record != null && design.FreeChoice) record.deviceID = f;
+                    records.Add(record);
+                }
+            }
+            if (records.Count == 0) continue;
             var perGadget = new List<StickerData>[gadgets];
-            foreach (var record in load.List)
+            foreach (var record in records)
             {
                 if (record == null) continue;
                 made++;

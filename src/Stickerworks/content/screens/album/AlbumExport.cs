@@ -34,7 +34,7 @@ public sealed class AlbumExport : Component
         var game = Game.Current;
         if (catalog == null)
         {
-            catalog = AlbumCatalog.Read(game.DataFolder, GameSetup.Workshops, game.Files);
+            catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
             foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
             game.Log.Info($"album export: {catalog.Entries.Count} decorated gadget(s), {catalog.StickersMade} sticker(s), into {folder}");
         }

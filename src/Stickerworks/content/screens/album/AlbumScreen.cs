@@ -112,7 +112,7 @@ public sealed class AlbumScreen : Component
     {
         onBack = back;
         var game = Game.Current;
-        catalog = AlbumCatalog.Read(game.DataFolder, GameSetup.Workshops, game.Files);
+        catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
         foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
         if (stage == null || stage.IsDestroyed) stage = AlbumStage.Build();
         view.Camera = stage.Camera;
@@ -193,7 +193,7 @@ public sealed class AlbumScreen : Component
     {
         if (stage?.Shown == null || (picture != null && !picture.Finished)) return;
         var game = Game.Current;
-        string folder = PictureFile.PicturesFolder(game.DataFolder);
+        string folder = PictureFile.PicturesFolder(game.DataFolder, note: game.Log.Warning);
         picture = game.Pictures.Request(stage.Camera, PictureSize, PictureSize, folder, stage.Shown.PictureStem);
         status.Content = Strings.Get("Saving the picture…");
         save.Interactable = false;

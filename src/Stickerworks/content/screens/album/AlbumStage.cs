@@ -214,7 +214,7 @@ public sealed class AlbumStage : Component
         lock (templates)
         {
             if (templates.TryGetValue(design, out var list)) return list;
-            var designs = Catalogue.For(design.Index, design.StickersNeeded.Sum());
+            var designs = design.Catalogue();
             list = Catalogue.Templates(designs).stickers;
             templates[design] = list;
             return list;

@@ -21,4 +21,16 @@ public sealed class WorkshopDesign
     public bool Vertical;
     /// <summary>Gadgets the row turns over when done, by index, with their turn-over angles.</summary>
     public Dictionary<int, System.Numerics.Vector3> TurnOvers;
+    /// <summary>The designs offered, when not the workshop's part of the catalogue; these have no unique designs.</summary>
+    public StickerDesign[] Designs;
+    /// <summary>The player picks the gadget to decorate, and a finished one waits on the shelf for the next pick.</summary>
+    public bool FreeChoice;
+    /// <summary>Where the player's own designs begin in <see cref="Designs"/>; −1 when it has none.</summary>
+    public int MineFrom = -1;
+
+    /// <summary>The designs this workshop offers, regular ones first.</summary>
+    public StickerDesign[] Catalogue() => Designs ?? Content.Catalogue.For(Index, StickersNeeded.Sum());
+
+    /// <summary>How many of <see cref="Catalogue"/> are regular (the rest are unique designs).</summary>
+    public int RegularCount() => Designs != null ? Designs.Length : Math.Max(0, Catalogue().Length - Content.Catalogue.UniqueCount);
 }

@@ -22,7 +22,8 @@ public static class CarouselBuilder
 
     private static readonly Vector3 RigAt = new(0, 1.22f, 0);
 
-    public static Selector Build(StickerDesign[] designs, int regular)
+    /// <summary>Builds the row; with <paramref name="mineFrom"/> the cards from that index on are the player's own designs, set a little apart.</summary>
+    public static Selector Build(StickerDesign[] designs, int regular, int mineFrom = -1)
     {
         var rig = new GameObject("SelectorRig");
         rig.Transform.Position = RigAt;
@@ -33,16 +34,17 @@ public static class CarouselBuilder
         var row = new GameObject("Selector");
         row.Transform.SetParent(rig.Transform, false);
         var items = new GameObject[regular];
+        float X(int i) => -(i * Spacing + (mineFrom >= 0 && i >= mineFrom ? Spacing * 0.5f : 0));
         for (int i = 0; i < regular; i++)
-            items[i] = Card(row.Transform, "Design" + i, new Vector3(-i * Spacing, 0, 0), StickerPreview.For(designs[i]));
-        var more = Card(row.Transform, "GetMore", new Vector3(-regular * Spacing, 0, 0), StickerPreview.GetMore);
+            items[i] = Card(row.Transform, "Design" + i, new Vector3(X(i), 0, 0), StickerPreview.For(designs[i]));
+        var more = Card(row.Transform, "GetMore", new Vector3(X(regular), 0, 0), StickerPreview.GetMore);
 
         var selector = row.AddComponent<Selector>();
         selector.selectible = items;
         selector.getMoreButton = more;
         // From the first card near the left of the view to the last near the right.
         selector.leftXLimit = HalfView - 1.5f;
-        selector.rightXLimit = MathF.Max(selector.leftXLimit, (regular - 1) * Spacing - HalfView + 1.5f);
+        selector.rightXLimit = MathF.Max(selector.leftXLimit, -X(regular - 1) - HalfView + 1.5f);
         row.Transform.LocalPosition = new Vector3(selector.leftXLimit, 0, 0);
         selector.shownZ = ShownZ;
         selector.parkedZ = ParkedZ;
