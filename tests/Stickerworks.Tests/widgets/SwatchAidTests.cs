@@ -16,7 +16,8 @@ public class SwatchAidTests
     [Fact]
     public void EverySwatchHasItsOwnMarkAndName()
     {
-        Assert.Equal(SwatchAids.Marks.Length, SwatchAids.Marks.Distinct().Count());
+        int count = PaletteLayout.Colors.Length + PaletteLayout.Patterns.Length;
+        Assert.Equal(count, Enumerable.Range(0, count).Select(SwatchAids.Mark).Distinct().Count());
         Assert.Equal(SwatchAids.Names.Length, SwatchAids.Names.Distinct().Count());
         Assert.Equal(PaletteLayout.Colors.Length + PaletteLayout.Patterns.Length, SwatchAids.Names.Length);
         Assert.Equal(Enumerable.Range(0, SwatchAids.Names.Length), SwatchAids.AidOrder.OrderBy(n => n));

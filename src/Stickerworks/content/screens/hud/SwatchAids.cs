@@ -5,7 +5,7 @@ namespace Stickerworks.Content;
 
 /// <summary>
 /// Helps to tell the swatches apart by more than their colour: each carries a small mark of its own
-/// (two letters of its name), the focused or hovered one shows its name over the strip, and with
+/// (one or two white shapes on a dark pill), the focused or hovered one shows its name over the strip, and with
 /// the colour aid on (preferences) the swatches stand in an order whose neighbours stay apart under
 /// the common colour-vision deficiencies. Only their places change: names, stored keys and what
 /// each one paints stay as they are.
@@ -19,11 +19,12 @@ public sealed class SwatchAids : Component
         "Stripes", "Dots", "Stars", "Hearts",
     };
 
-    /// <summary>The marks, two letters each, none alike.</summary>
-    public static readonly string[] Marks =
-    {
-        "Rd", "Or", "Ye", "Gn", "Sk", "Bu", "Pu", "Pk", "Wh", "Nv", "Te", "Li", "Br", "Cr", "St", "Do", "Sr", "He",
-    };
+    /// <summary>The shapes of the marks: swatch n carries shape n % 9, once for the first nine and twice for the rest, so no two are alike.</summary>
+    private static Sprite[] Shapes => new[] { Skin.Dot, Skin.DotRing, Skin.Star, Skin.Heart, Skin.Plus, Skin.SmallCross, Skin.Check, Skin.Play, Skin.Panel };
+    public const int ShapeCount = 9;
+
+    /// <summary>The mark of swatch <paramref name="n"/>: which shape and how many of it.</summary>
+    public static (int shape, int count) Mark(int n) => (n % ShapeCount, n < ShapeCount ? 1 : 2);
 
     /// <summary>
     /// The aid's order of the swatches (by number): light and dark take turns, and neighbours differ
@@ -44,20 +45,25 @@ public sealed class SwatchAids : Component
     /// <summary>Marks every swatch and adds the name tag to the strip.</summary>
     public static SwatchAids Build(RectTransform strip, ColorSelector[] swatches, Transform marker, float indent, float swatchSize)
     {
-        for (int i = 0; i < swatches.Length && i < Marks.Length; i++)
+        var shapes = Shapes;
+        for (int i = 0; i < swatches.Length; i++)
         {
+            var (shape, count) = Mark(i);
             var mark = UiBuilder.Image(swatches[i].Transform, "Mark", Skin.Pill, UiAnchor.MiddleCenter,
-                new Vector2(0, -swatchSize * 0.36f), new Vector2(32, 18), Palette.Ink.WithAlpha(0.8f));
+                new Vector2(0, -swatchSize * 0.33f), new Vector2(count == 1 ? 24 : 38, 20), Palette.Ink.WithAlpha(0.8f));
             mark.RaycastTarget = false;
-            var t = UiBuilder.Text(mark.Transform, "Letters", Marks[i], 14, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
-            t.Verbatim = true;
-            t.RaycastTarget = false;
+            for (int k = 0; k < count; k++)
+            {
+                float x = count == 1 ? 0 : (k == 0 ? -7 : 7);
+                var glyph = UiBuilder.Image(mark.Transform, "Shape", shapes[shape], UiAnchor.MiddleCenter, new Vector2(x, 0), new Vector2(12, 12), Color.White, true);
+                glyph.RaycastTarget = false;
+            }
         }
-        // On the bar beside the strip rather than in it: the strip's length counts its children.
-        var tag = UiBuilder.Image(strip.Parent, "ColourName", Skin.Pill, UiAnchor.MiddleRight, Vector2.Zero, new Vector2(150, 40), Palette.Ink.WithAlpha(0.92f));
+        // Beside the bar rather than on it: the bar is a control of its own, the name only a note over it.
+        var tag = UiBuilder.Image(strip.Parent.Parent, "ColourName", Skin.Pill, UiAnchor.BottomRight, Vector2.Zero, new Vector2(160, 42), Palette.Ink.WithAlpha(0.92f));
         tag.RaycastTarget = false;
         tag.RectTransform.Pivot = new Vector2(0.5f, 0);
-        var text = UiBuilder.Text(tag.Transform, "Name", "", 24, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
+        var text = UiBuilder.Text(tag.Transform, "Name", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         text.RaycastTarget = false;
         tag.GameObject.SetActive(false);
         var aids = strip.GameObject.AddComponent<SwatchAids>();
@@ -125,12 +131,14 @@ public sealed class SwatchAids : Component
             named = s;
             nameTag.GameObject.SetActive(s != null);
             if (s == null) return;
+            named = s;
             int n = Array.IndexOf(swatches, s);
             nameText.Content = n >= 0 && n < Names.Length ? Names[n] : s.Name;
         }
         if (s == null) return;
-        // Over its swatch, wherever the strip has been pushed.
-        var at = new Vector2(strip.AnchoredPosition.X + ((RectTransform)s.Transform).AnchoredPosition.X, 46);
+        // Over its swatch, wherever the strip has been pushed; the bar's middle is half its height up.
+        var bar = (RectTransform)strip.Parent;
+        var at = new Vector2(strip.AnchoredPosition.X + ((RectTransform)s.Transform).AnchoredPosition.X, bar.AnchoredPosition.Y + bar.SizeDelta.Y + 6);
         if (nameTag.AnchoredPosition != at) nameTag.AnchoredPosition = at;
     }
 }
