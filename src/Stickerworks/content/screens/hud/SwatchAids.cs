@@ -42,7 +42,7 @@ public sealed class SwatchAids : Component
     private ColorSelector named;
     private RectTransform strip;
 
-    /// <summary>Marks every swatch and adds the name tag to the strip.</summary>
+    /// <summary>Marks every swatch; the name tag follows with <see cref="AddNameTag"/>.</summary>
     public static SwatchAids Build(RectTransform strip, ColorSelector[] swatches, Transform marker, float indent, float swatchSize)
     {
         var shapes = Shapes;
@@ -59,21 +59,26 @@ public sealed class SwatchAids : Component
                 glyph.RaycastTarget = false;
             }
         }
+        var aids = strip.GameObject.AddComponent<SwatchAids>();
+        aids.swatches = swatches;
+        aids.marker = marker;
+        aids.indent = indent;
+        aids.strip = strip;
+        return aids;
+    }
+
+    /// <summary>Adds the name tag to <paramref name="holder"/> (the palette's), after everything else there so it draws on top.</summary>
+    public void AddNameTag(Transform holder)
+    {
         // Beside the bar rather than on it: the bar is a control of its own, the name only a note over it.
-        var tag = UiBuilder.Image(strip.Parent.Parent, "ColourName", Skin.Pill, UiAnchor.BottomRight, Vector2.Zero, new Vector2(160, 42), Palette.Ink.WithAlpha(0.92f));
+        var tag = UiBuilder.Image(holder, "ColourName", Skin.Pill, UiAnchor.BottomRight, Vector2.Zero, new Vector2(160, 42), Palette.Ink.WithAlpha(0.92f));
         tag.RaycastTarget = false;
         tag.RectTransform.Pivot = new Vector2(0.5f, 0);
         var text = UiBuilder.Text(tag.Transform, "Name", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         text.RaycastTarget = false;
         tag.GameObject.SetActive(false);
-        var aids = strip.GameObject.AddComponent<SwatchAids>();
-        aids.swatches = swatches;
-        aids.marker = marker;
-        aids.indent = indent;
-        aids.nameTag = tag.RectTransform;
-        aids.nameText = text;
-        aids.strip = strip;
-        return aids;
+        nameTag = tag.RectTransform;
+        nameText = text;
     }
 
     /// <summary>The swatch number that stands in slot <paramref name="slot"/>.</summary>
@@ -84,7 +89,7 @@ public sealed class SwatchAids : Component
     protected internal override void LateUpdate()
     {
         if (Game.Current.Preferences.Version != preferencesVersion) Arrange();
-        ShowName(Pointed());
+        if (nameTag != null) ShowName(Pointed());
     }
 
     /// <summary>Places every swatch in its slot for the order chosen now; the selection marker stays on the swatch it was on.</summary>
