@@ -10,43 +10,36 @@ public static class GameSetup
         new WorkshopDesign
         {
             Name = "Workshop1", First = true, Wall = Palette.WallBack, Accent = Palette.Accent,
-            Gadgets = new Func<GameObject>[]
+            Row = new[]
             {
-                () => Tagged(GadgetModels.Tablet("Tablet", Palette.GadgetRose), "Ipad"),
-                () => GadgetModels.PushButtonPhone("PushButtonPhone"),
-                () => GadgetModels.Console("Console", Palette.GadgetMint),
-                () => GadgetModels.Smartphone("Smartphone", Palette.GadgetGraphite),
-                () => MoreGadgetModels.Speaker("Speaker", Palette.Button),
+                new GadgetDesign("Tablet", n => GadgetModels.Tablet(n, Palette.GadgetRose), 2) { Tag = "Ipad" },
+                new GadgetDesign("PushButtonPhone", GadgetModels.PushButtonPhone, 2) { TurnOver = Stickerworks.Flow.ItemManager.NokiaFlipped },
+                new GadgetDesign("Console", n => GadgetModels.Console(n, Palette.GadgetMint), 3),
+                new GadgetDesign("Smartphone", n => GadgetModels.Smartphone(n, Palette.GadgetGraphite), 2) { TurnOver = Stickerworks.Flow.ItemManager.PhoneFlipped },
+                new GadgetDesign("Speaker", n => MoreGadgetModels.Speaker(n, Palette.Button), 3),
             },
-            GadgetNames = new[] { "Tablet", "PushButtonPhone", "Console", "Smartphone", "Speaker" },
-            StickersNeeded = new[] { 2, 2, 3, 2, 3 },
-            TurnOvers = new() { [1] = Stickerworks.Flow.ItemManager.NokiaFlipped, [3] = Stickerworks.Flow.ItemManager.PhoneFlipped },
         },
         new WorkshopDesign
         {
             Name = "Workshop2", Index = 1, Wall = Color.Hex("#DDF3E4"), Accent = Palette.Button,
-            Gadgets = new Func<GameObject>[]
+            Row = new[]
             {
-                () => Tagged(MoreGadgetModels.GameController("GameController", Palette.GadgetSilver), "Ipad"),
-                () => MoreGadgetModels.InstantCamera("InstantCamera", Color.Hex("#FFF4E0")),
-                () => MoreGadgetModels.Skateboard("Skateboard", Color.Hex("#C98B5A")),
-                () => MoreGadgetModels.Headphones("Headphones", Palette.GadgetRose),
+                new GadgetDesign("GameController", n => MoreGadgetModels.GameController(n, Palette.GadgetSilver), 2) { Tag = "Ipad" },
+                new GadgetDesign("InstantCamera", n => MoreGadgetModels.InstantCamera(n, Color.Hex("#FFF4E0")), 3),
+                new GadgetDesign("Skateboard", n => MoreGadgetModels.Skateboard(n, Color.Hex("#C98B5A")), 3),
+                new GadgetDesign("Headphones", n => MoreGadgetModels.Headphones(n, Palette.GadgetRose), 2),
             },
-            GadgetNames = new[] { "GameController", "InstantCamera", "Skateboard", "Headphones" },
-            StickersNeeded = new[] { 2, 3, 3, 2 },
         },
         new WorkshopDesign
         {
             Name = "Workshop3", Index = 2, Vertical = true, Wall = Color.Hex("#E6E3FA"), Accent = Palette.Sun,
-            Gadgets = new Func<GameObject>[]
+            Row = new[]
             {
-                () => Tagged(MoreGadgetModels.Radio("Radio", Palette.GadgetMint), "Ipad"),
-                () => GadgetModels.Smartphone("Phone", Palette.GadgetRose),
-                () => MoreGadgetModels.Speaker("Speaker", Palette.Accent),
-                () => GadgetModels.Tablet("Tablet", Palette.GadgetNavy),
+                new GadgetDesign("Radio", n => MoreGadgetModels.Radio(n, Palette.GadgetMint), 2) { Tag = "Ipad" },
+                new GadgetDesign("Phone", n => GadgetModels.Smartphone(n, Palette.GadgetRose), 2),
+                new GadgetDesign("Speaker", n => MoreGadgetModels.Speaker(n, Palette.Accent), 3),
+                new GadgetDesign("Tablet", n => GadgetModels.Tablet(n, Palette.GadgetNavy), 4),
             },
-            GadgetNames = new[] { "Radio", "Phone", "Speaker", "Tablet" },
-            StickersNeeded = new[] { 2, 2, 3, 4 },
         },
     };
 
@@ -95,11 +88,6 @@ public static class GameSetup
         return game;
     }
 
-    private static GameObject Tagged(GameObject go, string tag)
-    {
-        go.Tag = tag;
-        return go;
-    }
 
     /// <summary>Clears what an interrupted run left in <paramref name="dataFolder"/> (see <see cref="Stickers.DataFolderTidy"/>); the names removed.</summary>
     public static List<string> TidyDataFolder(string dataFolder) =>

@@ -53,7 +53,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
 
         Assert.Empty(catalog.Problems);
         Assert.Equal(first.StickersNeeded.Sum(), catalog.StickersMade);
-        Assert.Equal(Enumerable.Range(0, first.Gadgets.Length), catalog.Entries.Select(e => e.Gadget));
+        Assert.Equal(Enumerable.Range(0, first.Row.Length), catalog.Entries.Select(e => e.Gadget));
         Assert.All(catalog.Entries, e => Assert.Same(first, e.Workshop));
         Assert.Equal(first.StickersNeeded, catalog.Entries.Select(e => e.Stickers.Count));
         Assert.Equal("Workshop 1 · Push Button Phone", catalog.Entries[1].Title);
@@ -97,7 +97,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
     {
         var game = TestGame.Create();
         foreach (var design in GameSetup.Workshops)
-            Assert.Equal(design.GadgetNames, design.Gadgets.Select(build => build().Name));
+            Assert.Equal(design.GadgetNames, design.Row.Select(g => g.Build().Name));
         game.Dispose();
     }
 

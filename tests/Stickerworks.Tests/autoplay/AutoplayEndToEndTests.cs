@@ -31,9 +31,9 @@ public class AutoplayEndToEndTests
         var settings = r.GetProperty("settings");
         Assert.Equal(stuck, settings.GetProperty("lvl").GetInt32());
         Assert.Equal(1, settings.GetProperty("scene").GetInt32());
-        Assert.Equal(first.Gadgets.Length, settings.GetProperty("acceptedGadgetNumber0").GetInt32());
+        Assert.Equal(first.Row.Length, settings.GetProperty("acceptedGadgetNumber0").GetInt32());
         // The special phone is accepted, so every gadget of the row gets done.
-        Assert.Equal(first.Gadgets.Length, settings.GetProperty("gadgetsCompleted0").GetInt32());
+        Assert.Equal(first.Row.Length, settings.GetProperty("gadgetsCompleted0").GetInt32());
         // Unique stickers granted on the way take a gadget's place but leave the regular sequence where it was.
         int granted = r.GetProperty("offers").GetProperty("granted").GetInt32();
         Assert.True(granted >= 1, "no offer was taken");

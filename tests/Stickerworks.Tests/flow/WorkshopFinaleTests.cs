@@ -11,7 +11,7 @@ public class WorkshopFinaleTests
         string data = TestGame.TempFolder();
         try
         {
-            int count = GameSetup.Workshops[0].Gadgets.Length;
+            int count = GameSetup.Workshops[0].Row.Length;
             var seed = new StoredSettings(data, null);
             seed.SetInt("acceptedGadgetNumber0", count);
             seed.SetInt("gadgetsCompleted0", count);

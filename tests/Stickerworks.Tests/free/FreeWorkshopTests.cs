@@ -77,8 +77,8 @@ public class FreeWorkshopTests
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 2);
-        seed.SetInt("acceptedGadgetNumber2", GameSetup.Workshops[2].Gadgets.Length);
-        seed.SetInt("gadgetsCompleted2", GameSetup.Workshops[2].Gadgets.Length);
+        seed.SetInt("acceptedGadgetNumber2", GameSetup.Workshops[2].Row.Length);
+        seed.SetInt("gadgetsCompleted2", GameSetup.Workshops[2].Row.Length);
         seed.Flush();
         var r = Run(folder, "--script", WriteScript(folder, "1.0 tap 0.5 0.5\n"), "--seconds", "8");
         Assert.Equal(FreeWorkshop.SceneName, r.GetProperty("scene").GetProperty("name").GetString());

@@ -15,7 +15,7 @@ public class EveryGadgetStickingTests
     {
         var data = new TheoryData<int, int, bool>();
         for (int s = 0; s < GameSetup.Workshops.Count; s++)
-            for (int g = 0; g < GameSetup.Workshops[s].Gadgets.Length; g++)
+            for (int g = 0; g < GameSetup.Workshops[s].Row.Length; g++)
             {
                 data.Add(s, g, false);
                 data.Add(s, g, true);

@@ -7,20 +7,18 @@ public sealed class WorkshopDesign
     public string Name;
     public Color Wall;
     public Color Accent;
-    /// <summary>Builders of the gadgets, in the order the player decorates them.</summary>
-    public Func<GameObject>[] Gadgets;
-    /// <summary>The names the gadgets are built with, in the same order (for lists that show them unbuilt).</summary>
-    public string[] GadgetNames;
-    /// <summary>Stickers each gadget needs.</summary>
-    public int[] StickersNeeded;
+    /// <summary>The row of gadgets, in the order the player decorates them.</summary>
+    public GadgetDesign[] Row;
+    /// <summary>The names the gadgets are built with, in the row's order (for lists that show them unbuilt).</summary>
+    public string[] GadgetNames => Array.ConvertAll(Row, g => g.Name);
+    /// <summary>Stickers each gadget needs, in the row's order.</summary>
+    public int[] StickersNeeded => Array.ConvertAll(Row, g => g.StickersNeeded);
     /// <summary>Only the first workshop carries the objects that live for the whole game.</summary>
     public bool First;
     /// <summary>Build index of the workshop; it also picks the workshop's part of the sticker catalogue.</summary>
     public int Index;
     /// <summary>Stickers are placed on upright gadgets (moved in x and y) rather than on lying ones.</summary>
     public bool Vertical;
-    /// <summary>Gadgets the row turns over when done, by index, with their turn-over angles.</summary>
-    public Dictionary<int, System.Numerics.Vector3> TurnOvers;
     /// <summary>The designs offered, when not the workshop's part of the catalogue; these have no unique designs.</summary>
     public StickerDesign[] Designs;
     /// <summary>The player picks the gadget to decorate, and a finished one waits on the shelf for the next pick.</summary>

@@ -60,7 +60,7 @@ public static class WorkshopScene
             portrait = new[] { 34f, 0, 37f, 54f, 52f, 0, 52f, 58f },
         });
         var items = BuildItemManager(design);
-        var ui = UiLayout.Build(design, design.Gadgets.Length);
+        var ui = UiLayout.Build(design, design.Row.Length);
         FocusRing.Build();
         PauseMenu.Build();
         if (design.FreeChoice) FreeWorkshopUi.Build();
@@ -345,7 +345,7 @@ public static class WorkshopScene
 
     private static ItemManager BuildItemManager(WorkshopDesign design)
     {
-        int count = design.Gadgets.Length;
+        int count = design.Row.Length;
         var row = new GameObject("Gadgets");
         var markers = new GameObject("PoseMarkers");
         var gadgets = new GameObject[count];
@@ -354,7 +354,7 @@ public static class WorkshopScene
         float spacing = 0.62f, x0 = 0.6f - spacing * (count - 1) / 2f;
         for (int i = 0; i < count; i++)
         {
-            var g = design.Gadgets[i]();
+            var g = design.Row[i].Build();
             g.Transform.SetParent(row.Transform, false);
             var half = ColliderHalfSize(g);
             // Standing on the shelf, leaning back against the wall, screen to the room.
@@ -364,7 +364,7 @@ public static class WorkshopScene
             // Gadgets that get turned over carry their model turned inside, so that the fixed
             // turn-over angle shows their decorated face to the room; every pose of the row is given for the model.
             var inner = Quaternion.Identity;
-            if (design.TurnOvers != null && design.TurnOvers.TryGetValue(i, out var flip))
+            if (design.Row[i].TurnOver is Vector3 flip)
                 inner = TurnOverInner(g, flip);
             var undo = Quaternion.Inverse(inner);
             g.Transform.Rotation = g.Transform.Rotation * undo;

@@ -24,7 +24,7 @@ public sealed class AlbumCatalog
         {
             var design = workshops[w];
             int designs = design.Catalogue().Length;
-            int gadgets = design.Gadgets.Length;
+            int gadgets = design.Row.Length;
             var records = new List<StickerData>();
             // The free workshop keeps a file per gadget of its shelf; a workshop one for its row.
             var names = design.FreeChoice

@@ -67,11 +67,11 @@ public sealed class AlbumStage : Component
         var design = entry.Workshop;
         Camera.Background = Color.Lerp(design.Wall, Color.White, 0.35f);
 
-        gadget = design.Gadgets[entry.Gadget]();
+        gadget = design.Row[entry.Gadget].Build();
         gadget.Name = "Album " + gadget.Name;
         gadget.Tag = "Untagged";
         var inner = Quaternion.Identity;
-        if (design.TurnOvers != null && design.TurnOvers.TryGetValue(entry.Gadget, out var flip))
+        if (design.Row[entry.Gadget].TurnOver is Vector3 flip)
             inner = WorkshopScene.TurnOverInner(gadget, flip);
         gadget.Transform.SetParent(pivot, false);
         gadget.Transform.LocalPosition = Vector3.Zero;
