@@ -19,7 +19,7 @@ public static class PngEncoder
     /// </summary>
     public const PngFilter DefaultFilter = PngFilter.Up;
 
-    internal static ReadOnlySpan<byte> Signature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
+    public static ReadOnlySpan<byte> Signature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
 
     // Rows are filtered into a batch of about this size before they go to the compressor.
     private const int BatchBytes = 64 * 1024;

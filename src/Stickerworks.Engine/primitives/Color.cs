@@ -31,6 +31,18 @@ public struct Color : IEquatable<Color>
     public static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
+    /// <summary><paramref name="paint"/> laid over <paramref name="under"/> where it covers a share <paramref name="coverage"/>
+    /// of the pixel (straight alpha, the paint itself opaque).</summary>
+    public static Color Over(Color under, Color paint, float coverage)
+    {
+        if (coverage <= 0) return under;
+        float a = coverage + under.A * (1 - coverage);
+        if (a <= 0) return Clear;
+        float keep = under.A * (1 - coverage);
+        return new Color((paint.R * coverage + under.R * keep) / a, (paint.G * coverage + under.G * keep) / a,
+            (paint.B * coverage + under.B * keep) / a, a);
+    }
+
     public static Color operator *(Color a, float k) => new(a.R * k, a.G * k, a.B * k, a.A * k);
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 

@@ -139,7 +139,7 @@ public static class SpriteFactory
     // ---- distance functions (icon units) ----
 
     /// <summary>Distance to the segment from a to b.</summary>
-    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var pa = p - a;
         var ba = b - a;
@@ -148,14 +148,14 @@ public static class SpriteFactory
     }
 
     /// <summary>Signed distance to a box with rounded corners centred on the origin.</summary>
-    internal static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
+    public static float RoundedBox(Vector2 p, Vector2 halfSize, float radius)
     {
         var q = Vector2.Abs(p) - halfSize + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
     /// <summary>Exact distance to a simple polygon (any winding), negative inside.</summary>
-    internal static float Polygon(Vector2 p, Vector2[] v)
+    public static float Polygon(Vector2 p, Vector2[] v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float s = 1;

@@ -31,7 +31,7 @@ public sealed class AdBreaks : Component
 
     private static RecordingAdService Service => Game.Current?.Ads as RecordingAdService;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this)
         {
@@ -43,7 +43,7 @@ public sealed class AdBreaks : Component
         if (Service is { } ads) ads.AtBreak = IsBreak;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (current != this) return;
         current = null;
@@ -60,7 +60,7 @@ public sealed class AdBreaks : Component
     }
 
     // Late, so that the frame's changes of mode and action are seen before an ad opens over them.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var ads = Service;
         if (ads?.Held == null) return;

@@ -53,7 +53,7 @@ public sealed class AdOverlay : Component
     /// <summary>The close control of the big card while it is shown, else null.</summary>
     public RectTransform BigNativeCloseControl => bigNative != null && bigNative.GameObject.ActiveSelf ? bigNativeClose.Transform as RectTransform : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this && Instance.GameObject.World == GameObject.World)
         {
@@ -66,7 +66,7 @@ public sealed class AdOverlay : Component
         Sync();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (current == this) current = null;
         clock.Release();
@@ -207,7 +207,7 @@ public sealed class AdOverlay : Component
         UiBuilder.Text(tag.Transform, "Label", text, 18, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, ink, true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var ads = Service;
         if (ads != null && ads.Mode == AdMode.On && Game.Current.Input.RawKeyDown("Escape"))
@@ -219,7 +219,7 @@ public sealed class AdOverlay : Component
     }
 
     // The late step shows what the frame's requests changed before the frame is drawn.
-    protected internal override void LateUpdate() => Sync();
+    protected override void LateUpdate() => Sync();
 
     /// <summary>Puts the stand-in's state on screen now (and stops the clock for an ad that just opened).</summary>
     public void Refresh() => Sync();

@@ -10,7 +10,7 @@ public sealed class AdsInitializer : Component
     private static readonly GameLocal<AdsInitializer> currentOfGame = new();
     private static AdsInitializer current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (current != null && !current.IsDestroyed && current != this && current.GameObject.World == GameObject.World)
         {
@@ -21,7 +21,7 @@ public sealed class AdsInitializer : Component
         GameObject.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (current != this) return;
         Game.Current.Ads?.LogIn();

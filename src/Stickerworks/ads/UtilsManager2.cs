@@ -51,7 +51,7 @@ public sealed class UtilsManager2 : Component
         Ads?.ShowTranslucentNative(NativeX, NativeY);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.DeltaTime;
         timer += dt;

@@ -12,9 +12,9 @@ public sealed class VideoMark : Component
     public RectTransform label;
     public Vector2 labelWithIcon, labelAlone;
 
-    protected internal override void OnEnable() => Apply();
+    protected override void OnEnable() => Apply();
 
-    protected internal override void Update() => Apply();
+    protected override void Update() => Apply();
 
     private void Apply()
     {

@@ -18,7 +18,7 @@ public sealed class NotifySrc : Component
     public const string Title = "Hey, what's up?";
     public const string Text = "Wanna see some exclusive pictures?";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var service = Game.Current.Notifications;
         if (!Prefs.HasKey(ProgressKeys.NotifyChannel))

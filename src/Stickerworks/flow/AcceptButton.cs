@@ -9,7 +9,7 @@ public sealed class AcceptButton : Component
 
     private ItemManager subscribedTo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         subscribedTo = ItemManager.Instance;
         if (subscribedTo != null) subscribedTo.takeNewLevelEvent += SwitchLabel;
@@ -17,9 +17,9 @@ public sealed class AcceptButton : Component
     }
 
     // The button shows only now and then; it must come up with the right label, not both.
-    protected internal override void OnEnable() => SwitchLabel();
+    protected override void OnEnable() => SwitchLabel();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribedTo != null) subscribedTo.takeNewLevelEvent -= SwitchLabel;
     }

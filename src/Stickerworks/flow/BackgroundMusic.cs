@@ -7,5 +7,5 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class BackgroundMusic : Component
 {
-    protected internal override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
+    protected override void Awake() => GameObject.DontDestroyOnLoad(GameObject);
 }

@@ -45,14 +45,14 @@ public sealed class CameraController : Component
     public VirtualCamera stickingView;
     public Transform stickingViewHome;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         iPad = GameObject.World?.FindWithTag("Ipad");
         if (paintingView != null) paintingView.Mount = Transform;
         if (stickingView != null) stickingView.Mount = stickingViewHome;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var painter = Painter.Instance;
         if (painter == null) return;

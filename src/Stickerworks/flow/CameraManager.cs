@@ -15,9 +15,9 @@ public sealed class CameraManager : Component
     public VirtualCamera[] cams = Array.Empty<VirtualCamera>();
     public int cameraOrder;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -49,7 +49,7 @@ public sealed class ItemManager : Component
 
     private static bool FirstScene => Game.Current.Scenes.ActiveIndex == 0;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         acceptedGadgetNumber = Prefs.GetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber));
@@ -69,12 +69,12 @@ public sealed class ItemManager : Component
         if (acceptedGadgetNumber >= 4 && FirstScene) FlipPhone();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Application.TargetFrameRate = 200;
         if (gadgetAccepted == 1 && Valid(acceptedGadgetNumber))
@@ -93,7 +93,7 @@ public sealed class ItemManager : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.MainMenu &&
             (Input.GetMouseButtonDown(0) || StartKeyPressed()) && gadgetAccepted == 0)

@@ -6,9 +6,9 @@ public sealed class LapTop : Component
 {
     private SkinnedMeshRenderer skin;
 
-    protected internal override void Start() => skin = GetComponent<SkinnedMeshRenderer>();
+    protected override void Start() => skin = GetComponent<SkinnedMeshRenderer>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (skin == null) return;
         var ui = UIManager.Instance;

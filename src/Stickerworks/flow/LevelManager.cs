@@ -18,7 +18,7 @@ public sealed class LevelManager : Component
     /// <summary>Review attempts started (each runs the request and, if it succeeds, the launch).</summary>
     public int reviewAttempts;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         GameObject.DontDestroyOnLoad(GameObject);
         Instance = this;
@@ -27,7 +27,7 @@ public sealed class LevelManager : Component
         if (!Prefs.HasKey(ProgressKeys.PopUpShowed)) popUpShowed = 0;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var scenes = Game.Current.Scenes;
         if (currentScene == scenes.ActiveIndex) return;
@@ -40,7 +40,7 @@ public sealed class LevelManager : Component
         scenes.LoadScene(currentScene);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -5,7 +5,7 @@ namespace Stickerworks.Flow;
 /// <summary>The speech bubble that pops up when the last workshop has no gadget left.</summary>
 public sealed class Speech : Component
 {
-    protected internal override void Start() => Transform.LocalScale = Vector3.Zero;
+    protected override void Start() => Transform.LocalScale = Vector3.Zero;
 
     public void SaySomething()
     {

@@ -5,7 +5,7 @@ namespace Stickerworks.Flow;
 /// <summary>The pulsing tap-to-start hint; every time it shows, the pulse starts again from scale 1.</summary>
 public sealed class TapToStart : Component
 {
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Tween.Complete(Transform);
         Transform.LocalScale = Vector3.One;

@@ -29,14 +29,14 @@ public sealed class UIManager : Component
     public GameObject toolMenuButton;
     public GameObject tapToStart;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (ItemManager.Instance != null && ItemManager.Instance.gadgetAccepted != 0)
         {
@@ -156,7 +156,7 @@ public sealed class UIManager : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // The designs button stays while the sticker in hand is untouched, so choosing never races the
         // next sticker's start; it goes with the first stroke, and while the carousel is up.

@@ -26,7 +26,7 @@ public sealed class WorkshopFinale : Component
 
     public bool Celebrating => celebrating;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         banner?.SetActive(false);
         var game = Game.Current;
@@ -51,7 +51,7 @@ public sealed class WorkshopFinale : Component
         if (!Widgets.Motion.Calm) confetti?.Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (fadingIn)
         {

@@ -64,7 +64,7 @@ public sealed partial class Painter : Component
     public Vector3 standartOffset2;
     public int _stage;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         if (Prefs.HasKey(Flow.ProgressKeys.StickersPainted))
@@ -79,13 +79,13 @@ public sealed partial class Painter : Component
         toolSelected += ToolSelected;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         results = new List<UiHit>();
         Tool = Tool.Marker;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         toolSelected -= ToolSelected;
         if (Instance == this) Instance = null;
@@ -107,7 +107,7 @@ public sealed partial class Painter : Component
         if (dragOnWork && Game.Current != null) Game.Current.Screen.HidePointer = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         HidePointerWhileDragging();
         switch (currentAction)

@@ -11,7 +11,7 @@ public sealed class PaintingPad : Component
     public Collider pad;
 
     // After the frame's steps, so the next frame's casts see the action the frame ended with.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (pad == null) return;
         bool painting = Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Painting;

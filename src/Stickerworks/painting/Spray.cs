@@ -9,7 +9,7 @@ public sealed class Spray : Component
 {
     private readonly List<UiHit> hits = new();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Painter.Instance;
         if (Input.GetMouseButtonDown(0) && p != null && p.CurrentAction == ActionType.Painting)

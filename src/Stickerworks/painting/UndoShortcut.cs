@@ -6,7 +6,7 @@ public sealed class UndoShortcut : Component
 {
     public const string Chord = "Ctrl+Z";
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Painter.Instance;
         if (p != null && p.CurrentAction == ActionType.Painting && Input.GetKeyDown(Chord)) p.Undo();

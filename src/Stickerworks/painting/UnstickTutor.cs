@@ -10,13 +10,13 @@ public sealed class UnstickTutor : Component
     public Animator anim;
     public GameObject hand;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         anim = GetComponent<Animator>();
         hand = Transform.ChildCount > 0 ? Transform.GetChild(0).GameObject : null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var painter = Painter.Instance;
         bool waiting = painter != null && painter.CurrentAction == ActionType.Unsticking && !Input.GetMouseButton(0);

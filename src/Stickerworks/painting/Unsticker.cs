@@ -7,7 +7,7 @@ public sealed class Unsticker : Component
     public Transform targetPos;
     public Transform corner;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown("U") && corner != null && targetPos != null)
             Tween.Move(corner, targetPos.Position, 3f);

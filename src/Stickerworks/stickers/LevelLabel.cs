@@ -11,13 +11,13 @@ public sealed class LevelLabel : Component
     public StringListScriptable stringList;
     public Text level;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         level = GetComponent<Text>();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -28,7 +28,7 @@ public sealed class LevelLabel : Component
         level.Content = stringList.labels[num];
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (level == null) return;
         var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;

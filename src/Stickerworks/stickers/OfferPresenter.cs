@@ -28,9 +28,9 @@ public sealed class OfferPresenter : Component
     // The gadget whose offer was made already; a decline brings its regular sticker, not the offer again.
     private int offeredFor = -1;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -83,7 +83,7 @@ public sealed class OfferPresenter : Component
         rays?.SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (UIManager.Instance?.MenuMode == MenuMode.SpecialOffer) return;
         // Accepted or declined, the rays go with the offer.

@@ -13,7 +13,7 @@ public sealed class ProgressBar : Component
     public float smoothValue;
     private int shownPercent = -1;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         int completed = ItemManager.Instance?.gadgetsCompleted ?? 0;
         // A workshop configured without gadgets would divide by zero; show it as empty.

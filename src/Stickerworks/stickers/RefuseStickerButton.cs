@@ -8,13 +8,13 @@ public sealed class RefuseStickerButton : Component
 
     private Button button;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         button = GetComponent<Button>();
         button?.OnClick.AddListener(OnClick);
     }
 
-    protected internal override void OnDestroy() => button?.OnClick.RemoveListener(OnClick);
+    protected override void OnDestroy() => button?.OnClick.RemoveListener(OnClick);
 
     private void OnClick()
     {

@@ -27,7 +27,7 @@ public sealed partial class SaveManager
     /// <summary>The scene's files; null until the store has been read.</summary>
     public SaveFileStore Files => files;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         LoadData();
         SpawnPaintedStickers();
@@ -154,7 +154,7 @@ public sealed partial class SaveManager
     }
 
     // A stick-on whose images the writer could not write was not saved at all; the game learns it a frame or so later.
-    protected internal override void Update()
+    protected override void Update()
     {
         var writes = Game.Current?.Files;
         if (writes == null || files == null) return;

@@ -25,14 +25,14 @@ public sealed partial class SaveManager : Component
     /// </summary>
     public System.Numerics.Quaternion artTurn = System.Numerics.Quaternion.Identity;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         string key = Flow.ProgressKeys.ForScene(Flow.ProgressKeys.StickerIndex);
         if (Prefs.HasKey(key)) stickerIndex = Prefs.GetInt(key);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

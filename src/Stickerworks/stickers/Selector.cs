@@ -49,14 +49,14 @@ public sealed class Selector : Component
     /// <summary>Whether the carousel is out (shown or on its way), so the automatic start of the next sticker waits.</summary>
     public bool IsShown { get; private set; }
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         newPos = Transform.LocalPosition;
         selectiblePoses = new Vector3[selectible.Length];
@@ -187,7 +187,7 @@ public sealed class Selector : Component
         Transform.LocalPosition = p;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         KeyChoice();
         var pointer = Input.MousePosition;

@@ -16,7 +16,7 @@ public sealed class StickerBar : Component
 
     private ItemManager subscribedTo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startPoses = new Vector3[progressPoints.Length];
         for (int i = 0; i < progressPoints.Length; i++) startPoses[i] = progressPoints[i].Transform.Position;
@@ -26,12 +26,12 @@ public sealed class StickerBar : Component
         UpdateProgress();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (started) UpdateProgress();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribedTo != null) subscribedTo.takeNewLevelEvent -= UpdateProgress;
     }

@@ -70,7 +70,7 @@ public sealed class StickerFlattener : Component
     /// <summary>The image being composed on a worker, or null.</summary>
     internal Task Composing => composing;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (composing == null || !composing.IsCompleted) return;
         var job = pending;

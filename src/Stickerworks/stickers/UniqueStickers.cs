@@ -35,18 +35,18 @@ public sealed class UniqueStickers : Component
     /// <summary>The catalogue number of the design on offer: L − U + p.</summary>
     public int OfferedDesign => (SaveManager.Instance?.stickersPrefabs.Length ?? 0) - U + ValidPosition;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         propositionNumber = Prefs.HasKey(ProgressKeys.PrevUniqueSticker) ? Prefs.GetInt(ProgressKeys.PrevUniqueSticker) : 0;
         Instance = this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void Start() => ClearBackdrop();
+    protected override void Start() => ClearBackdrop();
 
     /// <summary>The hook before a regular sticker: it always lets the sticker go ahead, at once.</summary>
     public void MakeOffer(Action<bool> callback) => callback?.Invoke(true);

@@ -18,14 +18,14 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
     /// <summary>Pops in on the unscaled clock: for buttons of a dialog that stops the game's.</summary>
     public bool unscaled;
 
-    protected internal override void Awake() => startScale = Transform.LocalScale;
+    protected override void Awake() => startScale = Transform.LocalScale;
 
     // The pop-in is stepped here rather than by a tween object: buttons show up in the middle of
     // painting (the done button), and a frame of play makes no garbage.
     private float popElapsed;
     private int popFrom = -1;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         appeared = false;
         pressed = false;
@@ -54,7 +54,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
         if (popElapsed >= PopTime) Callback();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (appeared)
         {

@@ -31,14 +31,14 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
 
     private string Key => GameObject.Name;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         startScale = Transform.LocalScale;
         if (Prefs.HasKey(Key)) closed = Prefs.GetInt(Key);
         if (closed == 0) HideLock();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // The device's own release: one that an ad over the game keeps to itself still lets the button go.
         if (Game.Current.Input.RawPointerUp) pressed = false;

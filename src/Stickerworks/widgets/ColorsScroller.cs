@@ -38,7 +38,7 @@ public sealed class ColorsScroller : Component
         easeTo = Math.Clamp(from + shift / k, leftXLimit, rightXLimit);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         rectTransform = Transform as RectTransform;
         var p = Transform.LocalPosition;
@@ -47,7 +47,7 @@ public sealed class ColorsScroller : Component
         leftXLimit = -(Transform.ChildCount * indent);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (rectTransform == null) return;
         var pointer = Input.MousePosition;

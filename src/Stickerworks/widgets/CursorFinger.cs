@@ -13,12 +13,12 @@ public sealed class CursorFinger : Component
     public GameObject cursor;
     public Vector3 initialScale;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (cursor != null) initialScale = cursor.Transform.LocalScale;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Game.Current.Input;
         if (cursor != null)

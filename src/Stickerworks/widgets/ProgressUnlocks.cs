@@ -33,16 +33,16 @@ public sealed class ProgressUnlocks : Component
     private ItemManager subscribed;
     private float noteLeft;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         subscribed = ItemManager.Instance;
         if (subscribed != null) subscribed.takeNewLevelEvent += StuckOn;
         note?.GameObject.SetActive(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribed != null) subscribed.takeNewLevelEvent -= StuckOn;
         subscribed = null;
@@ -104,7 +104,7 @@ public sealed class ProgressUnlocks : Component
     public static void Celebrate(Component button, GameObject lockOverlay) =>
         UnlockMoment.On(button, lockOverlay, Instance?.ringSprite);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (noteLeft <= 0) return;
         noteLeft -= Time.DeltaTime;

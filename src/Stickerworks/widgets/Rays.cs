@@ -12,7 +12,7 @@ public sealed class Rays : Component
     public static readonly Vector3 Grown = new(1.1f), Swollen = new(1.3f), Settled = new(1.1f, 1.1f, 1.3f);
     public static readonly Vector3 Turn = new(360, 270, 90);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Tween.Complete(Transform);
         if (Motion.Calm)

@@ -25,7 +25,7 @@ public sealed class ToolButton : Component
     /// <summary>Whether the tool is open: a press may then choose it without any video.</summary>
     public bool IsOpen => opened == 1;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         image = GetComponent<Image>();
         if (Prefs.HasKey(Key)) opened = Prefs.GetInt(Key);
@@ -35,7 +35,7 @@ public sealed class ToolButton : Component
         ToolSelected();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribed != null) subscribed.toolSelected -= ToolSelected;
         subscribed = null;

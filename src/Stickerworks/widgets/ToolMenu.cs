@@ -13,13 +13,13 @@ public sealed class ToolMenu : Component
 
     private static IAdService Ads => Game.Current?.Ads;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Ads?.ShowInterstitial();
         Ads?.ShowBigNative();
     }
 
-    protected internal override void OnDisable() => PanelElements.Closed();
+    protected override void OnDisable() => PanelElements.Closed();
 
     public void ShowTools() => PanelElements.Switch(ui, true);
 

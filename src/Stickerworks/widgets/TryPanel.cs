@@ -34,9 +34,9 @@ public sealed class TryPanel : Component
 
     private static IAdService Ads => Game.Current?.Ads;
 
-    protected internal override void OnEnable() => Ads?.ShowBigNative();
+    protected override void OnEnable() => Ads?.ShowBigNative();
 
-    protected internal override void OnDisable() => PanelElements.Closed();
+    protected override void OnDisable() => PanelElements.Closed();
 
     public void ShowTools() => PanelElements.Switch(ui, true);
 

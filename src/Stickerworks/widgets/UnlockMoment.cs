@@ -37,7 +37,7 @@ public sealed class UnlockMoment : Component
         return m;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (t < 0)
         {
@@ -61,7 +61,7 @@ public sealed class UnlockMoment : Component
         if (u >= 1) End();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (t >= 0) playing = Math.Max(0, playing - 1);
         t = -1;

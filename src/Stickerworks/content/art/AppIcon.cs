@@ -33,9 +33,9 @@ public static class AppIcon
             // A blurred copy of the die-cut, a little down and right, is the shadow.
             float shadow = Math.Clamp(0.5f - outline.Distance(p - ShadowOffset) / 0.12f, 0f, 1f) * 0.32f;
             var c = Palette.Ink.WithAlpha(shadow);
-            c = Over(c, Color.White, outline.Coverage(p, texel));
+            c = Color.Over(c, Color.White, outline.Coverage(p, texel));
             for (int s = 0; s < stages.Length; s++)
-                c = Over(c, design.Preview[s % design.Preview.Length], stages[s].Coverage(p, texel));
+                c = Color.Over(c, design.Preview[s % design.Preview.Length], stages[s].Coverage(p, texel));
             int i = (y * size + x) * 4;
             pixels[i] = (byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f);
             pixels[i + 1] = (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f);
@@ -48,12 +48,4 @@ public static class AppIcon
     /// <summary>The icon as a PNG file's bytes.</summary>
     public static byte[] Png(int size) => PngEncoder.Encode(Pixels(size), size, size, bottomUp: false);
 
-    private static Color Over(Color under, Color paint, float k)
-    {
-        if (k <= 0) return under;
-        float a = k + under.A * (1 - k);
-        if (a <= 0) return Color.Clear;
-        var rgb = (new Vector3(paint.R, paint.G, paint.B) * k + new Vector3(under.R, under.G, under.B) * under.A * (1 - k)) / a;
-        return new Color(rgb.X, rgb.Y, rgb.Z, a);
-    }
 }

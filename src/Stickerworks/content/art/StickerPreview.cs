@@ -43,13 +43,13 @@ public static class StickerPreview
             var paint = design.Preview != null && design.Preview.Length > 0 ? design.Preview[s % design.Preview.Length] : Palette.Accent;
             var shape = design.Stages[s];
             float k = shape.Coverage(p, Texel);
-            c = Over(c, paint, k);
+            c = Color.Over(c, paint, k);
             // A near-white layer on the white die-cut would not show at all: it gets a soft edge.
             if (k > 0 && Luminance(paint) > 0.85f)
             {
                 float inner = MathF.Min(MathF.Min(shape.Coverage(p + new Vector2(EdgeWidth, 0), Texel), shape.Coverage(p - new Vector2(EdgeWidth, 0), Texel)),
                     MathF.Min(shape.Coverage(p + new Vector2(0, EdgeWidth), Texel), shape.Coverage(p - new Vector2(0, EdgeWidth), Texel)));
-                c = Over(c, Palette.InkSoft, MathF.Max(0, k - inner));
+                c = Color.Over(c, Palette.InkSoft, MathF.Max(0, k - inner));
             }
         }
         return c;
@@ -61,7 +61,7 @@ public static class StickerPreview
         var disc = Shape.Circle(0.8f);
         var c = Palette.Button.WithAlpha(disc.Coverage(p, Texel));
         var plus = new Shape(q => ToolIcons.Plus(q / 0.6f) * 0.6f);
-        return Over(c, Color.White, plus.Coverage(p, Texel));
+        return Color.Over(c, Color.White, plus.Coverage(p, Texel));
     });
 
     private const float Texel = 2f / Size;
@@ -87,13 +87,4 @@ public static class StickerPreview
         return t;
     }
 
-    /// <summary><paramref name="paint"/> laid over <paramref name="under"/> with coverage <paramref name="k"/>.</summary>
-    private static Color Over(Color under, Color paint, float k)
-    {
-        if (k <= 0) return under;
-        float a = k + under.A * (1 - k);
-        if (a <= 0) return Color.Clear;
-        var rgb = (new Vector3(paint.R, paint.G, paint.B) * k + new Vector3(under.R, under.G, under.B) * under.A * (1 - k)) / a;
-        return new Color(rgb.X, rgb.Y, rgb.Z, a);
-    }
 }

@@ -10,7 +10,7 @@ public sealed class DeviceWords : Component
     public string[] pointer, keys, pad;
     private InputDevice shown = InputDevice.Pointer;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var device = Game.Current.Input.LastDevice;
         if (device == shown || placement == null) return;

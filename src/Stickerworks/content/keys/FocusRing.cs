@@ -35,7 +35,7 @@ public sealed class FocusRing : Component
         return ring;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var focus = Game.Current.Events.Focus;
         var f = focus.Focused;

@@ -16,7 +16,7 @@ public sealed class PadShortcuts : Component
     public ToolButton[] tools = Array.Empty<ToolButton>();
     private GameObject shownFocus;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var focused = Game.Current.Events.Focus.Focused;
         if (focused != shownFocus)

@@ -37,7 +37,7 @@ public sealed class LanguageSwitch : Component
         Strings.Use(next);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (label != null) label.Content = GameLanguage.OwnName(Strings.Language);
     }

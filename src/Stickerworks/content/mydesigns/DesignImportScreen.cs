@@ -58,9 +58,9 @@ public sealed class DesignImportScreen : Component
     public string Status => status?.Content;
     public IReadOnlyList<string> Files => files;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         cancel?.Cancel();
         if (Instance == this) Instance = null;
@@ -357,7 +357,7 @@ public sealed class DesignImportScreen : Component
         ShowDesign();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsOpen) return;
         Layout();
@@ -378,8 +378,9 @@ public sealed class DesignImportScreen : Component
             prepared = p;
             design = d;
             if (picture != null) preview.Sprite = Sprite.Create(picture, name: picture.Name);
-            // The reasons a file cannot be used are the import's own, in English.
-            status.Content = error != null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Capital(error))
+            // The import words its reasons in English (the command line and the log keep them so); the screen
+            // shows them in the player's language where the catalogue has them.
+            status.Content = error != null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error)))
                 : mine ? Strings.Format("{0}: {1} layers. Export it to share it.", d.Name, d.Layers)
                 : Strings.Format("{0} layers, each a stencil of its own.", d.Layers);
         }

@@ -23,8 +23,8 @@ public static class DesignPreview
             {
                 var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
                 var c = StickerArt.Backing.WithAlpha(sheet.Coverage(p, texel));
-                c = Over(c, Color.White, outline.Coverage(p, texel));
-                for (int s = 0; s < d.Stages.Length; s++) c = Over(c, design.Colours[s], d.Stages[s].Coverage(p, texel));
+                c = Color.Over(c, Color.White, outline.Coverage(p, texel));
+                for (int s = 0; s < d.Stages.Length; s++) c = Color.Over(c, design.Colours[s], d.Stages[s].Coverage(p, texel));
                 int i = (y * Size + x) * 4;
                 t.Pixels[i] = (byte)(c.R * 255 + 0.5f);
                 t.Pixels[i + 1] = (byte)(c.G * 255 + 0.5f);
@@ -36,12 +36,4 @@ public static class DesignPreview
         return t;
     }
 
-    private static Color Over(Color under, Color paint, float k)
-    {
-        if (k <= 0) return under;
-        float a = k + under.A * (1 - k);
-        if (a <= 0) return Color.Clear;
-        var rgb = (new Vector3(paint.R, paint.G, paint.B) * k + new Vector3(under.R, under.G, under.B) * under.A * (1 - k)) / a;
-        return new Color(rgb.X, rgb.Y, rgb.Z, a);
-    }
 }

@@ -10,7 +10,7 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class BackingAway : Component
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         var stencil = SaveManager.Instance?.currentStencil;
         if (stencil == null || stencil.IsDestroyed || !stencil.ActiveSelf) return;

@@ -38,10 +38,10 @@ public sealed class CarouselLayout : Component
     /// <summary>Shares of the height above and below the band the last layout used.</summary>
     public (float top, float bottom) LastBand { get; private set; }
 
-    protected internal override void Start() => LateUpdate();
+    protected override void Start() => LateUpdate();
 
     // Late in the frame, with the controls where this frame leaves them.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (selector == null || view == null) return;
         int w = Screen.Width, h = Screen.Height;

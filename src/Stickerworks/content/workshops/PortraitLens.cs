@@ -15,15 +15,15 @@ public sealed class PortraitLens : Component
     private float[] landscape;
     private int applied = -1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         landscape = new float[cams.Length];
         for (int i = 0; i < cams.Length; i++) landscape[i] = cams[i] != null ? cams[i].FieldOfView : 0;
     }
 
-    protected internal override void Start() => Apply();
+    protected override void Start() => Apply();
 
-    protected internal override void Update() => Apply();
+    protected override void Update() => Apply();
 
     private void Apply()
     {

@@ -22,7 +22,7 @@ public sealed class StickingFace : Component
         new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1),
     };
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Painter.Instance;
         var gadget = ItemManager.Instance?.currentGadget;

@@ -29,7 +29,7 @@ public sealed class AlbumExport : Component
         return export;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var game = Game.Current;
         if (catalog == null)

@@ -46,9 +46,9 @@ public sealed class AlbumScreen : Component
     /// <summary>The picture asked for last; null before any.</summary>
     public PictureRequest Picture => picture;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
@@ -199,7 +199,7 @@ public sealed class AlbumScreen : Component
         save.Interactable = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var game = Game.Current;
         Layout();

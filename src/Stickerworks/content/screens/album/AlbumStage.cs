@@ -221,7 +221,7 @@ public sealed class AlbumStage : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (gadget != null && !gadget.IsDestroyed) GameObject.Destroy(gadget);
     }

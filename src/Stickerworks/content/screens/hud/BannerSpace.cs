@@ -12,9 +12,9 @@ public sealed class BannerSpace : Component
     public Canvas canvas;
     private float applied = -1;
 
-    protected internal override void Start() => Apply();
+    protected override void Start() => Apply();
 
-    protected internal override void LateUpdate() => Apply();
+    protected override void LateUpdate() => Apply();
 
     private void Apply()
     {

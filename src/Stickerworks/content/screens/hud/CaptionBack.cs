@@ -11,7 +11,7 @@ public sealed class CaptionBack : Component
     public float padding = 28;
     private string fitted;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (text == null || back == null) return;
         bool shown = text.Enabled && !string.IsNullOrEmpty(text.Content);

@@ -9,7 +9,7 @@ public sealed class EnterPressesButton : Component
 {
     public Button[] buttons = Array.Empty<Button>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.GetKeyDown("Enter") && !Input.GetKeyDown("KeypadEnter")) return;
         foreach (var b in buttons)

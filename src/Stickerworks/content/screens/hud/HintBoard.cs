@@ -23,21 +23,21 @@ public sealed class HintBoard : Component
     private readonly List<string> shown = new();
     private CanvasGroup[] groups = Array.Empty<CanvasGroup>();
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         groups = new CanvasGroup[hints.Length];
         for (int i = 0; i < hints.Length; i++)
             if (hints[i] != null) groups[i] = hints[i].GetComponent<CanvasGroup>() ?? (CanvasGroup)hints[i].AddComponent(new CanvasGroup());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
         // While the view travels the work is not yet where it will be: hints wait, unseen, for it to arrive.

@@ -26,14 +26,14 @@ public sealed class PaintModePanel : Component
 
     public bool Showing => content != null && content.ActiveSelf;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (row != null) rowRest = row.AnchoredPosition;
         SelectSwatch(0);
         Subscribe();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribed != null) subscribed.toolSelected -= ShowTool;
         subscribed = null;
@@ -49,7 +49,7 @@ public sealed class PaintModePanel : Component
         ShowTool();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var p = Painter.Instance;
         if (p != subscribed) Subscribe();

@@ -45,13 +45,13 @@ public sealed class PortraitPlacement : Component
     };
 
     // Placed as it is shown, before the frame draws it.
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         for (var t = Transform; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
         Place();
     }
 
-    protected internal override void Update() => Place();
+    protected override void Update() => Place();
 
     /// <summary>Gives the label new words for each shape and shows the ones for the shape it has now.</summary>
     public void Relabel(string landscape, string portrait)

@@ -80,7 +80,7 @@ public sealed class RatingDialog : Component
         return dialog;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         clock.Keep();
         float dt = Game.Current.Time.UnscaledDeltaTime;
@@ -94,7 +94,7 @@ public sealed class RatingDialog : Component
         else if (Game.Current.Input.RawKeyDown("Escape")) Close();
     }
 
-    protected internal override void OnDestroy() => clock.Release();
+    protected override void OnDestroy() => clock.Release();
 
     /// <summary>Lights the stars up to <paramref name="n"/> and closes after a short thanks.</summary>
     public void Rate(int n)

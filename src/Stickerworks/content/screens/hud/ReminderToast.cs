@@ -37,7 +37,7 @@ public sealed class ReminderToast : Component
         return toast;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var g = group;
         Tween.Float(g, () => g.Alpha, a => g.Alpha = a, 1f, FadeIn);

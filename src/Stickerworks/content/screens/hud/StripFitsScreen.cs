@@ -16,13 +16,13 @@ public sealed class StripFitsScreen : Component
     public float margin;
     private float fittedWidth = -1;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         for (var t = Transform; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
         Fit();
     }
 
-    protected internal override void Update() => Fit();
+    protected override void Update() => Fit();
 
     private void Fit()
     {

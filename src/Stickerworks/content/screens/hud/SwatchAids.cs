@@ -84,9 +84,9 @@ public sealed class SwatchAids : Component
     /// <summary>The swatch number that stands in slot <paramref name="slot"/>.</summary>
     public static int AtSlot(int slot, bool aid) => aid && slot < AidOrder.Length ? AidOrder[slot] : slot;
 
-    protected internal override void Start() => Arrange();
+    protected override void Start() => Arrange();
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Game.Current.Preferences.Version != preferencesVersion) Arrange();
         if (nameTag != null) ShowName(Pointed());

@@ -68,7 +68,7 @@ public sealed class TitleLogo : Component
         return logo;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         bool show = follow != null && !follow.IsDestroyed && follow.ActiveInHierarchy;
         float target = show ? 1f : 0f;

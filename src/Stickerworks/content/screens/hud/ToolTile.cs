@@ -15,7 +15,7 @@ public sealed class ToolTile : Component
 
     private int shownUntil = -1;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (source == null || source.IsDestroyed) return;
         bool current = Painter.Instance != null && Painter.Instance.Tool == source.thisTool;

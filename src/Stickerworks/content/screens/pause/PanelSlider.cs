@@ -82,13 +82,13 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
         Released?.Invoke();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Game.Current.Input;
         if (dragging && input.RawPointerHeld) Follow(input.RawPointerPosition);
     }
 
-    protected internal override void OnDisable() => dragging = false;
+    protected override void OnDisable() => dragging = false;
 
     private void Follow(Vector2 screen)
     {

@@ -48,16 +48,16 @@ public sealed class PauseMenu : Component
     /// tool column below it keeps its room.</summary>
     public const float Corner = 24;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
     // The ads' overlay is made with the first workshop and lives on; by the first frame it is there.
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var root in Game.Current.World.Roots)
             if (root.Name == "AdTranslucentNative") adCard = root.Transform.Find("Card") as RectTransform;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
         // A panel that goes with its scene does not leave the game standing still.
@@ -300,7 +300,7 @@ public sealed class PauseMenu : Component
         else Game.Current.RequestQuit();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var input = Game.Current.Input;
         // A player who leaves the window comes back to the panel, not to a game that went on without them.
@@ -340,7 +340,7 @@ public sealed class PauseMenu : Component
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (IsOpen) HoldClock();
     }

@@ -68,7 +68,7 @@ public sealed class FreeWorkshopUi : Component
         screen.OpenWith(path);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var tap = UIManager.Instance?.tapToStart;
         if (tap == null) return;
@@ -77,7 +77,7 @@ public sealed class FreeWorkshopUi : Component
         if (label != null) label.Content = PickText;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var ui = UIManager.Instance;
         var items = ItemManager.Instance;

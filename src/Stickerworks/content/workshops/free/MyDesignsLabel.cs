@@ -33,7 +33,7 @@ public sealed class MyDesignsLabel : Component
         return label;
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         bool show = false;
         var cam = Camera.Main;
