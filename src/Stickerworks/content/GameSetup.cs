@@ -84,7 +84,12 @@ public static class GameSetup
             game.Scenes.Add(new SceneDefinition(d.Name, () => WorkshopScene.Build(d)));
         }
         // After the last workshop: the free workshop, where the player keeps decorating.
-        game.Scenes.Add(new SceneDefinition(FreeWorkshop.SceneName, () => WorkshopScene.Build(FreeWorkshop.Design(Game.Current))));
+        game.Scenes.Add(new SceneDefinition(FreeWorkshop.SceneName, () =>
+        {
+            var free = FreeWorkshop.Design(Game.Current);
+            FreeWorkshop.MovePickToFullShelf(free.Index, free.GadgetNames);
+            WorkshopScene.Build(free);
+        }));
         return game;
     }
 

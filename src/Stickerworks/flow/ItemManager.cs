@@ -41,6 +41,8 @@ public sealed class ItemManager : Component
     /// every gadget waits on the shelf, and a finished gadget goes back for the next pick instead of the next coming by itself.
     /// </summary>
     public bool freeChoice;
+    /// <summary>With <see cref="freeChoice"/>: brings gadget n into view before a tap elsewhere picks it (a shelf with pages shows only one).</summary>
+    public Action<int> revealGadget;
 
     /// <summary>Raised after every sticker stuck on.</summary>
     public event Action takeNewLevelEvent;
@@ -126,6 +128,7 @@ public sealed class ItemManager : Component
             }
         }
         if (!Valid(acceptedGadgetNumber)) SetAccepted(0);
+        revealGadget?.Invoke(acceptedGadgetNumber);
     }
 
     private void SetAccepted(int n)

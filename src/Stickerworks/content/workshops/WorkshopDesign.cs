@@ -25,6 +25,8 @@ public sealed class WorkshopDesign
     public bool FreeChoice;
     /// <summary>Where the player's own designs begin in <see cref="Designs"/>; −1 when it has none.</summary>
     public int MineFrom = -1;
+    /// <summary>The shelf page each gadget of <see cref="Row"/> stands on, when the row is too long for one shelf; null: all on one.</summary>
+    public int[] ShelfPages;
 
     /// <summary>The designs this workshop offers, regular ones first.</summary>
     public StickerDesign[] Catalogue() => Designs ?? Content.Catalogue.For(Index, StickersNeeded.Sum());

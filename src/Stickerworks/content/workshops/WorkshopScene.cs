@@ -63,7 +63,7 @@ public static class WorkshopScene
         var ui = UiLayout.Build(design, design.Row.Length);
         FocusRing.Build();
         PauseMenu.Build();
-        if (design.FreeChoice) FreeWorkshopUi.Build();
+        if (design.FreeChoice) FreeWorkshopUi.Build(items, design.ShelfPages);
 
         var cameraManager = new GameObject("CameraManager").AddComponent<CameraManager>();
         cameraManager.cams = cams;
@@ -346,19 +346,19 @@ public static class WorkshopScene
     private static ItemManager BuildItemManager(WorkshopDesign design)
     {
         int count = design.Row.Length;
+        var pages = design.ShelfPages ?? new int[count];
         var row = new GameObject("Gadgets");
         var markers = new GameObject("PoseMarkers");
         var gadgets = new GameObject[count];
         var offers = new GameObject[count];
         var table = new Transform[count];
-        float spacing = 0.62f, x0 = 0.6f - spacing * (count - 1) / 2f;
         for (int i = 0; i < count; i++)
         {
             var g = design.Row[i].Build();
             g.Transform.SetParent(row.Transform, false);
             var half = ColliderHalfSize(g);
             // Standing on the shelf, leaning back against the wall, screen to the room.
-            g.Transform.Position = new Vector3(x0 + i * spacing, WorkshopRoom.ShelfTop + half.Z + 0.01f, WorkshopRoom.ShelfZ + 0.12f);
+            g.Transform.Position = new Vector3(ShelfX(pages, i), WorkshopRoom.ShelfTop + half.Z + 0.01f, WorkshopRoom.ShelfZ + 0.12f);
             g.Transform.EulerAngles = new Vector3(-80, 0, 0);
             gadgets[i] = g;
             // Gadgets that get turned over carry their model turned inside, so that the fixed
@@ -405,6 +405,22 @@ public static class WorkshopScene
         im.darkBack = (MeshRenderer)backRenderer;
         im.freeChoice = design.FreeChoice;
         return im;
+    }
+
+    /// <summary>Gadgets stand this far apart on the shelf, the row centred on the shelf's middle.</summary>
+    public const float ShelfSpacing = 0.62f;
+
+    /// <summary>Where along the shelf (room x, before the room is turned) gadget <paramref name="i"/> stands: among the gadgets of its own page, when the row has pages.</summary>
+    internal static float ShelfX(int[] pages, int i)
+    {
+        int slot = 0, count = 0;
+        for (int j = 0; j < pages.Length; j++)
+        {
+            if (pages[j] != pages[i]) continue;
+            if (j < i) slot++;
+            count++;
+        }
+        return 0.6f - ShelfSpacing * (count - 1) / 2f + slot * ShelfSpacing;
     }
 
     /// <summary>

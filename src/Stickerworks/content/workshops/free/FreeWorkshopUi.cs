@@ -16,8 +16,9 @@ public sealed class FreeWorkshopUi : Component
     /// <summary>Puts the gadget on the table back on the shelf, between stickers.</summary>
     public GameObject toShelf;
     public DesignImportScreen import;
+    public FreeShelf shelf;
 
-    public static FreeWorkshopUi Build()
+    public static FreeWorkshopUi Build(ItemManager items, int[] pages)
     {
         var canvas = UiBuilder.Canvas("FreeWorkshopUi", 5);
         // A tap on its button is not a tap on the shelf.
@@ -32,6 +33,11 @@ public sealed class FreeWorkshopUi : Component
         ui.toShelf = shelf.GameObject;
         ui.toShelf.SetActive(false);
         ui.import = DesignImportScreen.Build();
+        if (items != null && pages != null)
+        {
+            ui.shelf = FreeShelf.Build(canvas.Transform, canvas, items, pages);
+            items.revealGadget = ui.shelf.Reveal;
+        }
         return ui;
     }
 
@@ -70,6 +76,9 @@ public sealed class FreeWorkshopUi : Component
 
     protected override void Start()
     {
+        // The shelf is what the player picks from here: the title stays off it.
+        var logo = Game.Current?.World.FindObjectOfType<TitleLogo>();
+        if (logo != null) logo.follow = null;
         var tap = UIManager.Instance?.tapToStart;
         if (tap == null) return;
         ((RectTransform)tap.Transform).SizeDelta = new Vector2(700, 96);
