@@ -17,6 +17,6 @@ internal struct ScriptEntry
     /// <summary>Points or fingers; a key name's length; a screen's height; an ads line's outcome.</summary>
     public ushort Count;
     public ScriptEventKind Kind;
-    /// <summary>An ads line's videos and switch; free for other kinds.</summary>
+    /// <summary>An ads line's videos and switch; a key line's <see cref="KeyAction"/>; free for other kinds.</summary>
     public byte Flags;
 }

@@ -56,6 +56,8 @@ public readonly struct ScriptEvent
 
     /// <summary>Key: the key's name as the game asks for it.</summary>
     public string Key => E.Kind == ScriptEventKind.Key ? script.KeyName(E.Data, E.Count) : null;
+    /// <summary>Key: a press of one frame, or the start or end of a hold.</summary>
+    public KeyAction KeyAction => E.Kind == ScriptEventKind.Key ? (KeyAction)E.Flags : KeyAction.Press;
     /// <summary>Wheel: the scroll axis value; step: the frame time in seconds.</summary>
     public float Amount => E.Kind is ScriptEventKind.Wheel or ScriptEventKind.Step ? BitConverter.Int32BitsToSingle(E.Data) : 0;
     /// <summary>Screen: width in pixels.</summary>

@@ -11,7 +11,10 @@ namespace Stickerworks.Engine.Inputs;
 /// 6.0  drag  0.35 0.55  0.65 0.55  1.0        # from, to, duration
 /// 9.0  path  0.5 0.5  0.4 0.6  0.2 0.5  0.8   # points along the way, duration last
 /// 12.0 pinch 0.5 0.5  0.10 0.30  0.5          # centre, finger distance from, to, duration
-/// 14.0 key   U
+/// 14.0 key   U                                  # pressed for one frame
+/// 14.5 key   Space down                         # held from now ...
+/// 15.5 key   Space up                           # ... until now
+/// 16.0 pad   A                                  # a pad button: A B X Y Up Down Left Right LB RB LT RT Start Back
 /// 15.0 down  640px 360px
 /// 0.0  ads   rewarded fails                     # ad stand-in in recording mode: videos from now on
 /// 0.0  ads   videos pays 2.5                    # rewarded|hidden|videos, pays [delay]|fails|never
@@ -20,7 +23,7 @@ namespace Stickerworks.Engine.Inputs;
 /// </summary>
 public static class ScriptParser
 {
-    private const string Verbs = "tap, drag, path, pinch, key, down, move, up, ads, wheel, fingers, step, screen or end";
+    private const string Verbs = "tap, drag, path, pinch, key, pad, down, move, up, ads, wheel, fingers, step, screen or end";
     /// <summary>Scripts are typed, generated or recorded (a recording writes only what changed, so half
     /// an hour of a finger always moving stays below this); anything larger is not one. What a script
     /// costs in memory grows with its events, so this also bounds that.</summary>
@@ -146,12 +149,28 @@ public static class ScriptParser
                 points.Add(new ScriptPoint(new ScriptLength(distanceFrom.Value, distanceFrom.Pixels), new ScriptLength(distanceTo.Value, distanceTo.Pixels)));
                 break;
             case "key":
+            case "pad":
                 e.Kind = ScriptEventKind.Key;
-                if (n != 1) throw f.Bad($"key needs one key name, got {Count(n)}");
-                var name = f[2];
+                bool pad = verb is "pad";
+                if (n != 1 && n != 2) throw f.Bad($"{(pad ? "pad" : "key")} needs one {(pad ? "button" : "key")} name and perhaps down or up, got {Count(n)}");
+                ReadOnlySpan<char> name = f[2];
+                if (pad)
+                {
+                    string button = f[2].ToString();
+                    name = PadButtons.KeyOf(button) ?? throw f.Bad($"\"{button}\" is no pad button (expected {string.Join(", ", PadButtons.Names)})");
+                }
                 e.Data = f.KeyNames.Length;
                 e.Count = (ushort)name.Length;
                 f.KeyNames.Append(name);
+                if (n == 2)
+                {
+                    e.Flags = (byte)(Lower(f[3], wordBuffer) switch
+                    {
+                        "down" => KeyAction.Down,
+                        "up" => KeyAction.Up,
+                        _ => throw f.Bad($"after the name, {(pad ? "pad" : "key")} takes down or up, got \"{f[3].ToString()}\""),
+                    });
+                }
                 break;
             case "wheel":
                 e.Kind = ScriptEventKind.Wheel;

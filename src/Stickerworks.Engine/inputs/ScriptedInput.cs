@@ -11,7 +11,8 @@ namespace Stickerworks.Engine.Inputs;
 /// <item>drag / path: pressed at the first point, moved along the segments at an even speed over the
 /// duration, lifted in the frame after arriving at the last point;</item>
 /// <item>pinch: fingers 0 and 1 side by side about the centre, Began → Moved → Ended, the pointer on finger 0;</item>
-/// <item>down / move / up: the finger by hand; key: the key counts as pressed for one frame;</item>
+/// <item>down / move / up: the finger by hand; key and pad: the key (or pad button) counts as pressed
+/// and held for one frame, or, with down and up, is held from one line to the other;</item>
 /// <item>wheel: the scroll axis for one frame; fingers: the touches given outright, until a fingers
 /// line without any hands them back to the pointer;</item>
 /// <item>step, screen, end: not input but the frame time, the screen size and the end of a recorded
@@ -40,6 +41,7 @@ public sealed class ScriptedInput : IInputBackend
     private int givenFingers = -1;
     private readonly int[] steps;
     private readonly int[] screens;
+    private readonly List<string> heldKeys = new();
     private int stepAt = -1, screenAt = -1;
 
     /// <param name="events">the events, in time order (as <see cref="ScriptParser"/> returns them)</param>
@@ -157,7 +159,7 @@ public sealed class ScriptedInput : IInputBackend
             switch (e.Kind)
             {
                 case ScriptEventKind.Key:
-                    sample.KeysPressed.Add(e.Key);
+                    PlayKey(sample, e);
                     break;
                 case ScriptEventKind.Ads when e.AdSwitch is AdMode mode:
                     if (Game.Current?.Ads is RecordingAdService service && service.Mode != mode) service.Mode = mode;
@@ -197,6 +199,7 @@ public sealed class ScriptedInput : IInputBackend
         }
         nextFrame:
 
+        for (int i = 0; i < heldKeys.Count; i++) if (!Contains(sample.KeysHeld, heldKeys[i])) sample.KeysHeld.Add(heldKeys[i]);
         lastPointer = pointer;
         sample.PointerHeld = held;
         sample.PointerPosition = pointer;
@@ -213,6 +216,36 @@ public sealed class ScriptedInput : IInputBackend
             sample.Fingers.Add((0, pointer));
             if (pinching) sample.Fingers.Add((1, secondFinger));
         }
+    }
+
+    /// <summary>A press is down for its one frame; a hold from its down line to its up line.</summary>
+    private void PlayKey(InputSample sample, ScriptEvent e)
+    {
+        bool wasHeld = Contains(heldKeys, e.Key);
+        switch (e.KeyAction)
+        {
+            case KeyAction.Press:
+                sample.KeysPressed.Add(e.Key);
+                if (!Contains(sample.KeysHeld, e.Key)) sample.KeysHeld.Add(e.Key);
+                break;
+            case KeyAction.Down:
+                if (!wasHeld)
+                {
+                    sample.KeysPressed.Add(e.Key);
+                    heldKeys.Add(e.Key);
+                }
+                break;
+            case KeyAction.Up:
+                for (int i = heldKeys.Count - 1; i >= 0; i--)
+                    if (string.Equals(heldKeys[i], e.Key, StringComparison.OrdinalIgnoreCase)) heldKeys.RemoveAt(i);
+                break;
+        }
+    }
+
+    private static bool Contains(List<string> keys, string key)
+    {
+        for (int i = 0; i < keys.Count; i++) if (string.Equals(keys[i], key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     /// <summary>Sets what the recording ad stand-in's videos do from now on; other ad services are left alone.</summary>

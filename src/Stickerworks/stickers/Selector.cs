@@ -149,8 +149,79 @@ public sealed class Selector : Component
             if (selectible[i] != null) selectible[i].Transform.LocalPosition = selectiblePoses[i];
     }
 
+    /// <summary>
+    /// The keys' and the pad's way through the carousel while it is out and no control holds the
+    /// focus: Left / Right (A / D, the pad's stick or D-pad) choose the design before or after, which
+    /// comes to the middle; Enter, Space or the pad's A with one chosen presses the paint button.
+    /// </summary>
+    private void KeyChoice()
+    {
+        if (!IsShown || Game.Current.Events.Focus.Focused != null) return;
+        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
+        int way = (Input.GetKeyDown("Right") || Input.GetKeyDown("D") || Input.GetKeyDown("PadRight") ? 1 : 0) -
+                  (Input.GetKeyDown("Left") || Input.GetKeyDown("A") || Input.GetKeyDown("PadLeft") ? 1 : 0);
+        if (way != 0) StepChoice(way);
+        else if (selected && (Input.GetKeyDown("Enter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA")))
+        {
+            var paint = UIManager.Instance?.paintBtn;
+            var button = paint != null && paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
+            if (button != null && button.IsInteractable) Game.Current.Events.PressControl(button.GameObject);
+        }
+    }
+
+    /// <summary>Chooses the shown design <paramref name="way"/> steps on from the chosen one (the first when none is).</summary>
+    public void StepChoice(int way)
+    {
+        int n = selectible.Length;
+        if (n == 0) return;
+        int at = selected ? selectedNum : (way > 0 ? -1 : n);
+        for (int step = 1; step <= n; step++)
+        {
+            int i = at + way * step;
+            if (i < 0 || i >= n) break;
+            var item = selectible[i];
+            if (item == null || !item.ActiveInHierarchy || item == getMoreButton) continue;
+            Choose(i);
+            Centre(item.Transform);
+            return;
+        }
+    }
+
+    private void Choose(int index)
+    {
+        selected = true;
+        for (int i = 0; i < selectible.Length; i++)
+        {
+            var item = selectible[i];
+            if (item == null) continue;
+            if (i == index)
+            {
+                selectedNum = i;
+                SetMark(item, true);
+                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
+                selectedObj = item.Transform;
+                UIManager.Instance?.paintBtn?.SetActive(true);
+            }
+            else SetMark(item, false);
+        }
+    }
+
+    /// <summary>Scrolls the row (within its limits) so the item stands near the middle of the screen.</summary>
+    private void Centre(Transform item)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var at = cam.WorldToScreenPoint(item.Position);
+        float dx = Game.Current.Screen.Width / 2f - at.X;
+        var p = Transform.LocalPosition;
+        p.X = MathUtil.Clamp(p.X - DragScale * dx, leftXLimit, rightXLimit);
+        newPos.X = p.X;
+        Transform.LocalPosition = p;
+    }
+
     protected override void Update()
     {
+        KeyChoice();
         var pointer = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
@@ -196,20 +267,13 @@ public sealed class Selector : Component
         if (!hitNow || !hitSomething || !IsShown || Time.Now - tapTime >= TapSeconds) return;
         var tapped = now.Collider?.GameObject;
         if (tapped == null || tapped != hit.Collider?.GameObject || tapped == getMoreButton) return;
-        selected = true;
-        for (int i = 0; i < selectible.Length; i++)
+        int index = Array.IndexOf(selectible, tapped);
+        if (index >= 0) Choose(index);
+        else
         {
-            var item = selectible[i];
-            if (item == null) continue;
-            if (item == tapped)
-            {
-                selectedNum = i;
-                SetMark(item, true);
-                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
-                selectedObj = item.Transform;
-                UIManager.Instance?.paintBtn?.SetActive(true);
-            }
-            else SetMark(item, false);
+            // Not one of the designs (something else in the room): every mark goes.
+            selected = true;
+            foreach (var item in selectible) SetMark(item, false);
         }
     }
 

@@ -55,7 +55,7 @@ public class ScriptParserTests
     [InlineData("1 pinch 0.5 0.5 0.1 1", "pinch needs a centre")]
     [InlineData("1 pinch 0.5 0.5 -0.1 0.2 1", "the start distance \"-0.1\" must not be negative")]
     [InlineData("1 key", "key needs one key name")]
-    [InlineData("1 key A B", "key needs one key name")]
+    [InlineData("1 key A B C", "key needs one key name")]
     [InlineData("1 down 0.5 -0.1", "y \"-0.1\" must not be negative")]
     [InlineData("1 wheel", "wheel needs one value")]
     [InlineData("1 wheel up", "the wheel value \"up\" is not a number")]

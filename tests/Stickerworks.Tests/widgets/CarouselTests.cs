@@ -51,6 +51,35 @@ public class CarouselTests : IDisposable
         Assert.Equal(selector.selectiblePoses[2] + Vector3.UnitY, item.Transform.LocalPosition);
     }
 
+    private void Key(string key)
+    {
+        w.Hand.Keys.Add(key);
+        w.Step();
+    }
+
+    [Theory]
+    [InlineData("Right", "Left", "Enter")]
+    [InlineData("PadRight", "PadLeft", "PadA")]
+    public void TheArrowsOrThePadChooseADesignAndConfirmPaintsIt(string on, string back, string confirm)
+    {
+        Key(on);
+        Assert.True(selector.selected);
+        Assert.Equal(0, SaveManager.Instance.stickerIndex);
+        Key(on);
+        Key(on);
+        Key(back);
+        Assert.Equal(1, SaveManager.Instance.stickerIndex);
+        Assert.True(Marked(selector.selectible[1]));
+        Assert.False(Marked(selector.selectible[2]));
+        // The chosen design comes towards the middle of the screen.
+        Assert.InRange(OnScreen(selector.selectible[1]).X, 0, w.Game.Screen.Width);
+        Assert.True(UIManager.Instance.paintBtn.ActiveSelf);
+        Key(confirm);
+        w.Game.Run(2.5f);
+        Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
+        Assert.False(selector.IsShown);
+    }
+
     [Fact]
     public void PressAndReleaseOnDifferentItemsOrOnTheGetMoreItemSelectNothing()
     {

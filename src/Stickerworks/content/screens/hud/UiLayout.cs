@@ -99,6 +99,7 @@ public static class UiLayout
         // Painting: the palette bar along the bottom, undo, the tool menu and done above it.
         var palette = PaletteLayout.Build(root);
         built.Palette = palette;
+        root.GameObject.AddComponent(new PadShortcuts { swatches = palette.Swatches, strip = palette.Strip, tools = palette.Tools });
         var panels = ToolPanels.Build(palette.Tools);
         built.ToolMenu = panels.Menu;
         built.TryRollerMenu = panels.TryRoller;
@@ -150,6 +151,13 @@ public static class UiLayout
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
         built.ZoomTutorial = StickHint(root, "ZoomTutorial", "Pinch or\nscroll to\nresize", "Pinch or scroll to resize");
+        built.ZoomTutorial.AddComponent(new DeviceWords
+        {
+            placement = built.ZoomTutorial.GetComponent<PortraitPlacement>(),
+            pointer = new[] { "Pinch or\nscroll to\nresize", "Pinch or scroll to resize" },
+            keys = new[] { "Press +\nor − to\nresize", "Press + or − to resize" },
+            pad = new[] { "Pull a\ntrigger to\nresize", "Pull a trigger to resize" },
+        });
         // The first sticking lesson stays up while the sticker is dragged about: a finger shows the touch.
         AddFinger(built.ZoomTutorial.Transform);
         canvas.GameObject.AddComponent(new HintBoard
