@@ -238,6 +238,7 @@ public sealed class GameHost : IDisposable
         if (options.Autoplay)
         {
             host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
+            host.Autoplayer.PlayWith(options.AutoplayInput);
             game.Input.Backend = host.Autoplayer;
         }
         game.Log.Info($"{(options.Headless ? "headless" : "windowed")} start: data folder {dataFolder}, ads {ads.Mode}" +

@@ -29,6 +29,8 @@ public sealed class LaunchOptions
     public bool Autoplay;
     /// <summary>With --autoplay: when to stop ("scene=N", "level=N" or "end").</summary>
     public string Until;
+    /// <summary>With --autoplay: what the built-in player plays with (pointer, keys or pad).</summary>
+    public string AutoplayInput = "pointer";
     /// <summary>Windowed: seconds of game time between pictures of the trail, and their folder.</summary>
     public float ScreenshotEvery = -1;
     public string ScreenshotDir;
@@ -69,6 +71,9 @@ Play:
   --autoplay           let the built-in player play the game
   --until GOAL         with --autoplay: stop at scene=N, level=N, free=N
                        (N stickers in the free workshop) or end (default end)
+  --autoplay-input pointer|keys|pad
+                       with --autoplay: play with the pointer (default), the
+                       keyboard alone or a gamepad alone
   --ads on|off|record  on: ads are drawn and videos play;
                        off: nothing is drawn (window default, or as the
                        settings' switch was left);
@@ -132,6 +137,7 @@ Tools:
         o.Seconds = -1;
         o.Autoplay = false;
         o.Until = null;
+        o.AutoplayInput = "pointer";
         return o;
     }
 
@@ -231,6 +237,10 @@ Tools:
                         if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
                         break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--autoplay-input":
+                        o.AutoplayInput = Next();
+                        if (o.AutoplayInput is not ("pointer" or "keys" or "pad")) throw new FormatException($"--autoplay-input expects pointer, keys or pad, got \"{o.AutoplayInput}\"");
+                        break;
                     case "--until":
                         o.Until = Next();
                         var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
@@ -291,6 +301,11 @@ Tools:
             }
             // Nothing but the pictures: no ads come up while they are made.
             o.Ads ??= "off";
+        }
+        if (o.AutoplayInput != "pointer" && !o.Autoplay)
+        {
+            error = "--autoplay-input only applies with --autoplay";
+            return null;
         }
         if (o.Until != null && !o.Autoplay)
         {

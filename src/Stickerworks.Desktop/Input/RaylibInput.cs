@@ -7,7 +7,8 @@ namespace Stickerworks.Desktop.Input;
 /// Window input for the game, once per frame: mouse button 0 is the primary pointer and the single
 /// touch (id 0); real touches, where the system delivers two or more, are passed on as they are;
 /// the wheel feeds the "Mouse ScrollWheel" axis (0.1 per notch) and a synthesized pinch
-/// (<see cref="WheelPinch"/>); keys that went down are reported under the names of <see cref="KeyNames"/>.
+/// (<see cref="WheelPinch"/>); keys that went down, and those held, are reported under the names of <see cref="KeyNames"/>;
+/// gamepads through <see cref="PadReader"/>.
 /// Positions are render pixels with y counted from the bottom edge.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
@@ -16,6 +17,8 @@ public sealed class RaylibInput : IInputBackend
     public const float ScrollPerNotch = 0.1f;
 
     private readonly WheelPinch pinch = new();
+    private readonly PadReader pads = new();
+    private static readonly KeyboardKey[] heldKeys = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null && KeyNames.Name(k) != null).Distinct().ToArray();
 
     public void Poll(InputSample sample, float now)
     {
@@ -48,6 +51,9 @@ public sealed class RaylibInput : IInputBackend
         var mods = HeldModifiers();
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0) KeyNames.Describe((KeyboardKey)key, mods, sample.KeysPressed);
+        foreach (var k in heldKeys)
+            if (Raylib.IsKeyDown(k)) sample.KeysHeld.Add(KeyNames.Name(k));
+        pads.Poll(sample);
     }
 
     public static Modifiers HeldModifiers()

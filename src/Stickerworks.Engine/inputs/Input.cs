@@ -15,4 +15,5 @@ public static class Input
     public static Touch GetTouch(int i) => S.GetTouch(i);
     public static float GetAxis(string axis) => S.GetAxis(axis);
     public static bool GetKeyDown(string key) => S.GetKeyDown(key);
+    public static bool GetKey(string key) => S.GetKey(key);
 }

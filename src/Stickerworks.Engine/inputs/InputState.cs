@@ -19,11 +19,23 @@ public sealed class InputState
     private readonly List<Touch> previous = new();
     private readonly HashSet<string> keysDown = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> rawKeysDown = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> keysHeld = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<string> rawKeysHeld = new(StringComparer.OrdinalIgnoreCase);
     private bool held, rawHeld;
+    private Vector2 devicePointer;
+    private bool devicePointerKnown, deviceHeld;
+
+    /// <summary>Keys that also count as another: a pad's B and Start work as Escape does.</summary>
+    private static readonly (string pad, string key)[] aliases = { ("PadB", "Escape"), ("PadStart", "Escape") };
 
     public IInputBackend Backend { get; set; }
     /// <summary>Gets each frame's input straight from the backend (a session being recorded); null for none.</summary>
     public IInputRecorder Recorder { get; set; }
+    /// <summary>Adds what held keys stand for after the frame was recorded; null for none.</summary>
+    public IInputAugmenter Augmenter { get; set; }
+
+    /// <summary>What the player used last: a key or pad button that went down, or the pointer that moved or pressed.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     public bool PointerDown { get; private set; }
     public bool PointerHeld => held;
@@ -37,6 +49,8 @@ public sealed class InputState
     public Touch GetTouch(int index) => touches[index];
 
     public bool GetKeyDown(string key) => keysDown.Contains(key);
+    /// <summary>True while the key (or pad button) is held, as the game may see it.</summary>
+    public bool GetKey(string key) => keysHeld.Contains(key);
 
     /// <summary>The device's pointer this frame, whatever the game is allowed to see (overlays read these).</summary>
     public bool RawPointerDown { get; private set; }
@@ -59,6 +73,27 @@ public sealed class InputState
     public Vector2 RawPointerPosition { get; private set; }
     public float RawScroll { get; private set; }
     public bool RawKeyDown(string key) => rawKeysDown.Contains(key);
+    public bool RawKey(string key) => rawKeysHeld.Contains(key);
+
+    /// <summary>Takes a key press out of this frame (both views), once something has answered it.</summary>
+    public void ConsumeKey(string key)
+    {
+        rawKeysDown.Remove(key);
+        keysDown.Remove(key);
+        for (int i = sample.KeysPressed.Count - 1; i >= 0; i--)
+            if (string.Equals(sample.KeysPressed[i], key, StringComparison.OrdinalIgnoreCase)) sample.KeysPressed.RemoveAt(i);
+        foreach (var (pad, alias) in aliases)
+            if (string.Equals(alias, key, StringComparison.OrdinalIgnoreCase)) ConsumeKeyOnly(pad);
+            else if (string.Equals(pad, key, StringComparison.OrdinalIgnoreCase)) ConsumeKeyOnly(alias);
+    }
+
+    private void ConsumeKeyOnly(string key)
+    {
+        rawKeysDown.Remove(key);
+        keysDown.Remove(key);
+        for (int i = sample.KeysPressed.Count - 1; i >= 0; i--)
+            if (string.Equals(sample.KeysPressed[i], key, StringComparison.OrdinalIgnoreCase)) sample.KeysPressed.RemoveAt(i);
+    }
 
     /// <summary>True in a frame whose pointer, fingers and wheel were kept from the game.</summary>
     public bool PointerWithheld { get; private set; }
@@ -75,10 +110,13 @@ public sealed class InputState
         previousFrameAt = frameAt;
         frameAt = preciseNow;
         sample.Clear();
-        sample.PointerHeld = rawHeld;
-        sample.PointerPosition = RawPointerPosition;
+        // The device's own state, as it was before anything was added for held keys.
+        sample.PointerHeld = devicePointerKnown ? deviceHeld : rawHeld;
+        sample.PointerPosition = devicePointerKnown ? devicePointer : RawPointerPosition;
         Backend?.Poll(sample, now);
         Recorder?.Record(sample, now);
+        NoteDevice(sample);
+        Augmenter?.Augment(sample, now);
         ApplyRaw(sample);
     }
 
@@ -93,8 +131,31 @@ public sealed class InputState
             sample.Fingers.Clear();
             sample.Scroll = 0;
         }
-        if (withholdKeys) sample.KeysPressed.Clear();
+        if (withholdKeys)
+        {
+            sample.KeysPressed.Clear();
+            sample.KeysHeld.Clear();
+        }
         ApplyGame(sample);
+    }
+
+    private void NoteDevice(InputSample s)
+    {
+        for (int i = 0; i < s.KeysPressed.Count; i++)
+            LastDevice = PadButtons.IsPad(s.KeysPressed[i]) ? InputDevice.Pad : InputDevice.Keys;
+        // A pointer that moves a few pixels or presses takes the player back to it.
+        bool moved = devicePointerKnown && Vector2.DistanceSquared(s.PointerPosition, devicePointer) > 9f;
+        if (moved || (s.PointerHeld && !deviceHeld && s.KeysHeld.Count == 0)) LastDevice = InputDevice.Pointer;
+        devicePointer = s.PointerPosition;
+        deviceHeld = s.PointerHeld;
+        devicePointerKnown = true;
+    }
+
+    private static void AddKeys(List<string> keys, HashSet<string> into)
+    {
+        into.Clear();
+        for (int i = 0; i < keys.Count; i++) into.Add(keys[i]);
+        foreach (var (pad, alias) in aliases) if (into.Contains(pad)) into.Add(alias);
     }
 
     private void ApplyRaw(InputSample s)
@@ -108,8 +169,8 @@ public sealed class InputState
         rawHeld = s.PointerHeld;
         RawPointerPosition = s.PointerPosition;
         RawScroll = s.Scroll;
-        rawKeysDown.Clear();
-        foreach (var k in s.KeysPressed) rawKeysDown.Add(k);
+        AddKeys(s.KeysPressed, rawKeysDown);
+        AddKeys(s.KeysHeld, rawKeysHeld);
     }
 
     /// <summary>Applies a sample directly as both views (tests drive input this way).</summary>
@@ -128,8 +189,8 @@ public sealed class InputState
         PointerDelta = s.PointerPosition - PointerPosition;
         PointerPosition = s.PointerPosition;
         Scroll = s.Scroll;
-        keysDown.Clear();
-        foreach (var k in s.KeysPressed) keysDown.Add(k);
+        AddKeys(s.KeysPressed, keysDown);
+        AddKeys(s.KeysHeld, keysHeld);
 
         previous.Clear();
         foreach (var t in touches) if (t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled) previous.Add(t);

@@ -1,7 +1,7 @@
 namespace Stickerworks.Engine.Inputs;
 
 /// <summary>The verbs of an input script.</summary>
-public enum ScriptEventKind
+public enum ScriptEventKind : byte
 {
     Tap, Drag, Path, Pinch, Key, Down, Move, Up,
     /// <summary>The scroll axis for one frame.</summary>

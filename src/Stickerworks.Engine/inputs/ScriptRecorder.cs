@@ -7,8 +7,8 @@ namespace Stickerworks.Engine.Inputs;
 /// <summary>
 /// Writes a session's input as an input script (see <see cref="ScriptParser"/>) that plays it back
 /// frame for frame: every frame's pointer (<c>down</c>, <c>move</c>, <c>up</c>), the touches when
-/// they are not simply the pointer (<c>fingers</c>), the wheel (<c>wheel</c>) and the keys
-/// (<c>key</c>), stamped with the game time the frame's input was read at; and, for the front end,
+/// they are not simply the pointer (<c>fingers</c>), the wheel (<c>wheel</c>), the keys and
+/// pad buttons (<c>key</c>, <c>pad</c>, held ones as down and up), stamped with the game time the frame's input was read at; and, for the front end,
 /// the frame times (<c>step</c>), the screen size (<c>screen</c>) and the end of the session
 /// (<c>end</c>), so that a replay steps through the very same frames on any machine.
 /// <para>
@@ -29,6 +29,7 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     private readonly StringBuilder line = new();
     private readonly List<(int id, Vector2 position)> givenFingers = new();
     private bool fingersGiven;
+    private readonly List<string> recordedHeld = new();
     private bool held;
     private Vector2 pointer;
     private float frameStart;
@@ -145,16 +146,43 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
             Begin(now, "wheel").Append(' ').Append(Number(s.Scroll));
             End();
         }
+        // Holds are written as down and up; a press that is no hold (a chord, a key already let go) as a press.
+        foreach (var key in s.KeysHeld)
+        {
+            if (!Writable(key) || Contains(recordedHeld, key)) continue;
+            KeyLine(now, key).Append(" down");
+            End();
+            recordedHeld.Add(key);
+        }
+        for (int i = recordedHeld.Count - 1; i >= 0; i--)
+        {
+            if (Contains(s.KeysHeld, recordedHeld[i])) continue;
+            KeyLine(now, recordedHeld[i]).Append(" up");
+            End();
+            recordedHeld.RemoveAt(i);
+        }
         foreach (var key in s.KeysPressed)
         {
-            // A name a script line could not carry is left out.
-            if (string.IsNullOrEmpty(key) || key.Contains('#') || key.Any(char.IsWhiteSpace)) continue;
-            Begin(now, "key").Append(' ').Append(key);
+            if (!Writable(key) || Contains(s.KeysHeld, key)) continue;
+            KeyLine(now, key);
             End();
         }
         lastNow = now;
         frameStart = now;
     }
+
+    // A name a script line could not carry is left out.
+    private static bool Writable(string key) => !string.IsNullOrEmpty(key) && !key.Contains('#') && !key.Any(char.IsWhiteSpace);
+
+    private static bool Contains(List<string> keys, string key)
+    {
+        for (int i = 0; i < keys.Count; i++) if (string.Equals(keys[i], key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    private StringBuilder KeyLine(float now, string key) => PadButtons.IsPad(key)
+        ? Begin(now, "pad").Append(' ').Append(key, PadButtons.Prefix.Length, key.Length - PadButtons.Prefix.Length)
+        : Begin(now, "key").Append(' ').Append(key);
 
     private bool SameFingers(List<(int id, Vector2 position)> fingers)
     {

@@ -11,7 +11,8 @@ namespace Stickerworks.Engine.Inputs;
 /// <item>drag / path: pressed at the first point, moved along the segments at an even speed over the
 /// duration, lifted in the frame after arriving at the last point;</item>
 /// <item>pinch: fingers 0 and 1 side by side about the centre, Began → Moved → Ended, the pointer on finger 0;</item>
-/// <item>down / move / up: the finger by hand; key: the key counts as pressed for one frame;</item>
+/// <item>down / move / up: the finger by hand; key and pad: the key (or pad button) counts as pressed
+/// and held for one frame, or, with down and up, is held from one line to the other;</item>
 /// <item>wheel: the scroll axis for one frame; fingers: the touches given outright, until a fingers
 /// line without any hands them back to the pointer;</item>
 /// <item>step, screen, end: not input but the frame time, the screen size and the end of a recorded
@@ -26,37 +27,60 @@ public sealed class ScriptedInput : IInputBackend
     // Sixty steps of 1/60 s land a hair below 1 s in floats; the slack keeps "1.0 tap" on frame 60.
     private const float Slack = 0.0005f;
 
-    private readonly ScriptEvent[] events;
+    private readonly InputScript events;
     private readonly ScreenInfo screen;
     private int next;
-    private ScriptEvent gesture;
+    // Events are views, so what is running is kept by its place in the script; -1 for nothing.
+    private int gesture = -1;
     private bool liftNextFrame;
     private bool held;
     private bool pinching;
     private Vector2 pointer;
     private Vector2 lastPointer;
     private Vector2 secondFinger;
-    private ScriptEvent givenFingers;
-    private readonly ScriptEvent[] steps;
-    private readonly ScriptEvent[] screens;
+    private int givenFingers = -1;
+    private readonly int[] steps;
+    private readonly int[] screens;
+    private readonly List<string> heldKeys = new();
     private int stepAt = -1, screenAt = -1;
 
     /// <param name="events">the events, in time order (as <see cref="ScriptParser"/> returns them)</param>
     /// <param name="screen">screen that fractions refer to; null uses the running game's screen</param>
-    public ScriptedInput(IEnumerable<ScriptEvent> events, ScreenInfo screen = null)
+    public ScriptedInput(InputScript events, ScreenInfo screen = null)
     {
-        this.events = events.OrderBy(e => e.Time).ToArray();
+        this.events = events ?? InputScript.Empty;
         this.screen = screen;
-        foreach (var e in this.events) EndTime = Math.Max(EndTime, e.EndTime);
-        steps = this.events.Where(e => e.Kind == ScriptEventKind.Step).ToArray();
-        screens = this.events.Where(e => e.Kind == ScriptEventKind.Screen).ToArray();
-        var end = this.events.LastOrDefault(e => e.Kind == ScriptEventKind.End);
-        if (end != null) RecordedEnd = end.Time;
+        int stepCount = 0, screenCount = 0;
+        foreach (var e in this.events)
+        {
+            EndTime = Math.Max(EndTime, e.EndTime);
+            if (e.Kind == ScriptEventKind.Step) stepCount++;
+            else if (e.Kind == ScriptEventKind.Screen) screenCount++;
+            else if (e.Kind == ScriptEventKind.End) RecordedEnd = e.Time;
+        }
+        steps = new int[stepCount];
+        screens = new int[screenCount];
+        stepCount = screenCount = 0;
+        foreach (var e in this.events)
+        {
+            if (e.Kind == ScriptEventKind.Step) steps[stepCount++] = e.Index;
+            else if (e.Kind == ScriptEventKind.Screen) screens[screenCount++] = e.Index;
+        }
     }
 
     /// <summary>The ads switch a recorded session began with (an <c>ads on|off|record</c> line at time 0); null without one.</summary>
-    public AdMode? InitialAdMode =>
-        events.FirstOrDefault(e => e.Kind == ScriptEventKind.Ads && e.AdSwitch != null && e.Time <= Slack)?.AdSwitch;
+    public AdMode? InitialAdMode
+    {
+        get
+        {
+            foreach (var e in events)
+            {
+                if (e.Time > Slack) break;
+                if (e.Kind == ScriptEventKind.Ads && e.AdSwitch != null) return e.AdSwitch;
+            }
+            return null;
+        }
+    }
 
     /// <summary>Game time at which a recorded session stopped (its <c>end</c> line); null when the script has none.</summary>
     public float? RecordedEnd { get; }
@@ -70,19 +94,21 @@ public sealed class ScriptedInput : IInputBackend
     public float? FrameTimeAt(float start)
     {
         stepAt = Latest(steps, stepAt, start);
-        return stepAt < 0 ? null : steps[stepAt].Amount;
+        return stepAt < 0 ? null : events[steps[stepAt]].Amount;
     }
 
     /// <summary>The screen size for a frame starting at game time <paramref name="start"/>, as <see cref="FrameTimeAt"/>.</summary>
     public (int width, int height)? ScreenAt(float start)
     {
         screenAt = Latest(screens, screenAt, start);
-        return screenAt < 0 ? null : (screens[screenAt].Width, screens[screenAt].Height);
+        if (screenAt < 0) return null;
+        var e = events[screens[screenAt]];
+        return (e.Width, e.Height);
     }
 
-    private static int Latest(ScriptEvent[] list, int from, float start)
+    private int Latest(int[] list, int from, float start)
     {
-        while (from + 1 < list.Length && list[from + 1].Time <= start + Slack) from++;
+        while (from + 1 < list.Length && events[list[from + 1]].Time <= start + Slack) from++;
         return from;
     }
 
@@ -93,8 +119,9 @@ public sealed class ScriptedInput : IInputBackend
     public double FramesUntil(double end, float otherwise)
     {
         double frames = 0, from = 0, dt = otherwise;
-        foreach (var s in steps)
+        foreach (int at in steps)
         {
+            var s = events[at];
             if (s.Time >= end) break;
             if (s.Time > from) frames += (s.Time - from) / dt;
             from = Math.Max(from, s.Time);
@@ -108,11 +135,11 @@ public sealed class ScriptedInput : IInputBackend
 
     public static ScriptedInput FromText(string text, ScreenInfo screen = null) => new(ScriptParser.Parse(text), screen);
 
-    public IReadOnlyList<ScriptEvent> Events => events;
+    public InputScript Events => events;
     /// <summary>Game time at which the last event has arrived at its end (its release follows a frame later).</summary>
     public float EndTime { get; }
     /// <summary>Every event has started and no gesture is still running.</summary>
-    public bool Finished => next >= events.Length && gesture == null;
+    public bool Finished => next >= events.Count && gesture < 0;
 
     public void Poll(InputSample sample, float now)
     {
@@ -120,19 +147,19 @@ public sealed class ScriptedInput : IInputBackend
         float w = sc.Width, h = sc.Height;
         bool edge = false; // the finger went down or up in this frame
 
-        if (gesture != null)
+        if (gesture >= 0)
         {
             if (liftNextFrame) { Lift(); edge = true; }
-            else Follow(gesture, now, w, h);
+            else Follow(events[gesture], now, w, h);
         }
 
-        while (next < events.Length && events[next].Time <= now + Slack)
+        while (next < events.Count && events[next].Time <= now + Slack)
         {
             var e = events[next];
             switch (e.Kind)
             {
                 case ScriptEventKind.Key:
-                    sample.KeysPressed.Add(e.Key);
+                    PlayKey(sample, e);
                     break;
                 case ScriptEventKind.Ads when e.AdSwitch is AdMode mode:
                     if (Game.Current?.Ads is RecordingAdService service && service.Mode != mode) service.Mode = mode;
@@ -144,7 +171,7 @@ public sealed class ScriptedInput : IInputBackend
                     sample.Scroll += e.Amount;
                     break;
                 case ScriptEventKind.Fingers:
-                    givenFingers = e.Points.Length == 0 ? null : e;
+                    givenFingers = e.Points.Length == 0 ? -1 : e.Index;
                     break;
                 case ScriptEventKind.Step:
                 case ScriptEventKind.Screen:
@@ -153,7 +180,7 @@ public sealed class ScriptedInput : IInputBackend
                 case ScriptEventKind.Move:
                     pointer = e.Points[0].ToScreen(w, h);
                     // A move takes the finger over from whatever gesture had it; it stays down where it is.
-                    if (held) { gesture = e; liftNextFrame = false; pinching = false; }
+                    if (held) { gesture = e.Index; liftNextFrame = false; pinching = false; }
                     break;
                 case ScriptEventKind.Up:
                     if (held && edge) goto nextFrame;
@@ -172,19 +199,53 @@ public sealed class ScriptedInput : IInputBackend
         }
         nextFrame:
 
+        for (int i = 0; i < heldKeys.Count; i++) if (!Contains(sample.KeysHeld, heldKeys[i])) sample.KeysHeld.Add(heldKeys[i]);
         lastPointer = pointer;
         sample.PointerHeld = held;
         sample.PointerPosition = pointer;
-        if (givenFingers != null)
+        if (givenFingers >= 0)
         {
-            for (int i = 0; i < givenFingers.Points.Length; i++)
-                sample.Fingers.Add((givenFingers.FingerIds[i], givenFingers.Points[i].ToScreen(w, h)));
+            var given = events[givenFingers];
+            var points = given.Points;
+            var ids = given.FingerIds;
+            for (int i = 0; i < points.Length; i++)
+                sample.Fingers.Add((ids[i], points[i].ToScreen(w, h)));
         }
         else if (held)
         {
             sample.Fingers.Add((0, pointer));
             if (pinching) sample.Fingers.Add((1, secondFinger));
         }
+    }
+
+    /// <summary>A press is down for its one frame; a hold from its down line to its up line.</summary>
+    private void PlayKey(InputSample sample, ScriptEvent e)
+    {
+        bool wasHeld = Contains(heldKeys, e.Key);
+        switch (e.KeyAction)
+        {
+            case KeyAction.Press:
+                sample.KeysPressed.Add(e.Key);
+                if (!Contains(sample.KeysHeld, e.Key)) sample.KeysHeld.Add(e.Key);
+                break;
+            case KeyAction.Down:
+                if (!wasHeld)
+                {
+                    sample.KeysPressed.Add(e.Key);
+                    heldKeys.Add(e.Key);
+                }
+                break;
+            case KeyAction.Up:
+                for (int i = heldKeys.Count - 1; i >= 0; i--)
+                    if (string.Equals(heldKeys[i], e.Key, StringComparison.OrdinalIgnoreCase)) heldKeys.RemoveAt(i);
+                break;
+        }
+    }
+
+    private static bool Contains(List<string> keys, string key)
+    {
+        for (int i = 0; i < keys.Count; i++) if (string.Equals(keys[i], key, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     /// <summary>Sets what the recording ad stand-in's videos do from now on; other ad services are left alone.</summary>
@@ -198,7 +259,7 @@ public sealed class ScriptedInput : IInputBackend
 
     private void Press(ScriptEvent e, float w, float h)
     {
-        gesture = e;
+        gesture = e.Index;
         held = true;
         liftNextFrame = e.Kind == ScriptEventKind.Tap;
         pinching = e.Kind == ScriptEventKind.Pinch;
@@ -210,7 +271,7 @@ public sealed class ScriptedInput : IInputBackend
     {
         held = false;
         pinching = false;
-        gesture = null;
+        gesture = -1;
         liftNextFrame = false;
     }
 
@@ -237,7 +298,7 @@ public sealed class ScriptedInput : IInputBackend
     }
 
     /// <summary>The point a fraction <paramref name="s"/> of the way along the polyline, by length.</summary>
-    private static Vector2 AlongPath(ScriptPoint[] points, float s, float w, float h)
+    private static Vector2 AlongPath(ReadOnlySpan<ScriptPoint> points, float s, float w, float h)
     {
         if (s >= 1f) return points[^1].ToScreen(w, h);
         float total = 0;

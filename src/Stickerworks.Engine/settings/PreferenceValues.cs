@@ -24,6 +24,10 @@ public sealed class PreferenceValues
     public bool PauseWhenAway = true;
     /// <summary>The sound fades out while the window does not have the focus.</summary>
     public bool QuietWhenAway = true;
+    /// <summary>Calm motion: no view leaning after the tool, no spinning rays, no confetti, controls appear without popping in.</summary>
+    public bool ReducedMotion;
+    /// <summary>The palette in an order whose neighbours stay apart under the common colour-vision deficiencies.</summary>
+    public bool ColourAid;
     public const int MaxWindowSide = 16384;
 
     public PreferenceValues Copy() => (PreferenceValues)MemberwiseClone();
@@ -61,5 +65,5 @@ public sealed class PreferenceValues
         o != null && MusicVolume == o.MusicVolume && EffectsVolume == o.EffectsVolume && Fullscreen == o.Fullscreen &&
         Ads == o.Ads && RenderScale == o.RenderScale && WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight &&
         WindowX == o.WindowX && WindowY == o.WindowY && PauseWhenAway == o.PauseWhenAway && QuietWhenAway == o.QuietWhenAway &&
-        Language == o.Language;
+        Language == o.Language && ReducedMotion == o.ReducedMotion && ColourAid == o.ColourAid;
 }

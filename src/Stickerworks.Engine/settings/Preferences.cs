@@ -97,6 +97,8 @@ public sealed class Preferences
             if (p.Language != null) w.WriteString("language", p.Language);
             w.WriteBoolean("pauseWhenAway", p.PauseWhenAway);
             w.WriteBoolean("quietWhenAway", p.QuietWhenAway);
+            w.WriteBoolean("reducedMotion", p.ReducedMotion);
+            w.WriteBoolean("colourAid", p.ColourAid);
             if (p.WindowWidth > 0)
             {
                 w.WriteNumber("windowWidth", p.WindowWidth);
@@ -139,6 +141,8 @@ public sealed class Preferences
                     case "language": p.Language = Word(e); break;
                     case "pauseWhenAway": p.PauseWhenAway = Flag(e); break;
                     case "quietWhenAway": p.QuietWhenAway = Flag(e); break;
+                    case "reducedMotion": p.ReducedMotion = Flag(e); break;
+                    case "colourAid": p.ColourAid = Flag(e); break;
                     case "windowWidth": p.WindowWidth = Whole(e); break;
                     case "windowHeight": p.WindowHeight = Whole(e); break;
                     case "windowX": p.WindowX = Whole(e); break;

@@ -24,7 +24,26 @@ public sealed class EventSystem
     {
         this.game = game;
         pointer = new PointerEventData(this);
+        Focus = new FocusNavigator(this);
     }
+
+    /// <summary>The keyboard and pad focus.</summary>
+    public FocusNavigator Focus { get; }
+
+    /// <summary>Presses a control as a tap on it would: down, up and click, in one frame.</summary>
+    public void PressControl(GameObject control)
+    {
+        if (control == null || control.IsDestroyed || !control.ActiveInHierarchy) return;
+        if (control.Transform is RectTransform rt) pointer.PressPosition = rt.ScreenRect.Center;
+        pointer.PressTime = game.Time.Now;
+        var down = FindHandler<IPointerDownHandler>(control);
+        if (down != null) Deliver(down, Kind.Down);
+        Deliver(control, Kind.Up);
+        Deliver(control, Kind.Click);
+    }
+
+    /// <summary>The lowest sort order of an open modal canvas, or int.MinValue when none is open.</summary>
+    internal int LowestModalSort() => LowestModalSortOrder(out int s) ? s : int.MinValue;
 
     /// <summary>The event system of the running game.</summary>
     public static EventSystem Current => Game.Current?.Events;
@@ -142,6 +161,7 @@ public sealed class EventSystem
         // A modal that opens under a held finger keeps the rest of that press too.
         if (ModalOpen && input.RawPointerHeld) capturedPress = true;
 
+        Focus.Process(input);
         bool withhold = WithholdsPointer;
         // The frame of the release is still the overlay's; the game sees the pointer again from the next one.
         if (!input.RawPointerHeld) capturedPress = false;

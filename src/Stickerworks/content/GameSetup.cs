@@ -63,6 +63,7 @@ public static class GameSetup
     {
         GameLayers.Register();
         var game = new Game(options);
+        game.Input.Augmenter = new KeyWork(game);
         UseEffectSounds();
         Strings.Use(Strings.Chosen(game.Preferences.Current));
         LanguageReport.Register();

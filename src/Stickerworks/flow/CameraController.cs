@@ -69,6 +69,12 @@ public sealed class CameraController : Component
                     TurnTo(PaintingAngles, 60f * dt);
                 }
                 break;
+            case ActionType.Painting when Widgets.Motion.Calm:
+                // Calm: the view stays framed on the sticker instead of leaning after the tool.
+                if (hasSticker) EaseTo(sticker.Transform.Position + offset, MathUtil.Clamp01(dt * speed));
+                TurnTo(PaintingAngles, 60f * dt);
+                time = now;
+                break;
             case ActionType.Painting:
                 if (painter.markerParent != null)
                     EaseTo(painter.markerParent.Position + offsetPaint, MathUtil.Clamp01(dt * speed));

@@ -98,20 +98,26 @@ public sealed class ItemManager : Component
     protected override void Update()
     {
         if (UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.MainMenu &&
-            Input.GetMouseButtonDown(0) && gadgetAccepted == 0)
+            (Input.GetMouseButtonDown(0) || StartKeyPressed()) && gadgetAccepted == 0)
         {
-            if (freeChoice) PickGadget();
+            // A key has no place on the screen: the row goes round as for a tap beside the gadgets.
+            if (freeChoice) PickGadget(Input.GetMouseButtonDown(0));
             AcceptGagdet();
         }
     }
 
+    /// <summary>Enter, Space or the pad's A with no control focused starts as a tap anywhere does.</summary>
+    private static bool StartKeyPressed() =>
+        Game.Current.Events.Focus.Focused == null &&
+        (Input.GetKeyDown("Enter") || Input.GetKeyDown("KeypadEnter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA"));
+
     private bool Valid(int n) => n >= 0 && n < spawnedGadgets.Length;
 
     /// <summary>The gadget under the pointer becomes the one to decorate; else the row goes round.</summary>
-    private void PickGadget()
+    private void PickGadget(bool byPointer)
     {
         var cam = Camera.Main;
-        if (cam != null && Physics.Raycast(cam.ScreenPointToRay(new Vector2(Input.MousePosition.X, Input.MousePosition.Y)), out var hit, 100f))
+        if (byPointer && cam != null && Physics.Raycast(cam.ScreenPointToRay(new Vector2(Input.MousePosition.X, Input.MousePosition.Y)), out var hit, 100f))
         {
             for (var t = hit.Collider?.Transform; t != null; t = t.Parent)
             {

@@ -9,6 +9,7 @@ public sealed class TapToStart : Component
     {
         Tween.Complete(Transform);
         Transform.LocalScale = Vector3.One;
+        if (Widgets.Motion.Calm) return;
         Tween.Scale(Transform, new Vector3(1.1f), 0.5f).SetLoops(999999, LoopType.Yoyo);
     }
 }

@@ -16,6 +16,8 @@ public sealed class UIManager : Component
 
     public GameObject paintBtn;
     public GameObject chooseStickerHint;
+    /// <summary>Puts the carousel away without a choice (shown only while it is out).</summary>
+    public GameObject closeCarouselButton;
     public GameObject doneButton;
     public GameObject stickTutor;
     public GameObject stickerBar;

@@ -44,11 +44,11 @@ public sealed class WorkshopFinale : Component
         if (banner != null)
         {
             banner.SetActive(true);
-            banner.Transform.LocalScale = Vector3.Zero;
-            Tween.Scale(banner.Transform, Vector3.One, 0.35f).SetEase(Ease.OutBack);
+            banner.Transform.LocalScale = Widgets.Motion.Calm ? Vector3.One : Vector3.Zero;
+            if (!Widgets.Motion.Calm) Tween.Scale(banner.Transform, Vector3.One, 0.35f).SetEase(Ease.OutBack);
         }
         cheer?.Play();
-        confetti?.Play();
+        if (!Widgets.Motion.Calm) confetti?.Play();
     }
 
     protected override void Update()

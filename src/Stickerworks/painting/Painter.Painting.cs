@@ -94,6 +94,18 @@ public sealed partial class Painter
         prevPos = pointer;
     }
 
+    /// <summary>
+    /// Moves the tool without painting, as far as a finger moving <paramref name="screenDelta"/> pixels
+    /// about the middle of the screen would carry it (the keys' and the pad's way of steering).
+    /// </summary>
+    public void NudgeTool(Vector2 screenDelta)
+    {
+        if (CurrentAction != ActionType.Painting || dragPoint == null || screenDelta == Vector2.Zero) return;
+        var c = new Vector2(Game.Current.Screen.Width / 2f, Game.Current.Screen.Height / 2f);
+        if (OnPlane(c, out var from) && OnPlane(c + screenDelta, out var to)) MoveTool(dragPoint.Transform, to - from);
+        if (markerParent != null) markerParent.Position = dragPoint.Transform.Position;
+    }
+
     /// <summary>Touchpad motion: the tool moves as far as the finger's hit point did, in world x and z, within the plane's bound.</summary>
     private void MoveTool(Transform drag, Vector3 delta)
     {

@@ -148,7 +148,7 @@ public sealed partial class Painter
         Flow.LevelManager.Instance?.TakeNewLevel();
         Store?.SaveSticker();
         starsParticle?.Play();
-        confetti?.Play();
+        if (!Widgets.Motion.Calm) confetti?.Play();
         Sounds.EffectSounds.Play(Sounds.Effect.StickOn);
         CurrentAction = ActionType.Selecting;
         if (Ui != null) Ui.MenuMode = Flow.MenuMode.Selecting;

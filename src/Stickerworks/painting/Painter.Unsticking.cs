@@ -11,6 +11,13 @@ public sealed partial class Painter
     public const float GoneRoll = 100f;
     /// <summary>Roll units per second of a released layer.</summary>
     public const float RollAwaySpeed = 30f;
+    /// <summary>
+    /// Share of the window's width a leftward swipe travels to peel a layer from where the done press
+    /// leaves it (roll 0.4) to its release (1.4): five sixteenths, one flick of the wrist with a mouse
+    /// (400 px in a 1280 window, 600 px at 1920) that, begun over the sticker, ends well before the
+    /// window's left edge, in portrait as in landscape.
+    /// </summary>
+    public const float PeelShare = 5f / 16f;
     /// <summary>Pointer travel per frame, in pixels, that counts as a tearing swipe.</summary>
     public const float TearMinMove = 5f;
     /// <summary>How high the tool is lifted above its drag point while a layer is peeled.</summary>
@@ -57,7 +64,7 @@ public sealed partial class Painter
     {
         var pointer = Input.MousePosition;
         float dx = pointer.X - prevPos.X;
-        float p = PeelAmount(dx, moveSensitivity);
+        float p = PeelAmount(dx, PeelSensitivity(Game.Current.Screen.Width));
 
         var cams = Flow.CameraManager.Instance?.cams;
         if (cams != null && cams.Length > 2 && cams[2] != null)
@@ -87,6 +94,9 @@ public sealed partial class Painter
             CurrentStage = currentStage + 1;
         }
     }
+
+    /// <summary>The sensitivity at which <see cref="PeelShare"/> of a window <paramref name="width"/> pixels wide peels one layer.</summary>
+    public static float PeelSensitivity(float width) => 4f / (PeelShare * Math.Max(width, 1f));
 
     /// <summary>
     /// Roll added by a pointer move of <paramref name="dx"/> pixels: a quarter of the sensitivity

@@ -46,6 +46,10 @@ public sealed class Selector : Component
 
     private bool hitSomething;
 
+    /// <summary>The catalogue cursor when the carousel came out, and whether an untouched sticker went back for it: what closing restores.</summary>
+    private int openedAt = -1;
+    private bool swappedOut;
+
     /// <summary>Whether the carousel is out (shown or on its way), so the automatic start of the next sticker waits.</summary>
     public bool IsShown { get; private set; }
 
@@ -72,9 +76,15 @@ public sealed class Selector : Component
 
     public void ShowSelectionMenu()
     {
+        if (!IsShown)
+        {
+            openedAt = SaveManager.Instance?.stickerIndex ?? -1;
+            swappedOut = false;
+        }
         IsShown = true;
         Tween.MoveZ(Transform, shownZ, MoveTime);
         SetHint(true);
+        SetClose(true);
     }
 
     /// <summary>
@@ -84,13 +94,34 @@ public sealed class Selector : Component
     public void Open()
     {
         var painter = Painter.Instance;
-        if (CanSwapSticker)
+        bool swap = CanSwapSticker;
+        if (swap)
         {
             SaveManager.Instance?.DiscardCurrent();
             painter.SetSelectingStage();
         }
         else if (painter != null && painter.CurrentAction != ActionType.Selecting) return;
         ShowSelectionMenu();
+        swappedOut |= swap;
+    }
+
+    /// <summary>
+    /// The carousel's close button: nothing chosen, back to where the player was. The sticker that
+    /// went back unpainted comes again; before one was given, the next in order comes as it would
+    /// have; with every design used the table stays, and the designs button brings the carousel again.
+    /// </summary>
+    public void Close()
+    {
+        if (!IsShown) return;
+        bool swap = swappedOut;
+        var store = SaveManager.Instance;
+        HideSelectionMenu();
+        ResetSelection();
+        UIManager.Instance?.paintBtn?.SetActive(false);
+        if (store != null && openedAt >= 0) store.stickerIndex = openedAt;
+        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
+        if (swap) store?.SpawnStickerAndSetPaintingStage();
+        else if (store == null || store.HasRegularDesignLeft) UIManager.Instance?.NextSticker();
     }
 
     public void HideSelectionMenu()
@@ -98,6 +129,7 @@ public sealed class Selector : Component
         IsShown = false;
         Tween.MoveZ(Transform, parkedZ, MoveTime);
         SetHint(false);
+        SetClose(false);
     }
 
     /// <summary>Whether the sticker in hand may go back for another design: nothing painted on it, and not one granted by an offer.</summary>
@@ -117,15 +149,87 @@ public sealed class Selector : Component
             if (selectible[i] != null) selectible[i].Transform.LocalPosition = selectiblePoses[i];
     }
 
+    /// <summary>
+    /// The keys' and the pad's way through the carousel while it is out and no control holds the
+    /// focus: Left / Right (A / D, the pad's stick or D-pad) choose the design before or after, which
+    /// comes to the middle; Enter, Space or the pad's A with one chosen presses the paint button.
+    /// </summary>
+    private void KeyChoice()
+    {
+        if (!IsShown || Game.Current.Events.Focus.Focused != null) return;
+        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
+        int way = (Input.GetKeyDown("Right") || Input.GetKeyDown("D") || Input.GetKeyDown("PadRight") ? 1 : 0) -
+                  (Input.GetKeyDown("Left") || Input.GetKeyDown("A") || Input.GetKeyDown("PadLeft") ? 1 : 0);
+        if (way != 0) StepChoice(way);
+        else if (selected && (Input.GetKeyDown("Enter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA")))
+        {
+            var paint = UIManager.Instance?.paintBtn;
+            var button = paint != null && paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
+            if (button != null && button.IsInteractable) Game.Current.Events.PressControl(button.GameObject);
+        }
+    }
+
+    /// <summary>Chooses the shown design <paramref name="way"/> steps on from the chosen one (the first when none is).</summary>
+    public void StepChoice(int way)
+    {
+        int n = selectible.Length;
+        if (n == 0) return;
+        int at = selected ? selectedNum : (way > 0 ? -1 : n);
+        for (int step = 1; step <= n; step++)
+        {
+            int i = at + way * step;
+            if (i < 0 || i >= n) break;
+            var item = selectible[i];
+            if (item == null || !item.ActiveInHierarchy || item == getMoreButton) continue;
+            Choose(i);
+            Centre(item.Transform);
+            return;
+        }
+    }
+
+    private void Choose(int index)
+    {
+        selected = true;
+        for (int i = 0; i < selectible.Length; i++)
+        {
+            var item = selectible[i];
+            if (item == null) continue;
+            if (i == index)
+            {
+                selectedNum = i;
+                SetMark(item, true);
+                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
+                selectedObj = item.Transform;
+                UIManager.Instance?.paintBtn?.SetActive(true);
+            }
+            else SetMark(item, false);
+        }
+    }
+
+    /// <summary>Scrolls the row (within its limits) so the item stands near the middle of the screen.</summary>
+    private void Centre(Transform item)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return;
+        var at = cam.WorldToScreenPoint(item.Position);
+        float dx = Game.Current.Screen.Width / 2f - at.X;
+        var p = Transform.LocalPosition;
+        p.X = MathUtil.Clamp(p.X - DragScale * dx, leftXLimit, rightXLimit);
+        newPos.X = p.X;
+        Transform.LocalPosition = p;
+    }
+
     protected override void Update()
     {
+        KeyChoice();
         var pointer = Input.MousePosition;
         if (Input.GetMouseButtonDown(0))
         {
             newPos = Transform.LocalPosition;
             prevMousePos = pointer;
             tapTime = Time.Now;
-            hitSomething = Cast(pointer, out hit);
+            // A press on a button (the close button may stand over a card) is the button's alone.
+            hitSomething = IsShown && !(Game.Current?.Events.IsPointerOverUI() ?? false) && Cast(pointer, out hit);
         }
         else if (Input.GetMouseButton(0) && Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Selecting &&
                  UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.Selecting)
@@ -160,23 +264,16 @@ public sealed class Selector : Component
     private void Release(Vector3 pointer)
     {
         bool hitNow = Cast(pointer, out var now);
-        if (!hitNow || !hitSomething || Time.Now - tapTime >= TapSeconds) return;
+        if (!hitNow || !hitSomething || !IsShown || Time.Now - tapTime >= TapSeconds) return;
         var tapped = now.Collider?.GameObject;
         if (tapped == null || tapped != hit.Collider?.GameObject || tapped == getMoreButton) return;
-        selected = true;
-        for (int i = 0; i < selectible.Length; i++)
+        int index = Array.IndexOf(selectible, tapped);
+        if (index >= 0) Choose(index);
+        else
         {
-            var item = selectible[i];
-            if (item == null) continue;
-            if (item == tapped)
-            {
-                selectedNum = i;
-                SetMark(item, true);
-                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
-                selectedObj = item.Transform;
-                UIManager.Instance?.paintBtn?.SetActive(true);
-            }
-            else SetMark(item, false);
+            // Not one of the designs (something else in the room): every mark goes.
+            selected = true;
+            foreach (var item in selectible) SetMark(item, false);
         }
     }
 
@@ -193,6 +290,12 @@ public sealed class Selector : Component
         if (item == null || item.Transform.ChildCount <= MarkChild) return;
         var mark = item.Transform.GetChild(MarkChild).GameObject;
         if (mark.ActiveSelf != on) mark.SetActive(on);
+    }
+
+    private static void SetClose(bool on)
+    {
+        var close = UIManager.Instance?.closeCarouselButton;
+        if (close != null && !close.IsDestroyed && close.ActiveSelf != on) close.SetActive(on);
     }
 
     private void SetHint(bool on)

@@ -39,7 +39,15 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
 
     private void StepPopIn()
     {
-        if (appeared || popFrom < 0 || Game.Current.Time.FrameCount <= popFrom) return;
+        if (appeared || popFrom < 0) return;
+        if (Motion.Calm)
+        {
+            // At its end state at once.
+            Transform.LocalScale = startScale;
+            Callback();
+            return;
+        }
+        if (Game.Current.Time.FrameCount <= popFrom) return;
         popElapsed += unscaled ? Game.Current.Time.UnscaledDeltaTime : Game.Current.Time.DeltaTime;
         float k = Easing.Evaluate(Tween.DefaultEase, popElapsed / PopTime);
         Transform.LocalScale = startScale * (Overshoot * k);

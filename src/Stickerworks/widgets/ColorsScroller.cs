@@ -18,6 +18,25 @@ public sealed class ColorsScroller : Component
     public RectTransform rectTransform;
     public bool pressed;
     public int indent = 100;
+    /// <summary>Where the strip eases to by itself, to bring a swatch into view; NaN for nowhere.</summary>
+    private float easeTo = float.NaN;
+
+    /// <summary>
+    /// Moves the strip (easing, between its limits) so that <paramref name="child"/> and a swatch either
+    /// side of it are on screen: the keys and the pad reach every colour this way.
+    /// </summary>
+    public void Show(Transform child)
+    {
+        if (rectTransform == null || child is not RectTransform rt) return;
+        var r = rt.ScreenRect;
+        float w = Game.Current.Screen.Width, margin = r.Width * 1.6f;
+        float shift = r.XMin < margin ? margin - r.XMin : r.XMax > w - margin ? w - margin - r.XMax : 0f;
+        if (shift == 0) return;
+        var canvas = rt.GameObject.GetComponent<Graphic>()?.Canvas;
+        float k = canvas != null && canvas.ScaleFactor > 0 ? canvas.ScaleFactor : 1f;
+        float from = float.IsNaN(easeTo) ? rectTransform.AnchoredPosition.X : easeTo;
+        easeTo = Math.Clamp(from + shift / k, leftXLimit, rightXLimit);
+    }
 
     protected override void Start()
     {
@@ -49,6 +68,15 @@ public sealed class ColorsScroller : Component
             var a = rectTransform.AnchoredPosition;
             rectTransform.AnchoredPosition = a + (newPos - a) * k;
             prevMousePos = pointer;
+        }
+        if (pressed) easeTo = float.NaN;
+        else if (!float.IsNaN(easeTo))
+        {
+            var a = rectTransform.AnchoredPosition;
+            float x = a.X + (easeTo - a.X) * MathUtil.Clamp01(Time.DeltaTime * Rate);
+            if (MathF.Abs(easeTo - x) < 0.5f) { x = easeTo; easeTo = float.NaN; }
+            rectTransform.AnchoredPosition = new Vector2(x, a.Y);
+            newPos = rectTransform.AnchoredPosition;
         }
         // The device's own release, so that a drag an overlay cut short does not resume later.
         if (Game.Current.Input.RawPointerUp) pressed = false;

@@ -15,6 +15,12 @@ public sealed class Rays : Component
     protected override void OnEnable()
     {
         Tween.Complete(Transform);
+        if (Motion.Calm)
+        {
+            // Grown and still.
+            Transform.LocalScale = Grown;
+            return;
+        }
         Transform.LocalScale = Vector3.Zero;
         Tween.Scale(Transform, Grown, GrowTime).SetDelay(Delay).OnComplete(ScaleCallback);
         Tween.LocalRotateEuler(Transform, Turn, SpinTime, RotateMode.FullAngles)

@@ -19,6 +19,8 @@ public sealed class AutoPlayer : IInputBackend
     private readonly Random random = new(7);
 
     private GameObject strokeSticker;
+    private GameObject pickTarget;
+    private bool colourPicked;
     private int strokeStage = -1;
     private int strokes;
     private int peelSwipes;
@@ -27,6 +29,17 @@ public sealed class AutoPlayer : IInputBackend
     private bool speechShown;
     private float lastAction;
     private int toolMenuSeenInScene = -1;
+
+    /// <summary>What the player plays with; with keys or a pad it never touches the screen.</summary>
+    public AutoplayInput InputMode { get; set; } = AutoplayInput.Pointer;
+    /// <summary>Plays with "pointer", "keys" or "pad" (the command line's words); anything else is the pointer.</summary>
+    public void PlayWith(string input) =>
+        InputMode = input switch { "keys" => AutoplayInput.Keys, "pad" => AutoplayInput.Pad, _ => AutoplayInput.Pointer };
+
+    private bool OnKeys => InputMode != AutoplayInput.Pointer;
+    private bool OnPad => InputMode == AutoplayInput.Pad;
+    private string Confirm => OnPad ? "PadA" : "Enter";
+    private string PaintKey => OnPad ? "PadA" : "Space";
 
     /// <summary>Strokes painted on every stage before the player presses done.</summary>
     public int StrokesPerStage { get; set; } = 3;
@@ -67,7 +80,11 @@ public sealed class AutoPlayer : IInputBackend
     {
         if (game.Ads is not RecordingAdService { Mode: AdMode.On, FullWindow: AdKind kind } ads) return false;
         var close = Ads.AdOverlay.Instance?.CloseControl;
-        if (kind == AdKind.Interstitial && close != null && ads.FullWindowAge >= 1.5f) TapAt(close.ScreenRect.Center, 0.3f);
+        if (kind == AdKind.Interstitial && close != null && ads.FullWindowAge >= 1.5f)
+        {
+            if (OnKeys) KeyThen(OnPad ? "PadB" : "Escape", 0.3f);
+            else TapAt(close.ScreenRect.Center, 0.3f);
+        }
         else player.Add(Gesture.Wait(0.25f));
         return true;
     }
@@ -92,8 +109,15 @@ public sealed class AutoPlayer : IInputBackend
 
     private void PressInPanel(Transform panel, string name)
     {
+        if (panel.FindDeep(name) is not RectTransform rt) return;
+        if (OnKeys)
+        {
+            if (game.Events.Focus.Focused != rt.GameObject) player.Add(Gesture.Wait(0.3f));
+            Press(rt.GameObject, 0.5f);
+            return;
+        }
         player.Add(Gesture.Wait(0.8f));
-        if (panel.FindDeep(name) is RectTransform rt) TapAt(rt.ScreenRect.Center, 0.5f);
+        TapAt(rt.ScreenRect.Center, 0.5f);
     }
 
     private float W => game.Screen.Width;
@@ -118,11 +142,11 @@ public sealed class AutoPlayer : IInputBackend
         switch (ui.MenuMode)
         {
             case MenuMode.MainMenu:
-                if (Visible(ui.tapToStart)) { TapAt(Centre, 0.6f); return; }
+                if (Visible(ui.tapToStart)) { TapAnywhere(0.6f); return; }
                 if (items != null && items.acceptedGadgetNumber >= items.spawnedGadgets.Length && now - lastAction > 3f)
                 {
                     // The row is used up and nothing moves on by itself: a tap asks again.
-                    TapAt(Centre, 3f);
+                    TapAnywhere(3f);
                     lastAction = now;
                 }
                 return;
@@ -166,10 +190,22 @@ public sealed class AutoPlayer : IInputBackend
             toolMenuSeenInScene = game.Scenes.ActiveIndex;
             return;
         }
+        if (pickTarget != null)
+        {
+            var t = pickTarget;
+            if (!Press(t, 0.2f, out bool pressed) || pressed) { pickTarget = null; colourPicked = true; }
+            if (pickTarget == null && game.Events.Focus.Focused != null) player.Add(Gesture.Key(OnPad ? "PadB" : "Escape"));
+            return;
+        }
         if (strokes < StrokesPerStage)
         {
-            if (strokes == 0 || random.Next(3) == 0) PickColour();
-            player.Add(Stroke(strokes));
+            if (!colourPicked && (strokes == 0 || random.Next(3) == 0))
+            {
+                PickColour();
+                if (pickTarget != null) return;
+            }
+            colourPicked = false;
+            player.Add(OnKeys ? KeyStroke(strokes) : Stroke(strokes));
             player.Add(Gesture.Wait(0.15f));
             strokes++;
             return;
@@ -197,6 +233,23 @@ public sealed class AutoPlayer : IInputBackend
         return Gesture.Drag(2.2f, path.ToArray());
     }
 
+    /// <summary>The zig-zag with the paint key held and the direction keys steering.</summary>
+    private Gesture KeyStroke(int n)
+    {
+        string left = OnPad ? "PadLeft" : "Left", right = OnPad ? "PadRight" : "Right";
+        string up = OnPad ? "PadUp" : "Up", down = OnPad ? "PadDown" : "Down";
+        string across = n % 2 == 0 ? down : up, back = n % 2 == 0 ? up : down;
+        var steps = new List<(float, string[])> { (0.05f, new[] { PaintKey }) };
+        steps.Add((0.35f, new[] { PaintKey, left }));
+        steps.Add((0.35f, new[] { PaintKey, back }));
+        for (int r = 0; r < 5; r++)
+        {
+            steps.Add((0.7f, new[] { PaintKey, r % 2 == 0 ? right : left }));
+            steps.Add((0.14f, new[] { PaintKey, across }));
+        }
+        return Gesture.Holds(steps.ToArray());
+    }
+
     /// <summary>
     /// Taps a colour the way a player would: one that is on screen, mostly an open one, now and then
     /// a locked one (which asks for a video); sometimes the strip is pushed along first.
@@ -212,7 +265,7 @@ public sealed class AutoPlayer : IInputBackend
             if (at.X < rt.ScreenRect.Width || at.X > W - rt.ScreenRect.Width) continue;
             (c.closed == 1 ? locked : open).Add(c);
         }
-        if (random.Next(4) == 0 && open.Count > 0 && open[0].Transform is RectTransform first)
+        if (!OnKeys && random.Next(4) == 0 && open.Count > 0 && open[0].Transform is RectTransform first)
         {
             // A slow push along the strip (too long to count as a tap on the colour it starts on).
             float y = first.ScreenRect.Center.Y, dx = (random.Next(2) == 0 ? -1 : 1) * W * 0.25f;
@@ -223,6 +276,12 @@ public sealed class AutoPlayer : IInputBackend
         var from = locked.Count > 0 && random.Next(6) == 0 ? locked : open;
         if (from.Count == 0) return;
         var pick = from[random.Next(from.Count)];
+        if (OnKeys)
+        {
+            // Reached through the focus: the strokes wait until it is chosen.
+            pickTarget = pick.GameObject;
+            return;
+        }
         if (pick.Transform is RectTransform r)
         {
             player.Add(Gesture.Tap(r.ScreenRect.Center));
@@ -233,6 +292,13 @@ public sealed class AutoPlayer : IInputBackend
     private void Peel()
     {
         peelSwipes++;
+        if (OnKeys)
+        {
+            if (game.Events.Focus.Focused != null) { KeyThen(OnPad ? "PadB" : "Escape", 0.1f); return; }
+            player.Add(Gesture.Hold(1.1f, PaintKey));
+            player.Add(Gesture.Wait(0.25f));
+            return;
+        }
         float y = H * 0.5f;
         player.Add(Gesture.Drag(0.5f, new Vector2(W * 0.72f, y), new Vector2(W * 0.28f, y)));
         player.Add(Gesture.Wait(0.25f));
@@ -260,6 +326,17 @@ public sealed class AutoPlayer : IInputBackend
             var to = Screen2(cam.WorldToScreenPoint(gadget.Transform.Position)) + aimOffset;
             var left = to - from;
             stickMoves++;
+            if (left.Length() > 18f && OnKeys)
+            {
+                var move = left * 0.45f;
+                float speed = KeyWork.MoveSpeed * Math.Min(W, H);
+                string lr = move.X < 0 ? (OnPad ? "PadLeft" : "Left") : (OnPad ? "PadRight" : "Right");
+                string ud = move.Y < 0 ? (OnPad ? "PadDown" : "Down") : (OnPad ? "PadUp" : "Up");
+                if (Math.Abs(move.X) > 1) player.Add(Gesture.Hold(Math.Abs(move.X) / speed, lr));
+                if (Math.Abs(move.Y) > 1) player.Add(Gesture.Hold(Math.Abs(move.Y) / speed, ud));
+                player.Add(Gesture.Wait(0.7f));
+                return;
+            }
             if (left.Length() > 18f)
             {
                 var start = Centre;
@@ -271,7 +348,8 @@ public sealed class AutoPlayer : IInputBackend
         }
         if (stickMoves == 7)
         {
-            player.Add(Gesture.Pinch(Centre, H * 0.18f, H * 0.21f, 0.5f));
+            if (OnKeys) player.Add(Gesture.Hold(0.06f / KeyWork.ZoomSpeed, OnPad ? "PadRT" : "Equals"));
+            else player.Add(Gesture.Pinch(Centre, H * 0.18f, H * 0.21f, 0.5f));
             player.Add(Gesture.Wait(0.3f));
             stickMoves++;
             return;
@@ -284,11 +362,57 @@ public sealed class AutoPlayer : IInputBackend
 
     private static bool Visible(GameObject go) => go != null && !go.IsDestroyed && go.ActiveInHierarchy;
 
-    private bool Press(GameObject go, float wait)
+    private bool Press(GameObject go, float wait) => Press(go, wait, out _);
+
+    /// <summary>
+    /// Presses a control: a tap on it, or with keys or a pad one step of the way to it through the
+    /// focus (on to the next control) and, once it holds the focus, the press. False when it is not up.
+    /// </summary>
+    private bool Press(GameObject go, float wait, out bool pressed)
     {
+        pressed = false;
         if (!Visible(go) || go.Transform is not RectTransform rt) return false;
-        TapAt(rt.ScreenRect.Center, wait);
+        if (!OnKeys)
+        {
+            TapAt(rt.ScreenRect.Center, wait);
+            pressed = true;
+            return true;
+        }
+        var focus = game.Events.Focus;
+        var controls = focus.Controls;
+        int target = -1;
+        for (int i = 0; i < controls.Count; i++) if (controls[i] == go) { target = i; break; }
+        if (target < 0) return false;
+        if (focus.Focused == go)
+        {
+            KeyThen(Confirm, wait);
+            pressed = true;
+            return true;
+        }
+        int at = -1;
+        for (int i = 0; i < controls.Count; i++) if (controls[i] == focus.Focused) { at = i; break; }
+        string step;
+        if (!OnPad) step = at >= 0 && target < at && at - target < controls.Count / 2 ? "Shift+Tab" : "Tab";
+        else if (focus.WorkActive && focus.Focused == null && !game.Events.ModalOpen) step = "PadY";
+        else step = at >= 0 && target < at ? "PadLeft" : "PadRight";
+        if (step == "Shift+Tab") player.Add(Gesture.Holds((0f, new[] { "Tab", "Shift+Tab" })));
+        else player.Add(Gesture.Key(step));
+        player.Add(Gesture.Wait(0.05f));
         return true;
+    }
+
+    private void KeyThen(string key, float wait)
+    {
+        player.Add(Gesture.Key(key));
+        player.Add(Gesture.Wait(wait));
+    }
+
+    /// <summary>A tap anywhere: with keys or a pad, the confirm key with no control focused.</summary>
+    private void TapAnywhere(float wait)
+    {
+        if (!OnKeys) { TapAt(Centre, wait); return; }
+        if (game.Events.Focus.Focused != null) KeyThen(OnPad ? "PadB" : "Escape", 0.1f);
+        else KeyThen(Confirm, wait);
     }
 
     private void TapAt(Vector2 p, float wait)

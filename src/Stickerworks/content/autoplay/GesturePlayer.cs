@@ -28,6 +28,7 @@ public sealed class GesturePlayer
     {
         s.Fingers.Clear();
         s.PointerHeld = false;
+        s.KeysHeld.Clear();
         if (current == null)
         {
             if (queue.Count == 0) return;
@@ -65,11 +66,38 @@ public sealed class GesturePlayer
                     current = null;
                 }
                 break;
+            case Gesture.Kind.Keys:
+                PlayKeys(s, g, now - started);
+                break;
             case Gesture.Kind.Wait:
                 if (t >= 1f) current = null;
                 break;
         }
         frame++;
+    }
+
+    private string[] lastKeys = Array.Empty<string>();
+
+    /// <summary>The stretch under way is held, its new keys pressed; after the last one, a frame with none.</summary>
+    private void PlayKeys(InputSample s, Gesture g, float elapsed)
+    {
+        int at = 0;
+        float end = g.KeyTimes.Length > 0 ? g.KeyTimes[0] : 0;
+        while (at < g.KeyTimes.Length - 1 && elapsed >= end) end += g.KeyTimes[++at];
+        bool over = frame > 0 && elapsed >= g.Duration;
+        if (over || g.KeySteps.Length == 0)
+        {
+            lastKeys = Array.Empty<string>();
+            current = null;
+            return;
+        }
+        var keys = g.KeySteps[at];
+        foreach (var k in keys)
+        {
+            s.KeysHeld.Add(k);
+            if (frame == 0 || Array.IndexOf(lastKeys, k) < 0) s.KeysPressed.Add(k);
+        }
+        lastKeys = keys;
     }
 
     private static void Press(InputSample s, Vector2 p)

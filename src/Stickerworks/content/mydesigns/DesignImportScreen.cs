@@ -11,8 +11,9 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class DesignImportScreen : Component
 {
-    /// <summary>Over the pause button (the screen is modal: pausing waits until it is closed), under the pause panel.</summary>
-    public const int SortOrder = PauseMenu.ButtonSortOrder + 10;
+    /// <summary>Over the pause button (the screen is modal: pausing waits until it is closed) and over the small
+    /// ad cards, which would otherwise lie on the screen's own controls; under the pause panel and a full-window ad.</summary>
+    public const int SortOrder = PauseMenu.PanelSortOrder - 1;
     private const int RowsShown = 6;
     private const int MaxFiles = 500;
     private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg", DesignFile.Extension };

@@ -61,6 +61,7 @@ public static class WorkshopScene
         });
         var items = BuildItemManager(design);
         var ui = UiLayout.Build(design, design.Row.Length);
+        FocusRing.Build();
         PauseMenu.Build();
         if (design.FreeChoice) FreeWorkshopUi.Build(items, design.ShelfPages);
 

@@ -32,24 +32,87 @@ public class HostileScriptTests
         Assert.Equal(GameHost.ExitBadLaunch, HeadlessRunner.Run(HeadlessRunnerTests.Options(Path.Combine(dir, "data"), args.ToArray())));
     }
 
+    /// <summary>The shortest line of each kind: a file of nothing else asks for the most a script can keep.</summary>
+    public static TheoryData<string> ShortestLines => new()
+    {
+        "0 end\n",
+        "0 up 0 0\n",
+        "0 tap 0 0\n",
+        "0 key A\n",
+        "0 step 1\n",
+        "0 wheel 0\n",
+        "0 ads on\n",
+        "0 screen 1 1\n",
+        "0 fingers\n",
+        "0 fingers 0 0 0\n",
+        "0 drag 0 0 0 0 0\n",
+        "0 pinch 0 0 0 0 0\n",
+        "0 path 0 0 0 0 0 0 0 0 0 0 0 0 0 0 0\n",
+    };
+
+    /// <summary>
+    /// A script may be played from anywhere, so whatever it holds it keeps at most four times its size
+    /// (retained managed bytes after a full collection, the file's text and the parse's garbage gone).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShortestLines))]
+    public void AScriptKeepsAtMostFourTimesItsSizeWhateverItHolds(string line)
+    {
+        // Key names all different, so that nothing can be shared.
+        int size = line.Contains("key") ? 256 * 1024 : 1024 * 1024;
+        var text = new StringBuilder();
+        for (int i = 0; text.Length + line.Length + 4 <= size; i++)
+            text.Append(line.Contains("key") ? $"0 key {Name(i)}\n" : line);
+        string script = Path.Combine(TestGame.TempFolder(), "s.txt");
+        File.WriteAllText(script, text.ToString());
+        long bytes = new FileInfo(script).Length;
+        text = null;
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long kept = Kept(() => ScriptedInput.FromFile(script), out var played);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.True(played.Events.Count > bytes / 40);
+        Assert.True(kept <= 4 * bytes, $"{kept} bytes kept for a script of {bytes} bytes ({(double)kept / bytes:0.0}x): {line.Trim()}");
+        // Reading it allocates the text and the pools as they grow, but no strings line by line (that was 50 times the file).
+        Assert.True(allocated <= 24 * bytes, $"{allocated} bytes allocated to read a script of {bytes} bytes ({(double)allocated / bytes:0.0}x): {line.Trim()}");
+    }
+
+    // Short names, each different: "A", "B", ... "AA", "AB" ...
+    private static string Name(int i)
+    {
+        var name = new StringBuilder();
+        for (i++; i > 0; i = (i - 1) / 26) name.Insert(0, (char)('A' + (i - 1) % 26));
+        return name.ToString();
+    }
+
+    private static long Kept<T>(Func<T> make, out T made)
+    {
+        long before = GC.GetTotalMemory(true);
+        made = make();
+        long after = GC.GetTotalMemory(true);
+        GC.KeepAlive(made);
+        return after - before;
+    }
+
     [Fact]
     public void AScriptAtTheSizeLimitCostsASmallMultipleOfItsSizeAndALargerOneIsRefused()
     {
         string dir = TestGame.TempFolder();
         string script = Path.Combine(dir, "s.txt");
-        // The shortest events there are: the most objects a file of this size can ask for.
-        const string line = "0 up 0 0\n";
+        // The shortest events there are: the most events a file of this size can ask for.
+        const string line = "0 end\n";
         var text = new StringBuilder();
         while (text.Length + line.Length <= ScriptParser.MaxScriptBytes) text.Append(line);
         File.WriteAllText(script, text.ToString());
         text = null;
 
-        long before = GC.GetTotalMemory(true);
-        var events = ScriptParser.ParseFile(script);
-        long kept = GC.GetTotalMemory(true) - before;
-        Assert.True(events.Count > 400_000);
-        Assert.True(kept < 32L * ScriptParser.MaxScriptBytes, $"{kept >> 20} MiB kept for a {ScriptParser.MaxScriptBytes >> 20} MiB script");
-        GC.KeepAlive(events);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long kept = Kept(() => ScriptedInput.FromFile(script), out var played);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Assert.True(played.Events.Count > 600_000);
+        Assert.True(kept <= 4L * ScriptParser.MaxScriptBytes, $"{kept >> 20} MiB kept for a {ScriptParser.MaxScriptBytes >> 20} MiB script");
+        Assert.True(allocated <= 24L * ScriptParser.MaxScriptBytes, $"{allocated >> 20} MiB allocated to read a {ScriptParser.MaxScriptBytes >> 20} MiB script");
+        GC.KeepAlive(played);
 
         File.AppendAllText(script, new string('#', 64) + "\n");
         var e = Assert.Throws<ScriptFormatException>(() => ScriptParser.ParseFile(script));

@@ -6,7 +6,7 @@ public class ScriptParserTests
     private static string Describe(ScriptEvent e)
     {
         var parts = new List<string> { e.Time.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Kind.ToString().ToLowerInvariant() };
-        parts.AddRange(e.Points.Select(p => p.ToString()));
+        parts.AddRange(e.Points.ToArray().Select(p => p.ToString()));
         if (e.Kind == ScriptEventKind.Pinch) parts.Add($"{e.DistanceFrom}->{e.DistanceTo}");
         if (e.Kind is ScriptEventKind.Drag or ScriptEventKind.Path or ScriptEventKind.Pinch)
             parts.Add("for " + e.Duration.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -55,7 +55,7 @@ public class ScriptParserTests
     [InlineData("1 pinch 0.5 0.5 0.1 1", "pinch needs a centre")]
     [InlineData("1 pinch 0.5 0.5 -0.1 0.2 1", "the start distance \"-0.1\" must not be negative")]
     [InlineData("1 key", "key needs one key name")]
-    [InlineData("1 key A B", "key needs one key name")]
+    [InlineData("1 key A B C", "key needs one key name")]
     [InlineData("1 down 0.5 -0.1", "y \"-0.1\" must not be negative")]
     [InlineData("1 wheel", "wheel needs one value")]
     [InlineData("1 wheel up", "the wheel value \"up\" is not a number")]
@@ -91,8 +91,8 @@ public class ScriptParserTests
         Assert.Equal((1280, 720), (e[1].Width, e[1].Height));
         Assert.Equal(-0.2f, e[2].Amount);
         Assert.Equal(new[] { 3, 7 }, e[3].FingerIds);
-        Assert.Equal("10px 20px|0.5 0.5", string.Join("|", e[3].Points));
-        Assert.Empty(e[4].Points);
+        Assert.Equal("10px 20px|0.5 0.5", string.Join("|", e[3].Points.ToArray()));
+        Assert.Empty(e[4].Points.ToArray());
         // A finger moved by hand may be past the window's edge; its y from the top flips back exactly.
         Assert.Equal(new System.Numerics.Vector2(-4, 725.5f), e[5].Points[0].ToScreen(1280, 720));
         Assert.Equal(ScriptEventKind.End, e[6].Kind);

@@ -52,6 +52,24 @@ public class PeelingTests
         Assert.Equal(0f, cam.TrackedObjectOffset.Z);
     }
 
+    // The same share of the window peels a layer whatever the window's size: one swipe of a little
+    // under a third of the width is not quite enough, a little over it is.
+    [Theory]
+    [InlineData(720, 0.30f, false)]
+    [InlineData(720, 0.33f, true)]
+    [InlineData(1280, 0.30f, false)]
+    [InlineData(1280, 0.33f, true)]
+    [InlineData(2560, 0.30f, false)]
+    [InlineData(2560, 0.33f, true)]
+    public void OneSwipeOfAThirdOfTheWindowsWidthPeelsAtAnySize(int width, float share, bool released)
+    {
+        using var rig = Peeling();
+        rig.Game.Screen.Width = width;
+        int frames = 40;
+        rig.Swipe(new Vector2(-share * width / frames, 0), frames, new Vector2(width * 0.8f, 360));
+        Assert.Equal(released ? 1 : 0, rig.Painter.CurrentStage);
+    }
+
     [Fact]
     public void AReleasedLayerRollsAwayAtThirtyPerSecondUntilAHundredWhateverThePainterDoes()
     {

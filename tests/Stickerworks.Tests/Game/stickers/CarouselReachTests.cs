@@ -55,6 +55,29 @@ public class CarouselReachTests
         Assert.False(designs.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void BackBringsTheUnpaintedStickerAgain()
+    {
+        using var w = new FirstWorkshop();
+        w.StartPainting();
+        w.Game.Run(3f);
+        int had = SaveManager.Instance.stickerIndex;
+        w.Tap(w.Centre("BackToSellingModeButton"));
+        w.Game.Run(2.5f);
+        var selector = Selector.Instance;
+        w.Tap(Screen(selector.selectible[5].Transform.Position));
+        w.Game.Run(0.5f);
+        w.Tap(w.Centre("CloseCarouselButton"));
+        Assert.False(selector.IsShown);
+        Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
+        Assert.Equal(had, SaveManager.Instance.stickerIndex);
+        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[had].Name, SaveManager.Instance.currentSticker.Name);
+        // Nothing painted yet: the designs button is there again for another look.
+        w.Game.Run(1.5f);
+        Assert.True(UIManager.Instance.backToSellingModeButton.ActiveInHierarchy);
+    }
+
     // window size
     [Theory]
     [InlineData(1280, 720)]
@@ -126,6 +149,15 @@ public class CarouselReachTests
         Assert.True(selector.IsShown);
         Assert.Null(store.currentSticker);
         AssertHint(selector.usedUpText);
+
+        // Put away, nothing comes by itself; the designs button brings the carousel back.
+        w.Tap(w.Centre("CloseCarouselButton"));
+        w.Game.Run(2f);
+        Assert.False(selector.IsShown);
+        Assert.Null(store.currentSticker);
+        w.Tap(w.Centre("BackToSellingModeButton"));
+        w.Game.Run(1.5f);
+        Assert.True(selector.IsShown);
 
         w.Tap(Screen(selector.selectible[2].Transform.Position));
         w.Game.Run(0.5f);

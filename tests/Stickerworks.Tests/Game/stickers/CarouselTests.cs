@@ -51,6 +51,35 @@ public class CarouselTests : IDisposable
         Assert.Equal(selector.selectiblePoses[2] + Vector3.UnitY, item.Transform.LocalPosition);
     }
 
+    private void Key(string key)
+    {
+        w.Hand.Keys.Add(key);
+        w.Step();
+    }
+
+    [Theory]
+    [InlineData("Right", "Left", "Enter")]
+    [InlineData("PadRight", "PadLeft", "PadA")]
+    public void TheArrowsOrThePadChooseADesignAndConfirmPaintsIt(string on, string back, string confirm)
+    {
+        Key(on);
+        Assert.True(selector.selected);
+        Assert.Equal(0, SaveManager.Instance.stickerIndex);
+        Key(on);
+        Key(on);
+        Key(back);
+        Assert.Equal(1, SaveManager.Instance.stickerIndex);
+        Assert.True(Marked(selector.selectible[1]));
+        Assert.False(Marked(selector.selectible[2]));
+        // The chosen design comes towards the middle of the screen.
+        Assert.InRange(OnScreen(selector.selectible[1]).X, 0, w.Game.Screen.Width);
+        Assert.True(UIManager.Instance.paintBtn.ActiveSelf);
+        Key(confirm);
+        w.Game.Run(2.5f);
+        Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
+        Assert.False(selector.IsShown);
+    }
+
     [Fact]
     public void PressAndReleaseOnDifferentItemsOrOnTheGetMoreItemSelectNothing()
     {
@@ -110,5 +139,22 @@ public class CarouselTests : IDisposable
         Assert.StartsWith(SaveManager.Instance.stickersPrefabs[3].Name, SaveManager.Instance.currentSticker.Name);
         Assert.False(selector.IsShown);
         Assert.False(selector.selected);
+    }
+
+    [Fact]
+    public void BackPutsTheCarouselAwayAndTheNextStickerInOrderComes()
+    {
+        int inOrder = SaveManager.Instance.stickerIndex;
+        w.Tap(OnScreen(selector.selectible[3]));
+        w.Game.Run(0.5f);
+        Assert.True(UIManager.Instance.closeCarouselButton.ActiveInHierarchy);
+        w.Tap(w.Centre("CloseCarouselButton"));
+        Assert.False(selector.IsShown);
+        Assert.False(selector.selected);
+        Assert.False(UIManager.Instance.paintBtn.ActiveSelf);
+        Assert.False(UIManager.Instance.closeCarouselButton.ActiveSelf);
+        Assert.Equal(inOrder, SaveManager.Instance.stickerIndex);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
+        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[inOrder].Name, SaveManager.Instance.currentSticker.Name);
     }
 }

@@ -56,6 +56,7 @@ public static class PaletteLayout
         public Transform Marker;
         public ToolButton[] Tools;
         public ProgressUnlocks Unlocks;
+        public SwatchAids Aids;
     }
 
     private static ProgressUnlocks BuildUnlocks(RectTransform holder, Built built)
@@ -97,6 +98,7 @@ public static class PaletteLayout
         PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize));
         built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools });
         built.Unlocks = BuildUnlocks(holder, built);
+        built.Aids.AddNameTag(holder);
         return built;
     }
 
@@ -140,6 +142,7 @@ public static class PaletteLayout
         foreach (var sw in built.Swatches) sw.colorSelection = marker.Transform;
         marker.Transform.LocalPosition = built.Swatches[0].Transform.LocalPosition;
         built.Marker = marker.Transform;
+        built.Aids = SwatchAids.Build(strip, built.Swatches, marker.Transform, Indent, Swatch);
 
         var scroller = strip.GameObject.AddComponent<ColorsScroller>();
         scroller.indent = Indent;

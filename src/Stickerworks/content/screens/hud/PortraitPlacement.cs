@@ -53,6 +53,14 @@ public sealed class PortraitPlacement : Component
 
     protected override void Update() => Place();
 
+    /// <summary>Gives the label new words for each shape and shows the ones for the shape it has now.</summary>
+    public void Relabel(string landscape, string portrait)
+    {
+        landscapeText = landscape;
+        portraitText = portrait;
+        if (label != null && applied >= 0) label.Content = applied == 1 ? portraitText : landscapeText;
+    }
+
     private void Place()
     {
         if (canvas == null || target == null) return;

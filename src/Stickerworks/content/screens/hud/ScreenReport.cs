@@ -1,7 +1,8 @@
 
 namespace Stickerworks.Content;
 
-/// <summary>What the headless report shows of the screen: the main camera's pose and the hints that are up.</summary>
+/// <summary>What the headless report shows of the screen: the main camera's pose, the control holding the
+/// keyboard or pad focus (its name, or null) and the hints that are up.</summary>
 public static class ScreenReport
 {
     public static void Register()
@@ -16,6 +17,13 @@ public static class ScreenReport
                 ["euler"] = cam.Transform.EulerAngles,
             };
         };
+        GameReport.Sections["preferences"] = () =>
+        {
+            var p = Game.Current?.Preferences.Current;
+            if (p == null) return null;
+            return new Dictionary<string, object> { ["reducedMotion"] = p.ReducedMotion, ["colourAid"] = p.ColourAid };
+        };
+        GameReport.Sections["focus"] = () => Game.Current?.Events.Focus.Focused?.Name;
         GameReport.Sections["hints"] = () => HintBoard.Instance?.Shown().ToArray() ?? Array.Empty<string>();
     }
 }

@@ -99,6 +99,7 @@ public static class UiLayout
         // Painting: the palette bar along the bottom, undo, the tool menu and done above it.
         var palette = PaletteLayout.Build(root);
         built.Palette = palette;
+        root.GameObject.AddComponent(new PadShortcuts { swatches = palette.Swatches, strip = palette.Strip, tools = palette.Tools });
         var panels = ToolPanels.Build(palette.Tools);
         built.ToolMenu = panels.Menu;
         built.TryRollerMenu = panels.TryRoller;
@@ -131,6 +132,13 @@ public static class UiLayout
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
+        // Low in the corner, on the paint button's line: the row of cards crosses the screen higher up.
+        var close = RoundButton(root, "CloseCarouselButton", Skin.Cross, Palette.InkSoft, UiAnchor.BottomLeft, new Vector2(90, 110),
+            () => Selector.Instance?.Close());
+        PortraitPlacement.Add((RectTransform)close.Transform, UiAnchor.BottomLeft, new Vector2(24, 110));
+        UiBuilder.Text(close.Transform, "Label", "Back", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
+            .ShadowColor = Color.White.WithAlpha(0.8f);
+        ui.closeCarouselButton = close.GameObject;
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
@@ -143,6 +151,13 @@ public static class UiLayout
         // On the desktop, Enter presses whichever of the two is showing.
         canvas.GameObject.AddComponent(new EnterPressesButton { buttons = new[] { doneButton, stick } });
         built.ZoomTutorial = StickHint(root, "ZoomTutorial", "Pinch or\nscroll to\nresize", "Pinch or scroll to resize");
+        built.ZoomTutorial.AddComponent(new DeviceWords
+        {
+            placement = built.ZoomTutorial.GetComponent<PortraitPlacement>(),
+            pointer = new[] { "Pinch or\nscroll to\nresize", "Pinch or scroll to resize" },
+            keys = new[] { "Press +\nor − to\nresize", "Press + or − to resize" },
+            pad = new[] { "Pull a\ntrigger to\nresize", "Pull a trigger to resize" },
+        });
         // The first sticking lesson stays up while the sticker is dragged about: a finger shows the touch.
         AddFinger(built.ZoomTutorial.Transform);
         canvas.GameObject.AddComponent(new HintBoard
@@ -173,7 +188,7 @@ public static class UiLayout
         foreach (var go in new[]
                  {
                      ui.progressBar, ui.stickerBar, ui.acceptButtonWithAds, ui.declineButton, ui.acceptOfferButton, ui.declineOfferButton,
-                     ui.undoBtn, ui.toolMenuButton, ui.doneButton, ui.paintBtn, ui.backToSellingModeButton, built.StickButton,
+                     ui.undoBtn, ui.toolMenuButton, ui.doneButton, ui.paintBtn, ui.backToSellingModeButton, ui.closeCarouselButton, built.StickButton,
                      ui.chooseStickerHint, ui.stickTutor, built.ZoomTutorial, built.NextButton, ui.tapToStart,
                  })
             go.SetActive(false);
@@ -322,7 +337,7 @@ public static class UiLayout
 
     private static GameObject TextLink(Transform root, string name, string text, UiAnchor anchor, Vector2 position, Action onClick)
     {
-        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(260, 56));
+        var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(260, 68));
         var back = UiBuilder.Panel(holder, "Back", Color.White.WithAlpha(0.7f), Skin.Pill);
         var button = holder.GameObject.AddComponent<Button>();
         button.TargetGraphic = back;

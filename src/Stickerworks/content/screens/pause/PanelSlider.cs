@@ -7,7 +7,7 @@ namespace Stickerworks.Content;
 /// the left end to 1 at the right. It follows the device's pointer, as overlays do, so it works
 /// while the game is paused and sees no input.
 /// </summary>
-public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHandler, IFocusAdjustable
 {
     public const float TrackWidth = 270f, KnobSize = 46f;
 
@@ -57,6 +57,16 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
         fill.SizeDelta = new Vector2(MathF.Max(18, TrackWidth * v), 18);
         knob.AnchoredPosition = new Vector2(KnobSize / 2 + TrackWidth * v, 0);
         percent.Content = Percents[(int)MathF.Round((ShownFrom + (1 - ShownFrom) * v) * 100)];
+    }
+
+    /// <summary>The keys' and the pad's tenth of the track at a time.</summary>
+    public void Adjust(int way)
+    {
+        float before = value;
+        Show(value + 0.1f * way);
+        if (value == before) return;
+        Changed?.Invoke(value);
+        Released?.Invoke();
     }
 
     public void OnPointerDown(PointerEventData e)

@@ -27,7 +27,7 @@ public sealed class PauseMenu : Component
     private readonly Dictionary<Page, GameObject> pages = new();
     private PanelSlider music, effects, detail;
     private PanelToggle fullscreen, ads;
-    private PanelChip pauseAway, quietAway;
+    private PanelChip pauseAway, quietAway, calm, colourAid;
     private AudioSource preview;
     private float savedScale = 1f;
     private Canvas buttonCanvas;
@@ -135,7 +135,7 @@ public sealed class PauseMenu : Component
         var prefs = Game.Current.Preferences;
         // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
         ((RectTransform)page.Find("Title")).AnchoredPosition = new Vector2(0, -48);
-        const float Gap = 72;
+        const float Gap = 62;
         float y = 186;
         music = SliderRow(page, "Music", y, v => prefs.Change(p => p.MusicVolume = v));
         y -= Gap;
@@ -156,6 +156,8 @@ public sealed class PauseMenu : Component
         detail.ShownFrom = PreferenceValues.MinRenderScale;
         y -= Gap;
         BuildAwayRow(page, y);
+        y -= Gap;
+        BuildComfortRow(page, y);
         PanelButton(page, "StartOver", "Start over", Palette.Accent, UiAnchor.BottomCenter, new Vector2(-140, 30), new Vector2(240, 76), () => Show(Page.ConfirmStartOver), 34);
         PanelButton(page, "Back", "Back", Palette.Good, UiAnchor.BottomCenter, new Vector2(140, 30), new Vector2(240, 76), () => Show(Page.Main), 38);
     }
@@ -169,6 +171,17 @@ public sealed class PauseMenu : Component
         quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y));
         quietAway.Changed = v => prefs.Change(p => p.QuietWhenAway = v);
         Row(page, "When away", y);
+    }
+
+    /// <summary>Calm motion and the colour-vision order of the palette; one row, a chip each.</summary>
+    private void BuildComfortRow(Transform page, float y)
+    {
+        var prefs = Game.Current.Preferences;
+        calm = PanelChip.Build(page, "CalmMotion", "Calm", new Vector2(44, y));
+        calm.Changed = v => prefs.Change(p => p.ReducedMotion = v);
+        colourAid = PanelChip.Build(page, "ColourAid", "Colours", new Vector2(202, y));
+        colourAid.Changed = v => prefs.Change(p => p.ColourAid = v);
+        Row(page, "Comfort", y);
     }
 
     /// <summary>A big button of the panel. The game's buttons pop in on the game's clock, which stands still
@@ -254,7 +267,7 @@ public sealed class PauseMenu : Component
         if (page == Page.Album) OpenAlbum();
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
-        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 660, Page.Main => 660, _ => 600 });
+        card.SizeDelta = new Vector2(600, page switch { Page.Settings => 700, Page.Main => 660, _ => 600 });
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
@@ -262,6 +275,8 @@ public sealed class PauseMenu : Component
             effects.Show(now.EffectsVolume);
             fullscreen.Show(now.Fullscreen);
             pauseAway.Show(now.PauseWhenAway);
+            calm?.Show(now.ReducedMotion);
+            colourAid?.Show(now.ColourAid);
             quietAway.Show(now.QuietWhenAway);
             detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
             ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });

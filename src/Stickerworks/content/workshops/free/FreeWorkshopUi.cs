@@ -25,8 +25,11 @@ public sealed class FreeWorkshopUi : Component
         canvas.CapturesInput = true;
         var ui = canvas.GameObject.AddComponent<FreeWorkshopUi>();
         // Buttons of the game's own look: a face over its shadow.
-        var button = PauseMenu.PanelButton(canvas.Transform, "NewDesign", "New design", Palette.Button, UiAnchor.TopLeft, new Vector2(150, -66), new Vector2(250, 76),
+        // On a wide screen the sponsored card has the top-left corner, so the button stands under it;
+        // on a tall one the card sits lower and the button keeps the top.
+        var button = PauseMenu.PanelButton(canvas.Transform, "NewDesign", "New design", Palette.Button, UiAnchor.TopLeft, new Vector2(150, -130), new Vector2(250, 76),
             () => ui.OpenImport(), 32);
+        PortraitPlacement.Add((RectTransform)button.Transform, UiAnchor.TopLeft, new Vector2(150, -66));
         ui.newDesign = button.GameObject;
         var shelf = PauseMenu.PanelButton(canvas.Transform, "ToShelf", "To the shelf", Palette.Button, UiAnchor.BottomLeft, new Vector2(140, 70), new Vector2(230, 70),
             () => ui.BackToShelf(), 30);

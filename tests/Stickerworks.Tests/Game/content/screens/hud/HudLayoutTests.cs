@@ -23,7 +23,7 @@ public class HudLayoutTests
     private static readonly string[] Controls =
     {
         "ProgressBar", "StickerBar", "TapToStart", "AcceptButtonWithAds", "DeclineButton", "AcceptOfferButton", "DeclineOfferButton",
-        "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "StickButton",
+        "UndoButton", "ToolMenuButton", "DoneButton", "PaintButton", "BackToSellingModeButton", "CloseCarouselButton", "StickButton",
         "ChooseStickerHint", "StickTutor", "ZoomTutorial", "NextButton", "Caption", "Speech", "UnstickTutor",
         "ChooseMarkerButton", ProgressKeys.RollerButton, ProgressKeys.SprayButton, "Bar", "Pause", "Card",
     };
@@ -35,9 +35,12 @@ public class HudLayoutTests
         "BackToSellingModeButton", "Speech",
     };
 
-    public static TheoryData<int, int, string> Sizes => new()
+    public static TheoryData<int, int, string, string> Sizes => new()
     {
-        { 1280, 720, "on" }, { 720, 1280, "on" }, { 1920, 1080, "on" }, { 1280, 720, "off" }, { 720, 1280, "off" },
+        { 1280, 720, "on", "level=2" }, { 720, 1280, "on", "level=2" }, { 1920, 1080, "on", "level=2" }, { 1280, 720, "off", "level=2" },
+        { 720, 1280, "off", "level=2" },
+        // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
+        { 720, 1280, "off", "level=3" },
     };
 
     [Theory]
@@ -74,12 +77,12 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads)
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until)
     {
         string folder = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[]
         {
-            "--headless", "--quiet", "--autoplay", "--until", "level=2", "--data-dir", folder,
+            "--headless", "--quiet", "--autoplay", "--until", until, "--data-dir", folder,
             "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
         }, out string error);
         Assert.True(options != null, error);
@@ -104,6 +107,56 @@ public class HudLayoutTests
         Assert.Contains("PaintMode/Painting", seenPhases);
         Assert.Contains("PaintMode/Sticking", seenPhases);
         Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height)
+    {
+        string folder = TestGame.TempFolder();
+        var seed = new StoredSettings(folder, null);
+        seed.SetInt("scene", 3);
+        seed.Flush();
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", "on",
+        }, out string error);
+        Assert.True(options != null, error);
+        var shown = new List<(string name, Rect rect)>();
+        using (var host = GameHost.Create(options))
+        {
+            while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
+            Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
+            // The picture screen is a whole panel of its own: no ad card lies on it.
+            var ui = host.Game.World.FindObjectOfType<FreeWorkshopUi>();
+            ui.OpenImport();
+            host.StepOnce(1f / 60);
+            var canvases = host.Game.World.FindObjectsOfType<Canvas>();
+            var import = canvases.Single(c => c.GameObject.Name == "DesignImport");
+            Assert.True(import.GameObject.ActiveInHierarchy);
+            foreach (var c in canvases.Where(c => c.GameObject.ActiveInHierarchy && c.GameObject.Name is "AdTranslucentNative" or "AdBigNative"))
+                Assert.True(c.SortOrder < import.SortOrder, $"{c.GameObject.Name} is drawn over the picture screen");
+            ui.import.Close();
+            host.StepOnce(1f / 60);
+            foreach (var root in host.Game.World.Roots)
+            foreach (var c in root.GetComponentsInChildren<Canvas>())
+            {
+                if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
+                foreach (var rt in Descendants(c.Transform))
+                    if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+            }
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.Contains(shown, s => s.name == "NewDesign");
+        Assert.Contains(shown, s => s.name == "Card");
+        var faults = new List<string>();
+        for (int i = 0; i < shown.Count; i++)
+        for (int j = i + 1; j < shown.Count; j++)
+            if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
+                faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
+        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 
     private static string Phase()
