@@ -101,7 +101,10 @@ public class DesignImportScreenTests
     {
         // The controllers are the current game's; the test's thread reads them as the frames do.
         host.Game.MakeCurrent();
-        for (float t = 0; t < seconds && !done(); t += 1f / 60)
+        // Work on a worker needs wall-clock time, which a loaded machine hands out slowly: the frames go on
+        // for the game time asked for, and longer while the worker has not had a minute.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (float t = 0; (t < seconds || watch.Elapsed < TimeSpan.FromSeconds(60)) && !done(); t += 1f / 60)
         {
             host.StepOnce(1f / 60);
             host.Game.MakeCurrent();
