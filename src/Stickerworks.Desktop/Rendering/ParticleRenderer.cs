@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using GameColor = Stickerworks.Engine.Primitives.Color;
-using Texture2D = Raylib_cs.Texture2D;
 using BlendMode = Raylib_cs.BlendMode;
+using GameColor = Stickerworks.Engine.Primitives.Color;
 using Image = Raylib_cs.Image;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Stickerworks.Desktop.Rendering;
 
@@ -92,22 +92,22 @@ public sealed unsafe class ParticleRenderer : IDisposable
         int w = SpriteSize * SpriteCount, h = SpriteSize;
         var px = new byte[w * h * 4];
         for (int s = 0; s < SpriteCount; s++)
-        for (int y = 0; y < h; y++)
-        for (int x = 0; x < SpriteSize; x++)
-        {
-            float fx = (x + 0.5f) / SpriteSize * 2 - 1, fy = (y + 0.5f) / SpriteSize * 2 - 1;
-            float a = s switch
-            {
-                (int)ParticleSprite.Dot => SpriteAlpha.Dot(fx, fy),
-                (int)ParticleSprite.Star => SpriteAlpha.Star(fx, fy),
-                (int)ParticleSprite.Sparkle => SpriteAlpha.Sparkle(fx, fy),
-                (int)ParticleSprite.Square => SpriteAlpha.Square(fx, fy),
-                _ => SpriteAlpha.Ray((x + 0.5f) / SpriteSize, fy),
-            };
-            int i = (y * w + s * SpriteSize + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = B(a);
-        }
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < SpriteSize; x++)
+                {
+                    float fx = (x + 0.5f) / SpriteSize * 2 - 1, fy = (y + 0.5f) / SpriteSize * 2 - 1;
+                    float a = s switch
+                    {
+                        (int)ParticleSprite.Dot => SpriteAlpha.Dot(fx, fy),
+                        (int)ParticleSprite.Star => SpriteAlpha.Star(fx, fy),
+                        (int)ParticleSprite.Sparkle => SpriteAlpha.Sparkle(fx, fy),
+                        (int)ParticleSprite.Square => SpriteAlpha.Square(fx, fy),
+                        _ => SpriteAlpha.Ray((x + 0.5f) / SpriteSize, fy),
+                    };
+                    int i = (y * w + s * SpriteSize + x) * 4;
+                    px[i] = px[i + 1] = px[i + 2] = 255;
+                    px[i + 3] = B(a);
+                }
         fixed (byte* p = px)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -121,18 +121,18 @@ public sealed class PreparedMesh
             int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
             // Corners at barycentric steps (i, j) towards b and c; the small triangles keep the big one's turning sense.
             for (int i = 0; i < n; i++)
-            for (int j = 0; j < n - i; j++)
-            {
-                Corner(m, pos, a, b, c, i, j, n, at++);
-                Corner(m, pos, a, b, c, i + 1, j, n, at++);
-                Corner(m, pos, a, b, c, i, j + 1, n, at++);
-                if (i + j < n - 1)
+                for (int j = 0; j < n - i; j++)
                 {
+                    Corner(m, pos, a, b, c, i, j, n, at++);
                     Corner(m, pos, a, b, c, i + 1, j, n, at++);
-                    Corner(m, pos, a, b, c, i + 1, j + 1, n, at++);
                     Corner(m, pos, a, b, c, i, j + 1, n, at++);
+                    if (i + j < n - 1)
+                    {
+                        Corner(m, pos, a, b, c, i + 1, j, n, at++);
+                        Corner(m, pos, a, b, c, i + 1, j + 1, n, at++);
+                        Corner(m, pos, a, b, c, i, j + 1, n, at++);
+                    }
                 }
-            }
         }
         TriangleCount = at / 3;
     }

@@ -77,22 +77,22 @@ public sealed class SheetClip
         if (pos.Length < 3 || uv.Length != pos.Length || m.BlendShapes.Count > 0) return none;
         int look = Math.Min(pos.Length, 64);
         for (int b = 1; b < look; b++)
-        for (int c = b + 1; c < look; c++)
-        {
-            var d1 = uv[b] - uv[0];
-            var d2 = uv[c] - uv[0];
-            float det = d1.X * d2.Y - d2.X * d1.Y;
-            if (MathF.Abs(det) < 1e-6f) continue;
-            var e1 = pos[b] - pos[0];
-            var e2 = pos[c] - pos[0];
-            var du = (e1 * d2.Y - e2 * d1.Y) / det;
-            var dv = (e2 * d1.X - e1 * d2.X) / det;
-            var origin = pos[0] - du * uv[0].X - dv * uv[0].Y;
-            float size = MathF.Max(du.Length(), dv.Length());
-            for (int i = 0; i < pos.Length; i++)
-                if ((origin + du * uv[i].X + dv * uv[i].Y - pos[i]).Length() > size * 1e-4f + 1e-5f) return none;
-            return new UvPlane(true, origin, du, dv, m.Version);
-        }
+            for (int c = b + 1; c < look; c++)
+            {
+                var d1 = uv[b] - uv[0];
+                var d2 = uv[c] - uv[0];
+                float det = d1.X * d2.Y - d2.X * d1.Y;
+                if (MathF.Abs(det) < 1e-6f) continue;
+                var e1 = pos[b] - pos[0];
+                var e2 = pos[c] - pos[0];
+                var du = (e1 * d2.Y - e2 * d1.Y) / det;
+                var dv = (e2 * d1.X - e1 * d2.X) / det;
+                var origin = pos[0] - du * uv[0].X - dv * uv[0].Y;
+                float size = MathF.Max(du.Length(), dv.Length());
+                for (int i = 0; i < pos.Length; i++)
+                    if ((origin + du * uv[i].X + dv * uv[i].Y - pos[i]).Length() > size * 1e-4f + 1e-5f) return none;
+                return new UvPlane(true, origin, du, dv, m.Version);
+            }
         return none;
     }
 }

@@ -25,7 +25,7 @@ public static class SpriteAlpha
         float r = MathF.Sqrt(x * x + y * y);
         float phi = MathF.Atan2(x, y); // 0 at the top
         float sector = MathF.Tau / 5f;
-        float f = MathF.Abs(((phi % sector) + sector) % sector - sector / 2) ; // 0 at the inner corner, sector/2 at a point
+        float f = MathF.Abs(((phi % sector) + sector) % sector - sector / 2); // 0 at the inner corner, sector/2 at a point
         float half = sector / 2;
         // Edge from the point (angle half, radius outer) to the inner corner (angle 0, radius inner), in polar form.
         var p = new System.Numerics.Vector2(MathF.Sin(half) * outer, MathF.Cos(half) * outer);

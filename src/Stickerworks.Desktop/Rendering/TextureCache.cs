@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Image = Raylib_cs.Image;
 using GameTexture = Stickerworks.Engine.Rendering.Texture2D;
 using GpuTexture = Raylib_cs.Texture2D;
+using Image = Raylib_cs.Image;
 
 namespace Stickerworks.Desktop.Rendering;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Stickerworks.Desktop.Text;
+using BlendMode = Raylib_cs.BlendMode;
 using GameText = Stickerworks.Engine.UI.Text;
 using RColor = Raylib_cs.Color;
-using BlendMode = Raylib_cs.BlendMode;
 
 namespace Stickerworks.Desktop.Rendering;
 

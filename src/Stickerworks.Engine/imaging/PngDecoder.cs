@@ -1,8 +1,8 @@
-using System.Runtime.CompilerServices;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using StbImageSharp;
 
 namespace Stickerworks.Engine.Imaging;

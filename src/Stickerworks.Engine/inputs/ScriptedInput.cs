@@ -197,7 +197,7 @@ public sealed class ScriptedInput : IInputBackend
             }
             next++;
         }
-        nextFrame:
+    nextFrame:
 
         for (int i = 0; i < heldKeys.Count; i++) if (!Contains(sample.KeysHeld, heldKeys[i])) sample.KeysHeld.Add(heldKeys[i]);
         lastPointer = pointer;

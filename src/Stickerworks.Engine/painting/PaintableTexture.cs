@@ -318,7 +318,7 @@ public sealed class PaintableTexture : Component
         r = r.ClampTo(texture.Width, texture.Height);
         if (r.IsEmpty) return;
         for (int y = r.Y / tile; y <= (r.YMax - 1) / tile; y++)
-        for (int x = r.X / tile; x <= (r.XMax - 1) / tile; x++) touched[y * tilesX + x] = true;
+            for (int x = r.X / tile; x <= (r.XMax - 1) / tile; x++) touched[y * tilesX + x] = true;
         texture.MarkDirty(r);
     }
 

@@ -31,8 +31,8 @@ internal sealed class PatternTile
         var sampler = BrushSampler.Of(pattern);
         var tint255 = tint * 255f;
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            Cells[y * w + x] = sampler.SampleRepeat((x + 0.5f) / w, (y + 0.5f) / h) * tint255;
+            for (int x = 0; x < w; x++)
+                Cells[y * w + x] = sampler.SampleRepeat((x + 0.5f) / w, (y + 0.5f) / h) * tint255;
         valid = true;
     }
 }

@@ -143,13 +143,13 @@ public sealed class TemplateAlphaLock : Component
     private static void Grow(byte[] rings, int w, int h, byte from, byte ring)
     {
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            int i = y * w + x;
-            if (rings[i] != Clear) continue;
-            if ((x > 0 && rings[i - 1] == from) || (x + 1 < w && rings[i + 1] == from) ||
-                (y > 0 && rings[i - w] == from) || (y + 1 < h && rings[i + w] == from))
-                rings[i] = ring;
-        }
+            for (int x = 0; x < w; x++)
+            {
+                int i = y * w + x;
+                if (rings[i] != Clear) continue;
+                if ((x > 0 && rings[i - 1] == from) || (x + 1 < w && rings[i + 1] == from) ||
+                    (y > 0 && rings[i - w] == from) || (y + 1 < h && rings[i + w] == from))
+                    rings[i] = ring;
+            }
     }
 }

@@ -68,50 +68,50 @@ public static class ParticleSimulator
         switch (ps.Motion)
         {
             case ParticleMotion.Burst:
-            {
-                var dir = Mirror(Vector3.Normalize(new Vector3(r0 * 2 - 1, 0.4f + r1 * 0.8f, r2 * 2 - 1) + new Vector3(1e-4f)));
-                float speed = ps.Speed * (0.5f + 0.5f * r3);
-                p = origin + dir * speed * age * (1 - 0.35f * u);
-                size *= (0.6f + 0.6f * r4) * SmoothStep(0, 0.12f, u) * (1 - u * u);
-                angle = r5 * MathF.Tau + (r3 - 0.5f) * 6f * age;
-                alpha = 1 - u * u * u;
-                col = Color.Lerp(col, Color.White, ps.Whiten * r1);
-                break;
-            }
+                {
+                    var dir = Mirror(Vector3.Normalize(new Vector3(r0 * 2 - 1, 0.4f + r1 * 0.8f, r2 * 2 - 1) + new Vector3(1e-4f)));
+                    float speed = ps.Speed * (0.5f + 0.5f * r3);
+                    p = origin + dir * speed * age * (1 - 0.35f * u);
+                    size *= (0.6f + 0.6f * r4) * SmoothStep(0, 0.12f, u) * (1 - u * u);
+                    angle = r5 * MathF.Tau + (r3 - 0.5f) * 6f * age;
+                    alpha = 1 - u * u * u;
+                    col = Color.Lerp(col, Color.White, ps.Whiten * r1);
+                    break;
+                }
             case ParticleMotion.Fall:
-            {
-                var v0 = new Vector3((r0 * 2 - 1) * 0.8f, 1f + 0.6f * r1, (r2 * 2 - 1) * 0.8f) * ps.Speed;
-                float g = 2.2f * ps.Speed;
-                p = origin + v0 * age + new Vector3(0, -0.5f * g * age * age, 0);
-                size *= 0.7f + 0.6f * r3;
-                angle = r4 * MathF.Tau + (2f + 4f * r5) * age;
-                aspect = 0.55f * MathF.Abs(MathF.Cos(r5 * 9f + age * (5f + 5f * r1))) + 0.08f;
-                alpha = 1 - SmoothStep(0.75f, 1f, u);
-                col = Color.Lerp(col, Color.White, ps.Whiten);
-                break;
-            }
+                {
+                    var v0 = new Vector3((r0 * 2 - 1) * 0.8f, 1f + 0.6f * r1, (r2 * 2 - 1) * 0.8f) * ps.Speed;
+                    float g = 2.2f * ps.Speed;
+                    p = origin + v0 * age + new Vector3(0, -0.5f * g * age * age, 0);
+                    size *= 0.7f + 0.6f * r3;
+                    angle = r4 * MathF.Tau + (2f + 4f * r5) * age;
+                    aspect = 0.55f * MathF.Abs(MathF.Cos(r5 * 9f + age * (5f + 5f * r1))) + 0.08f;
+                    alpha = 1 - SmoothStep(0.75f, 1f, u);
+                    col = Color.Lerp(col, Color.White, ps.Whiten);
+                    break;
+                }
             case ParticleMotion.Jet:
-            {
-                var fwd = Mirror(ps.Transform.Forward);
-                var jitter = new Vector3(r0 * 2 - 1, r1 * 2 - 1, r2 * 2 - 1) * 0.18f;
-                var dir = Mirror(Vector3.Normalize(fwd + jitter + new Vector3(1e-5f)));
-                p = origin + dir * ps.Speed * (0.7f + 0.3f * r3) * age;
-                size *= (0.5f + 0.5f * r4) * (1 + 1.5f * u);
-                angle = 0;
-                alpha = (1 - u) * 0.8f;
-                col = Color.Lerp(col, Color.White, ps.Whiten);
-                break;
-            }
+                {
+                    var fwd = Mirror(ps.Transform.Forward);
+                    var jitter = new Vector3(r0 * 2 - 1, r1 * 2 - 1, r2 * 2 - 1) * 0.18f;
+                    var dir = Mirror(Vector3.Normalize(fwd + jitter + new Vector3(1e-5f)));
+                    p = origin + dir * ps.Speed * (0.7f + 0.3f * r3) * age;
+                    size *= (0.5f + 0.5f * r4) * (1 + 1.5f * u);
+                    angle = 0;
+                    alpha = (1 - u) * 0.8f;
+                    col = Color.Lerp(col, Color.White, ps.Whiten);
+                    break;
+                }
             default: // Hover
-            {
-                var d = Mirror(new Vector3(r0 * 2 - 1, r1 * 2 - 1, r2 * 2 - 1));
-                p = origin + d * ps.Speed * 0.3f + new Vector3(0, 0.1f * age, 0);
-                size *= (0.6f + 0.8f * r3) * MathF.Sin(MathF.PI * u);
-                angle = r4 * 0.8f;
-                alpha = 1;
-                col = Color.Lerp(col, Color.White, ps.Whiten);
-                break;
-            }
+                {
+                    var d = Mirror(new Vector3(r0 * 2 - 1, r1 * 2 - 1, r2 * 2 - 1));
+                    p = origin + d * ps.Speed * 0.3f + new Vector3(0, 0.1f * age, 0);
+                    size *= (0.6f + 0.8f * r3) * MathF.Sin(MathF.PI * u);
+                    angle = r4 * 0.8f;
+                    alpha = 1;
+                    col = Color.Lerp(col, Color.White, ps.Whiten);
+                    break;
+                }
         }
         var palette = ps.Palette;
         if (palette.Length > 0)

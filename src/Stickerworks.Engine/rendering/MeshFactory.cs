@@ -70,18 +70,18 @@ public static class MeshFactory
         var b = new Builder();
         segments = Math.Max(1, segments);
         for (int j = 0; j <= segments; j++)
-        for (int i = 0; i <= segments; i++)
-        {
-            float u = (float)i / segments, v = (float)j / segments;
-            b.Add(new((u - 0.5f) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new(u, v));
-        }
+            for (int i = 0; i <= segments; i++)
+            {
+                float u = (float)i / segments, v = (float)j / segments;
+                b.Add(new((u - 0.5f) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new(u, v));
+            }
         for (int j = 0; j < segments; j++)
-        for (int i = 0; i < segments; i++)
-        {
-            int a = j * (segments + 1) + i, c = a + segments + 1;
-            b.Tri(a, c, c + 1, Vector3.UnitY);
-            b.Tri(a, c + 1, a + 1, Vector3.UnitY);
-        }
+            for (int i = 0; i < segments; i++)
+            {
+                int a = j * (segments + 1) + i, c = a + segments + 1;
+                b.Tri(a, c, c + 1, Vector3.UnitY);
+                b.Tri(a, c + 1, a + 1, Vector3.UnitY);
+            }
         return b.Build(name);
     }
 
@@ -99,12 +99,12 @@ public static class MeshFactory
             }
         }
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < sectors; s++)
-        {
-            int a = r * (sectors + 1) + s, c = a + sectors + 1;
-            if (r != 0) b.Tri(a, c, a + 1, b.N[a] + b.N[c]);
-            if (r != rings - 1) b.Tri(a + 1, c, c + 1, b.N[a + 1] + b.N[c + 1]);
-        }
+            for (int s = 0; s < sectors; s++)
+            {
+                int a = r * (sectors + 1) + s, c = a + sectors + 1;
+                if (r != 0) b.Tri(a, c, a + 1, b.N[a] + b.N[c]);
+                if (r != rings - 1) b.Tri(a + 1, c, c + 1, b.N[a + 1] + b.N[c + 1]);
+            }
         return b.Build(name);
     }
 
@@ -154,11 +154,11 @@ public static class MeshFactory
         var outline = new List<Vector2>();
         var centres = new[] { new Vector2(width / 2 - r, depth / 2 - r), new Vector2(-width / 2 + r, depth / 2 - r), new Vector2(-width / 2 + r, -depth / 2 + r), new Vector2(width / 2 - r, -depth / 2 + r) };
         for (int c = 0; c < 4; c++)
-        for (int s = 0; s <= cornerSegments; s++)
-        {
-            float a = (c * 90 + 90f * s / cornerSegments) * MathUtil.Deg2Rad;
-            outline.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-        }
+            for (int s = 0; s <= cornerSegments; s++)
+            {
+                float a = (c * 90 + 90f * s / cornerSegments) * MathUtil.Deg2Rad;
+                outline.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+            }
         float h = thickness / 2;
         foreach (int side in new[] { 1, -1 })
         {

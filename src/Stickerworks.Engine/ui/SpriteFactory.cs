@@ -119,14 +119,14 @@ public static class SpriteFactory
         var px = tex.Pixels;
         byte r = ToByte(color.R), g = ToByte(color.G), b = ToByte(color.B);
         for (int y = 0; y < height; y++)
-        for (int x = 0; x < width; x++)
-        {
-            float d = distancePx(x + 0.5f, y + 0.5f);
-            float coverage = MathUtil.Clamp01(0.5f - d);
-            int i = (y * width + x) * 4;
-            px[i] = r; px[i + 1] = g; px[i + 2] = b;
-            px[i + 3] = ToByte(color.A * coverage);
-        }
+            for (int x = 0; x < width; x++)
+            {
+                float d = distancePx(x + 0.5f, y + 0.5f);
+                float coverage = MathUtil.Clamp01(0.5f - d);
+                int i = (y * width + x) * 4;
+                px[i] = r; px[i + 1] = g; px[i + 2] = b;
+                px[i + 3] = ToByte(color.A * coverage);
+            }
         tex.MarkAllDirty();
         return Sprite.Create(tex, border, 100f, name);
     }

@@ -119,7 +119,8 @@ public class DesktopServicesTests
         {
             try { throw new InvalidOperationException("the worker broke"); }
             catch (Exception e) { faults.Unhandled(e); }
-        }) { Name = "picture worker" };
+        })
+        { Name = "picture worker" };
         worker.Start();
         worker.Join();
         Assert.Equal(FaultHandler.ExitCrashed, exit);

@@ -1,5 +1,5 @@
-using Stickerworks.Content;
 using System.Numerics;
+using Stickerworks.Content;
 using Stickerworks.Flow;
 using Stickerworks.Painting;
 using Stickerworks.Stickers;

@@ -239,12 +239,12 @@ public sealed class RenderFrameBuilder
         slicedY[0] = new(r.YMin, uvMin.Y); slicedY[1] = new(r.YMin + b.Y, uvMin.Y + tb.Y);
         slicedY[2] = new(r.YMax - b.W, uvMax.Y - tb.W); slicedY[3] = new(r.YMax, uvMax.Y);
         for (int j = 0; j < 3; j++)
-        for (int i = 0; i < 3; i++)
-        {
-            if (slicedX[i + 1].X - slicedX[i].X <= 0.001f || slicedY[j + 1].X - slicedY[j].X <= 0.001f) continue;
-            Quad(rt, tex, c, slicedX[i].X, slicedY[j].X, slicedX[i + 1].X, slicedY[j + 1].X,
-                slicedX[i].Y, slicedY[j].Y, slicedX[i + 1].Y, slicedY[j + 1].Y, frame);
-        }
+            for (int i = 0; i < 3; i++)
+            {
+                if (slicedX[i + 1].X - slicedX[i].X <= 0.001f || slicedY[j + 1].X - slicedY[j].X <= 0.001f) continue;
+                Quad(rt, tex, c, slicedX[i].X, slicedY[j].X, slicedX[i + 1].X, slicedY[j + 1].X,
+                    slicedX[i].Y, slicedY[j].Y, slicedX[i + 1].Y, slicedY[j + 1].Y, frame);
+            }
     }
 
     /// <summary>One quad of the element's own space (canvas units, y up) with texture coordinates (rows from the bottom).</summary>

@@ -27,21 +27,21 @@ public static class AppIcon
         float texel = 2f * Scale / size;
         var pixels = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = new Vector2((x + 0.5f) * texel - Scale, Scale - (y + 0.5f) * texel);
-            // A blurred copy of the die-cut, a little down and right, is the shadow.
-            float shadow = Math.Clamp(0.5f - outline.Distance(p - ShadowOffset) / 0.12f, 0f, 1f) * 0.32f;
-            var c = Palette.Ink.WithAlpha(shadow);
-            c = Color.Over(c, Color.White, outline.Coverage(p, texel));
-            for (int s = 0; s < stages.Length; s++)
-                c = Color.Over(c, design.Preview[s % design.Preview.Length], stages[s].Coverage(p, texel));
-            int i = (y * size + x) * 4;
-            pixels[i] = (byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f);
-            pixels[i + 1] = (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f);
-            pixels[i + 2] = (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f);
-            pixels[i + 3] = (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * texel - Scale, Scale - (y + 0.5f) * texel);
+                // A blurred copy of the die-cut, a little down and right, is the shadow.
+                float shadow = Math.Clamp(0.5f - outline.Distance(p - ShadowOffset) / 0.12f, 0f, 1f) * 0.32f;
+                var c = Palette.Ink.WithAlpha(shadow);
+                c = Color.Over(c, Color.White, outline.Coverage(p, texel));
+                for (int s = 0; s < stages.Length; s++)
+                    c = Color.Over(c, design.Preview[s % design.Preview.Length], stages[s].Coverage(p, texel));
+                int i = (y * size + x) * 4;
+                pixels[i] = (byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f);
+                pixels[i + 1] = (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f);
+                pixels[i + 2] = (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f);
+                pixels[i + 3] = (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f);
+            }
         return pixels;
     }
 

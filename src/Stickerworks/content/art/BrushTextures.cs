@@ -77,13 +77,13 @@ public static class BrushTextures
             int x0 = Math.Max(0, (int)(cx - radius - 1)), x1 = Math.Min(size - 1, (int)(cx + radius + 1));
             int y0 = Math.Max(0, (int)(cy - radius - 1)), y1 = Math.Min(size - 1, (int)(cy + radius + 1));
             for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
-                float a = strength * SmoothStep(radius + 0.75f, radius - 0.25f, d);
-                ref float at = ref alpha[y * size + x];
-                at = 1 - (1 - at) * (1 - a);
-            }
+                for (int x = x0; x <= x1; x++)
+                {
+                    float d = MathF.Sqrt((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy));
+                    float a = strength * SmoothStep(radius + 0.75f, radius - 0.25f, d);
+                    ref float at = ref alpha[y * size + x];
+                    at = 1 - (1 - at) * (1 - a);
+                }
         }
         for (int i = 0; i < alpha.Length; i++)
         {
@@ -112,14 +112,14 @@ public static class BrushTextures
         var b = paper.ToVector4();
         const int n = 4;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            int hits = 0;
-            for (int j = 0; j < n; j++)
-            for (int i = 0; i < n; i++)
-                if (inside((x + (i + 0.5f) / n) / size, (y + (j + 0.5f) / n) / size)) hits++;
-            Put(t, x, y, Vector4.Lerp(b, a, hits / (float)(n * n)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                int hits = 0;
+                for (int j = 0; j < n; j++)
+                    for (int i = 0; i < n; i++)
+                        if (inside((x + (i + 0.5f) / n) / size, (y + (j + 0.5f) / n) / size)) hits++;
+                Put(t, x, y, Vector4.Lerp(b, a, hits / (float)(n * n)));
+            }
         t.MarkAllDirty();
         return t;
     }
@@ -141,8 +141,8 @@ public static class BrushTextures
     private static void Fill(Texture2D t, Func<float, float, Vector4> texel)
     {
         for (int y = 0; y < t.Height; y++)
-        for (int x = 0; x < t.Width; x++)
-            Put(t, x, y, texel((x + 0.5f) / t.Width, (y + 0.5f) / t.Height));
+            for (int x = 0; x < t.Width; x++)
+                Put(t, x, y, texel((x + 0.5f) / t.Width, (y + 0.5f) / t.Height));
         t.MarkAllDirty();
     }
 

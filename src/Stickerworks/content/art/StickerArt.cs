@@ -94,21 +94,21 @@ public sealed class StickerArt
                     coverage[k] = d < 0 ? 1f : 0f;
                 }
                 for (int y = by * Block; y < (by + 1) * Block; y++)
-                for (int x = bx * Block; x < (bx + 1) * Block; x++)
-                {
-                    var p = PointOf(x + 0.5f, y + 0.5f);
-                    int i = (y * Size + x) * 4;
-                    float Cover(int k) => known[k] ? coverage[k] : shapes[k].Coverage(p, texel);
-                    float edge = Cover(1);
-                    Put(art.Base.Pixels, i, Color.White, Cover(0));
-                    Put(art.BackingSheet.Pixels, i, Backing, edge);
-                    for (int s = 0; s < stages; s++)
+                    for (int x = bx * Block; x < (bx + 1) * Block; x++)
                     {
-                        float inside = Cover(2 + s);
-                        Put(art.Layers[s].Pixels, i, Paper, inside);
-                        Put(art.Sheets[s].Pixels, i, Film, edge * (1 - inside) * 0.94f);
+                        var p = PointOf(x + 0.5f, y + 0.5f);
+                        int i = (y * Size + x) * 4;
+                        float Cover(int k) => known[k] ? coverage[k] : shapes[k].Coverage(p, texel);
+                        float edge = Cover(1);
+                        Put(art.Base.Pixels, i, Color.White, Cover(0));
+                        Put(art.BackingSheet.Pixels, i, Backing, edge);
+                        for (int s = 0; s < stages; s++)
+                        {
+                            float inside = Cover(2 + s);
+                            Put(art.Layers[s].Pixels, i, Paper, inside);
+                            Put(art.Sheets[s].Pixels, i, Film, edge * (1 - inside) * 0.94f);
+                        }
                     }
-                }
             }
         });
         art.Base.MarkAllDirty();

@@ -74,15 +74,15 @@ public static class StickerPreview
     {
         var t = new Texture2D(Size, Size, name);
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            var c = at(new Vector2((x + 0.5f) * Texel - 1, (y + 0.5f) * Texel - 1));
-            int i = (y * Size + x) * 4;
-            t.Pixels[i] = (byte)(c.R * 255 + 0.5f);
-            t.Pixels[i + 1] = (byte)(c.G * 255 + 0.5f);
-            t.Pixels[i + 2] = (byte)(c.B * 255 + 0.5f);
-            t.Pixels[i + 3] = (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f);
-        }
+            for (int x = 0; x < Size; x++)
+            {
+                var c = at(new Vector2((x + 0.5f) * Texel - 1, (y + 0.5f) * Texel - 1));
+                int i = (y * Size + x) * 4;
+                t.Pixels[i] = (byte)(c.R * 255 + 0.5f);
+                t.Pixels[i + 1] = (byte)(c.G * 255 + 0.5f);
+                t.Pixels[i + 2] = (byte)(c.B * 255 + 0.5f);
+                t.Pixels[i + 3] = (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f);
+            }
         t.MarkAllDirty();
         return t;
     }

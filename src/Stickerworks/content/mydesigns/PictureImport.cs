@@ -270,12 +270,12 @@ public static class PictureImport
     {
         int x0 = w, y0 = h, x1 = -1, y1 = -1;
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            if (subject[y * w + x] == 0) continue;
-            x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
-            y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                if (subject[y * w + x] == 0) continue;
+                x0 = Math.Min(x0, x); x1 = Math.Max(x1, x);
+                y0 = Math.Min(y0, y); y1 = Math.Max(y1, y);
+            }
         float cx = (x0 + x1 + 1) / 2f, cy = (y0 + y1 + 1) / 2f;
         // Working texels per unit of the sticker's square.
         float perUnit = Math.Max(x1 - x0 + 1, y1 - y0 + 1) / (2f * Reach);
@@ -311,16 +311,16 @@ public static class PictureImport
         Vector3 sum = default;
         float weight = 0, cover = 0;
         for (int dy = 0; dy <= 1; dy++)
-        for (int dx = 0; dx <= 1; dx++)
-        {
-            int px = Math.Clamp(ix + dx, 0, w - 1), py = Math.Clamp(iy + dy, 0, h - 1);
-            float k = (dx == 0 ? 1 - fx : fx) * (dy == 0 ? 1 - fy : fy);
-            if (subject[py * w + px] == 0) continue;
-            cover += k;
-            // Only the subject's own texels: the background never tints its edge.
-            sum += work[py * w + px].Lab * k;
-            weight += k;
-        }
+            for (int dx = 0; dx <= 1; dx++)
+            {
+                int px = Math.Clamp(ix + dx, 0, w - 1), py = Math.Clamp(iy + dy, 0, h - 1);
+                float k = (dx == 0 ? 1 - fx : fx) * (dy == 0 ? 1 - fy : fy);
+                if (subject[py * w + px] == 0) continue;
+                cover += k;
+                // Only the subject's own texels: the background never tints its edge.
+                sum += work[py * w + px].Lab * k;
+                weight += k;
+            }
         // The subject's edge read between texels, so that a small picture's outline comes out smooth rather than in steps.
         if (cover < 0.5f) return false;
         colour = weight > 1e-6f ? sum / weight : work[ny * w + nx].Lab;

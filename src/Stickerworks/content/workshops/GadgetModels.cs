@@ -31,8 +31,8 @@ public static class GadgetModels
         var keyMesh = MeshFactory.RoundedSlab(0.06f, 0.04f, 0.014f, 0.012f);
         var keyMat = Models.Lit("Keys", Palette.Keys, 0.5f);
         for (int row = 0; row < 4; row++)
-        for (int col = 0; col < 3; col++)
-            Models.Part($"Key{row * 3 + col}", t, keyMesh, keyMat, new(-0.075f + col * 0.075f, 0.038f, -0.02f - row * 0.06f));
+            for (int col = 0; col < 3; col++)
+                Models.Part($"Key{row * 3 + col}", t, keyMesh, keyMat, new(-0.075f + col * 0.075f, 0.038f, -0.02f - row * 0.06f));
         Models.Part("Call", t, MeshFactory.RoundedSlab(0.07f, 0.035f, 0.014f, 0.012f), Models.Lit("Call", Palette.Good), new(-0.075f, 0.038f, 0.03f));
         Models.Part("Hang", t, MeshFactory.RoundedSlab(0.07f, 0.035f, 0.014f, 0.012f), Models.Lit("Hang", Palette.Accent), new(0.075f, 0.038f, 0.03f));
         return root;

@@ -13,7 +13,9 @@ public class AudioClipTests
 
     private static AudioClip Clip(string name) => name switch
     {
-        "music" => SynthClips.MusicLoop, "drawing" => SynthClips.Drawing, _ => SynthClips.Tearing,
+        "music" => SynthClips.MusicLoop,
+        "drawing" => SynthClips.Drawing,
+        _ => SynthClips.Tearing,
     };
 
     [Theory]

@@ -44,13 +44,13 @@ public class WindowSmokeTests
         int cy = h - (int)(168 * scale);
         int dy = (int)(28 * scale), dx = (int)(150 * scale);
         for (int y = cy - dy; y <= cy + dy; y++)
-        for (int x = w / 2 - dx; x <= w / 2 + dx; x++)
-        {
-            int i = (y * w + x) * 4;
-            int sum = rgba[i] + rgba[i + 1] + rgba[i + 2];
-            if (sum > 700) light++;
-            else if (sum < 330) ink++;
-        }
+            for (int x = w / 2 - dx; x <= w / 2 + dx; x++)
+            {
+                int i = (y * w + x) * 4;
+                int sum = rgba[i] + rgba[i + 1] + rgba[i + 2];
+                if (sum > 700) light++;
+                else if (sum < 330) ink++;
+            }
         Assert.True(light > 3000 * scale * scale, $"the label's pill is missing ({light} light pixels)");
         Assert.True(ink > 300 * scale * scale, $"the label's text is missing ({ink} ink pixels)");
         Directory.Delete(dir, true);

@@ -1,5 +1,5 @@
-using Stickerworks.Content;
 using System.Numerics;
+using Stickerworks.Content;
 
 namespace Stickerworks.Tests;
 

@@ -10,16 +10,16 @@ public class PngTests
         var t = new Texture2D(w, h, "painted");
         var rng = new Random(seed);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            int i = (y * w + x) * 4;
-            bool inStroke = Math.Abs((x - w / 2) * (x - w / 2) + (y - h / 3) * (y - h / 3) - w * h / 9) < w * 4;
-            bool pattern = x > w * 2 / 3 && y > h * 2 / 3;
-            t.Pixels[i] = inStroke ? (byte)220 : pattern ? (byte)rng.Next(256) : (byte)(x * 255 / Math.Max(1, w - 1));
-            t.Pixels[i + 1] = inStroke ? (byte)30 : (byte)(y * 255 / Math.Max(1, h - 1));
-            t.Pixels[i + 2] = (byte)(x < w / 4 ? 200 : 90);
-            t.Pixels[i + 3] = (byte)(x + y < 3 ? 0 : 255);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                bool inStroke = Math.Abs((x - w / 2) * (x - w / 2) + (y - h / 3) * (y - h / 3) - w * h / 9) < w * 4;
+                bool pattern = x > w * 2 / 3 && y > h * 2 / 3;
+                t.Pixels[i] = inStroke ? (byte)220 : pattern ? (byte)rng.Next(256) : (byte)(x * 255 / Math.Max(1, w - 1));
+                t.Pixels[i + 1] = inStroke ? (byte)30 : (byte)(y * 255 / Math.Max(1, h - 1));
+                t.Pixels[i + 2] = (byte)(x < w / 4 ? 200 : 90);
+                t.Pixels[i + 3] = (byte)(x + y < 3 ? 0 : 255);
+            }
         return t;
     }
 

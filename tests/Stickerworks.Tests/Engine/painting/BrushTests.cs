@@ -295,7 +295,7 @@ public class BrushTests
         // Left of x = 0 red, right white.
         var px = t.Texture.Pixels;
         for (int y = 0; y < 256; y++)
-        for (int x = 0; x < 128; x++) { px[(y * 256 + x) * 4 + 1] = 0; px[(y * 256 + x) * 4 + 2] = 0; }
+            for (int x = 0; x < 128; x++) { px[(y * 256 + x) * 4 + 1] = 0; px[(y * 256 + x) * 4 + 2] = 0; }
         for (float x = -0.6f; x <= 0.3f; x += 0.1f) rig.PaintAt(x, 0);
         // Red crossed the border in the stroke's direction; nothing went the other way or got greener.
         var ahead = PaintingRig.Texel(t, 131, 128);

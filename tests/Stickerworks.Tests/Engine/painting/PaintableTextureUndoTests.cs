@@ -8,11 +8,11 @@ public class PaintableTextureUndoTests
     {
         var px = t.Texture.Pixels;
         for (int y = 5; y < 15; y++)
-        for (int x = 5; x < 15; x++)
-        {
-            int i = (y * t.Width + x) * 4;
-            px[i] = (byte)label; px[i + 1] = 0; px[i + 2] = 0;
-        }
+            for (int x = 5; x < 15; x++)
+            {
+                int i = (y * t.Width + x) * 4;
+                px[i] = (byte)label; px[i + 1] = 0; px[i + 2] = 0;
+            }
         t.Touch(new RectInt(5, 5, 10, 10));
     }
 
@@ -138,11 +138,11 @@ public class PaintableTextureUndoTests
     {
         var px = t.Texture.Pixels;
         for (int y = y0; y < y0 + 40; y++)
-        for (int x = x0; x < x0 + 40; x++)
-        {
-            int i = (y * t.Width + x) * 4;
-            px[i] = label; px[i + 1] = (byte)(label * 3); px[i + 2] = 7;
-        }
+            for (int x = x0; x < x0 + 40; x++)
+            {
+                int i = (y * t.Width + x) * 4;
+                px[i] = label; px[i + 1] = (byte)(label * 3); px[i + 2] = 7;
+            }
         t.Touch(new RectInt(x0, y0, 40, 40));
     }
 

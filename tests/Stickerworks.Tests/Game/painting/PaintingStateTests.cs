@@ -221,8 +221,8 @@ public class PaintingStateTests
     {
         int x0 = texel % width, y0 = texel / width, height = template.Length / 4 / width;
         for (int y = Math.Max(0, y0 - reach); y <= Math.Min(height - 1, y0 + reach); y++)
-        for (int x = Math.Max(0, x0 - reach); x <= Math.Min(width - 1, x0 + reach); x++)
-            if (Math.Abs(x - x0) + Math.Abs(y - y0) <= reach && template[(y * width + x) * 4 + 3] != 0) return true;
+            for (int x = Math.Max(0, x0 - reach); x <= Math.Min(width - 1, x0 + reach); x++)
+                if (Math.Abs(x - x0) + Math.Abs(y - y0) <= reach && template[(y * width + x) * 4 + 3] != 0) return true;
         return false;
     }
 

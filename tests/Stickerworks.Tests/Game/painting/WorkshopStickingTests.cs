@@ -93,7 +93,7 @@ public class WorkshopStickingTests
         foreach (var side in new[] { new Vector3(half, 0, 0), new Vector3(-half, 0, 0), new Vector3(0, 0, half), new Vector3(0, 0, -half) })
         {
             var edge = sticker.Transform.TransformPoint(side);
-                Assert.True(Physics.Raycast(edge + up * 0.05f, -up, out var under, 1f, Layers.GetMask("Ipad")), $"nothing under the sticker's edge at {side}");
+            Assert.True(Physics.Raycast(edge + up * 0.05f, -up, out var under, 1f, Layers.GetMask("Ipad")), $"nothing under the sticker's edge at {side}");
             Assert.Same(gadget, under.GameObject);
         }
         Assert.Equal(1, ItemManager.Instance.StickerCount);

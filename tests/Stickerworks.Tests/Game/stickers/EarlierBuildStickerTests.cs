@@ -35,8 +35,8 @@ public sealed class EarlierBuildStickerTests : IDisposable
         var image = new Texture2D(Size, Size, name);
         var inside = design.Outline;
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-            if (inside.Distance(PointOf(x, y)) < -0.1f) image.SetPixel(x, y, Paint);
+            for (int x = 0; x < Size; x++)
+                if (inside.Distance(PointOf(x, y)) < -0.1f) image.SetPixel(x, y, Paint);
         return image;
     }
 
@@ -56,8 +56,8 @@ public sealed class EarlierBuildStickerTests : IDisposable
         // The fixture can show a turn: turned half round, much of its paint would leave the design's outline.
         int turnedOff = 0;
         for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-            if (layer.GetPixel(Size - 1 - x, Size - 1 - y).A == 1f && design.Outline.Distance(PointOf(x, y)) > 0) turnedOff++;
+            for (int x = 0; x < Size; x++)
+                if (layer.GetPixel(Size - 1 - x, Size - 1 - y).A == 1f && design.Outline.Distance(PointOf(x, y)) > 0) turnedOff++;
         Assert.True(turnedOff > 100);
         var art = StickerArt.For(design).Base.Pixels;
         bool Painted(int i) => layer.Pixels[i + 3] == 255;

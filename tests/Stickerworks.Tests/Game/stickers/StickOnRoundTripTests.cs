@@ -62,8 +62,8 @@ public sealed class StickOnRoundTripTests : IDisposable
             {
                 var texture = models[k].PaintableTexture.Texture;
                 for (int y = 10 * k; y < 10 * k + 40; y++)
-                for (int x = 0; x < 64; x++)
-                    texture.SetPixel(x, y, Paint(k));
+                    for (int x = 0; x < 64; x++)
+                        texture.SetPixel(x, y, Paint(k));
             }
 
             var gadget = ItemManager.Instance.currentGadget;

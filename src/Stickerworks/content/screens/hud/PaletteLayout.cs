@@ -258,18 +258,18 @@ public static class PaletteLayout
         float half = size / 2f;
         const float repeats = 1.5f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = x + 0.5f - half, dy = y + 0.5f - half;
-            float coverage = MathUtil.Clamp01(half - 1 - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
-            int px = (int)((x + 0.5f) / size * repeats * pattern.Width) % pattern.Width;
-            int py = (int)((y + 0.5f) / size * repeats * pattern.Height) % pattern.Height;
-            int s = (py * pattern.Width + px) * 4, d = (y * size + x) * 4;
-            t.Pixels[d] = pattern.Pixels[s];
-            t.Pixels[d + 1] = pattern.Pixels[s + 1];
-            t.Pixels[d + 2] = pattern.Pixels[s + 2];
-            t.Pixels[d + 3] = (byte)(pattern.Pixels[s + 3] * coverage);
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - half, dy = y + 0.5f - half;
+                float coverage = MathUtil.Clamp01(half - 1 - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
+                int px = (int)((x + 0.5f) / size * repeats * pattern.Width) % pattern.Width;
+                int py = (int)((y + 0.5f) / size * repeats * pattern.Height) % pattern.Height;
+                int s = (py * pattern.Width + px) * 4, d = (y * size + x) * 4;
+                t.Pixels[d] = pattern.Pixels[s];
+                t.Pixels[d + 1] = pattern.Pixels[s + 1];
+                t.Pixels[d + 2] = pattern.Pixels[s + 2];
+                t.Pixels[d + 3] = (byte)(pattern.Pixels[s + 3] * coverage);
+            }
         t.MarkAllDirty();
         return Sprite.Create(t, default, 100f, t.Name);
     }

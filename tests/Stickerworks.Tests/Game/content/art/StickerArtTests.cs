@@ -20,14 +20,14 @@ public class StickerArtTests
         static byte Alpha(float a) => (byte)(Math.Clamp(a, 0, 1) * 255 + 0.5f);
         int wrong = 0;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            var p = StickerArt.PointOf(x + 0.5f, y + 0.5f);
-            int i = (y * size + x) * 4 + 3;
-            if (art.Base.Pixels[i] != Alpha(outline.Coverage(p, texel))) wrong++;
-            for (int s = 0; s < design.Stages.Length; s++)
-                if (art.Layers[s].Pixels[i] != Alpha(design.Stages[s].Coverage(p, texel))) wrong++;
-        }
+            for (int x = 0; x < size; x++)
+            {
+                var p = StickerArt.PointOf(x + 0.5f, y + 0.5f);
+                int i = (y * size + x) * 4 + 3;
+                if (art.Base.Pixels[i] != Alpha(outline.Coverage(p, texel))) wrong++;
+                for (int s = 0; s < design.Stages.Length; s++)
+                    if (art.Layers[s].Pixels[i] != Alpha(design.Stages[s].Coverage(p, texel))) wrong++;
+            }
         Assert.Equal(0, wrong);
     }
 }

@@ -25,13 +25,13 @@ public class StickerPreviewTests
         {
             int seen = 0;
             for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
-                if (design.Stages[s].Coverage(p, texel) < 0.5f) continue;
-                var c = picture.GetPixel(x, y);
-                if (c.A > 0.9f && (c.R < 0.8f || c.G < 0.8f || c.B < 0.8f)) seen++;
-            }
+                for (int x = 0; x < size; x++)
+                {
+                    var p = new Vector2((x + 0.5f) * texel - 1, (y + 0.5f) * texel - 1);
+                    if (design.Stages[s].Coverage(p, texel) < 0.5f) continue;
+                    var c = picture.GetPixel(x, y);
+                    if (c.A > 0.9f && (c.R < 0.8f || c.G < 0.8f || c.B < 0.8f)) seen++;
+                }
             Assert.True(seen >= 40, $"layer {s} of {name} shows in only {seen} pixels");
         }
     }

@@ -114,11 +114,11 @@ public class PictureImportTests
         int size = 128;
         var mask = new byte[size * size];
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float px = (x + 0.5f) * 2f / size - 1, py = (y + 0.5f) * 2f / size - 1;
-            if (px * px + py * py < 0.25f) mask[y * size + x] = 1;
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float px = (x + 0.5f) * 2f / size - 1, py = (y + 0.5f) * 2f / size - 1;
+                if (px * px + py * py < 0.25f) mask[y * size + x] = 1;
+            }
         var shape = MaskShape.From(mask, size);
         foreach (var (p, expected) in new[] { (Vector2.Zero, -0.5f), (new Vector2(0.8f, 0), 0.3f), (new Vector2(0, -0.25f), -0.25f), (new Vector2(1.5f, 0), 1f) })
             Assert.InRange(shape.Distance(p), expected - 0.03f, expected + 0.03f);

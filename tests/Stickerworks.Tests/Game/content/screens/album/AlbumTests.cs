@@ -34,12 +34,12 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
             // The gadget fills the middle: much of the middle half is not the clean background of the corner.
             int off = 0, samples = 0;
             for (int y = h / 4; y < h * 3 / 4; y += 32)
-            for (int x = w / 4; x < w * 3 / 4; x += 32, samples++)
-            {
-                int i = (y * w + x) * 4;
-                Assert.Equal(255, rgba[i + 3]);
-                if (Math.Abs(rgba[i] - rgba[0]) + Math.Abs(rgba[i + 1] - rgba[1]) + Math.Abs(rgba[i + 2] - rgba[2]) > 40) off++;
-            }
+                for (int x = w / 4; x < w * 3 / 4; x += 32, samples++)
+                {
+                    int i = (y * w + x) * 4;
+                    Assert.Equal(255, rgba[i + 3]);
+                    if (Math.Abs(rgba[i] - rgba[0]) + Math.Abs(rgba[i + 1] - rgba[1]) + Math.Abs(rgba[i + 2] - rgba[2]) > 40) off++;
+                }
             Assert.True(off > samples / 4, $"{Path.GetFileName(file)} shows little in its middle ({off} of {samples})");
         }
         Directory.Delete(Path.GetDirectoryName(pictures)!, true);

@@ -59,17 +59,17 @@ public class HudLayoutTests
         var camera = Camera.Main;
         var faults = new List<string>();
         foreach (var root in game.World.Roots)
-        foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            string name = mr.GameObject.Name;
-            bool card = mr.Transform.Parent?.GameObject.Name == "Selector";
-            if (name != "LampShade" && !card) continue;
-            if (Drawn(camera, mr.GameObject, false) is not Rect r) continue;
-            // Out of the view altogether is no fault; part in, part out is.
-            if (r.XMin > width || r.XMax < 0 || r.YMin > height || r.YMax < 0) continue;
-            bool whole = r.XMin >= -Slack && r.XMax <= width + Slack && (card || (r.YMin >= -Slack && r.YMax <= height + Slack));
-            if (!whole) faults.Add($"{name} {r}");
-        }
+            foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
+            {
+                string name = mr.GameObject.Name;
+                bool card = mr.Transform.Parent?.GameObject.Name == "Selector";
+                if (name != "LampShade" && !card) continue;
+                if (Drawn(camera, mr.GameObject, false) is not Rect r) continue;
+                // Out of the view altogether is no fault; part in, part out is.
+                if (r.XMin > width || r.XMax < 0 || r.YMin > height || r.YMax < 0) continue;
+                bool whole = r.XMin >= -Slack && r.XMax <= width + Slack && (card || (r.YMin >= -Slack && r.YMax <= height + Slack));
+                if (!whole) faults.Add($"{name} {r}");
+            }
         game.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.True(faults.Count == 0, $"{width}x{height}: cut by the screen's edge: " + string.Join(", ", faults));
@@ -141,21 +141,21 @@ public class HudLayoutTests
             ui.import.Close();
             host.StepOnce(1f / 60);
             foreach (var root in host.Game.World.Roots)
-            foreach (var c in root.GetComponentsInChildren<Canvas>())
-            {
-                if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
-                foreach (var rt in Descendants(c.Transform))
-                    if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
-            }
+                foreach (var c in root.GetComponentsInChildren<Canvas>())
+                {
+                    if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
+                    foreach (var rt in Descendants(c.Transform))
+                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+                }
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.Contains(shown, s => s.name == "NewDesign");
         Assert.Contains(shown, s => s.name == "Card");
         var faults = new List<string>();
         for (int i = 0; i < shown.Count; i++)
-        for (int j = i + 1; j < shown.Count; j++)
-            if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
-                faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
+            for (int j = i + 1; j < shown.Count; j++)
+                if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
+                    faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
         Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 
@@ -211,9 +211,9 @@ public class HudLayoutTests
         }
 
         for (int i = 0; i < shown.Count; i++)
-        for (int j = i + 1; j < shown.Count; j++)
-            if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
-                faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
+            for (int j = i + 1; j < shown.Count; j++)
+                if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
+                    faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
 
         // The work is measured once it has come to rest (views blend and stickers fly in between).
         var work = Work().ToList();
@@ -226,13 +226,13 @@ public class HudLayoutTests
         Framing(game, phase, work, faults);
         bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
         foreach (var (what, rect) in work)
-        foreach (var (name, r) in shown)
-        {
-            // Once sticking, the player moves the sticker where they like; only the hints that greet it must keep off.
-            if (sticking && what == TheSticker && name is not ("StickTutor" or "ZoomTutorial")) continue;
-            if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
-                faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
-        }
+            foreach (var (name, r) in shown)
+            {
+                // Once sticking, the player moves the sticker where they like; only the hints that greet it must keep off.
+                if (sticking && what == TheSticker && name is not ("StickTutor" or "ZoomTutorial")) continue;
+                if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
+                    faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
+            }
     }
 
     private static Transform ByName(List<Canvas> canvases, string name)
@@ -389,20 +389,20 @@ public class HudLayoutTests
             var tris = mesh.Triangles;
             const int n = 6;
             for (int t = 0; t + 2 < tris.Length; t += 3)
-            for (int i = 0; i <= n; i++)
-            for (int j = 0; i + j <= n; j++)
-            {
-                float u = i / (float)n, w = j / (float)n, r = 1 - u - w;
-                int a0 = tris[t], a1 = tris[t + 1], a2 = tris[t + 2];
-                var pos = mesh.Vertices[a0] * r + mesh.Vertices[a1] * u + mesh.Vertices[a2] * w;
-                if (texture != null && mesh.UV.Length == mesh.Vertices.Length)
-                {
-                    var uv = mesh.UV[a0] * r + mesh.UV[a1] * u + mesh.UV[a2] * w;
-                    if (texture.GetPixelAt(Math.Clamp(uv.X, 0, 0.9999f), Math.Clamp(uv.Y, 0, 0.9999f)).A < 0.2f) continue;
-                }
-                lo = Vector3.Min(lo, pos);
-                hi = Vector3.Max(hi, pos);
-            }
+                for (int i = 0; i <= n; i++)
+                    for (int j = 0; i + j <= n; j++)
+                    {
+                        float u = i / (float)n, w = j / (float)n, r = 1 - u - w;
+                        int a0 = tris[t], a1 = tris[t + 1], a2 = tris[t + 2];
+                        var pos = mesh.Vertices[a0] * r + mesh.Vertices[a1] * u + mesh.Vertices[a2] * w;
+                        if (texture != null && mesh.UV.Length == mesh.Vertices.Length)
+                        {
+                            var uv = mesh.UV[a0] * r + mesh.UV[a1] * u + mesh.UV[a2] * w;
+                            if (texture.GetPixelAt(Math.Clamp(uv.X, 0, 0.9999f), Math.Clamp(uv.Y, 0, 0.9999f)).A < 0.2f) continue;
+                        }
+                        lo = Vector3.Min(lo, pos);
+                        hi = Vector3.Max(hi, pos);
+                    }
             (Vector3, Vector3)? box = lo.X <= hi.X ? (lo, hi) : null;
             boxes[(mesh, texture)] = box;
             return box;
