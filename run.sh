@@ -17,7 +17,7 @@ rm -f "$build_log"
 
 game=(dotnet src/Stickerworks.Desktop/bin/Release/net10.0/Stickerworks.Desktop.dll "$@")
 headless=0
-for a in "$@"; do case "$a" in --headless|--help|-h) headless=1 ;; esac; done
+for a in "$@"; do case "$a" in --headless|--help|-h|--version) headless=1 ;; esac; done
 if [ "$headless" -eq 0 ] && sw_no_display; then
     # A mistake in the options is told in one line before a virtual screen is started for nothing.
     STICKERWORKS_CHECK_OPTIONS=1 "${game[@]}" || exit $?
