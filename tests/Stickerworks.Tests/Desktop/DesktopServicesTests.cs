@@ -45,7 +45,7 @@ public class DesktopServicesTests
     [InlineData("/home/annie/a.png", "/home/ann", "/home/annie/a.png")]
     [InlineData("/data/a.png", "", "/data/a.png")]
     public void TheToastShowsThePathAsThePlayerReadsIt(string path, string home, string shown) =>
-        Assert.Equal(shown, ScreenshotToast.ShortPath(path, home));
+        Assert.Equal(shown, ShownPath.Of(path, home));
 
     [Theory]
     [InlineData("~/Pictures/Stickerworks", "~/Pictures/Stickerworks")]

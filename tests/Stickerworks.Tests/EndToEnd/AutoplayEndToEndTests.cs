@@ -7,16 +7,7 @@ namespace Stickerworks.Tests;
 
 public class AutoplayEndToEndTests
 {
-    private static JsonElement Run(string folder, params string[] extra)
-    {
-        string report = Path.Combine(folder, "report.json");
-        var args = new List<string> { "--headless", "--quiet", "--data-dir", folder, "--report", report };
-        args.AddRange(extra);
-        var options = LaunchOptions.Parse(args.ToArray(), out string error);
-        Assert.True(options != null, error);
-        Assert.Equal(0, HeadlessRunner.Run(options));
-        return JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
-    }
+    private static JsonElement Run(string folder, params string[] extra) => HeadlessRun.Report(folder, extra);
 
     [Fact]
     public void AutoplayFinishesTheFirstWorkshopAndARestartRebuildsEverySticker()

@@ -6,16 +6,7 @@ namespace Stickerworks.Tests;
 /// <summary>The built-in player finishes a gadget with the keyboard alone and with a pad alone, and its recording replays.</summary>
 public class AutoplayInputTests
 {
-    private static JsonElement Run(string folder, params string[] extra)
-    {
-        string report = Path.Combine(folder, "report.json");
-        var args = new List<string> { "--headless", "--quiet", "--data-dir", folder, "--report", report };
-        args.AddRange(extra);
-        var options = LaunchOptions.Parse(args.ToArray(), out string error);
-        Assert.True(options != null, error);
-        Assert.Equal(0, HeadlessRunner.Run(options));
-        return JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
-    }
+    private static JsonElement Run(string folder, params string[] extra) => HeadlessRun.Report(folder, extra);
 
     [Theory]
     [InlineData("keys", "key")]

@@ -211,12 +211,12 @@ public sealed class DesignImportScreen : Component
 
     private void ShowListKind()
     {
-        folderLabel.Content = mine ? Strings.Get("Your designs") : Strings.Format("Pictures in {0}", Shorten(folder));
+        folderLabel.Content = mine ? Strings.Get("Your designs") : Strings.Format("Pictures in {0}", ShownPath.Of(folder));
         mineToggle.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Pictures" : "My designs";
         save.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Export design" : "Save design";
         empty.Content = Entries.Count > 0 ? ""
             : mine ? Strings.Get("No designs of your own yet.\nMake one from a picture.")
-            : Strings.Format("No PNG or JPEG pictures in\n{0}.\nPut some there, or drop one\non the window.", Shorten(folder));
+            : Strings.Format("No PNG or JPEG pictures in\n{0}.\nPut some there, or drop one\non the window.", ShownPath.Of(folder));
     }
 
     public void Page(int by)
@@ -335,7 +335,7 @@ public sealed class DesignImportScreen : Component
             try
             {
                 string written = MyDesigns.Export(design, folder);
-                status.Content = Strings.Format("Written to {0}: another player can take it in.", Shorten(written));
+                status.Content = Strings.Format("Written to {0}: another player can take it in.", ShownPath.Of(written));
             }
             catch (Exception e) when (AtomicFile.IsFileProblem(e))
             {
@@ -409,13 +409,6 @@ public sealed class DesignImportScreen : Component
     }
 
     private static string Capital(string s) => string.IsNullOrEmpty(s) ? s : char.ToUpperInvariant(s[0]) + s[1..];
-
-    private static string Shorten(string path)
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home) && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return "~" + path[home.Length..];
-        return path;
-    }
 
     private void Layout()
     {

@@ -240,22 +240,13 @@ public sealed class AlbumScreen : Component
         if (picture.Status == PictureStatus.Saved)
         {
             game.Log.Info($"album picture saved to {picture.SavedPath}");
-            status.Content = Strings.Format("Saved to\n{0}", Shorten(picture.SavedPath));
+            status.Content = Strings.Format("Saved to\n{0}", ShownPath.Of(picture.SavedPath));
         }
         else
         {
             game.Log.Warning($"album picture not saved: {picture.Error}");
             status.Content = Strings.Format("Not saved: {0}", picture.Error);
         }
-    }
-
-    /// <summary>A path as the player reads it: the home folder as "~".</summary>
-    public static string Shorten(string path)
-    {
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home) && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return "~" + path[home.Length..];
-        return path;
     }
 
     private void Layout()

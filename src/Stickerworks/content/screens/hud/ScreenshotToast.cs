@@ -15,7 +15,7 @@ public static class ScreenshotToast
     {
         var shown = showing.Value;
         if (shown != null && !shown.IsDestroyed) GameObject.Destroy(shown.GameObject);
-        string folder = ShortPath(Path.GetDirectoryName(path) ?? path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        string folder = ShownPath.Of(Path.GetDirectoryName(path) ?? path);
         showing.Value = shown = ReminderToast.Show(Title, "In " + Clip(folder));
         var card = shown.Transform.Find("Card");
         if (card is RectTransform rt)
@@ -30,12 +30,4 @@ public static class ScreenshotToast
 
     /// <summary>At most <see cref="MaxShown"/> characters: a longer name keeps its end, where the folder's own name is.</summary>
     public static string Clip(string text) => text.Length <= MaxShown ? text : "..." + text[^(MaxShown - 3)..];
-
-    /// <summary>The folder and name as a player reads them: the home folder as "~".</summary>
-    public static string ShortPath(string path, string home)
-    {
-        if (!string.IsNullOrEmpty(home) && path.StartsWith(home.TrimEnd('/') + "/", StringComparison.Ordinal))
-            return "~" + path[home.TrimEnd('/').Length..];
-        return path;
-    }
 }

@@ -137,14 +137,5 @@ public class FreeShelfTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
-    private static System.Text.Json.JsonElement FreeRun(string folder, params string[] extra)
-    {
-        string report = Path.Combine(folder, "report.json");
-        var args = new List<string> { "--headless", "--quiet", "--data-dir", folder, "--report", report };
-        args.AddRange(extra);
-        var options = LaunchOptions.Parse(args.ToArray(), out string error);
-        Assert.True(options != null, error);
-        Assert.Equal(0, Stickerworks.Desktop.HeadlessRunner.Run(options));
-        return System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
-    }
+    private static System.Text.Json.JsonElement FreeRun(string folder, params string[] extra) => HeadlessRun.Report(folder, extra);
 }

@@ -8,16 +8,7 @@ namespace Stickerworks.Tests.Free;
 
 public class FreeWorkshopTests
 {
-    private static JsonElement Run(string folder, params string[] extra)
-    {
-        string report = Path.Combine(folder, "report.json");
-        var args = new List<string> { "--headless", "--quiet", "--data-dir", folder, "--report", report };
-        args.AddRange(extra);
-        var options = LaunchOptions.Parse(args.ToArray(), out string error);
-        Assert.True(options != null, error);
-        Assert.Equal(0, HeadlessRunner.Run(options));
-        return JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;
-    }
+    private static JsonElement Run(string folder, params string[] extra) => HeadlessRun.Report(folder, extra);
 
     [Fact]
     public void A_design_from_a_picture_is_painted_peeled_and_stuck_in_the_free_workshop_and_comes_back()
