@@ -40,6 +40,27 @@ public static class WindowBenchmark
     private static int Pairs = 8, Block = 20;
     private static float RenderScale = 1f;
     private static int Errors;
+    private static bool Items;
+    /// <summary>With --ab NAME: each pair is a bare block, a game block with that saving off, one with it on.</summary>
+    private static string? Ab;
+
+    /// <summary>The savings --ab can switch block by block.</summary>
+    private static void Switch(FramePainter painter, string name, bool on)
+    {
+        switch (name)
+        {
+            case "cuts": painter.Scene.Still.CutHidden = on; break;
+            case "still-shader": painter.Scene.CheapStill = on; break;
+            case "ui": painter.Ui.OpaqueTiles = on; painter.SkipCovered = on; break;
+            case "new":
+                painter.Scene.Still.CutHidden = on;
+                painter.Scene.CheapStill = on;
+                painter.Ui.OpaqueTiles = on;
+                painter.SkipCovered = on;
+                break;
+            default: throw new ArgumentException($"--ab takes cuts, still-shader, ui or new, not {name}");
+        }
+    }
 
     private sealed record Phase(string Name, Func<bool> Reached, Func<string> Where);
 
@@ -61,6 +82,8 @@ public static class WindowBenchmark
                 case "--shots": ShotsDir = v; break;
                 case "--savings": Savings = v != "off"; Pictures = v != "off" && v != "labels-only"; break;
                 case "--dt": HoldDt = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--items": Items = v != "off"; break;
+                case "--ab": Ab = v; break;
                 case "--render-scale": RenderScale = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
@@ -202,28 +225,50 @@ public static class WindowBenchmark
         run.AllocatingFrames = 0;
         run.AllocatedBytes = 0;
         float t = 0;
+        var offRatios = new List<double>();
+        var gains = new List<double>();
         for (int k = 0; k < Pairs; k++)
         {
             double b = TimeBlock(() => { Raylib.BeginDrawing(); bare.Draw(t += 1f / 60f); Raylib.EndDrawing(); });
             if (!phase.Reached()) { Error(phase, $"its screen was left after {k} of {Pairs} pairs"); return null; }
+            if (Ab != null)
+            {
+                Switch(painter, Ab, false);
+                double off = TimeBlock(run.Frame);
+                Switch(painter, Ab, true);
+                offRatios.Add(b / off);
+                double on = TimeBlock(run.Frame);
+                gains.Add(off / on);
+                bareMs.Add(b); gameMs.Add(on); ratios.Add(b / on);
+                continue;
+            }
             double g = TimeBlock(run.Frame);
             bareMs.Add(b); gameMs.Add(g); ratios.Add(b / g);
         }
         if (!phase.Reached()) { Error(phase, "its screen was left during the last block"); return null; }
         int laidBack = last.LaidBack - laidBack0, redraws = painter.Scene.StillRedraws - redraws0, timed = run.Count - frames0;
         var counts = Count(run, painter, meter, host.Game.Screen.Width * host.Game.Screen.Height);
-        if (ShotsDir != null)
-        {
-            run.Frame(shoot: Path.Combine(ShotsDir, $"{host.Game.Screen.Width}x{host.Game.Screen.Height}-{shot}.png"));
-        }
         ratios.Sort();
         double median = Median(ratios);
         Console.WriteLine($"  {phase.Name,-10} ratio {ratios[0]:0.00} / {median:0.00} / {ratios[^1]:0.00}   game {1000 / Median(gameMs),5:0} fps, bare {1000 / Median(bareMs),5:0} fps" +
                           $"   {painter.Scene.DrawCalls} draw calls, {host.Game.Frame.UiCount} UI commands ({painter.Ui.SteadyCommands} from the steady picture, drawn {painter.Ui.SteadyBakes}×)" +
-                          $"   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
+                          $"   UI covers {painter.Ui.OpaqueTop} rows at the top, {painter.Ui.OpaqueBottom} at the bottom   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
                           $"   per game frame: step {run.StepMs / timed:0.0} ms, drawing handed over {run.DrawMs / timed:0.0} ms" +
                           $"   drawing allocated in {run.AllocatingFrames} of {timed} frames ({run.AllocatedBytes} B)");
         Console.WriteLine($"             {counts}");
+        if (Ab != null)
+        {
+            offRatios.Sort(); gains.Sort();
+            Console.WriteLine($"             --ab {Ab}: ratio with it off {offRatios[0]:0.00} / {Median(offRatios):0.00} / {offRatios[^1]:0.00}, " +
+                              $"on ÷ off (fps, pair by pair) {gains[0]:0.00} / {Median(gains):0.00} / {gains[^1]:0.00}");
+        }
+        if (ShotsDir != null)
+        {
+            string name = $"{host.Game.Screen.Width}x{host.Game.Screen.Height}-{shot}.png";
+            run.Frame(shoot: Path.Combine(ShotsDir, name));
+            PlainShot(host, painter, Path.Combine(ShotsDir, "plain", name));
+        }
+        if (Items) Console.Write(CountItems(run, painter, meter, host.Game.Screen.Width * host.Game.Screen.Height, host.Game.Frame));
         return median;
     }
 
@@ -267,6 +312,63 @@ public static class WindowBenchmark
         return $"still {S(DrawPart.StillRoom)}{(laidBackStill ? " (laid back from its picture: +1 screen copied)" : "")}, moving {S(DrawPart.Moving)}, " +
                $"sheets {S(DrawPart.Sheets)}, background {S(DrawPart.Background)}, views {S(DrawPart.Views)}, UI {S(DrawPart.Ui)}; " +
                $"opaque rasterised {opaque + (laidBackStill ? 1 : 0):0.00} screens with copies\n             ms per frame, each part waited for: {T()}";
+    }
+
+    /// <summary>
+    /// The frame just drawn, drawn again the plain way (every surface whole and on its own, no
+    /// pictures, no culling, no cuts, every UI command) and saved, so that `compare DIR/plain DIR`
+    /// shows what the savings change in the very same frame.
+    /// </summary>
+    private static void PlainShot(GameHost host, FramePainter painter, string path)
+    {
+        var game = host.Game;
+        // The label pictures and the sheets' clipping are older than the rest and stay on in both.
+        painter.Savings = false;
+        painter.SkipCovered = painter.Scene.CheapStill = false;
+        painter.Ui.PictureLabels = painter.Scene.ClipSheets = Savings;
+        painter.Scene.DrawEachAlone = true;
+        Raylib.BeginDrawing();
+        painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
+        Shoot(path);
+        Raylib.EndDrawing();
+        painter.Scene.DrawEachAlone = false;
+        painter.Savings = Savings;
+        painter.SkipCovered = painter.Scene.CheapStill = Pictures;
+        painter.Scene.CacheStill = painter.Ui.CacheSteady = painter.Scene.CullStill = Pictures;
+    }
+
+    /// <summary>Two frames with every opaque item drawn on its own (nothing merged) and counted, rasterised and passing: which surfaces the opaque screens are.</summary>
+    private static string CountItems(GameFrames run, FramePainter painter, FragmentMeter meter, int screen, RenderFrame frame)
+    {
+        painter.Meter = meter;
+        painter.Scene.DrawEachAlone = true;
+        meter.Item = () => painter.Scene.ItemBeingDrawn;
+        meter.Counting = true;
+        meter.Rasterised = true;
+        run.Frame(forceDraw: true);
+        var rasterised = meter.CollectItems();
+        meter.Rasterised = false;
+        run.Frame(forceDraw: true);
+        var passing = meter.CollectItems();
+        meter.Counting = false;
+        meter.Item = () => -1;
+        painter.Scene.DrawEachAlone = false;
+        painter.Meter = null;
+        var sb = new System.Text.StringBuilder();
+        double total = 0, hiddenTotal = 0;
+        foreach (var (i, n) in rasterised.OrderByDescending(kv => kv.Value))
+        {
+            if (i >= frame.ItemCount) continue;
+            ref readonly var it = ref frame.Items[i];
+            double r = n / (double)screen, p = passing.GetValueOrDefault(i) / (double)screen;
+            bool hidden = painter.Scene.Still.IsHidden(it);
+            total += r;
+            if (hidden) hiddenTotal += r;
+            if (r < 0.005) continue;
+            var at = it.World.Translation;
+            sb.AppendLine($"               {r,5:0.00}/{p,4:0.00}  {it.Mesh?.Name,-16} {it.Mesh?.VertexCount,5} v  at ({at.X:0.00}, {at.Y:0.00}, {at.Z:0.00})  {(hidden ? "hidden behind a face" : "")}");
+        }
+        return $"             opaque items drawn alone: {total:0.00} screens rasterised, of them {hiddenTotal:0.00} left out by the culling now\n" + sb;
     }
 
     /// <summary>The game's frames as the window draws them: the step, then the picture, or the last picture laid back.</summary>

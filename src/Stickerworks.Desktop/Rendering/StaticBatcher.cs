@@ -44,6 +44,8 @@ public sealed class StaticBatcher : IDisposable
         public Vector3 Min, Max;
         /// <summary>Its flat faces sure to be drawn whole, which may hide what lies behind them; null when none.</summary>
         public StillOcclusion.Face[] Faces;
+        /// <summary>The solids that parts of it were cut away under (they must stay for the cut to hold); null when none.</summary>
+        public Key[]? CutBy;
     }
 
     private readonly StillOcclusion occlusion = new();
@@ -57,10 +59,10 @@ public sealed class StaticBatcher : IDisposable
     /// <paramref name="cam"/>, and brings back those that show again. True when one face covers the
     /// whole picture (nothing behind the merge shows). Call after <see cref="Update"/>, before drawing.
     /// </summary>
-    public bool Cull(in RenderCamera cam, int width, int height)
+    public bool Cull(in RenderCamera cam, int width, int height, int coveredTop = 0, int coveredBottom = 0)
     {
         if (members.Count == 0) { HiddenCount = 0; return false; }
-        occlusion.Begin(cam, width, height);
+        occlusion.Begin(cam, width, height, coveredTop, coveredBottom);
         foreach (var m in members.Values)
         {
             if (m.Folded || m.Faces == null) continue;
@@ -100,6 +102,18 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<int> tris = new();
     private readonly List<Key> chunkKeys = new();
     private readonly List<(int start, int count)> chunkRanges = new();
+    private readonly List<Key[]?> chunkCutBy = new();
+    private readonly StillCuts cuts = new();
+    private readonly Dictionary<Key, object> solids = new();
+    private readonly List<object> cutBy = new();
+
+    /// <summary>Parts of still surfaces that lie inside other still solids cut away when merging (on), or kept (off, to measure the difference).</summary>
+    public bool CutHidden
+    {
+        get => cutHidden;
+        set { if (value != cutHidden) { cutHidden = value; rebuildSoon = true; } }
+    }
+    private bool cutHidden = true, rebuildSoon;
     private bool[] merged = new bool[256];
     private int frame, builtAt = int.MinValue / 2;
     private int candidateSignature, candidateFrames;
@@ -109,6 +123,10 @@ public sealed class StaticBatcher : IDisposable
 
     /// <summary>Whether item <paramref name="index"/> of the frame is drawn in a merged mesh this frame.</summary>
     public bool IsMerged(int index) => merged[index];
+
+    /// <summary>Whether <paramref name="it"/> is in the merge and left out of its drawing, hidden by another member.</summary>
+    public bool IsHidden(in DrawItem it) =>
+        it.Mesh != null && members.TryGetValue(new Key(it.Mesh, it.Mesh.Version, it.World, it.Color, it.Gloss), out var m) && m.Hidden && !m.Folded;
 
     /// <summary>Merges built since start.</summary>
     public int Builds { get; private set; }
@@ -158,19 +176,52 @@ public sealed class StaticBatcher : IDisposable
             folded = true;
             Version++;
         }
+        // A surface cut away under a solid that went is whole again: it draws on its own from now on.
+        if (folded && FoldCutOnes()) UnmarkFolded(f);
 
         int signature = still == 0 ? 0 : sig.ToHashCode() ^ still;
         if (signature == candidateSignature) candidateFrames++;
         else { candidateSignature = signature; candidateFrames = 0; }
         bool worth = waiting > 0 || folded || FoldedCount() > 0;
-        if (worth && still > 0 && candidateFrames >= SettleFrames && frame - builtAt >= RebuildEvery)
+        if ((rebuildSoon && still > 0) || (worth && still > 0 && candidateFrames >= SettleFrames && frame - builtAt >= RebuildEvery))
         {
+            rebuildSoon = false;
             Build(f);
             for (int i = 0; i < f.ItemCount; i++)
                 merged[i] = Mergeable(items[i]) && members.ContainsKey(new Key(items[i].Mesh, items[i].Mesh.Version, items[i].World, items[i].Color, items[i].Gloss));
         }
 
         if (frame % SweepEvery == 0) Sweep();
+    }
+
+    private bool FoldCutOnes()
+    {
+        bool any = false;
+        foreach (var m in members.Values)
+        {
+            if (m.Folded || m.CutBy == null) continue;
+            foreach (var k in m.CutBy)
+            {
+                if (!members.TryGetValue(k, out var by) || !by.Folded) continue;
+                m.Batch.Gpu.CollapseVertices(m.Start, m.Count);
+                m.Folded = true;
+                any = true;
+                Version++;
+                break;
+            }
+        }
+        return any;
+    }
+
+    private void UnmarkFolded(RenderFrame f)
+    {
+        var items = f.Items;
+        for (int i = 0; i < f.ItemCount; i++)
+        {
+            if (!merged[i]) continue;
+            ref readonly var it = ref items[i];
+            if (members.TryGetValue(new Key(it.Mesh, it.Mesh.Version, it.World, it.Color, it.Gloss), out var m) && m.Folded) merged[i] = false;
+        }
     }
 
     private int FoldedCount()
@@ -186,8 +237,18 @@ public sealed class StaticBatcher : IDisposable
         builtAt = frame;
         var items = f.Items;
         glosses.Clear();
+        cuts.Clear();
+        solids.Clear();
         for (int i = 0; i < f.ItemCount; i++)
-            if (IsStill(items[i]) && !glosses.Contains(items[i].Gloss)) glosses.Add(items[i].Gloss);
+        {
+            if (!IsStill(items[i])) continue;
+            if (!glosses.Contains(items[i].Gloss)) glosses.Add(items[i].Gloss);
+            var key = new Key(items[i].Mesh, items[i].Mesh.Version, items[i].World, items[i].Color, items[i].Gloss);
+            if (solids.ContainsKey(key)) continue;
+            object owner = key;
+            solids[key] = owner;
+            if (CutHidden) cuts.AddSolid(items[i].Mesh, items[i].World, owner);
+        }
         // One merged mesh (or several, to keep to 16-bit indices) per highlight strength, a uniform of the lit program.
         foreach (float gloss in glosses)
         {
@@ -198,9 +259,22 @@ public sealed class StaticBatcher : IDisposable
                 var key = new Key(items[i].Mesh, items[i].Mesh.Version, items[i].World, items[i].Color, items[i].Gloss);
                 if (chunkKeys.Contains(key) || members.ContainsKey(key)) continue;
                 if (pos.Count + items[i].Mesh.VertexCount > MaxVertices) FinishChunk(gloss);
-                chunkRanges.Add((pos.Count, items[i].Mesh.VertexCount));
+                int start = pos.Count;
+                cutBy.Clear();
+                Append(items[i], solids[key], cut: true);
+                if (pos.Count > MaxVertices)
+                {
+                    // Its cut pieces did not fit: in a chunk of its own, or whole when even that is too small.
+                    Truncate(start);
+                    cutBy.Clear();
+                    if (start > 0) FinishChunk(gloss);
+                    Append(items[i], solids[key], cut: pos.Count + items[i].Mesh.VertexCount * 4 <= MaxVertices);
+                    if (pos.Count > MaxVertices) { Truncate(0); cutBy.Clear(); Append(items[i], solids[key], cut: false); }
+                }
+                start = chunkRanges.Count > 0 ? chunkRanges[^1].start + chunkRanges[^1].count : 0;
+                chunkRanges.Add((start, pos.Count - start));
                 chunkKeys.Add(key);
-                Append(items[i]);
+                chunkCutBy.Add(cutBy.Count == 0 ? null : CutKeys());
             }
             FinishChunk(gloss);
         }
@@ -215,7 +289,7 @@ public sealed class StaticBatcher : IDisposable
     private void StartChunk()
     {
         pos.Clear(); nrm.Clear(); col.Clear(); tris.Clear();
-        chunkKeys.Clear(); chunkRanges.Clear();
+        chunkKeys.Clear(); chunkRanges.Clear(); chunkCutBy.Clear();
     }
 
     private void FinishChunk(float gloss)
@@ -232,7 +306,7 @@ public sealed class StaticBatcher : IDisposable
             for (int k = 0; k < chunkKeys.Count; k++)
             {
                 var (start, count) = chunkRanges[k];
-                var m = new Member { Batch = batch, Start = start, Count = count, LastSeen = frame };
+                var m = new Member { Batch = batch, Start = start, Count = count, LastSeen = frame, CutBy = chunkCutBy[k] };
                 m.Min = new Vector3(float.MaxValue); m.Max = new Vector3(float.MinValue);
                 for (int v = start; v < start + count; v++) { m.Min = Vector3.Min(m.Min, pos[v]); m.Max = Vector3.Max(m.Max, pos[v]); }
                 int faces = StillOcclusion.FacesOf(chunkKeys[k].Mesh, chunkKeys[k].World, faceScratch, m);
@@ -243,7 +317,28 @@ public sealed class StaticBatcher : IDisposable
         StartChunk();
     }
 
-    private void Append(in DrawItem it)
+    private Key[] CutKeys()
+    {
+        var keys = new List<Key>();
+        foreach (var o in cutBy)
+            if (o is Key k && !keys.Contains(k)) keys.Add(k);
+        return keys.ToArray();
+    }
+
+    /// <summary>Drops what was appended after vertex <paramref name="start"/> of the chunk.</summary>
+    private void Truncate(int start)
+    {
+        pos.RemoveRange(start, pos.Count - start);
+        nrm.RemoveRange(start, nrm.Count - start);
+        col.RemoveRange(start, col.Count - start);
+        int t = tris.Count;
+        while (t > 0 && tris[t - 1] >= start) t--;
+        // Triangles are appended item by item, so the item's are the last ones.
+        t -= t % 3;
+        tris.RemoveRange(t, tris.Count - t);
+    }
+
+    private void Append(in DrawItem it, object owner, bool cut)
     {
         var m = it.Mesh;
         var world = it.World;
@@ -266,8 +361,36 @@ public sealed class StaticBatcher : IDisposable
             if ((uint)a >= (uint)m.Vertices.Length || (uint)b >= (uint)m.Vertices.Length || (uint)c >= (uint)m.Vertices.Length) continue;
             // A mirrored placement turns the faces inside out; baked into world space they are wound back.
             if (mirrored) (b, c) = (c, b);
-            tris.Add(start + a); tris.Add(start + b); tris.Add(start + c);
+            if (!cut || cuts.Count == 0 || !cuts.Cut(pos[start + a], pos[start + b], pos[start + c], owner, cutBy))
+            {
+                tris.Add(start + a); tris.Add(start + b); tris.Add(start + c);
+                continue;
+            }
+            for (int p = 0; p < cuts.PieceCount; p++) AddPiece(cuts.Piece(p), start + a, start + b, start + c);
         }
+    }
+
+    /// <summary>A kept piece of triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/> (merged vertices) as a fan of new vertices, normal and colour carried over from the triangle's.</summary>
+    private void AddPiece(ReadOnlySpan<Vector3> piece, int a, int b, int c)
+    {
+        if (piece.Length < 3) return;
+        Vector3 pa = pos[a], pb = pos[b], pc = pos[c];
+        var e0 = pb - pa; var e1 = pc - pa;
+        float d00 = Vector3.Dot(e0, e0), d01 = Vector3.Dot(e0, e1), d11 = Vector3.Dot(e1, e1);
+        float den = d00 * d11 - d01 * d01;
+        int first = pos.Count;
+        foreach (var p in piece)
+        {
+            var e2 = p - pa;
+            float d20 = Vector3.Dot(e2, e0), d21 = Vector3.Dot(e2, e1);
+            float v = den != 0 ? (d11 * d20 - d01 * d21) / den : 0, w = den != 0 ? (d00 * d21 - d01 * d20) / den : 0, u = 1 - v - w;
+            pos.Add(p);
+            var n = nrm[a] * u + nrm[b] * v + nrm[c] * w;
+            nrm.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : nrm[a]);
+            col.Add(new GameColor(col[a].R * u + col[b].R * v + col[c].R * w, col[a].G * u + col[b].G * v + col[c].G * w,
+                col[a].B * u + col[b].B * v + col[c].B * w, col[a].A * u + col[b].A * v + col[c].A * w));
+        }
+        for (int i = 1; i + 1 < piece.Length; i++) { tris.Add(first); tris.Add(first + i); tris.Add(first + i + 1); }
     }
 
     private void Sweep()

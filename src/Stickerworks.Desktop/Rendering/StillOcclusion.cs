@@ -45,6 +45,8 @@ public sealed class StillOcclusion
     private readonly Vector2[] scratch = new Vector2[MaxPoints + 4];
     private Vector3 eye, right, up, forward;
     private float tanX, tanY, near, wash, marginX, marginY;
+    // The band of the picture that is drawn (the UI covers the rest opaquely), in the picture's -1..1 units, y up.
+    private float bandLow = -1, bandHigh = 1;
 
     public StillOcclusion()
     {
@@ -52,8 +54,16 @@ public sealed class StillOcclusion
     }
 
     /// <summary>Starts a frame seen by <paramref name="cam"/> in a picture of <paramref name="width"/>×<paramref name="height"/>.</summary>
-    public void Begin(in RenderCamera cam, int width, int height)
+    public void Begin(in RenderCamera cam, int width, int height) => Begin(cam, width, height, 0, 0);
+
+    /// <summary>As <see cref="Begin(in RenderCamera, int, int)"/>, for a picture whose top <paramref name="coveredTop"/>
+    /// and bottom <paramref name="coveredBottom"/> rows of pixels are not drawn (something opaque lies over them).</summary>
+    public void Begin(in RenderCamera cam, int width, int height, int coveredTop, int coveredBottom)
     {
+        int h = Math.Max(1, height);
+        bandHigh = 1f - 2f * Math.Clamp(coveredTop, 0, h) / h;
+        bandLow = -1f + 2f * Math.Clamp(coveredBottom, 0, h) / h;
+        if (bandLow >= bandHigh) { bandLow = -1; bandHigh = 1; }
         eye = cam.Position; right = cam.Right; up = cam.Up; forward = cam.Forward;
         tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         tanX = tanY * Math.Max(1, width) / Math.Max(1, height);
@@ -90,7 +100,7 @@ public sealed class StillOcclusion
         s.Count = n; s.Area = area; s.Point = centre; s.Normal = f.Normal; s.Owner = f.Owner;
         s.BeforeWash = true;
         for (int i = 0; i < n; i++) s.BeforeWash &= clipOut[i].Z < wash;
-        s.Covers = Inside(s, new Vector2(-1, -1)) && Inside(s, new Vector2(1, -1)) && Inside(s, new Vector2(1, 1)) && Inside(s, new Vector2(-1, 1));
+        s.Covers = Inside(s, new Vector2(-1, bandLow)) && Inside(s, new Vector2(1, bandLow)) && Inside(s, new Vector2(1, bandHigh)) && Inside(s, new Vector2(-1, bandHigh));
     }
 
     private static float Area(Vector2[] p, int n)
@@ -124,7 +134,7 @@ public sealed class StillOcclusion
     }
 
     // How far inside one edge of the picture a point lies (negative: outside).
-    private static float Keep(Vector2 p, int edge) => edge switch { 0 => p.X + 1, 1 => 1 - p.X, 2 => p.Y + 1, _ => 1 - p.Y };
+    private float Keep(Vector2 p, int edge) => edge switch { 0 => p.X + 1, 1 => 1 - p.X, 2 => p.Y - bandLow, _ => bandHigh - p.Y };
 
     private int SmallestBelow(float area)
     {
@@ -167,9 +177,57 @@ public sealed class StillOcclusion
                 var v = ToView(Corner(min, max, c));
                 inside = v.Z > near && Inside(s, new Vector2(v.X / (v.Z * tanX), v.Y / (v.Z * tanY)));
             }
-            if (inside) return true;
+            if (inside || DrawnPartInside(min, max, s)) return true;
         }
         return false;
+    }
+
+    // The box's sides: four corners each (bits of Corner), in order round the side.
+    private static readonly byte[] BoxSides = { 0, 1, 3, 2, 4, 5, 7, 6, 0, 1, 5, 4, 2, 3, 7, 6, 0, 2, 6, 4, 1, 3, 7, 5 };
+    private readonly Vector3[] sideIn = new Vector3[4], sideOut = new Vector3[8];
+
+    /// <summary>
+    /// Whether what of the box shows in the drawn band of the picture lies inside the face on
+    /// screen: each side of the box, cut at the near plane, seen from the camera and cut to the
+    /// band, must lie inside it. False when nothing of the box is in the band (it is left to the
+    /// view's own culling).
+    /// </summary>
+    private bool DrawnPartInside(Vector3 min, Vector3 max, in Shadow s)
+    {
+        bool any = false;
+        for (int side = 0; side < 6; side++)
+        {
+            for (int k = 0; k < 4; k++) sideIn[k] = ToView(Corner(min, max, BoxSides[side * 4 + k]));
+            int n = ClipNear(sideIn, 4, sideOut);
+            if (n < 3) continue;
+            for (int i = 0; i < n; i++) clipA[i] = new Vector2(sideOut[i].X / (sideOut[i].Z * tanX), sideOut[i].Y / (sideOut[i].Z * tanY));
+            n = ClipToBand(n);
+            if (n < 3) continue;
+            any = true;
+            for (int i = 0; i < n; i++)
+                if (!Inside(s, clipA[i])) return false;
+        }
+        return any;
+    }
+
+    /// <summary>The polygon in <see cref="clipA"/> cut to the drawn band; gives its new number of points.</summary>
+    private int ClipToBand(int n)
+    {
+        for (int edge = 0; edge < 4 && n > 0; edge++)
+        {
+            int m = 0;
+            for (int i = 0; i < n; i++)
+            {
+                var a = clipA[i];
+                var b = clipA[(i + 1) % n];
+                float da = Keep(a, edge), db = Keep(b, edge);
+                if (da >= 0 && m < clipB.Length) clipB[m++] = a;
+                if ((da >= 0) != (db >= 0) && m < clipB.Length) clipB[m++] = Vector2.Lerp(a, b, da / (da - db));
+            }
+            Array.Copy(clipB, clipA, m);
+            n = m;
+        }
+        return n;
     }
 
     private static Vector3 Corner(Vector3 min, Vector3 max, int c) =>
