@@ -28,6 +28,9 @@ public static class WindowBenchmark
     // Game time per frame: a quarter of a 60 fps frame, so that the built-in player's phases last
     // through the blocks (at 1/60 it is out of peeling within a pair); what moves moves a quarter as far per frame.
     private static float HoldDt = 1f / 240f;
+    // Peeling is over in well under a second of play: it is held at an eighth of that, so that the blocks fit in it.
+    private const float PeelSlower = 8f;
+    private static float phaseDt = 1f / 240f;
     // The first frames of a block may still pay for the other side's.
     private const int BlockWarmUp = 2;
     private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
@@ -52,6 +55,10 @@ public static class WindowBenchmark
             case "cuts": painter.Scene.Still.CutHidden = on; break;
             case "still-shader": painter.Scene.CheapStill = on; break;
             case "ui": painter.Ui.OpaqueTiles = on; painter.SkipCovered = on; break;
+            // What a part costs: "on" draws it, "off" leaves it out.
+            case "sheets": painter.Scene.LeaveOut = on ? null : DrawPart.Sheets; break;
+            case "still": painter.Scene.LeaveOut = on ? null : DrawPart.StillRoom; break;
+            case "ui-all": painter.LeaveOutUi = !on; break;
             case "new":
                 painter.Scene.Still.CutHidden = on;
                 painter.Scene.CheapStill = on;
@@ -208,6 +215,7 @@ public static class WindowBenchmark
     /// </summary>
     private static double? Measure(GameHost host, FramePainter painter, Phase phase, BaselineScene bare, FragmentMeter meter, string shot)
     {
+        phaseDt = phase.Name == "peeling" ? HoldDt / PeelSlower : HoldDt;
         if (!Advance(host, phase.Reached, 600)) { Error(phase, "its screen was not reached"); return null; }
         // A player sees the camera glide to a new screen for a second or so, then stand: what is timed is the standing.
         Advance(host, () => !CameraBrain.MainIsBlending, 10);
@@ -368,6 +376,12 @@ public static class WindowBenchmark
             var at = it.World.Translation;
             sb.AppendLine($"               {r,5:0.00}/{p,4:0.00}  {it.Mesh?.Name,-16} {it.Mesh?.VertexCount,5} v  at ({at.X:0.00}, {at.Y:0.00}, {at.Z:0.00})  {(hidden ? "hidden behind a face" : "")}");
         }
+        for (int i = 0; i < frame.ItemCount; i++)
+        {
+            ref readonly var it = ref frame.Items[i];
+            if (it.Transparent && !it.Culled)
+                sb.AppendLine($"               see-through {it.Mesh?.Name,-16} {it.Mesh?.VertexCount,5} v, {it.Mesh?.Triangles?.Length / 3,5} triangles, shader {it.Shader}, texture {it.Texture?.Width}x{it.Texture?.Height}");
+        }
         return $"             opaque items drawn alone: {total:0.00} screens rasterised, of them {hiddenTotal:0.00} left out by the culling now\n" + sb;
     }
 
@@ -399,7 +413,7 @@ public static class WindowBenchmark
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
             game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long t0 = Stopwatch.GetTimestamp();
-            host.StepOnce(HoldDt);
+            host.StepOnce(phaseDt);
             long t1 = Stopwatch.GetTimestamp();
             StepMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             Raylib.BeginDrawing();

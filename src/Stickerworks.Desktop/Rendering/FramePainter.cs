@@ -99,8 +99,11 @@ public sealed class FramePainter : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        ui.Draw(frame, width, height, viewTextures);
+        if (!LeaveOutUi) ui.Draw(frame, width, height, viewTextures);
     }
+
+    /// <summary>To measure what the UI costs by leaving it out (the picture is then wrong): false in play.</summary>
+    public bool LeaveOutUi { get; set; }
 
     // One render texture per view of the frame, kept at the view's size from frame to frame.
     private RenderTexture2D[] viewTargets = Array.Empty<RenderTexture2D>();

@@ -109,6 +109,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool DrawEachAlone { get; set; }
     /// <summary>While <see cref="DrawEachAlone"/>: the index in the frame of the item being drawn.</summary>
     public int ItemBeingDrawn { get; private set; } = -1;
+    /// <summary>To measure what a part costs by leaving it out (the picture is then wrong): null in play.</summary>
+    public DrawPart? LeaveOut { get; set; }
 
     public SceneRenderer(GameLog log, TextureCache textureCache)
     {
@@ -293,6 +295,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSeeThrough(RenderFrame f, DrawItem[] items)
     {
+        if (LeaveOut == DrawPart.Sheets) return;
         Begin(DrawPart.Sheets);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawItemNow(items[transparent[i]], true);
@@ -517,7 +520,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawStill()
     {
         var batches = still.Batches;
-        if (batches.Count == 0) return;
+        if (batches.Count == 0 || LeaveOut == DrawPart.StillRoom) return;
         Begin(DrawPart.StillRoom);
         // Their own program when it compiled (opaque, one-sided, untextured); the lit one otherwise, to the same effect.
         var program = still3d.IsFallback || !CheapStill ? lit : still3d;

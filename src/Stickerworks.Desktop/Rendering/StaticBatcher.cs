@@ -46,7 +46,21 @@ public sealed class StaticBatcher : IDisposable
         public StillOcclusion.Face[] Faces;
         /// <summary>The solids that parts of it were cut away under (they must stay for the cut to hold); null when none.</summary>
         public Key[]? CutBy;
+        /// <summary>Its pieces by place (a large slab cut into cells), each left out on its own when hidden; null: one piece, the whole.</summary>
+        public Piece[]? Pieces;
     }
+
+    private sealed class Piece
+    {
+        public int Start, Count;
+        public Vector3 Min, Max;
+        public bool Hidden;
+    }
+
+    /// <summary>Slabs wider than this both ways are merged in cells of about <see cref="CellSize"/>, so that the part of a rug under the table can be left out while its front shows.</summary>
+    public const float SplitAbove = 0.8f;
+    public const float CellSize = 0.3f;
+    private const int MaxCells = 8;
 
     private readonly StillOcclusion occlusion = new();
     private readonly StillOcclusion.Face[] faceScratch = new StillOcclusion.Face[6];
@@ -72,6 +86,25 @@ public sealed class StaticBatcher : IDisposable
         foreach (var m in members.Values)
         {
             if (m.Folded) continue;
+            if (m.Pieces != null)
+            {
+                bool all = true;
+                foreach (var p in m.Pieces)
+                {
+                    bool ph = occlusion.Hidden(p.Min, p.Max, m);
+                    if (ph != p.Hidden)
+                    {
+                        if (ph) m.Batch.Gpu.HideVertices(p.Start, p.Count);
+                        else m.Batch.Gpu.ShowVertices(p.Start, p.Count);
+                        p.Hidden = ph;
+                        Version++;
+                    }
+                    if (ph) hidden++;
+                    all &= ph;
+                }
+                m.Hidden = all;
+                continue;
+            }
             bool h = occlusion.Hidden(m.Min, m.Max, m);
             if (h != m.Hidden)
             {
@@ -103,6 +136,12 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<Key> chunkKeys = new();
     private readonly List<(int start, int count)> chunkRanges = new();
     private readonly List<Key[]?> chunkCutBy = new();
+    private readonly List<Piece[]?> chunkPieces = new();
+    private readonly List<Piece> itemPieces = new();
+    private readonly List<Vector3[]> polygons = new();
+    private readonly List<int> polygonSizes = new();
+    private readonly List<(int a, int b, int c)> polygonSources = new();
+    private Vector3[] cellA = new Vector3[96], cellB = new Vector3[96];
     private readonly StillCuts cuts = new();
     private readonly Dictionary<Key, object> solids = new();
     private readonly List<object> cutBy = new();
@@ -275,6 +314,7 @@ public sealed class StaticBatcher : IDisposable
                 chunkRanges.Add((start, pos.Count - start));
                 chunkKeys.Add(key);
                 chunkCutBy.Add(cutBy.Count == 0 ? null : CutKeys());
+                chunkPieces.Add(itemPieces.Count == 0 ? null : itemPieces.ToArray());
             }
             FinishChunk(gloss);
         }
@@ -289,7 +329,7 @@ public sealed class StaticBatcher : IDisposable
     private void StartChunk()
     {
         pos.Clear(); nrm.Clear(); col.Clear(); tris.Clear();
-        chunkKeys.Clear(); chunkRanges.Clear(); chunkCutBy.Clear();
+        chunkKeys.Clear(); chunkRanges.Clear(); chunkCutBy.Clear(); chunkPieces.Clear();
     }
 
     private void FinishChunk(float gloss)
@@ -306,7 +346,7 @@ public sealed class StaticBatcher : IDisposable
             for (int k = 0; k < chunkKeys.Count; k++)
             {
                 var (start, count) = chunkRanges[k];
-                var m = new Member { Batch = batch, Start = start, Count = count, LastSeen = frame, CutBy = chunkCutBy[k] };
+                var m = new Member { Batch = batch, Start = start, Count = count, LastSeen = frame, CutBy = chunkCutBy[k], Pieces = chunkPieces[k] };
                 m.Min = new Vector3(float.MaxValue); m.Max = new Vector3(float.MinValue);
                 for (int v = start; v < start + count; v++) { m.Min = Vector3.Min(m.Min, pos[v]); m.Max = Vector3.Max(m.Max, pos[v]); }
                 int faces = StillOcclusion.FacesOf(chunkKeys[k].Mesh, chunkKeys[k].World, faceScratch, m);
@@ -340,6 +380,7 @@ public sealed class StaticBatcher : IDisposable
 
     private void Append(in DrawItem it, object owner, bool cut)
     {
+        itemPieces.Clear();
         var m = it.Mesh;
         var world = it.World;
         Matrix4x4.Invert(world, out var inv);
@@ -355,19 +396,91 @@ public sealed class StaticBatcher : IDisposable
             col.Add(c * it.Color);
         }
         var t = m.Triangles;
+        var lo = new Vector3(float.MaxValue); var hi = new Vector3(float.MinValue);
+        for (int v = start; v < pos.Count; v++) { lo = Vector3.Min(lo, pos[v]); hi = Vector3.Max(hi, pos[v]); }
+        bool split = cut && m.Name == "RoundedSlab" && hi.X - lo.X > SplitAbove && hi.Z - lo.Z > SplitAbove;
+        if (split) ClearPolygons();
         for (int k = 0; k + 2 < t.Length; k += 3)
         {
             int a = t[k], b = t[k + 1], c = t[k + 2];
             if ((uint)a >= (uint)m.Vertices.Length || (uint)b >= (uint)m.Vertices.Length || (uint)c >= (uint)m.Vertices.Length) continue;
             // A mirrored placement turns the faces inside out; baked into world space they are wound back.
             if (mirrored) (b, c) = (c, b);
-            if (!cut || cuts.Count == 0 || !cuts.Cut(pos[start + a], pos[start + b], pos[start + c], owner, cutBy))
+            bool wasCut = cut && cuts.Count > 0 && cuts.Cut(pos[start + a], pos[start + b], pos[start + c], owner, cutBy);
+            if (split)
+            {
+                if (!wasCut) AddPolygon(stackalloc[] { pos[start + a], pos[start + b], pos[start + c] }, start + a, start + b, start + c);
+                else for (int p = 0; p < cuts.PieceCount; p++) AddPolygon(cuts.Piece(p), start + a, start + b, start + c);
+                continue;
+            }
+            if (!wasCut)
             {
                 tris.Add(start + a); tris.Add(start + b); tris.Add(start + c);
                 continue;
             }
             for (int p = 0; p < cuts.PieceCount; p++) AddPiece(cuts.Piece(p), start + a, start + b, start + c);
         }
+        if (split) AddCells(lo, hi);
+    }
+
+    private void ClearPolygons()
+    {
+        polygons.Clear(); polygonSizes.Clear(); polygonSources.Clear();
+    }
+
+    private void AddPolygon(ReadOnlySpan<Vector3> p, int a, int b, int c)
+    {
+        var copy = p.ToArray();
+        polygons.Add(copy); polygonSizes.Add(copy.Length); polygonSources.Add((a, b, c));
+    }
+
+    /// <summary>The item's polygons cut into cells of a grid over its box (x and z), each cell's vertices one piece of the member.</summary>
+    private void AddCells(Vector3 lo, Vector3 hi)
+    {
+        int nx = Math.Clamp((int)MathF.Ceiling((hi.X - lo.X) / CellSize), 1, MaxCells);
+        int nz = Math.Clamp((int)MathF.Ceiling((hi.Z - lo.Z) / CellSize), 1, MaxCells);
+        float sx = (hi.X - lo.X) / nx, sz = (hi.Z - lo.Z) / nz;
+        for (int iz = 0; iz < nz; iz++)
+            for (int ix = 0; ix < nx; ix++)
+            {
+                // The outermost cells reach past the box, so that nothing at its edge is lost to rounding.
+                float x0 = ix == 0 ? float.NegativeInfinity : lo.X + ix * sx, x1 = ix == nx - 1 ? float.PositiveInfinity : lo.X + (ix + 1) * sx;
+                float z0 = iz == 0 ? float.NegativeInfinity : lo.Z + iz * sz, z1 = iz == nz - 1 ? float.PositiveInfinity : lo.Z + (iz + 1) * sz;
+                int first = pos.Count;
+                for (int k = 0; k < polygons.Count; k++)
+                {
+                    int n = polygonSizes[k];
+                    if (cellA.Length < n + 8) { cellA = new Vector3[n + 8]; cellB = new Vector3[n + 8]; }
+                    Array.Copy(polygons[k], cellA, n);
+                    n = ClipAxis(n, 0, x0, true); n = ClipAxis(n, 0, x1, false);
+                    n = ClipAxis(n, 2, z0, true); n = ClipAxis(n, 2, z1, false);
+                    if (n < 3) continue;
+                    var (a, b, c) = polygonSources[k];
+                    AddPiece(cellA.AsSpan(0, n), a, b, c);
+                }
+                if (pos.Count == first) continue;
+                var piece = new Piece { Start = first, Count = pos.Count - first, Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+                for (int v = first; v < pos.Count; v++) { piece.Min = Vector3.Min(piece.Min, pos[v]); piece.Max = Vector3.Max(piece.Max, pos[v]); }
+                itemPieces.Add(piece);
+            }
+    }
+
+    /// <summary>Clips the polygon in <see cref="cellA"/> to coordinate <paramref name="axis"/> ≥ (or ≤) <paramref name="at"/>.</summary>
+    private int ClipAxis(int n, int axis, float at, bool above)
+    {
+        if (float.IsInfinity(at)) return n;
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = cellA[i];
+            var q = cellA[(i + 1) % n];
+            float dp = (axis == 0 ? p.X : p.Z) - at, dq = (axis == 0 ? q.X : q.Z) - at;
+            if (!above) { dp = -dp; dq = -dq; }
+            if (dp >= 0 && m < cellB.Length) cellB[m++] = p;
+            if ((dp >= 0) != (dq >= 0) && m < cellB.Length) cellB[m++] = Vector3.Lerp(p, q, dp / (dp - dq));
+        }
+        Array.Copy(cellB, cellA, m);
+        return m;
     }
 
     /// <summary>A kept piece of triangle <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/> (merged vertices) as a fan of new vertices, normal and colour carried over from the triangle's.</summary>

@@ -151,7 +151,85 @@ public sealed class StillOcclusion
     {
         for (int k = 0; k < bestCount; k++)
             if (best[k].Covers && best[k].BeforeWash) return true;
-        return false;
+        return CoveredTogether();
+    }
+
+    private const int MaxPieces = 96;
+    private readonly Vector2[][] pieces = MakePieces(2 * MaxPieces);
+    private readonly int[] pieceSize = new int[2 * MaxPieces];
+
+    private static Vector2[][] MakePieces(int n)
+    {
+        var p = new Vector2[n][];
+        for (int i = 0; i < n; i++) p[i] = new Vector2[MaxPoints + 12];
+        return p;
+    }
+
+    /// <summary>
+    /// Whether the offered faces nearer than the wash cover the drawn band between them, each taken
+    /// a margin smaller than it is: the band is cut by each face in turn, keeping what lies outside
+    /// it, until nothing is left (covered) or too many pieces are (not known: not covered).
+    /// </summary>
+    private bool CoveredTogether()
+    {
+        int count = 1, spareFrom = MaxPieces;
+        var band = pieces[0];
+        band[0] = new Vector2(-1, bandLow); band[1] = new Vector2(1, bandLow); band[2] = new Vector2(1, bandHigh); band[3] = new Vector2(-1, bandHigh);
+        pieceSize[0] = 4;
+        for (int k = 0; k < bestCount && count > 0; k++)
+        {
+            ref var s = ref best[k];
+            if (!s.BeforeWash) continue;
+            // What is outside face k, piece by piece, into the second half of the pool; then swapped back.
+            int made = 0;
+            for (int p = 0; p < count; p++)
+            {
+                int n = pieceSize[p];
+                Array.Copy(pieces[p], clipA, n);
+                for (int e = 0; e < s.Count && n >= 3; e++)
+                {
+                    var a = s.Polygon[e];
+                    var d = s.Polygon[(e + 1) % s.Count] - a;
+                    float len = d.Length();
+                    if (len < 1e-9f) continue;
+                    float margin = (MathF.Abs(d.Y) * marginX + MathF.Abs(d.X) * marginY) / len;
+                    // Beyond edge e (outside the face), of what is inside the edges before it.
+                    int m = ClipByEdge(clipA, n, clipB, a, d, len, margin, outside: true);
+                    if (m >= 3 && MathF.Abs(Area(clipB, m)) > 1e-9f)
+                    {
+                        if (made == MaxPieces) return false;
+                        Array.Copy(clipB, pieces[spareFrom + made], m);
+                        pieceSize[spareFrom + made] = m;
+                        made++;
+                    }
+                    n = ClipByEdge(clipA, n, clipB, a, d, len, margin, outside: false);
+                    Array.Copy(clipB, clipA, n);
+                }
+            }
+            for (int p = 0; p < made; p++)
+            {
+                (pieces[p], pieces[spareFrom + p]) = (pieces[spareFrom + p], pieces[p]);
+                pieceSize[p] = pieceSize[spareFrom + p];
+            }
+            count = made;
+        }
+        return count == 0;
+    }
+
+    /// <summary>The part of polygon <paramref name="src"/> inside edge (a, a + d) by <paramref name="margin"/> (or, with <paramref name="outside"/>, the rest).</summary>
+    private static int ClipByEdge(Vector2[] src, int n, Vector2[] dst, Vector2 a, Vector2 d, float len, float margin, bool outside)
+    {
+        int m = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = src[i];
+            var q = src[(i + 1) % n];
+            float dp = Cross(d, p - a) / len - margin, dq = Cross(d, q - a) / len - margin;
+            if (outside) { dp = -dp; dq = -dq; }
+            if (dp >= 0 && m < dst.Length) dst[m++] = p;
+            if ((dp >= 0) != (dq >= 0) && m < dst.Length) dst[m++] = Vector2.Lerp(p, q, dp / (dp - dq));
+        }
+        return m;
     }
 
     /// <summary>
@@ -289,6 +367,16 @@ public sealed class StillOcclusion
             // Each side is four vertices in order round it.
             for (int side = 0; side < 6 && n < into.Length; side++)
                 n = Add(into, n, world, v, side * 4, 4, centre, owner);
+        }
+        else if (mesh.Name == "Plane" && v.Length >= 4)
+        {
+            // A grid of (s + 1)² vertices in its plane, facing +y: its four corners.
+            int s = (int)MathF.Round(MathF.Sqrt(v.Length)) - 1;
+            if (s < 1 || (s + 1) * (s + 1) != v.Length) return 0;
+            var corners = new[] { v[0], v[s], v[(s + 1) * (s + 1) - 1], v[(s + 1) * s] };
+            foreach (var p in v) if (p.Y != v[0].Y) return 0;
+            var up = Vector3.TransformNormal(Vector3.UnitY, world);
+            n = Add(into, n, world, corners, 0, 4, centre - up, owner);
         }
         else if (mesh.Name == "RoundedSlab" && (v.Length - 2) % 4 == 0)
         {
