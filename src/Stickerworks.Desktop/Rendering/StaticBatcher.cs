@@ -59,7 +59,12 @@ public sealed class StaticBatcher : IDisposable
 
     /// <summary>Slabs wider than this both ways are merged in cells of about <see cref="CellSize"/>, so that the part of a rug under the table can be left out while its front shows.</summary>
     public const float SplitAbove = 0.8f;
-    public const float CellSize = 0.3f;
+    public float CellSize
+    {
+        get => cellSize;
+        set { if (value != cellSize && value > 0) { cellSize = value; rebuildSoon = true; } }
+    }
+    private float cellSize = 0.15f;
     private const int MaxCells = 8;
 
     private readonly StillOcclusion occlusion = new();

@@ -33,6 +33,8 @@ public sealed class StillOcclusion
         public Vector3 Point, Normal;
         public float Area;
         public object Owner;
+        /// <summary>Its box on screen.</summary>
+        public Vector2 Lo, Hi;
         /// <summary>The whole picture lies inside it.</summary>
         public bool Covers;
         /// <summary>All of it lies nearer than the background wash (just inside the far plane).</summary>
@@ -98,6 +100,8 @@ public sealed class StillOcclusion
         ref var s = ref best[slot];
         Array.Copy(scratch, s.Polygon, n);
         s.Count = n; s.Area = area; s.Point = centre; s.Normal = f.Normal; s.Owner = f.Owner;
+        s.Lo = new Vector2(float.MaxValue); s.Hi = new Vector2(float.MinValue);
+        for (int i = 0; i < n; i++) { s.Lo = Vector2.Min(s.Lo, scratch[i]); s.Hi = Vector2.Max(s.Hi, scratch[i]); }
         s.BeforeWash = true;
         for (int i = 0; i < n; i++) s.BeforeWash &= clipOut[i].Z < wash;
         s.Covers = Inside(s, new Vector2(-1, bandLow)) && Inside(s, new Vector2(1, bandLow)) && Inside(s, new Vector2(1, bandHigh)) && Inside(s, new Vector2(-1, bandHigh));
@@ -235,11 +239,13 @@ public sealed class StillOcclusion
     /// <summary>
     /// True when nothing of the box <paramref name="min"/>–<paramref name="max"/> (world space) can show,
     /// hidden by an offered face not its own: the box lies wholly behind the face's plane, and what of it
-    /// is in view lies inside the face on screen (always so when the face fills the picture; otherwise
-    /// every corner must be in front of the camera and inside the face).
+    /// is in view lies inside the face on screen (always so when the face fills the drawn band; otherwise
+    /// each side of the box, cut at the near plane and to the band, must lie inside the face). A box
+    /// with nothing in the band is left to the view's own culling.
     /// </summary>
     public bool Hidden(Vector3 min, Vector3 max, object owner)
     {
+        drawnCount = -1;
         for (int k = 0; k < bestCount; k++)
         {
             ref var s = ref best[k];
@@ -248,14 +254,7 @@ public sealed class StillOcclusion
             for (int c = 0; c < 8 && behind; c++)
                 behind = Vector3.Dot(s.Normal, Corner(min, max, c) - s.Point) < -1e-4f;
             if (!behind) continue;
-            if (s.Covers) return true;
-            bool inside = true;
-            for (int c = 0; c < 8 && inside; c++)
-            {
-                var v = ToView(Corner(min, max, c));
-                inside = v.Z > near && Inside(s, new Vector2(v.X / (v.Z * tanX), v.Y / (v.Z * tanY)));
-            }
-            if (inside || DrawnPartInside(min, max, s)) return true;
+            if (s.Covers || DrawnPartInside(min, max, s)) return true;
         }
         return false;
     }
@@ -272,7 +271,24 @@ public sealed class StillOcclusion
     /// </summary>
     private bool DrawnPartInside(Vector3 min, Vector3 max, in Shadow s)
     {
-        bool any = false;
+        // The box's drawn outline is worked out once per box, then tried against each face.
+        if (drawnCount < 0) DrawnPart(min, max);
+        if (drawnCount == 0) return false;
+        if (drawnLo.X < s.Lo.X || drawnLo.Y < s.Lo.Y || drawnHi.X > s.Hi.X || drawnHi.Y > s.Hi.Y) return false;
+        for (int i = 0; i < drawnCount; i++)
+            if (!Inside(s, drawn[i])) return false;
+        return true;
+    }
+
+    private readonly Vector2[] drawn = new Vector2[6 * 12];
+    private int drawnCount = -1;
+    private Vector2 drawnLo, drawnHi;
+
+    /// <summary>The corners of what of the box shows in the band: each side cut at the near plane, seen from the camera, cut to the band.</summary>
+    private void DrawnPart(Vector3 min, Vector3 max)
+    {
+        drawnCount = 0;
+        drawnLo = new Vector2(float.MaxValue); drawnHi = new Vector2(float.MinValue);
         for (int side = 0; side < 6; side++)
         {
             for (int k = 0; k < 4; k++) sideIn[k] = ToView(Corner(min, max, BoxSides[side * 4 + k]));
@@ -281,11 +297,12 @@ public sealed class StillOcclusion
             for (int i = 0; i < n; i++) clipA[i] = new Vector2(sideOut[i].X / (sideOut[i].Z * tanX), sideOut[i].Y / (sideOut[i].Z * tanY));
             n = ClipToBand(n);
             if (n < 3) continue;
-            any = true;
-            for (int i = 0; i < n; i++)
-                if (!Inside(s, clipA[i])) return false;
+            for (int i = 0; i < n && drawnCount < drawn.Length; i++)
+            {
+                drawn[drawnCount++] = clipA[i];
+                drawnLo = Vector2.Min(drawnLo, clipA[i]); drawnHi = Vector2.Max(drawnHi, clipA[i]);
+            }
         }
-        return any;
     }
 
     /// <summary>The polygon in <see cref="clipA"/> cut to the drawn band; gives its new number of points.</summary>
