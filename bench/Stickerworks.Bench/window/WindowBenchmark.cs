@@ -156,7 +156,10 @@ public static class WindowBenchmark
     private static void Resize(int w, int h)
     {
         Raylib.SetWindowSize(w, h);
-        for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        // The new size reaches the window library with the events of a later frame.
+        for (int i = 0; i < 120 && (i < 3 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+            Console.WriteLine($"  the window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}), not {w}x{h}: is the virtual screen large enough?");
     }
 
     private static void PlayPhases(string dataDir, BaselineScene bare, FragmentMeter meter)
@@ -195,6 +198,8 @@ public static class WindowBenchmark
     private static bool Advance(GameHost host, Func<bool> reached, float seconds)
     {
         float until = host.Game.Time.Now + seconds;
+        host.State.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        host.State.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
         while (!reached())
         {
             if (host.Game.Time.Now > until) return false;
@@ -331,10 +336,11 @@ public static class WindowBenchmark
     private static void PlainShot(GameHost host, FramePainter painter, string path)
     {
         var game = host.Game;
-        // The label pictures and the sheets' clipping are older than the rest and stay on in both.
+        // The sheets' clipping is older than the rest and stays on in both; labels are drawn pass by pass (a label
+        // that stood still since the first drawing of this frame would be laid on from its picture in the second).
         painter.Savings = false;
         painter.SkipCovered = painter.Scene.CheapStill = false;
-        painter.Ui.PictureLabels = painter.Scene.ClipSheets = Savings;
+        painter.Scene.ClipSheets = Savings;
         painter.Scene.DrawEachAlone = true;
         Raylib.BeginDrawing();
         painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
@@ -411,8 +417,9 @@ public static class WindowBenchmark
         public void Frame(bool forceDraw = false, string shoot = null)
         {
             var game = host.Game;
-            game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-            game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            // The game reads its screen's size from the host at each step, as it does from the window in play.
+            host.State.ScreenWidth = game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            host.State.ScreenHeight = game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long t0 = Stopwatch.GetTimestamp();
             host.StepOnce(phaseDt);
             long t1 = Stopwatch.GetTimestamp();
