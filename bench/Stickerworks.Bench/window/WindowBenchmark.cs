@@ -221,7 +221,8 @@ public static class WindowBenchmark
     /// </summary>
     private static double? Measure(GameHost host, FramePainter painter, Phase phase, BaselineScene bare, FragmentMeter meter, string shot)
     {
-        phaseDt = phase.Name == "peeling" ? HoldDt / PeelSlower : HoldDt;
+        // The gadget on the table waits a few seconds for the player: at half speed it outlasts the blocks of --ab too.
+        phaseDt = phase.Name == "peeling" ? HoldDt / PeelSlower : phase.Name == "table" ? HoldDt / 2 : HoldDt;
         if (!Advance(host, phase.Reached, 600)) { Error(phase, "its screen was not reached"); return null; }
         // A player sees the camera glide to a new screen for a second or so, then stand: what is timed is the standing.
         Advance(host, () => !CameraBrain.MainIsBlending, 10);
