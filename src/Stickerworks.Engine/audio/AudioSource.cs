@@ -48,7 +48,7 @@ public sealed class AudioSource : Component
 
     protected internal override void Update()
     {
-        if (IsPlaying && !Loop && Clip != null && Game.Current.Time.Now - StartedAt > Clip.Length / Math.Max(0.01f, Pitch))
+        if (IsPlaying && !Loop && Clip != null && Game.Running.Time.Now - StartedAt > Clip.Length / Math.Max(0.01f, Pitch))
             IsPlaying = false;
     }
 }

@@ -86,7 +86,7 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    private static bool IsGone(Transform target) => target.GameObject != null && target.GameObject.IsDestroyed;
+    private static bool IsGone(Transform target) => target.IsAttached && target.GameObject.IsDestroyed;
 
     /// <summary>The view's current pose after <see cref="UpdatePose"/>.</summary>
     public Vector3 Position => Transform.Position;

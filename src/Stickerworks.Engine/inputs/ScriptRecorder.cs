@@ -84,8 +84,8 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     public void Record(InputSample s, float now)
     {
         if (writer == null) return;
-        var time = givenTime ?? Game.Current.Time;
-        var screen = givenScreen ?? Game.Current.Screen;
+        var time = givenTime ?? Game.Running.Time;
+        var screen = givenScreen ?? Game.Running.Screen;
         // The frame's settings hold from the time the frame started, where the front end looks them up.
         float step = time.UnscaledDeltaTime;
         if (step != lastStep && step > 0)

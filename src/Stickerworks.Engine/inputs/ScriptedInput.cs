@@ -143,7 +143,7 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Poll(InputSample sample, float now)
     {
-        var sc = screen ?? Game.Current.Screen;
+        var sc = screen ?? Game.Running.Screen;
         float w = sc.Width, h = sc.Height;
         bool edge = false; // the finger went down or up in this frame
 
