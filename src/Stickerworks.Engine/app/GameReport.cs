@@ -178,7 +178,7 @@ public static class GameReport
                 }
                 w.WriteEndObject();
                 break;
-            case IEnumerable<KeyValuePair<string, object>> pairs:
+            case IEnumerable<KeyValuePair<string, object?>> pairs:
                 w.WriteStartObject();
                 foreach (var (key, item) in pairs)
                 {
