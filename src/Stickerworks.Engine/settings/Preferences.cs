@@ -200,11 +200,11 @@ public sealed class Preferences
                 problem = $"the file is larger than {MaxFileBytes} bytes, more than preferences ever take";
                 break;
             default:
-                if (read.Data.Length == 0) problem = "the file is empty";
+                if (read.Data is not { Length: > 0 } data) problem = "the file is empty";
                 else
                 {
                     var notes = new List<string>();
-                    var values = FromJson(read.Data, out problem, notes);
+                    var values = FromJson(data, out problem, notes);
                     foreach (var note in notes) log?.Warning($"the preferences {FilePath}: {note}");
                     if (values != null)
                     {

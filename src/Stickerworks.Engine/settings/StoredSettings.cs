@@ -221,7 +221,7 @@ public sealed class StoredSettings
         if (originalToKeep == null) return;
         var data = originalToKeep;
         originalToKeep = null;
-        string aside = KeptAside.Create(FilePath + KeptAsideMarker, UtcNow(), data, out string error);
+        string? aside = KeptAside.Create(FilePath + KeptAsideMarker, UtcNow(), data, out string? error);
         if (aside != null)
         {
             KeptAsidePath = aside;
@@ -235,7 +235,7 @@ public sealed class StoredSettings
         values.Clear();
         order.Clear();
         Dirty = false;
-        string aside = KeptAside.MoveTo(path, path + KeptAsideMarker, UtcNow(), out string error);
+        string? aside = KeptAside.MoveTo(path, path + KeptAsideMarker, UtcNow(), out string? error);
         if (aside == null)
         {
             // Never write over what could not be kept.
