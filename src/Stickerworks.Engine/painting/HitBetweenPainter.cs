@@ -62,7 +62,7 @@ public sealed class HitBetweenPainter : Component
         hit.Normal = h.Normal;
         hit.TextureCoord = h.TextureCoord;
         hit.Distance = h.Distance;
-        hit.Model = h.Collider.GetComponent<PaintableModel>();
+        hit.Model = h.Collider?.GetComponent<PaintableModel>();
         return true;
     }
 
