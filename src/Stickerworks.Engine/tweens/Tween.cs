@@ -19,7 +19,7 @@ public abstract class Tween
     private int loops = 1;
     private LoopType loopType = LoopType.Restart;
     private int loop;
-    private Action onComplete;
+    private Action? onComplete;
     private bool started;
     internal int bornFrame;
 
