@@ -55,7 +55,7 @@ public static class WindowBenchmark
             case "cuts": painter.Scene.Still.CutHidden = on; break;
             case "still-shader": painter.Scene.CheapStill = on; break;
             case "ui": painter.Ui.OpaqueTiles = on; painter.SkipCovered = on; break;
-            case "fine-cells": painter.Scene.Still.CellSize = on ? 0.15f : 0.3f; break;
+            case "fine-cells": painter.Scene.Still.MaxCells = on ? 16 : 8; break;
             // What a part costs: "on" draws it, "off" leaves it out.
             case "sheets": painter.Scene.LeaveOut = on ? null : DrawPart.Sheets; break;
             case "still": painter.Scene.LeaveOut = on ? null : DrawPart.StillRoom; break;

@@ -65,7 +65,14 @@ public sealed class StaticBatcher : IDisposable
         set { if (value != cellSize && value > 0) { cellSize = value; rebuildSoon = true; } }
     }
     private float cellSize = 0.15f;
-    private const int MaxCells = 8;
+
+    /// <summary>Most cells a slab is cut into along each way.</summary>
+    public int MaxCells
+    {
+        get => maxCells;
+        set { if (value != maxCells && value > 0) { maxCells = value; rebuildSoon = true; } }
+    }
+    private int maxCells = 8;
 
     private readonly StillOcclusion occlusion = new();
     private readonly StillOcclusion.Face[] faceScratch = new StillOcclusion.Face[6];

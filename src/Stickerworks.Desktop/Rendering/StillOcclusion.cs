@@ -275,6 +275,9 @@ public sealed class StillOcclusion
         if (drawnCount < 0) DrawnPart(min, max);
         if (drawnCount == 0) return false;
         if (drawnLo.X < s.Lo.X || drawnLo.Y < s.Lo.Y || drawnHi.X > s.Hi.X || drawnHi.Y > s.Hi.Y) return false;
+        // The face is convex: when the corners of the outline's box are inside, so is all of it.
+        if (Inside(s, drawnLo) && Inside(s, drawnHi) && Inside(s, new Vector2(drawnLo.X, drawnHi.Y)) && Inside(s, new Vector2(drawnHi.X, drawnLo.Y)))
+            return true;
         for (int i = 0; i < drawnCount; i++)
             if (!Inside(s, drawn[i])) return false;
         return true;
