@@ -89,6 +89,16 @@ public sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices + start * 3, count * 3 * sizeof(float), start * 3 * sizeof(float));
     }
 
+    /// <summary>Draws the first <paramref name="count"/> corners of <paramref name="indices"/> from now on (a subset of the triangles it was uploaded with).</summary>
+    public void ShowIndices(ushort[] indices, int count)
+    {
+        count = Math.Clamp(count - count % 3, 0, indices.Length);
+        if (count > 0)
+            fixed (ushort* p = indices)
+                Raylib.UpdateMeshBuffer(Mesh, 6, p, count * sizeof(ushort), 0);
+        Mesh.TriangleCount = count / 3;
+    }
+
     public void Dispose()
     {
         if (Mesh.VaoId != 0 || Mesh.Vertices != null) Raylib.UnloadMesh(Mesh);

@@ -25,14 +25,14 @@ public sealed class StaticBatcher : IDisposable
     private const int MaxVertices = 65000;
     private const int SweepEvery = 120;
 
-    private readonly record struct Key(Mesh Mesh, int MeshVersion, Matrix4x4 World, GameColor Color, float Gloss);
+    internal readonly record struct Key(Mesh Mesh, int MeshVersion, Matrix4x4 World, GameColor Color, float Gloss);
 
     private struct Seen
     {
         public int First, Last;
     }
 
-    private sealed class Member
+    internal sealed class Member
     {
         public Batch Batch;
         public int Start, Count;
@@ -48,14 +48,19 @@ public sealed class StaticBatcher : IDisposable
         public Key[]? CutBy;
         /// <summary>Its pieces by place (a large slab cut into cells), each left out on its own when hidden; null: one piece, the whole.</summary>
         public Piece[]? Pieces;
+        /// <summary>Its triangles' corners in the merged mesh's index list.</summary>
+        public int TriStart, TriCount;
     }
 
-    private sealed class Piece
+    internal sealed class Piece
     {
-        public int Start, Count;
+        public int Start, Count, TriStart, TriCount;
         public Vector3 Min, Max;
         public bool Hidden;
     }
+
+    /// <summary>A run of a batch's index list that shows or not as one: a member, or a cell of one.</summary>
+    internal readonly record struct Span(int Start, int Count, Member Member, Piece? Piece);
 
     /// <summary>Slabs wider than this both ways are merged in cells of about <see cref="CellSize"/>, so that the part of a rug under the table can be left out while its front shows.</summary>
     public const float SplitAbove = 0.8f;
@@ -103,12 +108,11 @@ public sealed class StaticBatcher : IDisposable
                 bool all = true;
                 foreach (var p in m.Pieces)
                 {
-                    bool ph = occlusion.Hidden(p.Min, p.Max, m);
+                    bool ph = occlusion.OutOfView(p.Min, p.Max) || occlusion.Hidden(p.Min, p.Max, m);
                     if (ph != p.Hidden)
                     {
-                        if (ph) m.Batch.Gpu.HideVertices(p.Start, p.Count);
-                        else m.Batch.Gpu.ShowVertices(p.Start, p.Count);
                         p.Hidden = ph;
+                        m.Batch.Dirty = true;
                         Version++;
                     }
                     if (ph) hidden++;
@@ -117,16 +121,17 @@ public sealed class StaticBatcher : IDisposable
                 m.Hidden = all;
                 continue;
             }
-            bool h = occlusion.Hidden(m.Min, m.Max, m);
+            bool h = occlusion.OutOfView(m.Min, m.Max) || occlusion.Hidden(m.Min, m.Max, m);
             if (h != m.Hidden)
             {
-                if (h) m.Batch.Gpu.HideVertices(m.Start, m.Count);
-                else m.Batch.Gpu.ShowVertices(m.Start, m.Count);
                 m.Hidden = h;
+                m.Batch.Dirty = true;
                 Version++;
             }
             if (h) hidden++;
         }
+        foreach (var b in batches)
+            if (b.Dirty) SendShown(b);
         HiddenCount = hidden;
         return occlusion.CoversScreen();
     }
@@ -135,6 +140,10 @@ public sealed class StaticBatcher : IDisposable
     {
         public float Gloss;
         public GpuMesh Gpu;
+        internal ushort[] AllIndices = Array.Empty<ushort>(), Shown = Array.Empty<ushort>();
+        internal readonly List<Span> Spans = new();
+        /// <summary>What shows of it changed since its index list was last sent.</summary>
+        internal bool Dirty;
     }
 
     private readonly Dictionary<Key, Seen> seen = new();
@@ -149,6 +158,7 @@ public sealed class StaticBatcher : IDisposable
     private readonly List<(int start, int count)> chunkRanges = new();
     private readonly List<Key[]?> chunkCutBy = new();
     private readonly List<Piece[]?> chunkPieces = new();
+    private readonly List<(int start, int count)> chunkTris = new();
     private readonly List<Piece> itemPieces = new();
     private readonly List<Vector3[]> polygons = new();
     private readonly List<int> polygonSizes = new();
@@ -224,6 +234,7 @@ public sealed class StaticBatcher : IDisposable
             if (m.Folded || m.LastSeen == frame) continue;
             m.Batch.Gpu.CollapseVertices(m.Start, m.Count);
             m.Folded = true;
+            m.Batch.Dirty = true;
             folded = true;
             Version++;
         }
@@ -245,6 +256,24 @@ public sealed class StaticBatcher : IDisposable
         if (frame % SweepEvery == 0) Sweep();
     }
 
+    /// <summary>
+    /// Sends the batch the index list of what shows of it: members and cells left out (hidden, out
+    /// of view, folded away) are not drawn at all, so that their corners are not worked out either.
+    /// </summary>
+    private static void SendShown(Batch b)
+    {
+        int n = 0;
+        foreach (var span in b.Spans)
+        {
+            bool hidden = span.Member.Folded || (span.Piece?.Hidden ?? span.Member.Hidden);
+            if (hidden) continue;
+            Array.Copy(b.AllIndices, span.Start, b.Shown, n, span.Count);
+            n += span.Count;
+        }
+        b.Gpu.ShowIndices(b.Shown, n);
+        b.Dirty = false;
+    }
+
     private bool FoldCutOnes()
     {
         bool any = false;
@@ -256,6 +285,7 @@ public sealed class StaticBatcher : IDisposable
                 if (!members.TryGetValue(k, out var by) || !by.Folded) continue;
                 m.Batch.Gpu.CollapseVertices(m.Start, m.Count);
                 m.Folded = true;
+                m.Batch.Dirty = true;
                 any = true;
                 Version++;
                 break;
@@ -310,7 +340,7 @@ public sealed class StaticBatcher : IDisposable
                 var key = new Key(items[i].Mesh, items[i].Mesh.Version, items[i].World, items[i].Color, items[i].Gloss);
                 if (chunkKeys.Contains(key) || members.ContainsKey(key)) continue;
                 if (pos.Count + items[i].Mesh.VertexCount > MaxVertices) FinishChunk(gloss);
-                int start = pos.Count;
+                int start = pos.Count, triStart = tris.Count;
                 cutBy.Clear();
                 Append(items[i], solids[key], cut: true);
                 if (pos.Count > MaxVertices)
@@ -319,11 +349,13 @@ public sealed class StaticBatcher : IDisposable
                     Truncate(start);
                     cutBy.Clear();
                     if (start > 0) FinishChunk(gloss);
+                    triStart = tris.Count;
                     Append(items[i], solids[key], cut: pos.Count + items[i].Mesh.VertexCount * 4 <= MaxVertices);
-                    if (pos.Count > MaxVertices) { Truncate(0); cutBy.Clear(); Append(items[i], solids[key], cut: false); }
+                    if (pos.Count > MaxVertices) { Truncate(0); cutBy.Clear(); triStart = tris.Count; Append(items[i], solids[key], cut: false); }
                 }
                 start = chunkRanges.Count > 0 ? chunkRanges[^1].start + chunkRanges[^1].count : 0;
                 chunkRanges.Add((start, pos.Count - start));
+                chunkTris.Add((triStart, tris.Count - triStart));
                 chunkKeys.Add(key);
                 chunkCutBy.Add(cutBy.Count == 0 ? null : CutKeys());
                 chunkPieces.Add(itemPieces.Count == 0 ? null : itemPieces.ToArray());
@@ -341,7 +373,7 @@ public sealed class StaticBatcher : IDisposable
     private void StartChunk()
     {
         pos.Clear(); nrm.Clear(); col.Clear(); tris.Clear();
-        chunkKeys.Clear(); chunkRanges.Clear(); chunkCutBy.Clear(); chunkPieces.Clear();
+        chunkKeys.Clear(); chunkRanges.Clear(); chunkCutBy.Clear(); chunkPieces.Clear(); chunkTris.Clear();
     }
 
     private void FinishChunk(float gloss)
@@ -353,12 +385,25 @@ public sealed class StaticBatcher : IDisposable
                 Name = "StillSurfaces", Vertices = pos.ToArray(), Normals = nrm.ToArray(), Colors = col.ToArray(),
                 UV = new Vector2[pos.Count], Triangles = tris.ToArray(),
             };
-            var batch = new Batch { Gloss = gloss, Gpu = GpuMesh.Upload(PreparedMesh.From(mesh), false) };
+            var prepared = PreparedMesh.From(mesh);
+            var batch = new Batch { Gloss = gloss, Gpu = GpuMesh.Upload(prepared, false) };
+            // The same triangles in the same order (the upload only turns their winding round).
+            if (prepared.Indices != null && prepared.Indices.Length == tris.Count)
+            {
+                batch.AllIndices = prepared.Indices;
+                batch.Shown = new ushort[prepared.Indices.Length];
+            }
             batches.Add(batch);
             for (int k = 0; k < chunkKeys.Count; k++)
             {
                 var (start, count) = chunkRanges[k];
                 var m = new Member { Batch = batch, Start = start, Count = count, LastSeen = frame, CutBy = chunkCutBy[k], Pieces = chunkPieces[k] };
+                (m.TriStart, m.TriCount) = chunkTris[k];
+                if (batch.Shown.Length > 0)
+                {
+                    if (m.Pieces == null) batch.Spans.Add(new Span(m.TriStart, m.TriCount, m, null));
+                    else foreach (var p in m.Pieces) batch.Spans.Add(new Span(p.TriStart, p.TriCount, m, p));
+                }
                 m.Min = new Vector3(float.MaxValue); m.Max = new Vector3(float.MinValue);
                 for (int v = start; v < start + count; v++) { m.Min = Vector3.Min(m.Min, pos[v]); m.Max = Vector3.Max(m.Max, pos[v]); }
                 int faces = StillOcclusion.FacesOf(chunkKeys[k].Mesh, chunkKeys[k].World, faceScratch, m);
@@ -458,7 +503,7 @@ public sealed class StaticBatcher : IDisposable
                 // The outermost cells reach past the box, so that nothing at its edge is lost to rounding.
                 float x0 = ix == 0 ? float.NegativeInfinity : lo.X + ix * sx, x1 = ix == nx - 1 ? float.PositiveInfinity : lo.X + (ix + 1) * sx;
                 float z0 = iz == 0 ? float.NegativeInfinity : lo.Z + iz * sz, z1 = iz == nz - 1 ? float.PositiveInfinity : lo.Z + (iz + 1) * sz;
-                int first = pos.Count;
+                int first = pos.Count, firstTri = tris.Count;
                 for (int k = 0; k < polygons.Count; k++)
                 {
                     int n = polygonSizes[k];
@@ -471,7 +516,11 @@ public sealed class StaticBatcher : IDisposable
                     AddPiece(cellA.AsSpan(0, n), a, b, c);
                 }
                 if (pos.Count == first) continue;
-                var piece = new Piece { Start = first, Count = pos.Count - first, Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue) };
+                var piece = new Piece
+                {
+                    Start = first, Count = pos.Count - first, TriStart = firstTri, TriCount = tris.Count - firstTri,
+                    Min = new Vector3(float.MaxValue), Max = new Vector3(float.MinValue),
+                };
                 for (int v = first; v < pos.Count; v++) { piece.Min = Vector3.Min(piece.Min, pos[v]); piece.Max = Vector3.Max(piece.Max, pos[v]); }
                 itemPieces.Add(piece);
             }

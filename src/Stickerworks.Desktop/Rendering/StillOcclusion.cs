@@ -48,7 +48,7 @@ public sealed class StillOcclusion
     private Vector3 eye, right, up, forward;
     private float tanX, tanY, near, wash, marginX, marginY;
     // The band of the picture that is drawn (the UI covers the rest opaquely), in the picture's -1..1 units, y up.
-    private float bandLow = -1, bandHigh = 1;
+    private float bandLow = -1, bandHigh = 1, farPlane = float.MaxValue;
 
     public StillOcclusion()
     {
@@ -72,6 +72,7 @@ public sealed class StillOcclusion
         near = Math.Max(cam.Near, 1e-4f) * 1.01f;
         // Where the wash is drawn; a little nearer, to be sure.
         wash = cam.Far * 0.97f;
+        farPlane = cam.Far * 1.01f;
         marginX = 2f * MarginPixels / Math.Max(1, width);
         marginY = 2f * MarginPixels / Math.Max(1, height);
         bestCount = 0;
@@ -257,6 +258,23 @@ public sealed class StillOcclusion
             if (s.Covers || DrawnPartInside(min, max, s)) return true;
         }
         return false;
+    }
+
+    /// <summary>True when the box lies wholly outside the drawn part of the view: beyond one of its sides, before the near plane or past the far one.</summary>
+    public bool OutOfView(Vector3 min, Vector3 max)
+    {
+        int left = 0, right = 0, low = 0, high = 0, close = 0, far = 0;
+        for (int c = 0; c < 8; c++)
+        {
+            var v = ToView(Corner(min, max, c));
+            if (v.X < -v.Z * tanX) left++;
+            if (v.X > v.Z * tanX) right++;
+            if (v.Y < v.Z * tanY * bandLow) low++;
+            if (v.Y > v.Z * tanY * bandHigh) high++;
+            if (v.Z < near) close++;
+            if (v.Z > farPlane) far++;
+        }
+        return left == 8 || right == 8 || low == 8 || high == 8 || close == 8 || far == 8;
     }
 
     // The box's sides: four corners each (bits of Corner), in order round the side.
