@@ -8,7 +8,7 @@ namespace Stickerworks.Desktop.Rendering;
 /// Merges what stands still into a few meshes: opaque, lit, untextured surfaces that have kept
 /// their mesh, place and colour for a while (the room, its furniture, a gadget at rest) are baked
 /// into world-space meshes, one per highlight strength, and drawn in a call or two instead of one
-/// each (what is out of view stays in the merge: drawing it costs only a few vertices). A member
+/// each; what of them is out of view or hidden is left out of the index list drawn. A member
 /// that moves, changes or goes is folded away inside the merge on the spot and drawn on its own
 /// from then on; the merge is rebuilt, with what has come to rest meanwhile, once things have
 /// settled and not more than once every few seconds. A still scene never rebuilds.
