@@ -353,5 +353,14 @@ public static class WindowBenchmark
             for (int i = 0; i < count && list.Count > 0; i++) records.Add(list[i % list.Count]);
             File.WriteAllBytes(save, SaveFileWriter.Write(StickerList.FromStored(records, Math.Max(4, records.Count), list.Version)));
         }
+        // No gadget on the table, whatever the count: a gadget taken on with stickers still to go opens
+        // the game on the table instead of the main menu, and a count past its need would complete it
+        // and bring on the next one. Every case then opens on the same main menu.
+        string settings = Path.Combine(dir, StoredSettings.FileName);
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settings))!.AsObject();
+        int scene = stored["scene"]?.GetValue<int>() ?? 0;
+        stored[ProgressKeys.GadgetAccepted + scene] = 0;
+        stored[ProgressKeys.StickerCount + scene] = 0;
+        File.WriteAllText(settings, stored.ToJsonString());
     }
 }
