@@ -36,6 +36,8 @@ public sealed class StickerFace
     private Texture2D? picture;
     private bool[]? tiles;
     private float a0, b0, cell;
+    // The texels are coarser than the stickers' own: the face reaches further than the largest picture holds at their size.
+    private bool capped;
     private MeshRenderer? shown;
     private Task<FaceBuild>? building;
     private Member[]? buildingFor;
@@ -164,12 +166,13 @@ public sealed class StickerFace
         if (picture == null || tiles == null) anew = true;
         float finest = members.Min(m => m.Layer.Cell);
         // A much finer sticker than the picture's texels is worth laying everything anew for.
-        if (!anew && fresh.Any(m => m.Layer.Cell < cell * 0.75f)) anew = true;
+        if (!anew && !capped && fresh.Any(m => m.Layer.Cell < cell * 0.75f)) anew = true;
         if (!anew)
         {
             var (fa0, fb0, fa1, fb1) = Box(fresh);
             float pa1 = a0 + picture!.Width * cell, pb1 = b0 + picture.Height * cell;
-            if (fa0 >= a0 && fb0 >= b0 && fa1 <= pa1 && fb1 <= pb1)
+            float slop = cell * 0.01f;
+            if (fa0 >= a0 - slop && fb0 >= b0 - slop && fa1 <= pa1 + slop && fb1 <= pb1 + slop)
             {
                 int x0 = (int)MathF.Floor((fa0 - a0) / cell), y0 = (int)MathF.Floor((fb0 - b0) / cell);
                 int x1 = (int)MathF.Ceiling((fa1 - a0) / cell), y1 = (int)MathF.Ceiling((fb1 - b0) / cell);
@@ -187,6 +190,7 @@ public sealed class StickerFace
             anew = true;
         }
         var all = members.ToArray();
+        capped = false;
         var (ba0, bb0, ba1, bb1) = Box(all);
         float c = finest;
         var (ea0, eb0, ew, eh) = Extent(ba0, bb0, ba1, bb1, c, anchorA, anchorB);
@@ -194,6 +198,7 @@ public sealed class StickerFace
         {
             // Coarser texels, as many as fit; they no longer fall on the first sticker's.
             c = MathF.Max(ba1 - ba0, bb1 - bb0) / (FacePicture.MostSide - 4);
+            capped = true;
             (ea0, eb0, ew, eh) = Extent(ba0, bb0, ba1, bb1, c, ba0, bb0);
         }
         return (Job(name, all, ea0, eb0, c, ew, eh, null, 0, 0, default), all);
