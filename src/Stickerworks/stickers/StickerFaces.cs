@@ -31,9 +31,10 @@ public sealed class StickerFaces : Component
     /// <summary>
     /// Puts stuck stickers on the faces of the gadgets they hang on, over the ones put before them, in
     /// the order given. The pictures are made once the stickers are laid flat: at once when work is
-    /// not handed to workers, otherwise on a worker.
+    /// not handed to workers or when <paramref name="now"/> (the album, whose pictures must be what its
+    /// screen shows from the first frame), otherwise on a worker.
     /// </summary>
-    public static void BakeAll(IReadOnlyList<GameObject?> stuck)
+    public static void BakeAll(IReadOnlyList<GameObject?> stuck, bool now = false)
     {
         var touched = new List<StickerFaces>();
         foreach (var sticker in stuck)
@@ -45,7 +46,7 @@ public sealed class StickerFaces : Component
             faces.waiting.Add(sticker);
             if (!touched.Contains(faces)) touched.Add(faces);
         }
-        if (Game.Current?.BackgroundWork == true) return;
+        if (!now && Game.Current?.BackgroundWork == true) return;
         foreach (var faces in touched) faces.Step(onWorker: false);
     }
 

@@ -95,7 +95,7 @@ public sealed class AlbumStage : Component
         var images = new SaveFileStore(dataFolder, design.Name).ReadImages(records, counts, Problems);
         for (int i = 0; i < records.Count; i++) SaveManager.PutImages(models[i], images[i]);
         StickerFlattener.FlattenAll(stickers);
-        StickerFaces.BakeAll(stickers);
+        StickerFaces.BakeAll(stickers, now: true);
         StickersShown = stickers.Count;
 
         foreach (var c in gadget.GetComponentsInChildren<Collider>(true)) Destroy(c);
