@@ -124,7 +124,7 @@ public sealed class StickerFace
             {
                 // The stickers stay drawn one by one: the same picture, at a higher cost per frame.
                 Game.Current?.Log.Error($"laying the stickers of {frame.Name} into one picture failed: {work.Exception?.GetBaseException().Message}");
-                foreach (var m in covered) m.InPicture = true;
+                foreach (var m in covered) { m.InPicture = true; m.Renderer.Material.RenderOrder = m.Order; }
                 return;
             }
         }
