@@ -138,7 +138,8 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
             Assert.Equal(entries[i].Stickers.Count, faces.Sum(f => f.Count));
             Assert.DoesNotContain(view.DrawItems.ToArray(), d => d.Mesh.Name == "StuckSticker");
             var drawn = view.DrawItems.ToArray().Where(d => d.Mesh.Name == StickerFaces.FaceName).ToArray();
-            Assert.Equal(faces.Select(f => f.Picture).ToHashSet(), drawn.Select(d => d.Texture).ToHashSet());
+            Assert.All(faces, f => Assert.NotNull(f.Picture));
+            Assert.Equal(faces.Select(f => f.Picture).OfType<Texture2D>().ToHashSet(), drawn.Select(d => d.Texture).ToHashSet());
             // Each is laid on with its saved image, not its design's blank art.
             Assert.All(faces.SelectMany(f => f.Stickers), s => Assert.EndsWith("(stuck)", Assert.Single(s.GetComponentsInChildren<MeshRenderer>(true)).Material.MainTexture.Name));
             Assert.All(frame.DrawItems.ToArray(), d => Assert.NotEqual(Layers.Showcase, d.Layer));
