@@ -35,8 +35,8 @@ public static class WindowBenchmark
     private const int BlockWarmUp = 2;
     private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
     private static int[] StickerCounts = { 0, 10, 50, 100 };
-    private static HashSet<string> OnlyPhases;
-    private static string ShotsDir;
+    private static HashSet<string>? OnlyPhases;
+    private static string? ShotsDir;
     private static bool Savings = true;
     /// <summary>With --savings labels-only: the label pictures and sheet clipping on, the pictures of the still room, the steady UI and the last frame off.</summary>
     private static bool Pictures = true;
@@ -453,7 +453,7 @@ public static class WindowBenchmark
 
         public void Frame() => Frame(false, null);
 
-        public void Frame(bool forceDraw = false, string shoot = null)
+        public void Frame(bool forceDraw = false, string? shoot = null)
         {
             var game = host.Game;
             // The game reads its screen's size from the host at each step, as it does from the window in play.
