@@ -262,6 +262,9 @@ public sealed class StaticBatcher : IDisposable
     /// </summary>
     private static void SendShown(Batch b)
     {
+        b.Dirty = false;
+        // A batch whose triangles could not be kept in order is drawn whole.
+        if (b.Shown.Length == 0) return;
         int n = 0;
         foreach (var span in b.Spans)
         {
@@ -271,7 +274,6 @@ public sealed class StaticBatcher : IDisposable
             n += span.Count;
         }
         b.Gpu.ShowIndices(b.Shown, n);
-        b.Dirty = false;
     }
 
     private bool FoldCutOnes()
