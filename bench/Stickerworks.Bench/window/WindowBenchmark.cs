@@ -46,6 +46,8 @@ public static class WindowBenchmark
     private static bool Items;
     /// <summary>With --ab NAME: each pair is a bare block, a game block with that saving off, one with it on.</summary>
     private static string? Ab;
+    // --ab fine-cells: slabs cut into up to this many cells along each way, against the coarser.
+    private static int FineCells = 16, CoarseCells = 8;
 
     /// <summary>The savings --ab can switch block by block.</summary>
     private static void Switch(FramePainter painter, string name, bool on)
@@ -55,7 +57,7 @@ public static class WindowBenchmark
             case "cuts": painter.Scene.Still.CutHidden = on; break;
             case "still-shader": painter.Scene.CheapStill = on; break;
             case "ui": painter.Ui.OpaqueTiles = on; painter.SkipCovered = on; break;
-            case "fine-cells": painter.Scene.Still.MaxCells = on ? 16 : 8; break;
+            case "fine-cells": painter.Scene.Still.MaxCells = on ? FineCells : CoarseCells; break;
             // What a part costs: "on" draws it, "off" leaves it out.
             case "sheets": painter.Scene.LeaveOut = on ? null : DrawPart.Sheets; break;
             case "still": painter.Scene.LeaveOut = on ? null : DrawPart.StillRoom; break;
@@ -92,6 +94,7 @@ public static class WindowBenchmark
                 case "--dt": HoldDt = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--items": Items = v != "off"; break;
                 case "--ab": Ab = v; break;
+                case "--fine-cells": FineCells = int.Parse(v); break;
                 case "--render-scale": RenderScale = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }

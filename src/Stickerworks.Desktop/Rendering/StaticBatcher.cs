@@ -77,7 +77,7 @@ public sealed class StaticBatcher : IDisposable
         get => maxCells;
         set { if (value != maxCells && value > 0) { maxCells = value; rebuildSoon = true; } }
     }
-    private int maxCells = 8;
+    private int maxCells = 11;
 
     private readonly StillOcclusion occlusion = new();
     private readonly StillOcclusion.Face[] faceScratch = new StillOcclusion.Face[6];
