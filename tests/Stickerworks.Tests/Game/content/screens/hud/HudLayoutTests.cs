@@ -41,6 +41,7 @@ public class HudLayoutTests
         { 720, 1280, "off", "level=2" },
         // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
         { 720, 1280, "off", "level=3" },
+        { 1280, 720, "on", "level=6" }, { 720, 1280, "on", "level=6" }, { 1920, 1080, "off", "level=9" },
     };
 
     [Theory]
@@ -73,6 +74,42 @@ public class HudLayoutTests
         game.Dispose();
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.True(faults.Count == 0, $"{width}x{height}: cut by the screen's edge: " + string.Join(", ", faults));
+    }
+
+    [Theory]
+    [InlineData(1280, 720, "on")]
+    [InlineData(720, 1280, "on")]
+    [InlineData(1920, 1080, "off")]
+    public void TheTitleKeepsOffTheGadgetsOnTheShelfAndTheControls(int width, int height, string ads)
+    {
+        string folder = TestGame.TempFolder();
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
+        }, out string error);
+        Assert.True(options != null, error);
+        var faults = new List<string>();
+        using (var host = GameHost.Create(options))
+        {
+            // Long enough for the title to have faded in and the overview to have settled.
+            while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
+            Assert.Equal("MainMenu", UIManager.Instance.MenuMode.ToString());
+            var shown = new List<(string name, Rect rect)>();
+            foreach (var root in host.Game.World.Roots)
+                foreach (var c in root.GetComponentsInChildren<Canvas>())
+                    foreach (var rt in Descendants(c.Transform))
+                        if (rt.GameObject.Name is "Title" or "ProgressBar" or "TapToStart" or "Pause" or "Card" && VisibleRect(rt) is Rect r)
+                            shown.Add((rt.GameObject.Name, r));
+            var title = shown.Where(s => s.name == "Title").Select(s => (Rect?)s.rect).FirstOrDefault();
+            Assert.True(title != null, "no title on the start screen");
+            foreach (var (name, r) in shown)
+                if (name != "Title" && Overlap(title.Value, r) is float o && o > Slack) faults.Add($"the title covers {name}: {title} / {r}");
+            foreach (var g in ItemManager.Instance.spawnedGadgets)
+                if (g != null && g.ActiveInHierarchy && Drawn(Camera.Main, g, false) is Rect gr && Overlap(title.Value, gr) is float o && o > Slack)
+                    faults.Add($"the title covers {g.Name}: {title} / {gr}");
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 
     [Theory]
@@ -215,17 +252,24 @@ public class HudLayoutTests
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
 
-        // The work is measured once it has come to rest (views blend and stickers fly in between).
+        // The sticker being made is measured once it has come to rest (views blend and stickers fly in between);
+        // a sticker already on the gadget whenever the view is not blending or turning, as the view leans after the tool too.
         var work = Work().ToList();
-        var camAt = Camera.Main?.Transform.Position ?? Vector3.Zero;
-        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect)) &&
-                     Vector3.Distance(camAt, lastCamera) < 1e-3f;
+        var camera = Camera.Main?.Transform;
+        var camAt = camera?.Position ?? Vector3.Zero;
+        var camTurn = camera?.Rotation ?? Quaternion.Identity;
+        var sticker = work.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
+        var lastSticker = lastWork.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
+        bool still = sticker is Rect now && lastSticker is Rect before && Near(now, before) && Vector3.Distance(camAt, lastCamera) < 1e-3f;
+        bool steady = !CameraBrain.MainIsBlending && MathF.Abs(Quaternion.Dot(camTurn, lastTurn)) > 0.99999f;
         lastWork = work;
         lastCamera = camAt;
-        if (!still) return;
-        Framing(game, phase, work, faults);
+        lastTurn = camTurn;
+        if (still) Framing(game, phase, work, faults);
         bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
         foreach (var (what, rect) in work)
+        {
+            if (!(what == TheSticker ? still : steady)) continue;
             foreach (var (name, r) in shown)
             {
                 // Once sticking, the player moves the sticker where they like; only the hints that greet it must keep off.
@@ -233,6 +277,7 @@ public class HudLayoutTests
                 if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
                     faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
             }
+        }
     }
 
     private static Transform ByName(List<Canvas> canvases, string name)
@@ -269,6 +314,7 @@ public class HudLayoutTests
     private const string TheSticker = "the sticker";
     [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
     [ThreadStatic] private static Vector3 lastCamera;
+    [ThreadStatic] private static Quaternion lastTurn;
 
     /// <summary>Least share of the screen's width the sticker takes while it is painted.</summary>
     private const float PaintedShare = 0.55f;
@@ -339,7 +385,8 @@ public class HudLayoutTests
         for (int i = 0; i < frame.ChildCount; i++)
         {
             var child = frame.GetChild(i).GameObject;
-            if (child == store?.currentSticker || !child.ActiveInHierarchy || child.GetComponentInChildren<PaintableModel>() == null) continue;
+            // Stuck stickers are laid flat and lose their paintable parts: they are known by their design's name.
+            if (child == store?.currentSticker || !child.ActiveInHierarchy || store?.stickersPrefabs.Any(p => p.Name == child.Name) != true) continue;
             if (Drawn(camera, child, false) is Rect r) yield return ("a stuck sticker", r);
         }
     }
