@@ -29,12 +29,15 @@ public sealed class PaintingFrame : Component
     /// <summary>Closest and farthest the view may stand from the sticker.</summary>
     public float nearest = 0.75f, farthest = 2.2f;
 
+    /// <summary>The most stickers on a gadget that the peeling view frames.</summary>
+    private const int MostStuck = 16;
     /// <summary>How finely the distance is tried, world units.</summary>
     private const float Step = 0.01f;
     /// <summary>Room left between the work and a control, as a share of the screen's short side.</summary>
     private const float Gap = 0.015f;
-    private readonly Vector3[] points = new Vector3[4];
+    private readonly Vector3[] points = new Vector3[4 + 4 * MostStuck];
     private Vector3 right, up, forward;
+    private int count;
 
     protected override void Start()
     {
@@ -76,6 +79,10 @@ public sealed class PaintingFrame : Component
         points[1] = ax - az;
         points[2] = -ax + az;
         points[3] = -ax - az;
+        count = 4;
+        // Peeling, the view looks across the table at the gadget behind the sticker: the stickers already
+        // on it are framed in the room too.
+        if (!painting) AddStuck(st);
 
         float tanV = MathF.Tan(lens.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         // A tall screen's lens is read across its width.
@@ -97,6 +104,37 @@ public sealed class PaintingFrame : Component
         }
     }
 
+    /// <summary>Stuck stickers are laid flat and keep only their design's name.</summary>
+    private static bool IsDesign(string name)
+    {
+        var designs = SaveManager.Instance?.stickersPrefabs;
+        if (designs == null) return false;
+        foreach (var d in designs)
+            if (d != null && d.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>The corners of each sticker already on the gadget, about the sticker's middle.</summary>
+    private void AddStuck(Transform sticker)
+    {
+        var gadget = Flow.ItemManager.Instance?.currentGadget;
+        if (gadget == null || gadget.IsDestroyed) return;
+        var frame = SaveManager.StickerFrame(gadget.Transform);
+        for (int i = 0; i < frame.ChildCount && count + 4 <= points.Length; i++)
+        {
+            var t = frame.GetChild(i);
+            if (t == sticker || !t.GameObject.ActiveInHierarchy || !IsDesign(t.GameObject.Name)) continue;
+            float half = StickerTemplates.HalfSide * t.LossyScale.X;
+            var ax = Vector3.Transform(Vector3.UnitX, t.Rotation) * half;
+            var az = Vector3.Transform(Vector3.UnitZ, t.Rotation) * half;
+            var at = t.Position - sticker.Position;
+            points[count++] = at + ax + az;
+            points[count++] = at + ax - az;
+            points[count++] = at - ax + az;
+            points[count++] = at - ax - az;
+        }
+    }
+
     /// <summary>
     /// The least distance, and the lift at it, at which the film lies between the controls; false when
     /// no distance up to the farthest does. Stepped rather than halved: a narrower film may pass beside
@@ -109,12 +147,12 @@ public sealed class PaintingFrame : Component
         return Fail(out lift);
     }
 
-    /// <summary>Whether some lift at distance <paramref name="d"/> puts the film in the room; the middle one of them.</summary>
+    /// <summary>Whether some lift at distance <paramref name="d"/> puts the film in the room; the middle one of them, or the highest while peeling.</summary>
     private bool Lifts(float d, float w, float h, float tanV, float tanH, float gap, out float lift)
     {
         // The picture's own units: -1 at the bottom edge, 1 at the top; across likewise.
         float left = float.MaxValue, rightmost = float.MinValue;
-        for (int i = 0; i < points.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             var v = points[i];
             float z = Vector3.Dot(v, forward) + d;
@@ -128,7 +166,7 @@ public sealed class PaintingFrame : Component
         float ceiling = 2 * Ceiling(from, to, h, gap) / h - 1;
         float floor = 2 * Floor(from, to, h, gap) / h - 1;
         float lo = float.MinValue, hi = float.MaxValue;
-        for (int i = 0; i < points.Length; i++)
+        for (int i = 0; i < count; i++)
         {
             var v = points[i];
             float z = Vector3.Dot(v, forward) + d;
@@ -148,8 +186,7 @@ public sealed class PaintingFrame : Component
         float floor = 0;
         foreach (var b in below)
         {
-            if (b == null) continue;
-            var r = b.ScreenRect;
+            if (b == null || Resting(b) is not Rect r) continue;
             if (r.XMax > from && r.XMin < to) floor = MathF.Max(floor, r.YMax + gap);
         }
         if (adCard != null && adCanvas != null && Ads.AdOverlay.Drawing)
@@ -168,8 +205,7 @@ public sealed class PaintingFrame : Component
         float top = h - gap;
         foreach (var a in above)
         {
-            if (a == null || !a.GameObject.ActiveInHierarchy) continue;
-            var r = a.ScreenRect;
+            if (a == null || !a.GameObject.ActiveInHierarchy || Resting(a) is not Rect r) continue;
             if (r.XMax > from && r.XMin < to) top = MathF.Min(top, r.YMin - gap);
         }
         if (adCard != null && adCanvas != null && Ads.AdOverlay.Drawing)
@@ -180,6 +216,21 @@ public sealed class PaintingFrame : Component
             if (at.X + size.X > from && at.X < to && at.Y > h / 2) top = MathF.Min(top, at.Y - gap);
         }
         return top;
+    }
+
+    /// <summary>
+    /// Where a control stands at its resting size: a button's pop or press does not move the view.
+    /// Null while it is shrunk to nothing (popping in), when its size cannot be told.
+    /// </summary>
+    private static Rect? Resting(RectTransform t)
+    {
+        var r = t.ScreenRect;
+        var s = t.LocalScale;
+        var rest = t.GameObject.GetComponent<Widgets.ButtonAnim>()?.startScale ?? Vector3.One;
+        if (MathF.Abs(s.X) < 0.05f || MathF.Abs(s.Y) < 0.05f) return null;
+        var k = new Vector2(rest.X / s.X, rest.Y / s.Y);
+        var pivot = new Vector2(r.XMin + t.Pivot.X * r.Width, r.YMin + t.Pivot.Y * r.Height);
+        return Rect.FromMinMax(pivot + (r.Min - pivot) * k, pivot + (r.Max - pivot) * k);
     }
 
     private static bool Fail(out float lift)

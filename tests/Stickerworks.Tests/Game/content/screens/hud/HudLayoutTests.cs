@@ -41,7 +41,9 @@ public class HudLayoutTests
         { 720, 1280, "off", "level=2" },
         // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
         { 720, 1280, "off", "level=3" },
-        { 1280, 720, "on", "level=6" }, { 720, 1280, "on", "level=6" }, { 1920, 1080, "off", "level=9" },
+        // On into later gadgets, with stickers already stuck on them where the painting and peeling views look:
+        // the rest of the first workshop, and in portrait the second workshop's gadgets too.
+        { 1280, 720, "on", "level=6" }, { 720, 1280, "on", "level=6" }, { 1920, 1080, "off", "level=9" }, { 720, 1280, "off", "scene=2" },
     };
 
     [Theory]
@@ -130,7 +132,7 @@ public class HudLayoutTests
         using (var host = GameHost.Create(options))
         {
             int frame = 0;
-            while (!host.StopReached && host.Game.Time.Now < 400)
+            while (!host.StopReached && host.Game.Time.Now < 3000)
             {
                 host.StepOnce(1f / 60);
                 if (++frame % 6 != 0) continue;
@@ -324,7 +326,12 @@ public class HudLayoutTests
     {
         float w = game.Screen.Width, h = game.Screen.Height;
         var camera = Camera.Main;
-        if (phase == "PaintMode/Painting" && h > w)
+        // A rare sticker glides from where it was offered to its place, and between two films the peeling
+        // view hands back to the painting view: the sticker is framed once it is there and shown by that view.
+        var store = SaveManager.Instance;
+        var at = store?.currentSticker?.Transform.Position;
+        bool placed = at is Vector3 p && store?.spawnPoint != null && Vector3.Distance(p, store.spawnPoint.Position) < 0.05f;
+        if (phase == "PaintMode/Painting" && h > w && placed && CameraManager.Instance?.CameraOrder == 0 && !CameraBrain.MainIsBlending)
             foreach (var (what, r) in work)
                 if (what == TheSticker && r.Width < PaintedShare * w)
                     faults.TryAdd($"{phase}: the sticker is small on a tall screen", $"{r.Width / w:P0} of the width");
