@@ -394,18 +394,20 @@ public class HudLayoutTests
             var child = frame.GetChild(i).GameObject;
             // Stuck stickers are laid flat and lose their paintable parts: they are known by their design's name.
             if (child == store?.currentSticker || !child.ActiveInHierarchy || store?.stickersPrefabs.Any(p => p.Name == child.Name) != true) continue;
-            if (Drawn(camera, child, false) is Rect r) yield return ("a stuck sticker", r);
+            // A stuck sticker is drawn in its face's picture and hides itself, staying where the picture shows it.
+            if (Drawn(camera, child, false, hiddenToo: true) is Rect r) yield return ("a stuck sticker", r);
         }
     }
 
     /// <param name="withFilm">the stencil's film lies over the sticker: count the film's square, which is wider than the sticker</param>
-    private static Rect? Drawn(Camera camera, GameObject sticker, bool withFilm)
+    /// <param name="hiddenToo">measure sheets that are not drawn themselves as well</param>
+    private static Rect? Drawn(Camera camera, GameObject sticker, bool withFilm, bool hiddenToo = false)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var mr in sticker.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!mr.Visible || mr.Mesh == null) continue;
+            if (!mr.Visible && !hiddenToo || mr.Mesh == null) continue;
             if (OpaqueBox(mr) is not (Vector3 lo, Vector3 hi)) continue;
             if (withFilm)
             {
