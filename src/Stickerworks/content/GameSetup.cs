@@ -102,7 +102,7 @@ public static class GameSetup
     public static void ExportAlbum(string folder) => AlbumExport.Start(folder);
 
     /// <summary>Makes a design of a picture (or takes an exported design file) into <paramref name="dataFolder"/>; its name, or null and why.</summary>
-    public static string ImportDesign(string dataFolder, string file, out string error, out bool stored) =>
+    public static string? ImportDesign(string dataFolder, string file, out string? error, out bool stored) =>
         DesignImport.Run(dataFolder, file, out error, out stored);
 
     /// <summary>The rating dialog a player at a window answers.</summary>

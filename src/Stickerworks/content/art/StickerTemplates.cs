@@ -32,9 +32,9 @@ public static class StickerTemplates
     /// </summary>
     public static readonly Quaternion ArtTurn = MathUtil.Euler(0, 180, 0);
 
-    private static Mesh sheetMesh;
+    private static Mesh? sheetMesh;
     private static Mesh SheetMesh => sheetMesh ??= TurnedPlane(16, "StickerSheet");
-    private static Mesh flatMesh;
+    private static Mesh? flatMesh;
     /// <summary>A stuck sticker's one sheet: finished art needs no subdivision for the brushes.</summary>
     private static Mesh FlatMesh => flatMesh ??= TurnedPlane(1, "StuckSticker");
 

@@ -13,7 +13,7 @@ public sealed class FocusRing : Component
     public const float Thickness = 5f, Gap = 5f;
 
     private Image[] bars = Array.Empty<Image>();
-    private Canvas canvas;
+    private Canvas canvas = null!;
 
     public static FocusRing Build()
     {
@@ -32,7 +32,7 @@ public sealed class FocusRing : Component
             ring.bars[i] = img;
         }
         ring.Place(default, false);
-        return ring;
+        return Wiring.Checked(ring);
     }
 
     protected override void LateUpdate()

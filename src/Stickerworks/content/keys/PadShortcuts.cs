@@ -12,9 +12,9 @@ namespace Stickerworks.Content;
 public sealed class PadShortcuts : Component
 {
     public ColorSelector[] swatches = Array.Empty<ColorSelector>();
-    public ColorsScroller strip;
+    public required ColorsScroller strip;
     public ToolButton[] tools = Array.Empty<ToolButton>();
-    private GameObject shownFocus;
+    private GameObject? shownFocus;
 
     protected override void Update()
     {
@@ -23,7 +23,7 @@ public sealed class PadShortcuts : Component
         {
             shownFocus = focused;
             var swatch = focused?.GetComponent<ColorSelector>();
-            if (swatch != null) strip?.Show(swatch.Transform);
+            if (swatch != null) strip.Show(swatch.Transform);
         }
         var painter = Painter.Instance;
         if (painter == null || painter.CurrentAction != ActionType.Painting) return;

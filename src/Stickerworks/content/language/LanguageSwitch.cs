@@ -11,7 +11,7 @@ public sealed class LanguageSwitch : Component
 {
     public static readonly Vector2 Size = new(108, 46);
 
-    private Text label;
+    private Text label = null!;
 
     public static LanguageSwitch Build(Transform page)
     {
@@ -22,7 +22,7 @@ public sealed class LanguageSwitch : Component
         // Each language's name is written in that language.
         languageSwitch.label.Verbatim = true;
         button.OnClick.AddListener(languageSwitch.Next);
-        return languageSwitch;
+        return Wiring.Checked(languageSwitch);
     }
 
     /// <summary>Goes to the next language and keeps it.</summary>
@@ -39,6 +39,6 @@ public sealed class LanguageSwitch : Component
 
     protected override void Update()
     {
-        if (label != null) label.Content = GameLanguage.OwnName(Strings.Language);
+        label.Content = GameLanguage.OwnName(Strings.Language);
     }
 }

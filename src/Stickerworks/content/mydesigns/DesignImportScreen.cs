@@ -19,44 +19,46 @@ public sealed class DesignImportScreen : Component
     private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg", DesignFile.Extension };
     private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
-    private Canvas canvas;
-    private RectTransform content, list, previewFrame, bar, barFill;
-    private Text title, folderLabel, page, status, empty, progressLabel;
-    private Image preview;
-    private Button previous, next, save, back, mineToggle;
+    // Made by Build, which checks that every one is there.
+    private Canvas canvas = null!;
+    private RectTransform content = null!, list = null!, previewFrame = null!, bar = null!, barFill = null!;
+    private Text title = null!, folderLabel = null!, page = null!, status = null!, empty = null!, progressLabel = null!;
+    private Image preview = null!;
+    private Button previous = null!, next = null!, save = null!, back = null!, mineToggle = null!;
     /// <summary>True while the list shows the player's own designs (to export) instead of the pictures folder.</summary>
     private bool mine;
     private readonly Button[] rows = new Button[RowsShown];
     private readonly Button[] layerButtons = new Button[3];
     private readonly List<string> files = new();
-    private string folder;
+    private string folder = "";
     /// <summary>Where pictures are listed from and designs exported to; the player's pictures folder unless set (tests).</summary>
-    public Func<string> picturesFolder;
+    public Func<string>? picturesFolder;
     private int first;
-    private string chosen;
+    private string? chosen;
     private int layers = PictureImport.DefaultLayers;
     private bool? portraitLaidOut;
     private Vector2 laidOutFor;
 
     // What the worker hands back; read by the frame loop only once the task is done.
-    private Task<Outcome> work;
+    private Task<Outcome>? work;
 
-    private sealed record Outcome(PictureImport.Prepared Prepared, PictureDesign Design, Texture2D Picture, string Error);
-    private CancellationTokenSource cancel;
+    private sealed record Outcome(PictureImport.Prepared? Prepared, PictureDesign? Design, Texture2D? Picture, string? Error);
+    private CancellationTokenSource? cancel;
     private volatile float progress;
-    private PictureImport.Prepared prepared;
-    private PictureDesign design;
+    private PictureImport.Prepared? prepared;
+    private PictureDesign? design;
     private bool savedAny;
 
-    private static readonly GameLocal<DesignImportScreen> instanceOfGame = new();
+    private static readonly GameLocal<DesignImportScreen?> instanceOfGame = new();
 
-    public static DesignImportScreen Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
-    public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
+    /// <summary>The free workshop's import screen; null in the other workshops.</summary>
+    public static DesignImportScreen? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    public bool IsOpen => canvas.GameObject.ActiveSelf;
     /// <summary>True while a picture is being read or cut.</summary>
     public bool Working => work != null;
-    public PictureDesign Design => design;
+    public PictureDesign? Design => design;
     public float Progress => progress;
-    public string Status => status?.Content;
+    public string Status => status.Content;
     public IReadOnlyList<string> Files => files;
 
     protected override void Awake() => Instance = this;
@@ -133,7 +135,7 @@ public sealed class DesignImportScreen : Component
         canvas.GameObject.SetActive(false);
         // Hidden from the start, it would not wake before it is first shown: it is the scene's from here.
         Instance = screen;
-        return screen;
+        return Wiring.Checked(screen);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold, float width) =>
@@ -292,10 +294,10 @@ public sealed class DesignImportScreen : Component
                 // A design another player exported: nothing to cut, only to check and show.
                 var read = SafeFileReader.Read(path, DesignFile.MaxBytes);
                 if (!read.Ok) return new Outcome(null, null, null, read.Error);
-                var shared = DesignFile.TryRead(read.Data, out string problem);
+                var shared = DesignFile.TryRead(read.Data, out string? problem);
                 return shared == null ? new Outcome(null, null, null, problem) : new Outcome(null, shared, DesignPreview.Draw(shared), null);
             }
-            var p = PictureImport.TryPrepareFile(path, f => progress = f, token, out string error);
+            var p = PictureImport.TryPrepareFile(path, f => progress = f, token, out string? error);
             if (p == null) return new Outcome(null, null, null, error);
             var d = p.Cut(n, out error);
             progress = 0.95f;
@@ -320,7 +322,7 @@ public sealed class DesignImportScreen : Component
         int count = layers;
         work = Task.Run(() =>
         {
-            var d = p.Cut(count, out string error);
+            var d = p.Cut(count, out string? error);
             token.ThrowIfCancellationRequested();
             return d == null ? new Outcome(p, null, null, error) : new Outcome(p, d, DesignPreview.Draw(d), null);
         }, token);
@@ -381,7 +383,7 @@ public sealed class DesignImportScreen : Component
             if (picture != null) preview.Sprite = Sprite.Create(picture, name: picture.Name);
             // The import words its reasons in English (the command line and the log keep them so); the screen
             // shows them in the player's language where the catalogue has them.
-            status.Content = error != null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error)))
+            status.Content = d == null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error ?? "")))
                 : mine ? Strings.Format("{0}: {1} layers. Export it to share it.", d.Name, d.Layers)
                 : Strings.Format("{0} layers, each a stencil of its own.", d.Layers);
         }
