@@ -19,38 +19,44 @@ public sealed class AlbumScreen : Component
     // Each layout is drawn for this box of canvas units and scaled to fit the screen.
     private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
-    private Canvas canvas;
-    private RectTransform content, card, viewFrame, dots;
-    private ViewImage view;
-    private Image frameBack;
-    private Text title, made, name, count, hint, status, empty;
-    private Button previous, next, save, back;
+    // Made by Build, which checks that every one is there.
+    private Canvas canvas = null!;
+    private RectTransform content = null!, card = null!, viewFrame = null!, dots = null!;
+    private ViewImage view = null!;
+    private Image frameBack = null!;
+    private Text title = null!, made = null!, name = null!, count = null!, hint = null!, status = null!, empty = null!;
+    private Button previous = null!, next = null!, save = null!, back = null!;
     private readonly List<Image> dotImages = new();
-    private AlbumStage stage;
-    private AlbumCatalog catalog;
+    // Made when the album opens; the stage goes when it closes.
+    private AlbumStage? stage;
+    private AlbumCatalog? catalog;
     private int index;
     private bool? portraitLaidOut;
     private Vector2 laidOutFor;
     private bool dragging, spinning = true;
     private Vector2 lastPointer;
-    private PictureRequest picture;
-    private Action onBack;
+    private PictureRequest? picture;
+    private Action? onBack;
 
-    private static readonly GameLocal<AlbumScreen> instanceOfGame = new();
+    private static readonly GameLocal<AlbumScreen?> instanceOfGame = new();
 
-    public static AlbumScreen Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
-    public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
-    public AlbumCatalog Catalog => catalog;
-    public AlbumStage Stage => stage;
+    /// <summary>The current game's album; made the first time the pause panel opens it.</summary>
+    public static AlbumScreen Instance =>
+        instanceOfGame.Value ?? throw new InvalidOperationException("the current game has no album: the pause panel has not opened it yet");
+    public bool IsOpen => canvas.GameObject.ActiveSelf;
+    /// <summary>What the album read when it was last opened; null before it first opens.</summary>
+    public AlbumCatalog? Catalog => catalog;
+    /// <summary>The turntable while the album is open.</summary>
+    public AlbumStage? Stage => stage;
     public int Index => index;
     /// <summary>The picture asked for last; null before any.</summary>
-    public PictureRequest Picture => picture;
+    public PictureRequest? Picture => picture;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instanceOfGame.Value = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instanceOfGame.Value == this) instanceOfGame.Value = null;
     }
 
     public static AlbumScreen Build()
@@ -90,7 +96,7 @@ public sealed class AlbumScreen : Component
         album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one\nand it shows up here.", 32, Palette.Ink, false);
         album.empty.RectTransform.SizeDelta = new Vector2(540, 150);
         canvas.GameObject.SetActive(false);
-        return album;
+        return Wiring.Checked(album);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold) =>
@@ -112,14 +118,14 @@ public sealed class AlbumScreen : Component
     {
         onBack = back;
         var game = Game.Current;
-        catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
+        var catalog = this.catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
         foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
-        if (stage == null || stage.IsDestroyed) stage = AlbumStage.Build();
+        var stage = this.stage is { IsDestroyed: false } kept ? kept : this.stage = AlbumStage.Build();
         view.Camera = stage.Camera;
         canvas.GameObject.SetActive(true);
         index = Math.Clamp(index, 0, Math.Max(0, catalog.Entries.Count - 1));
-        BuildDots();
-        ShowEntry();
+        BuildDots(catalog.Entries.Count);
+        ShowEntry(catalog, stage);
         portraitLaidOut = null;
         Layout();
     }
@@ -137,12 +143,13 @@ public sealed class AlbumScreen : Component
     public void Step(int by)
     {
         int n = catalog?.Entries.Count ?? 0;
-        if (n == 0) return;
+        // The arrows show only while the album is open, with its catalogue and turntable.
+        if (n == 0 || catalog == null || stage == null) return;
         index = ((index + by) % n + n) % n;
-        ShowEntry();
+        ShowEntry(catalog, stage);
     }
 
-    private void ShowEntry()
+    private void ShowEntry(AlbumCatalog catalog, AlbumStage stage)
     {
         var game = Game.Current;
         var entries = catalog.Entries;
@@ -174,11 +181,10 @@ public sealed class AlbumScreen : Component
         for (int i = 0; i < dotImages.Count; i++) dotImages[i].Color = i == index ? Palette.Accent : Palette.InkSoft.WithAlpha(0.35f);
     }
 
-    private void BuildDots()
+    private void BuildDots(int n)
     {
         foreach (var d in dotImages) GameObject.Destroy(d.GameObject);
         dotImages.Clear();
-        int n = catalog.Entries.Count;
         const float Gap = 22;
         for (int i = 0; i < n; i++)
         {

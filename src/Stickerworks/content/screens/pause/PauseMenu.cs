@@ -20,18 +20,20 @@ public sealed class PauseMenu : Component
 
     public enum Page { Closed, Main, Settings, ConfirmQuit, ConfirmStartOver, Album }
 
-    private Canvas panelCanvas;
-    private GameObject pauseButton;
-    private RectTransform card;
-    private CanvasGroup cardGroup;
+    // Made by Build, which checks that every one is there.
+    private Canvas panelCanvas = null!;
+    private GameObject pauseButton = null!;
+    private RectTransform card = null!;
+    private CanvasGroup cardGroup = null!;
     private readonly Dictionary<Page, GameObject> pages = new();
-    private PanelSlider music, effects, detail;
-    private PanelToggle fullscreen, ads;
-    private PanelChip pauseAway, quietAway, calm, colourAid;
-    private AudioSource preview;
+    private PanelSlider music = null!, effects = null!, detail = null!;
+    private PanelToggle fullscreen = null!, ads = null!;
+    private PanelChip pauseAway = null!, quietAway = null!, calm = null!, colourAid = null!;
+    private AudioSource preview = null!;
     private float savedScale = 1f;
-    private Canvas buttonCanvas;
-    private RectTransform adCard;
+    private Canvas buttonCanvas = null!;
+    /// <summary>The ads' small card, when the ads' overlay is there: the panel keeps clear of it.</summary>
+    private RectTransform? adCard;
     private float pop;
     private bool wasFocused = true;
 
@@ -40,15 +42,17 @@ public sealed class PauseMenu : Component
     /// <summary>The time scale the game gets back when the panel closes.</summary>
     public float SavedTimeScale => savedScale;
 
-    private static readonly GameLocal<PauseMenu> instanceOfGame = new();
+    private static readonly GameLocal<PauseMenu?> instanceOfGame = new();
 
-    public static PauseMenu Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    /// <summary>The current game's pause panel; every workshop has one.</summary>
+    public static PauseMenu Instance =>
+        instanceOfGame.Value ?? throw new InvalidOperationException("the current game has no pause panel: no workshop has been built");
 
     /// <summary>The pause button's distance from the top-right corner, canvas units: close in, so that the
     /// tool column below it keeps its room.</summary>
     public const float Corner = 24;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instanceOfGame.Value = this;
 
     // The ads' overlay is made with the first workshop and lives on; by the first frame it is there.
     protected override void Start()
@@ -59,7 +63,7 @@ public sealed class PauseMenu : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instanceOfGame.Value == this) instanceOfGame.Value = null;
         // A panel that goes with its scene does not leave the game standing still.
         if (IsOpen && Game.Current != null) Game.Current.Time.TimeScale = savedScale;
     }
@@ -96,10 +100,10 @@ public sealed class PauseMenu : Component
 
         menu.preview = (AudioSource)buttonCanvas.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
         menu.panelCanvas.GameObject.SetActive(false);
-        return menu;
+        return Wiring.Checked(menu);
     }
 
-    private static Sprite pauseIcon;
+    private static Sprite? pauseIcon;
     private static Sprite PauseIcon => pauseIcon ??= SpriteFactory.FromShape(128, p =>
         MathF.Min(Box(p - new Vector2(-0.3f, 0), 0.14f, 0.55f), Box(p - new Vector2(0.3f, 0), 0.14f, 0.55f)), null, "Pause");
 
@@ -141,7 +145,7 @@ public sealed class PauseMenu : Component
         y -= Gap;
         effects = SliderRow(page, "Effects", y, v => prefs.Change(p => p.EffectsVolume = v));
         // Letting go plays a sound at the new level, so the player hears what was chosen.
-        effects.Released = () => preview?.PlayOneShot(SynthClips.Tearing);
+        effects.Released = () => preview.PlayOneShot(SynthClips.Tearing);
         y -= Gap;
         fullscreen = ToggleRow(page, "Fullscreen", y, v => prefs.Change(p => p.Fullscreen = v));
         y -= Gap;
@@ -166,10 +170,8 @@ public sealed class PauseMenu : Component
     private void BuildAwayRow(Transform page, float y)
     {
         var prefs = Game.Current.Preferences;
-        pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y));
-        pauseAway.Changed = v => prefs.Change(p => p.PauseWhenAway = v);
-        quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y));
-        quietAway.Changed = v => prefs.Change(p => p.QuietWhenAway = v);
+        pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y), v => prefs.Change(p => p.PauseWhenAway = v));
+        quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y), v => prefs.Change(p => p.QuietWhenAway = v));
         Row(page, "When away", y);
     }
 
@@ -177,10 +179,8 @@ public sealed class PauseMenu : Component
     private void BuildComfortRow(Transform page, float y)
     {
         var prefs = Game.Current.Preferences;
-        calm = PanelChip.Build(page, "CalmMotion", "Calm", new Vector2(44, y));
-        calm.Changed = v => prefs.Change(p => p.ReducedMotion = v);
-        colourAid = PanelChip.Build(page, "ColourAid", "Colours", new Vector2(202, y));
-        colourAid.Changed = v => prefs.Change(p => p.ColourAid = v);
+        calm = PanelChip.Build(page, "CalmMotion", "Calm", new Vector2(44, y), v => prefs.Change(p => p.ReducedMotion = v));
+        colourAid = PanelChip.Build(page, "ColourAid", "Colours", new Vector2(202, y), v => prefs.Change(p => p.ColourAid = v));
         Row(page, "Comfort", y);
     }
 
@@ -206,17 +206,15 @@ public sealed class PauseMenu : Component
 
     private static PanelSlider SliderRow(Transform page, string label, float y, Action<float> changed)
     {
-        var slider = PanelSlider.Build(page, label, new Vector2(30, y));
+        var slider = PanelSlider.Build(page, label, new Vector2(30, y), changed);
         Row(page, label, y);
-        slider.Changed = changed;
         return slider;
     }
 
     private static PanelToggle ToggleRow(Transform page, string label, float y, Action<bool> changed)
     {
-        var toggle = PanelToggle.Build(page, label, new Vector2(150, y));
+        var toggle = PanelToggle.Build(page, label, new Vector2(150, y), changed);
         Row(page, label, y);
-        toggle.Changed = changed;
         return toggle;
     }
 
@@ -275,15 +273,16 @@ public sealed class PauseMenu : Component
             effects.Show(now.EffectsVolume);
             fullscreen.Show(now.Fullscreen);
             pauseAway.Show(now.PauseWhenAway);
-            calm?.Show(now.ReducedMotion);
-            colourAid?.Show(now.ColourAid);
+            calm.Show(now.ReducedMotion);
+            colourAid.Show(now.ColourAid);
             quietAway.Show(now.QuietWhenAway);
             detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
             ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });
         }
     }
 
-    private AlbumScreen album;
+    /// <summary>Made the first time the album is opened.</summary>
+    private AlbumScreen? album;
 
     private void OpenAlbum()
     {
