@@ -109,7 +109,7 @@ public static class GameSetup
     public static IReviewService DialogReview() => new DialogReviewService();
 
     /// <summary>Shows a reminder that came while the game was closed.</summary>
-    public static void ShowMissedReminder(string title, string text) => ReminderToast.Show(title, text);
+    public static void ShowMissedReminder(string? title, string? text) => ReminderToast.Show(title, text);
 
     /// <summary>The game's icon as RGBA rows, top row first (<see cref="AppIcon"/>).</summary>
     public static byte[] IconPixels(int size) => AppIcon.Pixels(size);

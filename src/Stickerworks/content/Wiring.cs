@@ -1,14 +1,16 @@
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Stickerworks.Content;
 
 /// <summary>
-/// The one check that a component a builder puts together got every part it cannot do without. The fields'
-/// types say which those are: a field declared never null (and each item of such an array) must be set by
-/// the time the builder hands the component over; a field declared with <c>?</c> may stay empty. A part
-/// forgotten fails at once, naming the object and the field, instead of a control that later does nothing.
+/// The one check that what a builder puts together (a component, or the set of parts it hands back) got every
+/// part it cannot do without. The fields' types say which those are: a field declared never null (and each
+/// item of such an array) must be set by the time the builder hands it over; a field declared with <c>?</c>
+/// may stay empty. A part forgotten fails at once, naming the object and the field, instead of a control that
+/// later does nothing. <see cref="Need"/> is the same for one of the scene's controllers a control calls.
 /// </summary>
 public static class Wiring
 {
@@ -19,23 +21,36 @@ public static class Wiring
 
     private static readonly ConcurrentDictionary<Type, Part[]> partsOfType = new();
 
-    /// <summary>Throws when a never-null field of <paramref name="component"/> (or an item of such an array) is unset; else hands it back.</summary>
-    public static T Checked<[DynamicallyAccessedMembers(Fields)] T>(T component) where T : Component
+    /// <summary>Throws when a never-null field of <paramref name="built"/> (or an item of such an array) is unset; else hands it back.</summary>
+    public static T Checked<[DynamicallyAccessedMembers(Fields)] T>(T built) where T : class
     {
         foreach (var part in partsOfType.GetOrAdd(typeof(T), _ => PartsOf(typeof(T))))
         {
-            var value = part.Field.GetValue(component);
-            if (value == null) throw Missing(component, part.Field.Name);
+            var value = part.Field.GetValue(built);
+            if (value == null) throw Missing(built, part.Field.Name);
             if (!part.Items) continue;
             var items = (Array)value;
             for (int i = 0; i < items.Length; i++)
-                if (items.GetValue(i) == null) throw Missing(component, $"{part.Field.Name}[{i}]");
+                if (items.GetValue(i) == null) throw Missing(built, $"{part.Field.Name}[{i}]");
         }
-        return component;
+        return built;
     }
 
-    private static InvalidOperationException Missing(Component component, string field) =>
-        new($"{component.GetType().Name} on \"{component.Name}\" was handed over without its {field}");
+    /// <summary>
+    /// <paramref name="controller"/>, which a workshop always has while its controls are up (the painter, the
+    /// selector...); when it is not there, the control fails saying which one is missing instead of doing nothing.
+    /// </summary>
+    public static T Need<T>(T? controller, [CallerArgumentExpression(nameof(controller))] string what = "") where T : class =>
+        controller ?? throw new InvalidOperationException($"{what} is missing: the workshop's scene was built without it");
+
+    private static InvalidOperationException Missing(object built, string field)
+    {
+        var type = built.GetType();
+        string name = type.DeclaringType is { } outer ? $"{outer.Name}.{type.Name}" : type.Name;
+        return new(built is Component c
+            ? $"{name} on \"{c.Name}\" was handed over without its {field}"
+            : $"{name} was handed over without its {field}");
+    }
 
     private static Part[] PartsOf([DynamicallyAccessedMembers(Fields)] Type type)
     {

@@ -383,7 +383,7 @@ public sealed class DesignImportScreen : Component
             if (picture != null) preview.Sprite = Sprite.Create(picture, name: picture.Name);
             // The import words its reasons in English (the command line and the log keep them so); the screen
             // shows them in the player's language where the catalogue has them.
-            status.Content = d == null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error ?? "")))
+            status.Content = d == null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error)))
                 : mine ? Strings.Format("{0}: {1} layers. Export it to share it.", d.Name, d.Layers)
                 : Strings.Format("{0} layers, each a stencil of its own.", d.Layers);
         }
@@ -410,7 +410,7 @@ public sealed class DesignImportScreen : Component
         save.Interactable = design != null && !busy;
     }
 
-    private static string Capital(string s) => string.IsNullOrEmpty(s) ? s : char.ToUpperInvariant(s[0]) + s[1..];
+    private static string Capital(string? s) => string.IsNullOrEmpty(s) ? "" : char.ToUpperInvariant(s[0]) + s[1..];
 
     private void Layout()
     {

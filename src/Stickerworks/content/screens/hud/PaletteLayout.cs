@@ -50,13 +50,14 @@ public static class PaletteLayout
 
     public sealed class Built
     {
-        public Animator Container;
-        public ColorsScroller Strip;
-        public ColorSelector[] Swatches;
-        public Transform Marker;
-        public ToolButton[] Tools;
-        public ProgressUnlocks Unlocks;
-        public SwatchAids Aids;
+        // Every part is set by Build, which checks that none is missing.
+        public Animator Container = null!;
+        public ColorsScroller Strip = null!;
+        public ColorSelector[] Swatches = null!;
+        public Transform Marker = null!;
+        public ToolButton[] Tools = null!;
+        public ProgressUnlocks Unlocks = null!;
+        public SwatchAids Aids = null!;
     }
 
     private static ProgressUnlocks BuildUnlocks(RectTransform holder, Built built)
@@ -99,7 +100,7 @@ public static class PaletteLayout
         built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools });
         built.Unlocks = BuildUnlocks(holder, built);
         built.Aids.AddNameTag(holder);
-        return built;
+        return Wiring.Checked(built);
     }
 
     private static void BuildStrip(RectTransform bar, Built built)
@@ -125,7 +126,7 @@ public static class PaletteLayout
             spot.AnchoredPosition = new Vector2(Indent * i + Indent / 2f, 0);
             var shade = UiBuilder.Image(spot, "Shade", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, -4), new Vector2(Swatch), Color.Lerp(isPattern ? Palette.InkSoft : color, Color.Black, 0.25f));
             shade.RaycastTarget = false;
-            var face = UiBuilder.Image(spot, "Face", isPattern ? PatternSwatch(texture, 128) : Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), isPattern ? Color.White : color);
+            var face = UiBuilder.Image(spot, "Face", texture != null ? PatternSwatch(texture, 128) : Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), isPattern ? Color.White : color);
             // A white swatch on the white bar needs an edge.
             if (color == Color.White && !isPattern) UiBuilder.Image(face.Transform, "Edge", Skin.DotRing, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), Color.Hex("#D9D4E6")).RaycastTarget = false;
             BuildLock(spot, Swatch);
@@ -200,9 +201,9 @@ public static class PaletteLayout
     /// <summary>An open tool is chosen at once; a locked one goes through its video first.</summary>
     public static void PressTool(ToolButton tb)
     {
-        if (tb == null || tb.IsDestroyed) return;
-        if (tb.IsOpen) Painter.Instance?.ChooseTool((int)tb.thisTool);
-        else if (Ads.AdsState.Off) ProgressUnlocks.Instance?.TellLocked(tb);
+        if (tb.IsDestroyed) return;
+        if (tb.IsOpen) Wiring.Need(Painter.Instance).ChooseTool((int)tb.thisTool);
+        else if (Ads.AdsState.Off) Wiring.Need(ProgressUnlocks.Instance).TellLocked(tb);
         else tb.ChooseTool();
     }
 

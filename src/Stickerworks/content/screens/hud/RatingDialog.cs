@@ -22,17 +22,19 @@ public sealed class RatingDialog : Component
 
     public Image[] stars = Array.Empty<Image>();
     public Button[] starButtons = Array.Empty<Button>();
-    public Button notNow;
-    public Text line;
+    // Made by Open, which checks that every one is there.
+    public Button notNow = null!;
+    public Text line = null!;
 
     /// <summary>Seconds the card takes to pop in.</summary>
     private const float PopTime = 0.25f;
 
-    private Action<int> closed;
+    /// <summary>Told the stars once, when the dialog closes; null from then on.</summary>
+    private Action<int>? closed;
     private int given;
     private bool closing;
     private readonly ClockHold clock = new();
-    private RectTransform card;
+    private RectTransform card = null!;
     private float popped, thanksLeft = -1;
 
     private static readonly Color Unlit = Color.Hex("#DCD6EA");
@@ -77,7 +79,7 @@ public sealed class RatingDialog : Component
         dialog.card = card;
         card.LocalScale = new Vector3(0.85f);
         dialog.clock.Hold();
-        return dialog;
+        return Wiring.Checked(dialog);
     }
 
     protected override void Update()

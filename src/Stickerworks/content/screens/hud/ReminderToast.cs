@@ -12,10 +12,11 @@ public sealed class ReminderToast : Component
     public const float FadeIn = 0.3f, Hold = 4f, FadeOut = 0.5f;
     public const string ObjectName = "ReminderToast";
 
-    private CanvasGroup group;
-    private RectTransform card;
+    // Made by Show, which checks that both are there.
+    private CanvasGroup group = null!;
+    private RectTransform card = null!;
 
-    public static ReminderToast Show(string title, string text)
+    public static ReminderToast Show(string? title, string? text)
     {
         var canvas = UiBuilder.Canvas(ObjectName, sortOrder: 60);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
@@ -34,7 +35,7 @@ public sealed class ReminderToast : Component
         toast.group = canvas.GameObject.AddComponent<CanvasGroup>();
         toast.group.Alpha = 0f;
         toast.group.BlocksRaycasts = false;
-        return toast;
+        return Wiring.Checked(toast);
     }
 
     protected override void Start()

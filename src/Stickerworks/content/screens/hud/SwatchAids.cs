@@ -34,13 +34,14 @@ public sealed class SwatchAids : Component
     public static readonly int[] AidOrder = { 8, 9, 2, 5, 1, 4, 0, 11, 6, 3, 7, 12, 10, 13, 14, 15, 16, 17 };
 
     public ColorSelector[] swatches = Array.Empty<ColorSelector>();
-    public Transform marker;
+    public Transform marker = null!;
     public float indent;
-    public RectTransform nameTag;
-    public Text nameText;
+    /// <summary>The colour's name over the swatch pointed at, once <see cref="AddNameTag"/> has made it.</summary>
+    public RectTransform? nameTag;
+    public Text? nameText;
     private int preferencesVersion = -1;
-    private ColorSelector named;
-    private RectTransform strip;
+    private ColorSelector? named;
+    private RectTransform strip = null!;
 
     /// <summary>Marks every swatch; the name tag follows with <see cref="AddNameTag"/>.</summary>
     public static SwatchAids Build(RectTransform strip, ColorSelector[] swatches, Transform marker, float indent, float swatchSize)
@@ -64,7 +65,7 @@ public sealed class SwatchAids : Component
         aids.marker = marker;
         aids.indent = indent;
         aids.strip = strip;
-        return aids;
+        return Wiring.Checked(aids);
     }
 
     /// <summary>Adds the name tag to <paramref name="holder"/> (the palette's), after everything else there so it draws on top.</summary>
@@ -89,7 +90,7 @@ public sealed class SwatchAids : Component
     protected override void LateUpdate()
     {
         if (Game.Current.Preferences.Version != preferencesVersion) Arrange();
-        if (nameTag != null) ShowName(Pointed());
+        if (nameTag != null && nameText != null) ShowName(Pointed(), nameTag, nameText);
     }
 
     /// <summary>Places every swatch in its slot for the order chosen now; the selection marker stays on the swatch it was on.</summary>
@@ -97,8 +98,8 @@ public sealed class SwatchAids : Component
     {
         preferencesVersion = Game.Current.Preferences.Version;
         bool aid = Game.Current.Preferences.Current.ColourAid;
-        ColorSelector selected = null;
-        foreach (var s in swatches) if (marker != null && s.Transform.LocalPosition == marker.LocalPosition) selected = s;
+        ColorSelector? selected = null;
+        foreach (var s in swatches) if (s.Transform.LocalPosition == marker.LocalPosition) selected = s;
         for (int slot = 0; slot < swatches.Length; slot++)
         {
             int n = AtSlot(slot, aid);
@@ -111,7 +112,7 @@ public sealed class SwatchAids : Component
     }
 
     /// <summary>The swatch that holds the keyboard or pad focus, or else the one under a resting mouse.</summary>
-    private ColorSelector Pointed()
+    private ColorSelector? Pointed()
     {
         var game = Game.Current;
         var focus = game.Events.Focus;
@@ -129,7 +130,7 @@ public sealed class SwatchAids : Component
         return null;
     }
 
-    private void ShowName(ColorSelector s)
+    private void ShowName(ColorSelector? s, RectTransform nameTag, Text nameText)
     {
         if (s != named)
         {

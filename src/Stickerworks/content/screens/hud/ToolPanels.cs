@@ -15,8 +15,9 @@ public static class ToolPanels
 
     public sealed class Built
     {
-        public ToolMenu Menu;
-        public GameObject TryRoller, TrySpray;
+        // Every part is set by Build, which checks that none is missing.
+        public ToolMenu Menu = null!;
+        public GameObject TryRoller = null!, TrySpray = null!;
     }
 
     public static Built Build(ToolButton[] tools)
@@ -28,7 +29,7 @@ public static class ToolPanels
         };
         built.TryRoller.GetComponent<TryPanel>().instead = built.TrySpray;
         built.Menu = Menu(tools, built.TryRoller);
-        return built;
+        return Wiring.Checked(built);
     }
 
     private static ToolMenu Menu(ToolButton[] tools, GameObject tryPanel)
