@@ -49,7 +49,7 @@ public sealed class FocusRing : Component
             if (bars[i].GameObject.ActiveSelf != shown) bars[i].GameObject.SetActive(shown);
         }
         if (!shown) return;
-        float k = canvas != null && canvas.ScaleFactor > 0 ? 1f / canvas.ScaleFactor : 1f;
+        float k = canvas.ScaleFactor > 0 ? 1f / canvas.ScaleFactor : 1f;
         Frame(0, r, Gap + Thickness, Thickness + 2, k);
         Frame(4, r, Gap, Thickness, k);
     }

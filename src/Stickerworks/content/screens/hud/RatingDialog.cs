@@ -86,7 +86,7 @@ public sealed class RatingDialog : Component
     {
         clock.Keep();
         float dt = Game.Current.Time.UnscaledDeltaTime;
-        if (popped < 1 && card != null)
+        if (popped < 1)
         {
             popped = MathF.Min(1, popped + dt / PopTime);
             card.LocalScale = new Vector3(0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped));
@@ -104,7 +104,7 @@ public sealed class RatingDialog : Component
         if (closing) return;
         given = Math.Clamp(n, 1, StarCount);
         for (int i = 0; i < stars.Length; i++) stars[i].Color = i < given ? Palette.Sun : Unlit;
-        if (line != null) line.Content = "Thank you!";
+        line.Content = "Thank you!";
         closing = true;
         thanksLeft = ThanksTime;
     }
