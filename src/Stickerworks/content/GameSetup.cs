@@ -86,7 +86,7 @@ public static class GameSetup
         // After the last workshop: the free workshop, where the player keeps decorating.
         game.Scenes.Add(new SceneDefinition(FreeWorkshop.SceneName, () =>
         {
-            var free = FreeWorkshop.Design(Game.Current);
+            var free = FreeWorkshop.Design(Game.Running);
             FreeWorkshop.MovePickToFullShelf(free.Index, free.GadgetNames);
             WorkshopScene.Build(free);
         }));

@@ -43,6 +43,19 @@ public static class Wiring
     public static T Need<T>(T? controller, [CallerArgumentExpression(nameof(controller))] string what = "") where T : class =>
         controller ?? throw new InvalidOperationException($"{what} is missing: the workshop's scene was built without it");
 
+    /// <summary>The rect a builder laid <paramref name="part"/> out in (every control is made on one).</summary>
+    public static RectTransform RectOf(this Component part) =>
+        part.Transform as RectTransform ?? throw new InvalidOperationException($"\"{part.Name}\" is not laid out on a rect");
+
+    /// <summary>The child <paramref name="name"/> a builder made under <paramref name="parent"/> (a button's "Icon", say).</summary>
+    public static Transform Child(this Transform parent, string name) =>
+        parent.Find(name) ?? throw new InvalidOperationException($"\"{parent.Name}\" has no child \"{name}\"");
+
+    /// <summary>The <typeparamref name="T"/> a builder put on <paramref name="owner"/>'s child <paramref name="name"/> (a button's "Label", say).</summary>
+    public static T Child<T>(this Component owner, string name) where T : class =>
+        owner.Transform.Child(name).GameObject.GetComponent<T>()
+        ?? throw new InvalidOperationException($"\"{owner.Name}\"'s child \"{name}\" has no {typeof(T).Name}");
+
     private static InvalidOperationException Missing(object built, string field)
     {
         var type = built.GetType();

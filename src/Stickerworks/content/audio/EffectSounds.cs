@@ -22,7 +22,7 @@ public static class EffectSounds
     {
         get
         {
-            _ = CurrentGame();
+            _ = Game.Running;
             var list = playedOfGame.Value;
             if (list == null) playedOfGame.Value = list = new List<Effect>(Remembered);
             return list;
@@ -34,15 +34,12 @@ public static class EffectSounds
 
     public static AudioClip? ClipOf(Effect effect) => clips[(int)effect];
 
-    private static Game CurrentGame() =>
-        Game.Current ?? throw new InvalidOperationException("the effect sounds belong to a game, and none is current on this thread");
-
     /// <summary>The source the effects play through in the current game, made on first use.</summary>
     public static AudioSource Source
     {
         get
         {
-            _ = CurrentGame();
+            _ = Game.Running;
             var source = sourceOfGame.Value;
             if (source == null || source.IsDestroyed)
             {

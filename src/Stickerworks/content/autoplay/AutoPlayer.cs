@@ -304,7 +304,7 @@ public sealed class AutoPlayer : IInputBackend
         player.Add(Gesture.Wait(0.25f));
     }
 
-    private void Stick(Painter painter, ItemManager items)
+    private void Stick(Painter painter, ItemManager? items)
     {
         var cam = Camera.Main;
         var sticker = SaveManager.Instance?.currentSticker;

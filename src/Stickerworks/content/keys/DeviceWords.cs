@@ -12,7 +12,7 @@ public sealed class DeviceWords : Component
 
     protected override void LateUpdate()
     {
-        var device = Game.Current.Input.LastDevice;
+        var device = Game.Running.Input.LastDevice;
         if (device == shown) return;
         shown = device;
         var words = device switch { InputDevice.Keys => keys, InputDevice.Pad => pad, _ => pointer };

@@ -37,7 +37,7 @@ public sealed class FocusRing : Component
 
     protected override void LateUpdate()
     {
-        var focus = Game.Current.Events.Focus;
+        var focus = Game.Running.Events.Focus;
         var f = focus.Focused;
         Place(f != null && f.Transform is RectTransform rt ? rt.ScreenRect : default, focus.Shown);
     }
@@ -65,7 +65,7 @@ public sealed class FocusRing : Component
 
     private static void Set(Image img, float x, float y, float w, float h, float k)
     {
-        var rt = img.RectTransform;
+        var rt = img.RectOf();
         var pos = new Vector2(x * k, y * k);
         var size = new Vector2(w * k, h * k);
         if (rt.AnchoredPosition != pos) rt.AnchoredPosition = pos;

@@ -18,7 +18,7 @@ public sealed class PadShortcuts : Component
 
     protected override void Update()
     {
-        var focused = Game.Current.Events.Focus.Focused;
+        var focused = Game.Running.Events.Focus.Focused;
         if (focused != shownFocus)
         {
             shownFocus = focused;

@@ -79,7 +79,7 @@ public sealed class DesignImportScreen : Component
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.6f));
         screen.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
         var shadow = UiBuilder.Panel(screen.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(screen.content, "Back", Palette.Panel, Skin.Panel);
         var c = screen.content;
 
@@ -95,7 +95,7 @@ public sealed class DesignImportScreen : Component
             int row = i;
             var b = UiBuilder.TextButton(screen.list, "Row" + i, "", 28, Skin.Pill, UiAnchor.TopCenter, new Vector2(0, -32 - i * 64), new Vector2(510, 56),
                 () => screen.Choose(row), Palette.Sky, Palette.Ink);
-            var rowLabel = b.Transform.Find("Label").GameObject.GetComponent<Text>();
+            var rowLabel = b.Child<Text>("Label");
             rowLabel.Bold = false;
             // File and design names are names.
             rowLabel.Verbatim = true;
@@ -103,7 +103,7 @@ public sealed class DesignImportScreen : Component
         }
         screen.empty = Label(c, "Empty", "", 28, Palette.Ink, false, 500);
         screen.empty.Verbatim = true;
-        screen.empty.RectTransform.SizeDelta = new Vector2(500, 200);
+        screen.empty.RectOf().SizeDelta = new Vector2(500, 200);
         screen.previous = PauseMenu.PanelButton(c, "PreviousPage", "‹", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 64), () => screen.Page(-1), 40);
         screen.next = PauseMenu.PanelButton(c, "NextPage", "›", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 64), () => screen.Page(1), 40);
         screen.page = Label(c, "Page", "", 24, Palette.InkSoft, false, 200);
@@ -130,7 +130,7 @@ public sealed class DesignImportScreen : Component
         screen.save = PauseMenu.PanelButton(c, "SaveDesign", "Save design", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(280, 84), screen.Save, 36);
         screen.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(200, 84), screen.Close, 36);
         screen.status = Label(c, "Status", "", 24, Palette.InkSoft, false, 560);
-        screen.status.RectTransform.SizeDelta = new Vector2(1100, 40);
+        screen.status.RectOf().SizeDelta = new Vector2(1100, 40);
         screen.status.Verbatim = true;
         canvas.GameObject.SetActive(false);
         // Hidden from the start, it would not wake before it is first shown: it is the scene's from here.
@@ -145,7 +145,7 @@ public sealed class DesignImportScreen : Component
     public void Open()
     {
         mine = false;
-        var game = Game.Current;
+        var game = Game.Running;
         folder = picturesFolder?.Invoke() ?? PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath());
         files.Clear();
         try
@@ -188,7 +188,7 @@ public sealed class DesignImportScreen : Component
         if (savedAny)
         {
             savedAny = false;
-            var game = Game.Current;
+            var game = Game.Running;
             game.Scenes.LoadScene(game.Scenes.ActiveIndex);
         }
     }
@@ -214,8 +214,8 @@ public sealed class DesignImportScreen : Component
     private void ShowListKind()
     {
         folderLabel.Content = mine ? Strings.Get("Your designs") : Strings.Format("Pictures in {0}", ShownPath.Of(folder));
-        mineToggle.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Pictures" : "My designs";
-        save.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Export design" : "Save design";
+        mineToggle.Child<Text>("Label").Content = mine ? "Pictures" : "My designs";
+        save.Child<Text>("Label").Content = mine ? "Export design" : "Save design";
         empty.Content = Entries.Count > 0 ? ""
             : mine ? Strings.Get("No designs of your own yet.\nMake one from a picture.")
             : Strings.Format("No PNG or JPEG pictures in\n{0}.\nPut some there, or drop one\non the window.", ShownPath.Of(folder));
@@ -241,8 +241,8 @@ public sealed class DesignImportScreen : Component
             if (!on) continue;
             string name = Path.GetFileName(entries[k]);
             if (name.Length > 34) name = name[..31] + "…";
-            rows[i].Transform.Find("Label").GameObject.GetComponent<Text>().Content = name;
-            rows[i].GameObject.GetComponent<Image>().Color = entries[k] == chosen ? Palette.Sun : Palette.Sky;
+            rows[i].Child<Text>("Label").Content = name;
+            rows[i].GetRequiredComponent<Image>().Color = entries[k] == chosen ? Palette.Sun : Palette.Sky;
         }
         int pages = (entries.Count + RowsShown - 1) / RowsShown;
         bool paged = pages > 1;
@@ -373,7 +373,7 @@ public sealed class DesignImportScreen : Component
         if (done.IsFaulted)
         {
             status.Content = Strings.Get("The picture could not be read.");
-            Game.Current.Log.Warning("design import: " + done.Exception?.InnerException?.Message);
+            Game.Running.Log.Warning("design import: " + done.Exception?.InnerException?.Message);
         }
         else
         {
@@ -438,7 +438,7 @@ public sealed class DesignImportScreen : Component
             Rt(save).AnchoredPosition = new Vector2(-115, -480);
             Rt(back).AnchoredPosition = new Vector2(150, -480);
             Put(status, 0, -565);
-            status.RectTransform.SizeDelta = new Vector2(620, 40);
+            status.RectOf().SizeDelta = new Vector2(620, 40);
         }
         else
         {
@@ -456,11 +456,11 @@ public sealed class DesignImportScreen : Component
             Rt(save).AnchoredPosition = new Vector2(Right - 110, -240);
             Rt(back).AnchoredPosition = new Vector2(Right + 155, -240);
             Put(status, 0, -300);
-            status.RectTransform.SizeDelta = new Vector2(1100, 40);
+            status.RectOf().SizeDelta = new Vector2(1100, 40);
         }
     }
 
     private static RectTransform Rt(Component c) => (RectTransform)c.Transform;
 
-    private static void Put(Text t, float x, float y) => t.RectTransform.AnchoredPosition = new Vector2(x, y);
+    private static void Put(Text t, float x, float y) => t.RectOf().AnchoredPosition = new Vector2(x, y);
 }

@@ -71,7 +71,7 @@ public sealed class MyDesigns
                 library.designs.Add(design);
                 continue;
             }
-            string? aside = KeptAside.MoveTo(path, path + BrokenMarker, (now ?? DateTime.UtcNow).ToUniversalTime(), out string moveError);
+            string? aside = KeptAside.MoveTo(path, path + BrokenMarker, (now ?? DateTime.UtcNow).ToUniversalTime(), out string? moveError);
             string line = aside != null
                 ? $"design file {Path.GetFileName(path)} cannot be used ({problem}); kept aside as {Path.GetFileName(aside)}"
                 : $"design file {Path.GetFileName(path)} cannot be used ({problem}) and could not be moved aside: {moveError}";

@@ -48,7 +48,7 @@ public sealed class AlbumCatalog
             {
                 if (record == null) continue;
                 made++;
-                string why = SaveManager.WhyNotRestored(record, designs, gadgets);
+                string? why = SaveManager.WhyNotRestored(record, designs, gadgets);
                 if (why != null)
                 {
                     problems.Add($"{design.Name}: {record.filePath} is not shown: {why}");

@@ -32,7 +32,7 @@ public sealed class AlbumExport : Component
 
     protected override void Update()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         if (catalog == null)
         {
             catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);

@@ -70,7 +70,7 @@ public sealed class AlbumScreen : Component
         album.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
         album.card = album.content;
         var shadow = UiBuilder.Panel(album.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(album.content, "Back", Palette.Panel, Skin.Panel);
         var c = album.content;
 
@@ -91,10 +91,10 @@ public sealed class AlbumScreen : Component
         album.save = PauseMenu.PanelButton(c, "SavePicture", "Save picture", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(320, 92), album.SavePicture, 40);
         album.status = Label(c, "Status", "", 24, Palette.InkSoft, false);
         album.status.Verbatim = true; // a path inside
-        album.status.RectTransform.SizeDelta = new Vector2(640, 64);
+        album.status.RectOf().SizeDelta = new Vector2(640, 64);
         album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(220, 92), () => album.onBack?.Invoke(), 40);
         album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one\nand it shows up here.", 32, Palette.Ink, false);
-        album.empty.RectTransform.SizeDelta = new Vector2(540, 150);
+        album.empty.RectOf().SizeDelta = new Vector2(540, 150);
         canvas.GameObject.SetActive(false);
         return Wiring.Checked(album);
     }
@@ -109,7 +109,7 @@ public sealed class AlbumScreen : Component
         if (anim != null) { anim.Enabled = false; Destroy(anim); }
         Tween.Kill(button.Transform);
         button.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        button.Transform.Find("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
+        button.Transform.Child("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
         return button;
     }
 
@@ -117,7 +117,7 @@ public sealed class AlbumScreen : Component
     public void Open(Action back)
     {
         onBack = back;
-        var game = Game.Current;
+        var game = Game.Running;
         var catalog = this.catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
         foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
         var stage = this.stage is { IsDestroyed: false } kept ? kept : this.stage = AlbumStage.Build();
@@ -151,7 +151,7 @@ public sealed class AlbumScreen : Component
 
     private void ShowEntry(AlbumCatalog catalog, AlbumStage stage)
     {
-        var game = Game.Current;
+        var game = Game.Running;
         var entries = catalog.Entries;
         bool any = entries.Count > 0;
         made.Content = catalog.StickersMade == 1 ? "1 sticker made" : $"{catalog.StickersMade} stickers made";
@@ -198,8 +198,8 @@ public sealed class AlbumScreen : Component
     public void SavePicture()
     {
         if (stage?.Shown == null || (picture != null && !picture.Finished)) return;
-        var game = Game.Current;
-        string folder = PictureFile.PicturesFolder(game.DataFolder, note: game.Log.Warning);
+        var game = Game.Running;
+        string folder = PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath(), note: game.Log.Warning);
         picture = game.Pictures.Request(stage.Camera, PictureSize, PictureSize, folder, stage.Shown.PictureStem);
         status.Content = Strings.Get("Saving the picture…");
         save.Interactable = false;
@@ -207,7 +207,7 @@ public sealed class AlbumScreen : Component
 
     protected override void Update()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         Layout();
         ReportPicture(game);
         if (stage == null || stage.Shown == null) return;
@@ -306,5 +306,5 @@ public sealed class AlbumScreen : Component
 
     private static RectTransform Rt(Component c) => (RectTransform)c.Transform;
 
-    private static void Put(Text t, float x, float y) => t.RectTransform.AnchoredPosition = new Vector2(x, y);
+    private static void Put(Text t, float x, float y) => t.RectOf().AnchoredPosition = new Vector2(x, y);
 }

@@ -17,7 +17,7 @@ public sealed class CaptionBack : Component
         if (back.Enabled != shown) back.Enabled = shown;
         if (!shown || ReferenceEquals(fitted, text.Content)) return;
         fitted = text.Content;
-        var rt = back.RectTransform;
+        var rt = back.RectOf();
         rt.SizeDelta = new System.Numerics.Vector2(text.PreferredWidth + 2 * padding, rt.SizeDelta.Y);
     }
 }

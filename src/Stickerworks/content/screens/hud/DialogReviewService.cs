@@ -23,7 +23,7 @@ public sealed class DialogReviewService : IReviewService
         return request;
     }
 
-    public ReviewRequest LaunchReviewFlow(ReviewInfo flow)
+    public ReviewRequest LaunchReviewFlow(ReviewInfo? flow)
     {
         var request = new ReviewRequest();
         if (flow == null || flow.Issuer != this)

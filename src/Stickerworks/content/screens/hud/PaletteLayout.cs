@@ -70,7 +70,7 @@ public static class PaletteLayout
         unlocks.barTop = BarHeight;
         var note = UiBuilder.Image(holder, "LockNote", Skin.Pill, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(400, 52), Palette.Ink.WithAlpha(0.92f));
         note.RaycastTarget = false;
-        note.RectTransform.Pivot = new Vector2(0.5f, 0);
+        note.RectOf().Pivot = new Vector2(0.5f, 0);
         unlocks.noteText = UiBuilder.Text(note.Transform, "Line", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         unlocks.note = note.RectTransform;
         return unlocks;
@@ -139,7 +139,7 @@ public static class PaletteLayout
         // The marker is the strip's last child, so it draws over the buttons; it starts on the first.
         var marker = UiBuilder.Image(strip, "Selection", Skin.Ring, UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(Swatch + 18), Palette.Ink);
         marker.RaycastTarget = false;
-        marker.RectTransform.Pivot = new Vector2(0.5f);
+        marker.RectOf().Pivot = new Vector2(0.5f);
         foreach (var sw in built.Swatches) sw.colorSelection = marker.Transform;
         marker.Transform.LocalPosition = built.Swatches[0].Transform.LocalPosition;
         built.Marker = marker.Transform;
@@ -179,10 +179,10 @@ public static class PaletteLayout
             var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            PortraitPlacement.Add(shadow.RectTransform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5));
+            PortraitPlacement.Add(shadow.RectOf(), UiAnchor.MiddleCenter, inRow + new Vector2(0, -5));
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
-            PortraitPlacement.Add(face.RectTransform, UiAnchor.MiddleCenter, inRow);
-            var spot = face.RectTransform;
+            PortraitPlacement.Add(face.RectOf(), UiAnchor.MiddleCenter, inRow);
+            var spot = face.RectOf();
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -30));
             Badge(spot, "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(30, 30));

@@ -22,7 +22,7 @@ public sealed class ReminderToast : Component
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var card = UiBuilder.Rect(canvas.Transform, "Card", UiAnchor.TopCenter, new Vector2(0, -28), new Vector2(640, 124));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.16f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -6);
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         // Left-anchored images grow rightwards from their x: the heart sits in the middle of its circle.
         UiBuilder.Image(card, "BellBack", Skin.Circle, UiAnchor.MiddleLeft, new Vector2(30, 0), new Vector2(84, 84), Palette.Accent);

@@ -74,7 +74,7 @@ public sealed class SwatchAids : Component
         // Beside the bar rather than on it: the bar is a control of its own, the name only a note over it.
         var tag = UiBuilder.Image(holder, "ColourName", Skin.Pill, UiAnchor.BottomRight, Vector2.Zero, new Vector2(160, 42), Palette.Ink.WithAlpha(0.92f));
         tag.RaycastTarget = false;
-        tag.RectTransform.Pivot = new Vector2(0.5f, 0);
+        tag.RectOf().Pivot = new Vector2(0.5f, 0);
         var text = UiBuilder.Text(tag.Transform, "Name", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         text.RaycastTarget = false;
         tag.GameObject.SetActive(false);
@@ -89,15 +89,15 @@ public sealed class SwatchAids : Component
 
     protected override void LateUpdate()
     {
-        if (Game.Current.Preferences.Version != preferencesVersion) Arrange();
+        if (Game.Running.Preferences.Version != preferencesVersion) Arrange();
         if (nameTag != null && nameText != null) ShowName(Pointed(), nameTag, nameText);
     }
 
     /// <summary>Places every swatch in its slot for the order chosen now; the selection marker stays on the swatch it was on.</summary>
     private void Arrange()
     {
-        preferencesVersion = Game.Current.Preferences.Version;
-        bool aid = Game.Current.Preferences.Current.ColourAid;
+        preferencesVersion = Game.Running.Preferences.Version;
+        bool aid = Game.Running.Preferences.Current.ColourAid;
         ColorSelector? selected = null;
         foreach (var s in swatches) if (s.Transform.LocalPosition == marker.LocalPosition) selected = s;
         for (int slot = 0; slot < swatches.Length; slot++)
@@ -114,7 +114,7 @@ public sealed class SwatchAids : Component
     /// <summary>The swatch that holds the keyboard or pad focus, or else the one under a resting mouse.</summary>
     private ColorSelector? Pointed()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         var focus = game.Events.Focus;
         if (focus.Shown)
         {
@@ -143,7 +143,7 @@ public sealed class SwatchAids : Component
         }
         if (s == null) return;
         // Over its swatch, wherever the strip has been pushed; the bar's middle is half its height up.
-        var bar = (RectTransform)strip.Parent;
+        var bar = strip.Parent as RectTransform ?? throw new InvalidOperationException("the colour strip lies on no bar");
         var at = new Vector2(strip.AnchoredPosition.X + ((RectTransform)s.Transform).AnchoredPosition.X, bar.AnchoredPosition.Y + bar.SizeDelta.Y + 6);
         if (nameTag.AnchoredPosition != at) nameTag.AnchoredPosition = at;
     }

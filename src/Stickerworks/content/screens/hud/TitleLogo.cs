@@ -59,7 +59,7 @@ public sealed class TitleLogo : Component
             edge.OutlineWidth = 10f;
             edge.ShadowColor = Palette.Ink.WithAlpha(0.22f);
             edge.ShadowOffset = new Vector2(0, -13);
-            var t = UiBuilder.Text(edge.RectTransform, "Letter", Word[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
+            var t = UiBuilder.Text(edge.RectOf(), "Letter", Word[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
                 Vector2.Zero, TextAnchor.MiddleCenter, Colors[i % Colors.Length], true);
             t.Verbatim = true;
             t.OutlineColor = Color.White;
@@ -88,7 +88,7 @@ public sealed class TitleLogo : Component
         for (int i = 0; i < edges.Length; i++)
         {
             float wave = MathF.Sin(now * 2.4f - i * 0.55f);
-            edges[i].RectTransform.AnchoredPosition = new Vector2(centres[i], 10f * wave + (i % 2 == 0 ? 4f : -4f));
+            edges[i].RectOf().AnchoredPosition = new Vector2(centres[i], 10f * wave + (i % 2 == 0 ? 4f : -4f));
         }
     }
 

@@ -70,7 +70,7 @@ public static class UiLayout
         // The special gadget offer.
         var accept = BigButton(root, "AcceptButtonWithAds", "Take it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
             () => Wiring.Need(ItemManager.Instance).AcceptDevice());
-        var acceptText = accept.Transform.Find("Label").GameObject;
+        var acceptText = accept.Transform.Child("Label").GameObject;
         acceptText.Name = "StartText";
         // Taking the phone plays no video, so its button carries no video mark.
         var acceptAgain = UiBuilder.Text(accept.Transform, "AcceptText", "Accept", 46, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
@@ -84,7 +84,7 @@ public static class UiLayout
         // The special sticker offer.
         var acceptOffer = BigButton(root, "AcceptOfferButton", "Get it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
             () => Wiring.Need(UniqueStickers.Instance).AcceptOffet());
-        var getLabel = acceptOffer.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform;
+        var getLabel = acceptOffer.Child<Text>("Label").RectOf();
         getLabel.AnchoredPosition = new Vector2(26, 0);
         var getVideo = UiBuilder.Image(acceptOffer.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(48, 0), new Vector2(44, 44), Color.White, true);
         getVideo.RaycastTarget = false;
@@ -120,7 +120,7 @@ public static class UiLayout
         var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(220, 100),
             () => Wiring.Need(Painting.Painter.Instance).Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
-        doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
+        doneButton.Child<Text>("Label").RectOf().AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
 
         // Selecting and sticking.
@@ -154,7 +154,7 @@ public static class UiLayout
         built.ZoomTutorial = StickHint(root, "ZoomTutorial", "Pinch or\nscroll to\nresize", "Pinch or scroll to resize");
         built.ZoomTutorial.AddComponent(new DeviceWords
         {
-            placement = built.ZoomTutorial.GetComponent<PortraitPlacement>(),
+            placement = built.ZoomTutorial.GetRequiredComponent<PortraitPlacement>(),
             pointer = new[] { "Pinch or\nscroll to\nresize", "Pinch or scroll to resize" },
             keys = new[] { "Press +\nor − to\nresize", "Press + or − to resize" },
             pad = new[] { "Pull a\ntrigger to\nresize", "Pull a trigger to resize" },
@@ -243,10 +243,10 @@ public static class UiLayout
         var bar = UiBuilder.Rect(root, "ProgressBar", UiAnchor.TopCenter, new Vector2(0, -24), new Vector2(460, 64));
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
         var track = UiBuilder.Image(bar, "Track", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(300, 30), Color.Hex("#E9E4F2"));
-        track.RectTransform.Pivot = new Vector2(0, 0.5f);
+        track.RectOf().Pivot = new Vector2(0, 0.5f);
         track.RaycastTarget = false;
         var fill = UiBuilder.Image(bar, "Filling", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(30, 30), Palette.Good);
-        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        fill.RectOf().Pivot = new Vector2(0, 0.5f);
         fill.RaycastTarget = false;
         var star = UiBuilder.Image(bar, "Star", Skin.Star, UiAnchor.MiddleLeft, new Vector2(38, 2), new Vector2(48, 48), Palette.Sun, true);
         star.RaycastTarget = false;
@@ -298,7 +298,7 @@ public static class UiLayout
     private static Image Pill(RectTransform parent, string name, Color color, bool raycast = true)
     {
         var shadow = UiBuilder.Panel(parent, name + "Shadow", Shadow, Skin.Pill);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -5);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -5);
         shadow.RaycastTarget = false;
         var img = UiBuilder.Panel(parent, name, color, Skin.Pill);
         img.RaycastTarget = raycast;
@@ -309,7 +309,7 @@ public static class UiLayout
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, size);
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Pill);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -7);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -7);
         shadow.RaycastTarget = false;
         var button = holder.GameObject.AddComponent<Button>();
         var face = UiBuilder.Panel(holder, "Face", color, Skin.Pill);
@@ -325,7 +325,7 @@ public static class UiLayout
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(112, 112));
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Circle);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -6);
         shadow.RaycastTarget = false;
         var face = UiBuilder.Panel(holder, "Face", color, Skin.Circle);
         var button = holder.GameObject.AddComponent<Button>();
@@ -354,7 +354,7 @@ public static class UiLayout
         var rt = (RectTransform)hint.Transform;
         rt.SizeDelta = StickHintSize;
         var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize);
-        placement.label = hint.Transform.Find("Label").GameObject.GetComponent<Text>();
+        placement.label = placement.Child<Text>("Label");
         placement.landscapeText = text;
         placement.portraitText = portraitText;
         return hint;

@@ -34,13 +34,13 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
         var hitArea = UiBuilder.Panel(holder, "HitArea", Color.Clear);
         var slider = holder.GameObject.AddComponent<PanelSlider>();
         slider.Changed = changed;
-        slider.track = UiBuilder.Image(holder, "Track", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(TrackWidth, 18), Color.Hex("#E9E4F2")).RectTransform;
+        slider.track = UiBuilder.Image(holder, "Track", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(TrackWidth, 18), Color.Hex("#E9E4F2")).RectOf();
         var f = UiBuilder.Image(holder, "Fill", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(KnobSize / 2, 0), new Vector2(18, 18), Palette.Button);
-        f.RectTransform.Pivot = new Vector2(0, 0.5f);
-        slider.fill = f.RectTransform;
+        f.RectOf().Pivot = new Vector2(0, 0.5f);
+        slider.fill = f.RectOf();
         var k = UiBuilder.Rect(holder, "Knob", UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(KnobSize, KnobSize));
         var shadow = UiBuilder.Panel(k, "Shadow", Palette.Ink.WithAlpha(0.18f), Skin.Circle);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -3);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -3);
         UiBuilder.Panel(k, "Face", Palette.ButtonDark, Skin.Circle);
         UiBuilder.Panel(k, "Dot", Color.White, Skin.Circle, 13);
         slider.knob = k;
@@ -85,7 +85,7 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
 
     protected override void Update()
     {
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         if (dragging && input.RawPointerHeld) Follow(input.RawPointerPosition);
     }
 

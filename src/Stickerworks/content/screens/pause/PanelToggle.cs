@@ -32,7 +32,7 @@ public sealed class PanelToggle : Component
         });
         var k = UiBuilder.Image(holder, "Knob", Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(48, 48), Color.White);
         k.RaycastTarget = false;
-        toggle.knob = k.RectTransform;
+        toggle.knob = k.RectOf();
         toggle.label = UiBuilder.Text(holder, "State", "Off", 26, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(70, 40), TextAnchor.MiddleCenter, Color.White, true);
         return Wiring.Checked(toggle);
     }
@@ -46,6 +46,6 @@ public sealed class PanelToggle : Component
         back.Color = on ? Palette.Good : OffColor;
         knob.AnchoredPosition = new Vector2(on ? 36 : -36, 0);
         label.Content = on ? "On" : "Off";
-        label.RectTransform.AnchoredPosition = new Vector2(on ? -22 : 22, 0);
+        label.RectOf().AnchoredPosition = new Vector2(on ? -22 : 22, 0);
     }
 }

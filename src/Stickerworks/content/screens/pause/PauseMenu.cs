@@ -57,7 +57,7 @@ public sealed class PauseMenu : Component
     // The ads' overlay is made with the first workshop and lives on; by the first frame it is there.
     protected override void Start()
     {
-        foreach (var root in Game.Current.World.Roots)
+        foreach (var root in Game.Running.World.Roots)
             if (root.Name == "AdTranslucentNative") adCard = root.Transform.Find("Card") as RectTransform;
     }
 
@@ -65,7 +65,7 @@ public sealed class PauseMenu : Component
     {
         if (instanceOfGame.Value == this) instanceOfGame.Value = null;
         // A panel that goes with its scene does not leave the game standing still.
-        if (IsOpen && Game.Current != null) Game.Current.Time.TimeScale = savedScale;
+        if (IsOpen && Game.Current != null) Game.Running.Time.TimeScale = savedScale;
     }
 
     public static PauseMenu Build()
@@ -77,7 +77,7 @@ public sealed class PauseMenu : Component
         var small = new Vector3(0.72f, 0.72f, 1);
         pause.Transform.LocalScale = small;
         if (pause.GameObject.GetComponent<Widgets.ButtonAnim>() is { } anim) anim.startScale = small;
-        pause.Transform.Find("Icon").GameObject.GetComponent<Image>().Color = Palette.Ink;
+        pause.Child<Image>("Icon").Color = Palette.Ink;
         menu.pauseButton = pause.GameObject;
         menu.buttonCanvas = buttonCanvas;
 
@@ -88,15 +88,15 @@ public sealed class PauseMenu : Component
         menu.card = UiBuilder.Rect(root, "Card", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, 640));
         menu.cardGroup = menu.card.GameObject.AddComponent<CanvasGroup>();
         var shadow = UiBuilder.Panel(menu.card, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(menu.card, "Back", Palette.Panel, Skin.Panel);
 
         menu.BuildMain();
         menu.BuildSettings();
         menu.BuildConfirm(Page.ConfirmQuit, "Leave the workshop?", "The sticker you are making is not finished\nand will be lost.",
-            "Keep making it", "Quit", () => Game.Current.RequestQuit());
+            "Keep making it", "Quit", () => Game.Running.RequestQuit());
         menu.BuildConfirm(Page.ConfirmStartOver, "Start over?", "Your stickers and progress are put away in a\nfolder of the game's data, not deleted.",
-            "Keep my progress", "Start over", () => Game.Current.RequestProgressReset());
+            "Keep my progress", "Start over", () => Game.Running.RequestProgressReset());
 
         menu.preview = (AudioSource)buttonCanvas.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
         menu.panelCanvas.GameObject.SetActive(false);
@@ -136,9 +136,9 @@ public sealed class PauseMenu : Component
     {
         var page = NewPage(Page.Settings, "Settings");
         LanguageSwitch.Build(page);
-        var prefs = Game.Current.Preferences;
+        var prefs = Game.Running.Preferences;
         // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
-        ((RectTransform)page.Find("Title")).AnchoredPosition = new Vector2(0, -48);
+        ((RectTransform)page.Child("Title")).AnchoredPosition = new Vector2(0, -48);
         const float Gap = 62;
         float y = 186;
         music = SliderRow(page, "Music", y, v => prefs.Change(p => p.MusicVolume = v));
@@ -152,7 +152,7 @@ public sealed class PauseMenu : Component
         ads = ToggleRow(page, "Ads", y, v =>
         {
             prefs.Change(p => p.Ads = v);
-            (Game.Current.Ads as RecordingAdService)?.SwitchAds(v);
+            (Game.Running.Ads as RecordingAdService)?.SwitchAds(v);
         });
         y -= Gap;
         // The 3D view drawn at a share of the window's pixels (the interface stays sharp): smoother on slow machines.
@@ -169,7 +169,7 @@ public sealed class PauseMenu : Component
     /// <summary>What happens when the player leaves the window: the game pauses, the sound fades out; one row, a chip each.</summary>
     private void BuildAwayRow(Transform page, float y)
     {
-        var prefs = Game.Current.Preferences;
+        var prefs = Game.Running.Preferences;
         pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y), v => prefs.Change(p => p.PauseWhenAway = v));
         quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y), v => prefs.Change(p => p.QuietWhenAway = v));
         Row(page, "When away", y);
@@ -178,7 +178,7 @@ public sealed class PauseMenu : Component
     /// <summary>Calm motion and the colour-vision order of the palette; one row, a chip each.</summary>
     private void BuildComfortRow(Transform page, float y)
     {
-        var prefs = Game.Current.Preferences;
+        var prefs = Game.Running.Preferences;
         calm = PanelChip.Build(page, "CalmMotion", "Calm", new Vector2(44, y), v => prefs.Change(p => p.ReducedMotion = v));
         colourAid = PanelChip.Build(page, "ColourAid", "Colours", new Vector2(202, y), v => prefs.Change(p => p.ColourAid = v));
         Row(page, "Comfort", y);
@@ -190,7 +190,7 @@ public sealed class PauseMenu : Component
         float fontSize = 46)
     {
         var button = UiLayout.BigButton(parent, name, text, color, anchor, position, size, onClick);
-        button.Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = fontSize;
+        button.Child<Text>("Label").FontSize = fontSize;
         var anim = button.GameObject.GetComponent<Widgets.ButtonAnim>();
         if (anim != null)
         {
@@ -233,7 +233,7 @@ public sealed class PauseMenu : Component
     public void Open()
     {
         if (IsOpen) return;
-        var time = Game.Current.Time;
+        var time = Game.Running.Time;
         savedScale = time.TimeScale;
         time.TimeScale = 0f;
         panelCanvas.GameObject.SetActive(true);
@@ -250,8 +250,8 @@ public sealed class PauseMenu : Component
         Current = Page.Closed;
         panelCanvas.GameObject.SetActive(false);
         pauseButton.SetActive(true);
-        Game.Current.Time.TimeScale = savedScale;
-        Game.Current.Preferences.SaveIfChanged();
+        Game.Running.Time.TimeScale = savedScale;
+        Game.Running.Preferences.SaveIfChanged();
     }
 
     public void Show(Page page)
@@ -268,7 +268,7 @@ public sealed class PauseMenu : Component
         card.SizeDelta = new Vector2(600, page switch { Page.Settings => 700, Page.Main => 660, _ => 600 });
         if (page == Page.Settings)
         {
-            var now = Game.Current.Preferences.Current;
+            var now = Game.Running.Preferences.Current;
             music.Show(now.MusicVolume);
             effects.Show(now.EffectsVolume);
             fullscreen.Show(now.Fullscreen);
@@ -277,7 +277,7 @@ public sealed class PauseMenu : Component
             colourAid.Show(now.ColourAid);
             quietAway.Show(now.QuietWhenAway);
             detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
-            ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });
+            ads.Show(Game.Running.Ads is not RecordingAdService { Mode: AdMode.Off });
         }
     }
 
@@ -296,17 +296,17 @@ public sealed class PauseMenu : Component
         var painter = Painter.Instance;
         bool halfDone = painter != null && painter.CurrentAction is ActionType.Painting or ActionType.Unsticking or ActionType.Sticking;
         if (halfDone) Show(Page.ConfirmQuit);
-        else Game.Current.RequestQuit();
+        else Game.Running.RequestQuit();
     }
 
     protected override void Update()
     {
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         // A player who leaves the window comes back to the panel, not to a game that went on without them.
-        bool focused = Game.Current.Focused;
-        if (!focused && wasFocused && !IsOpen && Game.Current.Preferences.Current.PauseWhenAway)
+        bool focused = Game.Running.Focused;
+        if (!focused && wasFocused && !IsOpen && Game.Running.Preferences.Current.PauseWhenAway)
         {
-            Game.Current.Log.Info("paused: the window lost the focus");
+            Game.Running.Log.Info("paused: the window lost the focus");
             Open();
         }
         wasFocused = focused;
@@ -331,7 +331,7 @@ public sealed class PauseMenu : Component
         }
         if (pop < 1)
         {
-            pop = MathF.Min(1, pop + Game.Current.Time.UnscaledDeltaTime / PopTime);
+            pop = MathF.Min(1, pop + Game.Running.Time.UnscaledDeltaTime / PopTime);
             float k = 1 - (1 - pop) * (1 - pop);
             float s = 0.9f + 0.1f * k;
             card.LocalScale = new Vector3(s, s, 1);
@@ -354,9 +354,9 @@ public sealed class PauseMenu : Component
             var card = adCard.ScreenRect;
             float scale = buttonCanvas.ScaleFactor;
             float side = 112 * rt.LocalScale.X * scale;
-            float right = Game.Current.Screen.Width - Corner * scale, top = Game.Current.Screen.Height - Corner * scale;
+            float right = Game.Running.Screen.Width - Corner * scale, top = Game.Running.Screen.Height - Corner * scale;
             bool overlaps = right > card.XMin && right - side < card.XMax && top > card.YMin && top - side < card.YMax;
-            if (overlaps) y = -(Game.Current.Screen.Height - card.YMin) / scale - 16;
+            if (overlaps) y = -(Game.Running.Screen.Height - card.YMin) / scale - 16;
         }
         if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = new Vector2(-Corner, y);
     }
@@ -364,7 +364,7 @@ public sealed class PauseMenu : Component
     // Something that sets the time scale while the panel is open is heard: that scale is the one given back.
     private void HoldClock()
     {
-        var time = Game.Current.Time;
+        var time = Game.Running.Time;
         if (time.TimeScale == 0f) return;
         savedScale = time.TimeScale;
         time.TimeScale = 0f;
