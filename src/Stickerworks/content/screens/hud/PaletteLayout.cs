@@ -72,7 +72,7 @@ public static class PaletteLayout
         note.RaycastTarget = false;
         note.RectOf().Pivot = new Vector2(0.5f, 0);
         unlocks.noteText = UiBuilder.Text(note.Transform, "Line", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
-        unlocks.note = note.RectTransform;
+        unlocks.note = note.RectOf();
         return unlocks;
     }
 
