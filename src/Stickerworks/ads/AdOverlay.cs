@@ -17,25 +17,26 @@ public sealed class AdOverlay : Component
     public const float BannerHeight = 64;
     private const int SortBase = 900;
 
-    private static readonly GameLocal<AdOverlay> currentOfGame = new();
-    private static AdOverlay current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
+    private static readonly GameLocal<AdOverlay?> currentOfGame = new();
+    private static AdOverlay? current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
-    private Canvas banner, native, bigNative, full;
-    private RectTransform nativeCard;
-    private GameObject interstitial, video, close;
-    private Text videoTitle, countdown;
-    private Image videoBar;
-    private RectTransform videoStar;
-    private Button closeButton, bigNativeClose, keepDecorating;
+    // All built by Awake before anything reads them.
+    private Canvas banner = null!, native = null!, bigNative = null!, full = null!;
+    private RectTransform nativeCard = null!;
+    private GameObject interstitial = null!, video = null!, close = null!;
+    private Text videoTitle = null!, countdown = null!;
+    private Image videoBar = null!;
+    private RectTransform videoStar = null!;
+    private Button closeButton = null!, bigNativeClose = null!, keepDecorating = null!;
     private int shownSeconds = -1;
     private readonly ClockHold clock = new();
 
     private static readonly string[] Seconds = Enumerable.Range(0, 61).Select(i => i.ToString()).ToArray();
 
     /// <summary>The overlay of this process, or null before the first workshop was built.</summary>
-    public static AdOverlay Instance => current != null && !current.IsDestroyed ? current : null;
+    public static AdOverlay? Instance => current != null && !current.IsDestroyed ? current : null;
 
-    private static RecordingAdService Service => Game.Current?.Ads as RecordingAdService;
+    private static RecordingAdService? Service => Game.Current?.Ads as RecordingAdService;
 
     /// <summary>Whether the stand-in puts ads on screen in this run.</summary>
     public static bool Drawing => Service is { Mode: AdMode.On };
@@ -44,14 +45,14 @@ public sealed class AdOverlay : Component
     public static float ReservedBottom => Drawing && Instance != null ? BannerHeight * Instance.banner.ScaleFactor : 0;
 
     /// <summary>The close control of the full-window ad while it can be pressed, else null (for the autoplay player).</summary>
-    public RectTransform CloseControl => close != null && close.ActiveInHierarchy ? close.Transform as RectTransform : null;
+    public RectTransform? CloseControl => close != null && close.ActiveInHierarchy ? close.Transform as RectTransform : null;
 
     /// <summary>The interstitial's "Keep decorating" button while it can be pressed, else null.</summary>
-    public RectTransform KeepDecoratingControl => keepDecorating != null && keepDecorating.GameObject.ActiveInHierarchy && keepDecorating.Interactable
+    public RectTransform? KeepDecoratingControl => keepDecorating != null && keepDecorating.GameObject.ActiveInHierarchy && keepDecorating.Interactable
         ? keepDecorating.Transform as RectTransform : null;
 
     /// <summary>The close control of the big card while it is shown, else null.</summary>
-    public RectTransform BigNativeCloseControl => bigNative != null && bigNative.GameObject.ActiveSelf ? bigNativeClose.Transform as RectTransform : null;
+    public RectTransform? BigNativeCloseControl => bigNative != null && bigNative.GameObject.ActiveSelf ? bigNativeClose.Transform as RectTransform : null;
 
     protected override void Awake()
     {
@@ -235,16 +236,15 @@ public sealed class AdOverlay : Component
 
     private void Sync()
     {
-        var ads = Service;
-        bool on = ads != null && ads.Mode == AdMode.On;
-        Show(banner, on && ads.BannerVisible);
+        var ads = Service is { Mode: AdMode.On } shown ? shown : null;
+        Show(banner, ads is { BannerVisible: true });
         // The small card steps aside while the big one is up.
-        Show(native, on && ads.TranslucentNativeVisible && !ads.BigNativeVisible);
-        Show(bigNative, on && ads.BigNativeVisible);
-        Show(full, on && ads.FullWindow != null);
-        if (on && ads.FullWindow != null) { clock.Hold(); clock.Keep(); }
+        Show(native, ads is { TranslucentNativeVisible: true, BigNativeVisible: false });
+        Show(bigNative, ads is { BigNativeVisible: true });
+        Show(full, ads is { FullWindow: not null });
+        if (ads is { FullWindow: not null }) { clock.Hold(); clock.Keep(); }
         else clock.Release();
-        if (!on) return;
+        if (ads == null) return;
 
         if (ads.TranslucentNativeVisible)
         {

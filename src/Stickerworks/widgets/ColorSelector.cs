@@ -18,11 +18,11 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Child index of the lock overlay.</summary>
     public const int LockChild = 2;
 
-    public Texture2D markerTexture;
+    public Texture2D? markerTexture;
     public Color color = Color.White;
     public bool pressed;
     public Vector3 startScale = Vector3.One;
-    public Transform colorSelection;
+    public Transform? colorSelection;
     public int closed;
     public float tapTime;
     // The press is timed in full precision (late in a long session a float clock is too coarse for a fifth

@@ -15,7 +15,7 @@ public sealed class ColorsScroller : Component
     public float leftXLimit;
     public float rightXLimit;
     public Vector2 newPos;
-    public RectTransform rectTransform;
+    public RectTransform? rectTransform;
     public bool pressed;
     public int indent = 100;
     /// <summary>Where the strip eases to by itself, to bring a swatch into view; NaN for nowhere.</summary>

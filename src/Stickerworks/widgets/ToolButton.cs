@@ -17,8 +17,8 @@ public sealed class ToolButton : Component
     public int opened;
     public Color green = Color.Hex("#9BE7A9");
 
-    private Painter subscribed;
-    private Image image;
+    private Painter? subscribed;
+    private Image? image;
 
     private string Key => GameObject.Name;
 
