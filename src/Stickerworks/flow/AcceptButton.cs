@@ -4,10 +4,10 @@ namespace Stickerworks.Flow;
 /// <summary>Shows the start label until the first sticker is stuck on, then the accept label.</summary>
 public sealed class AcceptButton : Component
 {
-    public GameObject acceptText;
-    public GameObject startText;
+    public GameObject? acceptText;
+    public GameObject? startText;
 
-    private ItemManager subscribedTo;
+    private ItemManager? subscribedTo;
 
     protected override void Start()
     {

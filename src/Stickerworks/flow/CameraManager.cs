@@ -8,8 +8,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class CameraManager : Component
 {
-    private static readonly GameLocal<CameraManager> instanceOfGame = new();
-    public static CameraManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<CameraManager?> instanceOfGame = new();
+    public static CameraManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>The views, indexed by camera order (0 painting, 2 peeling, 3 table, 4 idle, 6 offer, 7 overview).</summary>
     public VirtualCamera[] cams = Array.Empty<VirtualCamera>();

@@ -10,8 +10,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class ItemManager : Component
 {
-    private static readonly GameLocal<ItemManager> instanceOfGame = new();
-    public static ItemManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<ItemManager?> instanceOfGame = new();
+    public static ItemManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public static readonly Vector3 NokiaFlipped = new(8, -90, 180);
     public static readonly Vector3 PhoneFlipped = new(0, 70, 0);
@@ -22,15 +22,17 @@ public sealed class ItemManager : Component
     public GameObject[] items = Array.Empty<GameObject>();
     public Transform[] itemOnTable = Array.Empty<Transform>();
     public int[] stickersCountForDevices = Array.Empty<int>();
-    public Transform notDonePos;
-    public GameObject rays;
-    public MeshRenderer darkBack;
-    public Speech speech;
+    // Wired by the workshop scene, which checks at build that they are there.
+    public Transform notDonePos = null!;
+    public GameObject rays = null!;
+    public MeshRenderer darkBack = null!;
+    public Speech speech = null!;
 
     public ObjectData[] spawnedGadgetsPos = Array.Empty<ObjectData>();
-    public GameObject currentGadget;
+    /// <summary>The gadget taken from the shelf; null while none is.</summary>
+    public GameObject? currentGadget;
     /// <summary>Plays the workshop-complete moment before the next workshop opens; none moves on at once.</summary>
-    public WorkshopFinale finale;
+    public WorkshopFinale? finale;
     public int acceptedGadgetNumber;
     public int gadgetAccepted;
     public int gadgetsCompleted;
@@ -42,10 +44,10 @@ public sealed class ItemManager : Component
     /// </summary>
     public bool freeChoice;
     /// <summary>With <see cref="freeChoice"/>: brings gadget n into view before a tap elsewhere picks it (a shelf with pages shows only one).</summary>
-    public Action<int> revealGadget;
+    public Action<int>? revealGadget;
 
     /// <summary>Raised after every sticker stuck on.</summary>
-    public event Action takeNewLevelEvent;
+    public event Action? takeNewLevelEvent;
 
     public int StickerCount => stickerCount;
 
@@ -298,11 +300,11 @@ public sealed class ItemManager : Component
         if (Valid(3)) Tween.RotateEuler(spawnedGadgets[3].Transform, PhoneFlipped, FlipTime);
     }
 
-    private static Transform Pose(GameObject[] markers, int n) =>
+    private static Transform? Pose(GameObject[] markers, int n) =>
         n >= 0 && n < markers.Length && markers[n] != null ? markers[n].Transform : null;
 
     // A pose marker lends its world position and rotation and its local scale.
-    private static void MoveToMarker(GameObject gadget, Transform marker)
+    private static void MoveToMarker(GameObject gadget, Transform? marker)
     {
         if (marker == null) return;
         var t = gadget.Transform;

@@ -4,7 +4,7 @@ namespace Stickerworks.Flow;
 /// <summary>The laptop's lid follows the menu: open while anything is going on, and for good from level 4.</summary>
 public sealed class LapTop : Component
 {
-    private SkinnedMeshRenderer skin;
+    private SkinnedMeshRenderer? skin;
 
     protected override void Start() => skin = GetComponent<SkinnedMeshRenderer>();
 

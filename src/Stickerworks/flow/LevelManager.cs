@@ -8,8 +8,8 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    private static readonly GameLocal<LevelManager> instanceOfGame = new();
-    public static LevelManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<LevelManager?> instanceOfGame = new();
+    public static LevelManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public int currentLevel;
     public int currentScene;

@@ -9,27 +9,28 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private static readonly GameLocal<UIManager> instanceOfGame = new();
-    public static UIManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<UIManager?> instanceOfGame = new();
+    public static UIManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public MenuMode menuMode = MenuMode.MainMenu;
 
-    public GameObject paintBtn;
-    public GameObject chooseStickerHint;
+    // The screen's elements, wired by the HUD's builder; the workshop scene checks at build that none is missing.
+    public GameObject paintBtn = null!;
+    public GameObject chooseStickerHint = null!;
     /// <summary>Puts the carousel away without a choice (shown only while it is out).</summary>
-    public GameObject closeCarouselButton;
-    public GameObject doneButton;
-    public GameObject stickTutor;
-    public GameObject stickerBar;
-    public GameObject progressBar;
-    public GameObject acceptOfferButton;
-    public GameObject acceptButtonWithAds;
-    public GameObject declineButton;
-    public GameObject declineOfferButton;
-    public GameObject undoBtn;
-    public GameObject backToSellingModeButton;
-    public GameObject toolMenuButton;
-    public GameObject tapToStart;
+    public GameObject closeCarouselButton = null!;
+    public GameObject doneButton = null!;
+    public GameObject stickTutor = null!;
+    public GameObject stickerBar = null!;
+    public GameObject progressBar = null!;
+    public GameObject acceptOfferButton = null!;
+    public GameObject acceptButtonWithAds = null!;
+    public GameObject declineButton = null!;
+    public GameObject declineOfferButton = null!;
+    public GameObject undoBtn = null!;
+    public GameObject backToSellingModeButton = null!;
+    public GameObject toolMenuButton = null!;
+    public GameObject tapToStart = null!;
 
     protected override void Awake() => Instance = this;
 
