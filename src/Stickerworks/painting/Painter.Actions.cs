@@ -87,9 +87,8 @@ public sealed partial class Painter
             cams[2].FollowOffset = standartOffset2;
             cams[2].TrackedObjectOffset = Vector3.Zero;
         }
-        if (currentStage >= 0 && currentStage < stencilMaterials.Length && stencilMaterials[currentStage] != null)
+        if (currentStage >= 0 && currentStage < stencilMaterials.Length && stencilMaterials[currentStage] is { } m)
         {
-            var m = stencilMaterials[currentStage];
             PeelLook.SetRoll(m, PeelLook.Roll(m) + 0.4f, StencilSheet(currentStage));
         }
         SetCameraOrder(Flow.CameraViews.Peeling);

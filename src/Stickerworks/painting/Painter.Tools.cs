@@ -38,7 +38,7 @@ public sealed partial class Painter
     /// later); without one the plain colour does. The current tool is then set again so that its
     /// brushes and models take the new paint.
     /// </summary>
-    public void ChooseColor(Color color, Texture2D texture)
+    public void ChooseColor(Color color, Texture2D? texture)
     {
         bool known = IsKnownTool(tool);
         if (texture != null) decalTexture = texture;
@@ -72,19 +72,19 @@ public sealed partial class Painter
             {
                 case Tool.Marker:
                     d.Scale = MarkerDecalScale;
-                    d.Texture = pattern ? decalTexture : defaultFlowTexture;
+                    d.Texture = decalTexture ?? defaultFlowTexture;
                     d.Shape = bumpShape;
                     d.Color = Color.White;
                     break;
                 case Tool.Roller:
                     d.Scale = RollerDecalScale;
-                    d.Texture = pattern ? decalTexture : rollerTexture;
+                    d.Texture = decalTexture ?? rollerTexture;
                     d.Shape = pattern ? rollerTexture : null;
                     d.Color = pattern ? Color.White : colour;
                     break;
                 case Tool.Spray:
                     d.Scale = SprayDecalScale;
-                    d.Texture = pattern ? decalTexture : sprayTexture;
+                    d.Texture = decalTexture ?? sprayTexture;
                     d.Shape = pattern ? sprayTexture : null;
                     d.Color = pattern ? Color.White : colour;
                     break;
@@ -113,7 +113,7 @@ public sealed partial class Painter
     }
 
     /// <summary>Material <paramref name="index"/> of a tool model's renderer, or null when the model has none there.</summary>
-    public static Material PaintMaterial(GameObject model, int index)
+    public static Material? PaintMaterial(GameObject? model, int index)
     {
         var materials = model?.GetComponent<MeshRenderer>()?.Materials;
         return materials != null && index < materials.Length ? materials[index] : null;

@@ -42,8 +42,8 @@ public sealed partial class Painter
         // A press that began at another stage never peels; and the backing layer (last stage) is
         // never peeled: it stays on while the sticker is placed, even if a press lands in the half
         // second before sticking starts.
-        if (Input.GetMouseButton(0) && currentStage == _stage && CanPeel(currentStage))
-            Peel(stencilMaterials[currentStage]);
+        if (Input.GetMouseButton(0) && currentStage == _stage && CanPeel(currentStage) && stencilMaterials[currentStage] is { } layer)
+            Peel(layer);
 
         if (markerParent != null && dragPoint != null)
         {
@@ -54,7 +54,7 @@ public sealed partial class Painter
     }
 
     /// <summary>The sheet of stage <paramref name="stage"/>'s layer, or null.</summary>
-    private Transform StencilSheet(int stage) =>
+    private Transform? StencilSheet(int stage) =>
         stage >= 0 && stage < stencilCanvases.Length && stencilCanvases[stage] != null ? stencilCanvases[stage].Transform : null;
 
     private bool CanPeel(int stage) =>
