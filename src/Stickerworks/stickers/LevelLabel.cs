@@ -5,11 +5,12 @@ namespace Stickerworks.Stickers;
 /// <summary>A label that shows only while the player paints or peels.</summary>
 public sealed class LevelLabel : Component
 {
-    private static readonly GameLocal<LevelLabel> instanceOfGame = new();
-    public static LevelLabel Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<LevelLabel?> instanceOfGame = new();
+    public static LevelLabel? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
-    public StringListScriptable stringList;
-    public Text level;
+    public StringListScriptable? stringList;
+    /// <summary>The label's text on its own object, found when it wakes.</summary>
+    public Text? level;
 
     protected override void Awake()
     {

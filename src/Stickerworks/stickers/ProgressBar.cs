@@ -7,8 +7,8 @@ public sealed class ProgressBar : Component
 {
     public float xMin;
     public float xMax;
-    public Text percent;
-    public Image filling;
+    public Text? percent;
+    public Image? filling;
     public int gadgetsCount = 1;
     public float smoothValue;
     private int shownPercent = -1;

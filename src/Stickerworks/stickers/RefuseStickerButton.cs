@@ -4,9 +4,9 @@ namespace Stickerworks.Stickers;
 /// <summary>A button that grants the design on offer after a hidden video.</summary>
 public sealed class RefuseStickerButton : Component
 {
-    public UniqueStickers uniqueStickers;
+    public UniqueStickers? uniqueStickers;
 
-    private Button button;
+    private Button? button;
 
     protected override void Start()
     {

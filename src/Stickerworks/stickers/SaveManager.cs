@@ -8,16 +8,18 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed partial class SaveManager : Component
 {
-    private static readonly GameLocal<SaveManager> instanceOfGame = new();
-    public static SaveManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<SaveManager?> instanceOfGame = new();
+    public static SaveManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     public Prefab[] stickersPrefabs = Array.Empty<Prefab>();
     public Prefab[] stencilPrefabs = Array.Empty<Prefab>();
-    public GameObject currentSticker;
-    public GameObject currentStencil;
+    /// <summary>The sticker being worked on and its stencil; null between stickers.</summary>
+    public GameObject? currentSticker;
+    public GameObject? currentStencil;
     public int stickerIndex;
-    public Transform spawnPoint;
-    public GameObject nextButton;
+    // Wired by the workshop scene, which checks at build that they are there.
+    public Transform spawnPoint = null!;
+    public GameObject nextButton = null!;
     public bool uniqueSticker;
     /// <summary>
     /// How the templates' sheets show their art; a record keeps the pose of the art's own frame (the
@@ -113,7 +115,7 @@ public sealed partial class SaveManager : Component
             painter.stencils = Reversed(animators);
             painter.stencilCanvases = Reversed(stencilModels);
             painter.stickerCanvases = Reversed(stickerModels);
-            painter.stencilMaterials = new Material[painter.stencilCanvases.Length];
+            painter.stencilMaterials = new Material?[painter.stencilCanvases.Length];
             for (int i = 0; i < painter.stencilCanvases.Length; i++)
                 painter.stencilMaterials[i] = painter.stencilCanvases[i].GetComponent<MeshRenderer>()?.Material;
         }

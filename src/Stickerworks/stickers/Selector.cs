@@ -18,12 +18,12 @@ public sealed class Selector : Component
     /// <summary>Child index of an item's selection mark.</summary>
     public const int MarkChild = 1;
 
-    private static readonly GameLocal<Selector> instanceOfGame = new();
+    private static readonly GameLocal<Selector?> instanceOfGame = new();
 
-    public static Selector Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    public static Selector? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>The running scene's carousel; none when the scene has none (an instance left from an earlier game does not count).</summary>
-    public static Selector Current =>
+    public static Selector? Current =>
         Instance != null && !Instance.GameObject.IsDestroyed && Instance.GameObject.World == Game.Current?.World ? Instance : null;
 
     public Vector3 prevMousePos;
@@ -31,11 +31,12 @@ public sealed class Selector : Component
     public float rightXLimit;
     public Vector3 newPos;
     public GameObject[] selectible = Array.Empty<GameObject>();
-    public GameObject getMoreButton;
+    public GameObject? getMoreButton;
     public int selectedNum;
     public bool selected;
     public Vector3[] selectiblePoses = Array.Empty<Vector3>();
-    public Transform selectedObj;
+    /// <summary>The card picked last; null before the first pick.</summary>
+    public Transform? selectedObj;
     public RaycastHit hit;
     public float tapTime;
     /// <summary>World z of the carousel when shown and when parked out of sight, for this room.</summary>

@@ -7,14 +7,14 @@ namespace Stickerworks.Stickers;
 public sealed class StickerBar : Component
 {
     public Image[] progressPoints = Array.Empty<Image>();
-    public Sprite done;
-    public Sprite inProcess;
-    public Sprite notDone;
-    public Text level;
+    public Sprite? done;
+    public Sprite? inProcess;
+    public Sprite? notDone;
+    public Text? level;
     public Vector3[] startPoses = Array.Empty<Vector3>();
     public bool started;
 
-    private ItemManager subscribedTo;
+    private ItemManager? subscribedTo;
 
     protected override void Start()
     {

@@ -10,13 +10,14 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed class UniqueStickers : Component
 {
-    private static readonly GameLocal<UniqueStickers> instanceOfGame = new();
-    public static UniqueStickers Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<UniqueStickers?> instanceOfGame = new();
+    public static UniqueStickers? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>One display object per unique design, in rotation order; display p stands for catalogue number L − U + p.</summary>
     public GameObject[] uniqueStickers = Array.Empty<GameObject>();
     /// <summary>The backdrop dimmed behind an offer; cleared at start and by every answer.</summary>
-    public MeshRenderer darkBack;
+    // Wired by the workshop scene, which checks at build that it is there.
+    public MeshRenderer darkBack = null!;
     /// <summary>The unique design on offer (index into <see cref="uniqueStickers"/>).</summary>
     public int propositionNumber;
 
@@ -27,7 +28,7 @@ public sealed class UniqueStickers : Component
     public static int Granted => grantedOfGame.Value;
 
     /// <summary>The display of the design on offer; null when the scene has none.</summary>
-    public GameObject SelectedSticker =>
+    public GameObject? SelectedSticker =>
         propositionNumber >= 0 && propositionNumber < uniqueStickers.Length ? uniqueStickers[propositionNumber] : null;
 
     private int U => uniqueStickers.Length;
