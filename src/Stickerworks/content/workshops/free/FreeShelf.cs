@@ -17,14 +17,15 @@ public sealed class FreeShelf : Component
     /// <summary>The size a gadget shrinks to as its page goes, and grows from as its page comes.</summary>
     private const float Shrunk = 0.05f;
 
-    public ItemManager items;
+    // Made by Build, the only maker of a shelf.
+    public ItemManager items = null!;
     /// <summary>The page each gadget of the row stands on.</summary>
     public int[] pages = Array.Empty<int>();
-    public Canvas canvas;
-    public RectTransform bar;
-    public Button previous;
-    public Button next;
-    public Text caption;
+    public Canvas canvas = null!;
+    public RectTransform bar = null!;
+    public Button previous = null!;
+    public Button next = null!;
+    public Text caption = null!;
 
     private int page;
     private int pageCount;
