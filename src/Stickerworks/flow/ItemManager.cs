@@ -13,6 +13,12 @@ public sealed class ItemManager : Component
     private static readonly GameLocal<ItemManager?> instanceOfGame = new();
     public static ItemManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
+    /// <summary>
+    /// The scene's gadget row, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static ItemManager Required => Instance ?? throw new InvalidOperationException("no ItemManager in this scene: only a built workshop has one");
+
     public static readonly Vector3 NokiaFlipped = new(8, -90, 180);
     public static readonly Vector3 PhoneFlipped = new(0, 70, 0);
     private const float MoveTime = 1f;

@@ -12,6 +12,12 @@ public sealed class UIManager : Component
     private static readonly GameLocal<UIManager?> instanceOfGame = new();
     public static UIManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
+    /// <summary>
+    /// The scene's UI manager, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static UIManager Required => Instance ?? throw new InvalidOperationException("no UIManager in this scene: only a built workshop has one");
+
     public MenuMode menuMode = MenuMode.MainMenu;
 
     // The screen's elements, wired by the HUD's builder; the workshop scene checks at build that none is missing.

@@ -45,7 +45,7 @@ public sealed partial class Painter
         else
         {
             decalTexture = null;
-            if (known && paintSphere != null) paintSphere.Color = color;
+            if (known) paintSphere.Color = color;
         }
         if (known) Tool = tool;
     }
@@ -61,45 +61,41 @@ public sealed partial class Painter
     private void ApplyBrushes(Tool t)
     {
         bool pattern = decalTexture != null;
-        var colour = paintSphere != null ? paintSphere.Color : Color.White;
-        if (paintSphere != null)
-            paintSphere.LayerMask = t == Tool.Marker && !pattern ? 1 << Layers.NameToLayer("Sticker") : 0;
-        if (paintDecal != null)
+        var colour = paintSphere.Color;
+        paintSphere.LayerMask = t == Tool.Marker && !pattern ? 1 << Layers.NameToLayer("Sticker") : 0;
+        var d = paintDecal;
+        d.BlendMode = t == Tool.Marker && !pattern ? BlendMode.Flow(1f, 1, 1, 1, 1) : BlendMode.AlphaBlend(1, 1, 1, 1);
+        switch (t)
         {
-            var d = paintDecal;
-            d.BlendMode = t == Tool.Marker && !pattern ? BlendMode.Flow(1f, 1, 1, 1, 1) : BlendMode.AlphaBlend(1, 1, 1, 1);
-            switch (t)
-            {
-                case Tool.Marker:
-                    d.Scale = MarkerDecalScale;
-                    d.Texture = decalTexture ?? defaultFlowTexture;
-                    d.Shape = bumpShape;
-                    d.Color = Color.White;
-                    break;
-                case Tool.Roller:
-                    d.Scale = RollerDecalScale;
-                    d.Texture = decalTexture ?? rollerTexture;
-                    d.Shape = pattern ? rollerTexture : null;
-                    d.Color = pattern ? Color.White : colour;
-                    break;
-                case Tool.Spray:
-                    d.Scale = SprayDecalScale;
-                    d.Texture = decalTexture ?? sprayTexture;
-                    d.Shape = pattern ? sprayTexture : null;
-                    d.Color = pattern ? Color.White : colour;
-                    break;
-            }
+            case Tool.Marker:
+                d.Scale = MarkerDecalScale;
+                d.Texture = decalTexture ?? defaultFlowTexture;
+                d.Shape = bumpShape;
+                d.Color = Color.White;
+                break;
+            case Tool.Roller:
+                d.Scale = RollerDecalScale;
+                d.Texture = decalTexture ?? rollerTexture;
+                d.Shape = pattern ? rollerTexture : null;
+                d.Color = pattern ? Color.White : colour;
+                break;
+            case Tool.Spray:
+                d.Scale = SprayDecalScale;
+                d.Texture = decalTexture ?? sprayTexture;
+                d.Shape = pattern ? sprayTexture : null;
+                d.Color = pattern ? Color.White : colour;
+                break;
         }
-        marker?.SetActive(t == Tool.Marker);
-        roller?.SetActive(t == Tool.Roller);
-        spray?.SetActive(t == Tool.Spray);
+        marker.SetActive(t == Tool.Marker);
+        roller.SetActive(t == Tool.Roller);
+        spray.SetActive(t == Tool.Spray);
     }
 
     /// <summary>The models wear the paint: the pattern on white, or the plain colour with no texture.</summary>
     private void ShowPaintOnModels()
     {
         bool pattern = decalTexture != null;
-        var tint = pattern ? Color.White : paintSphere != null ? paintSphere.Color : Color.White;
+        var tint = pattern ? Color.White : paintSphere.Color;
         var map = pattern ? decalTexture : null;
         var m = PaintMaterial(marker, MarkerPaintMaterial);
         var r = PaintMaterial(roller, RollerPaintMaterial);

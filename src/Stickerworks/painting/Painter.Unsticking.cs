@@ -27,7 +27,7 @@ public sealed partial class Painter
     public void Unstick()
     {
         Ads.UtilsManager2.CountDonePress();
-        Ui?.doneButton?.SetActive(false);
+        Ui.doneButton.SetActive(false);
         CurrentAction = ActionType.Unsticking;
     }
 
@@ -45,7 +45,7 @@ public sealed partial class Painter
         if (Input.GetMouseButton(0) && currentStage == _stage && CanPeel(currentStage) && stencilMaterials[currentStage] is { } layer)
             Peel(layer);
 
-        if (markerParent != null && dragPoint != null)
+        if (dragPoint != null)
         {
             var from = markerParent.Position;
             var to = dragPoint.Transform.Position + ToolLift;
@@ -79,7 +79,7 @@ public sealed partial class Painter
         float x = PeelLook.Roll(m) + p;
         PeelLook.SetRoll(m, x, StencilSheet(currentStage));
 
-        if (tearSound != null && Vector3.Distance(pointer, prevPos) > TearMinMove && x < ReleaseRoll)
+        if (Vector3.Distance(pointer, prevPos) > TearMinMove && x < ReleaseRoll)
         {
             if (!tearSound.IsPlaying) tearSound.Play();
             tearSound.Pitch = TearPitch(x);
@@ -89,7 +89,7 @@ public sealed partial class Painter
 
         if (x > ReleaseRoll)
         {
-            tearSound?.Stop();
+            tearSound.Stop();
             StartCoroutine(UnstickingFinished(m));
             CurrentStage = currentStage + 1;
         }

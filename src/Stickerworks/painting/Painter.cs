@@ -25,6 +25,12 @@ public sealed partial class Painter : Component
     public ActionType currentAction = ActionType.Selecting;
     private static readonly GameLocal<Painter?> instanceOfGame = new();
     public static Painter? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The scene's painter, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static Painter Required => Instance ?? throw new InvalidOperationException("no Painter in this scene: only a built workshop has one");
     public Vector3 prevPos;
     public bool paint;
     public PaintableModel[] stencilCanvases = Array.Empty<PaintableModel>();
@@ -124,14 +130,14 @@ public sealed partial class Painter : Component
                 StickingState();
                 break;
             case ActionType.Unsticking:
-                if (tearSound != null) tearSound.Volume = 0.3f;
+                tearSound.Volume = 0.3f;
                 UnstickingState();
                 break;
         }
     }
 
-    private static Stickers.SaveManager? Store => Stickers.SaveManager.Instance;
-    private static Flow.UIManager? Ui => Flow.UIManager.Instance;
+    private static Stickers.SaveManager Store => Stickers.SaveManager.Required;
+    private static Flow.UIManager Ui => Flow.UIManager.Required;
     private static int CurrentLevel => Flow.LevelManager.Instance?.currentLevel ?? 0;
 
     private static CameraBrain? Brain => Camera.Main?.GetComponent<CameraBrain>();
@@ -149,7 +155,7 @@ public sealed partial class Painter : Component
 
     private static void DetachMainCamera() => Camera.Main?.Transform.DetachFromParent();
 
-    private void PaletteTrigger(string trigger) => colorPalette?.SetTrigger(trigger);
+    private void PaletteTrigger(string trigger) => colorPalette.SetTrigger(trigger);
 
     private void RaiseToolSelected() => toolSelected?.Invoke();
 }

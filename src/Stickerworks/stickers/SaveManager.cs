@@ -11,6 +11,12 @@ public sealed partial class SaveManager : Component
     private static readonly GameLocal<SaveManager?> instanceOfGame = new();
     public static SaveManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
+    /// <summary>
+    /// The scene's sticker controller, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static SaveManager Required => Instance ?? throw new InvalidOperationException("no SaveManager in this scene: only a built workshop has one");
+
     public Prefab[] stickersPrefabs = Array.Empty<Prefab>();
     public Prefab[] stencilPrefabs = Array.Empty<Prefab>();
     /// <summary>The sticker being worked on and its stencil; null between stickers.</summary>
