@@ -97,7 +97,7 @@ public sealed class ItemManager : Component
                 currentGadget.Transform.SetPositionAndRotation(itemOnTable[n].Position, itemOnTable[n].Rotation);
                 currentGadget.Transform.LocalScale = itemOnTable[n].LocalScale;
             }
-            if (Painter.Instance != null) Painter.Instance.CurrentAction = ActionType.Selecting;
+            Painter.Required.CurrentAction = ActionType.Selecting;
             var brain = Camera.Main?.GetComponent<CameraBrain>();
             if (brain != null) brain.DefaultBlendTime = 0f;
         }
@@ -169,7 +169,7 @@ public sealed class ItemManager : Component
             Prefs.Save();
             MoveToMarker(currentGadget, Pose(items, n));
             if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = CameraViews.Offer;
-            UIManager.Instance?.tapToStart?.SetActive(false);
+            UIManager.Required.tapToStart.SetActive(false);
             Invoke(nameof(MoveGadgetOnTable), 2f);
             return;
         }
@@ -188,7 +188,7 @@ public sealed class ItemManager : Component
 
     public void MoveGadgetOnTable()
     {
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        UIManager.Required.MenuMode = MenuMode.Selecting;
         int n = acceptedGadgetNumber;
         if (currentGadget != null && n < itemOnTable.Length) MoveToMarker(currentGadget, itemOnTable[n]);
     }
@@ -204,7 +204,7 @@ public sealed class ItemManager : Component
         currentGadget = spawnedGadgets[1];
         currentGadget.Transform.DetachFromParent();
         MoveToMarker(currentGadget, Pose(items, acceptedGadgetNumber));
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Accepting;
+        UIManager.Required.MenuMode = MenuMode.Accepting;
     }
 
     public void AcceptDevice()
@@ -214,7 +214,7 @@ public sealed class ItemManager : Component
         Prefs.SetInt(ProgressKeys.NokiaAccepted, 1);
         Prefs.Save();
         acceptedGadgetNumber = 1;
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        UIManager.Required.MenuMode = MenuMode.Selecting;
         if (currentGadget != null && itemOnTable.Length > 1) MoveToMarker(currentGadget, itemOnTable[1]);
         EndOffer();
     }
@@ -224,7 +224,7 @@ public sealed class ItemManager : Component
         int n = acceptedGadgetNumber;
         if (currentGadget != null && n < spawnedGadgetsPos.Length) MoveToStart(currentGadget, spawnedGadgetsPos[n]);
         EndOffer();
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.MainMenu;
+        UIManager.Required.MenuMode = MenuMode.MainMenu;
         acceptedGadgetNumber = n + 1;
         Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber), acceptedGadgetNumber);
         Prefs.Save();
@@ -278,7 +278,7 @@ public sealed class ItemManager : Component
     {
         int n = acceptedGadgetNumber;
         if (currentGadget != null && n < spawnedGadgetsPos.Length) MoveToStart(currentGadget, spawnedGadgetsPos[n]);
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.MainMenu;
+        UIManager.Required.MenuMode = MenuMode.MainMenu;
         if (FirstScene)
         {
             if (n == 1) Invoke(nameof(FlipNokia), 1.1f);

@@ -49,9 +49,9 @@ public sealed class LevelManager : Component
     {
         currentLevel += 1;
         Prefs.SetInt(ProgressKeys.Level, currentLevel);
-        ItemManager.Instance?.IncrementStickerCount();
+        ItemManager.Required.IncrementStickerCount();
         Prefs.Save();
-        ItemManager.Instance?.RaiseTakeNewLevel();
+        ItemManager.Required.RaiseTakeNewLevel();
         if (popUpShowed == 0 && currentLevel >= 3) StartCoroutine(ShowRatePopUp());
     }
 

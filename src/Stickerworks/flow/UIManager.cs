@@ -154,13 +154,13 @@ public sealed class UIManager : Component
 
         if (Game.Current.Scenes.ActiveIndex >= 2)
         {
-            SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+            SaveManager.Required.SpawnStickerAndSetPaintingStage();
         }
         else if (items != null && items.gadgetAccepted == 1)
         {
             UniqueStickers.Instance?.MakeOffer(go =>
             {
-                if (go) SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+                if (go) SaveManager.Required.SpawnStickerAndSetPaintingStage();
             });
         }
     }

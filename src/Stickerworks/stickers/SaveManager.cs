@@ -75,7 +75,7 @@ public sealed partial class SaveManager : Component
 
     public void SpawnStickerAndSetPaintingStage()
     {
-        if (SpawnNewSticker()) Painter.Instance?.SetPaintingStage();
+        if (SpawnNewSticker()) Painter.Required.SetPaintingStage();
     }
 
     /// <summary>Creates the sticker and stencil of the design at the cursor and hands their layers to the painter;

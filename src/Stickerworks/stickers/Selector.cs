@@ -98,8 +98,8 @@ public sealed class Selector : Component
         bool swap = CanSwapSticker;
         if (swap)
         {
-            SaveManager.Instance?.DiscardCurrent();
-            painter.SetSelectingStage();
+            SaveManager.Required.DiscardCurrent();
+            Painter.Required.SetSelectingStage();
         }
         else if (painter != null && painter.CurrentAction != ActionType.Selecting) return;
         ShowSelectionMenu();
@@ -118,7 +118,7 @@ public sealed class Selector : Component
         var store = SaveManager.Instance;
         HideSelectionMenu();
         ResetSelection();
-        UIManager.Instance?.paintBtn?.SetActive(false);
+        UIManager.Required.paintBtn.SetActive(false);
         if (store != null && openedAt >= 0) store.stickerIndex = openedAt;
         if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
         if (swap) store?.SpawnStickerAndSetPaintingStage();
@@ -199,9 +199,9 @@ public sealed class Selector : Component
             {
                 selectedNum = i;
                 SetMark(item, true);
-                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
+                SaveManager.Required.stickerIndex = i;
                 selectedObj = item.Transform;
-                UIManager.Instance?.paintBtn?.SetActive(true);
+                UIManager.Required.paintBtn.SetActive(true);
             }
             else SetMark(item, false);
         }

@@ -70,8 +70,8 @@ public sealed class UniqueStickers : Component
         HideDisplays();
         store.uniqueSticker = true;
         store.SpawnNewSticker();
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.PaintMode;
-        Painter.Instance?.SetPaintingStage();
+        UIManager.Required.MenuMode = MenuMode.PaintMode;
+        Painter.Required.SetPaintingStage();
         grantedOfGame.Value++;
         MoveRotation();
     }
@@ -86,7 +86,7 @@ public sealed class UniqueStickers : Component
             Tween.Kill(material);
             Tween.Fade(material, 0f, 1f);
         }
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        UIManager.Required.MenuMode = MenuMode.Selecting;
         StopParticles();
         HideDisplays();
         MoveRotation();

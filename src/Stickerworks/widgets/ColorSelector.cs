@@ -97,7 +97,7 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     private void Choose()
     {
         Sounds.EffectSounds.Play(Sounds.Effect.Swatch);
-        Painter.Instance?.ChooseColor(color, markerTexture);
+        Painter.Required.ChooseColor(color, markerTexture);
         if (colorSelection != null) colorSelection.LocalPosition = Transform.LocalPosition;
     }
 

@@ -60,7 +60,7 @@ public sealed class ToolButton : Component
             SetChild(LockChild, false);
             ProgressUnlocks.Celebrate(this, null);
         }
-        if (opened == 1) Painter.Instance?.ChooseTool((int)thisTool);
+        if (opened == 1) Painter.Required.ChooseTool((int)thisTool);
     }
 
     /// <summary>Opens the tool for good without choosing it; its padlock opens on screen the next time it shows.</summary>
