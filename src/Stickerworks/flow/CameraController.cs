@@ -58,7 +58,7 @@ public sealed class CameraController : Component
         if (painter == null) return;
         float dt = Time.DeltaTime;
         float now = Time.Now;
-        var sticker = SaveManager.Instance?.currentSticker;
+        var sticker = SaveManager.Required.currentSticker;
         if (sticker != null && sticker.IsDestroyed) sticker = null;
         switch (painter.CurrentAction)
         {

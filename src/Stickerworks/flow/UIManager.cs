@@ -47,7 +47,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        if (ItemManager.Instance != null && ItemManager.Instance.gadgetAccepted != 0)
+        if (ItemManager.Required.gadgetAccepted != 0)
         {
             MenuMode = MenuMode.Selecting;
         }

@@ -13,7 +13,7 @@ public sealed class PaintingPad : Component
     // After the frame's steps, so the next frame's casts see the action the frame ended with.
     protected override void LateUpdate()
     {
-        bool painting = Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Painting;
+        bool painting = Painter.Required.CurrentAction == ActionType.Painting;
         if (pad.Enabled != painting) pad.Enabled = painting;
     }
 }

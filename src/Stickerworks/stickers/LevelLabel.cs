@@ -32,7 +32,7 @@ public sealed class LevelLabel : Component
     protected override void Update()
     {
         if (level == null) return;
-        var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
+        var action = Painter.Required.CurrentAction;
         level.Enabled = action == ActionType.Painting || action == ActionType.Unsticking;
     }
 }

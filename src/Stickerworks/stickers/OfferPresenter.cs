@@ -42,7 +42,7 @@ public sealed class OfferPresenter : Component
         get
         {
             var shown = offers.SelectedSticker;
-            return UIManager.Instance?.MenuMode == MenuMode.SpecialOffer && shown != null && shown.ActiveInHierarchy ? shown : null;
+            return UIManager.Required.MenuMode == MenuMode.SpecialOffer && shown != null && shown.ActiveInHierarchy ? shown : null;
         }
     }
 
@@ -67,9 +67,8 @@ public sealed class OfferPresenter : Component
     /// <summary>Puts the design at the rotation position on offer.</summary>
     public void Present()
     {
-        var ui = UIManager.Instance;
-        if (ui == null) return;
-        offeredFor = ItemManager.Instance?.acceptedGadgetNumber ?? -1;
+        var ui = UIManager.Required;
+        offeredFor = ItemManager.Required.acceptedGadgetNumber;
         presented++;
         ui.MenuMode = MenuMode.SpecialOffer;
         if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = cameraOrder;
@@ -86,7 +85,7 @@ public sealed class OfferPresenter : Component
 
     protected override void Update()
     {
-        if (UIManager.Instance?.MenuMode == MenuMode.SpecialOffer) return;
+        if (UIManager.Required.MenuMode == MenuMode.SpecialOffer) return;
         // Accepted or declined, the rays go with the offer.
         if (rays != null && rays.ActiveSelf) rays.SetActive(false);
         // Left any other way (the painter or the flow moved on), the rest of the offer goes too.

@@ -15,7 +15,7 @@ public sealed class ProgressBar : Component
 
     protected override void Update()
     {
-        int completed = ItemManager.Instance?.gadgetsCompleted ?? 0;
+        int completed = ItemManager.Required.gadgetsCompleted;
         // A workshop configured without gadgets would divide by zero; show it as empty.
         float target = gadgetsCount > 0 ? (float)completed / gadgetsCount : 0f;
         if (MathF.Abs(target - smoothValue) <= 0.01f) smoothValue = target;

@@ -79,7 +79,7 @@ public sealed class Selector : Component
     {
         if (!IsShown)
         {
-            openedAt = SaveManager.Instance?.stickerIndex ?? -1;
+            openedAt = SaveManager.Required.stickerIndex;
             swappedOut = false;
         }
         IsShown = true;
@@ -115,14 +115,14 @@ public sealed class Selector : Component
     {
         if (!IsShown) return;
         bool swap = swappedOut;
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         HideSelectionMenu();
         ResetSelection();
         UIManager.Required.paintBtn.SetActive(false);
-        if (store != null && openedAt >= 0) store.stickerIndex = openedAt;
-        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
-        if (swap) store?.SpawnStickerAndSetPaintingStage();
-        else if (store == null || store.HasRegularDesignLeft) UIManager.Instance?.NextSticker();
+        if (openedAt >= 0) store.stickerIndex = openedAt;
+        if (Painter.Required.CurrentAction != ActionType.Selecting) return;
+        if (swap) store.SpawnStickerAndSetPaintingStage();
+        else if (store.HasRegularDesignLeft) UIManager.Required.NextSticker();
     }
 
     public void HideSelectionMenu()
@@ -158,14 +158,14 @@ public sealed class Selector : Component
     private void KeyChoice()
     {
         if (!IsShown || Game.Current.Events.Focus.Focused != null) return;
-        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
+        if (Painter.Required.CurrentAction != ActionType.Selecting) return;
         int way = (Input.GetKeyDown("Right") || Input.GetKeyDown("D") || Input.GetKeyDown("PadRight") ? 1 : 0) -
                   (Input.GetKeyDown("Left") || Input.GetKeyDown("A") || Input.GetKeyDown("PadLeft") ? 1 : 0);
         if (way != 0) StepChoice(way);
         else if (selected && (Input.GetKeyDown("Enter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA")))
         {
-            var paint = UIManager.Instance?.paintBtn;
-            var button = paint != null && paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
+            var paint = UIManager.Required.paintBtn;
+            var button = paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
             if (button != null && button.IsInteractable) Game.Current.Events.PressControl(button.GameObject);
         }
     }
@@ -232,8 +232,8 @@ public sealed class Selector : Component
             // A press on a button (the close button may stand over a card) is the button's alone.
             hitSomething = IsShown && !(Game.Current?.Events.IsPointerOverUI() ?? false) && Cast(pointer, out hit);
         }
-        else if (Input.GetMouseButton(0) && Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Selecting &&
-                 UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.Selecting)
+        else if (Input.GetMouseButton(0) && Painter.Required.CurrentAction == ActionType.Selecting &&
+                 UIManager.Required.MenuMode == MenuMode.Selecting)
         {
             float dx = pointer.X - prevMousePos.X;
             newPos.X = MathUtil.Clamp(newPos.X - DragScale * dx, leftXLimit, rightXLimit);
@@ -295,14 +295,14 @@ public sealed class Selector : Component
 
     private static void SetClose(bool on)
     {
-        var close = UIManager.Instance?.closeCarouselButton;
-        if (close != null && !close.IsDestroyed && close.ActiveSelf != on) close.SetActive(on);
+        var close = UIManager.Required.closeCarouselButton;
+        if (!close.IsDestroyed && close.ActiveSelf != on) close.SetActive(on);
     }
 
     private void SetHint(bool on)
     {
-        var hint = UIManager.Instance?.chooseStickerHint;
-        if (hint == null || hint.IsDestroyed) return;
+        var hint = UIManager.Required.chooseStickerHint;
+        if (hint.IsDestroyed) return;
         if (on)
         {
             var store = SaveManager.Instance;

@@ -44,7 +44,7 @@ public sealed class ToolButton : Component
     public void ToolSelected()
     {
         Game.Current?.Log.Info("=======ToolSelected=======");
-        bool current = Painter.Instance != null && Painter.Instance.Tool == thisTool;
+        bool current = Painter.Required.Tool == thisTool;
         if (image != null) image.Color = current ? green : Color.White;
         SetChild(MarkChild, current);
     }

@@ -81,7 +81,7 @@ public sealed class FreeShelf : Component
 
     /// <summary>True while the shelf waits for a pick: no gadget out, nothing on offer.</summary>
     public bool ShelfUp =>
-        UIManager.Instance?.MenuMode == MenuMode.MainMenu && items != null && items.gadgetAccepted == 0 && !items.offering &&
+        UIManager.Required.MenuMode == MenuMode.MainMenu && items.gadgetAccepted == 0 && !items.offering &&
         DesignImportScreen.Instance?.IsOpen != true;
 
     /// <summary>Shows the page after (+1) or before (−1) the one shown, sliding the way the arrow points.</summary>
