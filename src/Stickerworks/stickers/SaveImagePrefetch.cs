@@ -24,7 +24,6 @@ public static class SaveImagePrefetch
 
     private sealed class Read
     {
-        public required string Folder, Scene;
         public required Task<Decoded?> Work;
     }
 
@@ -39,14 +38,15 @@ public static class SaveImagePrefetch
     }
 
     private static readonly object gate = new();
-    private static Read? pending;
+    // By data folder and scene: games side by side (tests) each read their own files ahead.
+    private static readonly Dictionary<(string folder, string scene), Read> pending = new();
 
     /// <summary>Starts reading the images of <paramref name="sceneName"/>'s save file in <paramref name="dataFolder"/> (nothing without a folder).</summary>
     public static void Start(string? dataFolder, string sceneName, LayFlat? layFlat = null)
     {
         if (string.IsNullOrEmpty(dataFolder)) return;
-        var read = new Read { Folder = dataFolder, Scene = sceneName, Work = Task.Run(() => ReadAll(dataFolder, sceneName, layFlat)) };
-        lock (gate) pending = read;
+        var read = new Read { Work = Task.Run(() => ReadAll(dataFolder, sceneName, layFlat)) };
+        lock (gate) pending[(dataFolder, sceneName)] = read;
     }
 
     /// <summary>
@@ -58,13 +58,10 @@ public static class SaveImagePrefetch
         out Texture2D?[]? flats)
     {
         flats = null;
+        if (string.IsNullOrEmpty(dataFolder)) return null;
         Read? read;
-        lock (gate)
-        {
-            read = pending;
-            pending = null;
-        }
-        if (read == null || read.Folder != dataFolder || read.Scene != sceneName) return null;
+        lock (gate) pending.Remove((dataFolder, sceneName), out read);
+        if (read == null) return null;
         Decoded? done;
         try { done = read.Work.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return null; }
@@ -106,10 +103,11 @@ public static class SaveImagePrefetch
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException) { return null; }
     }
 
-    /// <summary>Lets go of what was read ahead (a scene with nothing to rebuild).</summary>
-    public static void Forget()
+    /// <summary>Lets go of what was read ahead for <paramref name="sceneName"/> in <paramref name="dataFolder"/> (a scene with nothing to rebuild).</summary>
+    public static void Forget(string? dataFolder, string sceneName)
     {
-        lock (gate) pending = null;
+        if (string.IsNullOrEmpty(dataFolder)) return;
+        lock (gate) pending.Remove((dataFolder, sceneName));
     }
 
     private static Decoded? ReadAll(string dataFolder, string sceneName, LayFlat? layFlat)

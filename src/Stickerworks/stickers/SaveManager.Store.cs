@@ -283,7 +283,7 @@ public sealed partial class SaveManager
         int n = stickerDatas.Count;
         if (n == 0)
         {
-            SaveImagePrefetch.Forget();
+            SaveImagePrefetch.Forget(Game.Current.DataFolder, Game.Current.Scenes.ActiveName);
             return;
         }
 
