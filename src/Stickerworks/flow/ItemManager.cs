@@ -168,7 +168,7 @@ public sealed class ItemManager : Component
             Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 1);
             Prefs.Save();
             MoveToMarker(currentGadget, Pose(items, n));
-            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = CameraViews.Offer;
+            CameraManager.Required.CameraOrder = CameraViews.Offer;
             UIManager.Required.tapToStart.SetActive(false);
             Invoke(nameof(MoveGadgetOnTable), 2f);
             return;

@@ -189,7 +189,7 @@ public sealed class UIManager : Component
 
     private static void SetCameraOrder(int order)
     {
-        if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = order;
+        CameraManager.Required.CameraOrder = order;
     }
 
     private static void ShowInterstitial() => Game.Current.Ads?.ShowInterstitial();

@@ -44,8 +44,8 @@ public sealed partial class Painter
         PaletteTrigger("Show");
         stickButton.SetActive(false);
         InvokeDoneButtonActivating();
-        var cams = Flow.CameraManager.Instance?.cams;
-        if (cams != null && sticker != null)
+        var cams = Flow.CameraManager.Required.cams;
+        if (sticker != null)
         {
             foreach (int i in new[] { 0, 2, 3 })
             {
@@ -81,8 +81,8 @@ public sealed partial class Painter
         if (currentStage >= 0 && currentStage < stencils.Length && stencils[currentStage] != null)
             Component.Destroy(stencils[currentStage]);
         PaletteTrigger("Hide");
-        var cams = Flow.CameraManager.Instance?.cams;
-        if (cams != null && cams.Length > 2 && cams[2] != null)
+        var cams = Flow.CameraManager.Required.cams;
+        if (cams.Length > 2 && cams[2] != null)
         {
             cams[2].FollowOffset = standartOffset2;
             cams[2].TrackedObjectOffset = Vector3.Zero;

@@ -66,8 +66,8 @@ public sealed partial class Painter
         float dx = pointer.X - prevPos.X;
         float p = PeelAmount(dx, PeelSensitivity(Game.Current.Screen.Width));
 
-        var cams = Flow.CameraManager.Instance?.cams;
-        if (cams != null && cams.Length > 2 && cams[2] != null)
+        var cams = Flow.CameraManager.Required.cams;
+        if (cams.Length > 2 && cams[2] != null)
         {
             var cam = cams[2];
             var follow = cam.FollowOffset;

@@ -150,7 +150,7 @@ public sealed partial class Painter : Component
 
     private static void SetCameraOrder(int order)
     {
-        if (Flow.CameraManager.Instance != null) Flow.CameraManager.Instance.CameraOrder = order;
+        Flow.CameraManager.Required.CameraOrder = order;
     }
 
     private static void DetachMainCamera() => Camera.Main?.Transform.DetachFromParent();

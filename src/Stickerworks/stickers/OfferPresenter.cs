@@ -71,7 +71,7 @@ public sealed class OfferPresenter : Component
         offeredFor = ItemManager.Required.acceptedGadgetNumber;
         presented++;
         ui.MenuMode = MenuMode.SpecialOffer;
-        if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = cameraOrder;
+        CameraManager.Required.CameraOrder = cameraOrder;
         offers.SelectedSticker?.SetActive(true);
         var material = offers.darkBack?.Material;
         if (material != null)
