@@ -56,7 +56,7 @@ public sealed class AdBreaks : Component
         var breaks = Instance;
         if (breaks == null) return;
         breaks.stuckThisRun++;
-        breaks.lastStickOn = Game.Current.Time.NowPrecise;
+        breaks.lastStickOn = Game.Running.Time.NowPrecise;
     }
 
     // Late, so that the frame's changes of mode and action are seen before an ad opens over them.

@@ -109,6 +109,7 @@ public sealed class AdOverlay : Component
 
     private static RectTransform BuildNative(Transform root)
     {
+        // UiBuilder lays every control out on a rect: the RectTransform! below cannot be null.
         var card = UiBuilder.Rect(root, "Card", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(250, 84));
         card.Pivot = Vector2.Zero;
         UiBuilder.Panel(card, "Back", Color.White.WithAlpha(0.62f), Skin.Panel);
@@ -116,26 +117,27 @@ public sealed class AdOverlay : Component
         icon.RaycastTarget = false;
         UiBuilder.Icon(icon.Transform, "Heart", Skin.Heart, 30, Color.White);
         UiBuilder.Text(card, "Title", "Sticker packs", 24, UiAnchor.TopLeft, new Vector2(84, -14), new Vector2(150, 30), TextAnchor.MiddleLeft, Palette.Ink, true)
-            .RectTransform.Pivot = new Vector2(0, 1);
+            .RectTransform!.Pivot = new Vector2(0, 1);
         UiBuilder.Text(card, "Line", "Sponsored", 18, UiAnchor.TopLeft, new Vector2(84, -46), new Vector2(150, 24), TextAnchor.MiddleLeft, Palette.InkSoft)
-            .RectTransform.Pivot = new Vector2(0, 1);
+            .RectTransform!.Pivot = new Vector2(0, 1);
         return card;
     }
 
     private Button BuildBigNative(Transform root)
     {
+        // UiBuilder lays every control out on a rect: the RectTransform! below cannot be null.
         var card = UiBuilder.Rect(root, "Card", UiAnchor.TopCenter, new Vector2(0, -12), new Vector2(560, 150));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.18f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RectTransform!.AnchoredPosition = new Vector2(0, -6);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         var art = UiBuilder.Image(card, "Art", Skin.Panel, UiAnchor.MiddleLeft, new Vector2(16, 0), new Vector2(124, 118), Color.Hex("#E6E3FA"));
         art.RaycastTarget = false;
         UiBuilder.Icon(art.Transform, "Star", Skin.Star, 72, Palette.Sun);
         UiBuilder.Text(card, "Title", "The Pattern Pack", 34, UiAnchor.TopLeft, new Vector2(160, -18), new Vector2(320, 44), TextAnchor.MiddleLeft, Palette.Ink, true)
-            .RectTransform.Pivot = new Vector2(0, 1);
+            .RectTransform!.Pivot = new Vector2(0, 1);
         UiBuilder.Text(card, "Line", "Stripes, dots and stars for\nevery gadget on your shelf", 22, UiAnchor.TopLeft, new Vector2(160, -66), new Vector2(320, 60),
-            TextAnchor.UpperLeft, Palette.InkSoft).RectTransform.Pivot = new Vector2(0, 1);
+            TextAnchor.UpperLeft, Palette.InkSoft).RectTransform!.Pivot = new Vector2(0, 1);
         Tag(card, "AD", Palette.Ink, Color.White, UiAnchor.BottomRight, new Vector2(-46, 26));
         var x = CloseButton(card, UiAnchor.TopRight, new Vector2(-6, -6), 44, () => Service?.CloseBigNative());
         return x;
@@ -176,7 +178,8 @@ public sealed class AdOverlay : Component
         videoTitle = UiBuilder.Text(screen, "Title", "", 30, UiAnchor.TopCenter, new Vector2(0, -40), new Vector2(560, 44), TextAnchor.MiddleCenter, Color.White, true);
         var stage = UiBuilder.Rect(screen, "Stage", UiAnchor.MiddleCenter, new Vector2(0, 10), new Vector2(520, 220));
         UiBuilder.Panel(stage, "Wall", Palette.WallBack, Skin.Panel).RaycastTarget = false;
-        videoStar = UiBuilder.Image(stage, "Star", Skin.Star, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 90), Palette.Sun, true).RectTransform;
+        // Laid out on a rect by UiBuilder.
+        videoStar = UiBuilder.Image(stage, "Star", Skin.Star, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 90), Palette.Sun, true).RectTransform!;
         var track = UiBuilder.Image(screen, "Track", Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 44), new Vector2(460, 18), Color.White.WithAlpha(0.25f));
         track.RaycastTarget = false;
         videoBar = UiBuilder.Image(screen, "Bar", Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 44), new Vector2(460, 18), Palette.Sun);
@@ -211,7 +214,7 @@ public sealed class AdOverlay : Component
     protected override void Update()
     {
         var ads = Service;
-        if (ads != null && ads.Mode == AdMode.On && Game.Current.Input.RawKeyDown("Escape"))
+        if (ads != null && ads.Mode == AdMode.On && Game.Running.Input.RawKeyDown("Escape"))
         {
             if (ads.FullWindow != null) ads.CloseFullWindow();
             else if (ads.BigNativeVisible) ads.CloseBigNative();

@@ -57,7 +57,7 @@ public sealed class ItemManager : Component
 
     public int StickerCount => stickerCount;
 
-    private static bool FirstScene => Game.Current.Scenes.ActiveIndex == 0;
+    private static bool FirstScene => Game.Running.Scenes.ActiveIndex == 0;
 
     protected override void Awake()
     {
@@ -116,7 +116,7 @@ public sealed class ItemManager : Component
 
     /// <summary>Enter, Space or the pad's A with no control focused starts as a tap anywhere does.</summary>
     private static bool StartKeyPressed() =>
-        Game.Current.Events.Focus.Focused == null &&
+        Game.Running.Events.Focus.Focused == null &&
         (Input.GetKeyDown("Enter") || Input.GetKeyDown("KeypadEnter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA"));
 
     private bool Valid(int n) => n >= 0 && n < spawnedGadgets.Length;
@@ -175,7 +175,7 @@ public sealed class ItemManager : Component
         }
         if (n >= spawnedGadgets.Length)
         {
-            var scenes = Game.Current.Scenes;
+            var scenes = Game.Running.Scenes;
             if (finale != null && LevelManager.Instance != null && scenes.ActiveIndex < scenes.Count - 1)
             {
                 finale.Celebrate(() => LevelManager.Instance?.LoadNextScene());

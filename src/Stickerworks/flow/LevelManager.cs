@@ -29,7 +29,7 @@ public sealed class LevelManager : Component
 
     protected override void Start()
     {
-        var scenes = Game.Current.Scenes;
+        var scenes = Game.Running.Scenes;
         if (currentScene == scenes.ActiveIndex) return;
         // A stored scene that this build no longer has would strand the player; stay where we are.
         if (currentScene < 0 || currentScene >= scenes.Count)
@@ -58,7 +58,7 @@ public sealed class LevelManager : Component
     /// <summary>Moves on to the next scene of the build; false in the last scene.</summary>
     public bool LoadNextScene()
     {
-        var scenes = Game.Current.Scenes;
+        var scenes = Game.Running.Scenes;
         if (scenes.ActiveIndex >= scenes.Count - 1) return false;
         currentScene += 1;
         Prefs.SetInt(ProgressKeys.Scene, currentScene);
@@ -69,7 +69,7 @@ public sealed class LevelManager : Component
 
     public IEnumerator ShowRatePopUp()
     {
-        var review = Game.Current.Review;
+        var review = Game.Running.Review;
         if (review == null) yield break;
         reviewAttempts++;
         var request = review.RequestReviewFlow();

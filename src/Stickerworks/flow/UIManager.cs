@@ -152,7 +152,7 @@ public sealed class UIManager : Component
         }
         if (OfferPresenter.Instance != null && OfferPresenter.Instance.TryPresent()) return;
 
-        if (Game.Current.Scenes.ActiveIndex >= 2)
+        if (Game.Running.Scenes.ActiveIndex >= 2)
         {
             SaveManager.Required.SpawnStickerAndSetPaintingStage();
         }
@@ -192,7 +192,7 @@ public sealed class UIManager : Component
         CameraManager.Required.CameraOrder = order;
     }
 
-    private static void ShowInterstitial() => Game.Current.Ads?.ShowInterstitial();
+    private static void ShowInterstitial() => Game.Running.Ads?.ShowInterstitial();
 
     // A scene may leave an element out; switching it is then simply skipped.
     private static void Switch(GameObject element, bool on)

@@ -95,7 +95,7 @@ public sealed partial class Painter
     public void NudgeTool(Vector2 screenDelta)
     {
         if (CurrentAction != ActionType.Painting || dragPoint == null || screenDelta == Vector2.Zero) return;
-        var c = new Vector2(Game.Current.Screen.Width / 2f, Game.Current.Screen.Height / 2f);
+        var c = new Vector2(Game.Running.Screen.Width / 2f, Game.Running.Screen.Height / 2f);
         if (OnPlane(c, out var from) && OnPlane(c + screenDelta, out var to)) MoveTool(dragPoint.Transform, to - from);
         markerParent.Position = dragPoint.Transform.Position;
     }

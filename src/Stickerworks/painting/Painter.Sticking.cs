@@ -134,7 +134,7 @@ public sealed partial class Painter
             Debug.LogWarning("stick-on without a sticker; ignored");
             return;
         }
-        Game.Current.Ads?.ShowInterstitial();
+        Game.Running.Ads?.ShowInterstitial();
 
         var st = sticker.Transform;
         int n = Flow.ItemManager.Instance?.StickerCount ?? 0;

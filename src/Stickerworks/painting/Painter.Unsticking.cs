@@ -64,7 +64,7 @@ public sealed partial class Painter
     {
         var pointer = Input.MousePosition;
         float dx = pointer.X - prevPos.X;
-        float p = PeelAmount(dx, PeelSensitivity(Game.Current.Screen.Width));
+        float p = PeelAmount(dx, PeelSensitivity(Game.Running.Screen.Width));
 
         var cams = Flow.CameraManager.Required.cams;
         if (cams.Length > 2 && cams[2] != null)

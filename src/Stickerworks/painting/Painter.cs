@@ -115,7 +115,7 @@ public sealed partial class Painter : Component
         bool working = currentAction is ActionType.Painting or ActionType.Sticking or ActionType.Unsticking;
         if (Input.GetMouseButtonDown(0)) dragOnWork = working && !(Game.Current?.Events.IsPointerOverUI() ?? false);
         if (!Input.GetMouseButton(0) || !working) dragOnWork = false;
-        if (dragOnWork && Game.Current != null) Game.Current.Screen.HidePointer = true;
+        if (dragOnWork && Game.Current != null) Game.Running.Screen.HidePointer = true;
     }
 
     protected override void Update()

@@ -25,7 +25,7 @@ public static class DataFolderTidy
 
         foreach (var name in names)
         {
-            string target = AtomicFile.TargetOfTemp(name);
+            string? target = AtomicFile.TargetOfTemp(name);
             if (target == null || !IsGameFile(target, templates)) continue;
             if (TryDelete(Path.Combine(folder, name), log)) removed.Add(name);
         }

@@ -20,6 +20,6 @@ public sealed class RefuseStickerButton : Component
     {
         var offers = uniqueStickers;
         if (offers == null) return;
-        Game.Current.Ads?.ShowHiddenVideo(offers.GetReward);
+        Game.Running.Ads?.ShowHiddenVideo(offers.GetReward);
     }
 }

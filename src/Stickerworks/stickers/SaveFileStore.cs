@@ -152,7 +152,7 @@ public sealed class SaveFileStore
             writes.Write(SavePath, Produce(list));
             return true;
         }
-        if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out string error)) return true;
+        if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out var error)) return true;
         log?.Error(error);
         return false;
     }
@@ -177,7 +177,7 @@ public sealed class SaveFileStore
 
     private SaveFileLoad KeepAside(string savePath, string why)
     {
-        string aside = KeptAside.MoveTo(savePath, savePath + KeptAsideMarker, UtcNow(), out string error);
+        string? aside = KeptAside.MoveTo(savePath, savePath + KeptAsideMarker, UtcNow(), out var error);
         if (aside != null) return new SaveFileLoad(SaveFileStatus.Unreadable, null, why, aside);
         WritesBlocked = true;
         return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"{why}; moving it aside failed: {error}");

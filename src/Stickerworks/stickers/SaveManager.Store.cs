@@ -44,7 +44,7 @@ public sealed partial class SaveManager
     [MemberNotNull(nameof(files))]
     private void LoadData()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log, game.Files);
         var items = ItemManager.Instance;
         if (items == null || !items.freeChoice)
@@ -283,7 +283,7 @@ public sealed partial class SaveManager
         int n = stickerDatas.Count;
         if (n == 0)
         {
-            SaveImagePrefetch.Forget(Game.Current.DataFolder, Game.Current.Scenes.ActiveName);
+            SaveImagePrefetch.Forget(Game.Running.DataFolder, Game.Running.Scenes.ActiveName);
             return;
         }
 
@@ -314,7 +314,7 @@ public sealed partial class SaveManager
 
         EnsureLoaded();
         var problems = new List<string>();
-        var game = Game.Current;
+        var game = Game.Running;
         Texture2D?[][] images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts, out var flats) ??
                      files.ReadImages(stickerDatas, counts, problems);
         foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");

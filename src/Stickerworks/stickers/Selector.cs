@@ -157,7 +157,7 @@ public sealed class Selector : Component
     /// </summary>
     private void KeyChoice()
     {
-        if (!IsShown || Game.Current.Events.Focus.Focused != null) return;
+        if (!IsShown || Game.Running.Events.Focus.Focused != null) return;
         if (Painter.Required.CurrentAction != ActionType.Selecting) return;
         int way = (Input.GetKeyDown("Right") || Input.GetKeyDown("D") || Input.GetKeyDown("PadRight") ? 1 : 0) -
                   (Input.GetKeyDown("Left") || Input.GetKeyDown("A") || Input.GetKeyDown("PadLeft") ? 1 : 0);
@@ -166,7 +166,7 @@ public sealed class Selector : Component
         {
             var paint = UIManager.Required.paintBtn;
             var button = paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
-            if (button != null && button.IsInteractable) Game.Current.Events.PressControl(button.GameObject);
+            if (button != null && button.IsInteractable) Game.Running.Events.PressControl(button.GameObject);
         }
     }
 
@@ -213,7 +213,7 @@ public sealed class Selector : Component
         var cam = Camera.Main;
         if (cam == null) return;
         var at = cam.WorldToScreenPoint(item.Position);
-        float dx = Game.Current.Screen.Width / 2f - at.X;
+        float dx = Game.Running.Screen.Width / 2f - at.X;
         var p = Transform.LocalPosition;
         p.X = MathUtil.Clamp(p.X - DragScale * dx, leftXLimit, rightXLimit);
         newPos.X = p.X;

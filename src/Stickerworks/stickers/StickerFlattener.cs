@@ -111,12 +111,13 @@ public sealed class StickerFlattener : Component
         if (sticker == null || sticker.IsDestroyed) return null;
         var flattener = sticker.GetComponent<StickerFlattener>();
         if (flattener == null) return null;
-        var sheets = sticker.GetComponentsInChildren<MeshRenderer>(true)
-            .Where(r => r.Material?.MainTexture != null)
-            .OrderBy(r => r.Material.RenderOrder)
-            .ToArray();
-        if (sheets.Length == 0) return null;
-        var images = sheets.Select(r => r.Material.MainTexture).ToArray();
+        var found = new List<(MeshRenderer sheet, int order, Texture2D image)>();
+        foreach (var r in sticker.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Material is { MainTexture: { } image } m) found.Add((r, m.RenderOrder, image));
+        if (found.Count == 0) return null;
+        var ordered = found.OrderBy(f => f.order).ToArray();
+        var sheets = ordered.Select(f => f.sheet).ToArray();
+        var images = ordered.Select(f => f.image).ToArray();
         // Sheets of different sizes cannot be laid texel on texel; such a sticker stays as it is.
         if (images.Any(t => t.Width != images[0].Width || t.Height != images[0].Height)) return null;
         return new Job { Sticker = sticker, Flattener = flattener, Sheets = sheets, Images = images };
@@ -168,9 +169,10 @@ public sealed class StickerFlattener : Component
     private static void Apply(Job job)
     {
         // Applied only once composed.
-        if (job.Flat is not { } flat) return;
         var keep = job.Sheets[0];
-        var material = keep.Material.Clone();
+        // A sheet that lost its material meanwhile has nothing left to show the image on.
+        if (job.Flat is not { } flat || keep.Material is not { } shown) return;
+        var material = shown.Clone();
         material.MainTexture = flat;
         flat.Filtered = job.Images[0].Filtered;
         keep.Material = material;

@@ -55,7 +55,7 @@ public sealed class UniqueStickers : Component
     public void MakeOffer() { }
 
     /// <summary>The accept control of an offer: the design is granted once the rewarded video has paid out.</summary>
-    public void AcceptOffet() => Game.Current.Ads?.ShowRewardedVideo(GetReward);
+    public void AcceptOffet() => Game.Running.Ads?.ShowRewardedVideo(GetReward);
 
     /// <summary>Grants the design on offer: it spawns (at its display while the offer is still up) and painting starts.</summary>
     public void GetReward()

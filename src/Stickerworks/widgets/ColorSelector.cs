@@ -41,7 +41,7 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     protected override void Update()
     {
         // The device's own release: one that an ad over the game keeps to itself still lets the button go.
-        if (Game.Current.Input.RawPointerUp) pressed = false;
+        if (Game.Running.Input.RawPointerUp) pressed = false;
         var scale = pressed ? startScale * PressedScale : startScale;
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }
@@ -50,12 +50,12 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     {
         pressed = true;
         tapTime = Time.Now;
-        tapTimePrecise = Game.Current.Input.PointerDownAt;
+        tapTimePrecise = Game.Running.Input.PointerDownAt;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        if (pressed && Game.Current.Input.PointerUpAt - tapTimePrecise < TapSeconds) ChooseThisColor();
+        if (pressed && Game.Running.Input.PointerUpAt - tapTimePrecise < TapSeconds) ChooseThisColor();
     }
 
     public void ChooseThisColor()
@@ -63,7 +63,7 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
         if (closed == 1)
         {
             if (Ads.AdsState.Off) ProgressUnlocks.Instance?.TellLocked(this);
-            else Game.Current.Ads?.ShowRewardedVideo(UnlockAndChoose);
+            else Game.Running.Ads?.ShowRewardedVideo(UnlockAndChoose);
             return;
         }
         Choose();

@@ -20,7 +20,7 @@ public sealed class CursorFinger : Component
 
     protected override void Update()
     {
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         if (cursor != null)
         {
             var t = cursor.Transform;

@@ -92,7 +92,7 @@ public sealed class ProgressUnlocks : Component
         float scale = CanvasScale();
         var size = note.SizeDelta;
         float half = size.X / 2;
-        float screenW = Game.Current.Screen.Width / scale;
+        float screenW = Game.Running.Screen.Width / scale;
         float cx = (r.X + r.Width / 2) / scale, y = MathF.Max((r.Y + r.Height) / scale, barTop) + 12;
         if (button is ToolButton) (cx, y) = (r.X / scale - 16 - half, (r.Y + r.Height / 2) / scale - size.Y / 2);
         float x = MathUtil.Clamp(cx, half + 8, MathF.Max(half + 8, screenW - half - 8));

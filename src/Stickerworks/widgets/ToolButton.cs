@@ -49,7 +49,7 @@ public sealed class ToolButton : Component
         SetChild(MarkChild, current);
     }
 
-    public void ChooseTool() => Game.Current.Ads?.ShowRewardedVideo(UnlockAndChooseTool);
+    public void ChooseTool() => Game.Running.Ads?.ShowRewardedVideo(UnlockAndChooseTool);
 
     private void UnlockAndChooseTool()
     {

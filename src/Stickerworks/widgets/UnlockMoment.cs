@@ -44,7 +44,7 @@ public sealed class UnlockMoment : Component
             if (!OnScreen()) return;
             Begin();
         }
-        t += Game.Current.Time.UnscaledDeltaTime;
+        t += Game.Running.Time.UnscaledDeltaTime;
         float u = MathUtil.Clamp01(t / Seconds);
         float fade = 1 - u;
         if (lockOverlay != null && lockOverlay.ActiveSelf)
@@ -75,7 +75,7 @@ public sealed class UnlockMoment : Component
         if (Transform is RectTransform rt)
         {
             var r = rt.ScreenRect;
-            var screen = Game.Current.Screen;
+            var screen = Game.Running.Screen;
             if (r.XMax < 0 || r.XMin > screen.Width || r.YMax < 0 || r.YMin > screen.Height) return false;
         }
         return true;

@@ -27,7 +27,7 @@ public static class WorkshopScene
         StickerArt.Prepare(offered.Take(regularOffered));
         StickerArt.Prepare(offered.Skip(regularOffered));
         StickerPreview.Prepare(offered);
-        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current.DataFolder, design.Name, (record, images) =>
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Running.DataFolder, design.Name, (record, images) =>
             record.prefabNumber >= 0 && record.prefabNumber < offered.Length ? StickerTemplates.LayFlat(offered[record.prefabNumber], images) : null);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
@@ -78,7 +78,7 @@ public static class WorkshopScene
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
         laptop.Transform.EulerAngles = new Vector3(0, -25, 0);
-        laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
+        (laptop.Transform.Find("Lid") ?? throw new InvalidOperationException("the laptop model has no Lid")).GameObject.AddComponent<LapTop>();
 
         TurnAround();
         // Sticker and stencil are spawned unturned and the sticker is then turned to the spawn
@@ -105,9 +105,9 @@ public static class WorkshopScene
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
         // Before any controller reads its keys: counters follow the saved stickers.
-        ProgressReconcile.Run(Game.Current, design.StickersNeeded, design.RegularCount());
+        ProgressReconcile.Run(Game.Running, design.StickersNeeded, design.RegularCount());
         // Every controller has its parts now: one left without stops the build here, rather than doing nothing later.
-        SceneWiring.CheckScene(Game.Current.World, typeof(PortraitLens), typeof(StickingFace), typeof(BackingAway),
+        SceneWiring.CheckScene(Game.Running.World, typeof(PortraitLens), typeof(StickingFace), typeof(BackingAway),
             typeof(FreeWorkshopUi), typeof(FreeShelf), typeof(MyDesignsLabel));
     }
 
@@ -120,15 +120,15 @@ public static class WorkshopScene
     private static void TurnAround()
     {
         var half = MathUtil.Euler(0, 180, 0);
-        foreach (var root in Game.Current.World.Roots.ToList())
+        foreach (var root in Game.Running.World.Roots.ToList())
         {
-            if (root.Transform is RectTransform || root.SceneIndex != Game.Current.Scenes.ActiveIndex) continue;
+            if (root.Transform is RectTransform || root.SceneIndex != Game.Running.Scenes.ActiveIndex) continue;
             var t = root.Transform;
             t.SetPositionAndRotation(Vector3.Transform(t.Position, half), half * t.Rotation);
         }
         // Offsets kept as world vectors turn with the room.
         Vector3 Turn(Vector3 v) => Vector3.Transform(v, half);
-        foreach (var v in Game.Current.World.FindObjectsOfType<VirtualCamera>(true))
+        foreach (var v in Game.Running.World.FindObjectsOfType<VirtualCamera>(true))
         {
             v.FollowOffset = Turn(v.FollowOffset);
             v.TrackedObjectOffset = Turn(v.TrackedObjectOffset);

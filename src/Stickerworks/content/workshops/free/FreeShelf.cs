@@ -52,7 +52,8 @@ public sealed class FreeShelf : Component
         back.RaycastTarget = false;
         shelf.caption = UiBuilder.Text(pill, "Text", string.Format(System.Globalization.CultureInfo.InvariantCulture, PageText, 1), 30,
             UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
-        UiBuilder.Stretch(shelf.caption.RectTransform);
+        // UiBuilder lays every control out on a rect.
+        UiBuilder.Stretch(shelf.caption.RectTransform!);
         shelf.caption.RaycastTarget = false;
         shelf.previous = Arrow(bar, "PreviousShelf", UiAnchor.MiddleLeft, new Vector2(42, 0), 180, () => shelf.Turn(-1));
         shelf.next = Arrow(bar, "NextShelf", UiAnchor.MiddleRight, new Vector2(-42, 0), 0, () => shelf.Turn(1));
@@ -67,7 +68,7 @@ public sealed class FreeShelf : Component
         if (anim != null) { anim.Enabled = false; Destroy(anim); }
         Tween.Kill(button.Transform);
         button.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        button.Transform.Find("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
+        (button.Transform.Find("Icon") ?? throw new InvalidOperationException($"arrow {name} has no Icon")).LocalEulerAngles = new Vector3(0, 0, turn);
         return button;
     }
 

@@ -23,7 +23,8 @@ public sealed class MyDesignsLabel : Component
         var back = UiBuilder.Panel(rect, "Back", Color.White.WithAlpha(0.92f), Skin.Pill);
         back.RaycastTarget = false;
         var text = UiBuilder.Text(rect, "Text", Caption, 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
-        UiBuilder.Stretch(text.RectTransform);
+        // UiBuilder lays every control out on a rect.
+        UiBuilder.Stretch(text.RectTransform!);
         var label = (MyDesignsLabel)canvas.GameObject.AddComponent(new MyDesignsLabel { selector = selector, firstCard = firstCard, canvas = canvas, label = rect });
         rect.GameObject.SetActive(false);
         return label;
