@@ -65,7 +65,7 @@ public sealed class WorkshopFinale : Component
         SetFade(t / FadeSeconds);
         if (t < FadeSeconds) return;
         celebrating = false;
-        if (Game.Current != null) fadeInNext.AddOrUpdate(Game.Current, this);
+        fadeInNext.AddOrUpdate(Game.Running, this);
         var then = next;
         next = null;
         then?.Invoke();

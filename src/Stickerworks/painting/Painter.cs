@@ -113,9 +113,9 @@ public sealed partial class Painter : Component
     private void HidePointerWhileDragging()
     {
         bool working = currentAction is ActionType.Painting or ActionType.Sticking or ActionType.Unsticking;
-        if (Input.GetMouseButtonDown(0)) dragOnWork = working && !(Game.Current?.Events.IsPointerOverUI() ?? false);
+        if (Input.GetMouseButtonDown(0)) dragOnWork = working && !Game.Running.Events.IsPointerOverUI();
         if (!Input.GetMouseButton(0) || !working) dragOnWork = false;
-        if (dragOnWork && Game.Current != null) Game.Running.Screen.HidePointer = true;
+        if (dragOnWork) Game.Running.Screen.HidePointer = true;
     }
 
     protected override void Update()

@@ -159,8 +159,8 @@ public sealed partial class SaveManager
     // A stick-on whose images the writer could not write was not saved at all; the game learns it a frame or so later.
     protected override void Update()
     {
-        var writes = Game.Current?.Files;
-        if (writes == null || files == null) return;
+        var writes = Game.Running.Files;
+        if (files == null) return;
         while (writes.TryTakeLost(out var tag))
         {
             if (tag is not StickerData lost) continue;

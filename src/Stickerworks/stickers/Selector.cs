@@ -230,7 +230,7 @@ public sealed class Selector : Component
             prevMousePos = pointer;
             tapTime = Time.Now;
             // A press on a button (the close button may stand over a card) is the button's alone.
-            hitSomething = IsShown && !(Game.Current?.Events.IsPointerOverUI() ?? false) && Cast(pointer, out hit);
+            hitSomething = IsShown && !Game.Running.Events.IsPointerOverUI() && Cast(pointer, out hit);
         }
         else if (Input.GetMouseButton(0) && Painter.Required.CurrentAction == ActionType.Selecting &&
                  UIManager.Required.MenuMode == MenuMode.Selecting)

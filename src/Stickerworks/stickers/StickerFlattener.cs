@@ -81,7 +81,7 @@ public sealed class StickerFlattener : Component
         if (!work.IsCompletedSuccessfully)
         {
             // The stack of sheets stays: it shows the same sticker, only at a higher cost per frame.
-            Game.Current?.Log.Error($"laying {job.Sticker.Name} flat failed: {work.Exception?.GetBaseException().Message}");
+            Game.Running.Log.Error($"laying {job.Sticker.Name} flat failed: {work.Exception?.GetBaseException().Message}");
             return;
         }
         job.Flat = work.Result;

@@ -43,7 +43,7 @@ public sealed class ToolButton : Component
 
     public void ToolSelected()
     {
-        Game.Current?.Log.Info("=======ToolSelected=======");
+        Game.Running.Log.Info("=======ToolSelected=======");
         bool current = Painter.Required.Tool == thisTool;
         if (image != null) image.Color = current ? green : Color.White;
         SetChild(MarkChild, current);

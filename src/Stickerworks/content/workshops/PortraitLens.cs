@@ -27,8 +27,8 @@ public sealed class PortraitLens : Component
 
     private void Apply()
     {
-        var screen = Game.Current?.Screen;
-        if (screen == null || landscape == null) return;
+        var screen = Game.Running.Screen;
+        if (landscape.Length == 0) return;
         int tall = screen.Height > screen.Width ? 1 : 0;
         if (tall == applied) return;
         applied = tall;

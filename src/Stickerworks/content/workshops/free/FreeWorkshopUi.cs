@@ -82,10 +82,9 @@ public sealed class FreeWorkshopUi : Component
     protected override void Start()
     {
         // The shelf is what the player picks from here: the title stays off it.
-        var logo = Game.Current?.World.FindObjectOfType<TitleLogo>();
+        var logo = Game.Running.World.FindObjectOfType<TitleLogo>();
         if (logo != null) logo.follow = null;
-        var tap = UIManager.Instance?.tapToStart;
-        if (tap == null) return;
+        var tap = UIManager.Required.tapToStart;
         ((RectTransform)tap.Transform).SizeDelta = new Vector2(700, 96);
         var label = tap.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         if (label != null) label.Content = PickText;
