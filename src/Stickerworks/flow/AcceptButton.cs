@@ -26,7 +26,7 @@ public sealed class AcceptButton : Component
 
     private void SwitchLabel()
     {
-        bool started = LevelManager.Instance != null && LevelManager.Instance.currentLevel >= 1;
+        bool started = LevelManager.Required.currentLevel >= 1;
         acceptText?.SetActive(started);
         startText?.SetActive(!started);
     }

@@ -176,12 +176,12 @@ public sealed class ItemManager : Component
         if (n >= spawnedGadgets.Length)
         {
             var scenes = Game.Running.Scenes;
-            if (finale != null && LevelManager.Instance != null && scenes.ActiveIndex < scenes.Count - 1)
+            if (finale != null && scenes.ActiveIndex < scenes.Count - 1)
             {
-                finale.Celebrate(() => LevelManager.Instance?.LoadNextScene());
+                finale.Celebrate(() => LevelManager.Required.LoadNextScene());
                 return;
             }
-            bool loading = LevelManager.Instance != null && LevelManager.Instance.LoadNextScene();
+            bool loading = LevelManager.Required.LoadNextScene();
             if (!loading) speech?.SaySomething();
         }
     }

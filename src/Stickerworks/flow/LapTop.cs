@@ -15,7 +15,7 @@ public sealed class LapTop : Component
         var items = ItemManager.Instance;
         float target;
         if ((ui != null && ui.MenuMode != MenuMode.MainMenu) || (items != null && items.gadgetAccepted != 0)) target = 100f;
-        else target = LevelManager.Instance != null && LevelManager.Instance.currentLevel >= 4 ? 100f : 0f;
+        else target = LevelManager.Required.currentLevel >= 4 ? 100f : 0f;
         float w = skin.GetBlendShapeWeight(0);
         skin.SetBlendShapeWeight(0, w + (target - w) * MathUtil.Clamp01(5f * Time.DeltaTime));
     }

@@ -11,6 +11,12 @@ public sealed class LevelManager : Component
     private static readonly GameLocal<LevelManager?> instanceOfGame = new();
     public static LevelManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
+    /// <summary>
+    /// The game's level manager, for code that runs in a workshop once it is up (the first workshop makes it,
+    /// and it stays): asking for it where there is none is a wiring fault, and says so.
+    /// </summary>
+    public static LevelManager Required => Instance ?? throw new InvalidOperationException("no LevelManager in this game: the first workshop makes it");
+
     public int currentLevel;
     public int currentScene;
     public int popUpShowed = 1;

@@ -145,7 +145,7 @@ public sealed partial class Painter
 
         zoomTutorial.SetActive(false);
         Ads.AdBreaks.StuckOn();
-        Flow.LevelManager.Instance?.TakeNewLevel();
+        Flow.LevelManager.Required.TakeNewLevel();
         Store.SaveSticker();
         starsParticle.Play();
         if (!Widgets.Motion.Calm) confetti.Play();

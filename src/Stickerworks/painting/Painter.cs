@@ -138,7 +138,7 @@ public sealed partial class Painter : Component
 
     private static Stickers.SaveManager Store => Stickers.SaveManager.Required;
     private static Flow.UIManager Ui => Flow.UIManager.Required;
-    private static int CurrentLevel => Flow.LevelManager.Instance?.currentLevel ?? 0;
+    private static int CurrentLevel => Flow.LevelManager.Required.currentLevel;
 
     private static CameraBrain? Brain => Camera.Main?.GetComponent<CameraBrain>();
 

@@ -117,7 +117,7 @@ public sealed partial class SaveManager
         for (int k = 0; k < models.Length; k++) images[k] = models[k].Renderer?.Material?.MainTexture;
 
         string templateName = design >= 0 && design < stickersPrefabs.Length ? stickersPrefabs[design].Name : sticker.Name;
-        int level = LevelManager.Instance?.currentLevel ?? 0;
+        int level = LevelManager.Required.currentLevel;
         // Never the name of an earlier sticker's images, even when template and level coincide.
         string basePath = files.FreeImageBasePath(templateName, level, models.Length, stickerDatas);
         var t = sticker.Transform;

@@ -52,6 +52,6 @@ public sealed class StickerBar : Component
         for (int j = 0; j < progressPoints.Length; j++)
             progressPoints[j].Sprite = j < count ? done : j == count ? inProcess : notDone;
         if (level != null)
-            level.Content = "Level " + ((LevelManager.Instance?.currentLevel ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            level.Content = "Level " + (LevelManager.Required.currentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }
