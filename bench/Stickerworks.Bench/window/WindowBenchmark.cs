@@ -62,15 +62,22 @@ public static class WindowBenchmark
             case "sheets": painter.Scene.LeaveOut = on ? null : DrawPart.Sheets; break;
             case "still": painter.Scene.LeaveOut = on ? null : DrawPart.StillRoom; break;
             case "ui-all": painter.LeaveOutUi = !on; break;
+            // The painting bar as it was, a little see-through, against opaque.
+            case "bar":
+                if (BarBack() is { } back) back.Color = on ? Stickerworks.Engine.Primitives.Color.White : Stickerworks.Engine.Primitives.Color.White.WithAlpha(0.94f);
+                break;
             case "new":
                 painter.Scene.Still.CutHidden = on;
                 painter.Scene.CheapStill = on;
                 painter.Ui.OpaqueTiles = on;
                 painter.SkipCovered = on;
                 break;
-            default: throw new ArgumentException($"--ab takes cuts, still-shader, ui or new, not {name}");
+            default: throw new ArgumentException($"--ab takes cuts, still-shader, ui, fine-cells, sheets, still, ui-all, bar or new, not {name}");
         }
     }
+
+    private static Graphic? BarBack() =>
+        GameObject.Find("PaintPalette")?.Transform.Find("Bar")?.Find("Back")?.GameObject.GetComponent<Graphic>();
 
     private sealed record Phase(string Name, Func<bool> Reached, Func<string> Where);
 
@@ -285,6 +292,13 @@ public static class WindowBenchmark
             string name = $"{host.Game.Screen.Width}x{host.Game.Screen.Height}-{shot}.png";
             run.Frame(shoot: Path.Combine(ShotsDir, name));
             PlainShot(host, painter, Path.Combine(ShotsDir, "plain", name));
+            if (Ab != null)
+            {
+                // The same moment with the saving off, to compare what it changes on screen.
+                Switch(painter, Ab, false);
+                run.Frame(shoot: Path.Combine(ShotsDir, "off", name));
+                Switch(painter, Ab, true);
+            }
         }
         if (Items) Console.Write(CountItems(run, painter, meter, host.Game.Screen.Width * host.Game.Screen.Height, host.Game.Frame));
         return median;

@@ -86,7 +86,8 @@ public static class PaletteLayout
         var group = holder.GameObject.AddComponent<CanvasGroup>();
         var bar = UiBuilder.Rect(holder, "Bar", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, BarHeight));
         bar.Pivot = new Vector2(0.5f, 0);
-        var barBack = UiBuilder.Panel(bar, "Back", Color.White.WithAlpha(0.94f));
+        // Opaque: the window then lays the bar without blending and leaves the 3D under it undrawn.
+        var barBack = UiBuilder.Panel(bar, "Back", Color.White);
         barBack.RaycastTarget = true;
         var edge = UiBuilder.Rect(bar, "Edge", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0, 5));
         UiBuilder.Panel(edge, "Line", Shadow).RaycastTarget = false;
