@@ -6,16 +6,16 @@ namespace Stickerworks.Desktop;
 public sealed class LaunchOptions
 {
     public bool Headless;
-    public string DataDir;
+    public string? DataDir;
     /// <summary>Fixed frame time in seconds; headless default 1/60, windowed default: measured frame time.</summary>
     public float? Dt;
     public int Frames = -1;
     public float Seconds = -1;
-    public string Script;
+    public string? Script;
     /// <summary>File to write the session's input to, as a script that replays it.</summary>
-    public string Record;
-    public string Report;
-    public string Screenshot;
+    public string? Record;
+    public string? Report;
+    public string? Screenshot;
     public bool Vsync;
     /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
     public bool NoMsaa;
@@ -28,16 +28,16 @@ public sealed class LaunchOptions
     public int Height = 720;
     public bool Autoplay;
     /// <summary>With --autoplay: when to stop ("scene=N", "level=N" or "end").</summary>
-    public string Until;
+    public string? Until;
     /// <summary>With --autoplay: what the built-in player plays with (pointer, keys or pad).</summary>
     public string AutoplayInput = "pointer";
     /// <summary>Windowed: seconds of game time between pictures of the trail, and their folder.</summary>
     public float ScreenshotEvery = -1;
-    public string ScreenshotDir;
+    public string? ScreenshotDir;
     public bool Help;
     public bool Version;
     /// <summary>Folder to write the game's icon into, at every size an icon theme takes; the run then ends.</summary>
-    public string ExportIcon;
+    public string? ExportIcon;
     /// <summary>True when --width or --height was given (they then hold over the remembered window).</summary>
     public bool SizeGiven;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
@@ -55,13 +55,13 @@ public sealed class LaunchOptions
     /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
     public bool DeliverNotifications;
     /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
-    public string NotifyCommand;
+    public string? NotifyCommand;
     /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
-    public string Ads;
+    public string? Ads;
     /// <summary>Folder to write a picture of every decorated gadget into; the run then ends.</summary>
-    public string ExportAlbum;
+    public string? ExportAlbum;
     /// <summary>A picture to make a design of (into the data folder); the run then ends.</summary>
-    public string ImportDesign;
+    public string? ImportDesign;
 
     public const string Usage =
 @"Usage: stickerworks [options]
@@ -142,7 +142,7 @@ Tools:
     }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
-    public static LaunchOptions Parse(string[] args, out string error)
+    public static LaunchOptions? Parse(string[] args, out string? error)
     {
         var o = new LaunchOptions();
         error = null;
@@ -151,7 +151,7 @@ Tools:
         {
             string a = args[i];
             // "--name=value" is "--name value"; the value after "=" is taken as it stands, even when empty.
-            string given = null;
+            string? given = null;
             if (!optionsEnded && a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=') is int eq and > 2)
             {
                 given = a[(eq + 1)..];
@@ -290,7 +290,7 @@ Tools:
         }
         if (o.ExportAlbum != null)
         {
-            string other = o.Headless ? "--headless" : o.Autoplay ? "--autoplay" : o.Script != null ? "--script" : o.Record != null ? "--record"
+            string? other = o.Headless ? "--headless" : o.Autoplay ? "--autoplay" : o.Script != null ? "--script" : o.Record != null ? "--record"
                 : o.Screenshot != null ? "--screenshot" : o.ScreenshotDir != null ? "--screenshot-every" : o.DeliverNotifications ? "--deliver-notifications" : null;
             if (other != null)
             {

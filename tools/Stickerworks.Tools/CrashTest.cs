@@ -121,7 +121,7 @@ public static class CrashTest
     {
         var problems = new List<string>();
         lost = 0;
-        var names = Directory.GetFiles(data).Select(Path.GetFileName).ToList();
+        var names = Directory.GetFiles(data).Select(f => Path.GetFileName(f)).ToList();
 
         var settingsRead = SafeFileReader.Read(Path.Combine(data, StoredSettings.FileName), StoredSettings.MaxFileBytes);
         var settings = new Dictionary<string, int>();

@@ -32,8 +32,8 @@ public static class WindowBenchmark
     private const int BlockWarmUp = 2;
     private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
     private static int[] StickerCounts = { 0, 10, 50, 100 };
-    private static HashSet<string> OnlyPhases;
-    private static string ShotsDir;
+    private static HashSet<string>? OnlyPhases;
+    private static string? ShotsDir;
     private static bool Savings = true;
     /// <summary>With --savings labels-only: the label pictures and sheet clipping on, the pictures of the still room, the steady UI and the last frame off.</summary>
     private static bool Pictures = true;
@@ -65,9 +65,9 @@ public static class WindowBenchmark
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
-        string problem = DisplayCheck.Problem();
+        string? problem = DisplayCheck.Problem();
         if (problem != null) { Console.Error.WriteLine(problem); return 3; }
-        using var window = GameWindow.Open(Sizes[0].w, Sizes[0].h, false, false, false, out string error);
+        using var window = GameWindow.Open(Sizes[0].w, Sizes[0].h, false, false, false, out string? error);
         if (window == null) { Console.Error.WriteLine(error); return 3; }
         Raylib.SetTargetFPS(0);
         using var meter = new FragmentMeter();
@@ -157,7 +157,7 @@ public static class WindowBenchmark
     {
         var args = new List<string> { "--data-dir", dataDir, "--quiet", "--ads", "off", "--no-msaa" };
         if (autoplay) args.Add("--autoplay");
-        return LaunchOptions.Parse(args.ToArray(), out string error) ?? throw new InvalidOperationException(error);
+        return LaunchOptions.Parse(args.ToArray(), out string? error) ?? throw new InvalidOperationException(error);
     }
 
     /// <summary>Steps without drawing (1/60 s frames) until <paramref name="reached"/> holds; false after <paramref name="seconds"/> of game time.</summary>
@@ -291,7 +291,7 @@ public static class WindowBenchmark
 
         public void Frame() => Frame(false, null);
 
-        public void Frame(bool forceDraw = false, string shoot = null)
+        public void Frame(bool forceDraw = false, string? shoot = null)
         {
             var game = host.Game;
             game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
@@ -348,7 +348,7 @@ public static class WindowBenchmark
             if (!f.EndsWith(".log", StringComparison.Ordinal)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)), true);
         foreach (var save in Directory.GetFiles(dir, "SaveFilePathes*.json"))
         {
-            if (!SaveFileReader.TryRead(File.ReadAllBytes(save), out var list, out string error)) throw new InvalidOperationException(error);
+            if (!SaveFileReader.TryRead(File.ReadAllBytes(save), out var list, out var error)) throw new InvalidOperationException(error);
             var records = new List<StickerData>();
             for (int i = 0; i < count && list.Count > 0; i++) records.Add(list[i % list.Count]);
             File.WriteAllBytes(save, SaveFileWriter.Write(StickerList.FromStored(records, Math.Max(4, records.Count), list.Version)));

@@ -91,7 +91,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Times the still room's picture has been drawn since start.</summary>
     public int StillRedraws { get; private set; }
     /// <summary>Told where each part of the drawing starts and ends, to measure it; null in play.</summary>
-    public IDrawMeter Meter { get; set; }
+    public IDrawMeter? Meter { get; set; }
     public TextureCache Textures => textures;
 
     public SceneRenderer(GameLog log, TextureCache textureCache)
@@ -406,7 +406,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem item, bool transparentPass)
     {
         bool isPeel = item.Shader == ShaderKind.RollOff;
-        GpuMesh gpu = item.SkinWeights != null
+        GpuMesh? gpu = item.SkinWeights != null
             ? meshes.GetSkinned(item.SkinId, item.Mesh, item.SkinWeights, item.SkinVersion, frame)
             : meshes.Get(item.Mesh, isPeel, frame);
         if (gpu == null) return;

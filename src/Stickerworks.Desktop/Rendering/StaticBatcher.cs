@@ -34,7 +34,7 @@ public sealed class StaticBatcher : IDisposable
 
     private sealed class Member
     {
-        public Batch Batch;
+        public required Batch Batch;
         public int Start, Count;
         public int LastSeen;
         public bool Folded;
@@ -43,7 +43,7 @@ public sealed class StaticBatcher : IDisposable
         /// <summary>Its bounds in world space.</summary>
         public Vector3 Min, Max;
         /// <summary>Its flat faces sure to be drawn whole, which may hide what lies behind them; null when none.</summary>
-        public StillOcclusion.Face[] Faces;
+        public StillOcclusion.Face[]? Faces;
     }
 
     private readonly StillOcclusion occlusion = new();
@@ -87,7 +87,7 @@ public sealed class StaticBatcher : IDisposable
     public sealed class Batch
     {
         public float Gloss;
-        public GpuMesh Gpu;
+        public required GpuMesh Gpu;
     }
 
     private readonly Dictionary<Key, Seen> seen = new();

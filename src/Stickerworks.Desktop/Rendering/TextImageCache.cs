@@ -57,7 +57,7 @@ public sealed class TextImageCache : IDisposable
 
         public Key WithoutPosition() => new(this, Vector2.Zero);
 
-        public override bool Equals(object obj) => obj is Key k && Equals(k);
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
 
         public override int GetHashCode() =>
             HashCode.Combine(Text, Size, Bold, OutlineWidth, Fraction, ShadowOffset, Fill, HashCode.Combine(Outline, Shadow));

@@ -23,7 +23,7 @@ public sealed class UiRenderer : IDisposable
     private float toLogical = 1f;
 
     /// <summary>Told where the UI's drawing starts and ends, to measure it; null in play.</summary>
-    public IDrawMeter Meter { get; set; }
+    public IDrawMeter? Meter { get; set; }
 
     /// <summary>Styled labels laid on from their pictures (on), or drawn pass by pass every frame (off, to measure the difference).</summary>
     public bool PictureLabels { get; set; } = true;
