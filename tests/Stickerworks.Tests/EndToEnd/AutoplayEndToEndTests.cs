@@ -59,7 +59,7 @@ public class AutoplayEndToEndTests
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 2);
         seed.Flush();
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         int required;
         var between = new List<string>();
@@ -85,6 +85,7 @@ public class AutoplayEndToEndTests
             // The end of the third workshop's row opens the free workshop.
             Assert.Equal(Stickerworks.Content.FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
             required = Stickerworks.Content.GameSetup.Workshops[2].StickersNeeded.Sum();
+            Assert.NotNull(host.Autoplayer);
             Assert.True(host.Autoplayer.GoalReached);
             Assert.Equal(2, UniqueStickers.Granted);
             host.Finish();

@@ -19,7 +19,7 @@ internal sealed class FirstWorkshop : IDisposable
     private readonly HandInput hand = new();
     private readonly bool ownsFolder;
 
-    public FirstWorkshop(string dataFolder = null, float payoutDelay = 0.5f, AdMode mode = AdMode.Recording)
+    public FirstWorkshop(string? dataFolder = null, float payoutDelay = 0.5f, AdMode mode = AdMode.Recording)
     {
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? TestGame.TempFolder();

@@ -81,7 +81,7 @@ internal sealed class Workshop : IDisposable
     {
         public bool Held;
         public Vector2 At;
-        public string Key;
+        public string? Key;
 
         public void Poll(InputSample into, float now)
         {

@@ -16,7 +16,7 @@ public class RaycastTests
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 scale = default, Vector3 euler = default,
-        Transform parent = null, int layer = Layers.Default, bool trigger = false)
+        Transform? parent = null, int layer = Layers.Default, bool trigger = false)
     {
         var go = new GameObject(name, parent) { Layer = layer };
         go.Transform.LocalPosition = position;
@@ -217,7 +217,7 @@ public class RaycastTests
         Assert.Equal(new[] { 1.5f, 4.5f, 7.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
         Assert.Equal(new[] { "near", "mid", "far" }, Physics.RaycastAll(ray).Select(h => h.GameObject.Name));
 
-        string Nearest(float max = float.PositiveInfinity, int mask = Layers.DefaultRaycastLayers, QueryTriggers q = QueryTriggers.UseGlobal) =>
+        string? Nearest(float max = float.PositiveInfinity, int mask = Layers.DefaultRaycastLayers, QueryTriggers q = QueryTriggers.UseGlobal) =>
             Physics.Raycast(ray, out var h, max, mask, q) ? h.GameObject.Name : null;
 
         Assert.Equal("near", Nearest());

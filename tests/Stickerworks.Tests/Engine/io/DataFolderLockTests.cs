@@ -29,7 +29,7 @@ public class DataFolderLockTests
 
     private static IOException Errno(int errno, string message) => new(message) { HResult = errno };
 
-    public static TheoryData<string, bool, bool, bool, string> Cases => new()
+    public static TheoryData<string, bool, bool, bool, string?> Cases => new()
     {
         // what opening for writing meets, whether the lock file is there, then: held, in use, what the note or error says
         { "no permission", false, false, false, "runs without its lock" },
@@ -42,7 +42,7 @@ public class DataFolderLockTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OnlyAHeldLockMeansAnotherGameAndAReadOnlyFolderRunsWithoutItSayingSo(string meets, bool fileThere, bool held, bool inUse, string said)
+    public void OnlyAHeldLockMeansAnotherGameAndAReadOnlyFolderRunsWithoutItSayingSo(string meets, bool fileThere, bool held, bool inUse, string? said)
     {
         string data = TestGame.TempFolder();
         string lockPath = Path.Combine(data, DataFolderLock.FileName);

@@ -42,6 +42,7 @@ public class ProgressKeeperTests
     {
         string dir = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", dir }, out _);
+        Assert.NotNull(options);
         var host = GameHost.Create(options);
         for (int i = 0; i < 10; i++) host.StepOnce(1 / 60f);
         host.Game.Settings.SetInt("lvl", 4);
@@ -75,7 +76,7 @@ public class InterruptedStartOverTests
         Directory.CreateDirectory(staging);
         foreach (var n in names.Take(movedBeforeTheKill)) File.Move(Path.Combine(dir, n), Path.Combine(staging, n));
 
-        var host = GameHost.Create(LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", dir }, out _));
+        var host = GameHost.Create(HeadlessRunnerTests.Options(dir));
         host.StepOnce(1 / 60f);
         Assert.Equal(0, host.Finish());
 

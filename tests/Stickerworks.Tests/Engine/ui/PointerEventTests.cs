@@ -18,7 +18,7 @@ public class PointerEventTests
 
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
-        public List<string> Log;
+        public required List<string> Log;
         public void OnPointerDown(PointerEventData e) => Log.Add($"down {Name}");
         public void OnPointerUp(PointerEventData e) => Log.Add($"up {Name} from {e.PressPosition.X},{e.PressPosition.Y}");
         public void OnPointerClick(PointerEventData e) => Log.Add($"click {Name}");
@@ -37,7 +37,7 @@ public class PointerEventTests
     }
 
     private readonly List<string> log = new();
-    private ScriptedPointer pointer;
+    private ScriptedPointer pointer = new();
 
     private Game NewGame()
     {

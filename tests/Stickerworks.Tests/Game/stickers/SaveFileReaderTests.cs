@@ -16,8 +16,8 @@ public class SaveFileReaderTests
     /// are chosen by the caller.
     /// </summary>
     private static byte[] TwoStickers(int lib = 2, int array = 3, int first = 4, int second = 5,
-        Action<NrbfBuilder> nulls = null, Action<NrbfBuilder> firstPath = null, Action<NrbfBuilder> secondPath = null,
-        string[] memberOrder = null, string[] listOrder = null, bool secondWithMetadata = false, int size = 2)
+        Action<NrbfBuilder>? nulls = null, Action<NrbfBuilder>? firstPath = null, Action<NrbfBuilder>? secondPath = null,
+        string[]? memberOrder = null, string[]? listOrder = null, bool secondWithMetadata = false, int size = 2)
     {
         var b = new NrbfBuilder().Header().LibraryRecord(lib)
             .ListRecord(1, array, size, 77, lib, listOrder)
@@ -34,7 +34,7 @@ public class SaveFileReaderTests
     private static readonly string[] Shuffled =
         { "scaleX", "deviceID", "zEuler", "filePath", "xPos", "yEuler", "prefabNumber", "zPos", "xEuler", "yPos" };
 
-    public static TheoryData<string, byte[], string, string> Accepted => new()
+    public static TheoryData<string, byte[], string?, string> Accepted => new()
     {
         { "the game's own form", TwoStickers(), "/old/device/Rose 12", "/old/device/Tulip 13" },
         { "each empty slot its own null", TwoStickers(nulls: x => x.Null().Null()), "/old/device/Rose 12", "/old/device/Tulip 13" },
@@ -49,7 +49,7 @@ public class SaveFileReaderTests
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void OtherProducersFilesLoad(string form, byte[] file, string firstPath, string secondPath)
+    public void OtherProducersFilesLoad(string form, byte[] file, string? firstPath, string secondPath)
     {
         Assert.True(SaveFileReader.TryRead(file, out var list, out string error), $"{form}: {error}");
         Assert.Equal(2, list.Count);
@@ -69,7 +69,7 @@ public class SaveFileReaderTests
         Assert.Equal(4, list.Capacity);
     }
 
-    private static byte[] WithList(int size, int capacity, Action<NrbfBuilder> slots, Action<NrbfBuilder> rest = null)
+    private static byte[] WithList(int size, int capacity, Action<NrbfBuilder> slots, Action<NrbfBuilder>? rest = null)
     {
         var b = new NrbfBuilder().Header().LibraryRecord(2).ListRecord(1, 3, size, 0, 2).ArrayHeader(3, capacity, 2);
         slots(b);

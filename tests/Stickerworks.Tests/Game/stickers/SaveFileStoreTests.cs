@@ -176,7 +176,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
         Assert.Equal(imagesA[0].Pixels, textures[0][0].Pixels);
         Assert.Equal(imagesA[1].Pixels, textures[0][1].Pixels);
-        Assert.Equal(new Texture2D[] { null, null }, textures[1]);
+        Assert.Equal(new Texture2D?[] { null, null }, textures[1]);
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.Contains("missing"));
     }
@@ -211,10 +211,10 @@ public sealed class SaveFileStoreTests : IDisposable
     [InlineData("", "{data}/0")]
     [InlineData("{data}/a\0b", null)]
     [InlineData(null, null)]
-    public void ImagePathsResolveOnlyInsideTheDataFolder(string recorded, string expected)
+    public void ImagePathsResolveOnlyInsideTheDataFolder(string? recorded, string? expected)
     {
         var store = Store();
-        string Fill(string s) => s?.Replace("{data}", store.DataFolder);
+        string? Fill(string? s) => s?.Replace("{data}", store.DataFolder);
         Assert.Equal(Fill(expected), store.ResolveImagePath(Fill(recorded), 0));
     }
 

@@ -14,10 +14,13 @@ public sealed class StoreScene : IDisposable
     public const string SceneName = "Shop";
     public const int Designs = 8, Gadgets = 3, Layers = 2, Side = 8;
 
-    public readonly string DataFolder;
-    public Game Game { get; private set; }
+    /// <summary>The scene's folder; null for a scene kept in memory.</summary>
+    public readonly string? DataFolder;
+    private Game? game;
+    /// <summary>The game <see cref="Boot"/> started.</summary>
+    public Game Game => game ?? throw new InvalidOperationException("the store scene has not been booted");
 
-    public StoreScene(bool onDisk = true, Action<StoredSettings> seed = null)
+    public StoreScene(bool onDisk = true, Action<StoredSettings>? seed = null)
     {
         DataFolder = onDisk ? TestGame.TempFolder() : null;
         if (seed != null)
@@ -30,23 +33,23 @@ public sealed class StoreScene : IDisposable
 
     public static Color TemplateColor(int design, int layer) => Color.FromBytes((byte)(10 + design), (byte)(100 + layer), 7, 255);
 
-    public string SavePath => Path.Combine(DataFolder, SaveFileStore.SaveFilePrefix + SceneName + SaveFileStore.SaveFileExtension);
+    public string SavePath => Path.Combine(DataFolder ?? throw new InvalidOperationException("the scene has no data folder"), SaveFileStore.SaveFilePrefix + SceneName + SaveFileStore.SaveFileExtension);
 
     public string ImageBase(string name) => DataFolder + "/" + name;
 
     /// <summary>Starts (or restarts) the game on the folder and runs the scene's first frame.</summary>
     public Game Boot(bool backgroundWrites = false)
     {
-        Game?.Dispose();
+        game?.Dispose();
         if (backgroundWrites)
         {
-            Game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, BackgroundFileWrites = true });
-            Game.Scenes.Add(new SceneDefinition(SceneName, Build));
+            game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, BackgroundFileWrites = true });
+            game.Scenes.Add(new SceneDefinition(SceneName, Build));
         }
-        else Game = TestGame.Create(DataFolder, new SceneDefinition(SceneName, Build));
-        Game.Boot();
-        Game.Step(1f / 60);
-        return Game;
+        else game = TestGame.Create(DataFolder, new SceneDefinition(SceneName, Build));
+        game.Boot();
+        game.Step(1f / 60);
+        return game;
     }
 
     private static void Build()
@@ -104,7 +107,7 @@ public sealed class StoreScene : IDisposable
     public ItemManager Items => ItemManager.Instance;
 
     /// <summary>Spawns the design at the cursor, fills its layers with <paramref name="paint"/>(layer) and sticks it on gadget <paramref name="gadget"/>.</summary>
-    public GameObject StickOn(int gadget, Func<int, Color> paint = null, Vector3? offset = null)
+    public GameObject StickOn(int gadget, Func<int, Color>? paint = null, Vector3? offset = null)
     {
         Store.SpawnNewSticker();
         var sticker = Store.currentSticker;
@@ -151,7 +154,7 @@ public sealed class StoreScene : IDisposable
 
     public void Dispose()
     {
-        Game?.Dispose();
+        game?.Dispose();
         if (DataFolder != null)
         {
             try { Directory.Delete(DataFolder, true); } catch (IOException) { }

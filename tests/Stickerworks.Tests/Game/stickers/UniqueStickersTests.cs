@@ -19,7 +19,7 @@ public class UniqueStickersTests
         public readonly ParticleSystem Sparkles;
         public readonly Material Backdrop;
 
-        public OfferRig(int scene = 2, int? stored = null, Action<StoredSettings> seed = null)
+        public OfferRig(int scene = 2, int? stored = null, Action<StoredSettings>? seed = null)
         {
             Flow = new FlowFixture(seed: s =>
             {

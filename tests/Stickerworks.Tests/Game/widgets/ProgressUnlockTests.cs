@@ -82,7 +82,7 @@ public class ProgressUnlockTests
         var tryRoller = panels.Single(p => p.tool == roller).GameObject;
         var trySpray = panels.Single(p => p.tool == spray).GameObject;
         roller.Unlock();
-        foreach (var (sprayOpen, expected) in new[] { (false, trySpray), (true, (GameObject)null) })
+        foreach (var (sprayOpen, expected) in new[] { (false, (GameObject?)trySpray), (true, null) })
         {
             if (sprayOpen) spray.Unlock();
             w.Tap(w.Centre("ToolMenuButton"));

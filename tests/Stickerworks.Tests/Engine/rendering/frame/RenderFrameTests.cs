@@ -21,7 +21,7 @@ public class RenderFrameTests
         return g;
     }
 
-    private static MeshRenderer Box(string name, Vector3 at, Material material = null)
+    private static MeshRenderer Box(string name, Vector3 at, Material? material = null)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
@@ -49,7 +49,7 @@ public class RenderFrameTests
     [Fact]
     public void HiddenFadedAndInactiveSurfacesAreLeftOutAndEachMaterialIsOneItem()
     {
-        MeshRenderer twoLooks = null, hidden = null, faded = null;
+        MeshRenderer? twoLooks = null, hidden = null, faded = null;
         using var g = SceneWithCamera(() =>
         {
             twoLooks = Box("Two", new Vector3(0, 0, 5));
@@ -67,6 +67,7 @@ public class RenderFrameTests
         Assert.Equal(3, items[1].Order);
         Assert.Equal(25f, items[1].Distance, 3);
 
+        Assert.NotNull(faded);
         faded.Material.Color = Color.White;
         g.Step(1f / 60f);
         Assert.Equal(3, g.Frame.ItemCount);
@@ -75,9 +76,10 @@ public class RenderFrameTests
     [Fact]
     public void APeeledLayersShaderNumbersComeFromTheUnstickingRuleAndItIsGoneAtTheEnd()
     {
-        MeshRenderer sheet = null;
+        MeshRenderer? sheet = null;
         using var g = SceneWithCamera(() =>
             sheet = Box("Sheet", new Vector3(0, 0, 5), new Material("s") { Shader = ShaderKind.RollOff, Transparent = true }));
+        Assert.NotNull(sheet);
         var m = sheet.Material;
         PeelLook.SetRoll(m, 0f);
         g.Step(1f / 60f);
@@ -103,7 +105,7 @@ public class RenderFrameTests
     [Fact]
     public void ParticlesFollowFromTheSystemsDataAndTime()
     {
-        ParticleSystem ps = null;
+        ParticleSystem? ps = null;
         using var g = SceneWithCamera(() =>
         {
             var go = new GameObject("Burst");
@@ -111,6 +113,7 @@ public class RenderFrameTests
             ps = (ParticleSystem)go.AddComponent(new ParticleSystem { Motion = ParticleMotion.Burst, Sprite = ParticleSprite.Star, Burst = 12, Rate = 0, Loop = false, Lifetime = 1f });
         });
         Assert.Equal(0, g.Frame.ParticleCount);
+        Assert.NotNull(ps);
         ps.Play();
         g.Step(0.2f);
         var first = g.Frame.ParticleInstances.ToArray();
@@ -141,7 +144,7 @@ public class RenderFrameTests
     [Fact]
     public void AStyledLabelIsOneTextCommandPerLineCarryingItsShadowOutlineAndBold()
     {
-        Text label = null;
+        Text? label = null;
         using var g = SceneWithCamera(() =>
         {
             var canvas = UiBuilder.Canvas();
@@ -152,6 +155,7 @@ public class RenderFrameTests
             label.ShadowColor = new Color(0, 0, 0, 0.5f);
             label.ShadowOffset = new Vector2(2, -4);
         });
+        Assert.NotNull(label);
         var texts = g.Frame.UiCommands.ToArray().Where(c => c.Kind == UiCommandKind.Text).ToArray();
         Assert.Equal(new[] { "Two", "lines" }, texts.Select(c => c.Text));
         Assert.All(texts, c =>

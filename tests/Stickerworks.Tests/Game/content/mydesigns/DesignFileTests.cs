@@ -104,7 +104,7 @@ public class DesignFileTests : IDisposable
         string file = Path.Combine(folder, "Holiday.png");
         if (kind == "good") File.WriteAllBytes(file, TestPictures.Png(320, 240, TestPictures.Badge));
         if (kind == "text") File.WriteAllText(file, "hello");
-        var options = LaunchOptions.Parse(new[] { "--data-dir", Path.Combine(folder, "data"), "--import-design", file }, out string parseError);
+        var options = LaunchOptions.Parse(new[] { "--data-dir", Path.Combine(folder, "data"), "--import-design", file }, out string? parseError);
         Assert.True(options != null, parseError);
         var output = new StringWriter();
         var errors = new StringWriter();

@@ -80,7 +80,7 @@ public class EveryGadgetStickingTests
         Assert.True(blocker == null, $"{when}: {gadget.Name}'s {blocker} hides the sticker at {at} from {eye}");
     }
 
-    private static string FirstBlocker(Transform t, Transform sticker, Vector3 from, Vector3 to)
+    private static string? FirstBlocker(Transform t, Transform sticker, Vector3 from, Vector3 to)
     {
         if (t == sticker) return null;
         var mesh = t.GameObject.GetComponent<MeshRenderer>()?.Mesh ?? t.GameObject.GetComponent<SkinnedMeshRenderer>()?.Mesh;

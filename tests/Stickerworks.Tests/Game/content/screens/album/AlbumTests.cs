@@ -18,7 +18,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
     [Fact]
     public void ExportingTheAlbumWritesAPictureOfEveryDecoratedGadgetAndExits()
     {
-        string unavailable = WindowProcess.Unavailable();
+        string? unavailable = WindowProcess.Unavailable();
         Assert.SkipWhen(unavailable != null, unavailable ?? "");
         string pictures = Path.Combine(TestGame.TempFolder(), "album");
         var (exitCode, stdout, stderr) = WindowProcess.Run(720, "--export-album", pictures, "--data-dir", finished.Folder, "--no-msaa");

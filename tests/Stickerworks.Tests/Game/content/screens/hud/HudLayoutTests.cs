@@ -84,7 +84,7 @@ public class HudLayoutTests
         {
             "--headless", "--quiet", "--autoplay", "--until", until, "--data-dir", folder,
             "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
-        }, out string error);
+        }, out string? error);
         Assert.True(options != null, error);
         var faults = new SortedDictionary<string, string>();
         lastWork = new List<(string, Rect)>();
@@ -97,7 +97,7 @@ public class HudLayoutTests
             {
                 host.StepOnce(1f / 60);
                 if (++frame % 6 != 0) continue;
-                string phase = Phase();
+                string? phase = Phase();
                 if (phase == null) continue;
                 seenPhases.Add(phase);
                 Audit(host.Game, phase, faults);
@@ -122,7 +122,7 @@ public class HudLayoutTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", "on",
-        }, out string error);
+        }, out string? error);
         Assert.True(options != null, error);
         var shown = new List<(string name, Rect rect)>();
         using (var host = GameHost.Create(options))
@@ -159,7 +159,7 @@ public class HudLayoutTests
         Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
     }
 
-    private static string Phase()
+    private static string? Phase()
     {
         var ui = UIManager.Instance;
         var painter = Painter.Instance;
@@ -218,7 +218,7 @@ public class HudLayoutTests
         // The work is measured once it has come to rest (views blend and stickers fly in between).
         var work = Work().ToList();
         var camAt = Camera.Main?.Transform.Position ?? Vector3.Zero;
-        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect)) &&
+        bool still = lastWork != null && work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect)) &&
                      Vector3.Distance(camAt, lastCamera) < 1e-3f;
         lastWork = work;
         lastCamera = camAt;
@@ -235,7 +235,7 @@ public class HudLayoutTests
             }
     }
 
-    private static Transform ByName(List<Canvas> canvases, string name)
+    private static Transform? ByName(List<Canvas> canvases, string name)
     {
         foreach (var c in canvases)
             if (c.GameObject.ActiveInHierarchy)
@@ -245,7 +245,7 @@ public class HudLayoutTests
     }
 
     /// <summary>Neither the control nor anything it sits in is popping in, pressed or shrunk away: it shows its resting size.</summary>
-    private static bool AtRest(Transform t)
+    private static bool AtRest(Transform? t)
     {
         for (; t != null; t = t.Parent)
         {
@@ -267,7 +267,7 @@ public class HudLayoutTests
     }
 
     private const string TheSticker = "the sticker";
-    [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
+    [ThreadStatic] private static List<(string what, Rect rect)>? lastWork;
     [ThreadStatic] private static Vector3 lastCamera;
 
     /// <summary>Least share of the screen's width the sticker takes while it is painted.</summary>
@@ -374,7 +374,7 @@ public class HudLayoutTests
     /// <summary>Half the side of a stencil film, in the sticker's own units.</summary>
     private const float FilmHalfSide = 4.9f;
 
-    private static readonly Dictionary<(Mesh, Texture2D), (Vector3, Vector3)?> boxes = new();
+    private static readonly Dictionary<(Mesh, Texture2D?), (Vector3, Vector3)?> boxes = new();
 
     /// <summary>The local box of the part of a sheet whose texture one can see (sheets are cut out of transparent squares).</summary>
     private static (Vector3, Vector3)? OpaqueBox(MeshRenderer mr)

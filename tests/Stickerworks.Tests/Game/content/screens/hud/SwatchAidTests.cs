@@ -7,7 +7,7 @@ namespace Stickerworks.Tests.Widgets;
 /// <summary>Swatches told apart by more than colour: marks, names on focus or hover, the colour-vision order.</summary>
 public class SwatchAidTests
 {
-    private static string NameShown(FirstWorkshop w)
+    private static string? NameShown(FirstWorkshop w)
     {
         var tag = w.Game.World.Find("ColourName");
         return tag != null && tag.ActiveInHierarchy ? tag.Transform.Find("Name").GameObject.GetComponent<Text>().Content : null;

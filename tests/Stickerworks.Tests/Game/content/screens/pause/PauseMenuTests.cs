@@ -39,9 +39,9 @@ public class PauseMenuTests : IDisposable
         Frames(1);
     }
 
-    private Transform Panel(string path)
+    private Transform? Panel(string path)
     {
-        var t = game.World.Roots.First(r => r.Name == "PauseMenu").Transform;
+        Transform? t = game.World.Roots.First(r => r.Name == "PauseMenu").Transform;
         foreach (var part in path.Split('/')) t = t?.Find(part);
         return t;
     }
@@ -137,7 +137,7 @@ public class PauseMenuTests : IDisposable
         Tap("Card/Main/Settings");
         Assert.Equal(PauseMenu.Page.Settings, Menu.Current);
         // Drag the music slider to its left end.
-        var track = (RectTransform)Panel("Card/Settings/Music/Track");
+        var track = Assert.IsAssignableFrom<RectTransform>(Panel("Card/Settings/Music/Track"));
         var r = track.ScreenRect;
         hand.Press(r.Center);
         Frames(1);

@@ -92,7 +92,7 @@ public class FreeShelfTests
 
         // The same sticker on every gadget, each in its own file: each comes back on its own gadget, whatever page it is on.
         for (int g = 0; g < last; g++) File.WriteAllBytes(file(g), bytes);
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         using (var host = GameHost.Create(options))
         {
@@ -116,7 +116,7 @@ public class FreeShelfTests
     [InlineData(3, "InstantCamera")]
     [InlineData(4, "Radio")]
     [InlineData(5, null)]
-    public void A_pick_stored_on_the_earlier_shelf_stays_on_the_same_gadget(int stored, string gadget)
+    public void A_pick_stored_on_the_earlier_shelf_stays_on_the_same_gadget(int stored, string? gadget)
     {
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);

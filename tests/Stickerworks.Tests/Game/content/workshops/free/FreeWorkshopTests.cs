@@ -33,13 +33,13 @@ public class FreeWorkshopTests
 
         // The gadget's own save file holds the sticker of the player's design; every other gadget's is empty,
         // and the workshops' files are not made.
-        string gadget = free.GetProperty("gadget").GetString();
+        string? gadget = free.GetProperty("gadget").GetString();
         var shelf = FreeWorkshop.Design(MyDesigns.Load(folder)).GadgetNames;
-        StickerData record = null;
+        StickerData? record = null;
         foreach (var name in shelf)
         {
             var bytes = File.ReadAllBytes(Path.Combine(folder, $"SaveFilePathesFreeWorkshop {name}.json"));
-            Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+            Assert.True(SaveFileReader.TryRead(bytes, out var list, out string? problem), problem);
             if (name != gadget) Assert.Empty(list);
             else record = Assert.Single(list);
         }
@@ -116,7 +116,7 @@ public class DesignImportScreenTests
         File.WriteAllBytes(badge, TestPictures.Jpeg(400, 300, TestPictures.Photo));
         string junk = Path.Combine(folder, "junk.jpg");
         File.WriteAllText(junk, "not a picture, only text");
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         using (var host = GameHost.Create(options))
         {
@@ -138,7 +138,7 @@ public class DesignImportScreenTests
             Assert.Equal(PictureImport.DefaultLayers, screen.Design?.Layers ?? 0);
             screen.ChooseLayers(2);
             StepUntil(host, () => !screen.Working);
-            Assert.Equal(2, screen.Design.Layers);
+            Assert.Equal(2, screen.Design?.Layers ?? 0);
             screen.Save();
             Assert.Contains("Sunny hill", screen.Status);
             // The player's designs, to share: the new one exported as a file another player takes in.
@@ -168,7 +168,7 @@ public class PictureDesignPlayTests
         string folder = TestGame.TempFolder();
         string picture = Path.Combine(folder, "Hill.jpg");
         File.WriteAllBytes(picture, TestPictures.Jpeg(480, 360, TestPictures.Photo));
-        Assert.Equal("Hill", GameSetup.ImportDesign(folder, picture, out string error, out _) ?? error);
+        Assert.Equal("Hill", GameSetup.ImportDesign(folder, picture, out string? error, out _) ?? error);
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 3);
         seed.SetInt("stickerIndex3", StickerDesigns.All.Length);
@@ -200,6 +200,7 @@ public class PictureDesignPlayTests
                 lastStage = stage;
                 lastSnapshots = snapshots;
             }
+            Assert.NotNull(host.Autoplayer);
             Assert.True(host.Autoplayer.GoalReached, $"no sticker stuck by {host.Game.Time.Now:0} s");
             host.Finish();
         }
