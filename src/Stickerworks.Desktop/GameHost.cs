@@ -129,8 +129,8 @@ public sealed class GameHost : IDisposable
         string dataFolder = PrepareDataFolder(options.DataDir);
         string? reportPath = options.Report == null ? null : PrepareReport(options.Report);
         // One game per data folder: a second one would write over the first one's files.
-        var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
-        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = true };
+        var folderLock = DataFolderLock.TryAcquire(dataFolder, out string? lockError, out bool inUse);
+        if (folderLock == null) throw new GameHostException(lockError ?? $"cannot lock the data folder {dataFolder}") { InUse = inUse, ForPlayer = true };
         ScriptRecorder? recorder = null;
         try
         {
@@ -270,7 +270,7 @@ public sealed class GameHost : IDisposable
         if (missed.Count > 0)
         {
             game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
-            GameSetup.ShowMissedReminder(missed[0].Title, missed[0].Text);
+            GameSetup.ShowMissedReminder(missed[0].Title ?? "", missed[0].Text ?? "");
         }
         return host;
     }

@@ -163,7 +163,7 @@ public static class CrashTest
                 string first = Path.Combine(data, b + "0");
                 if (!File.Exists(first)) { problems.Add($"{n}: the images of {b} are missing"); continue; }
                 for (int k = 0; File.Exists(Path.Combine(data, b + k)); k++)
-                    if (!PngDecoder.TryDecode(File.ReadAllBytes(Path.Combine(data, b + k)), b + k, out _, out string why))
+                    if (!PngDecoder.TryDecode(File.ReadAllBytes(Path.Combine(data, b + k)), b + k, out _, out string? why))
                         problems.Add($"image {b + k} does not decode: {why}");
             }
             if (scene >= 0 && settings.GetValueOrDefault("gadgetAccepted" + scene) == 1)

@@ -136,7 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var items = f.DrawItems;
         for (int i = 0; i < items.Length; i++)
-            if (items[i].Texture != null && !items[i].Culled) textures.Get(items[i].Texture, frame + 1);
+            if (items[i].Texture is { } t && !items[i].Culled) textures.Get(t, frame + 1);
     }
 
     /// <summary>
