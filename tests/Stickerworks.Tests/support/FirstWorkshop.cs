@@ -40,9 +40,9 @@ internal sealed class FirstWorkshop : IDisposable
         Assert.Equal(ActionType.Painting, Painter.CurrentAction);
     }
 
-    public T Find<T>(string name) where T : Component => Game.World.Find(name).GetComponent<T>();
+    public T Find<T>(string name) where T : Component => Game.World.FindOrFail(name).GetRequiredComponent<T>();
 
-    public Vector2 Centre(string name) => Centre(Game.World.Find(name).Transform);
+    public Vector2 Centre(string name) => Centre(Game.World.FindOrFail(name).Transform);
 
     public static Vector2 Centre(Transform t)
     {

@@ -29,7 +29,7 @@ public class ScriptRecorderTests
         public readonly List<string> Seen = new();
         public void Record(InputSample s, float now)
         {
-            var g = Game.Current;
+            var g = Game.Running;
             Seen.Add(string.Join(" ",
                 now.ToString("R"), g.Time.UnscaledDeltaTime.ToString("R"), g.Screen.Width, g.Screen.Height,
                 s.PointerHeld, s.PointerPosition.X.ToString("R"), s.PointerPosition.Y.ToString("R"), s.Scroll.ToString("R"),

@@ -58,10 +58,10 @@ public class DataFolderLockTests
                 _ => Errno(11, "The process cannot access the file because it is being used by another process."),
             };
         }
-        using var l = DataFolderLock.TryAcquire(data, out string error, out bool busy, Open);
+        using var l = DataFolderLock.TryAcquire(data, out string? error, out bool busy, Open);
         Assert.Equal(inUse, busy);
         Assert.Equal(held, l?.Held == true);
-        string text = l?.Note ?? error;
+        string? text = l?.Note ?? error;
         if (said == null) Assert.Null(text);
         else Assert.Contains(said, text);
         if (l != null && !held) Assert.Null(error);
@@ -72,8 +72,9 @@ public class DataFolderLockTests
     {
         string data = TestGame.TempFolder();
         using var first = DataFolderLock.TryAcquire(data, out _, out _);
+        Assert.NotNull(first);
         Assert.True(first.Held);
-        Assert.Null(DataFolderLock.TryAcquire(data, out string error, out bool inUse));
+        Assert.Null(DataFolderLock.TryAcquire(data, out string? error, out bool inUse));
         Assert.True(inUse);
         Assert.Contains("in use", error);
     }

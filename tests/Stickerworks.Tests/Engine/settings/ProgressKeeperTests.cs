@@ -19,14 +19,16 @@ public class ProgressKeeperTests
         File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{}");
         File.WriteAllText(Path.Combine(dir, ProgressKeeper.LogFileName), "log");
 
-        string first = ProgressKeeper.KeepAside(dir, at, null);
+        string? first = ProgressKeeper.KeepAside(dir, at, null);
         Seed("b");
         var problems = new List<string>();
-        string second = ProgressKeeper.KeepAside(dir, at, problems);
+        string? second = ProgressKeeper.KeepAside(dir, at, problems);
 
         Assert.Equal(Path.Combine(dir, "kept-20261230T040000Z"), first);
         Assert.Equal(first + "-2", second);
         Assert.Empty(problems);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
         Assert.Equal("imagea", File.ReadAllText(Path.Combine(first, "Star 10")));
         Assert.Equal("imageb", File.ReadAllText(Path.Combine(second, "Star 10")));
         // The preferences and the log stay; so does the earlier kept folder, untouched.

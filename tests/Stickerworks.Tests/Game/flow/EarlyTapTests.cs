@@ -69,8 +69,8 @@ public class EarlyTapTests
 
         UniqueStickers.Instance.DeclineOffer();
         game.Run(3f);
-        Assert.Equal(0f, UniqueStickers.Instance.darkBack.Material.Color.A);
-        Assert.Equal(0f, items.darkBack.Material.Color.A);
+        Assert.Equal(0f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A);
+        Assert.Equal(0f, items.darkBack.MaterialOrFail().Color.A);
         Assert.Equal(MenuMode.PaintMode, ui.MenuMode);
         Assert.NotNull(SaveManager.Instance.currentSticker);
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -92,12 +92,12 @@ public class EarlyTapTests
         game.Run(3f);
         Assert.Equal(MenuMode.SpecialOffer, UIManager.Instance.MenuMode);
         game.Run(1.2f);
-        Assert.Equal(0.5f, UniqueStickers.Instance.darkBack.Material.Color.A, 3);
+        Assert.Equal(0.5f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A, 3);
 
         // Any other way out of the offer than its two answers.
         Painter.Instance.SetSelectingStage();
         game.Run(1.2f);
-        Assert.Equal(0f, UniqueStickers.Instance.darkBack.Material.Color.A);
+        Assert.Equal(0f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A);
         Assert.Null(OfferPresenter.Instance.OnOffer);
         Assert.All(UniqueStickers.Instance.uniqueStickers, d => Assert.False(d.ActiveSelf));
         try { Directory.Delete(folder, true); } catch (IOException) { }

@@ -49,7 +49,7 @@ public class PainterStageTests
         Assert.Equal(new[] { "Z", "Y", "X" }, p.stencilCanvases.Select(c => c.Name));
         Assert.Equal(new[] { "Layer0", "Layer1" }, p.stickerCanvases.Select(c => c.Name));
         Assert.All(p.stencils, a => Assert.True(a.GetBool(Painter.UnstickedParameter)));
-        Assert.Same(p.stencilCanvases[0].GetComponent<MeshRenderer>().Material, p.stencilMaterials[0]);
+        Assert.Same(p.stencilCanvases[0].GetRequiredComponent<MeshRenderer>().Material, p.stencilMaterials[0]);
         Assert.Equal(ActionType.Painting, p.CurrentAction);
         Assert.Equal(MenuMode.PaintMode, f.Ui.MenuMode);
         Assert.Equal(0, f.Cameras.CameraOrder);

@@ -148,7 +148,7 @@ internal sealed class StickingRig : IDisposable
         for (int i = 0; i < layers; i++)
         {
             var layer = Sheet(root, "Stencil" + i);
-            PeelLook.SetRoll(layer.GetComponent<MeshRenderer>().Material, 0f);
+            PeelLook.SetRoll(layer.GetRequiredComponent<MeshRenderer>().MaterialOrFail(), 0f);
             layer.AddComponent<Animator>();
         }
         return root;

@@ -24,7 +24,7 @@ public class StickingTests
             rig.Painter.limitRightX = -0.3f;
             rig.Painter.limitLeftX = 0.3f;
             rig.Gadget.Transform.Position = new Vector3(0, 1.2f, 0.5f);
-            rig.Gadget.GetComponent<BoxCollider>().Size = new Vector3(2, 2, 0.1f);
+            rig.Gadget.GetRequiredComponent<BoxCollider>().Size = new Vector3(2, 2, 0.1f);
         }
         rig.SpawnAndStick();
         return rig;
@@ -194,7 +194,7 @@ public class StickingTests
     {
         using var rig = Sticking();
         rig.Run(2f);
-        rig.Gadget.GetComponent<BoxCollider>().Enabled = false;
+        rig.Gadget.GetRequiredComponent<BoxCollider>().Enabled = false;
         var sticker = rig.Sticker;
         var before = sticker.Transform.Position;
         rig.Painter.StickOn();

@@ -97,7 +97,7 @@ public class WorkshopStickingTests
             Assert.Same(gadget, under.GameObject);
         }
         Assert.Equal(1, ItemManager.Instance.StickerCount);
-        Assert.True(painter.tearSound.Clip.Length > 0.2f);
+        Assert.True(painter.tearSound.Clip?.Length > 0.2f);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

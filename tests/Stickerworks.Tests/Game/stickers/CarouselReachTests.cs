@@ -15,7 +15,7 @@ public class CarouselReachTests
 {
     private static Vector2 Screen(Vector3 world)
     {
-        var p = Camera.Main.WorldToScreenPoint(world);
+        var p = MustFind.MainCamera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -100,8 +100,8 @@ public class CarouselReachTests
         var button = ((RectTransform)UIManager.Instance.paintBtn.Transform).ScreenRect;
         foreach (var item in selector.selectible)
         {
-            var card = item.Transform.Find("Card");
-            var mesh = card.GameObject.GetComponent<MeshRenderer>().Mesh;
+            var card = item.Transform.FindOrFail("Card");
+            var mesh = card.GameObject.GetRequiredComponent<MeshRenderer>().MeshOrFail();
             foreach (var v in mesh.Vertices)
             {
                 var at = Screen(Vector3.Transform(v, card.LocalToWorld));

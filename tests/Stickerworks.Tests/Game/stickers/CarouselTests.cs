@@ -28,7 +28,7 @@ public class CarouselTests : IDisposable
 
     private Vector2 OnScreen(GameObject item)
     {
-        var p = Camera.Main.WorldToScreenPoint(item.Transform.Position);
+        var p = MustFind.MainCamera.WorldToScreenPoint(item.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
 

@@ -71,7 +71,7 @@ public sealed class EarlierBuildStickerTests : IDisposable
         var sheet = Assert.Single(restored.GetComponentsInChildren<MeshRenderer>(true));
 
         // Every painted texel is on the art, and the one sheet shows the paint there.
-        var flat = sheet.Material.MainTexture.Pixels;
+        var flat = sheet.TextureOrFail().Pixels;
         int offArt = 0, unpainted = 0;
         for (int i = 0; i < flat.Length; i += 4)
         {
@@ -83,7 +83,7 @@ public sealed class EarlierBuildStickerTests : IDisposable
 
         // The art's corners are where the earlier build showed them: its sheet was a plain plane
         // of the sticker's size, posed by the record.
-        var mesh = sheet.Mesh;
+        var mesh = sheet.MeshOrFail();
         foreach (var uv in new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY })
         {
             int v = Array.FindIndex(mesh.UV, t => Vector2.Distance(t, uv) < 1e-5f);

@@ -125,7 +125,7 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(path));
         Assert.Equal(new byte[] { 9, 9 }, File.ReadAllBytes(outside));
         Assert.Equal(new[] { "f.bin", "f.bin" + AtomicFile.TempSuffix }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
-        Assert.False(AtomicFile.TryWriteAllBytes(Path.Combine(folder, "missing", "f.bin"), new byte[] { 1 }, out string error));
+        Assert.False(AtomicFile.TryWriteAllBytes(Path.Combine(folder, "missing", "f.bin"), new byte[] { 1 }, out string? error));
         Assert.Contains("cannot write", error);
         Assert.Equal("settings.json", AtomicFile.TargetOfTemp(Path.GetFileName(AtomicFile.TempPathFor("settings.json"))));
     }

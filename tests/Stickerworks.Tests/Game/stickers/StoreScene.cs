@@ -114,7 +114,7 @@ public sealed class StoreScene : IDisposable
         if (paint != null)
         {
             var models = PaintableModel.FindAll(sticker, true);
-            for (int l = 0; l < models.Length; l++) models[l].PaintableTexture.Texture.Fill(paint(l));
+            for (int l = 0; l < models.Length; l++) models[l].GetRequiredComponent<PaintableTexture>().Texture.Fill(paint(l));
         }
         Items.currentGadget = Items.spawnedGadgets[gadget];
         sticker.Transform.Position = Items.currentGadget.Transform.Position + (offset ?? new Vector3(0.1f, 0.2f, -0.05f));
@@ -140,7 +140,7 @@ public sealed class StoreScene : IDisposable
 
     public StickerList ReadSaveFile()
     {
-        Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(SavePath), out var list, out string error), error);
+        Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(SavePath), out var list, out string? error), error);
         return list;
     }
 
@@ -150,7 +150,7 @@ public sealed class StoreScene : IDisposable
 
     /// <summary>The main texture of layer <paramref name="layer"/> of a sticker.</summary>
     public static Texture2D LayerTexture(GameObject sticker, int layer) =>
-        sticker.Transform.Find("Layer" + layer).GameObject.GetComponent<MeshRenderer>().Material.MainTexture;
+        sticker.Transform.FindOrFail("Layer" + layer).GameObject.GetRequiredComponent<MeshRenderer>().TextureOrFail();
 
     public void Dispose()
     {

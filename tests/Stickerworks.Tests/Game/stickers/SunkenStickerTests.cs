@@ -73,8 +73,8 @@ public sealed class SunkenStickerTests : IDisposable
         var stage = AlbumStage.Build();
         stage.Show(entry, folder);
         Assert.Equal(3, stage.StickersShown);
-        var gadget = stage.Transform.Find("Pivot").Children.Single().GameObject;
-        var body = MoreGadgetModels.InstantCamera("Measure", Color.White).GetComponent<BoxCollider>();
+        var gadget = stage.Transform.FindOrFail("Pivot").Children.Single().GameObject;
+        var body = MoreGadgetModels.InstantCamera("Measure", Color.White).GetRequiredComponent<BoxCollider>();
         var workshop = GameSetup.Workshops[Scene];
         var names = Catalogue.For(workshop.Index, workshop.StickersNeeded.Sum()).Take(3).Select(d => d.Name).ToHashSet();
         var stickers = gadget.Transform.Children.Where(c => names.Contains(c.Name)).ToList();

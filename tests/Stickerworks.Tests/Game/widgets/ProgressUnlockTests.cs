@@ -32,10 +32,10 @@ public class ProgressUnlockTests
         Assert.False(roller.IsOpen);
         Assert.Equal(Tool.Marker, w.Painter.Tool);
         Assert.True(note.ActiveSelf);
-        Assert.Equal("Opens with your next sticker", note.GetComponentInChildren<Text>().Content);
+        Assert.Equal("Opens with your next sticker", note.GetComponentInChildren<Text>()?.Content);
         Assert.True(Played(Effect.Locked));
         w.Tap(w.Centre("Color9"));
-        Assert.Equal("Opens after 2 more stickers", note.GetComponentInChildren<Text>().Content);
+        Assert.Equal("Opens after 2 more stickers", note.GetComponentInChildren<Text>()?.Content);
 
         // The first sticker opens the roller for good; its padlock opens when the tools show again.
         w.Painter.StickOn();
@@ -86,7 +86,7 @@ public class ProgressUnlockTests
         {
             if (sprayOpen) spray.Unlock();
             w.Tap(w.Centre("ToolMenuButton"));
-            w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeep("Close")));
+            w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeepOrFail("Close")));
             w.Game.Run(0.7f);
             Assert.False(tryRoller.ActiveSelf);
             Assert.Equal(expected != null, trySpray.ActiveSelf);
@@ -108,6 +108,6 @@ public class ProgressUnlockTests
         var get = ui.acceptOfferButton;
         get.SetActive(true);
         w.Step();
-        Assert.Equal(video, get.Transform.Find("Video").GameObject.ActiveSelf);
+        Assert.Equal(video, get.Transform.FindOrFail("Video").GameObject.ActiveSelf);
     }
 }

@@ -68,7 +68,7 @@ public class RenderFrameTests
         Assert.Equal(25f, items[1].Distance, 3);
 
         Assert.NotNull(faded);
-        faded.Material.Color = Color.White;
+        faded.MaterialOrFail().Color = Color.White;
         g.Step(1f / 60f);
         Assert.Equal(3, g.Frame.ItemCount);
     }
@@ -80,7 +80,7 @@ public class RenderFrameTests
         using var g = SceneWithCamera(() =>
             sheet = Box("Sheet", new Vector3(0, 0, 5), new Material("s") { Shader = ShaderKind.RollOff, Transparent = true }));
         Assert.NotNull(sheet);
-        var m = sheet.Material;
+        var m = sheet.MaterialOrFail();
         PeelLook.SetRoll(m, 0f);
         g.Step(1f / 60f);
         Assert.Equal(Vector4.Zero with { Z = 1 }, g.Frame.Items[0].Parameters);
@@ -93,7 +93,7 @@ public class RenderFrameTests
         Assert.Equal(1f, p.Z);
         Assert.True(p.W is 1f or -1f);
         // The side stays as chosen while the roll goes on, whatever the camera does.
-        Camera.Main.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+        MustFind.MainCamera.Transform.Rotation = MathUtil.Euler(0, 180, 0);
         PeelLook.SetRoll(m, 50f);
         Assert.Equal(p.W, m.Parameters.W);
 

@@ -166,9 +166,10 @@ public class LanguageTests : IDisposable
                 PauseMenu.Instance.Open();
                 PauseMenu.Instance.Show(PauseMenu.Page.Settings);
                 for (int i = 0; i < 30; i++) game.Step(1 / 60f);
-                var button = game.World.Roots.First(r => r.Name == "PauseMenu").Transform.Find("Card").Find("Settings").Find("Language");
-                var label = button.Find("Label").GameObject.GetComponent<Text>();
-                var title = button.Parent.Find("Title").GameObject.GetComponent<Text>();
+                var button = game.World.Roots.First(r => r.Name == "PauseMenu").Transform.FindOrFail("Card").FindOrFail("Settings").FindOrFail("Language");
+                var label = button.FindOrFail("Label").GameObject.GetRequiredComponent<Text>();
+                Assert.NotNull(button.Parent);
+                var title = button.Parent.FindOrFail("Title").GameObject.GetRequiredComponent<Text>();
                 Assert.Equal("English", label.Shown);
                 Assert.Equal("Settings", title.Shown);
                 var at = ((RectTransform)button).ScreenRect.Center;

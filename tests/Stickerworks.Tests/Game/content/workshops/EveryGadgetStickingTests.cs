@@ -59,13 +59,14 @@ public class EveryGadgetStickingTests
         }
         game.Run(1.5f);
         var sticker = SaveManager.Instance.currentSticker;
-        var eye = Camera.Main.Transform.Position;
+        var eye = MustFind.MainCamera.Transform.Position;
         AssertInSight(gadget, sticker, eye, "hanging");
 
         painter.StickOn();
         Assert.Equal(ActionType.Selecting, painter.CurrentAction);
         var up = sticker.Transform.Up;
         Assert.True(Physics.Raycast(sticker.Transform.Position, -up, out var hit, 1f, Layers.GetMask("Ipad")), "nothing under the stuck sticker");
+        Assert.NotNull(hit.GameObject);
         Assert.True(IsUnder(hit.GameObject.Transform, gadget.Transform), $"the sticker lies on {hit.GameObject.Name}");
         Assert.InRange(hit.Distance, 0.005f, 0.02f);
         AssertInSight(gadget, sticker, eye, "stuck");
@@ -125,7 +126,7 @@ public class EveryGadgetStickingTests
         return s > 0;
     }
 
-    private static bool IsUnder(Transform t, Transform root)
+    private static bool IsUnder(Transform? t, Transform root)
     {
         for (; t != null; t = t.Parent) if (t == root) return true;
         return false;

@@ -51,7 +51,7 @@ public sealed class TurnedOverGadgetTests : IDisposable
         float Facing(Transform t) => Vector3.Dot(t.Up, Vector3.Normalize(camera - t.Position));
 
         // The model lies face up on the table, so its up is the face's normal.
-        Assert.True(Facing(phone.Find("Model")) > 0.7f, $"the phone's face turns {Facing(phone.Find("Model"))} toward the room");
+        Assert.True(Facing(phone.FindOrFail("Model")) > 0.7f, $"the phone's face turns {Facing(phone.FindOrFail("Model"))} toward the room");
         var stickers = SaveManager.StickerFrame(phone).Children.ToList();
         Assert.Equal(EarlierRecords.Length, stickers.Count);
         foreach (var s in stickers) Assert.True(Facing(s) > 0.7f, $"{s.Name} turns {Facing(s)} toward the room");

@@ -80,7 +80,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
                 foreach (var r in stage.GetComponentsInChildren<MeshRenderer>())
                 {
                     var m = r.Transform.LocalToWorld;
-                    foreach (var v in r.Mesh.Vertices)
+                    foreach (var v in r.MeshOrFail().Vertices)
                     {
                         var c = Vector3.Transform(Vector3.Transform(v, m) - cam.Position, toCamera);
                         Assert.True(c.Z > 0 && MathF.Abs(c.X) <= c.Z * t && MathF.Abs(c.Y) <= c.Z * t,
@@ -132,10 +132,10 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
             Assert.Equal(1, frame.ViewCount);
             var view = frame.Views[0];
             Assert.True(view.HasCamera);
-            var stuck = view.DrawItems.ToArray().Where(d => d.Mesh.Name == "StuckSticker").ToArray();
+            var stuck = view.DrawItems.ToArray().Where(d => d.Mesh?.Name == "StuckSticker").ToArray();
             Assert.Equal(entries[i].Stickers.Count, stuck.Length);
             // Each shows its saved image, not its design's blank art.
-            Assert.All(stuck, d => Assert.EndsWith("(stuck)", d.Texture.Name));
+            Assert.All(stuck, d => Assert.EndsWith("(stuck)", d.Texture?.Name));
             Assert.All(frame.DrawItems.ToArray(), d => Assert.NotEqual(Layers.Showcase, d.Layer));
             Assert.Contains(frame.UiCommands.ToArray(), c => c.Kind == UiCommandKind.View && c.View == 0);
             album.Step(1);
@@ -146,9 +146,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
         // A drag over the view turns the gadget; the wheel zooms; the game sees neither.
         Transform Part(string path)
         {
-            var t = game.World.Roots.First(r => r.Name == "Album").Transform;
-            foreach (var name in path.Split('/')) t = t.Find(name);
-            return t;
+            return game.World.Roots.First(r => r.Name == "Album").Transform.FindOrFail(path);
         }
         var viewRect = ((RectTransform)Part("Content/ViewFrame/View")).ScreenRect;
         float yaw = album.Stage.Yaw;

@@ -56,7 +56,7 @@ public class HudLayoutTests
         game.Boot();
         game.Run(3f);
         Assert.Equal(7, CameraManager.Instance.CameraOrder);
-        var camera = Camera.Main;
+        var camera = MustFind.MainCamera;
         var faults = new List<string>();
         foreach (var root in game.World.Roots)
             foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
@@ -131,6 +131,7 @@ public class HudLayoutTests
             Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
             // The picture screen is a whole panel of its own: no ad card lies on it.
             var ui = host.Game.World.FindObjectOfType<FreeWorkshopUi>();
+            Assert.NotNull(ui);
             ui.OpenImport();
             host.StepOnce(1f / 60);
             var canvases = host.Game.World.FindObjectsOfType<Canvas>();
@@ -380,7 +381,7 @@ public class HudLayoutTests
     private static (Vector3, Vector3)? OpaqueBox(MeshRenderer mr)
     {
         var texture = mr.Material?.GetTexture(Material.BaseMap);
-        var mesh = mr.Mesh;
+        var mesh = mr.MeshOrFail();
         lock (boxes)
         {
             if (boxes.TryGetValue((mesh, texture), out var known)) return known;

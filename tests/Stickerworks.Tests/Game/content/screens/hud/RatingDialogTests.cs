@@ -104,7 +104,7 @@ public class RatingDialogTests
         Assert.Equal(Vector3.One, dialog.notNow.Transform.LocalScale);
         Assert.Equal(Vector3.One, dialog.starButtons[0].Transform.LocalScale);
         // Nothing of the game's is pressable over it, not even the pause button.
-        Assert.True(dialog.GetComponent<Canvas>().SortOrder > PauseMenu.ButtonSortOrder);
+        Assert.True(dialog.GetRequiredComponent<Canvas>().SortOrder > PauseMenu.ButtonSortOrder);
         // An ad underneath that goes away first leaves the clock stopped for the dialog.
         if (overAnAd) ad.Release();
         Assert.Equal(0f, f.Game.Time.TimeScale);

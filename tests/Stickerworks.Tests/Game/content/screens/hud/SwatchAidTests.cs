@@ -10,7 +10,7 @@ public class SwatchAidTests
     private static string? NameShown(FirstWorkshop w)
     {
         var tag = w.Game.World.Find("ColourName");
-        return tag != null && tag.ActiveInHierarchy ? tag.Transform.Find("Name").GameObject.GetComponent<Text>().Content : null;
+        return tag != null && tag.ActiveInHierarchy ? tag.Transform.FindOrFail("Name").GameObject.GetRequiredComponent<Text>().Content : null;
     }
 
     [Fact]

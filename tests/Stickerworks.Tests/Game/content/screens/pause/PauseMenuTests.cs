@@ -97,7 +97,7 @@ public class PauseMenuTests : IDisposable
     [Fact]
     public void ThePauseButtonOpensThePanelAndResumeClosesIt()
     {
-        var button = (RectTransform)game.World.Roots.First(r => r.Name == "PauseButton").Transform.Find("Pause");
+        var button = (RectTransform)game.World.Roots.First(r => r.Name == "PauseButton").Transform.FindOrFail("Pause");
         Frames(30);
         hand.Press(button.ScreenRect.Center);
         Frames(1);
@@ -169,6 +169,7 @@ public class PauseMenuTests : IDisposable
         Assert.False(Menu.IsOpen);
         // The panel's changes are kept in their own file, never among the game's settings.
         var kept = Preferences.FromJson(File.ReadAllBytes(Path.Combine(folder, Preferences.FileName)), out _);
+        Assert.NotNull(kept);
         Assert.Equal((0f, false, true), (kept.MusicVolume, kept.Ads, kept.Fullscreen));
         game.Settings.Flush();
         Assert.DoesNotContain("usic", File.ReadAllText(Path.Combine(folder, StoredSettings.FileName)));

@@ -45,6 +45,7 @@ public class FreeShelfTests
             game.Run(1f);
             void Tap(Vector2 p) { hand.Pointer = p; hand.Press(p); game.Step(1f / 60); hand.Release(); game.Step(1f / 60); }
             var ui = game.World.FindObjectOfType<FreeWorkshopUi>();
+            Assert.NotNull(ui);
             var shelf = ui.shelf;
             var items = ItemManager.Instance;
             Assert.Equal(0, shelf.Page);
@@ -62,7 +63,9 @@ public class FreeShelfTests
 
             var target = items.spawnedGadgets[gadget];
             Assert.Equal(Shelf.row[gadget].Name, target.Name);
-            var p = Camera.Main.WorldToScreenPoint(target.GetComponentInChildren<BoxCollider>().Transform.Position);
+            var box = target.GetComponentInChildren<BoxCollider>();
+            Assert.NotNull(box);
+            var p = MustFind.MainCamera.WorldToScreenPoint(box.Transform.Position);
             Tap(new Vector2(p.X, p.Y));
             game.Run(4f);
             Assert.Equal(1, items.gadgetAccepted);

@@ -195,7 +195,7 @@ public class PictureDesignPlayTests
                 // Each painted layer with the next tool: the picture's layers are stencils like any other.
                 var wanted = tools[stage % tools.Length];
                 if (p.Tool != wanted) p.Tool = wanted;
-                int snapshots = p.stickerCanvases[stage].PaintableTexture.SnapshotCount;
+                int snapshots = p.stickerCanvases[stage].GetRequiredComponent<PaintableTexture>().SnapshotCount;
                 if (stage == lastStage && snapshots > lastSnapshots) painted.Add(p.Tool);
                 lastStage = stage;
                 lastSnapshots = snapshots;
