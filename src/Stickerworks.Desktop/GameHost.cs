@@ -208,7 +208,7 @@ public sealed class GameHost : IDisposable
             string why = $"the settings file {game.Settings.FilePath} cannot be read ({game.Settings.Unreadable}); " +
                          "nothing was changed. Fix its permissions or move it away, then start again";
             string forPlayer = Strings.Format("The settings file {0} cannot be read ({1}); nothing was changed. Fix its permissions or move it away, then start again.",
-                game.Settings.FilePath, game.Settings.Unreadable);
+                game.Settings.FilePath ?? "", game.Settings.Unreadable);
             game.Dispose();
             throw new GameHostException(why) { ForPlayer = true, PlayerMessage = forPlayer };
         }
