@@ -25,7 +25,7 @@ public static class DesignImportCommand
             errors.WriteLine($"Stickerworks: cannot use the data folder {options.DataDir}: {e.Message}");
             return GameHost.ExitBadLaunch;
         }
-        string name = GameSetup.ImportDesign(folder, file, out var error, out bool stored);
+        string? name = GameSetup.ImportDesign(folder, file, out var error, out bool stored);
         if (name == null)
         {
             errors.WriteLine(stored ? $"Stickerworks: cannot use {file}: {error}" : $"Stickerworks: {error}");

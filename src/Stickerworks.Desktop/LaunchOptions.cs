@@ -243,7 +243,7 @@ Tools:
                         break;
                     case "--until":
                         o.Until = Next();
-                        var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
+                        var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string? goalError) ?? throw new FormatException(goalError);
                         if (goal.Unreachable() is string never) throw new FormatException(never);
                         break;
                     case "--screenshot-every":

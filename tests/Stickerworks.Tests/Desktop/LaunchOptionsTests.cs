@@ -76,6 +76,7 @@ public class LaunchOptionsTests
         Assert.Equal("/tmp/trail", o.ScreenshotDir);
         Assert.NotNull(o.Until);
         var goal = AutoplayGoal.Parse(o.Until, out _);
+        Assert.NotNull(goal);
         Assert.Equal(AutoplayGoal.Kind.Scene, goal.Type);
         Assert.Equal(2, goal.Value);
     }

@@ -9,13 +9,13 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class PortraitPlacement : Component
 {
-    public RectTransform target;
+    public required RectTransform target;
     public Vector2 landscapeAnchor, landscapePivot, landscapePosition, landscapeSize;
     public Vector2 portraitAnchor, portraitPivot, portraitPosition, portraitSize;
     /// <summary>A label whose lines are broken differently for each shape (optional).</summary>
-    public Text label;
-    public string landscapeText, portraitText;
-    private Canvas canvas;
+    public Text? label;
+    public string? landscapeText, portraitText;
+    private Canvas? canvas;
     private int applied = -1;
 
     /// <summary>Takes the control's present placement as its landscape one and adds the portrait one.</summary>
@@ -63,7 +63,7 @@ public sealed class PortraitPlacement : Component
 
     private void Place()
     {
-        if (canvas == null || target == null) return;
+        if (canvas == null) throw new InvalidOperationException($"{nameof(PortraitPlacement)} on \"{Name}\" is on no canvas");
         var size = canvas.Size;
         int portrait = size.Y > size.X ? 1 : 0;
         if (portrait == applied) return;

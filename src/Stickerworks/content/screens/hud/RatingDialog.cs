@@ -22,17 +22,19 @@ public sealed class RatingDialog : Component
 
     public Image[] stars = Array.Empty<Image>();
     public Button[] starButtons = Array.Empty<Button>();
-    public Button notNow;
-    public Text line;
+    // Made by Open, which checks that every one is there.
+    public Button notNow = null!;
+    public Text line = null!;
 
     /// <summary>Seconds the card takes to pop in.</summary>
     private const float PopTime = 0.25f;
 
-    private Action<int> closed;
+    /// <summary>Told the stars once, when the dialog closes; null from then on.</summary>
+    private Action<int>? closed;
     private int given;
     private bool closing;
     private readonly ClockHold clock = new();
-    private RectTransform card;
+    private RectTransform card = null!;
     private float popped, thanksLeft = -1;
 
     private static readonly Color Unlit = Color.Hex("#DCD6EA");
@@ -48,7 +50,7 @@ public sealed class RatingDialog : Component
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.5f));
         var card = UiBuilder.Rect(root, "Card", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, 380));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.2f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -8);
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         UiBuilder.Image(card, "Badge", Skin.Circle, UiAnchor.TopCenter, new Vector2(0, 36), new Vector2(96, 96), Palette.Sun);
         UiBuilder.Image(card, "BadgeHeart", Skin.Heart, UiAnchor.TopCenter, new Vector2(0, 16), new Vector2(54, 54), Color.White, true);
@@ -66,7 +68,7 @@ public sealed class RatingDialog : Component
             var b = UiBuilder.Button(card, "Star" + n, Skin.Star, UiAnchor.MiddleCenter, new Vector2((i - 2) * 96, -28), new Vector2(84, 84),
                 () => dialog.Rate(n), Unlit);
             b.GameObject.AddComponent<ButtonAnim>().unscaled = true;
-            dialog.stars[i] = (Image)b.TargetGraphic;
+            dialog.stars[i] = b.GetRequiredComponent<Image>();
             dialog.starButtons[i] = b;
         }
         var later = UiBuilder.TextButton(card, "NotNow", "Not now", 30, Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 26), new Vector2(220, 60),
@@ -77,21 +79,21 @@ public sealed class RatingDialog : Component
         dialog.card = card;
         card.LocalScale = new Vector3(0.85f);
         dialog.clock.Hold();
-        return dialog;
+        return Wiring.Checked(dialog);
     }
 
     protected override void Update()
     {
         clock.Keep();
-        float dt = Game.Current.Time.UnscaledDeltaTime;
-        if (popped < 1 && card != null)
+        float dt = Game.Running.Time.UnscaledDeltaTime;
+        if (popped < 1)
         {
             popped = MathF.Min(1, popped + dt / PopTime);
             card.LocalScale = new Vector3(0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped));
         }
         if (thanksLeft >= 0 && (thanksLeft -= dt) <= 0) Finish();
         // On the desktop, Esc says "Not now".
-        else if (Game.Current.Input.RawKeyDown("Escape")) Close();
+        else if (Game.Running.Input.RawKeyDown("Escape")) Close();
     }
 
     protected override void OnDestroy() => clock.Release();
@@ -102,7 +104,7 @@ public sealed class RatingDialog : Component
         if (closing) return;
         given = Math.Clamp(n, 1, StarCount);
         for (int i = 0; i < stars.Length; i++) stars[i].Color = i < given ? Palette.Sun : Unlit;
-        if (line != null) line.Content = "Thank you!";
+        line.Content = "Thank you!";
         closing = true;
         thanksLeft = ThanksTime;
     }

@@ -34,13 +34,14 @@ public sealed class SwatchAids : Component
     public static readonly int[] AidOrder = { 8, 9, 2, 5, 1, 4, 0, 11, 6, 3, 7, 12, 10, 13, 14, 15, 16, 17 };
 
     public ColorSelector[] swatches = Array.Empty<ColorSelector>();
-    public Transform marker;
+    public Transform marker = null!;
     public float indent;
-    public RectTransform nameTag;
-    public Text nameText;
+    /// <summary>The colour's name over the swatch pointed at, once <see cref="AddNameTag"/> has made it.</summary>
+    public RectTransform? nameTag;
+    public Text? nameText;
     private int preferencesVersion = -1;
-    private ColorSelector named;
-    private RectTransform strip;
+    private ColorSelector? named;
+    private RectTransform strip = null!;
 
     /// <summary>Marks every swatch; the name tag follows with <see cref="AddNameTag"/>.</summary>
     public static SwatchAids Build(RectTransform strip, ColorSelector[] swatches, Transform marker, float indent, float swatchSize)
@@ -64,7 +65,7 @@ public sealed class SwatchAids : Component
         aids.marker = marker;
         aids.indent = indent;
         aids.strip = strip;
-        return aids;
+        return Wiring.Checked(aids);
     }
 
     /// <summary>Adds the name tag to <paramref name="holder"/> (the palette's), after everything else there so it draws on top.</summary>
@@ -73,7 +74,7 @@ public sealed class SwatchAids : Component
         // Beside the bar rather than on it: the bar is a control of its own, the name only a note over it.
         var tag = UiBuilder.Image(holder, "ColourName", Skin.Pill, UiAnchor.BottomRight, Vector2.Zero, new Vector2(160, 42), Palette.Ink.WithAlpha(0.92f));
         tag.RaycastTarget = false;
-        tag.RectTransform.Pivot = new Vector2(0.5f, 0);
+        tag.RectOf().Pivot = new Vector2(0.5f, 0);
         var text = UiBuilder.Text(tag.Transform, "Name", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         text.RaycastTarget = false;
         tag.GameObject.SetActive(false);
@@ -88,17 +89,17 @@ public sealed class SwatchAids : Component
 
     protected override void LateUpdate()
     {
-        if (Game.Current.Preferences.Version != preferencesVersion) Arrange();
-        if (nameTag != null) ShowName(Pointed());
+        if (Game.Running.Preferences.Version != preferencesVersion) Arrange();
+        if (nameTag != null && nameText != null) ShowName(Pointed(), nameTag, nameText);
     }
 
     /// <summary>Places every swatch in its slot for the order chosen now; the selection marker stays on the swatch it was on.</summary>
     private void Arrange()
     {
-        preferencesVersion = Game.Current.Preferences.Version;
-        bool aid = Game.Current.Preferences.Current.ColourAid;
-        ColorSelector selected = null;
-        foreach (var s in swatches) if (marker != null && s.Transform.LocalPosition == marker.LocalPosition) selected = s;
+        preferencesVersion = Game.Running.Preferences.Version;
+        bool aid = Game.Running.Preferences.Current.ColourAid;
+        ColorSelector? selected = null;
+        foreach (var s in swatches) if (s.Transform.LocalPosition == marker.LocalPosition) selected = s;
         for (int slot = 0; slot < swatches.Length; slot++)
         {
             int n = AtSlot(slot, aid);
@@ -111,9 +112,9 @@ public sealed class SwatchAids : Component
     }
 
     /// <summary>The swatch that holds the keyboard or pad focus, or else the one under a resting mouse.</summary>
-    private ColorSelector Pointed()
+    private ColorSelector? Pointed()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         var focus = game.Events.Focus;
         if (focus.Shown)
         {
@@ -129,7 +130,7 @@ public sealed class SwatchAids : Component
         return null;
     }
 
-    private void ShowName(ColorSelector s)
+    private void ShowName(ColorSelector? s, RectTransform nameTag, Text nameText)
     {
         if (s != named)
         {
@@ -142,7 +143,7 @@ public sealed class SwatchAids : Component
         }
         if (s == null) return;
         // Over its swatch, wherever the strip has been pushed; the bar's middle is half its height up.
-        var bar = (RectTransform)strip.Parent;
+        var bar = strip.Parent as RectTransform ?? throw new InvalidOperationException("the colour strip lies on no bar");
         var at = new Vector2(strip.AnchoredPosition.X + ((RectTransform)s.Transform).AnchoredPosition.X, bar.AnchoredPosition.Y + bar.SizeDelta.Y + 6);
         if (nameTag.AnchoredPosition != at) nameTag.AnchoredPosition = at;
     }

@@ -122,6 +122,8 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
         Assert.True(album.IsOpen);
         Assert.Equal(0f, game.Time.TimeScale);
 
+        Assert.NotNull(album.Catalog);
+        Assert.NotNull(album.Stage);
         var entries = album.Catalog.Entries;
         for (int i = 0; i < entries.Count; i++)
         {

@@ -69,6 +69,7 @@ public class RatingDialogTests
         var service = new DialogReviewService();
         using var f = ThreeStickers(service);
         var dialog = service.Open;
+        Assert.NotNull(dialog);
         dialog.Rate(3);
         Assert.Equal(3, dialog.stars.Count(s => s.Color == Palette.Sun));
         Assert.Equal("Thank you!", dialog.line.Content);

@@ -15,7 +15,7 @@ public class FreeWorkshopTests
     {
         string folder = TestGame.TempFolder();
         File.WriteAllBytes(Path.Combine(folder, "Badge.png"), TestPictures.Png(300, 240, TestPictures.Badge));
-        Assert.Equal("Badge", GameSetup.ImportDesign(folder, Path.Combine(folder, "Badge.png"), out string error, out _) ?? error);
+        Assert.Equal("Badge", GameSetup.ImportDesign(folder, Path.Combine(folder, "Badge.png"), out string? error, out _) ?? error);
         // A player who has finished the workshops; the free workshop's cursor on the player's design.
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 3);
