@@ -30,7 +30,7 @@ internal sealed class FirstWorkshop : IDisposable
         Step();
     }
 
-    public Painter Painter => Painter.Instance;
+    public Painter Painter => Painter.Required;
 
     public void StartPainting()
     {

@@ -110,10 +110,10 @@ public sealed class FlowFixture : IDisposable
     public static readonly System.Reflection.FieldInfo[] ElementFields =
         typeof(UIManager).GetFields().Where(f => f.FieldType == typeof(GameObject)).ToArray();
 
-    public UIManager Ui => UIManager.Instance;
-    public ItemManager Items => ItemManager.Instance;
-    public LevelManager Level => LevelManager.Instance;
-    public CameraManager Cameras => CameraManager.Instance;
+    public UIManager Ui => UIManager.Required;
+    public ItemManager Items => ItemManager.Required;
+    public LevelManager Level => LevelManager.Required;
+    public CameraManager Cameras => CameraManager.Required;
 
     public void Boot() => Game.Boot();
 

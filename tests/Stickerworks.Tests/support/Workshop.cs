@@ -37,7 +37,7 @@ internal sealed class Workshop : IDisposable
         if (stillView) Game.World.FindObjectsOfType<CameraController>(true).Single().Enabled = false;
     }
 
-    public Painter Painter => Painter.Instance;
+    public Painter Painter => Painter.Required;
     public PaintableTexture StickerCanvas => Painter.stickerCanvases[Painter.CurrentStage].GetRequiredComponent<PaintableTexture>();
     public PaintableTexture StencilCanvas => Painter.stencilCanvases[Painter.CurrentStage].GetRequiredComponent<PaintableTexture>();
     public Transform Plane => Painter.colliderPlane;

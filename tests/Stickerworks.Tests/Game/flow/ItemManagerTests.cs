@@ -152,7 +152,7 @@ public class ItemManagerTests
         Assert.Equal(f.Items.itemOnTable[1].Position, f.Items.spawnedGadgets[1].Transform.Position);
         Assert.Equal(1, f.Items.StickerCount);
         Assert.Equal(MenuMode.Selecting, f.Ui.MenuMode);
-        Assert.Equal(ActionType.Selecting, Painter.Instance.CurrentAction);
+        Assert.Equal(ActionType.Selecting, Painter.Required.CurrentAction);
         Assert.Equal(0f, MustFind.MainCamera.GetRequiredComponent<CameraBrain>().DefaultBlendTime);
         Assert.Equal(200, f.Game.TargetFrameRate);
     }

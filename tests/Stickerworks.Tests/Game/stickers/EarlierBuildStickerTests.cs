@@ -66,7 +66,7 @@ public sealed class EarlierBuildStickerTests : IDisposable
         game.Boot();
         for (int i = 0; i < 10 && game.Scenes.ActiveIndex != Scene; i++) game.Step(1f / 60);
         game.Step(1f / 60);
-        var gadget = ItemManager.Instance.spawnedGadgets[0];
+        var gadget = ItemManager.Required.spawnedGadgets[0];
         var restored = gadget.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == design.Name);
         var sheet = Assert.Single(restored.GetComponentsInChildren<MeshRenderer>(true));
 

@@ -241,7 +241,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
         // Reading: a link inside the folder that leads outside is not followed.
         File.CreateSymbolicLink(Path.Combine(folder, "Link 10"), victim);
-        Assert.False(store.TryReadImage(store.ResolveImagePath(folder + "/Link 1", 0), out _, out string error));
+        Assert.False(store.TryReadImage(store.ResolveImagePath(folder + "/Link 1", 0), out _, out string? error));
         Assert.Contains("link", error);
         Assert.False(store.TryReadImage(victim, out _, out _));
     }

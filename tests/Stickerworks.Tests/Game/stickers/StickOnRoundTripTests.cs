@@ -47,10 +47,10 @@ public sealed class StickOnRoundTripTests : IDisposable
 
         using (var game = Start())
         {
-            var store = SaveManager.Instance;
-            ItemManager.Instance.AcceptGagdet();
-            for (int i = 0; i < 600 && Painter.Instance.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
-            Assert.Equal(ActionType.Painting, Painter.Instance.CurrentAction);
+            var store = SaveManager.Required;
+            ItemManager.Required.AcceptGagdet();
+            for (int i = 0; i < 600 && Painter.Required.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
+            Assert.Equal(ActionType.Painting, Painter.Required.CurrentAction);
 
             var sticker = store.currentSticker;
             var stencil = store.currentStencil;
@@ -66,7 +66,7 @@ public sealed class StickOnRoundTripTests : IDisposable
                         texture.SetPixel(x, y, Paint(k));
             }
 
-            var gadget = ItemManager.Instance.currentGadget;
+            var gadget = ItemManager.Required.currentGadget;
             sticker.Transform.Position = gadget.Transform.Position + new Vector3(0.02f, 0.06f, -0.01f);
             sticker.Transform.Rotation = MathUtil.Euler(12, 35, -4);
             sticker.Transform.LocalScale = new Vector3(0.045f);
@@ -75,8 +75,8 @@ public sealed class StickOnRoundTripTests : IDisposable
             backToFront.Insert(0, sticker.Transform.FindOrFail("Base").GameObject.GetRequiredComponent<MeshRenderer>().TextureOrFail());
             flat = StickerFlattener.Compose(backToFront, "expected").Pixels;
             painted = models.Select(m => (byte[])m.GetRequiredComponent<PaintableTexture>().Texture.Pixels.Clone()).ToArray();
-            LevelManager.Instance.TakeNewLevel();
-            int level = LevelManager.Instance.currentLevel;
+            LevelManager.Required.TakeNewLevel();
+            int level = LevelManager.Required.currentLevel;
             store.SaveSticker();
 
             Assert.Same(gadget.Transform, sticker.Transform.Parent);
@@ -107,7 +107,7 @@ public sealed class StickOnRoundTripTests : IDisposable
 
         using (var game = Start())
         {
-            var gadget = ItemManager.Instance.spawnedGadgets[0];
+            var gadget = ItemManager.Required.spawnedGadgets[0];
             var restored = gadget.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == designName);
             AssertClose(localPosition, restored.Transform.LocalPosition);
             Assert.True(MathF.Abs(Quaternion.Dot(localRotation, restored.Transform.LocalRotation)) > 0.99999f);
@@ -116,7 +116,7 @@ public sealed class StickOnRoundTripTests : IDisposable
             AssertClose(worldPosition, restored.Transform.Position);
 
             // The images read back are what was painted, and they make the same one sheet again.
-            var store = SaveManager.Instance;
+            var store = SaveManager.Required;
             Assert.Equal(modelCount, store.tempTextures.Length);
             for (int k = 0; k < modelCount; k++) Assert.Equal(painted[k], store.tempTextures[k].Pixels);
             var sheet = AssertFinishedArt(restored, flat);

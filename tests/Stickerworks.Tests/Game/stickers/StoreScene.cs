@@ -103,8 +103,8 @@ public sealed class StoreScene : IDisposable
         return go;
     }
 
-    public SaveManager Store => SaveManager.Instance;
-    public ItemManager Items => ItemManager.Instance;
+    public SaveManager Store => SaveManager.Required;
+    public ItemManager Items => ItemManager.Required;
 
     /// <summary>Spawns the design at the cursor, fills its layers with <paramref name="paint"/>(layer) and sticks it on gadget <paramref name="gadget"/>.</summary>
     public GameObject StickOn(int gadget, Func<int, Color>? paint = null, Vector3? offset = null)

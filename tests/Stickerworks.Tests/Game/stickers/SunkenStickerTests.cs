@@ -54,7 +54,7 @@ public sealed class SunkenStickerTests : IDisposable
         game.Boot();
         for (int i = 0; i < 10 && game.Scenes.ActiveIndex != Scene; i++) game.Step(1f / 60);
         game.Step(1f / 60);
-        var gadgets = ItemManager.Instance.spawnedGadgets;
+        var gadgets = ItemManager.Required.spawnedGadgets;
         AssertShown(i => gadgets[Records[i].gadget].Transform, gadgets);
         Assert.Empty(game.Log.Errors);
         // The records stay as they were written.

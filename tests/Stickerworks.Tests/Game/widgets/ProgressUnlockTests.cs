@@ -101,7 +101,7 @@ public class ProgressUnlockTests
     {
         using var w = new FirstWorkshop(mode: mode);
         // Taking the phone never plays a video.
-        var ui = Flow.UIManager.Instance;
+        var ui = Flow.UIManager.Required;
         var accept = ui.acceptButtonWithAds.Transform;
         Assert.Null(accept.FindDeep("Video"));
         // The special sticker's "Get it!" plays one only while ads are on.

@@ -49,11 +49,11 @@ public class ToolMenuTests
         Assert.Equal(1, w.Ads.Count("ShowRewardedVideo"));
 
         // The next sticker's tool check leaves the roller alone; a tried spray would not stay.
-        Stickers.SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        Stickers.SaveManager.Required.SpawnStickerAndSetPaintingStage();
         w.Game.Run(1.2f);
         Assert.Equal(Tool.Roller, w.Painter.Tool);
         w.Painter.ChooseSpray();
-        Stickers.SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        Stickers.SaveManager.Required.SpawnStickerAndSetPaintingStage();
         w.Game.Run(1.2f);
         Assert.Equal(Tool.Marker, w.Painter.Tool);
     }
@@ -122,7 +122,7 @@ public class ToolMenuTests
     {
         using var w = new FirstWorkshop();
         w.StartPainting();
-        Flow.LevelManager.Instance.currentLevel = 1;
+        Flow.LevelManager.Required.currentLevel = 1;
         w.Painter.ToolCheck();
         w.Step();
         var panel = w.Painter.tryRollerMenu;

@@ -39,11 +39,11 @@ public class EveryGadgetStickingTests
         game.Boot();
         game.Run(0.5f);
         Assert.Equal(scene, game.Scenes.ActiveIndex);
-        var painter = Painter.Instance;
+        var painter = Painter.Required;
         for (int i = 0; i < 600 && painter.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
         Assert.Equal(ActionType.Painting, painter.CurrentAction);
-        var gadget = ItemManager.Instance.currentGadget;
-        Assert.Same(ItemManager.Instance.spawnedGadgets[gadgetIndex], gadget);
+        var gadget = ItemManager.Required.currentGadget;
+        Assert.Same(ItemManager.Required.spawnedGadgets[gadgetIndex], gadget);
 
         // Straight to sticking: the painting does not matter here, the place does.
         game.Run(1.5f);
@@ -58,7 +58,7 @@ public class EveryGadgetStickingTests
             painter.stickingPos.LocalPosition = p;
         }
         game.Run(1.5f);
-        var sticker = SaveManager.Instance.currentSticker;
+        var sticker = SaveManager.Required.currentSticker;
         var eye = MustFind.MainCamera.Transform.Position;
         AssertInSight(gadget, sticker, eye, "hanging");
 

@@ -41,13 +41,13 @@ public sealed class TurnedOverGadgetTests : IDisposable
         game.Boot();
         for (int i = 0; i < 10 && game.Scenes.ActiveIndex != 0; i++) game.Step(1f / 60);
         game.Step(1f / 60);
-        var items = ItemManager.Instance;
+        var items = ItemManager.Required;
         if (turnNow) items.FlipNokia();
         game.Run(1.5f);
 
         var phone = items.spawnedGadgets[1].Transform;
         Assert.Equal(Round(MathUtil.ToEuler(MathUtil.Euler(ItemManager.NokiaFlipped))), Round(phone.EulerAngles));
-        var camera = CameraManager.Instance.cams[7].Transform.Position;
+        var camera = CameraManager.Required.cams[7].Transform.Position;
         float Facing(Transform t) => Vector3.Dot(t.Up, Vector3.Normalize(camera - t.Position));
 
         // The model lies face up on the table, so its up is the face's normal.

@@ -58,7 +58,7 @@ public class HudLayoutTests
         game.Screen.Height = height;
         game.Boot();
         game.Run(3f);
-        Assert.Equal(7, CameraManager.Instance.CameraOrder);
+        Assert.Equal(7, CameraManager.Required.CameraOrder);
         var camera = MustFind.MainCamera;
         var faults = new List<string>();
         foreach (var root in game.World.Roots)
@@ -95,7 +95,7 @@ public class HudLayoutTests
         {
             // Long enough for the title to have faded in and the overview to have settled.
             while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
-            Assert.Equal("MainMenu", UIManager.Instance.MenuMode.ToString());
+            Assert.Equal("MainMenu", UIManager.Required.MenuMode.ToString());
             var shown = new List<(string name, Rect rect)>();
             foreach (var root in host.Game.World.Roots)
                 foreach (var c in root.GetComponentsInChildren<Canvas>())
@@ -106,7 +106,7 @@ public class HudLayoutTests
             Assert.True(title != null, "no title on the start screen");
             foreach (var (name, r) in shown)
                 if (name != "Title" && Overlap(title.Value, r) is float o && o > Slack) faults.Add($"the title covers {name}: {title} / {r}");
-            foreach (var g in ItemManager.Instance.spawnedGadgets)
+            foreach (var g in ItemManager.Required.spawnedGadgets)
                 if (g != null && g.ActiveInHierarchy && Drawn(MustFind.MainCamera, g, false) is Rect gr && Overlap(title.Value, gr) is float o && o > Slack)
                     faults.Add($"the title covers {g.Name}: {title} / {gr}");
         }
@@ -201,8 +201,8 @@ public class HudLayoutTests
 
     private static string? Phase()
     {
-        var ui = UIManager.Instance;
-        var painter = Painter.Instance;
+        var ui = UIManager.Required;
+        var painter = Painter.Required;
         if (ui == null || painter == null) return null;
         return $"{ui.MenuMode}/{painter.CurrentAction}";
     }
@@ -269,7 +269,7 @@ public class HudLayoutTests
         lastCamera = camAt;
         lastTurn = camTurn;
         if (still) Framing(game, phase, work, faults);
-        bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
+        bool sticking = Painter.Required.CurrentAction == ActionType.Sticking;
         foreach (var (what, rect) in work)
         {
             if (!(what == TheSticker ? still : steady)) continue;
@@ -329,7 +329,7 @@ public class HudLayoutTests
         var camera = Camera.Main;
         // A rare sticker glides from where it was offered to its place, and between two films the peeling
         // view hands back to the painting view: the sticker is framed once it is there and shown by that view.
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         var at = store?.currentSticker?.Transform.Position;
         bool placed = at is Vector3 p && store?.spawnPoint != null && Vector3.Distance(p, store.spawnPoint.Position) < 0.05f;
         if (phase == "PaintMode/Painting" && h > w && placed && CameraManager.Instance?.CameraOrder == 0 && !CameraBrain.MainIsBlending)
@@ -383,9 +383,9 @@ public class HudLayoutTests
     {
         var camera = Camera.Main;
         if (camera == null) yield break;
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         if (store?.currentSticker != null && Drawn(camera, store.currentSticker, store.currentStencil != null) is Rect s) yield return (TheSticker, s);
-        var items = ItemManager.Instance;
+        var items = ItemManager.Required;
         if (items == null || items.gadgetAccepted == 0) yield break;
         int n = items.acceptedGadgetNumber;
         if (n < 0 || n >= items.spawnedGadgets.Length || items.spawnedGadgets[n] == null) yield break;

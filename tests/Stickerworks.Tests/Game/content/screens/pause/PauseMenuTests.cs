@@ -116,7 +116,7 @@ public class PauseMenuTests : IDisposable
     [InlineData(ActionType.Sticking, true)]
     public void QuitAsksFirstOnlyWhenAStickerIsHalfMade(ActionType action, bool asks)
     {
-        if (action != ActionType.Selecting) Painter.Instance.CurrentAction = action;
+        if (action != ActionType.Selecting) Painter.Required.CurrentAction = action;
         Esc();
         Tap("Card/Main/Quit");
         Assert.Equal(!asks, game.QuitRequested);

@@ -47,7 +47,7 @@ public class FreeShelfTests
             var ui = game.World.FindObjectOfType<FreeWorkshopUi>();
             Assert.NotNull(ui);
             var shelf = ui.shelf;
-            var items = ItemManager.Instance;
+            var items = ItemManager.Required;
             Assert.Equal(0, shelf.Page);
             // The arrow that points right brings the next page, until the gadget's.
             while (shelf.Page < Shelf.pages[gadget])
@@ -90,7 +90,7 @@ public class FreeShelfTests
         Assert.Equal(Shelf.row[last].Name, r.GetProperty("freeWorkshop").GetProperty("gadget").GetString());
         string file(int g) => Path.Combine(folder, $"SaveFilePathesFreeWorkshop {Shelf.row[g].Name}.json");
         var bytes = File.ReadAllBytes(file(last));
-        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string? problem), problem);
         Assert.Single(list);
 
         // The same sticker on every gadget, each in its own file: each comes back on its own gadget, whatever page it is on.
@@ -102,7 +102,7 @@ public class FreeShelfTests
             host.Game.MakeCurrent();
             for (float t = 0; t < 3; t += 1f / 60) { host.StepOnce(1f / 60); host.Game.MakeCurrent(); }
             Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
-            var store = SaveManager.Instance;
+            var store = SaveManager.Required;
             Assert.Equal(Enumerable.Repeat(1, Shelf.row.Length), store.RestoredPerGadget);
             host.Finish();
         }
@@ -131,7 +131,7 @@ public class FreeShelfTests
         {
             game.Boot();
             game.Run(1f);
-            var items = ItemManager.Instance;
+            var items = ItemManager.Required;
             if (gadget == null) Assert.Equal(Shelf.row.Length, items.acceptedGadgetNumber);
             else Assert.Equal(gadget, items.currentGadget?.Name);
             // Moved once: a pick made on the full shelf is left as it is at the next start.

@@ -152,7 +152,7 @@ public class DesignImportScreenTests
             Assert.NotNull(DesignFile.TryRead(File.ReadAllBytes(exported), out _));
             screen.Close();
             StepUntil(host, () => host.Game.Scenes.PendingLoad < 0 && Stickerworks.Stickers.SaveManager.Instance != null &&
-                Stickerworks.Stickers.SaveManager.Instance.stickersPrefabs.Any(p => p.Name == "Sunny hill"));
+                Stickerworks.Stickers.SaveManager.Required.stickersPrefabs.Any(p => p.Name == "Sunny hill"));
             host.Finish();
         }
         Assert.True(File.Exists(Path.Combine(folder, MyDesigns.FolderName, "Sunny hill" + DesignFile.Extension)));
@@ -185,7 +185,7 @@ public class PictureDesignPlayTests
             {
                 host.StepOnce(1f / 60);
                 host.Game.MakeCurrent();
-                var p = Stickerworks.Painting.Painter.Instance;
+                var p = Stickerworks.Painting.Painter.Required;
                 if (p == null || p.CurrentAction != Stickerworks.Painting.ActionType.Painting) continue;
                 int stage = p.CurrentStage;
                 // The last stage is the backing paper, which is peeled by sticking, not painted.
@@ -209,7 +209,7 @@ public class PictureDesignPlayTests
         var files = Directory.GetFiles(folder, "SaveFilePathesFreeWorkshop *.json");
         var records = files.SelectMany(f =>
         {
-            Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(File.ReadAllBytes(f), out var list, out string problem), problem);
+            Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(File.ReadAllBytes(f), out var list, out string? problem), problem);
             return list;
         }).ToList();
         Assert.Equal(StickerDesigns.All.Length, Assert.Single(records).prefabNumber);
