@@ -147,7 +147,7 @@ public static class CrashTest
         foreach (var n in names.Where(n => n.StartsWith(SaveFileStore.SaveFilePrefix) && n.EndsWith(SaveFileStore.SaveFileExtension)))
         {
             var read = SafeFileReader.Read(Path.Combine(data, n), SaveFileReader.MaxFileBytes);
-            if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out string error))
+            if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out string? error))
             {
                 problems.Add($"{n} does not read");
                 continue;
@@ -158,7 +158,8 @@ public static class CrashTest
             foreach (var r in list)
             {
                 onGadget[r.deviceID] = onGadget.GetValueOrDefault(r.deviceID) + 1;
-                string b = Path.GetFileName(r.filePath);
+                string? b = Path.GetFileName(r.filePath);
+                if (b == null) { problems.Add($"{n}: a record has no image path"); continue; }
                 bases.Add(b);
                 string first = Path.Combine(data, b + "0");
                 if (!File.Exists(first)) { problems.Add($"{n}: the images of {b} are missing"); continue; }
