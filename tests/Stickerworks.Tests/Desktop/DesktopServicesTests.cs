@@ -27,7 +27,7 @@ public class DesktopServicesTests
     [InlineData("/pics", null, "/pics/Stickerworks")]
     [InlineData(null, "home", "home/Pictures/Stickerworks")]
     [InlineData("relative/pics", null, "data")]
-    public void ScreenshotsGoToAStickerworksFolderInThePictures(string xdg, string home, string expected)
+    public void ScreenshotsGoToAStickerworksFolderInThePictures(string? xdg, string? home, string expected)
     {
         string root = TestGame.TempFolder();
         string data = Path.Combine(root, "data");

@@ -131,7 +131,7 @@ public class InstallScriptTests : IDisposable
     [Theory]
     [InlineData("--prefix", "/")]
     [InlineData("--bogus", null)]
-    public void ABadCommandLineChangesNothing(string option, string value)
+    public void ABadCommandLineChangesNothing(string option, string? value)
     {
         var (code, _) = value == null ? Run(option) : Run(option, value);
         Assert.NotEqual(0, code);

@@ -9,7 +9,7 @@ public class DisplayCheckTests
     [InlineData("", "  ", false)]
     [InlineData(":99", null, true)]
     [InlineData(null, "wayland-0", true)]
-    public void AWindowIsOnlyTriedWhenADisplayIsNamed(string display, string wayland, bool expected)
+    public void AWindowIsOnlyTriedWhenADisplayIsNamed(string? display, string? wayland, bool expected)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X and Wayland on Linux");
         string Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
@@ -19,7 +19,7 @@ public class DisplayCheckTests
     [Theory]
     [InlineData(null)]
     [InlineData(":77")]
-    public void WithoutAReachableDisplayTheWindowSaysSoInOneLineAndExits3(string display)
+    public void WithoutAReachableDisplayTheWindowSaysSoInOneLineAndExits3(string? display)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X and Wayland on Linux");
         // Nothing answers on display 77 here (the probe needs the X client library to tell).

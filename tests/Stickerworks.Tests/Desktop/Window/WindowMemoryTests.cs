@@ -12,7 +12,7 @@ public class WindowMemoryTests
     [Theory]
     [InlineData(null, 900, 600)]
     [InlineData("--width=800 --height=500", 800, 500)]
-    public void TheWindowOpensAtTheRememberedSizeEvenWhenItsPlaceIsOffEveryScreen(string args, int width, int height)
+    public void TheWindowOpensAtTheRememberedSizeEvenWhenItsPlaceIsOffEveryScreen(string? args, int width, int height)
     {
         Assert.SkipWhen(WindowProcess.Unavailable() is not null, WindowProcess.Unavailable() ?? "");
         string dir = TestGame.TempFolder();

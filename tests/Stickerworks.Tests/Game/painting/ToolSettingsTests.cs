@@ -68,7 +68,7 @@ public class ToolSettingsTests
     [InlineData(Tool.Spray, false, false, false, 2f, "spray", null, true)]
     [InlineData(Tool.Spray, true, false, false, 2f, "pattern", "spray", false)]
     public void EachToolAndPaintHasItsBrushSettings(Tool tool, bool pattern, bool sphereOnSticker, bool flow, float scale,
-                                                    string texture, string shape, bool tinted)
+                                                    string texture, string? shape, bool tinted)
     {
         using var b = new Bench();
         var p = b.Painter;

@@ -211,7 +211,7 @@ public sealed class SaveFileStoreTests : IDisposable
     [InlineData("", "{data}/0")]
     [InlineData("{data}/a\0b", null)]
     [InlineData(null, null)]
-    public void ImagePathsResolveOnlyInsideTheDataFolder(string recorded, string expected)
+    public void ImagePathsResolveOnlyInsideTheDataFolder(string? recorded, string? expected)
     {
         var store = Store();
         string Fill(string s) => s?.Replace("{data}", store.DataFolder);

@@ -32,7 +32,7 @@ public sealed class RatingDialog : Component
     private int given;
     private bool closing;
     private readonly ClockHold clock = new();
-    private RectTransform card;
+    private FitsScreen card;
     private float popped, thanksLeft = -1;
 
     private static readonly Color Unlit = Color.Hex("#DCD6EA");
@@ -43,6 +43,7 @@ public sealed class RatingDialog : Component
     {
         var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
         canvas.Modal = true;
+        canvas.FollowsUiScale = true;
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.Transform;
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.5f));
@@ -74,8 +75,9 @@ public sealed class RatingDialog : Component
         later.GameObject.AddComponent<ButtonAnim>().unscaled = true;
         dialog.notNow = later;
         dialog.closed = onClosed;
-        dialog.card = card;
-        card.LocalScale = new Vector3(0.85f);
+        dialog.card = FitsScreen.Add(card, reach: new Vector2(0, 84));
+        dialog.card.Pop = 0.85f;
+        dialog.card.Apply();
         dialog.clock.Hold();
         return dialog;
     }
@@ -87,7 +89,8 @@ public sealed class RatingDialog : Component
         if (popped < 1 && card != null)
         {
             popped = MathF.Min(1, popped + dt / PopTime);
-            card.LocalScale = new Vector3(0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped));
+            card.Pop = 0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped);
+            card.Apply();
         }
         if (thanksLeft >= 0 && (thanksLeft -= dt) <= 0) Finish();
         // On the desktop, Esc says "Not now".

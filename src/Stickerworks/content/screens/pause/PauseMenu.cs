@@ -24,6 +24,7 @@ public sealed class PauseMenu : Component
     private GameObject pauseButton;
     private RectTransform card;
     private CanvasGroup cardGroup;
+    private FitsScreen cardFit;
     private readonly Dictionary<Page, GameObject> pages = new();
     private PanelSlider music, effects, detail;
     private PanelToggle fullscreen, ads;
@@ -79,10 +80,13 @@ public sealed class PauseMenu : Component
 
         menu.panelCanvas = UiBuilder.Canvas("PauseMenu", PanelSortOrder);
         menu.panelCanvas.Modal = true;
+        // The card grows with the text size as far as the window has room for it.
+        menu.panelCanvas.FollowsUiScale = true;
         var root = menu.panelCanvas.Transform;
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.55f));
         menu.card = UiBuilder.Rect(root, "Card", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, 640));
         menu.cardGroup = menu.card.GameObject.AddComponent<CanvasGroup>();
+        menu.cardFit = FitsScreen.Add(menu.card, 10);
         var shadow = UiBuilder.Panel(menu.card, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
         shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(menu.card, "Back", Palette.Panel, Skin.Panel);
@@ -132,6 +136,7 @@ public sealed class PauseMenu : Component
     {
         var page = NewPage(Page.Settings, "Settings");
         LanguageSwitch.Build(page);
+        TextSizeSwitch.Build(page);
         var prefs = Game.Current.Preferences;
         // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
         ((RectTransform)page.Find("Title")).AnchoredPosition = new Vector2(0, -48);
@@ -268,6 +273,7 @@ public sealed class PauseMenu : Component
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
         card.SizeDelta = new Vector2(600, page switch { Page.Settings => 700, Page.Main => 660, _ => 600 });
+        cardFit.Apply();
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
@@ -335,7 +341,8 @@ public sealed class PauseMenu : Component
             pop = MathF.Min(1, pop + Game.Current.Time.UnscaledDeltaTime / PopTime);
             float k = 1 - (1 - pop) * (1 - pop);
             float s = 0.9f + 0.1f * k;
-            card.LocalScale = new Vector3(s, s, 1);
+            cardFit.Pop = s;
+            cardFit.Apply();
             cardGroup.Alpha = k;
         }
     }

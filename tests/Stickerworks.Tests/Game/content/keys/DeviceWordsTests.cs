@@ -7,7 +7,7 @@ public class DeviceWordsTests
     [InlineData(null, "Pinch or\nscroll to\nresize")]
     [InlineData("Tab", "Press +\nor − to\nresize")]
     [InlineData("PadY", "Pull a\ntrigger to\nresize")]
-    public void TheZoomHintSaysWhatTheDeviceInHandDoes(string key, string expected)
+    public void TheZoomHintSaysWhatTheDeviceInHandDoes(string? key, string expected)
     {
         using var w = new FirstWorkshop();
         if (key != null) w.Hand.Keys.Add(key);

@@ -25,7 +25,7 @@ public class LanguageTests : IDisposable
     [InlineData(null, null, "de_DE@euro", "en")]
     [InlineData(null, null, "zhx_YY", "en")]
     [InlineData(null, null, null, "en")]
-    public void TheSystemLocaleChoosesTheLanguage(string lcAll, string lcMessages, string lang, string expected)
+    public void TheSystemLocaleChoosesTheLanguage(string? lcAll, string? lcMessages, string? lang, string expected)
     {
         var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, LocaleChooser.FromEnvironment(n => env.GetValueOrDefault(n)));
@@ -37,7 +37,7 @@ public class LanguageTests : IDisposable
     [InlineData(null, "zh_CN.UTF-8", "zh-Hans")]
     [InlineData("fr", "zh_CN.UTF-8", "zh-Hans")]
     [InlineData("ZH-HANS", "C", "zh-Hans")]
-    public void ThePlayersChoiceHoldsOverTheLocale(string stored, string lang, string expected) =>
+    public void ThePlayersChoiceHoldsOverTheLocale(string? stored, string lang, string expected) =>
         Assert.Equal(expected, Strings.Chosen(new PreferenceValues { Language = stored }, n => n == "LANG" ? lang : null));
 
     [Fact]

@@ -35,12 +35,16 @@ public class HudLayoutTests
         "BackToSellingModeButton", "Speech",
     };
 
-    public static TheoryData<int, int, string, string> Sizes => new()
+    public static TheoryData<int, int, string, string, int> Sizes => new()
     {
-        { 1280, 720, "on", "level=2" }, { 720, 1280, "on", "level=2" }, { 1920, 1080, "on", "level=2" }, { 1280, 720, "off", "level=2" },
-        { 720, 1280, "off", "level=2" },
+        { 1280, 720, "on", "level=2", 100 }, { 720, 1280, "on", "level=2", 100 }, { 1920, 1080, "on", "level=2", 100 }, { 1280, 720, "off", "level=2", 100 },
+        { 720, 1280, "off", "level=2", 100 },
         // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
-        { 720, 1280, "off", "level=3" },
+        { 720, 1280, "off", "level=3", 100 },
+        // The larger interface sizes: fewer canvas units to lay the same controls out in.
+        { 1280, 720, "on", "level=2", 125 }, { 720, 1280, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 },
+        { 1280, 720, "on", "level=2", 150 }, { 720, 1280, "on", "level=2", 150 }, { 720, 1280, "off", "level=3", 150 },
+        { 1920, 1080, "on", "level=2", 150 },
     };
 
     [Theory]
@@ -77,13 +81,13 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until)
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until, int uiScale)
     {
         string folder = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--autoplay", "--until", until, "--data-dir", folder,
-            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
+            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads, "--ui-scale", uiScale.ToString(),
         }, out string error);
         Assert.True(options != null, error);
         var faults = new SortedDictionary<string, string>();
@@ -106,7 +110,7 @@ public class HudLayoutTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.Contains("PaintMode/Painting", seenPhases);
         Assert.Contains("PaintMode/Sticking", seenPhases);
-        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
+        Assert.True(faults.Count == 0, $"{width}x{height} at {uiScale} %:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
     }
 
     [Theory]

@@ -116,7 +116,7 @@ public class FreeShelfTests
     [InlineData(3, "InstantCamera")]
     [InlineData(4, "Radio")]
     [InlineData(5, null)]
-    public void A_pick_stored_on_the_earlier_shelf_stays_on_the_same_gadget(int stored, string gadget)
+    public void A_pick_stored_on_the_earlier_shelf_stays_on_the_same_gadget(int stored, string? gadget)
     {
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);
