@@ -121,6 +121,8 @@ public static class UiLayout
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
+        palette.Aids.keepOff = palette.Tools.Select(t => (RectTransform)t.Transform)
+            .Append((RectTransform)doneButton.Transform).Append((RectTransform)ui.undoBtn.Transform).Append((RectTransform)ui.toolMenuButton.Transform).ToArray();
 
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
