@@ -9,13 +9,13 @@ namespace Stickerworks.Engine.Inputs;
 /// </summary>
 public sealed class KeyRepeat
 {
-    public const float Delay = 0.4f, Interval = 0.11f;
+    public const float Delay = 0.4f, Interval = 0.1f;
 
-    /// <summary>The keys that step something (the focus, the carousel, a slider, the colour or the tool) and
+    /// <summary>The keys (by their held names; a script may hold "Shift+Tab" as one) that step something (the focus, the carousel, a slider, the colour or the tool) and
     /// so repeat; keys that act while held (painting, peeling, zoom) need none.</summary>
     private static readonly string[] Keys =
     {
-        "Up", "Down", "Left", "Right", "Tab", "PadUp", "PadDown", "PadLeft", "PadRight",
+        "Up", "Down", "Left", "Right", "Tab", "Shift+Tab", "PadUp", "PadDown", "PadLeft", "PadRight",
         "PadLB", "PadRB", "PadLT", "PadRT", "LeftBracket", "RightBracket", "Comma", "Period",
     };
 
