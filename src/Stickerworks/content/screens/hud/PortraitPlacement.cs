@@ -15,6 +15,11 @@ public sealed class PortraitPlacement : Component
     /// <summary>A label whose lines are broken differently for each shape (optional).</summary>
     public Text label;
     public string landscapeText, portraitText;
+    /// <summary>A landscape canvas fewer units tall than this (a large text size) is "short": it takes the short
+    /// placement when there is one, else the portrait one. 0: never short.</summary>
+    public float shortBelow;
+    public bool hasShort;
+    public Vector2 shortAnchor, shortPivot, shortPosition, shortSize;
     private Canvas canvas;
     private int applied = -1;
 
@@ -30,6 +35,21 @@ public sealed class PortraitPlacement : Component
             portraitAnchor = a, portraitPivot = pivot, portraitPosition = position, portraitSize = size ?? target.SizeDelta,
         });
     }
+
+    /// <summary>Adds a placement for a short landscape canvas (fewer than <paramref name="below"/> units tall).</summary>
+    public PortraitPlacement Short(float below, UiAnchor anchor, Vector2 position, Vector2? size = null)
+    {
+        shortBelow = below;
+        hasShort = true;
+        shortAnchor = shortPivot = Point(anchor);
+        shortPosition = position;
+        shortSize = size ?? portraitSize;
+        applied = -1;
+        return this;
+    }
+
+    /// <summary>0 landscape, 1 portrait, 2 a short landscape canvas: fewer than <paramref name="shortBelow"/> units tall.</summary>
+    public static int Shape(Vector2 size, float shortBelow) => size.Y > size.X ? 1 : size.Y < shortBelow ? 2 : 0;
 
     private static Vector2 Point(UiAnchor anchor) => anchor switch
     {
@@ -65,10 +85,12 @@ public sealed class PortraitPlacement : Component
     {
         if (canvas == null || target == null) return;
         var size = canvas.Size;
-        int portrait = size.Y > size.X ? 1 : 0;
-        if (portrait == applied) return;
-        applied = portrait;
-        if (portrait == 1) target.Set(portraitAnchor, portraitAnchor, portraitPivot, portraitPosition, portraitSize);
+        int shape = Shape(size, shortBelow);
+        if (shape == applied) return;
+        applied = shape;
+        int portrait = shape == 1 || (shape == 2 && !hasShort) ? 1 : 0;
+        if (shape == 2 && hasShort) target.Set(shortAnchor, shortAnchor, shortPivot, shortPosition, shortSize);
+        else if (portrait == 1) target.Set(portraitAnchor, portraitAnchor, portraitPivot, portraitPosition, portraitSize);
         else target.Set(landscapeAnchor, landscapeAnchor, landscapePivot, landscapePosition, landscapeSize);
         if (label != null && landscapeText != null && portraitText != null) label.Content = portrait == 1 ? portraitText : landscapeText;
     }

@@ -31,8 +31,15 @@ public static class UiLayout
     /// <summary>The painting caption: close under the top bar, above the stencil's film.</summary>
     private static readonly Vector2 CaptionSlot = new(0, -98);
 
+    /// <summary>On a short screen, the caption's and the sticking hints' place: the right side under the pause button.</summary>
+    private static readonly Vector2 ShortSideSlot = new(-24, -124);
+
     /// <summary>Canvas units that always fit across the screen.</summary>
     public const float MinWidth = 720;
+
+    /// <summary>The fewest canvas units across and up the screen is laid out for: a larger text size is drawn
+    /// as far as it leaves these (125 % of a 1280×720 window; a portrait screen keeps its 720 across).</summary>
+    public static readonly Vector2 LeastUnits = new(MinWidth, 576);
 
     /// <summary>Where the sticking hints sit: beside the sticker as it comes, between it and the left column;
     /// on a portrait screen above the stick button, below the sticker.</summary>
@@ -46,6 +53,8 @@ public static class UiLayout
         // landscape sizes, not a layout shrunk to fit a landscape width. The colour strip scrolls,
         // so this is only what the side columns and the done button need across.
         canvas.MinReferenceWidth = MinWidth;
+        canvas.FollowsUiScale = true;
+        canvas.MinUnits = LeastUnits;
         var screen = UiBuilder.Rect(canvas.Transform, "Screen", UiAnchor.Stretch);
         UiBuilder.Stretch(screen);
         screen.GameObject.AddComponent(new BannerSpace { canvas = canvas });
@@ -177,7 +186,10 @@ public static class UiLayout
         captionBack.Enabled = false;
         var levelLabel = UiBuilder.Text(caption, "LevelLabel", "Paint through the stencil", 28, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White, true);
-        caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack });
+        caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack, shortBelow = PaletteLayout.ToolColumnHeight });
+        // On a short screen (a large text size) the stencil reaches up to the bars: the caption goes to the right
+        // side, under the pause button, where the column of tools stood.
+        PortraitPlacement.Add(caption, UiAnchor.TopCenter, CaptionSlot).Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, new Vector2(360, 44));
         levelLabel.Enabled = false;
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
@@ -213,6 +225,8 @@ public static class UiLayout
     {
         // Below the sticker, which the peeling view holds in the middle.
         var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -170), new Vector2(420, 120));
+        // On a short screen the row of tools stands where the hand would swipe: the hand swipes over the sticker.
+        PortraitPlacement.Add(hint, UiAnchor.MiddleCenter, new Vector2(0, -170)).Short(PaletteLayout.ToolColumnHeight, UiAnchor.MiddleCenter, new Vector2(0, 10));
         var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(110, 0), new Vector2(96, 96), Palette.Accent, true);
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);
@@ -354,7 +368,8 @@ public static class UiLayout
         var hint = Hint(root, name, text, StickHintSlot, UiAnchor.MiddleLeft);
         var rt = (RectTransform)hint.Transform;
         rt.SizeDelta = StickHintSize;
-        var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize);
+        var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize)
+            .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize);
         placement.label = hint.Transform.Find("Label").GameObject.GetComponent<Text>();
         placement.landscapeText = text;
         placement.portraitText = portraitText;
