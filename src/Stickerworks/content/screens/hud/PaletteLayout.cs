@@ -50,6 +50,11 @@ public static class PaletteLayout
     public const float ToolColumnHeight = 640;
     /// <summary>The row's centre from the bottom-right corner then: clear of the done button (24 + 220 from the edge).</summary>
     private static readonly Vector2 ShortToolsAt = new(-24 - 220 - 12 - 1.5f * ToolStep, BarHeight + 26);
+    /// <summary>A portrait screen fewer canvas units across than this (a large text size) has no room for the row of
+    /// tools between the undo column and the done button: the row goes up a step, right of the tool menu and designs buttons.</summary>
+    public const float NarrowWidth = 700;
+    /// <summary>The row's bottom-right corner then, from the screen's (its left end clears the designs button at 140 + 112).</summary>
+    public static readonly Vector2 NarrowToolsAt = new(-20, BarHeight + 70 + 132);
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
     private static readonly Color ToolCurrent = Color.Hex("#9BE7A9");
 
@@ -101,8 +106,10 @@ public static class PaletteLayout
         // button, leaving the middle of the screen's width to the work.
         var portraitTools = new Vector2(PortraitToolsX, BarHeight + 26);
         PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize))
-            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt);
-        built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools }, new[] { bar.AnchoredPosition, ShortToolsAt });
+            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt)
+            .Narrow(NarrowWidth, UiAnchor.BottomRight, NarrowToolsAt);
+        built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools },
+            new[] { bar.AnchoredPosition, ShortToolsAt }, new[] { bar.AnchoredPosition, NarrowToolsAt });
         built.Unlocks = BuildUnlocks(holder, built);
         built.Aids.AddNameTag(holder);
         return built;
@@ -224,7 +231,7 @@ public static class PaletteLayout
     }
 
     /// <summary>The container's states: hidden (the default), shown and hiding, each move eased over a quarter second.</summary>
-    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest)
+    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest, Vector2[] narrowRest)
     {
         var landscapeRest = parts.Select(p => p.AnchoredPosition).ToArray();
         const float length = 0.25f, slide = 60f;
@@ -234,7 +241,7 @@ public static class PaletteLayout
             Canvas? canvas = null;
             for (var t = holder.Parent; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
             var screen = canvas?.Size ?? holder.Rect.Size;
-            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight) switch { 1 => portraitRest, 2 => shortRest, _ => landscapeRest };
+            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight, NarrowWidth) switch { 1 => portraitRest, 2 => shortRest, 3 => narrowRest, _ => landscapeRest };
             group.Alpha = shown;
             group.BlocksRaycasts = shown > 0.5f;
             for (int i = 0; i < parts.Length; i++)

@@ -20,8 +20,19 @@ public sealed class PortraitPlacement : Component
     public float shortBelow;
     public bool hasShort;
     public Vector2 shortAnchor, shortPivot, shortPosition, shortSize;
+    /// <summary>A portrait canvas fewer units across than this (a large text size) is "narrow": it takes the narrow
+    /// placement when there is one, else the portrait one. 0: never narrow.</summary>
+    public float narrowBelow;
+    public bool hasNarrow;
+    public Vector2 narrowAnchor, narrowPivot, narrowPosition, narrowSize;
+    /// <summary>The control's scale in the narrow placement (1 elsewhere): a bar that keeps its parts in one row.</summary>
+    public float narrowScale = 1;
+    /// <summary>The label's font size in the narrow placement (0: as built).</summary>
+    public float narrowFontSize;
+    private float builtFontSize = -1;
     private Canvas canvas;
     private int applied = -1;
+    private bool tallText;
 
     /// <summary>Takes the control's present placement as its landscape one and adds the portrait one.</summary>
     public static PortraitPlacement Add(RectTransform target, UiAnchor anchor, Vector2 position, Vector2? size = null)
@@ -48,8 +59,23 @@ public sealed class PortraitPlacement : Component
         return this;
     }
 
-    /// <summary>0 landscape, 1 portrait, 2 a short landscape canvas: fewer than <paramref name="shortBelow"/> units tall.</summary>
-    public static int Shape(Vector2 size, float shortBelow) => size.Y > size.X ? 1 : size.Y < shortBelow ? 2 : 0;
+    /// <summary>Adds a placement for a narrow portrait canvas (fewer than <paramref name="below"/> units across).</summary>
+    public PortraitPlacement Narrow(float below, UiAnchor anchor, Vector2 position, Vector2? size = null, float scale = 1)
+    {
+        narrowBelow = below;
+        hasNarrow = true;
+        narrowAnchor = narrowPivot = Point(anchor);
+        narrowPosition = position;
+        narrowSize = size ?? portraitSize;
+        narrowScale = scale;
+        applied = -1;
+        return this;
+    }
+
+    /// <summary>0 landscape, 1 portrait, 2 a short landscape canvas (fewer than <paramref name="shortBelow"/> units
+    /// tall), 3 a narrow portrait one (fewer than <paramref name="narrowBelow"/> across).</summary>
+    public static int Shape(Vector2 size, float shortBelow, float narrowBelow = 0) =>
+        size.Y > size.X ? (size.X < narrowBelow ? 3 : 1) : size.Y < shortBelow ? 2 : 0;
 
     private static Vector2 Point(UiAnchor anchor) => anchor switch
     {
@@ -78,20 +104,29 @@ public sealed class PortraitPlacement : Component
     {
         landscapeText = landscape;
         portraitText = portrait;
-        if (label != null && applied >= 0) label.Content = applied == 1 ? portraitText : landscapeText;
+        if (label != null && applied >= 0) label.Content = tallText ? portraitText : landscapeText;
     }
 
     private void Place()
     {
         if (canvas == null || target == null) return;
         var size = canvas.Size;
-        int shape = Shape(size, shortBelow);
+        int shape = Shape(size, shortBelow, narrowBelow);
         if (shape == applied) return;
         applied = shape;
-        int portrait = shape == 1 || (shape == 2 && !hasShort) ? 1 : 0;
+        int portrait = shape == 1 || (shape == 2 && !hasShort) || (shape == 3 && !hasNarrow) ? 1 : 0;
+        float scale = shape == 3 && hasNarrow ? narrowScale : 1;
+        if (hasNarrow && target.LocalScale.X != scale) target.LocalScale = new Vector3(scale, scale, 1);
         if (shape == 2 && hasShort) target.Set(shortAnchor, shortAnchor, shortPivot, shortPosition, shortSize);
+        else if (shape == 3 && hasNarrow) target.Set(narrowAnchor, narrowAnchor, narrowPivot, narrowPosition, narrowSize);
         else if (portrait == 1) target.Set(portraitAnchor, portraitAnchor, portraitPivot, portraitPosition, portraitSize);
         else target.Set(landscapeAnchor, landscapeAnchor, landscapePivot, landscapePosition, landscapeSize);
+        tallText = portrait == 1;
+        if (label != null && narrowFontSize > 0)
+        {
+            if (builtFontSize < 0) builtFontSize = label.FontSize;
+            label.FontSize = shape == 3 && hasNarrow ? narrowFontSize : builtFontSize;
+        }
         if (label != null && landscapeText != null && portraitText != null) label.Content = portrait == 1 ? portraitText : landscapeText;
     }
 }

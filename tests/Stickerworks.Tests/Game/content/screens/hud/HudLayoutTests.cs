@@ -218,6 +218,11 @@ public class HudLayoutTests
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
+        // Whole on the screen (the colour strip scrolls past its edges on purpose).
+        foreach (var (name, r) in shown)
+            if (name != "Bar" && AtRest(ByName(canvases, name)) &&
+                (r.XMin < -Slack || r.YMin < -Slack || r.XMax > game.Screen.Width + Slack || r.YMax > game.Screen.Height + Slack))
+                faults.TryAdd($"{phase}: {name} is cut off by the screen's edge", $"{r}");
 
         // The work is measured once it has come to rest (views blend and stickers fly in between).
         var work = Work().ToList();
