@@ -46,15 +46,15 @@ public static class PaletteLayout
     /// <summary>The first button's distance from the left edge when the strip is at its right limit.</summary>
     private const float StartMargin = 24;
     /// <summary>A landscape screen fewer canvas units tall than this (a large text size) has no room for the
-    /// column of tools between the pause button and the done button: they make a row left of the done button.</summary>
+    /// column of tools between the pause button and the done button: they make a row on the done button, off the sticker.</summary>
     public const float ToolColumnHeight = 640;
-    /// <summary>The row's centre from the bottom-right corner then: clear of the done button (24 + 220 from the edge).</summary>
-    private static readonly Vector2 ShortToolsAt = new(-24 - 220 - 12 - 1.5f * ToolStep, BarHeight + 26);
+    /// <summary>The row's bottom-right corner then, from the screen's: a step above the done button (its top 230 up).</summary>
+    private static readonly Vector2 ShortToolsAt = new(-24, BarHeight + 70 - 44 + 100 + 12);
     /// <summary>A portrait screen fewer canvas units across than this (a large text size) has no room for the row of
-    /// tools between the undo column and the done button: the row goes up a step, right of the tool menu and designs buttons.</summary>
+    /// tools between the undo column and the done button: they stand in a column on the done button, right of the sticker.</summary>
     public const float NarrowWidth = 700;
-    /// <summary>The row's bottom-right corner then, from the screen's (its left end clears the designs button at 140 + 112).</summary>
-    public static readonly Vector2 NarrowToolsAt = new(-20, BarHeight + 70 + 132);
+    /// <summary>The column's bottom-right corner then, from the screen's: over the middle of the done button, a step above it.</summary>
+    public static readonly Vector2 NarrowToolsAt = new(-24 - 110 + ToolSize / 2, BarHeight + 70 - 44 + 100 + 12);
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
     private static readonly Color ToolCurrent = Color.Hex("#9BE7A9");
 
@@ -107,7 +107,7 @@ public static class PaletteLayout
         var portraitTools = new Vector2(PortraitToolsX, BarHeight + 26);
         PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize))
             .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt)
-            .Narrow(NarrowWidth, UiAnchor.BottomRight, NarrowToolsAt);
+            .Narrow(NarrowWidth, UiAnchor.BottomRight, NarrowToolsAt, new Vector2(ToolSize, 3 * ToolStep));
         built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools },
             new[] { bar.AnchoredPosition, ShortToolsAt }, new[] { bar.AnchoredPosition, NarrowToolsAt });
         built.Unlocks = BuildUnlocks(holder, built);
@@ -191,9 +191,9 @@ public static class PaletteLayout
             var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            PortraitPlacement.Add(shadow.RectTransform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add(shadow.RectTransform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
-            PortraitPlacement.Add(face.RectTransform, UiAnchor.MiddleCenter, inRow).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add(face.RectTransform, UiAnchor.MiddleCenter, inRow).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at, new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
             var spot = face.RectTransform;
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -30));

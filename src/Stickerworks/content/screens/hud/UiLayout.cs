@@ -151,9 +151,6 @@ public static class UiLayout
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
-        // On a narrow screen it stands close beside the star, leaving the row of tools its room on the right.
-        PortraitPlacement.Add((RectTransform)designs.Transform, UiAnchor.BottomLeft, new Vector2(222, aboveBar + 132))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomLeft, new Vector2(140, aboveBar + 132));
         // Low in the corner, on the paint button's line: the row of cards crosses the screen higher up.
         var close = RoundButton(root, "CloseCarouselButton", Skin.Cross, Palette.InkSoft, UiAnchor.BottomLeft, new Vector2(90, 110),
             () => Selector.Instance?.Close());
@@ -241,9 +238,9 @@ public static class UiLayout
     {
         // Below the sticker, which the peeling view holds in the middle.
         var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -170), new Vector2(420, 120));
-        // On a short screen the row of tools stands where the hand would swipe: the hand swipes over the sticker.
+        // On a short or a narrow screen the tools stand where the hand would swipe: the hand swipes over the sticker.
         PortraitPlacement.Add(hint, UiAnchor.MiddleCenter, new Vector2(0, -170)).Short(PaletteLayout.ToolColumnHeight, UiAnchor.MiddleCenter, new Vector2(0, 10))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.MiddleCenter, new Vector2(40, -40));
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.MiddleCenter, new Vector2(0, 120));
         var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(110, 0), new Vector2(96, 96), Palette.Accent, true);
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);
