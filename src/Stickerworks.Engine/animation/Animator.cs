@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Stickerworks.Engine.Animation;
 
 /// <summary>
@@ -10,12 +12,12 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> bools = new();
     private readonly HashSet<string> triggers = new();
-    private AnimatorController controller;
-    private AnimatorState current;
+    private AnimatorController? controller;
+    private AnimatorState? current;
     private float stateTime;
 
     /// <summary>The state machine; setting it starts over from the default state (parameters already set are kept).</summary>
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
         get => controller;
         set
@@ -30,7 +32,7 @@ public sealed class Animator : Component
     public float Speed { get; set; } = 1f;
 
     /// <summary>Name of the current state (the default state before the first frame), or null without a controller.</summary>
-    public string CurrentStateName => (current ?? controller?.DefaultState)?.Name;
+    public string? CurrentStateName => (current ?? controller?.DefaultState)?.Name;
 
     public bool IsInState(string name) => CurrentStateName == name;
 
@@ -95,7 +97,7 @@ public sealed class Animator : Component
         if (current == null) Enter(controller.DefaultState);
         else if (dt > 0f) stateTime += dt;
 
-        var fired = Find(controller.anyState, true) ?? Find(current.transitions, false);
+        var fired = Find(controller.anyState, true, current) ?? Find(current.transitions, false, current);
         if (fired != null)
         {
             if (fired.Trigger != null) triggers.Remove(fired.Trigger);
@@ -104,31 +106,32 @@ public sealed class Animator : Component
         current.Pose?.Invoke(Transform, current.PoseTime(stateTime));
     }
 
-    private AnimatorTransition Find(List<AnimatorTransition> list, bool fromAny)
+    private AnimatorTransition? Find(List<AnimatorTransition> list, bool fromAny, AnimatorState at)
     {
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
             // A bool-only transition into the current state would hold forever; only a trigger may take it.
-            if (fromAny && t.To == current && t.Trigger == null) continue;
-            if (Holds(t)) return t;
+            if (fromAny && t.To == at && t.Trigger == null) continue;
+            if (Holds(t, at)) return t;
         }
         return null;
     }
 
-    private bool Holds(AnimatorTransition t)
+    private bool Holds(AnimatorTransition t, AnimatorState at)
     {
         if (t.Trigger != null && !triggers.Contains(t.Trigger)) return false;
         for (int i = 0; i < t.bools.Count; i++)
             if (GetBool(t.bools[i].Key) != t.bools[i].Value) return false;
         if (!float.IsNaN(t.ExitTime))
         {
-            float n = current.Length <= 0f ? float.PositiveInfinity : stateTime / current.Length;
+            float n = at.Length <= 0f ? float.PositiveInfinity : stateTime / at.Length;
             if (n < t.ExitTime) return false;
         }
         return true;
     }
 
+    [MemberNotNull(nameof(current))]
     private void Enter(AnimatorState s)
     {
         current = s;

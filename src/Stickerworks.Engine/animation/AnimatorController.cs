@@ -13,12 +13,13 @@ public sealed class AnimatorController
     internal readonly HashSet<string> triggers = new();
 
     public string Name { get; }
-    public AnimatorState DefaultState { get; private set; }
+    /// <summary>The state the machine starts in: the first added, unless set; null while it has none.</summary>
+    public AnimatorState? DefaultState { get; private set; }
     public IReadOnlyList<AnimatorState> States => states;
 
     public AnimatorController(string name = "Controller") => Name = name;
 
-    public AnimatorState AddState(string name, float length = 1f, bool loop = false, Action<Transform, float> pose = null)
+    public AnimatorState AddState(string name, float length = 1f, bool loop = false, Action<Transform, float>? pose = null)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("a state needs a name", nameof(name));
         if (FindState(name) != null) throw new ArgumentException($"state {name} already exists", nameof(name));
@@ -34,7 +35,7 @@ public sealed class AnimatorController
         return this;
     }
 
-    public AnimatorState FindState(string name)
+    public AnimatorState? FindState(string name)
     {
         foreach (var s in states) if (s.Name == name) return s;
         return null;

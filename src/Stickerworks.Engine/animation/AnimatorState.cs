@@ -10,11 +10,11 @@ public sealed class AnimatorState
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
-    public Action<Transform, float> Pose { get; }
+    public Action<Transform, float>? Pose { get; }
 
     internal readonly List<AnimatorTransition> transitions = new();
 
-    internal AnimatorState(string name, float length, bool loop, Action<Transform, float> pose)
+    internal AnimatorState(string name, float length, bool loop, Action<Transform, float>? pose)
     {
         Name = name;
         Length = float.IsNaN(length) || length < 0f ? 0f : length;

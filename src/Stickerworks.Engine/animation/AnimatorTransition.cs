@@ -12,13 +12,15 @@ public sealed class AnimatorTransition
     internal readonly List<KeyValuePair<string, bool>> bools = new();
 
     /// <summary>Source state, or null for a transition from any state.</summary>
-    public AnimatorState From { get; }
+    /// <summary>The state it leaves; null for a transition from any state.</summary>
+    public AnimatorState? From { get; }
     public AnimatorState To { get; }
-    public string Trigger { get; private set; }
+    /// <summary>The trigger it waits for, or null.</summary>
+    public string? Trigger { get; private set; }
     /// <summary>Normalized time of the source state from which the transition may fire; NaN for none.</summary>
     public float ExitTime { get; private set; } = float.NaN;
 
-    internal AnimatorTransition(AnimatorController controller, AnimatorState from, AnimatorState to)
+    internal AnimatorTransition(AnimatorController controller, AnimatorState? from, AnimatorState to)
     {
         this.controller = controller;
         From = from;

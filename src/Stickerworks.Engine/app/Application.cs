@@ -6,10 +6,10 @@ public static class Application
     /// <summary>Frame rate the game asks the front end for; -1 means the platform default.</summary>
     public static int TargetFrameRate
     {
-        get => Game.Current.TargetFrameRate;
-        set => Game.Current.TargetFrameRate = value;
+        get => Game.Running.TargetFrameRate;
+        set => Game.Running.TargetFrameRate = value;
     }
 
     /// <summary>Folder where the game's files live; empty when the game keeps nothing on disk.</summary>
-    public static string PersistentDataPath => Game.Current.DataFolder ?? "";
+    public static string PersistentDataPath => Game.Running.DataFolder ?? "";
 }

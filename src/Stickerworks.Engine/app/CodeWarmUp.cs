@@ -57,7 +57,7 @@ public static class CodeWarmUp
     {
         Type[] types;
         try { types = assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.OfType<Type>().ToArray(); }
         int prepared = 0;
         foreach (var declared in types)
         {
@@ -75,7 +75,7 @@ public static class CodeWarmUp
         return prepared;
     }
 
-    private static MethodInfo SharedMethod(MethodInfo method)
+    private static MethodInfo? SharedMethod(MethodInfo method)
     {
         var args = SharedArguments(method.GetGenericArguments());
         if (args == null) return null;
@@ -83,7 +83,7 @@ public static class CodeWarmUp
         catch (ArgumentException) { return null; }
     }
 
-    private static Type Shared(Type definition, Type[] parameters)
+    private static Type? Shared(Type definition, Type[] parameters)
     {
         var args = SharedArguments(parameters);
         if (args == null) return null;
@@ -92,7 +92,7 @@ public static class CodeWarmUp
     }
 
     /// <summary>A reference type for each parameter that its constraints allow (its class constraint, else object); null when one takes only value types or must satisfy an interface.</summary>
-    private static Type[] SharedArguments(Type[] parameters)
+    private static Type[]? SharedArguments(Type[] parameters)
     {
         var args = new Type[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Stickerworks.Engine.App;
 
 /// <summary>
@@ -8,17 +10,21 @@ public sealed class Game : IDisposable
 {
     // Each flow of work (the window's frame loop, a test, a worker it started) sees the game it is
     // stepping: games side by side in one process never see each other.
-    private static readonly AsyncLocal<Game> current = new();
+    private static readonly AsyncLocal<Game?> current = new();
     private static int localSlots;
-    private object[] locals = new object[32];
+    private object?[] locals = new object?[32];
 
-    /// <summary>The game being stepped here. Set by the constructor, <see cref="Boot"/> and <see cref="Step"/>;
-    /// the game code reaches the engine through it.</summary>
-    public static Game Current { get => current.Value; private set => current.Value = value; }
+    /// <summary>The game being stepped here, or null where none is (after it was disposed, outside any game).
+    /// Set by the constructor, <see cref="Boot"/> and <see cref="Step"/>; the game code reaches the engine through it.</summary>
+    public static Game? Current { get => current.Value; private set => current.Value = value; }
+
+    /// <summary>The game being stepped here, for code that only runs inside one: asking with none current is a
+    /// wiring fault and says so.</summary>
+    public static Game Running => current.Value ?? throw new InvalidOperationException("no game is being stepped on this thread");
 
     internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
 
-    internal bool TryGetLocal<TBox>(int slot, out TBox box) where TBox : class
+    internal bool TryGetLocal<TBox>(int slot, [NotNullWhen(true)] out TBox? box) where TBox : class
     {
         box = slot < locals.Length ? locals[slot] as TBox : null;
         return box != null;
@@ -47,13 +53,14 @@ public sealed class Game : IDisposable
     public EventSystem Events { get; }
     /// <summary>Callbacks of outside services, run at the start of a later frame.</summary>
     public MainThreadQueue MainThread { get; }
-    public IAdService Ads { get; set; }
-    public INotificationService Notifications { get; set; }
-    public IReviewService Review { get; set; }
+    /// <summary>The ad service; null where the game runs without one.</summary>
+    public IAdService? Ads { get; set; }
+    public INotificationService? Notifications { get; set; }
+    public IReviewService? Review { get; set; }
     /// <summary>The local date and time (tests set their own clock).</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
     /// <summary>Folder of the game's files, or null when nothing is kept on disk.</summary>
-    public string DataFolder { get; }
+    public string? DataFolder { get; }
     /// <summary>Frame rate the game asks for; the window honours it, headless runs ignore it.</summary>
     public int TargetFrameRate { get; set; } = -1;
     public bool Booted { get; private set; }
@@ -101,18 +108,18 @@ public sealed class Game : IDisposable
 
     /// <summary>The program around the game; read at the start of every step. Null: nothing tells the game anything
     /// (tests set what they need directly).</summary>
-    public IGameHost Host { get; set; }
+    public IGameHost? Host { get; set; }
 
     /// <summary>The host saved a screenshot (its path); the game says where it went.</summary>
-    public event Action<string> ScreenshotSaved;
+    public event Action<string>? ScreenshotSaved;
 
     /// <summary>The player dropped a file (its path) on the window.</summary>
-    public event Action<string> FileDropped;
+    public event Action<string>? FileDropped;
 
     /// <summary>Runs after the frame's steps and before a requested scene load (front ends hook reporting here).</summary>
-    public event Action FrameEnded;
+    public event Action? FrameEnded;
 
-    public Game(GameOptions options = null)
+    public Game(GameOptions? options = null)
     {
         options ??= new GameOptions();
         Current = this;
@@ -163,7 +170,7 @@ public sealed class Game : IDisposable
     public void Step(float dt)
     {
         Current = this;
-        if (Host != null) ReadHost();
+        if (Host is IGameHost host) ReadHost(host);
         Time.Advance(dt);
         Screen.HidePointer = false;
         MainThread.RunDue(Log);
@@ -185,15 +192,15 @@ public sealed class Game : IDisposable
         audioBuilder.Fill(World, volumes.MusicVolume, volumes.EffectsVolume, Audio);
     }
 
-    private void ReadHost()
+    private void ReadHost(IGameHost host)
     {
-        Screen.Width = Host.ScreenWidth;
-        Screen.Height = Host.ScreenHeight;
-        Pictures.CanDraw = Host.CanDrawPictures;
-        Focused = Host.Focused;
-        if (Host.TakeFullscreenToggle()) Preferences.Change(p => p.Fullscreen = !p.Fullscreen);
-        if (Host.TakeSavedScreenshot() is string shot) ScreenshotSaved?.Invoke(shot);
-        while (Host.TakeDroppedFile() is string file) FileDropped?.Invoke(file);
+        Screen.Width = host.ScreenWidth;
+        Screen.Height = host.ScreenHeight;
+        Pictures.CanDraw = host.CanDrawPictures;
+        Focused = host.Focused;
+        if (host.TakeFullscreenToggle()) Preferences.Change(p => p.Fullscreen = !p.Fullscreen);
+        if (host.TakeSavedScreenshot() is string shot) ScreenshotSaved?.Invoke(shot);
+        while (host.TakeDroppedFile() is string file) FileDropped?.Invoke(file);
     }
 
     /// <summary>Keeps the window as the player left it, for the next start.</summary>

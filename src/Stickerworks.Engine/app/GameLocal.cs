@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Stickerworks.Engine.App;
 
 /// <summary>
@@ -9,17 +11,19 @@ namespace Stickerworks.Engine.App;
 public sealed class GameLocal<T>
 {
     private readonly int slot = Game.NewLocalSlot();
-    private readonly T initial;
+    private readonly T? initial;
 
-    public GameLocal(T initial = default) => this.initial = initial;
+    public GameLocal(T? initial = default) => this.initial = initial;
 
-    /// <summary>The current game's value; the initial value while no game is current or none was written.</summary>
+    /// <summary>The current game's value; the initial value while no game is current or none was written
+    /// (so for a reference without an initial value, possibly null).</summary>
+    [AllowNull, MaybeNull]
     public T Value
     {
         get
         {
             var game = Game.Current;
-            return game != null && game.TryGetLocal(slot, out GameLocalBox<T> box) ? box.Value : initial;
+            return game != null && game.TryGetLocal(slot, out GameLocalBox<T>? box) ? box.Value : initial;
         }
         set
         {
@@ -30,7 +34,7 @@ public sealed class GameLocal<T>
                 if (EqualityComparer<T>.Default.Equals(value, initial)) return;
                 throw new InvalidOperationException("no game is current on this thread to keep the value for");
             }
-            if (game.TryGetLocal(slot, out GameLocalBox<T> box)) box.Value = value;
+            if (game.TryGetLocal(slot, out GameLocalBox<T>? box)) box.Value = value;
             else game.SetLocal(slot, new GameLocalBox<T> { Value = value });
         }
     }

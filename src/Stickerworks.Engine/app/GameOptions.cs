@@ -4,7 +4,7 @@ namespace Stickerworks.Engine.App;
 public sealed class GameOptions
 {
     /// <summary>Folder for settings, save files, images and the log; null keeps everything in memory (tests).</summary>
-    public string DataFolder { get; set; }
+    public string? DataFolder { get; set; }
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
     public bool EchoLogToConsole { get; set; } = true;
@@ -17,11 +17,11 @@ public sealed class GameOptions
     public bool BackgroundWork { get; set; }
     /// <summary>The game's code is compiled on a background thread from the start (front ends); off, each method is compiled when first called (tests).</summary>
     public bool CompileAhead { get; set; }
-    public IAdService Ads { get; set; }
-    public INotificationService Notifications { get; set; }
-    public IReviewService Review { get; set; }
+    public IAdService? Ads { get; set; }
+    public INotificationService? Notifications { get; set; }
+    public IReviewService? Review { get; set; }
     /// <summary>The local date and time of the wall clock; null for the system's.</summary>
-    public Func<DateTime> Clock { get; set; }
+    public Func<DateTime>? Clock { get; set; }
 
     /// <summary>The XDG data folder of the game (LocalApplicationData/Stickerworks).</summary>
     public static string DefaultDataFolder()

@@ -20,7 +20,7 @@ public static class GameReport
     /// <see cref="IEnumerable"/> (an array), a vector or colour (an array of numbers) or a date (ISO text);
     /// anything else is written as its text. A provider that throws gives null and a logged error.
     /// </summary>
-    public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<object>> Sections = new();
+    public static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<object?>> Sections = new();
 
     /// <summary>The fields every report has; a section cannot take one of these names.</summary>
     public static readonly IReadOnlyList<string> BuiltInFields = new[]
@@ -47,7 +47,7 @@ public static class GameReport
     {
         byte[] bytes = ToJsonBytes(game);
         string full = Path.GetFullPath(path);
-        string dir = Path.GetDirectoryName(full);
+        string? dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // A fresh temporary name, created exclusively: a link planted beside the report leads nowhere.
         AtomicFile.WriteAllBytes(full, bytes);
@@ -95,7 +95,7 @@ public static class GameReport
         w.WriteEndObject();
     }
 
-    private static void WriteRequests(Utf8JsonWriter w, string field, IReadOnlyList<ServiceRequest> requests)
+    private static void WriteRequests(Utf8JsonWriter w, string field, IReadOnlyList<ServiceRequest>? requests)
     {
         w.WriteStartArray(field);
         if (requests != null)
@@ -119,11 +119,11 @@ public static class GameReport
     }
 
     /// <summary>Evaluates a section into a buffer first, so that a provider failing half-way never leaves broken JSON.</summary>
-    private static void WriteSection(Utf8JsonWriter w, Game game, string name, Func<object> provider)
+    private static void WriteSection(Utf8JsonWriter w, Game game, string name, Func<object?> provider)
     {
         try
         {
-            object value = provider?.Invoke();
+            object? value = provider?.Invoke();
             using var ms = new MemoryStream();
             using (var inner = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = false }))
                 WriteValue(inner, value);
@@ -137,9 +137,9 @@ public static class GameReport
     }
 
     /// <summary>Writes one value by the rules of <see cref="Sections"/>.</summary>
-    public static void WriteValue(Utf8JsonWriter w, object value) => WriteValue(w, value, 0);
+    public static void WriteValue(Utf8JsonWriter w, object? value) => WriteValue(w, value, 0);
 
-    private static void WriteValue(Utf8JsonWriter w, object value, int depth)
+    private static void WriteValue(Utf8JsonWriter w, object? value, int depth)
     {
         if (depth > MaxDepth) throw new InvalidOperationException($"values nest deeper than {MaxDepth} levels (a cycle?)");
         switch (value)
@@ -178,7 +178,7 @@ public static class GameReport
                 }
                 w.WriteEndObject();
                 break;
-            case IEnumerable<KeyValuePair<string, object>> pairs:
+            case IEnumerable<KeyValuePair<string, object?>> pairs:
                 w.WriteStartObject();
                 foreach (var (key, item) in pairs)
                 {

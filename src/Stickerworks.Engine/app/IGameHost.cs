@@ -20,10 +20,10 @@ public interface IGameHost
     bool TakeFullscreenToggle();
 
     /// <summary>The path of a screenshot the host saved since the last step, once; otherwise null.</summary>
-    string TakeSavedScreenshot();
+    string? TakeSavedScreenshot();
 
     /// <summary>The next file the player dropped on the window since the last step, once each; otherwise null.</summary>
-    string TakeDroppedFile();
+    string? TakeDroppedFile();
 
     /// <summary>The window's size and place as the player left it, to come back to next time; null when there is
     /// nothing to remember (no window, or nobody playing at it).</summary>

@@ -13,6 +13,6 @@ public sealed class ScreenInfo
 
 public static class Screen
 {
-    public static int Width => Game.Current.Screen.Width;
-    public static int Height => Game.Current.Screen.Height;
+    public static int Width => Game.Running.Screen.Width;
+    public static int Height => Game.Running.Screen.Height;
 }

@@ -7,7 +7,8 @@ public sealed class AudioSource : Component
 
     /// <summary>Tells this source apart from every other in the process, for a device's voices.</summary>
     public int Id { get; } = Interlocked.Increment(ref nextId);
-    public AudioClip Clip { get; set; }
+    /// <summary>The clip played; null plays nothing.</summary>
+    public AudioClip? Clip { get; set; }
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
@@ -48,7 +49,7 @@ public sealed class AudioSource : Component
 
     protected internal override void Update()
     {
-        if (IsPlaying && !Loop && Clip != null && Game.Current.Time.Now - StartedAt > Clip.Length / Math.Max(0.01f, Pitch))
+        if (IsPlaying && !Loop && Clip != null && Game.Running.Time.Now - StartedAt > Clip.Length / Math.Max(0.01f, Pitch))
             IsPlaying = false;
     }
 }

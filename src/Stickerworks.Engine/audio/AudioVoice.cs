@@ -5,7 +5,8 @@ public struct AudioVoice
 {
     /// <summary>Stays the same for a source over its life, so a device keeps one voice per source.</summary>
     public int SourceId;
-    public AudioClip Clip;
+    /// <summary>Null for a source without a clip (never playing).</summary>
+    public AudioClip? Clip;
     public float Volume;
     public float Pitch;
     public bool Loop;

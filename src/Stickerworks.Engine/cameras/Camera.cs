@@ -15,8 +15,8 @@ public sealed class Camera : Component
     public Color Background { get; set; } = Color.Hex("#BFE3F2");
     public int CullingMask { get; set; } = Layers.AllLayers;
 
-    /// <summary>The enabled camera tagged "MainCamera".</summary>
-    public static Camera Main
+    /// <summary>The enabled camera tagged "MainCamera"; null while the scene has none.</summary>
+    public static Camera? Main
     {
         get
         {

@@ -11,8 +11,8 @@ namespace Stickerworks.Engine.Cameras;
 /// </summary>
 public sealed class CameraBrain : Component
 {
-    private Camera cam;
-    private VirtualCamera active;
+    private Camera? cam;
+    private VirtualCamera? active;
     private bool hasShown;
 
     private bool blending;
@@ -25,7 +25,7 @@ public sealed class CameraBrain : Component
     public float DefaultBlendTime { get; set; } = 2f;
 
     /// <summary>The view being shown or blended to; null while no view is live.</summary>
-    public VirtualCamera ActiveVirtualCamera => active;
+    public VirtualCamera? ActiveVirtualCamera => active;
 
     public bool IsBlending => blending;
 
@@ -89,11 +89,11 @@ public sealed class CameraBrain : Component
         hasShown = true;
     }
 
-    private VirtualCamera Choose()
+    private VirtualCamera? Choose()
     {
         var list = VirtualCamera.LiveIn(GameObject.World);
         if (list == null) return null;
-        VirtualCamera best = null;
+        VirtualCamera? best = null;
         for (int i = 0; i < list.Count; i++)
         {
             var v = list[i];

@@ -20,10 +20,12 @@ public sealed class VirtualCamera : Component
 
     private int priority = 10;
 
-    public Transform Follow { get; set; }
-    public Transform LookAt { get; set; }
+    /// <summary>The object the view keeps its offset from; null stays where it is.</summary>
+    public Transform? Follow { get; set; }
+    /// <summary>The object the view aims at; null keeps its own rotation.</summary>
+    public Transform? LookAt { get; set; }
     /// <summary>When set (and not destroyed), the view stands where this object stands and looks the way it looks.</summary>
-    public Transform Mount { get; set; }
+    public Transform? Mount { get; set; }
     /// <summary>World-space offset from the follow target.</summary>
     public Vector3 FollowOffset { get; set; }
     /// <summary>Added to the look-at target's position to give the aim point.</summary>
@@ -48,7 +50,7 @@ public sealed class VirtualCamera : Component
     /// <summary>True while this view can be chosen.</summary>
     public bool IsLive => IsActiveAndEnabled;
 
-    internal static List<VirtualCamera> LiveIn(World world) => world != null && live.TryGetValue(world, out var l) ? l : null;
+    internal static List<VirtualCamera>? LiveIn(World? world) => world != null && live.TryGetValue(world, out var l) ? l : null;
 
     protected internal override void OnEnable()
     {
@@ -86,7 +88,7 @@ public sealed class VirtualCamera : Component
         }
     }
 
-    private static bool IsGone(Transform target) => target.GameObject != null && target.GameObject.IsDestroyed;
+    private static bool IsGone(Transform target) => target.IsAttached && target.GameObject.IsDestroyed;
 
     /// <summary>The view's current pose after <see cref="UpdatePose"/>.</summary>
     public Vector3 Position => Transform.Position;

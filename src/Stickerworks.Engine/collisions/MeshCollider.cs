@@ -14,19 +14,19 @@ public sealed class MeshCollider : Collider
         public Vector3 A, E1, E2;
     }
 
-    private Mesh mesh;
+    private Mesh? mesh;
     private Tri[] tris = Array.Empty<Tri>();
     private int triCount;
     private Vector3[] worldVerts = Array.Empty<Vector3>();
     private Vector3 boundsMin, boundsMax;
     // What the cached world triangles were built from; any difference rebuilds them.
-    private Mesh builtMesh;
-    private Vector3[] builtVertices;
-    private int[] builtTriangles;
+    private Mesh? builtMesh;
+    private Vector3[]? builtVertices;
+    private int[]? builtTriangles;
     private int builtMeshVersion = -1, builtPoseVersion = -1;
 
     /// <summary>The mesh cast against; when none is set, the mesh of the object's renderer.</summary>
-    public Mesh Mesh
+    public Mesh? Mesh
     {
         get => mesh ?? GetComponent<MeshRenderer>()?.Mesh;
         set => mesh = value;

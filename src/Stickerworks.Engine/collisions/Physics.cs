@@ -19,7 +19,7 @@ public static class Physics
 
     internal static void Register(Collider c)
     {
-        var w = c.GameObject?.World;
+        var w = c.GameObject.World;
         if (w == null) return;
         var list = registry.GetOrCreateValue(w);
         if (!list.Contains(c)) list.Add(c);
@@ -27,11 +27,11 @@ public static class Physics
 
     internal static void Unregister(Collider c)
     {
-        var w = c.GameObject?.World;
+        var w = c.GameObject.World;
         if (w != null && registry.TryGetValue(w, out var list)) list.Remove(c);
     }
 
-    private static List<Collider> Colliders()
+    private static List<Collider>? Colliders()
     {
         var w = Game.Current?.World;
         return w != null && registry.TryGetValue(w, out var list) ? list : null;

@@ -11,7 +11,8 @@ public struct RaycastHit
     public Vector3 Normal;
     /// <summary>Distance from the ray origin to <see cref="Point"/>.</summary>
     public float Distance;
-    public Collider Collider;
+    /// <summary>The collider met; null in the hit a cast that met nothing hands out.</summary>
+    public Collider? Collider;
     /// <summary>Texture coordinate at the hit, interpolated over the triangle; only mesh colliders fill it.</summary>
     public Vector2 TextureCoord;
     /// <summary>Weights of the hit triangle's three corners; only mesh colliders fill it.</summary>
@@ -19,6 +20,6 @@ public struct RaycastHit
     /// <summary>Index of the hit triangle (position in the mesh's triangle list divided by 3), or -1.</summary>
     public int TriangleIndex;
 
-    public Transform Transform => Collider?.Transform;
-    public GameObject GameObject => Collider?.GameObject;
+    public readonly Transform? Transform => Collider?.Transform;
+    public readonly GameObject? GameObject => Collider?.GameObject;
 }

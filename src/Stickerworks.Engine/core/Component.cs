@@ -16,9 +16,18 @@ public abstract class Component
 {
     private bool enabled = true;
 
-    public GameObject GameObject { get; internal set; }
+    private GameObject? gameObject;
+
+    /// <summary>The object the component is attached to; asking before it is attached is a wiring fault.</summary>
+    public GameObject GameObject
+    {
+        get => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+        internal set => gameObject = value;
+    }
+
+    internal bool IsAttached => gameObject != null;
     public Transform Transform => GameObject.Transform;
-    public string Name => GameObject?.Name;
+    public string Name => GameObject.Name;
 
     internal bool awoken, hasStarted, destroyed, enabledCalled;
 
@@ -32,12 +41,12 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            GameObject?.World?.ComponentEnabledChanged(this);
+            gameObject?.World?.ComponentEnabledChanged(this);
         }
     }
 
     /// <summary>True when the component runs: enabled, not destroyed, on an object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => enabled && !destroyed && GameObject != null && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && !destroyed && gameObject != null && gameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
@@ -48,22 +57,24 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     // Convenience pass-throughs in the style the game code is written in.
-    public T GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    /// <inheritdoc cref="GameObject.GetRequiredComponent{T}"/>
+    public T GetRequiredComponent<T>() where T : class => GameObject.GetRequiredComponent<T>();
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentsInChildren<T>(includeInactive);
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Calls the named method of this component (no arguments) after <paramref name="delay"/> game seconds.</summary>
-    public void Invoke(string methodName, float delay) => Game.Current.Scheduler.Invoke(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => Game.Running.Scheduler.Invoke(this, methodName, delay);
 
     /// <summary>Starts a resumable routine owned by this component; it runs to its first wait at once.</summary>
-    public Routine StartCoroutine(IEnumerator routine) => Game.Current.Routines.Start(this, routine);
+    public Routine StartCoroutine(IEnumerator routine) => Game.Running.Routines.Start(this, routine);
 
-    public void StopAllCoroutines() => Game.Current.Routines.StopAll(this);
+    public void StopAllCoroutines() => Game.Running.Routines.StopAll(this);
 
-    public static void Destroy(Component c) => c?.GameObject?.World?.DestroyComponent(c);
-    public static void Destroy(GameObject go) => GameObject.Destroy(go);
+    public static void Destroy(Component? c) => c?.gameObject?.World?.DestroyComponent(c);
+    public static void Destroy(GameObject? go) => GameObject.Destroy(go);
 
     public static GameObject Instantiate(Prefab template, Vector3 position, Quaternion rotation) =>
         template.Instantiate(position, rotation);

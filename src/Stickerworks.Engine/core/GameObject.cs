@@ -11,13 +11,14 @@ public sealed class GameObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
-    public World World { get; internal set; }
+    /// <summary>The world the object lives in; null for an object made while no game was current.</summary>
+    public World? World { get; internal set; }
     /// <summary>Build index of the scene the object belongs to, or -1 when it survives scene loads.</summary>
     public int SceneIndex { get; internal set; }
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Creates an object in the current world (at the root or under <paramref name="parent"/>).</summary>
-    public GameObject(string name = "GameObject", Transform parent = null, Transform transform = null)
+    public GameObject(string name = "GameObject", Transform? parent = null, Transform? transform = null)
     {
         Name = name;
         Transform = transform ?? new Transform();
@@ -58,18 +59,22 @@ public sealed class GameObject
 
     public Component AddComponent(Component c)
     {
-        if (c.GameObject != null) throw new InvalidOperationException("Component already attached.");
+        if (c.IsAttached) throw new InvalidOperationException("Component already attached.");
         c.GameObject = this;
         components.Add(c);
         World?.ComponentAdded(c);
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         foreach (var c in components) if (!c.destroyed && c is T t) return t;
         return null;
     }
+
+    /// <summary>The component of a kind the object must carry; its absence is a wiring fault and says so.</summary>
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"{Name} has no {typeof(T).Name}");
 
     public IReadOnlyList<Component> Components => components;
 
@@ -91,9 +96,9 @@ public sealed class GameObject
     public void GetComponentsInChildren<T>(bool includeInactive, List<T> into) where T : class => Collect(this, into, includeInactive);
 
     /// <summary>The first of <see cref="GetComponentsInChildren{T}"/>, found without making the list (callers ask every frame).</summary>
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => First<T>(this, includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => First<T>(this, includeInactive);
 
-    private static T First<T>(GameObject go, bool includeInactive) where T : class
+    private static T? First<T>(GameObject go, bool includeInactive) where T : class
     {
         if (!includeInactive && !go.ActiveInHierarchy) return null;
         foreach (var c in go.components) if (!c.destroyed && c is T t) return t;
@@ -112,16 +117,16 @@ public sealed class GameObject
         foreach (var child in go.Transform.children) Collect(child.GameObject, into, includeInactive);
     }
 
-    public static void Destroy(GameObject go) => go?.World?.DestroyObject(go);
+    public static void Destroy(GameObject? go) => go?.World?.DestroyObject(go);
 
-    public static void DontDestroyOnLoad(GameObject go) => go?.World?.MarkPersistent(go);
+    public static void DontDestroyOnLoad(GameObject? go) => go?.World?.MarkPersistent(go);
 
     /// <summary>The first active object carrying the tag, or null.</summary>
-    public static GameObject FindWithTag(string tag) => Game.Current.World.FindWithTag(tag);
+    public static GameObject? FindWithTag(string tag) => Game.Running.World.FindWithTag(tag);
 
-    public static GameObject Find(string name) => Game.Current.World.Find(name);
+    public static GameObject? Find(string name) => Game.Running.World.Find(name);
 
-    public static T FindObjectOfType<T>() where T : class => Game.Current.World.FindObjectOfType<T>();
+    public static T? FindObjectOfType<T>() where T : class => Game.Running.World.FindObjectOfType<T>();
 
     public override string ToString() => $"GameObject({Name})";
 }

@@ -29,16 +29,17 @@ public sealed class Prefab
     /// <summary>Instantiates under a parent; the template's own local values are taken relative to it.</summary>
     public GameObject Instantiate(Transform parent) => Build(parent);
 
-    private GameObject Build(Transform parent = null)
+    private GameObject Build(Transform? parent = null)
     {
-        var world = Game.Current.World;
-        GameObject go = null;
+        var world = Game.Running.World;
+        GameObject? go = null;
         world.Batch(() =>
         {
-            go = build();
-            go.Name = Name;
-            if (parent != null) go.Transform.SetParent(parent, false);
+            var made = build();
+            made.Name = Name;
+            if (parent != null) made.Transform.SetParent(parent, false);
+            go = made;
         });
-        return go;
+        return go ?? throw new InvalidOperationException($"prefab {Name} built nothing");
     }
 }

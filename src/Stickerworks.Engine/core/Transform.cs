@@ -9,15 +9,24 @@ namespace Stickerworks.Engine.Core;
 public class Transform
 {
     internal readonly List<Transform> children = new();
-    private Transform parent;
+    private Transform? parent;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    public GameObject GameObject { get; internal set; }
-    public string Name => GameObject?.Name;
+    private GameObject? gameObject;
 
-    public Transform Parent => parent;
+    /// <summary>The object the transform belongs to; every object gives its transform itself when it is made.</summary>
+    public GameObject GameObject
+    {
+        get => gameObject ?? throw new InvalidOperationException($"{GetType().Name} belongs to no object yet");
+        internal set => gameObject = value;
+    }
+
+    internal bool IsAttached => gameObject != null;
+    public string Name => GameObject.Name;
+
+    public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
     public IReadOnlyList<Transform> Children => children;
@@ -89,17 +98,17 @@ public class Transform
     }
 
     /// <summary>Re-parents; with <paramref name="keepWorld"/> the world pose stays and the local values are recomputed.</summary>
-    public void SetParent(Transform newParent, bool keepWorld = true)
+    public void SetParent(Transform? newParent, bool keepWorld = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
         var wp = Position; var wr = Rotation; var ws = LossyScale;
-        bool wasActive = GameObject?.ActiveInHierarchy ?? false;
+        bool wasActive = gameObject?.ActiveInHierarchy ?? false;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        GameObject?.OnReparented();
+        gameObject?.OnReparented();
         if (keepWorld)
         {
             localPosition = parent == null ? wp : parent.InverseTransformPoint(wp);
@@ -108,7 +117,7 @@ public class Transform
         }
         Touch();
         OnParentChanged(keepWorld);
-        GameObject?.World?.HierarchyChanged(GameObject, wasActive);
+        if (gameObject != null) gameObject.World?.HierarchyChanged(gameObject, wasActive);
     }
 
     /// <summary>Runs right after the parent changed, before activation is recomputed; layout-driven
@@ -119,13 +128,13 @@ public class Transform
     /// <summary>Moves the object to the root of the hierarchy, keeping its world pose.</summary>
     public void DetachFromParent() => SetParent(null, true);
 
-    public Transform Find(string name)
+    public Transform? Find(string name)
     {
         foreach (var c in children) if (c.Name == name) return c;
         return null;
     }
 
-    public Transform FindDeep(string name)
+    public Transform? FindDeep(string name)
     {
         foreach (var c in children)
         {

@@ -185,19 +185,19 @@ public sealed class World
         Compact();
     }
 
-    public GameObject FindWithTag(string tag)
+    public GameObject? FindWithTag(string tag)
     {
         foreach (var o in objects) if (o.ActiveInHierarchy && o.Tag == tag) return o;
         return null;
     }
 
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         foreach (var o in objects) if (o.ActiveInHierarchy && o.Name == name) return o;
         return null;
     }
 
-    public T FindObjectOfType<T>() where T : class
+    public T? FindObjectOfType<T>() where T : class
     {
         foreach (var c in components) if (!c.destroyed && c.IsActiveAndEnabled && c is T t) return t;
         return null;

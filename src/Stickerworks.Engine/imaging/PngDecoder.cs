@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 using System.IO.Compression;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -22,7 +23,7 @@ public static class PngDecoder
     private const int BatchBytes = 64 * 1024;
     private const long MaxInflateRatio = 1040;
 
-    public static bool TryDecode(byte[] data, string name, out Texture2D texture, out string error) =>
+    public static bool TryDecode(byte[] data, string name, [NotNullWhen(true)] out Texture2D? texture, [NotNullWhen(false)] out string? error) =>
         TryDecode(data, name, null, out texture, out error);
 
     /// <summary>
@@ -30,7 +31,7 @@ public static class PngDecoder
     /// <paramref name="into"/> (whose texels are all overwritten) when the file is plain 8-bit RGBA of its
     /// size, so that many images decoded one after the other need no new texture each; otherwise a new one.
     /// </summary>
-    public static bool TryDecode(byte[] data, string name, Texture2D into, out Texture2D texture, out string error)
+    public static bool TryDecode(byte[] data, string name, Texture2D? into, [NotNullWhen(true)] out Texture2D? texture, [NotNullWhen(false)] out string? error)
     {
         texture = null;
         if (data == null || data.Length == 0) { error = "empty image file"; return false; }
@@ -62,7 +63,7 @@ public static class PngDecoder
         }
     }
 
-    private static bool CheckSize(long width, long height, out string error)
+    private static bool CheckSize(long width, long height, [NotNullWhen(false)] out string? error)
     {
         if (width <= 0 || height <= 0) { error = $"image of {width} × {height} texels"; return false; }
         if (width * height > MaxTexels) { error = $"image of {width} × {height} texels is larger than any texture"; return false; }
@@ -83,7 +84,7 @@ public static class PngDecoder
     /// Walks the chunk list of a PNG: header values, where the image data lies, lengths checked
     /// against the file and the CRCs of the header and data chunks checked.
     /// </summary>
-    private static bool TryReadPngLayout(byte[] data, out Layout layout, out string error)
+    private static bool TryReadPngLayout(byte[] data, out Layout layout, [NotNullWhen(false)] out string? error)
     {
         layout = default;
         var span = data.AsSpan();
@@ -139,7 +140,7 @@ public static class PngDecoder
         return true;
     }
 
-    private static bool TryDecodeRgba8(byte[] data, Layout layout, string name, Texture2D into, out Texture2D texture, out string error)
+    private static bool TryDecodeRgba8(byte[] data, Layout layout, string name, Texture2D? into, [NotNullWhen(true)] out Texture2D? texture, [NotNullWhen(false)] out string? error)
     {
         texture = null;
         int width = layout.Width, height = layout.Height;
@@ -273,7 +274,7 @@ public static class PngDecoder
         for (; i < n; i++) dest[i] = (byte)(a[i] + b[i]);
     }
 
-    private static bool TryDecodeWithStb(byte[] data, string name, out Texture2D texture, out string error)
+    private static bool TryDecodeWithStb(byte[] data, string name, [NotNullWhen(true)] out Texture2D? texture, [NotNullWhen(false)] out string? error)
     {
         texture = null;
         var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);

@@ -5,7 +5,7 @@ namespace Stickerworks.Engine.Inputs;
 /// <summary>Static access to this frame's input, in the style the game code is written in.</summary>
 public static class Input
 {
-    private static InputState S => Game.Current.Input;
+    private static InputState S => Game.Running.Input;
     /// <summary>Button 0 is the primary pointer; other buttons are never pressed.</summary>
     public static bool GetMouseButtonDown(int button) => button == 0 && S.PointerDown;
     public static bool GetMouseButton(int button) => button == 0 && S.PointerHeld;

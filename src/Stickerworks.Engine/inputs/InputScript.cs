@@ -23,7 +23,7 @@ public sealed class InputScript : IReadOnlyList<ScriptEvent>
     internal readonly int[] FingerIds;
     /// <summary>The key names, one after another.</summary>
     internal readonly string KeyNames;
-    private HashSet<string> sharedKeys;
+    private HashSet<string>? sharedKeys;
 
     internal InputScript(ScriptEntry[] entries, ScriptPoint[] points, int[] fingerIds, string keyNames)
     {

@@ -28,11 +28,12 @@ public sealed class InputState
     /// <summary>Keys that also count as another: a pad's B and Start work as Escape does.</summary>
     private static readonly (string pad, string key)[] aliases = { ("PadB", "Escape"), ("PadStart", "Escape") };
 
-    public IInputBackend Backend { get; set; }
+    /// <summary>Where each frame's input comes from (the window, a script); null: no input arrives.</summary>
+    public IInputBackend? Backend { get; set; }
     /// <summary>Gets each frame's input straight from the backend (a session being recorded); null for none.</summary>
-    public IInputRecorder Recorder { get; set; }
+    public IInputRecorder? Recorder { get; set; }
     /// <summary>Adds what held keys stand for after the frame was recorded; null for none.</summary>
-    public IInputAugmenter Augmenter { get; set; }
+    public IInputAugmenter? Augmenter { get; set; }
     /// <summary>Makes the presses of held step keys (arrows, D-pad, Tab, the shoulders) after the recorder has seen the frame.</summary>
     public KeyRepeat Repeat { get; } = new();
 

@@ -13,7 +13,7 @@ public static class PadButtons
     private static readonly string[] keys = Names.Select(n => Prefix + n).ToArray();
 
     /// <summary>The key name of a button as a script writes it ("a", "A", "lb"), or null for none.</summary>
-    public static string KeyOf(string button)
+    public static string? KeyOf(string button)
     {
         for (int i = 0; i < Names.Length; i++)
             if (string.Equals(Names[i], button, StringComparison.OrdinalIgnoreCase)) return keys[i];

@@ -55,7 +55,7 @@ public readonly struct ScriptEvent
     public ScriptLength DistanceTo => E.Kind == ScriptEventKind.Pinch ? script.Points[E.Data + E.Count + 1].Y : default;
 
     /// <summary>Key: the key's name as the game asks for it.</summary>
-    public string Key => E.Kind == ScriptEventKind.Key ? script.KeyName(E.Data, E.Count) : null;
+    public string? Key => E.Kind == ScriptEventKind.Key ? script.KeyName(E.Data, E.Count) : null;
     /// <summary>Key: a press of one frame, or the start or end of a hold.</summary>
     public KeyAction KeyAction => E.Kind == ScriptEventKind.Key ? (KeyAction)E.Flags : KeyAction.Press;
     /// <summary>Wheel: the scroll axis value; step: the frame time in seconds.</summary>
@@ -67,7 +67,7 @@ public readonly struct ScriptEvent
 
     private bool AdVideosLine => E.Kind == ScriptEventKind.Ads && (E.Flags & InputScript.AdSwitchFlag) == 0;
     /// <summary>An ads event: which videos it sets ("rewarded", "hidden" or "videos"); null for other lines.</summary>
-    public string AdVideos => AdVideosLine ? InputScript.AdVideoNames[E.Flags & 3] : null;
+    public string? AdVideos => AdVideosLine ? InputScript.AdVideoNames[E.Flags & 3] : null;
     /// <summary>An ads line that throws the switch itself ("ads on", "ads off", "ads record"); null for one that programs videos.</summary>
     public AdMode? AdSwitch => E.Kind == ScriptEventKind.Ads && (E.Flags & InputScript.AdSwitchFlag) != 0 ? (AdMode)(E.Flags >> 3) : null;
     /// <summary>What the videos of an ads line now do.</summary>

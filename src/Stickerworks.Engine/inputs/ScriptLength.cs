@@ -27,7 +27,7 @@ public readonly struct ScriptLength : IEquatable<ScriptLength>
     public float ToPixels(float extent) => Pixels ? Value : Value * extent;
 
     public bool Equals(ScriptLength o) => Value == o.Value && Pixels == o.Pixels;
-    public override bool Equals(object obj) => obj is ScriptLength o && Equals(o);
+    public override bool Equals(object? obj) => obj is ScriptLength o && Equals(o);
     public override int GetHashCode() => HashCode.Combine(Value, Pixels);
     public override string ToString() => Value.ToString(CultureInfo.InvariantCulture) + (Pixels ? "px" : "");
 }

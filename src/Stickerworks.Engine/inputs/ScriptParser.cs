@@ -68,7 +68,9 @@ public static class ScriptParser
             start = end + 1;
         }
         var entries = into.Entries.ToArray();
-        into.Entries = null;
+        // Let go of the list before the other arrays are made: a long script holds many entries.
+        into.Entries.Clear();
+        into.Entries.TrimExcess();
         // Lines only ever grow, so ordering by time and then line keeps simultaneous events in their written order.
         if (!InOrder(entries))
             Array.Sort(entries, static (a, b) => a.Time != b.Time ? a.Time.CompareTo(b.Time) : a.Line.CompareTo(b.Line));

@@ -19,7 +19,7 @@ internal sealed class ScriptReading
     // A line of n characters has at most n / 2 + 1 fields.
     private readonly int[] starts = new int[ScriptParser.MaxLineLength / 2 + 1];
     private readonly int[] lengths = new int[ScriptParser.MaxLineLength / 2 + 1];
-    private string text;
+    private string text = "";
     private int lineStart;
 
     public ScriptReading(string source) => Source = source;

@@ -23,9 +23,10 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
         "# Stickerworks recording. Play it back with --script FILE: the frame times (step), the screen\n" +
         "# (screen) and the end of the session (end) come with it, so the replay sees the same frames.\n";
 
-    private readonly TimeState givenTime;
-    private readonly ScreenInfo givenScreen;
-    private TextWriter writer;
+    private readonly TimeState? givenTime;
+    private readonly ScreenInfo? givenScreen;
+    /// <summary>Null once the recording is finished or dropped.</summary>
+    private TextWriter? writer;
     private readonly StringBuilder line = new();
     private readonly List<(int id, Vector2 position)> givenFingers = new();
     private bool fingersGiven;
@@ -36,12 +37,12 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     private float lastStep = -1;
     private int lastWidth = -1, lastHeight = -1;
     private float lastNow;
-    private string tempPath, targetPath;
+    private string? tempPath, targetPath;
 
     /// <param name="writer">where the script goes</param>
     /// <param name="time">the clock for each frame's time step; null for the running game's</param>
     /// <param name="screen">the screen whose size positions refer to; null for the running game's</param>
-    public ScriptRecorder(TextWriter writer, TimeState time = null, ScreenInfo screen = null)
+    public ScriptRecorder(TextWriter writer, TimeState? time = null, ScreenInfo? screen = null)
     {
         this.writer = writer ?? throw new ArgumentNullException(nameof(writer));
         givenTime = time;
@@ -54,11 +55,11 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     /// renames into place, so the file only ever holds a whole session.
     /// </summary>
     /// <exception cref="IOException">and the other file-system exceptions, when the folder cannot take the file</exception>
-    public static ScriptRecorder Create(string path, TimeState time = null, ScreenInfo screen = null)
+    public static ScriptRecorder Create(string path, TimeState? time = null, ScreenInfo? screen = null)
     {
         string full = Path.GetFullPath(path);
         AtomicFile.EnsureReplaceable(full);
-        string folder = Path.GetDirectoryName(full);
+        string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var stream = FreshFile.CreateTempBeside(full, out string temp);
         var recorder = new ScriptRecorder(new StreamWriter(stream, new UTF8Encoding(false), 1 << 16), time, screen)
@@ -79,13 +80,13 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     }
 
     /// <summary>Full path the recording is written to; null when it goes to a writer given by the caller.</summary>
-    public string TargetPath => targetPath;
+    public string? TargetPath => targetPath;
 
     public void Record(InputSample s, float now)
     {
         if (writer == null) return;
-        var time = givenTime ?? Game.Current.Time;
-        var screen = givenScreen ?? Game.Current.Screen;
+        var time = givenTime ?? Game.Running.Time;
+        var screen = givenScreen ?? Game.Running.Screen;
         // The frame's settings hold from the time the frame started, where the front end looks them up.
         float step = time.UnscaledDeltaTime;
         if (step != lastStep && step > 0)
@@ -200,7 +201,7 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     private void End()
     {
         line.Append('\n');
-        writer.Write(line);
+        (writer ?? throw new ObjectDisposedException(nameof(ScriptRecorder), "the recording is finished")).Write(line);
     }
 
     private static void Point(StringBuilder b, Vector2 p, float height)
@@ -218,10 +219,10 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
     /// file made by <see cref="Create"/> is renamed into place. Returns null, or what went wrong.
     /// Later calls do nothing.
     /// </summary>
-    public string Finish()
+    public string? Finish()
     {
         if (writer == null) return null;
-        string problem = null;
+        string? problem = null;
         try
         {
             Begin(lastNow, "end");
@@ -230,7 +231,7 @@ public sealed class ScriptRecorder : IInputRecorder, IDisposable
             if (writer is StreamWriter { BaseStream: FileStream fs }) fs.Flush(flushToDisk: true);
             writer.Dispose();
             writer = null;
-            if (tempPath != null)
+            if (tempPath != null && targetPath != null)
             {
                 AtomicFile.EnsureReplaceable(targetPath);
                 File.Move(tempPath, targetPath, overwrite: true);

@@ -28,7 +28,7 @@ public sealed class ScriptedInput : IInputBackend
     private const float Slack = 0.0005f;
 
     private readonly InputScript events;
-    private readonly ScreenInfo screen;
+    private readonly ScreenInfo? screen;
     private int next;
     // Events are views, so what is running is kept by its place in the script; -1 for nothing.
     private int gesture = -1;
@@ -46,7 +46,7 @@ public sealed class ScriptedInput : IInputBackend
 
     /// <param name="events">the events, in time order (as <see cref="ScriptParser"/> returns them)</param>
     /// <param name="screen">screen that fractions refer to; null uses the running game's screen</param>
-    public ScriptedInput(InputScript events, ScreenInfo screen = null)
+    public ScriptedInput(InputScript events, ScreenInfo? screen = null)
     {
         this.events = events ?? InputScript.Empty;
         this.screen = screen;
@@ -131,9 +131,9 @@ public sealed class ScriptedInput : IInputBackend
         return frames;
     }
 
-    public static ScriptedInput FromFile(string path, ScreenInfo screen = null) => new(ScriptParser.ParseFile(path), screen);
+    public static ScriptedInput FromFile(string path, ScreenInfo? screen = null) => new(ScriptParser.ParseFile(path), screen);
 
-    public static ScriptedInput FromText(string text, ScreenInfo screen = null) => new(ScriptParser.Parse(text), screen);
+    public static ScriptedInput FromText(string text, ScreenInfo? screen = null) => new(ScriptParser.Parse(text), screen);
 
     public InputScript Events => events;
     /// <summary>Game time at which the last event has arrived at its end (its release follows a frame later).</summary>
@@ -143,7 +143,7 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Poll(InputSample sample, float now)
     {
-        var sc = screen ?? Game.Current.Screen;
+        var sc = screen ?? Game.Running.Screen;
         float w = sc.Width, h = sc.Height;
         bool edge = false; // the finger went down or up in this frame
 
@@ -158,8 +158,8 @@ public sealed class ScriptedInput : IInputBackend
             var e = events[next];
             switch (e.Kind)
             {
-                case ScriptEventKind.Key:
-                    PlayKey(sample, e);
+                case ScriptEventKind.Key when e.Key is string key:
+                    PlayKey(sample, e, key);
                     break;
                 case ScriptEventKind.Ads when e.AdSwitch is AdMode mode:
                     if (Game.Current?.Ads is RecordingAdService service && service.Mode != mode) service.Mode = mode;
@@ -219,25 +219,25 @@ public sealed class ScriptedInput : IInputBackend
     }
 
     /// <summary>A press is down for its one frame; a hold from its down line to its up line.</summary>
-    private void PlayKey(InputSample sample, ScriptEvent e)
+    private void PlayKey(InputSample sample, ScriptEvent e, string key)
     {
-        bool wasHeld = Contains(heldKeys, e.Key);
+        bool wasHeld = Contains(heldKeys, key);
         switch (e.KeyAction)
         {
             case KeyAction.Press:
-                sample.KeysPressed.Add(e.Key);
-                if (!Contains(sample.KeysHeld, e.Key)) sample.KeysHeld.Add(e.Key);
+                sample.KeysPressed.Add(key);
+                if (!Contains(sample.KeysHeld, key)) sample.KeysHeld.Add(key);
                 break;
             case KeyAction.Down:
                 if (!wasHeld)
                 {
-                    sample.KeysPressed.Add(e.Key);
-                    heldKeys.Add(e.Key);
+                    sample.KeysPressed.Add(key);
+                    heldKeys.Add(key);
                 }
                 break;
             case KeyAction.Up:
                 for (int i = heldKeys.Count - 1; i >= 0; i--)
-                    if (string.Equals(heldKeys[i], e.Key, StringComparison.OrdinalIgnoreCase)) heldKeys.RemoveAt(i);
+                    if (string.Equals(heldKeys[i], key, StringComparison.OrdinalIgnoreCase)) heldKeys.RemoveAt(i);
                 break;
         }
     }

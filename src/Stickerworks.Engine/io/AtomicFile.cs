@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 
@@ -34,7 +35,7 @@ public static class AtomicFile
     /// (its own name less the random part and <see cref="TempSuffix"/>, or less ".tmp" alone or
     /// ".tmp-" and a random part, the names earlier builds used); null when it is no temporary file's name.
     /// </summary>
-    public static string TargetOfTemp(string fileName)
+    public static string? TargetOfTemp(string? fileName)
     {
         if (fileName == null) return null;
         // A build in between named them "name.tmp-" and 12 hex digits.
@@ -89,7 +90,7 @@ public static class AtomicFile
         SafeFileReader.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path)));
 
     /// <summary>As <see cref="WriteAllBytes"/>, reporting a failure instead of throwing it.</summary>
-    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> data, out string error)
+    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> data, [NotNullWhen(false)] out string? error)
     {
         try
         {

@@ -13,15 +13,15 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "stickerworks.lock";
 
-    private FileStream stream;
+    private FileStream? stream;
 
     public string FilePath { get; }
     /// <summary>False when the folder could not hold a lock file (it cannot be written at all).</summary>
     public bool Held => stream != null;
     /// <summary>Why the game runs without the lock; null when it holds it.</summary>
-    public string Note { get; }
+    public string? Note { get; }
 
-    private DataFolderLock(string path, FileStream stream, string note)
+    private DataFolderLock(string path, FileStream? stream, string? note)
     {
         FilePath = path;
         this.stream = stream;
@@ -31,7 +31,7 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Takes the folder's lock; null with <paramref name="error"/> when another process holds it or it cannot be made.</summary>
     /// <param name="inUse">true only when another process holds the lock (as opposed to a file problem)</param>
     /// <param name="open">opens the lock file (tests pass a stand-in for a folder they cannot make read-only); null for the file system</param>
-    public static DataFolderLock TryAcquire(string folder, out string error, out bool inUse, Func<string, FileMode, FileAccess, FileStream> open = null)
+    public static DataFolderLock? TryAcquire(string folder, out string? error, out bool inUse, Func<string, FileMode, FileAccess, FileStream>? open = null)
     {
         inUse = false;
         error = null;

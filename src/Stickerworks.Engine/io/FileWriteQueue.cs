@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Stickerworks.Engine.IO;
 
@@ -14,17 +15,21 @@ namespace Stickerworks.Engine.IO;
 /// </summary>
 public sealed class FileWriteQueue : IDisposable
 {
-    private sealed record Job(string Path, byte[] Data, Func<byte[]> Produce)
+    private sealed record Job(string Path, byte[]? Data, Func<byte[]>? Produce)
     {
-        /// <summary>A unit's parts, all written before <see cref="Path"/> is; null for a plain write.</summary>
-        public IReadOnlyList<(string path, Func<byte[]> produce)> Parts { get; init; }
-        public object Tag { get; init; }
-        public string What { get; init; }
+        /// <summary>The unit the write ends; null for a plain write.</summary>
+        public UnitParts? Unit { get; init; }
+
+        /// <summary>What goes into the file: the data handed over, else what the producer makes.</summary>
+        public byte[] Bytes() => Data ?? Produce?.Invoke() ?? throw new InvalidOperationException($"a write of {Path} was asked for with nothing to write");
         /// <summary>Written after the frame's data files (<see cref="WriteLast"/>).</summary>
         public bool Last { get; init; }
         /// <summary>The <see cref="Commit"/> that handed it over.</summary>
         public int Batch { get; init; }
     }
+
+    /// <summary>A unit's parts, all written before the job's own file is.</summary>
+    private sealed record UnitParts(IReadOnlyList<(string path, Func<byte[]> produce)> Parts, object Tag, string What);
 
     private readonly ConcurrentQueue<object> lost = new();
     private readonly HashSet<object> lostSet = new(ReferenceEqualityComparer.Instance);
@@ -32,19 +37,20 @@ public sealed class FileWriteQueue : IDisposable
     private int failedBatch = -1;
     private int lostUnits;
 
-    private readonly GameLog log;
+    private readonly GameLog? log;
     private readonly List<Job> held = new();
     private readonly Dictionary<string, Job> heldLast = new();
     private readonly List<string> heldLastOrder = new();
-    private readonly BlockingCollection<Job> queue;
-    private readonly Thread worker;
+    private readonly BlockingCollection<Job>? queue;
+    private readonly Thread? worker;
     private readonly object idleLock = new();
     private int pending;
     private int failures;
     private int failuresSeen;
-    private string lastFailure;
+    private string? lastFailure;
     private bool disposed;
 
+    [MemberNotNullWhen(true, nameof(worker), nameof(queue))]
     public bool Background => worker != null;
     /// <summary>Writes that failed since the start; a front end shows the first of each new batch.</summary>
     public int Failures => Volatile.Read(ref failures);
@@ -52,12 +58,13 @@ public sealed class FileWriteQueue : IDisposable
     public int Written => Volatile.Read(ref written);
     private int written;
 
-    public FileWriteQueue(GameLog log, bool background)
+    public FileWriteQueue(GameLog? log, bool background)
     {
         this.log = log;
         if (!background) return;
-        queue = new BlockingCollection<Job>();
-        worker = new Thread(Work) { IsBackground = true, Name = "Stickerworks file writer" };
+        var jobs = new BlockingCollection<Job>();
+        queue = jobs;
+        worker = new Thread(() => Work(jobs)) { IsBackground = true, Name = "Stickerworks file writer" };
         worker.Start();
     }
 
@@ -75,7 +82,7 @@ public sealed class FileWriteQueue : IDisposable
     public void WriteLast(string path, byte[] data)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (worker == null || disposed)
+        if (!Background || disposed)
         {
             Run(new Job(path, data, null));
             return;
@@ -95,10 +102,10 @@ public sealed class FileWriteQueue : IDisposable
     /// </summary>
     /// <param name="what">what the unit is, for the message ("the sticker Star 10")</param>
     public void WriteUnit(IReadOnlyList<(string path, Func<byte[]> produce)> parts, string path, Func<byte[]> produce, object tag, string what) =>
-        Hold(new Job(path, null, produce) { Parts = parts, Tag = tag, What = what });
+        Hold(new Job(path, null, produce) { Unit = new UnitParts(parts, tag, what) });
 
     /// <summary>A unit of <see cref="WriteUnit"/> that was not written; false when none is left to tell.</summary>
-    public bool TryTakeLost(out object tag) => lost.TryDequeue(out tag);
+    public bool TryTakeLost([NotNullWhen(true)] out object? tag) => lost.TryDequeue(out tag);
 
     /// <summary>True when the unit of <paramref name="tag"/> could not be written: a file written after it
     /// (produced on the writer) leaves out what refers to it.</summary>
@@ -113,7 +120,7 @@ public sealed class FileWriteQueue : IDisposable
     private void Hold(Job job)
     {
         ArgumentException.ThrowIfNullOrEmpty(job.Path);
-        if (worker == null || disposed)
+        if (!Background || disposed)
         {
             Run(job);
             return;
@@ -136,7 +143,7 @@ public sealed class FileWriteQueue : IDisposable
             heldLast.Clear();
             heldLastOrder.Clear();
         }
-        if (worker == null || disposed)
+        if (!Background || disposed)
         {
             foreach (var j in jobs) Run(j);
             return;
@@ -149,7 +156,7 @@ public sealed class FileWriteQueue : IDisposable
     public void Drain()
     {
         Commit();
-        if (worker == null) return;
+        if (!Background) return;
         lock (idleLock)
         {
             while (pending > 0) Monitor.Wait(idleLock);
@@ -157,7 +164,7 @@ public sealed class FileWriteQueue : IDisposable
     }
 
     /// <summary>The message of the first write that failed since the last call; null when none did.</summary>
-    public string TakeNewFailure()
+    public string? TakeNewFailure()
     {
         int now = Failures;
         if (now == failuresSeen) return null;
@@ -173,9 +180,9 @@ public sealed class FileWriteQueue : IDisposable
         log?.Error(message);
     }
 
-    private void Work()
+    private void Work(BlockingCollection<Job> jobs)
     {
-        foreach (var job in queue.GetConsumingEnumerable())
+        foreach (var job in jobs.GetConsumingEnumerable())
         {
             Run(job);
             lock (idleLock)
@@ -188,9 +195,9 @@ public sealed class FileWriteQueue : IDisposable
 
     private void Run(Job job)
     {
-        if (job.Parts != null)
+        if (job.Unit is UnitParts unit)
         {
-            RunUnit(job);
+            RunUnit(job, unit);
             return;
         }
         if (job.Last && job.Batch != 0 && job.Batch == failedBatch)
@@ -198,10 +205,10 @@ public sealed class FileWriteQueue : IDisposable
             log?.Error($"{job.Path} is not written this frame: it would count what could not be saved");
             return;
         }
-        string error;
+        string? error;
         try
         {
-            var data = job.Data ?? job.Produce();
+            var data = job.Bytes();
             if (AtomicFile.TryWriteAllBytes(job.Path, data, out error))
             {
                 Interlocked.Increment(ref written);
@@ -218,11 +225,11 @@ public sealed class FileWriteQueue : IDisposable
         log?.Error(error);
     }
 
-    private void RunUnit(Job job)
+    private void RunUnit(Job job, UnitParts unit)
     {
-        var written = new List<string>(job.Parts.Count);
-        string error = null;
-        foreach (var (path, produce) in job.Parts)
+        var written = new List<string>(unit.Parts.Count);
+        string? error = null;
+        foreach (var (path, produce) in unit.Parts)
         {
             try
             {
@@ -242,7 +249,7 @@ public sealed class FileWriteQueue : IDisposable
         {
             try
             {
-                if (AtomicFile.TryWriteAllBytes(job.Path, job.Data ?? job.Produce(), out error))
+                if (AtomicFile.TryWriteAllBytes(job.Path, job.Bytes(), out error))
                 {
                     Interlocked.Add(ref this.written, written.Count + 1);
                     return;
@@ -256,12 +263,12 @@ public sealed class FileWriteQueue : IDisposable
         // Half a unit is worse than none: its parts would be files nothing refers to.
         foreach (var path in written) FreshFile.TryDelete(path);
         if (job.Batch != 0) failedBatch = job.Batch;
-        string message = $"{job.What} was not saved and is lost ({error})";
+        string message = $"{unit.What} was not saved and is lost ({error})";
         Volatile.Write(ref lastFailure, message);
         Interlocked.Increment(ref failures);
         Interlocked.Increment(ref lostUnits);
-        lock (lostSet) lostSet.Add(job.Tag);
-        lost.Enqueue(job.Tag);
+        lock (lostSet) lostSet.Add(unit.Tag);
+        lost.Enqueue(unit.Tag);
         log?.Error(message);
     }
 
@@ -271,7 +278,7 @@ public sealed class FileWriteQueue : IDisposable
         if (disposed) return;
         Drain();
         disposed = true;
-        if (worker == null) return;
+        if (!Background) return;
         queue.CompleteAdding();
         worker.Join();
         queue.Dispose();

@@ -31,7 +31,7 @@ public static class FreshFile
     /// beside it, flushed to the disk, renamed over it. Throws what the file system throws, leaving no temporary file.</summary>
     public static void ReplaceWith(string target, ReadOnlySpan<byte> data)
     {
-        string temp = null;
+        string? temp = null;
         try
         {
             using (var stream = CreateTempBeside(target, out temp))

@@ -14,7 +14,7 @@ public static class KeptAside
     public static string Stamp(DateTime utc) => utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>Moves <paramref name="path"/> to a free kept-aside name; returns it, or null with <paramref name="error"/>.</summary>
-    public static string MoveTo(string path, string prefix, DateTime utc, out string error)
+    public static string? MoveTo(string path, string prefix, DateTime utc, out string? error)
     {
         error = null;
         string stamp = Stamp(utc);
@@ -43,7 +43,7 @@ public static class KeptAside
     }
 
     /// <summary>Writes <paramref name="data"/> to a new file under a free kept-aside name; returns it, or null with <paramref name="error"/>.</summary>
-    public static string Create(string prefix, DateTime utc, ReadOnlySpan<byte> data, out string error)
+    public static string? Create(string prefix, DateTime utc, ReadOnlySpan<byte> data, out string? error)
     {
         error = null;
         string stamp = Stamp(utc);

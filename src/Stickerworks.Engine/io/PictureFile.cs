@@ -16,11 +16,11 @@ public static class PictureFile
     /// else <c>~/Pictures</c>, else <paramref name="dataFolder"/>. A folder that is not there yet is
     /// made; one that cannot be made is passed over, and a <c>XDG_PICTURES_DIR</c> passed over is told to <paramref name="note"/>.
     /// </summary>
-    public static string PicturesFolder(string dataFolder, Func<string, string> environment = null, string home = null, Action<string> note = null)
+    public static string PicturesFolder(string dataFolder, Func<string, string?>? environment = null, string? home = null, Action<string>? note = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        string xdg = environment("XDG_PICTURES_DIR");
+        string? xdg = environment("XDG_PICTURES_DIR");
         if (!string.IsNullOrWhiteSpace(xdg))
         {
             if (Path.IsPathFullyQualified(xdg) && Usable(xdg)) return Path.GetFullPath(xdg);
@@ -89,7 +89,7 @@ public static class PictureFile
         folder = Path.GetFullPath(folder);
         stem = Stem(stem);
         Directory.CreateDirectory(folder);
-        string temp = null;
+        string? temp = null;
         try
         {
             using (var stream = FreshFile.CreateTempBeside(Path.Combine(folder, stem + Extension), out temp))

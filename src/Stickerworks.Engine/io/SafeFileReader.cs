@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -11,9 +12,11 @@ namespace Stickerworks.Engine.IO;
 /// </summary>
 public static class SafeFileReader
 {
-    public readonly record struct Result(FileReadStatus Status, byte[] Data, string Error)
+    /// <summary>What a read found: the file's bytes when it was read, else why not.</summary>
+    public readonly record struct Result(FileReadStatus Status, byte[]? Data, string? Error)
     {
-        public bool Ok => Status == FileReadStatus.Read;
+        [MemberNotNullWhen(true, nameof(Data))]
+        public bool Ok => Status == FileReadStatus.Read && Data != null;
     }
 
     /// <summary>Reads <paramref name="path"/> if it is a plain file of at most <paramref name="maxBytes"/> bytes.</summary>
@@ -69,7 +72,7 @@ public static class SafeFileReader
     /// over); otherwise what is there: "a link", "a folder", "a pipe", "a device", "a socket". A link
     /// is reported as one, never followed.
     /// </summary>
-    public static string NotAPlainFile(string path)
+    public static string? NotAPlainFile(string path)
     {
         if (string.IsNullOrEmpty(path) || path.Contains('\0')) return "no file name";
         if (Native.Available)
@@ -92,7 +95,7 @@ public static class SafeFileReader
     /// Makes the renames and creations made in <paramref name="folder"/> so far survive a power cut
     /// (the folder's own entry list is flushed to the disk). Best effort: false where it cannot be done.
     /// </summary>
-    public static bool SyncFolder(string folder)
+    public static bool SyncFolder(string? folder)
     {
         if (!Native.Available || string.IsNullOrEmpty(folder)) return false;
         return Native.SyncFolder(folder);

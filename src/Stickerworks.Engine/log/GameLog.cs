@@ -15,8 +15,8 @@ public sealed class GameLog : IDisposable
 
     private readonly List<string> errors = new();
     private readonly List<string> warnings = new();
-    private StreamWriter file;
-    private readonly Func<float> clock;
+    private StreamWriter? file;
+    private readonly Func<float>? clock;
     private readonly Func<DateTime> wallClock;
 
     public bool EchoToConsole { get; set; } = true;
@@ -25,11 +25,12 @@ public sealed class GameLog : IDisposable
     /// <summary>Every line written, most recent last; tests read it to check a debug line appeared.</summary>
     public List<string> Lines { get; } = new();
     public int MaxKeptLines { get; set; } = 2000;
-    public string FilePath { get; private set; }
+    /// <summary>The log file being written; null while the log goes to the console only.</summary>
+    public string? FilePath { get; private set; }
 
     /// <param name="clock">the game time in seconds</param>
     /// <param name="wallClock">the local time of day (tests set their own); null for the system's</param>
-    public GameLog(Func<float> clock = null, Func<DateTime> wallClock = null)
+    public GameLog(Func<float>? clock = null, Func<DateTime>? wallClock = null)
     {
         this.clock = clock;
         this.wallClock = wallClock ?? (() => DateTime.Now);
@@ -102,7 +103,7 @@ public sealed class GameLog : IDisposable
 
     public void Error(string message) => Write("ERROR", message, errors);
 
-    private void Write(string level, string message, List<string> problems)
+    private void Write(string level, string message, List<string>? problems)
     {
         lock (Lines)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -11,15 +12,16 @@ internal sealed class BrushSampler
 {
     private static readonly ConditionalWeakTable<Texture2D, BrushSampler> cache = new();
 
-    private Vector4[] texels;
-    private float[] alpha;
+    private Vector4[] texels = Array.Empty<Vector4>();
+    private float[] alpha = Array.Empty<float>();
     private int version = int.MinValue;
     public int Width { get; private set; }
     public int Height { get; private set; }
     /// <summary>Every texel's colour is white, so the texture only carries a form in its alpha (a brush, not a picture).</summary>
     public bool IsWhite { get; private set; }
 
-    public static BrushSampler Of(Texture2D t)
+    [return: NotNullIfNotNull(nameof(t))]
+    public static BrushSampler? Of(Texture2D? t)
     {
         if (t == null) return null;
         if (!cache.TryGetValue(t, out var s))

@@ -12,7 +12,7 @@ internal static class HistoryTilePool
 
     private static readonly object gate = new();
     private static readonly Dictionary<int, Stack<byte[]>> tiles = new();
-    private static readonly Dictionary<int, Stack<byte[][]>> tables = new();
+    private static readonly Dictionary<int, Stack<byte[]?[]>> tables = new();
     private static long tileBytes;
 
     /// <summary>A tile buffer of <paramref name="length"/> bytes, contents undefined.</summary>
@@ -28,7 +28,7 @@ internal static class HistoryTilePool
     }
 
     /// <summary>A tile table of <paramref name="length"/> entries, all null.</summary>
-    public static byte[][] Table(int length)
+    public static byte[]?[] Table(int length)
     {
         lock (gate)
             if (tables.TryGetValue(length, out var free) && free.Count > 0) return free.Pop();
@@ -36,7 +36,7 @@ internal static class HistoryTilePool
     }
 
     /// <summary>Takes back buffers nothing refers to any more: each tile once, each table once.</summary>
-    public static void Return(IEnumerable<byte[]> freeTiles, IEnumerable<byte[][]> freeTables)
+    public static void Return(IEnumerable<byte[]> freeTiles, IEnumerable<byte[]?[]> freeTables)
     {
         lock (gate)
         {
@@ -49,7 +49,7 @@ internal static class HistoryTilePool
             }
             foreach (var table in freeTables)
             {
-                if (!tables.TryGetValue(table.Length, out var free)) tables[table.Length] = free = new Stack<byte[][]>();
+                if (!tables.TryGetValue(table.Length, out var free)) tables[table.Length] = free = new Stack<byte[]?[]>();
                 if (free.Count >= MaxTables) break;
                 Array.Clear(table);
                 free.Push(table);

@@ -15,12 +15,13 @@ public sealed class HitBetweenPainter : Component
     private PaintSurfaceHit previous;
     private bool hasPrevious;
 
-    public Transform StartPoint { get; set; }
-    public Transform EndPoint { get; set; }
+    /// <summary>Where the painted line starts and ends; while either is unset, <see cref="PaintOnce"/> paints nothing.</summary>
+    public Transform? StartPoint { get; set; }
+    public Transform? EndPoint { get; set; }
     /// <summary>Layers the line is cast against.</summary>
     public int LayerMask { get; set; } = Layers.DefaultRaycastLayers;
     /// <summary>Finds the surface under the line; empty uses the physics ray cast against the colliders.</summary>
-    public PaintRaycast Raycaster { get; set; }
+    public PaintRaycast? Raycaster { get; set; }
     /// <summary>The connected brushes, painted in this order; taken from the painter's own object when left empty.</summary>
     public List<PaintComponent> Brushes { get; } = new();
 
@@ -32,7 +33,7 @@ public sealed class HitBetweenPainter : Component
 
     private void EnsureBrushes()
     {
-        if (Brushes.Count == 0 && GameObject != null) Brushes.AddRange(GameObject.GetComponents<PaintComponent>());
+        if (Brushes.Count == 0 && IsAttached) Brushes.AddRange(GameObject.GetComponents<PaintComponent>());
     }
 
     /// <summary>Casts the line between the end points and paints the hit; false when nothing was hit.</summary>
@@ -61,7 +62,7 @@ public sealed class HitBetweenPainter : Component
         hit.Normal = h.Normal;
         hit.TextureCoord = h.TextureCoord;
         hit.Distance = h.Distance;
-        hit.Model = h.Collider.GetComponent<PaintableModel>();
+        hit.Model = h.Collider?.GetComponent<PaintableModel>();
         return true;
     }
 
@@ -91,7 +92,7 @@ public sealed class HitBetweenPainter : Component
             b.BeginHit();
         }
 
-        var models = PaintableRegistry.Of(GameObject?.World);
+        var models = PaintableRegistry.Of(GameObject.World);
         for (int i = 0; i < models.Count; i++)
         {
             var m = models[i];

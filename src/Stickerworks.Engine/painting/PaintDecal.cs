@@ -19,9 +19,9 @@ public sealed class PaintDecal : PaintComponent
 
     public BlendMode BlendMode { get; set; } = BlendMode.Default;
     /// <summary>The image stamped; empty stamps the plain colour.</summary>
-    public Texture2D Texture { get; set; }
+    public Texture2D? Texture { get; set; }
     /// <summary>Mask whose alpha cuts the stamp's outline; empty keeps the whole square.</summary>
-    public Texture2D Shape { get; set; }
+    public Texture2D? Shape { get; set; }
     public Color Color { get; set; } = Color.White;
     /// <summary>Scale of the stamp: x across, y along the texture's v, z the reach off the surface.</summary>
     public Vector3 Scale { get; set; } = Vector3.One;
@@ -56,7 +56,8 @@ public sealed class PaintDecal : PaintComponent
         var tint = TexelKernels.Unit(Color.ToVector4());
         var channels = TexelKernels.Unit(BlendMode.Channels);
         bool flow = BlendMode.Kind == BlendKind.Flow;
-        var repeat = TextureOnSurface && !flow ? Vector2.One / (tpu * MathF.Max(PatternSize, 1e-4f)) : Vector2.Zero;
+        // Only a texture can be pinned to the surface; without one the stamp lays its plain colour.
+        var repeat = TextureOnSurface && !flow && Texture != null ? Vector2.One / (tpu * MathF.Max(PatternSize, 1e-4f)) : Vector2.Zero;
 
         var b = s.ToUv * size;
         if (!s.HasFrom)
@@ -76,7 +77,7 @@ public sealed class PaintDecal : PaintComponent
     }
 
     private void Stamp(PaintableTexture target, Vector2 at, Vector2 tpu, float hw, float hh, float angle,
-                       BrushSampler texture, BrushSampler shape, Vector2 repeat, Vector4 tint, Vector4 channels, Vector2 drag)
+                       BrushSampler? texture, BrushSampler? shape, Vector2 repeat, Vector4 tint, Vector4 channels, Vector2 drag)
     {
         bool flow = BlendMode.Kind == BlendKind.Flow;
         bool surface = repeat != Vector2.Zero;
@@ -88,7 +89,7 @@ public sealed class PaintDecal : PaintComponent
                 TexelKernels.RasterFlow(target, raster, cx, cy, drag, channels);
                 return;
             }
-            if (surface) patternTile.Update(Texture, Vector2.One / repeat, tint);
+            if (surface && Texture is Texture2D pattern) patternTile.Update(pattern, Vector2.One / repeat, tint);
             TexelKernels.RasterAlpha(target, raster, cx, cy, surface ? patternTile : null, channels);
             return;
         }

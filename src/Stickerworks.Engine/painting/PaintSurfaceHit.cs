@@ -14,5 +14,5 @@ public struct PaintSurfaceHit
     /// <summary>Distance from the line's start.</summary>
     public float Distance;
     /// <summary>The paintable model that was hit, or null when the surface is not one.</summary>
-    public PaintableModel Model;
+    public PaintableModel? Model;
 }

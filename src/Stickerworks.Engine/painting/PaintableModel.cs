@@ -11,12 +11,12 @@ namespace Stickerworks.Engine.Painting;
 /// </summary>
 public sealed class PaintableModel : Component
 {
-    private static readonly ConditionalWeakTable<MeshRenderer, object> ownedMaterials = new();
+    private static readonly ConditionalWeakTable<MeshRenderer, object?> ownedMaterials = new();
 
-    private MeshRenderer renderer;
+    private MeshRenderer? renderer;
 
     // Texture mapping of a flat mesh in its own space: P(u, v) = p0 + tu·(u − u0) + tv·(v − v0).
-    private Mesh mappedMesh;
+    private Mesh? mappedMesh;
     private int mappedMeshVersion = -1;
     private bool flat;
     private Vector3 p0, tu, tv;
@@ -29,10 +29,11 @@ public sealed class PaintableModel : Component
     private float i00, i01, i11;
     private Vector2 uvPerUnit;
 
-    public MeshRenderer Renderer => renderer ??= GetComponent<MeshRenderer>();
+    /// <summary>The renderer the model's look is painted on; null while its object has none.</summary>
+    public MeshRenderer? Renderer => renderer ??= GetComponent<MeshRenderer>();
 
-    /// <summary>The first paintable texture on the object (the one undo and saving work on).</summary>
-    public PaintableTexture PaintableTexture => GetComponent<PaintableTexture>();
+    /// <summary>The first paintable texture on the object (the one undo and saving work on), or null.</summary>
+    public PaintableTexture? PaintableTexture => GetComponent<PaintableTexture>();
 
     /// <summary>All paintable textures on the object, in component order.</summary>
     public PaintableTexture[] Textures => GameObject.GetComponents<PaintableTexture>();
@@ -42,7 +43,7 @@ public sealed class PaintableModel : Component
 
     protected internal override void Awake()
     {
-        if (Renderer != null) OwnMaterials(renderer);
+        if (Renderer is MeshRenderer r) OwnMaterials(r);
     }
 
     protected internal override void OnEnable() => PaintableRegistry.Add(this);
@@ -74,7 +75,7 @@ public sealed class PaintableModel : Component
     internal static void OwnMaterials(MeshRenderer r)
     {
         if (ownedMaterials.TryGetValue(r, out _)) return;
-        var copies = new Material[r.Materials.Length];
+        var copies = new Material?[r.Materials.Length];
         for (int i = 0; i < copies.Length; i++) copies[i] = r.Materials[i]?.Clone();
         r.Materials = copies;
         ownedMaterials.Add(r, null);

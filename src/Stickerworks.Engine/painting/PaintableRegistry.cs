@@ -8,7 +8,7 @@ internal static class PaintableRegistry
     private static readonly ConditionalWeakTable<World, List<PaintableModel>> models = new();
     private static readonly List<PaintableModel> none = new();
 
-    public static List<PaintableModel> Of(World world) =>
+    public static List<PaintableModel> Of(World? world) =>
         world != null && models.TryGetValue(world, out var list) ? list : none;
 
     public static void Add(PaintableModel m)

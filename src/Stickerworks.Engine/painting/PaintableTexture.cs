@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Stickerworks.Engine.Painting;
 
 /// <summary>
@@ -19,18 +21,19 @@ namespace Stickerworks.Engine.Painting;
 /// </summary>
 public sealed class PaintableTexture : Component
 {
-    private Texture2D texture, template;
-    private byte[] baseline;
+    // Made by Activate, on first use.
+    private Texture2D? texture, template;
+    private byte[] baseline = Array.Empty<byte>();
     private int tile, tilesX, tilesY;
     // Per tile: painted since the last capture or restore, and (when not painted) the stored tile
     // that equals the image there; null stands for the template's texels.
-    private bool[] touched;
-    private byte[][] current;
-    private readonly List<byte[][]> snapshots = new();
+    private bool[] touched = Array.Empty<bool>();
+    private byte[]?[] current = Array.Empty<byte[]?>();
+    private readonly List<byte[]?[]> snapshots = new();
     private int position;
     // This instance's copies of its template, made on a worker ahead of the first stroke.
-    private Texture2D preparedFor;
-    private Task<(Texture2D copy, byte[] baseline)> prepared;
+    private Texture2D? preparedFor;
+    private Task<(Texture2D copy, byte[] baseline)>? prepared;
 
     /// <summary>Texture property painted ("_MainTex" and "_BaseMap" name the same slot).</summary>
     public string Slot { get; set; } = Material.MainTex;
@@ -43,7 +46,11 @@ public sealed class PaintableTexture : Component
     public int DefaultWidth { get; set; } = 512;
     public int DefaultHeight { get; set; } = 512;
 
-    public bool IsActivated => texture != null;
+    [MemberNotNullWhen(true, nameof(texture), nameof(template))]
+    public bool IsActivated => texture != null && template != null;
+
+    /// <summary>The image, for the work that only follows <see cref="Activate"/>.</summary>
+    private Texture2D Image => texture ?? throw new InvalidOperationException($"the paintable texture on {Name} is used before it was activated");
 
     /// <summary>This instance's own image, assigned to the material slot.</summary>
     public Texture2D Texture { get { Activate(); return texture; } }
@@ -59,10 +66,11 @@ public sealed class PaintableTexture : Component
     public bool CanRedo => UndoMode != PaintUndoMode.None && position + 1 < snapshots.Count;
 
     /// <summary>Makes this instance's copy of the slot's texture (idempotent).</summary>
+    [MemberNotNull(nameof(texture), nameof(template))]
     public void Activate()
     {
-        if (texture != null) return;
-        if (GameObject == null) throw new InvalidOperationException("A paintable texture must sit on an object.");
+        if (IsActivated) return;
+        if (!IsAttached) throw new InvalidOperationException("A paintable texture must sit on an object.");
         var renderer = GameObject.GetComponent<MeshRenderer>()
                        ?? throw new InvalidOperationException($"Paintable texture on {Name} needs a mesh renderer on the same object.");
         PaintableModel.OwnMaterials(renderer);
@@ -70,7 +78,8 @@ public sealed class PaintableTexture : Component
             throw new InvalidOperationException($"Paintable texture on {Name}: the renderer has no material {MaterialIndex}.");
         if (TileSize < 8) throw new InvalidOperationException("History tiles must be at least 8 texels wide.");
 
-        var material = renderer.Materials[MaterialIndex];
+        var material = renderer.Materials[MaterialIndex]
+                       ?? throw new InvalidOperationException($"Paintable texture on {Name}: the renderer's material {MaterialIndex} is empty.");
         template = material.GetTexture(Slot) ?? Texture2D.Filled(DefaultWidth, DefaultHeight, Color.White, Name + " blank");
         // A copy still being made is waited for (one not started yet is made right here by the wait):
         // never slower than copying again, and no second pair of whole images for the collector.
@@ -107,7 +116,7 @@ public sealed class PaintableTexture : Component
     /// </summary>
     public void PrepareCopy()
     {
-        if (texture != null || prepared != null || GameObject == null) return;
+        if (texture != null || prepared != null || !IsAttached) return;
         var renderer = GameObject.GetComponent<MeshRenderer>();
         if (renderer == null || MaterialIndex < 0 || MaterialIndex >= renderer.Materials.Length) return;
         var source = renderer.Materials[MaterialIndex]?.GetTexture(Slot);
@@ -170,7 +179,7 @@ public sealed class PaintableTexture : Component
         texture.MarkAllDirty();
     }
 
-    private byte[][] Capture()
+    private byte[]?[] Capture()
     {
         var tiles = HistoryTilePool.Table(current.Length);
         for (int t = 0; t < tiles.Length; t++)
@@ -184,7 +193,7 @@ public sealed class PaintableTexture : Component
         return tiles;
     }
 
-    private void Restore(byte[][] tiles)
+    private void Restore(byte[]?[] tiles)
     {
         var dirty = default(RectInt);
         for (int t = 0; t < tiles.Length; t++)
@@ -195,21 +204,21 @@ public sealed class PaintableTexture : Component
             touched[t] = false;
             dirty = RectInt.Union(dirty, TileRect(t));
         }
-        texture.MarkDirty(dirty);
+        Image.MarkDirty(dirty);
     }
 
     private RectInt TileRect(int t)
     {
         int x0 = (t % tilesX) * tile, y0 = (t / tilesX) * tile;
-        return new RectInt(x0, y0, Math.Min(tile, texture.Width - x0), Math.Min(tile, texture.Height - y0));
+        return new RectInt(x0, y0, Math.Min(tile, Image.Width - x0), Math.Min(tile, Image.Height - y0));
     }
 
     /// <summary>Does the image's tile <paramref name="t"/> hold the same bytes as <paramref name="stored"/> (null: the template)?</summary>
-    private bool TileEquals(int t, byte[] stored)
+    private bool TileEquals(int t, byte[]? stored)
     {
         var r = TileRect(t);
-        int rowBytes = r.Width * 4, stride = texture.Width * 4;
-        var px = texture.Pixels;
+        int rowBytes = r.Width * 4, stride = Image.Width * 4;
+        var px = Image.Pixels;
         for (int y = 0; y < r.Height; y++)
         {
             int at = (r.Y + y) * stride + r.X * 4;
@@ -223,22 +232,22 @@ public sealed class PaintableTexture : Component
     private byte[] CopyTile(int t)
     {
         var r = TileRect(t);
-        int rowBytes = r.Width * 4, stride = texture.Width * 4;
+        int rowBytes = r.Width * 4, stride = Image.Width * 4;
         var copy = HistoryTilePool.Tile(rowBytes * r.Height);
         for (int y = 0; y < r.Height; y++)
-            Buffer.BlockCopy(texture.Pixels, (r.Y + y) * stride + r.X * 4, copy, y * rowBytes, rowBytes);
+            Buffer.BlockCopy(Image.Pixels, (r.Y + y) * stride + r.X * 4, copy, y * rowBytes, rowBytes);
         return copy;
     }
 
-    private void WriteTile(int t, byte[] stored)
+    private void WriteTile(int t, byte[]? stored)
     {
         var r = TileRect(t);
-        int rowBytes = r.Width * 4, stride = texture.Width * 4;
+        int rowBytes = r.Width * 4, stride = Image.Width * 4;
         for (int y = 0; y < r.Height; y++)
         {
             int at = (r.Y + y) * stride + r.X * 4;
-            if (stored == null) Buffer.BlockCopy(baseline, at, texture.Pixels, at, rowBytes);
-            else Buffer.BlockCopy(stored, y * rowBytes, texture.Pixels, at, rowBytes);
+            if (stored == null) Buffer.BlockCopy(baseline, at, Image.Pixels, at, rowBytes);
+            else Buffer.BlockCopy(stored, y * rowBytes, Image.Pixels, at, rowBytes);
         }
     }
 
@@ -315,15 +324,15 @@ public sealed class PaintableTexture : Component
     /// <summary>Records a written rectangle: history tiles and the dirty rectangle for upload.</summary>
     internal void Touch(RectInt r)
     {
-        r = r.ClampTo(texture.Width, texture.Height);
+        r = r.ClampTo(Image.Width, Image.Height);
         if (r.IsEmpty) return;
         for (int y = r.Y / tile; y <= (r.YMax - 1) / tile; y++)
             for (int x = r.X / tile; x <= (r.XMax - 1) / tile; x++) touched[y * tilesX + x] = true;
-        texture.MarkDirty(r);
+        Image.MarkDirty(r);
     }
 
     /// <summary>Marks a rectangle dirty for upload whose rows were already recorded with <see cref="TouchSpan"/>.</summary>
-    internal void MarkDirtyRect(RectInt r) => texture.MarkDirty(r);
+    internal void MarkDirtyRect(RectInt r) => Image.MarkDirty(r);
 
     protected internal override void OnDestroy()
     {
@@ -333,7 +342,7 @@ public sealed class PaintableTexture : Component
     }
 
     // Shared by the snapshots being dropped and the reference check; the history is used on the frame loop only.
-    [ThreadStatic] private static HashSet<byte[]> kept, freed;
+    [ThreadStatic] private static HashSet<byte[]>? kept, freed;
 
     /// <summary>
     /// Drops the snapshots from <paramref name="from"/> on and hands the pool what only they held:
@@ -349,7 +358,7 @@ public sealed class PaintableTexture : Component
             foreach (var t in snapshots[s]) if (t != null) kept.Add(t);
         if (keepCurrent && current != null)
             foreach (var t in current) if (t != null) kept.Add(t);
-        var tables = new List<byte[][]>(snapshots.Count - from);
+        var tables = new List<byte[]?[]>(snapshots.Count - from);
         for (int s = from; s < snapshots.Count; s++)
         {
             tables.Add(snapshots[s]);

@@ -9,7 +9,7 @@ namespace Stickerworks.Engine.Painting;
 /// </summary>
 internal sealed class PatternTile
 {
-    private Texture2D texture;
+    private Texture2D? texture;
     private int version;
     private Vector4 tint;
     private bool valid;

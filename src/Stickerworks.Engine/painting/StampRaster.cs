@@ -14,7 +14,7 @@ internal sealed class StampRaster
     /// <summary>Beyond this many cells the stamp is painted texel by texel from the brush textures instead.</summary>
     public const int MaxCells = 1 << 21;
 
-    private Texture2D texture, shape;
+    private Texture2D? texture, shape;
     private int textureVersion, shapeVersion;
     private Vector2 texelsPerUnit;
     private float halfWidth, halfHeight, angle;
@@ -36,7 +36,7 @@ internal sealed class StampRaster
     /// Brings the raster up to date for these settings; false when the stamp is too large to
     /// keep as a raster.
     /// </summary>
-    public bool Update(Texture2D texture, Texture2D shape, Vector2 texelsPerUnit, float halfWidth, float halfHeight,
+    public bool Update(Texture2D? texture, Texture2D? shape, Vector2 texelsPerUnit, float halfWidth, float halfHeight,
                        float angle, Vector4 tint, bool flow, bool surface)
     {
         if (valid && ReferenceEquals(texture, this.texture) && ReferenceEquals(shape, this.shape) &&
@@ -89,7 +89,8 @@ internal sealed class StampRaster
         var f = StampFrame.Make(new Vector2(HalfX + 0.5f, HalfY + 0.5f), texelsPerUnit, halfWidth, halfHeight, angle, Width, Height);
         var tint255 = tint * 255f;
         bool stampColour = !flow && !surface;
-        bool picture = stampColour && !Uniform;
+        // Only a picture is sampled per cell: a stamp that is not uniform has a texture to sample.
+        var picture = stampColour && !Uniform ? tex : null;
         // A texture shrunk onto the stamp gains nothing from filtering; its nearest texel is as good and far cheaper.
         float stampW = 2 * halfWidth * texelsPerUnit.X, stampH = 2 * halfHeight * texelsPerUnit.Y;
         bool maskNearest = mask != null && mask.Width >= stampW && mask.Height >= stampH;
@@ -107,9 +108,9 @@ internal sealed class StampRaster
                     w = mask == null ? 1f : maskNearest ? mask.AlphaNearest(s, t) : mask.AlphaClamp(s, t);
                     if (w > 0)
                     {
-                        if (picture)
+                        if (picture != null)
                         {
-                            var col = tex.SampleClamp(s, t) * tint255;
+                            var col = picture.SampleClamp(s, t) * tint255;
                             w *= col.W * (1f / 255f);
                             Colour[at] = new Vector4(col.X, col.Y, col.Z, 255f);
                         }

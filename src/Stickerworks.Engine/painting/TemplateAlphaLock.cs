@@ -26,7 +26,7 @@ public sealed class TemplateAlphaLock : Component
     private sealed class OutlineMap
     {
         public int Version;
-        public byte[] Rings;
+        public byte[]? Rings;
     }
 
     private static readonly ConditionalWeakTable<Texture2D, OutlineMap> outlines = new();

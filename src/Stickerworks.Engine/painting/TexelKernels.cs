@@ -15,7 +15,7 @@ namespace Stickerworks.Engine.Painting;
 /// </summary>
 internal static class TexelKernels
 {
-    [ThreadStatic] private static byte[] scratch;
+    [ThreadStatic] private static byte[]? scratch;
 
     /// <summary>
     /// A plain colour over the swept disc from <paramref name="a"/> (radius <paramref name="ra"/>) to
@@ -97,7 +97,7 @@ internal static class TexelKernels
     /// non-zero the texture repeats across the surface (that many repeats per texel) instead of
     /// following the stamp.
     /// </summary>
-    public static void DecalAlpha(PaintableTexture target, in StampFrame f, BrushSampler texture, BrushSampler shape,
+    public static void DecalAlpha(PaintableTexture target, in StampFrame f, BrushSampler? texture, BrushSampler? shape,
                                   Vector2 repeatPerTexel, Vector4 tint, Vector4 channels)
     {
         if (f.IsEmpty) return;
@@ -145,7 +145,7 @@ internal static class TexelKernels
     /// <paramref name="offset"/> texels behind it, by the stamp's strength there (flow texture alpha
     /// × shape alpha × <paramref name="strength"/>). Only colours already on the canvas are mixed.
     /// </summary>
-    public static void DecalFlow(PaintableTexture target, in StampFrame f, BrushSampler flow, BrushSampler shape,
+    public static void DecalFlow(PaintableTexture target, in StampFrame f, BrushSampler? flow, BrushSampler? shape,
                                  float strength, Vector2 offset, Vector4 channels)
     {
         if (f.IsEmpty || !(strength > 0) || offset == Vector2.Zero) return;
@@ -208,7 +208,7 @@ internal static class TexelKernels
     /// With <paramref name="pattern"/> the colour comes from that tile repeating across the canvas;
     /// otherwise from the raster.
     /// </summary>
-    public static void RasterAlpha(PaintableTexture target, StampRaster r, int cx, int cy, PatternTile pattern, Vector4 channels)
+    public static void RasterAlpha(PaintableTexture target, StampRaster r, int cx, int cy, PatternTile? pattern, Vector4 channels)
     {
         var px = target.Pixels;
         int w = target.Width, h = target.Height;

@@ -61,6 +61,6 @@ public sealed class ParticleSystem : Component
     protected internal override void Update()
     {
         // A one-shot system is over when its last particle has lived out.
-        if (IsPlaying && !Loop && Game.Current.Time.Now - PlayedAt > Lifetime + 0.5f) Stop();
+        if (IsPlaying && !Loop && Game.Running.Time.Now - PlayedAt > Lifetime + 0.5f) Stop();
     }
 }

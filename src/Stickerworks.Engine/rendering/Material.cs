@@ -33,7 +33,7 @@ public sealed class Material
     }
 
     /// <summary>The main texture; "_MainTex" and "_BaseMap" name the same slot.</summary>
-    public Texture2D MainTexture
+    public Texture2D? MainTexture
     {
         get => GetTexture(MainTex);
         set => SetTexture(MainTex, value);
@@ -42,8 +42,8 @@ public sealed class Material
     private static string Canon(string name) => name == BaseMap ? MainTex : name;
 
     public bool HasTexture(string name) => textures.ContainsKey(Canon(name));
-    public Texture2D GetTexture(string name) => textures.TryGetValue(Canon(name), out var t) ? t : null;
-    public void SetTexture(string name, Texture2D t)
+    public Texture2D? GetTexture(string name) => textures.TryGetValue(Canon(name), out var t) ? t : null;
+    public void SetTexture(string name, Texture2D? t)
     {
         if (t == null) textures.Remove(Canon(name)); else textures[Canon(name)] = t;
     }

@@ -21,7 +21,7 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
-    private Vector3[] boundsOf;
+    private Vector3[]? boundsOf;
     private int boundsVersion;
     private (Vector3, Vector3) bounds;
 

@@ -30,7 +30,7 @@ public sealed class PictureQueue
         for (int i = waiting.Count - 1; i >= 0; i--)
         {
             var r = waiting[i];
-            if (r.Status == PictureStatus.Waiting && (r.Camera.IsDestroyed || r.Camera.GameObject == null)) r.Fail("the view was closed before its picture was taken");
+            if (r.Status == PictureStatus.Waiting && (r.Camera.IsDestroyed || !r.Camera.IsAttached)) r.Fail("the view was closed before its picture was taken");
             if (r.Status != PictureStatus.Waiting) waiting.RemoveAt(i);
         }
     }

@@ -34,9 +34,9 @@ public sealed class PictureRequest
     public PictureStatus Status => status;
     public bool Finished => status is PictureStatus.Saved or PictureStatus.Failed;
     /// <summary>Where the picture went, once saved.</summary>
-    public string SavedPath { get; private set; }
+    public string? SavedPath { get; private set; }
     /// <summary>Why it was not saved, once failed.</summary>
-    public string Error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>
     /// The drawn picture, <see cref="Width"/> × <see cref="Height"/> texels of RGBA (with

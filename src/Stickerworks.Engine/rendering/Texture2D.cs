@@ -26,7 +26,7 @@ public sealed class Texture2D
     /// <summary>Bilinear sampling when true; nearest texel when false.</summary>
     public bool Filtered { get; set; } = true;
 
-    public Texture2D(int width, int height, string name = null)
+    public Texture2D(int width, int height, string? name = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture sides must be positive");
         Width = width;
@@ -36,7 +36,7 @@ public sealed class Texture2D
         MarkAllDirty();
     }
 
-    public static Texture2D Filled(int width, int height, Color c, string name = null)
+    public static Texture2D Filled(int width, int height, Color c, string? name = null)
     {
         var t = new Texture2D(width, height, name);
         t.Fill(c);
@@ -144,7 +144,7 @@ public sealed class Texture2D
         return r;
     }
 
-    public Texture2D Clone(string name = null)
+    public Texture2D Clone(string? name = null)
     {
         var t = new Texture2D(Width, Height, name ?? Name) { Filtered = Filtered };
         Pixels.CopyTo(t.Pixels, 0);

@@ -21,13 +21,13 @@ public sealed class SceneManager
     public int LoadCount { get; private set; }
     public int PendingLoad => pendingLoad;
 
-    public event Action<int> SceneLoaded;
+    public event Action<int>? SceneLoaded;
 
     public void Add(SceneDefinition scene) => buildList.Add(scene);
 
     public void AddRange(IEnumerable<SceneDefinition> scenes) => buildList.AddRange(scenes);
 
-    public string NameOf(int index) => index >= 0 && index < buildList.Count ? buildList[index].Name : null;
+    public string? NameOf(int index) => index >= 0 && index < buildList.Count ? buildList[index].Name : null;
 
     /// <summary>Asks for scene <paramref name="index"/>; it replaces the active scene at the end of the frame.
     /// An index outside the build list is logged and ignored so the running scene is kept.</summary>

@@ -19,7 +19,7 @@ public sealed class FileNotificationService : INotificationService
 
     private readonly string path;
     private readonly Func<DateTime> clock;
-    private GameLog log;
+    private GameLog? log;
     private readonly Dictionary<string, NotificationChannel> channels = new();
     private readonly SortedDictionary<int, Entry> entries = new();
     private bool unreadable;
@@ -28,11 +28,11 @@ public sealed class FileNotificationService : INotificationService
     public sealed class Entry
     {
         public int Id;
-        public string Channel;
-        public string Title;
-        public string Text;
-        public string SmallIcon;
-        public string LargeIcon;
+        public string? Channel;
+        public string? Title;
+        public string? Text;
+        public string? SmallIcon;
+        public string? LargeIcon;
         public DateTime FireTime;
         /// <summary>True once a delivery run has shown it.</summary>
         public bool Delivered;
@@ -40,7 +40,7 @@ public sealed class FileNotificationService : INotificationService
 
     private bool dirty;
 
-    public FileNotificationService(string dataFolder, Func<DateTime> clock = null, GameLog log = null)
+    public FileNotificationService(string dataFolder, Func<DateTime>? clock = null, GameLog? log = null)
     {
         path = Path.Combine(dataFolder ?? throw new ArgumentNullException(nameof(dataFolder)), FileName);
         this.clock = clock ?? (() => DateTime.Now);
@@ -50,11 +50,11 @@ public sealed class FileNotificationService : INotificationService
 
     public string FilePath => path;
     /// <summary>Where warnings go (a front end sets it once the game's log exists).</summary>
-    public GameLog Log { get => log; set => log = value; }
+    public GameLog? Log { get => log; set => log = value; }
     /// <summary>True when the file was there but could not be read.</summary>
     public bool Unreadable => unreadable;
     /// <summary>Why the file could not be read; null when it was (or was not there).</summary>
-    public string UnreadableReason { get; private set; }
+    public string? UnreadableReason { get; private set; }
     public IReadOnlyDictionary<string, NotificationChannel> Channels => channels;
     /// <summary>The notifications by id, lowest first.</summary>
     public IReadOnlyDictionary<int, Entry> Entries => entries;
@@ -178,7 +178,7 @@ public sealed class FileNotificationService : INotificationService
             }
     }
 
-    private static string Str(JsonElement e, string name) =>
+    private static string? Str(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     /// <summary>
@@ -209,7 +209,7 @@ public sealed class FileNotificationService : INotificationService
             // What could not be read is kept, under a name never used before, for a person to look at.
             if (File.Exists(path) || IsLink(path))
             {
-                if (KeptAside.MoveTo(path, path + ".unreadable-", clock().ToUniversalTime(), out string problem) == null)
+                if (KeptAside.MoveTo(path, path + ".unreadable-", clock().ToUniversalTime(), out string? problem) == null)
                 {
                     log?.Warning($"notifications: cannot move the unreadable {path} aside: {problem}");
                     return;
@@ -251,6 +251,6 @@ public sealed class FileNotificationService : INotificationService
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        if (!AtomicFile.TryWriteAllBytes(path, ms.ToArray(), out string error)) log?.Warning("notifications: " + error);
+        if (!AtomicFile.TryWriteAllBytes(path, ms.ToArray(), out string? error)) log?.Warning("notifications: " + error);
     }
 }

@@ -10,5 +10,5 @@ public interface IReviewService
     ReviewRequest RequestReviewFlow();
 
     /// <summary>Launches a flow obtained from <see cref="RequestReviewFlow"/>; completes when the flow has ended.</summary>
-    ReviewRequest LaunchReviewFlow(ReviewInfo flow);
+    ReviewRequest LaunchReviewFlow(ReviewInfo? flow);
 }

@@ -16,11 +16,11 @@ public sealed class RecordingAdService : IAdService
     public const float CloseDelay = 1f;
 
     private readonly List<Action> unanswered = new();
-    private Action videoReward;
-    private ServiceRequest openRequest;
+    private Action? videoReward;
+    private ServiceRequest? openRequest;
     private int openToken;
     private double lastInterstitial = double.NegativeInfinity;
-    private ServiceRequest held;
+    private ServiceRequest? held;
 
     public List<ServiceRequest> Requests { get; } = new();
     public AdMode Mode { get; set; } = AdMode.Recording;
@@ -42,9 +42,9 @@ public sealed class RecordingAdService : IAdService
     /// breaks; an interstitial asked for at another moment waits, and opens at the next break; a hidden
     /// video (nobody asked for it) is declined. Null: every moment is a break.
     /// </summary>
-    public Func<bool> AtBreak { get; set; }
+    public Func<bool>? AtBreak { get; set; }
     /// <summary>The interstitial waiting for the next break, or null.</summary>
-    public ServiceRequest Held => held;
+    public ServiceRequest? Held => held;
 
     public bool LoggedIn { get; private set; }
     public bool BannerVisible { get; private set; }
@@ -207,7 +207,7 @@ public sealed class RecordingAdService : IAdService
         if (LogRequests) Game.Current?.Log.Info("ads: big native closed by the player");
     }
 
-    private void Open(AdKind kind, ServiceRequest r, Action reward)
+    private void Open(AdKind kind, ServiceRequest r, Action? reward)
     {
         FullWindow = kind;
         FullWindowOpenedAt = Clock;
@@ -259,8 +259,8 @@ public sealed class RecordingAdService : IAdService
                 if (FullWindow == AdKind.Interstitial && openRequest != null) openRequest.Outcome = "closed";
                 Open(kind, r, onSuccess);
                 int token = openToken;
-                var game = Game.Current;
-                game?.MainThread.PostAfter(VideoLength, () =>
+                if (Game.Current is Game game)
+                    game.MainThread.PostAfter(VideoLength, () =>
                 {
                     if (token != openToken) return;
                     var reward = videoReward;
@@ -296,14 +296,14 @@ public sealed class RecordingAdService : IAdService
         game.MainThread.PostAfter(delay, () => Paid(game, r.Name, onSuccess));
     }
 
-    private void Paid(Game game, string name, Action onSuccess)
+    private void Paid(Game game, string name, Action? onSuccess)
     {
         Payouts++;
         if (LogRequests) game.Log.Info($"ads: {name} paid out");
         onSuccess?.Invoke();
     }
 
-    private ServiceRequest Record(string name, params KeyValuePair<string, object>[] args)
+    private ServiceRequest Record(string name, params KeyValuePair<string, object?>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
         if (KeepRequests) Requests.Add(r);

@@ -21,9 +21,9 @@ public sealed class RecordingNotificationService : INotificationService
     /// <summary>Off, requests are logged but not kept (a run without a report would keep them for nothing, growing all the while).</summary>
     public bool KeepRequests { get; set; } = true;
     /// <summary>The service that really keeps the notifications, or null.</summary>
-    public INotificationService Inner { get; set; }
+    public INotificationService? Inner { get; set; }
 
-    public static RecordingNotificationService ForDesktop(INotificationService inner = null) => new() { LogRequests = true, Inner = inner };
+    public static RecordingNotificationService ForDesktop(INotificationService? inner = null) => new() { LogRequests = true, Inner = inner };
 
     public int Count(string name)
     {
@@ -34,9 +34,9 @@ public sealed class RecordingNotificationService : INotificationService
 
     public void RegisterChannel(NotificationChannel channel)
     {
-        Record(nameof(RegisterChannel), ServiceRequest.Arg("id", channel?.Id), ServiceRequest.Arg("name", channel?.Name));
+        Record(nameof(RegisterChannel), ServiceRequest.Arg("id", channel.Id), ServiceRequest.Arg("name", channel.Name));
         Inner?.RegisterChannel(channel);
-        if (channel?.Id == null) return;
+        if (channel.Id == null) return;
         channels[channel.Id] = channel;
     }
 
@@ -61,9 +61,8 @@ public sealed class RecordingNotificationService : INotificationService
     public void SendWithExplicitId(Notification notification, string channelId, int id)
     {
         Record(nameof(SendWithExplicitId), ServiceRequest.Arg("id", id), ServiceRequest.Arg("channel", channelId),
-            ServiceRequest.Arg("title", notification?.Title), ServiceRequest.Arg("fireTime", notification?.FireTime));
+            ServiceRequest.Arg("title", notification.Title), ServiceRequest.Arg("fireTime", notification.FireTime));
         Inner?.SendWithExplicitId(notification, channelId, id);
-        if (notification == null) return;
         sent[id] = new SentNotification(id, channelId, notification);
     }
 
@@ -85,7 +84,7 @@ public sealed class RecordingNotificationService : INotificationService
     /// <summary>Forgets the recorded requests; channels and notifications stay.</summary>
     public void ClearRequests() => Requests.Clear();
 
-    private void Record(string name, params KeyValuePair<string, object>[] args)
+    private void Record(string name, params KeyValuePair<string, object?>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
         if (KeepRequests) Requests.Add(r);

@@ -22,9 +22,9 @@ public sealed class RecordingReviewService : IReviewService
     public int FlowsCompleted { get; private set; }
 
     /// <summary>The service that really answers, or null to answer as programmed.</summary>
-    public IReviewService Inner { get; set; }
+    public IReviewService? Inner { get; set; }
 
-    public static RecordingReviewService ForDesktop(IReviewService inner = null) => new() { LogRequests = true, Inner = inner };
+    public static RecordingReviewService ForDesktop(IReviewService? inner = null) => new() { LogRequests = true, Inner = inner };
 
     public int Count(string name)
     {
@@ -45,7 +45,7 @@ public sealed class RecordingReviewService : IReviewService
         return request;
     }
 
-    public ReviewRequest LaunchReviewFlow(ReviewInfo flow)
+    public ReviewRequest LaunchReviewFlow(ReviewInfo? flow)
     {
         Record(nameof(LaunchReviewFlow), ServiceRequest.Arg("flow", flow?.Id));
         if (Inner != null) return Inner.LaunchReviewFlow(flow);
@@ -58,7 +58,7 @@ public sealed class RecordingReviewService : IReviewService
         return request;
     }
 
-    private void Answer(string name, ReviewRequest request, bool fails, ReviewInfo info, Action onSuccess = null)
+    private void Answer(string name, ReviewRequest request, bool fails, ReviewInfo? info, Action? onSuccess = null)
     {
         var game = Game.Current;
         int code = FailureCode == ReviewRequest.NoError ? 1 : FailureCode;
@@ -76,7 +76,7 @@ public sealed class RecordingReviewService : IReviewService
         else game.MainThread.PostAfter(AnswerDelay, Deliver);
     }
 
-    private void Record(string name, params KeyValuePair<string, object>[] args)
+    private void Record(string name, params KeyValuePair<string, object?>[] args)
     {
         var r = new ServiceRequest(ServiceRequest.Now, name, args);
         if (KeepRequests) Requests.Add(r);

@@ -16,9 +16,9 @@ public sealed class ReviewRequest : IEnumerator
     public int Error { get; private set; }
     public bool IsSuccessful => IsDone && Error == NoError;
     /// <summary>The flow, for a successful request of a flow; null otherwise.</summary>
-    public ReviewInfo Result { get; private set; }
+    public ReviewInfo? Result { get; private set; }
 
-    public void Complete(ReviewInfo result = null)
+    public void Complete(ReviewInfo? result = null)
     {
         if (IsDone) return;
         Result = result;
@@ -34,6 +34,6 @@ public sealed class ReviewRequest : IEnumerator
     }
 
     bool IEnumerator.MoveNext() => !IsDone;
-    object IEnumerator.Current => null;
+    object? IEnumerator.Current => null;
     void IEnumerator.Reset() { }
 }

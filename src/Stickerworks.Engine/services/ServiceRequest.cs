@@ -8,20 +8,20 @@ public sealed class ServiceRequest
     /// <summary>The service method that was called, e.g. "ShowBanner".</summary>
     public string Name { get; }
     /// <summary>The arguments by name, in call order.</summary>
-    public IReadOnlyList<KeyValuePair<string, object>> Arguments { get; }
+    public IReadOnlyList<KeyValuePair<string, object?>> Arguments { get; }
     /// <summary>What became of the request ("shown", "declined", "paid out" ...), or null when the service does not say.
     /// A request that takes a while (a video) is given its final outcome when it ends.</summary>
-    public string Outcome { get; set; }
+    public string? Outcome { get; set; }
 
-    public ServiceRequest(float time, string name, params KeyValuePair<string, object>[] arguments)
+    public ServiceRequest(float time, string name, params KeyValuePair<string, object?>[] arguments)
     {
         Time = time;
         Name = name;
-        Arguments = arguments ?? Array.Empty<KeyValuePair<string, object>>();
+        Arguments = arguments ?? Array.Empty<KeyValuePair<string, object?>>();
     }
 
     /// <summary>The argument called <paramref name="name"/>, or null.</summary>
-    public object this[string name]
+    public object? this[string name]
     {
         get
         {
@@ -36,7 +36,7 @@ public sealed class ServiceRequest
         return Outcome == null ? text : text + " -> " + Outcome;
     }
 
-    private static string Format(object v) => v switch
+    private static string? Format(object? v) => v switch
     {
         null => "null",
         float f => f.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture),
@@ -45,7 +45,7 @@ public sealed class ServiceRequest
         _ => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    internal static KeyValuePair<string, object> Arg(string name, object value) => new(name, value);
+    internal static KeyValuePair<string, object?> Arg(string name, object? value) => new(name, value);
 
     /// <summary>Game time for a request made now (0 before any game exists).</summary>
     internal static float Now => Game.Current?.Time.Now ?? 0f;

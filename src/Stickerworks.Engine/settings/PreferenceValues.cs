@@ -15,7 +15,7 @@ public sealed class PreferenceValues
     /// <summary>Size of the 3D picture against the window (below 1 renders fewer pixels).</summary>
     public float RenderScale = 1f;
     /// <summary>The language the player chose in the settings ("en", "zh-Hans"); null follows the system's locale.</summary>
-    public string Language;
+    public string? Language;
     /// <summary>The window as the player left it, in screen units: its size (0: never saved) and its
     /// top-left corner (null: never saved); fullscreen comes back to this size.</summary>
     public int WindowWidth, WindowHeight;
@@ -38,7 +38,7 @@ public sealed class PreferenceValues
 
     /// <summary>Brings every value into its range (a hand-edited file may hold anything); each value
     /// changed is told in <paramref name="notes"/> when given.</summary>
-    public void Clamp(List<string> notes = null)
+    public void Clamp(List<string>? notes = null)
     {
         MusicVolume = Limit("musicVolume", MusicVolume, 0, 1, 1, notes);
         EffectsVolume = Limit("effectsVolume", EffectsVolume, 0, 1, 1, notes);
@@ -69,7 +69,7 @@ public sealed class PreferenceValues
         return best;
     }
 
-    private static float Limit(string name, float v, float min, float max, float fallback, List<string> notes)
+    private static float Limit(string name, float v, float min, float max, float fallback, List<string>? notes)
     {
         float limited = float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
         if (limited != v && notes != null)

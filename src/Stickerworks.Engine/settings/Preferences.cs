@@ -24,13 +24,13 @@ public sealed class Preferences
     public const string KeptAsideMarker = ".unreadable-";
     public const long MaxFileBytes = 64 * 1024;
 
-    private readonly GameLog log;
+    private readonly GameLog? log;
     private PreferenceValues written;
     /// <summary>The file's place holds something that is left alone: a link, a folder, or a file that could not be moved aside.</summary>
     public bool WritesBlocked { get; private set; }
 
     /// <summary>Full path of the file; null when nothing is kept on disk.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
     public PreferenceValues Stored { get; private set; } = new();
     public PreferenceValues Current { get; private set; } = new();
     /// <summary>Bumped on every change to <see cref="Current"/>, so front ends notice cheaply.</summary>
@@ -38,7 +38,7 @@ public sealed class Preferences
     private readonly Func<DateTime> utcNow;
 
     /// <param name="utcNow">the clock that stamps a kept-aside file; null for the system's</param>
-    public Preferences(string folder, GameLog log, Func<DateTime> utcNow = null)
+    public Preferences(string? folder, GameLog? log, Func<DateTime>? utcNow = null)
     {
         this.log = log;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -118,10 +118,10 @@ public sealed class Preferences
 
     /// <summary>Reads preferences from JSON; null (with the reason) when the text is not a preferences object.
     /// Keys it does not know are passed over; missing keys keep their defaults.</summary>
-    public static PreferenceValues FromJson(ReadOnlySpan<byte> json, out string problem) => FromJson(json, out problem, null);
+    public static PreferenceValues? FromJson(ReadOnlySpan<byte> json, out string? problem) => FromJson(json, out problem, null);
 
     /// <summary>As <see cref="FromJson(ReadOnlySpan{byte}, out string)"/>; each value brought into its range is told in <paramref name="notes"/>.</summary>
-    public static PreferenceValues FromJson(ReadOnlySpan<byte> json, out string problem, List<string> notes)
+    public static PreferenceValues? FromJson(ReadOnlySpan<byte> json, out string? problem, List<string>? notes)
     {
         problem = null;
         var p = new PreferenceValues();
@@ -166,7 +166,7 @@ public sealed class Preferences
         e.Value.ValueKind != JsonValueKind.Number ? throw new FormatException($"\"{e.Name}\" is not a number")
         : e.Value.TryGetDouble(out double d) ? (float)d : float.PositiveInfinity;
 
-    private static string Word(JsonProperty e) => e.Value.ValueKind switch
+    private static string? Word(JsonProperty e) => e.Value.ValueKind switch
     {
         JsonValueKind.String => e.Value.GetString(),
         JsonValueKind.Null => null,
@@ -187,7 +187,7 @@ public sealed class Preferences
     {
         if (FilePath == null) return;
         var read = SafeFileReader.Read(FilePath, MaxFileBytes);
-        string problem;
+        string? problem;
         switch (read.Status)
         {
             case FileReadStatus.Missing:
@@ -202,11 +202,11 @@ public sealed class Preferences
                 problem = $"the file is larger than {MaxFileBytes} bytes, more than preferences ever take";
                 break;
             default:
-                if (read.Data.Length == 0) problem = "the file is empty";
+                if (read.Data is not { Length: > 0 } data) problem = "the file is empty";
                 else
                 {
                     var notes = new List<string>();
-                    var values = FromJson(read.Data, out problem, notes);
+                    var values = FromJson(data, out problem, notes);
                     foreach (var note in notes) log?.Warning($"the preferences {FilePath}: {note}");
                     if (values != null)
                     {

@@ -23,7 +23,7 @@ public static class ProgressKeeper
 
     /// <summary>Moves the progress aside; returns the folder it went to, or null when there was nothing to move.</summary>
     /// <param name="problems">files that could not be moved (they stay where they were)</param>
-    public static string KeepAside(string dataFolder, DateTime utcNow, List<string> problems)
+    public static string? KeepAside(string dataFolder, DateTime utcNow, List<string>? problems)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         string folder = Path.GetFullPath(dataFolder);
@@ -40,7 +40,7 @@ public static class ProgressKeeper
     /// beside its staging folder goes in, and the staging folder becomes its kept folder. Returns the
     /// kept folders made (none when nothing was cut off).
     /// </summary>
-    public static List<string> FinishInterrupted(string dataFolder, List<string> problems)
+    public static List<string> FinishInterrupted(string? dataFolder, List<string>? problems)
     {
         var kept = new List<string>();
         if (string.IsNullOrEmpty(dataFolder) || !Directory.Exists(dataFolder)) return kept;
@@ -52,7 +52,7 @@ public static class ProgressKeeper
             string name = Path.GetFileName(staging);
             string stamp = name[StagingPrefix.Length..];
             if (stamp.Length > 16) stamp = stamp[..16];
-            string done = MoveAndCommit(folder, staging, stamp, problems);
+            string? done = MoveAndCommit(folder, staging, stamp, problems);
             if (done != null) kept.Add(done);
         }
         return kept;
@@ -71,7 +71,7 @@ public static class ProgressKeeper
         return files;
     }
 
-    private static string MoveAndCommit(string folder, string staging, string stamp, List<string> problems)
+    private static string? MoveAndCommit(string folder, string staging, string stamp, List<string>? problems)
     {
         foreach (var f in ProgressFiles(folder))
         {

@@ -30,25 +30,26 @@ public sealed class StoredSettings
     private readonly Dictionary<string, object> values = new();
     private readonly List<string> order = new();
     private readonly HashSet<string> reported = new();
-    private readonly GameLog log;
-    private readonly FileWriteQueue writes;
-    private byte[] originalToKeep;
-    private byte[] loaded;
+    private readonly GameLog? log;
+    private readonly FileWriteQueue? writes;
+    private byte[]? originalToKeep;
+    private byte[]? loaded;
     private bool blockedReported;
 
-    public string FilePath { get; }
+    /// <summary>Full path of the file; null when nothing is kept on disk.</summary>
+    public string? FilePath { get; }
     public bool Dirty { get; private set; }
     /// <summary>How many times the store was written to disk; tests use it to check flush points.</summary>
     public int FlushCount { get; private set; }
     /// <summary>Why the file could not be opened; null when it was read (or was not there). The store
     /// never writes over such a file.</summary>
-    public string Unreadable { get; private set; }
+    public string? Unreadable { get; private set; }
     /// <summary>Where a copy of the file as it was found was kept; null when none was needed.</summary>
-    public string KeptAsidePath { get; private set; }
+    public string? KeptAsidePath { get; private set; }
     /// <summary>The clock that stamps kept-aside files (tests set it).</summary>
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
-    public StoredSettings(string folder, GameLog log, FileWriteQueue writes = null)
+    public StoredSettings(string? folder, GameLog? log, FileWriteQueue? writes = null)
     {
         this.log = log;
         this.writes = writes;
@@ -149,8 +150,8 @@ public sealed class StoredSettings
 
     private void Load()
     {
-        if (FilePath == null) return;
-        var read = SafeFileReader.Read(FilePath, MaxFileBytes);
+        if (FilePath is not string path) return;
+        var read = SafeFileReader.Read(path, MaxFileBytes);
         switch (read.Status)
         {
             case FileReadStatus.Missing:
@@ -161,12 +162,12 @@ public sealed class StoredSettings
                 log?.Error($"settings file {FilePath} cannot be read ({read.Error}); it is left as it is and not written");
                 return;
             case FileReadStatus.TooLarge:
-                MoveAside($"it is too large to be settings ({read.Error})");
+                MoveAside(path, $"it is too large to be settings ({read.Error})");
                 return;
         }
         if (!System.Text.Unicode.Utf8.IsValid(read.Data))
         {
-            MoveAside("it is not UTF-8 text");
+            MoveAside(path, "it is not UTF-8 text");
             return;
         }
         JsonDocument doc;
@@ -176,14 +177,14 @@ public sealed class StoredSettings
         }
         catch (JsonException e)
         {
-            MoveAside($"it is not JSON: {Clip(e.Message)}");
+            MoveAside(path, $"it is not JSON: {Clip(e.Message)}");
             return;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                MoveAside($"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
+                MoveAside(path, $"it holds a JSON {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object");
                 return;
             }
             bool anyBad = false;
@@ -195,7 +196,8 @@ public sealed class StoredSettings
                         Put(p.Name, i);
                         break;
                     case JsonValueKind.String:
-                        string s = p.Value.GetString();
+                        // A JSON string always reads as a text.
+                        string s = p.Value.GetString()!;
                         // Kept as the text it is and read as the number it stands for: nothing is bent, so
                         // nothing is kept aside; a text no number can come from is reported when read.
                         Put(p.Name, s);
@@ -219,7 +221,7 @@ public sealed class StoredSettings
         if (originalToKeep == null) return;
         var data = originalToKeep;
         originalToKeep = null;
-        string aside = KeptAside.Create(FilePath + KeptAsideMarker, UtcNow(), data, out string error);
+        string? aside = KeptAside.Create(FilePath + KeptAsideMarker, UtcNow(), data, out string? error);
         if (aside != null)
         {
             KeptAsidePath = aside;
@@ -228,30 +230,30 @@ public sealed class StoredSettings
         else log?.Error($"cannot keep a copy of {FilePath} as it was: {error}");
     }
 
-    private void MoveAside(string why)
+    private void MoveAside(string path, string why)
     {
         values.Clear();
         order.Clear();
         Dirty = false;
-        string aside = KeptAside.MoveTo(FilePath, FilePath + KeptAsideMarker, UtcNow(), out string error);
+        string? aside = KeptAside.MoveTo(path, path + KeptAsideMarker, UtcNow(), out string? error);
         if (aside == null)
         {
             // Never write over what could not be kept.
             Unreadable = $"{why}, and it could not be moved aside: {error}";
-            log?.Error($"settings file {FilePath} is damaged ({why}); moving it aside failed ({error}), so it is left and not written");
+            log?.Error($"settings file {path} is damaged ({why}); moving it aside failed ({error}), so it is left and not written");
             return;
         }
         KeptAsidePath = aside;
         log?.Error($"settings file {FilePath} could not be read ({why}); kept aside as {aside}, starting from defaults");
     }
 
-    private static string Clip(string s) => s == null ? "" : s.Length <= 80 ? s : s[..77] + "...";
+    private static string Clip(string? s) => s == null ? "" : s.Length <= 80 ? s : s[..77] + "...";
 }
 
 /// <summary>Static access to the running game's stored settings, in the style the game code is written in.</summary>
 public static class Prefs
 {
-    private static StoredSettings S => Game.Current.Settings;
+    private static StoredSettings S => Game.Running.Settings;
     public static bool HasKey(string key) => S.HasKey(key);
     public static int GetInt(string key) => S.GetInt(key);
     public static void SetInt(string key, int value) => S.SetInt(key, value);

@@ -21,10 +21,10 @@ public sealed class WaitUntil
 public sealed class Routine
 {
     internal readonly Stack<IEnumerator> stack = new();
-    internal Component Owner;
+    internal Component? Owner;
     internal float waitUntilTime = float.NegativeInfinity;
-    internal Func<bool> waitCondition;
-    internal Routine waitRoutine;
+    internal Func<bool>? waitCondition;
+    internal Routine? waitRoutine;
     /// <summary>Frame in which the routine was started: it already ran its first step then.</summary>
     internal int startFrame;
     public bool IsDone { get; internal set; }

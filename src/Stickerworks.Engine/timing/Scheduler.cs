@@ -13,17 +13,36 @@ public sealed class Scheduler
     /// <summary>What a trimmed build keeps of every component type so that a call by name finds its method.</summary>
     public const DynamicallyAccessedMemberTypes CalledByName = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
+    /// <summary>A timed call; entries are kept for reuse, and a spare one holds nothing.</summary>
     private sealed class Entry
     {
-        public Component Target;
-        public Action<Component> Call;
-        public string Name;
+        private Component? target;
+        private Action<Component>? call;
+        public string Name = "";
         public float Due;
         public long Seq;
+
+        public Component Target => target ?? throw new InvalidOperationException("a spare timed call has no target");
+        public Action<Component> Call => call ?? throw new InvalidOperationException("a spare timed call has nothing to call");
+
+        public void Set(Component target, Action<Component> call, string name)
+        {
+            this.target = target;
+            this.call = call;
+            Name = name;
+        }
+
+        /// <summary>Lets go of the component and its call, so a spare entry keeps nothing alive.</summary>
+        public void Release()
+        {
+            target = null;
+            call = null;
+        }
     }
 
-    private static readonly Dictionary<(Type, string), Action<Component>> methodCache = new();
-    private static readonly MethodInfo openCall = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static);
+    private static readonly Dictionary<(Type, string), Action<Component>?> methodCache = new();
+    private static readonly MethodInfo openCall = typeof(Scheduler).GetMethod(nameof(OpenCall), BindingFlags.NonPublic | BindingFlags.Static)
+        ?? throw new MissingMethodException(nameof(Scheduler), nameof(OpenCall));
     private readonly Stack<Entry> spare = new();
     private readonly Game game;
     private readonly List<Entry> entries = new();
@@ -45,9 +64,7 @@ public sealed class Scheduler
         var call = Resolve(target.GetType(), methodName) ??
                    throw new MissingMethodException(target.GetType().Name, methodName);
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
-        e.Target = target;
-        e.Call = call;
-        e.Name = methodName;
+        e.Set(target, call, methodName);
         e.Due = game.Time.Now + Math.Max(0, delay);
         e.Seq = seq++;
         entries.Add(e);
@@ -63,19 +80,23 @@ public sealed class Scheduler
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base type walked is a component or Component itself, whose methods are all kept.")]
     [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "OpenCall's type parameter has no member requirements.")]
     [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Only where code can be generated; a build without it calls through reflection.")]
-    private static Action<Component> Resolve([DynamicallyAccessedMembers(CalledByName)] Type t, string name)
+    private static Action<Component>? Resolve([DynamicallyAccessedMembers(CalledByName)] Type t, string name)
     {
         lock (methodCache)
         {
             if (methodCache.TryGetValue((t, name), out var call)) return call;
-            MethodInfo m = null;
-            for (var ty = t; ty != null && m == null; ty = ty.BaseType)
+            MethodInfo? m = null;
+            Type? owner = null;
+            for (Type? ty = t; ty != null && m == null; ty = ty.BaseType)
+            {
                 m = ty.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
                     null, Type.EmptyTypes, null);
-            if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters && RuntimeFeature.IsDynamicCodeSupported)
+                owner = ty;
+            }
+            if (m != null && owner != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters && RuntimeFeature.IsDynamicCodeSupported)
                 // Called through a delegate, not a reflection call: that would compile a call stub on the frame loop.
                 // A build compiled ahead of time has no stubs to compile, and no code to make at run time.
-                call = openCall.MakeGenericMethod(m.DeclaringType).CreateDelegate<Func<MethodInfo, Action<Component>>>()(m);
+                call = openCall.MakeGenericMethod(owner).CreateDelegate<Func<MethodInfo, Action<Component>>>()(m);
             else if (m != null)
                 call = c => m.Invoke(c, null);
             methodCache[(t, name)] = call;
@@ -113,8 +134,7 @@ public sealed class Scheduler
         }
         foreach (var e in due)
         {
-            e.Target = null;
-            e.Call = null;
+            e.Release();
             spare.Push(e);
         }
         due.Clear();

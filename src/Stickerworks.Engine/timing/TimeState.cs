@@ -32,14 +32,14 @@ public sealed class TimeState
 /// <summary>Static access to the running game's clock.</summary>
 public static class Time
 {
-    public static float DeltaTime => Game.Current.Time.DeltaTime;
-    public static float Now => Game.Current.Time.Now;
+    public static float DeltaTime => Game.Running.Time.DeltaTime;
+    public static float Now => Game.Running.Time.Now;
     /// <summary>Game time in full precision, for measuring short spans late in a long session.</summary>
-    public static double NowPrecise => Game.Current.Time.NowPrecise;
-    public static int FrameCount => Game.Current.Time.FrameCount;
+    public static double NowPrecise => Game.Running.Time.NowPrecise;
+    public static int FrameCount => Game.Running.Time.FrameCount;
     public static float TimeScale
     {
-        get => Game.Current.Time.TimeScale;
-        set => Game.Current.Time.TimeScale = value;
+        get => Game.Running.Time.TimeScale;
+        set => Game.Running.Time.TimeScale = value;
     }
 }

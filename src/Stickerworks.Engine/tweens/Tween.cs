@@ -19,7 +19,7 @@ public abstract class Tween
     private int loops = 1;
     private LoopType loopType = LoopType.Restart;
     private int loop;
-    private Action onComplete;
+    private Action? onComplete;
     private bool started;
     internal int bornFrame;
 
@@ -122,7 +122,7 @@ public abstract class Tween
     /// <summary>True when the target's object has been destroyed.</summary>
     protected virtual bool TargetGone => Target switch
     {
-        Transform t => t.GameObject != null && t.GameObject.IsDestroyed,
+        Transform t => t.IsAttached && t.GameObject.IsDestroyed,
         Component c => c.IsDestroyed,
         _ => false,
     };

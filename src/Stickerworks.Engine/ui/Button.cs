@@ -7,13 +7,13 @@ namespace Stickerworks.Engine.UI;
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    private Graphic targetGraphic;
+    private Graphic? targetGraphic;
 
     public bool Interactable { get; set; } = true;
     public UiEvent OnClick { get; } = new();
 
-    /// <summary>The graphic tinted to show the state; by default the first graphic on the button's object.</summary>
-    public Graphic TargetGraphic
+    /// <summary>The graphic tinted to show the state; by default the first graphic on the button's object, null when it has none.</summary>
+    public Graphic? TargetGraphic
     {
         get => targetGraphic ?? GetComponent<Graphic>();
         set => targetGraphic = value;
@@ -51,7 +51,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>Raised after any button's click has run, for what every button shares (its sound).</summary>
-    public static event Action<Button> Clicked;
+    public static event Action<Button>? Clicked;
 
     public void OnPointerClick(PointerEventData e)
     {

@@ -14,7 +14,7 @@ public sealed class CanvasGroup : Component
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The combined effect of the enabled groups on <paramref name="t"/> and its ancestors.</summary>
-    public static void Evaluate(Transform t, out float alpha, out bool interactable, out bool blocksRaycasts)
+    public static void Evaluate(Transform? t, out float alpha, out bool interactable, out bool blocksRaycasts)
     {
         alpha = 1f;
         interactable = true;

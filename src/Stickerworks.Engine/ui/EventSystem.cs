@@ -18,7 +18,7 @@ public sealed class EventSystem
     private readonly List<Graphic> drawables = new();
     private readonly List<UiHit> inputHits = new();
     private readonly PointerEventData pointer;
-    private GameObject upTarget, clickTarget;
+    private GameObject? upTarget, clickTarget;
 
     internal EventSystem(Game game)
     {
@@ -46,13 +46,13 @@ public sealed class EventSystem
     internal int LowestModalSort() => LowestModalSortOrder(out int s) ? s : int.MinValue;
 
     /// <summary>The event system of the running game.</summary>
-    public static EventSystem Current => Game.Current?.Events;
+    public static EventSystem Current => Game.Running.Events;
 
     /// <summary>The primary pointer's state as last seen by the event system.</summary>
     public PointerEventData Pointer => pointer;
 
     /// <summary>The object holding the current press, or null.</summary>
-    public GameObject PressedObject => pointer.PointerPress;
+    public GameObject? PressedObject => pointer.PointerPress;
 
     internal void AddCanvas(Canvas c)
     {
@@ -121,7 +121,7 @@ public sealed class EventSystem
 
     /// <summary>The first object from <paramref name="go"/> up the parent chain with an active, enabled
     /// component implementing <typeparamref name="T"/>, or null.</summary>
-    public static GameObject FindHandler<T>(GameObject go) where T : class
+    public static GameObject? FindHandler<T>(GameObject? go) where T : class
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
             if (HasHandler<T>(t.GameObject)) return t.GameObject;
@@ -173,7 +173,7 @@ public sealed class EventSystem
         pointer.PressPosition = pos;
         pointer.PressTime = game.Time.Now;
         pointer.PointerPress = null;
-        pointer.PressHit = default;
+        pointer.PressHit = null;
         upTarget = clickTarget = null;
         capturedPress = ModalOpen;
         if (RaycastAll(pos, inputHits) == 0) return;
@@ -195,7 +195,7 @@ public sealed class EventSystem
         var up = upTarget;
         var click = clickTarget;
         upTarget = clickTarget = null;
-        GameObject releasedOver = RaycastAll(pos, inputHits) > 0 ? FindHandler<IPointerClickHandler>(inputHits[0].GameObject) : null;
+        GameObject? releasedOver = RaycastAll(pos, inputHits) > 0 ? FindHandler<IPointerClickHandler>(inputHits[0].GameObject) : null;
         if (up != null) Deliver(up, Kind.Up);
         if (click != null && releasedOver == click) Deliver(click, Kind.Click);
         pointer.PointerPress = null;

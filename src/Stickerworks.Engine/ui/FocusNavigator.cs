@@ -24,7 +24,7 @@ public sealed class FocusNavigator
     internal FocusNavigator(EventSystem events) => this.events = events;
 
     /// <summary>The control holding the focus, or null (the work, or nothing).</summary>
-    public GameObject Focused { get; private set; }
+    public GameObject? Focused { get; private set; }
 
     /// <summary>True while the focus is to be drawn: a control holds it and the player is on the keyboard or a pad.</summary>
     public bool Shown => Focused != null && Game.Current?.Input.LastDevice != InputDevice.Pointer;
@@ -42,7 +42,7 @@ public sealed class FocusNavigator
         }
     }
 
-    public void Focus(GameObject control) => Focused = control;
+    public void Focus(GameObject? control) => Focused = control;
 
     internal void Process(InputState input)
     {
@@ -117,7 +117,7 @@ public sealed class FocusNavigator
         }
     }
 
-    private static IFocusAdjustable Adjustable(GameObject go)
+    private static IFocusAdjustable? Adjustable(GameObject go)
     {
         var cs = go.Components;
         for (int i = 0; i < cs.Count; i++) if (cs[i] is IFocusAdjustable a && cs[i].IsActiveAndEnabled) return a;

@@ -18,15 +18,15 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The element's rectangle transform, or null when the object was made with a plain one.</summary>
-    public RectTransform RectTransform => Transform as RectTransform;
+    public RectTransform? RectTransform => Transform as RectTransform;
 
     /// <summary>The root canvas this graphic is drawn on, or null outside any canvas.</summary>
-    public Canvas Canvas
+    public Canvas? Canvas
     {
         get
         {
-            Canvas found = null;
-            for (var t = Transform; t != null; t = t.Parent)
+            Canvas? found = null;
+            for (Transform? t = Transform; t != null; t = t.Parent)
             {
                 var c = t.GameObject.GetComponent<Canvas>();
                 if (c != null) found = c;

@@ -10,7 +10,7 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>Fits the sprite inside the rectangle at its own aspect ratio, placed around the pivot.</summary>
@@ -47,7 +47,7 @@ public sealed class Image : Graphic
         uvMax = Sprite?.UvMax ?? Vector2.One;
         if (Type == ImageType.Sliced) return;
 
-        if (PreserveAspect && Sprite != null && local.Width > 0 && local.Height > 0)
+        if (PreserveAspect && Sprite != null && rt != null && local.Width > 0 && local.Height > 0)
         {
             var pivot = rt.Pivot;
             float spriteAspect = Sprite.Size.X / Sprite.Size.Y;

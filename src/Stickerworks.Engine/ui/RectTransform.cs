@@ -182,7 +182,7 @@ public class RectTransform : Transform
     /// <summary>Syncs this element and every ancestor, so world matrices read afterwards are current.</summary>
     internal void SyncUp()
     {
-        for (Transform t = this; t != null; t = t.Parent)
+        for (Transform? t = this; t != null; t = t.Parent)
             if (t is RectTransform rt) rt.Sync();
     }
 

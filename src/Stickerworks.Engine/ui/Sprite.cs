@@ -17,7 +17,7 @@ public sealed class Sprite
     public Vector4 Border { get; }
     public float PixelsPerUnit { get; }
 
-    public Sprite(Texture2D texture, RectInt rect, Vector4 border = default, float pixelsPerUnit = 100f, string name = null)
+    public Sprite(Texture2D texture, RectInt rect, Vector4 border = default, float pixelsPerUnit = 100f, string? name = null)
     {
         Texture = texture ?? throw new ArgumentNullException(nameof(texture));
         var clamped = rect.ClampTo(texture.Width, texture.Height);
@@ -29,7 +29,7 @@ public sealed class Sprite
     }
 
     /// <summary>A sprite over the whole texture.</summary>
-    public static Sprite Create(Texture2D texture, Vector4 border = default, float pixelsPerUnit = 100f, string name = null) =>
+    public static Sprite Create(Texture2D texture, Vector4 border = default, float pixelsPerUnit = 100f, string? name = null) =>
         new(texture, new RectInt(0, 0, texture.Width, texture.Height), border, pixelsPerUnit, name);
 
     /// <summary>Size of the region in texels.</summary>

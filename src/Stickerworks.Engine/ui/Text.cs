@@ -30,10 +30,10 @@ public sealed class Text : Graphic
     private static readonly GameLocal<LanguageStamp> stamp = new();
 
     /// <summary>Installed by the window so layout matches what is drawn; null means the estimate.</summary>
-    public static MeasureLine Measurer { get; set; }
+    public static MeasureLine? Measurer { get; set; }
 
     /// <summary>Turns the current game's labels' English text into the player's language; null shows every text as given.</summary>
-    public static Func<string, string> Translator
+    public static Func<string, string>? Translator
     {
         get => translator.Value;
         set

@@ -41,7 +41,7 @@ public static class UiBuilder
     }
 
     /// <summary>A coloured panel filling its parent (a backdrop, a dimmer), optionally with a sprite.</summary>
-    public static Image Panel(Transform parent, string name, Color color, Sprite sprite = null, float inset = 0)
+    public static Image Panel(Transform parent, string name, Color color, Sprite? sprite = null, float inset = 0)
     {
         var rt = Rect(parent, name, UiAnchor.Stretch);
         Stretch(rt, inset);
@@ -49,7 +49,7 @@ public static class UiBuilder
     }
 
     /// <summary>An image; a sprite with a nine-slice border is drawn sliced.</summary>
-    public static Image Image(Transform parent, string name, Sprite sprite, UiAnchor anchor, Vector2 position, Vector2 size,
+    public static Image Image(Transform parent, string name, Sprite? sprite, UiAnchor anchor, Vector2 position, Vector2 size,
         Color? color = null, bool preserveAspect = false)
     {
         var img = AddImage(Rect(parent, name, anchor, position, size), sprite, color ?? Color.White);
@@ -80,8 +80,8 @@ public static class UiBuilder
     }
 
     /// <summary>A button with a background image and, optionally, a click listener.</summary>
-    public static Button Button(Transform parent, string name, Sprite background, UiAnchor anchor, Vector2 position, Vector2 size,
-        Action onClick = null, Color? color = null)
+    public static Button Button(Transform parent, string name, Sprite? background, UiAnchor anchor, Vector2 position, Vector2 size,
+        Action? onClick = null, Color? color = null)
     {
         var img = Image(parent, name, background, anchor, position, size, color);
         var button = img.GameObject.AddComponent<Button>();
@@ -91,17 +91,17 @@ public static class UiBuilder
     }
 
     /// <summary>A button with a centred label filling it.</summary>
-    public static Button TextButton(Transform parent, string name, string label, float fontSize, Sprite background, UiAnchor anchor,
-        Vector2 position, Vector2 size, Action onClick = null, Color? color = null, Color? labelColor = null)
+    public static Button TextButton(Transform parent, string name, string label, float fontSize, Sprite? background, UiAnchor anchor,
+        Vector2 position, Vector2 size, Action? onClick = null, Color? color = null, Color? labelColor = null)
     {
         var button = Button(parent, name, background, anchor, position, size, onClick, color);
         var text = Text(button.Transform, "Label", label, fontSize, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
             TextAnchor.MiddleCenter, labelColor ?? Color.White, true);
-        Stretch(text.RectTransform);
+        Stretch((RectTransform)text.Transform);
         return button;
     }
 
-    private static Image AddImage(RectTransform rt, Sprite sprite, Color color)
+    private static Image AddImage(RectTransform rt, Sprite? sprite, Color color)
     {
         var img = new Image { Sprite = sprite, Color = color };
         if (sprite != null && sprite.Border != Vector4.Zero) img.Type = ImageType.Sliced;

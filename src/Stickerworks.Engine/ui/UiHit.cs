@@ -11,7 +11,7 @@ public struct UiHit
     /// <summary>0 for the top-most hit, counting down the drawing order.</summary>
     public int Depth;
 
-    public GameObject GameObject => Graphic?.GameObject;
+    public readonly GameObject GameObject => Graphic.GameObject;
 
-    public override string ToString() => $"UiHit({GameObject?.Name})";
+    public override readonly string ToString() => $"UiHit({Graphic?.Name})";
 }

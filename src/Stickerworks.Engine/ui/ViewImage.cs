@@ -7,5 +7,6 @@ namespace Stickerworks.Engine.UI;
 /// </summary>
 public sealed class ViewImage : Graphic
 {
-    public Camera Camera { get; set; }
+    /// <summary>The camera the view shows; null (or destroyed) draws nothing.</summary>
+    public Camera? Camera { get; set; }
 }

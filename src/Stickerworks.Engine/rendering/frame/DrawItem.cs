@@ -10,7 +10,7 @@ public struct DrawItem
     public Matrix4x4 World;
     public Color Color;
     /// <summary>Null draws in plain colour.</summary>
-    public Texture2D Texture;
+    public Texture2D? Texture;
     public ShaderKind Shader;
     /// <summary>The shader's own numbers (for <see cref="ShaderKind.RollOff"/>: fraction, lift, opacity, side).</summary>
     public Vector4 Parameters;
@@ -24,7 +24,7 @@ public struct DrawItem
     public float Distance;
     /// <summary>Blend-shape weights when the mesh is deformed (null otherwise), with their version and the
     /// number of the renderer they belong to (each deformed renderer has its own drawn copy).</summary>
-    public float[] SkinWeights;
+    public float[]? SkinWeights;
     public int SkinVersion;
     public int SkinId;
     /// <summary>Wholly outside the camera's view this frame: nothing of it shows. Listed all the same, so that a

@@ -132,7 +132,7 @@ public sealed class RenderFrameBuilder
         var skin = r as SkinnedMeshRenderer;
         bool cullable = skin == null;
         for (int m = 0; m < mats.Length && cullable; m++)
-            if (mats[m] != null && mats[m].Shader == ShaderKind.RollOff) cullable = false; // a roll lifts off its bounds
+            if (mats[m] is Material mat && mat.Shader == ShaderKind.RollOff) cullable = false; // a roll lifts off its bounds
         bool culled = false;
         if (cullable)
         {
@@ -212,11 +212,11 @@ public sealed class RenderFrameBuilder
     {
         var color = img.DrawColor;
         if (!(color.A > 0.002f)) return;
-        var rt = img.RectTransform;
+        var rt = RectOf(img);
         var tex = img.Sprite?.Texture;
-        if (img.Type == ImageType.Sliced && img.Sprite != null)
+        if (img.Type == ImageType.Sliced && img.Sprite is Sprite sprite)
         {
-            AddSliced(img, rt, tex, color, frame);
+            AddSliced(img, sprite, rt, color, frame);
             return;
         }
         img.GetDrawRegion(out var local, out var uvMin, out var uvMax);
@@ -224,11 +224,15 @@ public sealed class RenderFrameBuilder
         Quad(rt, tex, color, local.XMin, local.YMin, local.XMax, local.YMax, uvMin.X, uvMin.Y, uvMax.X, uvMax.Y, frame);
     }
 
-    private void AddSliced(Image img, RectTransform rt, Texture2D tex, Color c, RenderFrame frame)
+    /// <summary>The rectangle a graphic on a canvas is laid out in; one made without it is a fault of its builder.</summary>
+    private static RectTransform RectOf(Graphic g) =>
+        g.RectTransform ?? throw new InvalidOperationException($"{g.Name}: a graphic on a canvas needs a rectangle transform");
+
+    private void AddSliced(Image img, Sprite s, RectTransform rt, Color c, RenderFrame frame)
     {
         var r = rt.Rect;
         if (r.Width <= 0 || r.Height <= 0) return;
-        var s = img.Sprite;
+        var tex = s.Texture;
         var b = img.GetSlicedBorder();
         var uvMin = s.UvMin;
         var uvMax = s.UvMax;
@@ -248,7 +252,7 @@ public sealed class RenderFrameBuilder
     }
 
     /// <summary>One quad of the element's own space (canvas units, y up) with texture coordinates (rows from the bottom).</summary>
-    private void Quad(RectTransform rt, Texture2D tex, Color c, float x0, float y0, float x1, float y1,
+    private void Quad(RectTransform rt, Texture2D? tex, Color c, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, RenderFrame frame)
     {
         ref var q = ref frame.AddUi();
@@ -284,7 +288,7 @@ public sealed class RenderFrameBuilder
     {
         var color = t.DrawColor;
         if (!(color.A > 0.002f) || t.LineCount == 0) return;
-        var rt = t.RectTransform;
+        var rt = RectOf(t);
         float scale = MathF.Abs(rt.LossyScale.Y);
         float px = t.FontSize * scale;
         if (!(px >= 1f)) return;

@@ -12,13 +12,13 @@ public struct UiCommand
     public UiCommandKind Kind;
     public Color Color;
     /// <summary>Quad: null for plain colour.</summary>
-    public Texture2D Texture;
+    public Texture2D? Texture;
     /// <summary>Quad corners: top left, bottom left, bottom right, top right.</summary>
     public Vector2 TopLeft, BottomLeft, BottomRight, TopRight;
     /// <summary>Quad texture coordinates: u0, v0 (bottom), u1, v1 (top); rows count from the bottom.</summary>
     public Vector4 Uv;
     /// <summary>Text: the string, the top-left corner of its first glyph box and the font size in pixels.</summary>
-    public string Text;
+    public string? Text;
     public Vector2 Origin;
     public float FontSize;
     /// <summary>View: which of the frame's <see cref="RenderFrame.Views"/> the quad shows.</summary>

@@ -121,7 +121,7 @@ public class PreferencesTests
     public void TheInterfaceSizeIsOneOfItsStepsAndIsWrittenBack(string json, float expected, string? note)
     {
         var notes = new List<string>();
-        var p = Preferences.FromJson(System.Text.Encoding.UTF8.GetBytes(json), out string problem, notes);
+        var p = Preferences.FromJson(System.Text.Encoding.UTF8.GetBytes(json), out string? problem, notes);
         Assert.True(p != null, problem);
         Assert.Equal(expected, p.UiScale);
         Assert.Equal(note == null ? Array.Empty<string>() : new[] { note }, notes);

@@ -14,7 +14,7 @@ public sealed class CaptionBack : Component
     public const float ShortFontSize = 22, ShortPadding = 10;
     private float normalSize = -1;
     private Canvas? canvas;
-    private string fitted;
+    private string? fitted;
 
     protected override void LateUpdate()
     {
@@ -24,7 +24,7 @@ public sealed class CaptionBack : Component
         if (back.Enabled != shown) back.Enabled = shown;
         if (!shown || ReferenceEquals(fitted, text.Content)) return;
         fitted = text.Content;
-        var rt = back.RectTransform;
+        if (back.RectTransform is not { } rt) return;
         float pad = text.FontSize == ShortFontSize ? ShortPadding : padding;
         rt.SizeDelta = new System.Numerics.Vector2(text.PreferredWidth + 2 * pad, rt.SizeDelta.Y);
     }

@@ -191,9 +191,9 @@ public static class PaletteLayout
             var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            PortraitPlacement.Add(shadow.RectTransform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add((RectTransform)shadow.Transform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
-            PortraitPlacement.Add(face.RectTransform, UiAnchor.MiddleCenter, inRow).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at, new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add((RectTransform)face.Transform, UiAnchor.MiddleCenter, inRow).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at, new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
             var spot = face.RectTransform;
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -30));

@@ -32,7 +32,7 @@ public sealed class RatingDialog : Component
     private int given;
     private bool closing;
     private readonly ClockHold clock = new();
-    private FitsScreen card;
+    private FitsScreen? card;
     private float popped, thanksLeft = -1;
 
     private static readonly Color Unlit = Color.Hex("#DCD6EA");
@@ -75,9 +75,10 @@ public sealed class RatingDialog : Component
         later.GameObject.AddComponent<ButtonAnim>().unscaled = true;
         dialog.notNow = later;
         dialog.closed = onClosed;
-        dialog.card = FitsScreen.Add(card, reach: new Vector2(0, 84));
-        dialog.card.Pop = 0.85f;
-        dialog.card.Apply();
+        var fit = FitsScreen.Add(card, reach: new Vector2(0, 84));
+        fit.Pop = 0.85f;
+        fit.Apply();
+        dialog.card = fit;
         dialog.clock.Hold();
         return dialog;
     }

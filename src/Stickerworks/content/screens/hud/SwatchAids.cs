@@ -161,7 +161,7 @@ public sealed class SwatchAids : Component
     {
         float scale = nameTag.LossyScale.X;
         if (!(scale > 0)) return;
-        float width = Game.Current.Screen.Width;
+        float width = Game.Running.Screen.Width;
         // Whole on the screen over a swatch at the strip's very end.
         var whole = nameTag.ScreenRect;
         float inside = whole.XMin < Gap ? Gap - whole.XMin : whole.XMax > width - Gap ? width - Gap - whole.XMax : 0;

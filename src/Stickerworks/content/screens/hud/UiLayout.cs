@@ -105,7 +105,7 @@ public static class UiLayout
             TextAnchor.MiddleCenter, Color.White, true);
         offerTitle.ShadowColor = Palette.Ink.WithAlpha(0.55f);
         // On a narrow screen the line takes smaller letters to stay whole.
-        var titlePlacement = PortraitPlacement.Add(offerTitle.RectTransform, UiAnchor.TopCenter, new Vector2(0, 60))
+        var titlePlacement = PortraitPlacement.Add((RectTransform)offerTitle.Transform, UiAnchor.TopCenter, new Vector2(0, 60))
             .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(NarrowUnits - 24, 60));
         titlePlacement.label = offerTitle;
         titlePlacement.narrowFontSize = 32;

@@ -24,7 +24,7 @@ public sealed class PauseMenu : Component
     private GameObject pauseButton;
     private RectTransform card;
     private CanvasGroup cardGroup;
-    private FitsScreen cardFit;
+    private FitsScreen? cardFit;
     private readonly Dictionary<Page, GameObject> pages = new();
     private PanelSlider music, effects, detail;
     private PanelToggle fullscreen, ads;
@@ -273,7 +273,7 @@ public sealed class PauseMenu : Component
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
         card.SizeDelta = new Vector2(600, page switch { Page.Settings => 700, Page.Main => 660, _ => 600 });
-        cardFit.Apply();
+        cardFit?.Apply();
         if (page == Page.Settings)
         {
             var now = Game.Current.Preferences.Current;
@@ -341,8 +341,11 @@ public sealed class PauseMenu : Component
             pop = MathF.Min(1, pop + Game.Current.Time.UnscaledDeltaTime / PopTime);
             float k = 1 - (1 - pop) * (1 - pop);
             float s = 0.9f + 0.1f * k;
-            cardFit.Pop = s;
-            cardFit.Apply();
+            if (cardFit != null)
+            {
+                cardFit.Pop = s;
+                cardFit.Apply();
+            }
             cardGroup.Alpha = k;
         }
     }

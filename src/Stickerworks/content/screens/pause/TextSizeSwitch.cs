@@ -19,7 +19,7 @@ public sealed class TextSizeSwitch : Component
         var button = UiBuilder.TextButton(page, "TextSize", "Text 100 %", 22, Skin.Pill, UiAnchor.TopLeft,
             new Vector2(Size.X / 2 + 14, -44), Size, null, Color.Hex("#F1EEF7"), Palette.Ink);
         var textSize = button.GameObject.AddComponent<TextSizeSwitch>();
-        textSize.label = button.Transform.Find("Label").GameObject.GetComponent<Text>();
+        textSize.label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         button.OnClick.AddListener(textSize.Next);
         return textSize;
     }
@@ -28,14 +28,14 @@ public sealed class TextSizeSwitch : Component
     public void Next()
     {
         var sizes = PreferenceValues.UiScales;
-        float now = PreferenceValues.NearestUiScale(Game.Current.Preferences.Current.UiScale);
+        float now = PreferenceValues.NearestUiScale(Game.Running.Preferences.Current.UiScale);
         float next = sizes[(Array.IndexOf(sizes, now) + 1) % sizes.Length];
-        Game.Current.Preferences.Change(p => p.UiScale = next);
+        Game.Running.Preferences.Change(p => p.UiScale = next);
     }
 
     protected override void Update()
     {
-        float scale = Game.Current.Preferences.Current.UiScale;
+        float scale = Game.Running.Preferences.Current.UiScale;
         if (label == null || scale == shown) return;
         shown = scale;
         label.Content = $"Text {MathF.Round(scale * 100):0} %";

@@ -63,7 +63,9 @@ public class SwatchAidTests
             w.Game.Events.Focus.Focus(swatch.GameObject);
             // Long enough for the strip to scroll the swatch into reach.
             w.Step(40);
-            var tag = (RectTransform)w.Game.World.Find("ColourName").Transform;
+            var tagObject = w.Game.World.Find("ColourName");
+            Assert.NotNull(tagObject);
+            var tag = (RectTransform)tagObject.Transform;
             Assert.True(tag.GameObject.ActiveInHierarchy, swatch.Name + " shows no name");
             var r = tag.ScreenRect;
             if (r.XMin < 0 || r.XMax > width || r.YMin < 0 || r.YMax > height) faults.Add($"{swatch.Name}: the tag {r} is cut off");

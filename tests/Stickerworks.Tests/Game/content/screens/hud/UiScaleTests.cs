@@ -81,7 +81,7 @@ public class UiScaleTests
             PauseMenu.Instance.Show(page);
             canvas = game.World.Roots.First(r => r.Name == "PauseMenu");
         }
-        else if (screen == RatingDialog.ObjectName) canvas = RatingDialog.Open(null).GameObject;
+        else if (screen == RatingDialog.ObjectName) canvas = RatingDialog.Open(_ => { }).GameObject;
         else
         {
             canvas = game.World.Roots.First(r => r.Name == screen);
