@@ -69,6 +69,9 @@ public sealed class PauseMenu : Component
     {
         var buttonCanvas = UiBuilder.Canvas("PauseButton", ButtonSortOrder);
         buttonCanvas.CapturesInput = true;
+        // As large as the workshop screen's controls, whose bars keep clear of it.
+        buttonCanvas.FollowsUiScale = true;
+        buttonCanvas.MinUnits = UiLayout.LeastUnits;
         var menu = buttonCanvas.GameObject.AddComponent<PauseMenu>();
         var pause = UiLayout.RoundButton(buttonCanvas.Transform, "Pause", PauseIcon, Color.White.WithAlpha(0.94f), UiAnchor.TopRight, new Vector2(-Corner, -Corner), () => menu.Open());
         var small = new Vector3(0.72f, 0.72f, 1);
