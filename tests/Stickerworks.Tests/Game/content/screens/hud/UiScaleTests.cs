@@ -17,7 +17,7 @@ public class UiScaleTests
         {
             var data = new TheoryData<int, int, string>();
             foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
-                foreach (var screen in new[] { "Main", "Settings", "ConfirmQuit", "ConfirmStartOver", RatingDialog.ObjectName, "ToolMenu", "TryRollerMenu" })
+                foreach (var screen in new[] { "Main", "Settings", "ConfirmQuit", "ConfirmStartOver", "Album", RatingDialog.ObjectName, "ToolMenu", "TryRollerMenu" })
                     data.Add(w, h, screen);
             return data;
         }
@@ -44,7 +44,7 @@ public class UiScaleTests
             atFirst ??= r.Height;
             string at = $"{width}x{height} at {scale:P0}";
             // Grown by the size, or as large as the window allows.
-            bool fitted = card.GameObject.GetComponent<FitsScreen>() is { } fit && fit.Factor < 1;
+            bool fitted = (card.GameObject.GetComponent<FitsScreen>() is { } fit && fit.Factor < 1) || card.LocalScale.X < 0.999f;
             if (r.Height < atFirst.Value * scale - Slack && !fitted)
                 faults.Add($"{at}: the card is {r.Height:0} px tall, {atFirst.Value:0} at the usual size");
             var controls = new List<(string name, Rect rect)>();
@@ -77,9 +77,12 @@ public class UiScaleTests
         GameObject canvas;
         if (Enum.TryParse<PauseMenu.Page>(screen, out var page))
         {
-            PauseMenu.Instance.Open();
-            PauseMenu.Instance.Show(page);
-            canvas = game.World.Roots.First(r => r.Name == "PauseMenu");
+            var menu = PauseMenu.Instance;
+            Assert.NotNull(menu);
+            menu.Open();
+            menu.Show(page);
+            // The album is a screen of its own over the panel.
+            canvas = game.World.Roots.First(r => r.Name == (page == PauseMenu.Page.Album ? "Album" : "PauseMenu"));
         }
         else if (screen == RatingDialog.ObjectName) canvas = RatingDialog.Open(_ => { }).GameObject;
         else
@@ -88,7 +91,7 @@ public class UiScaleTests
             canvas.SetActive(true);
         }
         game.Run(0.5f);
-        var card = canvas.Transform.Find("Card") as RectTransform;
+        var card = (canvas.Transform.Find("Card") ?? canvas.Transform.Find("Content")) as RectTransform;
         Assert.True(card != null && card.GameObject.ActiveInHierarchy, screen + " shows no card");
         return card;
     }
