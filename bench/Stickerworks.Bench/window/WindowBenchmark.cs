@@ -91,19 +91,19 @@ public static class WindowBenchmark
                 Resize(Sizes[0].w, Sizes[0].h);
                 Console.WriteLine($"\nMain menu with stickers stuck on, {Sizes[0].w}x{Sizes[0].h}:");
                 string seeded = SeedStickers(Path.Combine(root, "seed"));
-                double? none = null;
-                foreach (int n in StickerCounts)
+                var medians = new double?[StickerCounts.Length];
+                for (int c = 0; c < StickerCounts.Length; c++)
                 {
-                    string dir = Path.Combine(root, $"stickers-{n}");
+                    int n = StickerCounts[c];
+                    string dir = Path.Combine(root, $"stickers-{c}-{n}");
                     CopyWithStickers(seeded, dir, n);
                     using var host = GameHost.Create(Options(dir, false));
                     using var painter = NewPainter(host);
                     var phase = new Phase($"{n} stuck", () => UIManager.Instance?.MenuMode == MenuMode.MainMenu, Action);
-                    var r = Measure(host, painter, phase, bare, meter, $"menu-{n}-stickers");
-                    if (r == null) continue;
-                    none ??= n == 0 ? r.Value : null;
-                    if (n != 0 && none != null) Console.WriteLine($"     {n} stuck ÷ none (medians of the ratios): {r.Value / none.Value:0.00}");
+                    medians[c] = Measure(host, painter, phase, bare, meter, $"menu-{n}-stickers");
+                    Console.WriteLine($"             {FacePictures(host)}");
                 }
+                StuckAgainstNone(medians);
             }
         }
         finally
@@ -225,6 +225,44 @@ public static class WindowBenchmark
                           $"   drawing allocated in {run.AllocatingFrames} of {timed} frames ({run.AllocatedBytes} B)");
         Console.WriteLine($"             {counts}");
         return median;
+    }
+
+    /// <summary>What the gadgets' face pictures hold and take, against the stickers' own images (which stay).</summary>
+    private static string FacePictures(GameHost host)
+    {
+        var faces = host.Game.World.Roots.SelectMany(r => r.GetComponentsInChildren<StickerFaces>(true)).SelectMany(f => f.Faces).ToList();
+        long texels = faces.Sum(f => f.Picture == null ? 0L : (long)f.Picture.Width * f.Picture.Height);
+        var images = faces.SelectMany(f => f.Stickers).Select(s => s.GetComponentInChildren<Stickerworks.Engine.Rendering.MeshRenderer>(true)?.Material?.MainTexture)
+            .Where(t => t != null).Distinct().Sum(t => (long)t!.Width * t.Height);
+        var largest = faces.Select(f => f.Picture).MaxBy(p => p == null ? 0 : p.Width * p.Height);
+        return $"{faces.Count} face pictures holding {faces.Sum(f => f.Count)} stickers: {texels * 4 / 1e6:0.0} MB, the largest {largest?.Width ?? 0}×{largest?.Height ?? 0}; the stickers' own images {images * 4 / 1e6:0.0} MB";
+    }
+
+    /// <summary>
+    /// Each stuck-sticker case against the menu with none measured nearest before it and after it (the
+    /// mean of the two where both were run), so that a load that drifts during the run touches both sides:
+    /// give the cases as 0,100,0,100,0 for that. Min / median / max over the cases of each count.
+    /// </summary>
+    private static void StuckAgainstNone(double?[] medians)
+    {
+        var quotients = new SortedDictionary<int, List<double>>();
+        for (int c = 0; c < medians.Length; c++)
+        {
+            int n = StickerCounts[c];
+            if (n == 0 || medians[c] is not double stuck) continue;
+            double? before = null, after = null;
+            for (int k = c - 1; k >= 0 && before == null; k--) if (StickerCounts[k] == 0) before = medians[k];
+            for (int k = c + 1; k < medians.Length && after == null; k++) if (StickerCounts[k] == 0) after = medians[k];
+            if ((before ?? after) is not double one) continue;
+            double none = before is double x && after is double y ? (x + y) / 2 : one;
+            if (!quotients.TryGetValue(n, out var list)) quotients[n] = list = new List<double>();
+            list.Add(stuck / none);
+        }
+        foreach (var (n, list) in quotients)
+        {
+            list.Sort();
+            Console.WriteLine($"  {n} stuck ÷ none nearest before and after (medians of the ratios), over {list.Count} case(s): {list[0]:0.00} / {Median(list):0.00} / {list[^1]:0.00}");
+        }
     }
 
     private static double Median(List<double> xs)
@@ -353,5 +391,14 @@ public static class WindowBenchmark
             for (int i = 0; i < count && list.Count > 0; i++) records.Add(list[i % list.Count]);
             File.WriteAllBytes(save, SaveFileWriter.Write(StickerList.FromStored(records, Math.Max(4, records.Count), list.Version)));
         }
+        // No gadget on the table, whatever the count: a gadget taken on with stickers still to go opens
+        // the game on the table instead of the main menu, and a count past its need would complete it
+        // and bring on the next one. Every case then opens on the same main menu.
+        string settings = Path.Combine(dir, StoredSettings.FileName);
+        var stored = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(settings))!.AsObject();
+        int scene = stored["scene"]?.GetValue<int>() ?? 0;
+        stored[ProgressKeys.GadgetAccepted + scene] = 0;
+        stored[ProgressKeys.StickerCount + scene] = 0;
+        File.WriteAllText(settings, stored.ToJsonString());
     }
 }

@@ -138,6 +138,7 @@ public sealed partial class SaveManager
             // Its images are written: from here on the sticker is finished art.
             StickerFlattener.Flatten(sticker);
         }
+        StickerFaces.BakeAll(new[] { sticker });
 
         if (currentStencil != null) GameObject.Destroy(currentStencil);
         currentStencil = null;
@@ -332,6 +333,10 @@ public sealed partial class SaveManager
             tempTextures = PutImages(models[i], images[i]);
         }
         StickerFlattener.FlattenAll(restored);
+        // In the order stuck on: a newer sticker lies over an older one in its face's picture.
+        var stuck = new List<GameObject>(n);
+        foreach (var sticker in spawned) if (sticker != null) stuck.Add(sticker);
+        StickerFaces.BakeAll(stuck);
     }
 
     /// <summary>The child of a gadget that its stickers hang in, where it has one of its own.</summary>

@@ -95,6 +95,7 @@ public sealed class AlbumStage : Component
         var images = new SaveFileStore(dataFolder, design.Name).ReadImages(records, counts, Problems);
         for (int i = 0; i < records.Count; i++) SaveManager.PutImages(models[i], images[i]);
         StickerFlattener.FlattenAll(stickers);
+        StickerFaces.BakeAll(stickers, now: true);
         StickersShown = stickers.Count;
 
         foreach (var c in gadget.GetComponentsInChildren<Collider>(true)) Destroy(c);
@@ -188,6 +189,8 @@ public sealed class AlbumStage : Component
         foreach (var r in gadget.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (r.Mesh == null || r.Mesh.VertexCount == 0) continue;
+            // The faces' pictures lie over the stickers, which are counted one by one.
+            if (r.GameObject.Name == StickerFaces.FaceName) continue;
             var (mlo, mhi) = r.Mesh.Bounds;
             var m = r.Transform.LocalToWorld * toPivot;
             for (int k = 0; k < 8; k++)

@@ -52,7 +52,7 @@ public sealed class TurnedOverGadgetTests : IDisposable
 
         // The model lies face up on the table, so its up is the face's normal.
         Assert.True(Facing(phone.Find("Model")) > 0.7f, $"the phone's face turns {Facing(phone.Find("Model"))} toward the room");
-        var stickers = SaveManager.StickerFrame(phone).Children.ToList();
+        var stickers = SaveManager.StickerFrame(phone).Children.Where(c => c.Name != StickerFaces.FaceName).ToList();
         Assert.Equal(EarlierRecords.Length, stickers.Count);
         foreach (var s in stickers) Assert.True(Facing(s) > 0.7f, $"{s.Name} turns {Facing(s)} toward the room");
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stickerworks.Content;
+using Stickerworks.Stickers;
 using Stickerworks.Tests.Sticking;
 
 namespace Stickerworks.Tests;
@@ -132,10 +133,15 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
             Assert.Equal(1, frame.ViewCount);
             var view = frame.Views[0];
             Assert.True(view.HasCamera);
-            var stuck = view.DrawItems.ToArray().Where(d => d.Mesh.Name == "StuckSticker").ToArray();
-            Assert.Equal(entries[i].Stickers.Count, stuck.Length);
-            // Each shows its saved image, not its design's blank art.
-            Assert.All(stuck, d => Assert.EndsWith("(stuck)", d.Texture.Name));
+            // The stickers are laid into the pictures of the faces they lie on, which are drawn instead of them.
+            var faces = album.Stage.GetComponentsInChildren<StickerFaces>(true).SelectMany(f => f.Faces).ToArray();
+            Assert.Equal(entries[i].Stickers.Count, faces.Sum(f => f.Count));
+            Assert.DoesNotContain(view.DrawItems.ToArray(), d => d.Mesh.Name == "StuckSticker");
+            var drawn = view.DrawItems.ToArray().Where(d => d.Mesh.Name == StickerFaces.FaceName).ToArray();
+            Assert.All(faces, f => Assert.NotNull(f.Picture));
+            Assert.Equal(faces.Select(f => f.Picture).OfType<Texture2D>().ToHashSet(), drawn.Select(d => d.Texture).ToHashSet());
+            // Each is laid on with its saved image, not its design's blank art.
+            Assert.All(faces.SelectMany(f => f.Stickers), s => Assert.EndsWith("(stuck)", Assert.Single(s.GetComponentsInChildren<MeshRenderer>(true)).Material.MainTexture.Name));
             Assert.All(frame.DrawItems.ToArray(), d => Assert.NotEqual(Layers.Showcase, d.Layer));
             Assert.Contains(frame.UiCommands.ToArray(), c => c.Kind == UiCommandKind.View && c.View == 0);
             album.Step(1);
