@@ -116,7 +116,8 @@ public sealed class PortraitPlacement : Component
         applied = shape;
         int portrait = shape == 1 || (shape == 2 && !hasShort) || (shape == 3 && !hasNarrow) ? 1 : 0;
         float scale = shape == 3 && hasNarrow ? narrowScale : 1;
-        if (hasNarrow && target.LocalScale.X != scale) target.LocalScale = new Vector3(scale, scale, 1);
+        // Only a control scaled for the narrow shape has its scale set: others may be popping in.
+        if (hasNarrow && narrowScale != 1 && target.LocalScale.X != scale) target.LocalScale = new Vector3(scale, scale, 1);
         if (shape == 2 && hasShort) target.Set(shortAnchor, shortAnchor, shortPivot, shortPosition, shortSize);
         else if (shape == 3 && hasNarrow) target.Set(narrowAnchor, narrowAnchor, narrowPivot, narrowPosition, narrowSize);
         else if (portrait == 1) target.Set(portraitAnchor, portraitAnchor, portraitPivot, portraitPosition, portraitSize);

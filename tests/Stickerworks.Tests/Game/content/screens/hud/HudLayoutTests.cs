@@ -114,10 +114,12 @@ public class HudLayoutTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1920, 1080)]
-    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height)
+    [InlineData(1280, 720, 100)]
+    [InlineData(720, 1280, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(720, 1280, 150)]
+    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height, int uiScale)
     {
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);
@@ -126,6 +128,7 @@ public class HudLayoutTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", "on",
+            "--ui-scale", uiScale.ToString(),
         }, out string error);
         Assert.True(options != null, error);
         var shown = new List<(string name, Rect rect)>();
@@ -149,7 +152,12 @@ public class HudLayoutTests
                 {
                     if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
                     foreach (var rt in Descendants(c.Transform))
-                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" or "TapToStart" && VisibleRect(rt) is Rect r)
+                        {
+                            // The "tap a gadget" pill pulses up to 110 %: measured at the top of its pulse.
+                            float k = rt.GameObject.Name == "TapToStart" ? 1.1f / MathF.Max(0.1f, rt.LocalScale.X) : 1;
+                            shown.Add((rt.GameObject.Name, Rect.FromMinMax(r.Center - r.Size * k / 2, r.Center + r.Size * k / 2)));
+                        }
                 }
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -160,7 +168,10 @@ public class HudLayoutTests
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
-        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+        // Whole on the screen.
+        foreach (var (name, r) in shown)
+            if (name != "Bar" && (r.XMin < -Slack || r.XMax > width + Slack)) faults.Add($"{name} is cut off by the screen's edge: {r}");
+        Assert.True(faults.Count == 0, $"{width}x{height} at {uiScale} %: " + string.Join("; ", faults));
     }
 
     private static string Phase()
