@@ -3,8 +3,8 @@ using Stickerworks.Content;
 namespace Stickerworks.Tests;
 
 /// <summary>
-/// The cards drawn over the game (the pause panel's pages, the rating dialog, the tool menu and the try
-/// panels) at each interface size, in landscape and portrait: they grow with the size as far as the
+/// The cards drawn over the game (the pause panel's pages, the album, the rating dialog, the tool menu, the try
+/// panels and a full-window video ad) at each interface size, in landscape and portrait: they grow with the size as far as the
 /// window has room, and nothing of them is cut off by the window's edge or lies over another control.
 /// </summary>
 public class UiScaleTests
@@ -17,7 +17,7 @@ public class UiScaleTests
         {
             var data = new TheoryData<int, int, string>();
             foreach (var (w, h) in new[] { (1280, 720), (720, 1280) })
-                foreach (var screen in new[] { "Main", "Settings", "ConfirmQuit", "ConfirmStartOver", "Album", RatingDialog.ObjectName, "ToolMenu", "TryRollerMenu" })
+                foreach (var screen in new[] { "Main", "Settings", "ConfirmQuit", "ConfirmStartOver", "Album", RatingDialog.ObjectName, "ToolMenu", "TryRollerMenu", "AdFullWindow" })
                     data.Add(w, h, screen);
             return data;
         }
@@ -28,12 +28,13 @@ public class UiScaleTests
     public void EveryCardGrowsWithTheTextSizeAsFarAsTheWindowHoldsAndStaysWhole(int width, int height, string screen)
     {
         string folder = TestGame.TempFolder();
-        var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
+        var ads = new RecordingAdService { Mode = AdMode.On, ModeWhenOn = AdMode.On, VideoLength = 30 };
+        var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false, Ads = ads });
         game.Screen.Width = width;
         game.Screen.Height = height;
         game.Boot();
         game.Run(1f);
-        var card = Open(game, screen);
+        var card = Open(game, ads, screen);
         float? atFirst = null;
         var faults = new List<string>();
         foreach (float scale in PreferenceValues.UiScales)
@@ -72,7 +73,7 @@ public class UiScaleTests
     }
 
     /// <summary>Opens the screen and gives its card.</summary>
-    private static RectTransform Open(Game game, string screen)
+    private static RectTransform Open(Game game, RecordingAdService ads, string screen)
     {
         GameObject canvas;
         if (Enum.TryParse<PauseMenu.Page>(screen, out var page))
@@ -85,13 +86,19 @@ public class UiScaleTests
             canvas = game.World.Roots.First(r => r.Name == (page == PauseMenu.Page.Album ? "Album" : "PauseMenu"));
         }
         else if (screen == RatingDialog.ObjectName) canvas = RatingDialog.Open(_ => { }).GameObject;
+        else if (screen == "AdFullWindow")
+        {
+            ads.ShowRewardedVideo(() => { });
+            game.Run(0.1f);
+            canvas = game.World.Roots.First(r => r.Name == screen);
+        }
         else
         {
             canvas = game.World.Roots.First(r => r.Name == screen);
             canvas.SetActive(true);
         }
         game.Run(0.5f);
-        var card = (canvas.Transform.Find("Card") ?? canvas.Transform.Find("Content")) as RectTransform;
+        var card = (canvas.Transform.Find("Card") ?? canvas.Transform.Find("Content") ?? canvas.Transform.Find("Video")) as RectTransform;
         Assert.True(card != null && card.GameObject.ActiveInHierarchy, screen + " shows no card");
         return card;
     }
