@@ -229,11 +229,18 @@ public sealed class AdOverlay : Component
     public void Refresh() => Sync();
 
     /// <summary>Where the small card sits on a screen of <paramref name="screen"/> canvas units: its lower-left corner.</summary>
-    public static Vector2 NativeSlot(Vector2 screen, Vector2 card)
+    public static Vector2 NativeSlot(Vector2 screen, Vector2 card) => NativeSlot(screen, card, 1);
+
+    /// <param name="scale">the card canvas's pixels per unit</param>
+    public static Vector2 NativeSlot(Vector2 screen, Vector2 card, float scale)
     {
         // Landscape: the top-left corner, beside the top bar; portrait: top left under the top bar
-        // and its hints, above the work.
-        float top = screen.Y > screen.X ? 196 : 24;
+        // and its hints, above the work. While a stencil is painted or peeled on a portrait screen the
+        // gadget with its stickers fills the top, and the bar stands low: the card stands on it, at the right.
+        bool tall = screen.Y > screen.X;
+        if (tall && WorkingPlacement.Working && WorkingPlacement.Band?.LowTop is float band && scale > 0)
+            return new Vector2(MathF.Max(8, screen.X - 12 - card.X), band / scale + 12);
+        float top = tall ? 196 : 24;
         return new Vector2(12, MathF.Max(8, screen.Y - top - card.Y));
     }
 
@@ -254,7 +261,7 @@ public sealed class AdOverlay : Component
         {
             // The card keeps to one place of its own on the left, whatever place was asked for:
             // there it covers no control and none of the work.
-            var at = NativeSlot(native.Size, nativeCard.SizeDelta);
+            var at = NativeSlot(native.Size, nativeCard.SizeDelta, native.ScaleFactor);
             if (nativeCard.AnchoredPosition != at) nativeCard.AnchoredPosition = at;
         }
 

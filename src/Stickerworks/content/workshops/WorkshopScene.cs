@@ -86,7 +86,7 @@ public static class WorkshopScene
         // exactly over its shape. The painting plane lies the same way, so its units are the sticker's.
         spawn.Transform.Rotation = Quaternion.Identity;
         painter.colliderPlane.Rotation = Quaternion.Identity;
-        AimViews(cams, painter, design, spawn.Transform.Position);
+        AimViews(cams, painter, design, spawn.Transform.Position, ui);
 
         // In the turned room's own coordinates: it moves by world positions of this room.
         int regular = Math.Max(1, design.RegularCount());
@@ -144,7 +144,7 @@ public static class WorkshopScene
     /// sticking views, and the peeling view's offset, each so that the view at its viewing angle has the
     /// sticker (or the tool) in the middle.
     /// </summary>
-    private static void AimViews(VirtualCamera[] cams, Painter painter, WorkshopDesign design, Vector3 spawnAt)
+    private static void AimViews(VirtualCamera[] cams, Painter painter, WorkshopDesign design, Vector3 spawnAt, UiLayout.Built ui)
     {
         painter.standartOffset2 = CameraController.FacingOffset(CameraController.UnstickingAngles, PeelingDistance);
         cams[2].FollowOffset = painter.standartOffset2;
@@ -158,7 +158,7 @@ public static class WorkshopScene
         var follower = new GameObject("CameraFollower");
         var painting = CameraController.FacingOffset(CameraController.PaintingAngles, PaintingDistance, PaintingLift);
         follower.Transform.SetPositionAndRotation(spawnAt + painting, MathUtil.Euler(CameraController.PaintingAngles));
-        follower.AddComponent(new CameraController
+        var controller = (CameraController)follower.AddComponent(new CameraController
         {
             offset = painting,
             offsetPaint = painting,
@@ -171,6 +171,13 @@ public static class WorkshopScene
             paintingView = cams[0],
             stickingView = cams[3],
             stickingViewHome = home.Transform,
+        });
+        follower.AddComponent(new PaintingFrame
+        {
+            controller = controller,
+            view = cams[0],
+            peelingView = cams[2],
+            below = new[] { ui.Manager.stickerBar?.Transform as RectTransform, ui.Caption }.Concat(ui.LeftColumn).OfType<RectTransform>().ToArray(),
         });
     }
 

@@ -41,6 +41,8 @@ public static class PaletteLayout
     public const int Indent = 92;
     public const float BarHeight = 104;
     private const float Swatch = 72, ToolSize = 96, ToolStep = 100;
+    /// <summary>A badge's size with its ring, and how far up or down from a tool's middle it sits.</summary>
+    private const float BadgeRing = 44, BadgeCorner = ToolStep / 2 - BadgeRing / 2;
     /// <summary>Where the row of tools is centred on a portrait screen, from the middle of the bottom edge.</summary>
     private const float PortraitToolsX = -55;
     /// <summary>The first button's distance from the left edge when the strip is at its right limit.</summary>
@@ -48,8 +50,9 @@ public static class PaletteLayout
     /// <summary>A landscape screen fewer canvas units tall than this (a large text size) has no room for the
     /// column of tools between the pause button and the done button: they make a row on the done button, off the sticker.</summary>
     public const float ToolColumnHeight = 640;
-    /// <summary>The row's bottom-right corner then, from the screen's: a step above the done button (its top 230 up).</summary>
-    private static readonly Vector2 ShortToolsAt = new(-24, BarHeight + 70 - 44 + 100 + 12);
+    /// <summary>The row's bottom-right corner then, from the screen's: a step above the done button (its top 230 up),
+    /// clear of the level bar's low place beside it while a stencil is painted.</summary>
+    private static readonly Vector2 ShortToolsAt = new(-24, BarHeight + 70 - 44 + 100 + 70);
     /// <summary>A portrait screen fewer canvas units across than this (a large text size) has no room for the row of
     /// tools between the undo column and the done button: they stand in a column on the done button, right of the sticker.</summary>
     public const float NarrowWidth = 700;
@@ -196,8 +199,9 @@ public static class PaletteLayout
             PortraitPlacement.Add((RectTransform)face.Transform, UiAnchor.MiddleCenter, inRow).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at, new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
             var spot = face.RectTransform;
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
-            Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -30));
-            Badge(spot, "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(30, 30));
+            // A badge reaches no further than half a step, so a lock below meets a mark above without covering it.
+            Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -BadgeCorner));
+            Badge(spot, "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(30, BadgeCorner));
             var button = spot.GameObject.AddComponent<Button>();
             button.TargetGraphic = face;
             var tb = spot.GameObject.AddComponent<ToolButton>();
@@ -224,7 +228,7 @@ public static class PaletteLayout
     {
         var badge = UiBuilder.Image(parent, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(40), color);
         badge.RaycastTarget = false;
-        var ring = UiBuilder.Image(badge.Transform, "Ring", Skin.DotRing, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(44), Color.White);
+        var ring = UiBuilder.Image(badge.Transform, "Ring", Skin.DotRing, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(BadgeRing), Color.White);
         ring.RaycastTarget = false;
         UiBuilder.Icon(badge.Transform, "Icon", icon, 22, Color.White);
         return badge.GameObject;

@@ -12,6 +12,10 @@ public sealed class TitleLogo : Component
     public const string Word = "Stickerworks";
     public const float LetterSize = 128f;
     private const float FadeRate = 6f;
+    /// <summary>How far a letter rocks up and down, canvas units.</summary>
+    private const float Sway = 10f;
+    /// <summary>Where the name's middle stands, from the top, and how tall it may be, as shares of the screen's height.</summary>
+    private const float WideCentre = 0.52f, WideRoom = 0.17f, TallCentre = 0.287f, TallRoom = 0.115f;
 
     private static readonly Color[] Colors = { Palette.Accent, Palette.Sun, Palette.Button, Palette.Good };
 
@@ -85,7 +89,7 @@ public sealed class TitleLogo : Component
         for (int i = 0; i < edges.Length; i++)
         {
             float wave = MathF.Sin(now * 2.4f - i * 0.55f);
-            edges[i].RectTransform.AnchoredPosition = new Vector2(centres[i], 10f * wave + (i % 2 == 0 ? 4f : -4f));
+            edges[i].RectTransform.AnchoredPosition = new Vector2(centres[i], Sway * wave + (i % 2 == 0 ? 4f : -4f));
         }
     }
 
@@ -105,10 +109,15 @@ public sealed class TitleLogo : Component
             centres[i] = x + w / 2;
             x += w;
         }
-        // A tall screen has room across for a bigger name, and room above it for the small ad card.
+        // The name keeps off the gadget on the shelf: on a wide screen it stands between the shelf and
+        // "Tap to start", on a tall one on the wall above the gadget, under the small ad card's place.
+        // Its room is a share of the screen, which the overview's picture keeps whatever the controls' size.
         bool tall = canvasSize.Y > canvasSize.X;
-        float scale = tall && total > 0 ? Math.Clamp(canvasSize.X * 0.86f / total, 1f, 2f) : 1f;
+        float high = LetterSize * 1.3f + 2 * Sway;
+        float room = canvasSize.Y * (tall ? TallRoom : WideRoom);
+        float scale = total > 0 ? MathF.Min(canvasSize.X * 0.86f / total, room / high) : 1f;
         row.LocalScale = new Vector3(scale, scale, 1);
-        holder.AnchoredPosition = tall ? new Vector2(position.X, position.Y - canvasSize.Y * 0.14f) : position;
+        float centre = canvasSize.Y * (tall ? TallCentre : WideCentre);
+        holder.AnchoredPosition = new Vector2(position.X, -(centre - holder.SizeDelta.Y / 2));
     }
 }

@@ -19,6 +19,10 @@ public static class UiLayout
         public GameObject TrySprayMenu;
         public PaletteLayout.Built Palette;
         public Widgets.ToolMenu ToolMenu;
+        /// <summary>The painting caption's holder.</summary>
+        public RectTransform? Caption;
+        /// <summary>The buttons of the left column, which the painting view keeps its sticker above where they stand under it.</summary>
+        public RectTransform[] LeftColumn = Array.Empty<RectTransform>();
         /// <summary>The parent of every control: the screen above the banner ad.</summary>
         public Transform Root;
     }
@@ -31,7 +35,13 @@ public static class UiLayout
     /// <summary>The painting caption: close under the top bar, above the stencil's film.</summary>
     private static readonly Vector2 CaptionSlot = new(0, -98);
 
-    /// <summary>On a short screen, the caption's and the sticking hints' place: the right side under the pause button.</summary>
+    /// <summary>While a stencil is painted or peeled the caption stands low, over the table in front of the
+    /// sticker, with the level bar on it: in landscape between undo and done; in portrait on the tool row,
+    /// centred in the room right of the left column (which starts at the edge's margin and is a button wide).</summary>
+    private const float LowCaption = PaletteLayout.BarHeight + 20, PortraitLowCaption = PaletteLayout.BarHeight + 26 + 96 + 18, CaptionHeight = 44, LowGap = 14;
+    private const float PortraitLowShift = (24 + 112 + 24 - 24) / 2f;
+
+    /// <summary>On a short screen (a large text size), the sticking hints' place: the right side under the pause button.</summary>
     private static readonly Vector2 ShortSideSlot = new(-24, -124);
 
     /// <summary>Canvas units that always fit across the screen.</summary>
@@ -39,7 +49,7 @@ public static class UiLayout
 
     /// <summary>The fewest canvas units across and up the screen is laid out for: a larger text size is drawn
     /// as far as it leaves these (125 % of a 1280×720 or a 720×1280 window).</summary>
-    public static readonly Vector2 LeastUnits = new(NarrowUnits, 576);
+    public static readonly Vector2 LeastUnits = new(MinWidth, 576);
 
     /// <summary>Where the sticking hints sit: beside the sticker as it comes, between it and the left column;
     /// on a portrait screen above the stick button, below the sticker.</summary>
@@ -151,6 +161,9 @@ public static class UiLayout
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
+        // On a portrait screen the row beside the star holds the level bar while painting: the button tops the left column.
+        PortraitPlacement.Add((RectTransform)designs.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132 + 170));
+        built.LeftColumn = new[] { (RectTransform)ui.undoBtn.Transform, (RectTransform)ui.toolMenuButton.Transform, (RectTransform)designs.Transform };
         // Low in the corner, on the paint button's line: the row of cards crosses the screen higher up.
         var close = RoundButton(root, "CloseCarouselButton", Skin.Cross, Palette.InkSoft, UiAnchor.BottomLeft, new Vector2(90, 110),
             () => Selector.Instance?.Close());
@@ -192,17 +205,17 @@ public static class UiLayout
         built.NextButton = RoundButton(root, "NextButton", Skin.Play, Palette.Button, UiAnchor.MiddleRight, new Vector2(-90, 0), null).GameObject;
 
         // The caption sits on a dark pill of its own: over the dark gadget plain ink would not read.
-        var caption = UiBuilder.Rect(root, "Caption", UiAnchor.TopCenter, CaptionSlot, new Vector2(460, 44));
-        var captionBack = UiBuilder.Image(caption, "Back", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(460, 44), Palette.Ink.WithAlpha(0.78f));
+        var caption = UiBuilder.Rect(root, "Caption", UiAnchor.TopCenter, CaptionSlot, new Vector2(460, CaptionHeight));
+        var captionBack = UiBuilder.Image(caption, "Back", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(460, CaptionHeight), Palette.Ink.WithAlpha(0.78f));
         captionBack.RaycastTarget = false;
         captionBack.Enabled = false;
         var levelLabel = UiBuilder.Text(caption, "LevelLabel", "Paint through the stencil", 28, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White, true);
-        caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack, shortBelow = PaletteLayout.ToolColumnHeight });
-        // On a short screen (a large text size) the stencil reaches up to the bars: the caption goes to the right
-        // side, under the pause button, where the column of tools stood.
-        PortraitPlacement.Add(caption, UiAnchor.TopCenter, CaptionSlot).Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, new Vector2(360, 44))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopCenter, CaptionSlot - new Vector2(PauseRoom / 2, 0));
+        caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack });
+        WorkingPlacement.Add(caption, new Vector2(0, LowCaption), new Vector2(PortraitLowShift, PortraitLowCaption));
+        built.Caption = caption;
+        WorkingPlacement.Band = WorkingPlacement.Add((RectTransform)ui.stickerBar.Transform, new Vector2(0, LowCaption + CaptionHeight + LowGap),
+            new Vector2(PortraitLowShift, PortraitLowCaption + CaptionHeight + LowGap));
         levelLabel.Enabled = false;
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
@@ -236,11 +249,8 @@ public static class UiLayout
     /// <summary>The peeling hint: a hand swiping left; only the hand is ever drawn, and only while it animates.</summary>
     private static void BuildSwipeHint(Transform root)
     {
-        // Below the sticker, which the peeling view holds in the middle.
-        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, -170), new Vector2(420, 120));
-        // On a short or a narrow screen the tools stand where the hand would swipe: the hand swipes over the sticker.
-        PortraitPlacement.Add(hint, UiAnchor.MiddleCenter, new Vector2(0, -170)).Short(PaletteLayout.ToolColumnHeight, UiAnchor.MiddleCenter, new Vector2(0, 10))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.MiddleCenter, new Vector2(0, 120));
+        // Over the sticker, which the peeling view holds above the level bar: the hand shows the swipe on it.
+        var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, 60), new Vector2(420, 120));
         var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(110, 0), new Vector2(96, 96), Palette.Accent, true);
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);

@@ -41,6 +41,9 @@ public class HudLayoutTests
         { 720, 1280, "off", "level=2", 100 },
         // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
         { 720, 1280, "off", "level=3", 100 },
+        // On into later gadgets, with stickers already stuck on them where the painting and peeling views look:
+        // the rest of the first workshop, and in portrait the second workshop's gadgets too.
+        { 1280, 720, "on", "level=6", 100 }, { 720, 1280, "on", "level=6", 100 }, { 1920, 1080, "off", "level=9", 100 }, { 720, 1280, "off", "scene=2", 100 },
         // The larger interface sizes: fewer canvas units to lay the same controls out in.
         { 1280, 720, "on", "level=2", 125 }, { 720, 1280, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 },
         { 1280, 720, "on", "level=2", 150 }, { 720, 1280, "on", "level=2", 150 }, { 720, 1280, "off", "level=3", 150 },
@@ -80,6 +83,42 @@ public class HudLayoutTests
     }
 
     [Theory]
+    [InlineData(1280, 720, "on")]
+    [InlineData(720, 1280, "on")]
+    [InlineData(1920, 1080, "off")]
+    public void TheTitleKeepsOffTheGadgetsOnTheShelfAndTheControls(int width, int height, string ads)
+    {
+        string folder = TestGame.TempFolder();
+        var options = LaunchOptions.Parse(new[]
+        {
+            "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
+        }, out string error);
+        Assert.True(options != null, error);
+        var faults = new List<string>();
+        using (var host = GameHost.Create(options))
+        {
+            // Long enough for the title to have faded in and the overview to have settled.
+            while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
+            Assert.Equal("MainMenu", UIManager.Instance.MenuMode.ToString());
+            var shown = new List<(string name, Rect rect)>();
+            foreach (var root in host.Game.World.Roots)
+                foreach (var c in root.GetComponentsInChildren<Canvas>())
+                    foreach (var rt in Descendants(c.Transform))
+                        if (rt.GameObject.Name is "Title" or "ProgressBar" or "TapToStart" or "Pause" or "Card" && VisibleRect(rt) is Rect r)
+                            shown.Add((rt.GameObject.Name, r));
+            var title = shown.Where(s => s.name == "Title").Select(s => (Rect?)s.rect).FirstOrDefault();
+            Assert.True(title != null, "no title on the start screen");
+            foreach (var (name, r) in shown)
+                if (name != "Title" && Overlap(title.Value, r) is float o && o > Slack) faults.Add($"the title covers {name}: {title} / {r}");
+            foreach (var g in ItemManager.Instance.spawnedGadgets)
+                if (g != null && g.ActiveInHierarchy && Drawn(Camera.Main, g, false) is Rect gr && Overlap(title.Value, gr) is float o && o > Slack)
+                    faults.Add($"the title covers {g.Name}: {title} / {gr}");
+        }
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+    }
+
+    [Theory]
     [MemberData(nameof(Sizes))]
     public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until, int uiScale)
     {
@@ -97,7 +136,7 @@ public class HudLayoutTests
         using (var host = GameHost.Create(options))
         {
             int frame = 0;
-            while (!host.StopReached && host.Game.Time.Now < 400)
+            while (!host.StopReached && host.Game.Time.Now < 3000)
             {
                 host.StepOnce(1f / 60);
                 if (++frame % 6 != 0) continue;
@@ -235,17 +274,24 @@ public class HudLayoutTests
                 (r.XMin < -Slack || r.YMin < -Slack || r.XMax > game.Screen.Width + Slack || r.YMax > game.Screen.Height + Slack))
                 faults.TryAdd($"{phase}: {name} is cut off by the screen's edge", $"{r}");
 
-        // The work is measured once it has come to rest (views blend and stickers fly in between).
+        // The sticker being made is measured once it has come to rest (views blend and stickers fly in between);
+        // a sticker already on the gadget whenever the view is not blending or turning, as the view leans after the tool too.
         var work = Work().ToList();
-        var camAt = Camera.Main?.Transform.Position ?? Vector3.Zero;
-        bool still = work.Count == lastWork.Count && work.Zip(lastWork).All(p => Near(p.First.rect, p.Second.rect)) &&
-                     Vector3.Distance(camAt, lastCamera) < 1e-3f;
+        var camera = Camera.Main?.Transform;
+        var camAt = camera?.Position ?? Vector3.Zero;
+        var camTurn = camera?.Rotation ?? Quaternion.Identity;
+        var sticker = work.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
+        var lastSticker = lastWork.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
+        bool still = sticker is Rect now && lastSticker is Rect before && Near(now, before) && Vector3.Distance(camAt, lastCamera) < 1e-3f;
+        bool steady = !CameraBrain.MainIsBlending && MathF.Abs(Quaternion.Dot(camTurn, lastTurn)) > 0.99999f;
         lastWork = work;
         lastCamera = camAt;
-        if (!still) return;
-        Framing(game, phase, work, faults);
+        lastTurn = camTurn;
+        if (still) Framing(game, phase, work, faults);
         bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
         foreach (var (what, rect) in work)
+        {
+            if (!(what == TheSticker ? still : steady)) continue;
             foreach (var (name, r) in shown)
             {
                 // Once sticking, the player moves the sticker where they like; only the hints that greet it must keep off.
@@ -253,6 +299,7 @@ public class HudLayoutTests
                 if (OverTheWork.Contains(name) && Overlap(r, rect) is float o && o > Slack)
                     faults.TryAdd($"{phase}: {name} covers {what}", $"{r} / {rect}");
             }
+        }
     }
 
     private static Transform ByName(List<Canvas> canvases, string name)
@@ -289,6 +336,7 @@ public class HudLayoutTests
     private const string TheSticker = "the sticker";
     [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
     [ThreadStatic] private static Vector3 lastCamera;
+    [ThreadStatic] private static Quaternion lastTurn;
 
     /// <summary>Least share of the screen's width the sticker takes while it is painted.</summary>
     private const float PaintedShare = 0.55f;
@@ -298,7 +346,12 @@ public class HudLayoutTests
     {
         float w = game.Screen.Width, h = game.Screen.Height;
         var camera = Camera.Main;
-        if (phase == "PaintMode/Painting" && h > w)
+        // A rare sticker glides from where it was offered to its place, and between two films the peeling
+        // view hands back to the painting view: the sticker is framed once it is there and shown by that view.
+        var store = SaveManager.Instance;
+        var at = store?.currentSticker?.Transform.Position;
+        bool placed = at is Vector3 p && store?.spawnPoint != null && Vector3.Distance(p, store.spawnPoint.Position) < 0.05f;
+        if (phase == "PaintMode/Painting" && h > w && placed && CameraManager.Instance?.CameraOrder == 0 && !CameraBrain.MainIsBlending)
             foreach (var (what, r) in work)
                 if (what == TheSticker && r.Width < PaintedShare * w)
                     faults.TryAdd($"{phase}: the sticker is small on a tall screen", $"{r.Width / w:P0} of the width");
@@ -359,19 +412,22 @@ public class HudLayoutTests
         for (int i = 0; i < frame.ChildCount; i++)
         {
             var child = frame.GetChild(i).GameObject;
-            if (child == store?.currentSticker || !child.ActiveInHierarchy || child.GetComponentInChildren<PaintableModel>() == null) continue;
-            if (Drawn(camera, child, false) is Rect r) yield return ("a stuck sticker", r);
+            // Stuck stickers are laid flat and lose their paintable parts: they are known by their design's name.
+            if (child == store?.currentSticker || !child.ActiveInHierarchy || store?.stickersPrefabs.Any(p => p.Name == child.Name) != true) continue;
+            // A stuck sticker is drawn in its face's picture and hides itself, staying where the picture shows it.
+            if (Drawn(camera, child, false, hiddenToo: true) is Rect r) yield return ("a stuck sticker", r);
         }
     }
 
     /// <param name="withFilm">the stencil's film lies over the sticker: count the film's square, which is wider than the sticker</param>
-    private static Rect? Drawn(Camera camera, GameObject sticker, bool withFilm)
+    /// <param name="hiddenToo">measure sheets that are not drawn themselves as well</param>
+    private static Rect? Drawn(Camera camera, GameObject sticker, bool withFilm, bool hiddenToo = false)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var mr in sticker.GetComponentsInChildren<MeshRenderer>())
         {
-            if (!mr.Visible || mr.Mesh == null) continue;
+            if (!mr.Visible && !hiddenToo || mr.Mesh == null) continue;
             if (OpaqueBox(mr) is not (Vector3 lo, Vector3 hi)) continue;
             if (withFilm)
             {
