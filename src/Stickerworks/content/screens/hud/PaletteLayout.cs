@@ -53,11 +53,6 @@ public static class PaletteLayout
     /// <summary>The row's bottom-right corner then, from the screen's: a step above the done button (its top 230 up),
     /// clear of the level bar's low place beside it while a stencil is painted.</summary>
     private static readonly Vector2 ShortToolsAt = new(-24, BarHeight + 70 - 44 + 100 + 70);
-    /// <summary>A portrait screen fewer canvas units across than this (a large text size) has no room for the row of
-    /// tools between the undo column and the done button: they stand in a column on the done button, right of the sticker.</summary>
-    public const float NarrowWidth = 700;
-    /// <summary>The column's bottom-right corner then, from the screen's: over the middle of the done button, a step above it.</summary>
-    public static readonly Vector2 NarrowToolsAt = new(-24 - 110 + ToolSize / 2, BarHeight + 70 - 44 + 100 + 12);
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
     private static readonly Color ToolCurrent = Color.Hex("#9BE7A9");
 
@@ -109,10 +104,9 @@ public static class PaletteLayout
         // button, leaving the middle of the screen's width to the work.
         var portraitTools = new Vector2(PortraitToolsX, BarHeight + 26);
         PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize))
-            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt)
-            .Narrow(NarrowWidth, UiAnchor.BottomRight, NarrowToolsAt, new Vector2(ToolSize, 3 * ToolStep));
+            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt);
         built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools },
-            new[] { bar.AnchoredPosition, ShortToolsAt }, new[] { bar.AnchoredPosition, NarrowToolsAt });
+            new[] { bar.AnchoredPosition, ShortToolsAt });
         built.Unlocks = BuildUnlocks(holder, built);
         built.Aids.AddNameTag(holder);
         return built;
@@ -194,9 +188,9 @@ public static class PaletteLayout
             var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            PortraitPlacement.Add((RectTransform)shadow.Transform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add((RectTransform)shadow.Transform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).shortBelow = ToolColumnHeight;
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
-            PortraitPlacement.Add((RectTransform)face.Transform, UiAnchor.MiddleCenter, inRow).Narrow(NarrowWidth, UiAnchor.MiddleCenter, at, new Vector2(ToolSize)).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add((RectTransform)face.Transform, UiAnchor.MiddleCenter, inRow).shortBelow = ToolColumnHeight;
             var spot = face.RectTransform;
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             // A badge reaches no further than half a step, so a lock below meets a mark above without covering it.
@@ -235,7 +229,7 @@ public static class PaletteLayout
     }
 
     /// <summary>The container's states: hidden (the default), shown and hiding, each move eased over a quarter second.</summary>
-    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest, Vector2[] narrowRest)
+    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest)
     {
         var landscapeRest = parts.Select(p => p.AnchoredPosition).ToArray();
         const float length = 0.25f, slide = 60f;
@@ -245,7 +239,7 @@ public static class PaletteLayout
             Canvas? canvas = null;
             for (var t = holder.Parent; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
             var screen = canvas?.Size ?? holder.Rect.Size;
-            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight, NarrowWidth) switch { 1 => portraitRest, 2 => shortRest, 3 => narrowRest, _ => landscapeRest };
+            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight) switch { 1 => portraitRest, 2 => shortRest, _ => landscapeRest };
             group.Alpha = shown;
             group.BlocksRaycasts = shown > 0.5f;
             for (int i = 0; i < parts.Length; i++)

@@ -25,8 +25,6 @@ public sealed class PortraitPlacement : Component
     public float narrowBelow;
     public bool hasNarrow;
     public Vector2 narrowAnchor, narrowPivot, narrowPosition, narrowSize;
-    /// <summary>The control's scale in the narrow placement (1 elsewhere): a bar that keeps its parts in one row.</summary>
-    public float narrowScale = 1;
     /// <summary>The label's font size in the narrow placement (0: as built).</summary>
     public float narrowFontSize;
     private float builtFontSize = -1;
@@ -60,14 +58,13 @@ public sealed class PortraitPlacement : Component
     }
 
     /// <summary>Adds a placement for a narrow portrait canvas (fewer than <paramref name="below"/> units across).</summary>
-    public PortraitPlacement Narrow(float below, UiAnchor anchor, Vector2 position, Vector2? size = null, float scale = 1)
+    public PortraitPlacement Narrow(float below, UiAnchor anchor, Vector2 position, Vector2? size = null)
     {
         narrowBelow = below;
         hasNarrow = true;
         narrowAnchor = narrowPivot = Point(anchor);
         narrowPosition = position;
         narrowSize = size ?? portraitSize;
-        narrowScale = scale;
         applied = -1;
         return this;
     }
@@ -115,9 +112,6 @@ public sealed class PortraitPlacement : Component
         if (shape == applied) return;
         applied = shape;
         int portrait = shape == 1 || (shape == 2 && !hasShort) || (shape == 3 && !hasNarrow) ? 1 : 0;
-        float scale = shape == 3 && hasNarrow ? narrowScale : 1;
-        // Only a control scaled for the narrow shape has its scale set: others may be popping in.
-        if (hasNarrow && narrowScale != 1 && target.LocalScale.X != scale) target.LocalScale = new Vector3(scale, scale, 1);
         if (shape == 2 && hasShort) target.Set(shortAnchor, shortAnchor, shortPivot, shortPosition, shortSize);
         else if (shape == 3 && hasNarrow) target.Set(narrowAnchor, narrowAnchor, narrowPivot, narrowPosition, narrowSize);
         else if (portrait == 1) target.Set(portraitAnchor, portraitAnchor, portraitPivot, portraitPosition, portraitSize);

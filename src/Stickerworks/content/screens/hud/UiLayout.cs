@@ -48,7 +48,8 @@ public static class UiLayout
     public const float MinWidth = 720;
 
     /// <summary>The fewest canvas units across and up the screen is laid out for: a larger text size is drawn
-    /// as far as it leaves these (125 % of a 1280×720 or a 720×1280 window).</summary>
+    /// as far as it leaves these (125 % of a 1280×720 window). A portrait screen keeps its 720 across: there
+    /// the level bar and the caption stand low beside the tools while a stencil is painted, with no room to spare.</summary>
     public static readonly Vector2 LeastUnits = new(MinWidth, 576);
 
     /// <summary>Where the sticking hints sit: beside the sticker as it comes, between it and the left column;
@@ -114,11 +115,6 @@ public static class UiLayout
         var offerTitle = UiBuilder.Text(acceptOffer.Transform, "Title", "A rare sticker, just for you!", 40, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(720, 60),
             TextAnchor.MiddleCenter, Color.White, true);
         offerTitle.ShadowColor = Palette.Ink.WithAlpha(0.55f);
-        // On a narrow screen the line takes smaller letters to stay whole.
-        var titlePlacement = PortraitPlacement.Add((RectTransform)offerTitle.Transform, UiAnchor.TopCenter, new Vector2(0, 60))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(NarrowUnits - 24, 60));
-        titlePlacement.label = offerTitle;
-        titlePlacement.narrowFontSize = 32;
 
         // Painting: the palette bar along the bottom, undo, the tool menu and done above it.
         var palette = PaletteLayout.Build(root);
@@ -150,9 +146,6 @@ public static class UiLayout
 
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
-        // On a narrow screen the big buttons of the middle keep clear of the left column.
-        PortraitPlacement.Add((RectTransform)ui.paintBtn.Transform, UiAnchor.BottomCenter, new Vector2(0, 110))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomCenter, new Vector2(NarrowMiddleShift, 110), new Vector2(280, 100));
         // Beside the star: it stays up while a sticker is still unpainted, next to the painting controls;
         // above them the sponsored card has the corner, and the top-left of the table view is where the
         // paint pots stand.
@@ -174,13 +167,9 @@ public static class UiLayout
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
             () => Painting.Painter.Instance?.StickOn());
         built.StickButton = stick.GameObject;
-        PortraitPlacement.Add((RectTransform)stick.Transform, UiAnchor.BottomCenter, new Vector2(0, 110))
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomCenter, new Vector2(NarrowMiddleShift, 110), new Vector2(290, 104));
         // The carousel hint takes the place of the caption under the top bar; the sticking hints sit
         // low, since the sticker comes in from the top of the view.
         ui.chooseStickerHint = Hint(root, "ChooseStickerHint", "Pick your next sticker", HintSlot, UiAnchor.TopCenter);
-        PortraitPlacement.Add((RectTransform)ui.chooseStickerHint.Transform, UiAnchor.TopCenter, HintSlot)
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopCenter, HintSlot, new Vector2(NarrowUnits - 36, 70));
         ui.stickTutor = StickHint(root, "StickTutor", "Drag it over\nthe gadget,\nthen stick it", "Drag it over the gadget,\nthen stick it");
         ui.stickTutor.AddComponent<Painting.StickTutor>();
         BuildSwipeHint(root);
@@ -277,28 +266,9 @@ public static class UiLayout
         finger.cursor = image.GameObject;
     }
 
-    /// <summary>The least canvas units across a narrow screen has (a 720-wide window at 125 %): what the narrow placements are laid out in.</summary>
-    private const float NarrowUnits = 576;
-
-    /// <summary>How far right of the middle the big middle buttons stand on a narrow screen, clear of the left column.</summary>
-    private const float NarrowMiddleShift = 40;
-
-    /// <summary>The room the pause button takes from the top-right corner, with a gap: its corner distance and its scaled size.</summary>
-    private const float PauseRoom = PauseMenu.Corner + 112 * 0.72f + 8;
-
-    /// <summary>On a narrow screen a bar across the top keeps left of the pause button, a little smaller if it must.</summary>
-    private static void KeepLeftOfPause(RectTransform bar)
-    {
-        float room = NarrowUnits - PauseRoom - 12;
-        float scale = MathF.Min(1, room / bar.SizeDelta.X);
-        PortraitPlacement.Add(bar, UiAnchor.TopCenter, bar.AnchoredPosition)
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopLeft, new Vector2(12, bar.AnchoredPosition.Y), bar.SizeDelta, scale);
-    }
-
     private static GameObject BuildProgressBar(Transform root, int gadgetCount)
     {
         var bar = UiBuilder.Rect(root, "ProgressBar", UiAnchor.TopCenter, new Vector2(0, -24), new Vector2(460, 64));
-        KeepLeftOfPause(bar);
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
         var track = UiBuilder.Image(bar, "Track", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(300, 30), Color.Hex("#E9E4F2"));
         track.RectTransform.Pivot = new Vector2(0, 0.5f);
@@ -322,7 +292,6 @@ public static class UiLayout
     {
         // Narrow enough to leave the pause button its corner on a portrait screen.
         var bar = UiBuilder.Rect(root, "StickerBar", UiAnchor.TopCenter, new Vector2(0, -24), new Vector2(480, 72));
-        KeepLeftOfPause(bar);
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
         var level = UiBuilder.Text(bar, "Level", "Level 1", 30, UiAnchor.MiddleLeft, new Vector2(84, 0), new Vector2(150, 50), TextAnchor.MiddleCenter, Palette.Ink, true);
         // The points live in small units (20 apart) under a scaled row, so that the row's
@@ -413,8 +382,7 @@ public static class UiLayout
         var rt = (RectTransform)hint.Transform;
         rt.SizeDelta = StickHintSize;
         var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize)
-            .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize)
-            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomRight, new Vector2(-24, 240), StickHintSize);
+            .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize);
         placement.label = hint.Transform.Find("Label").GameObject.GetComponent<Text>();
         placement.landscapeText = text;
         placement.portraitText = portraitText;

@@ -45,9 +45,8 @@ public class HudLayoutTests
         // the rest of the first workshop, and in portrait the second workshop's gadgets too.
         { 1280, 720, "on", "level=6", 100 }, { 720, 1280, "on", "level=6", 100 }, { 1920, 1080, "off", "level=9", 100 }, { 720, 1280, "off", "scene=2", 100 },
         // The larger interface sizes: fewer canvas units to lay the same controls out in.
-        { 1280, 720, "on", "level=2", 125 }, { 720, 1280, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 },
-        { 1280, 720, "on", "level=2", 150 }, { 720, 1280, "on", "level=2", 150 }, { 720, 1280, "off", "level=3", 150 },
-        { 1920, 1080, "on", "level=2", 150 },
+        { 1280, 720, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 }, { 1280, 720, "on", "level=6", 125 },
+        { 1280, 720, "on", "level=2", 150 }, { 1920, 1080, "on", "level=2", 150 },
     };
 
     [Theory]
