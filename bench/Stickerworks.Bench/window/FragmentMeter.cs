@@ -26,7 +26,9 @@ public sealed unsafe class FragmentMeter : IDrawMeter, IDisposable
     /// <summary>Instead of counting fragments, waits for the GPU around each part and adds up the milliseconds it took (a rough share: waiting itself costs).</summary>
     public bool Timing { get; set; }
 
-    private readonly List<(DrawPart part, uint query)> used = new();
+    private readonly List<(DrawPart part, uint query, int item)> used = new();
+    /// <summary>Names the item each part is drawing (-1: none), for counts item by item.</summary>
+    public Func<int> Item { get; set; } = () => -1;
     private readonly Stack<uint> free = new();
     private DrawPart? active;
 
@@ -71,7 +73,7 @@ public sealed unsafe class FragmentMeter : IDrawMeter, IDisposable
         }
         uint q;
         if (free.Count > 0) q = free.Pop(); else genQueries(1, &q);
-        used.Add((part, q));
+        used.Add((part, q, Item()));
         if (Rasterised) depthFunc(GlAlways);
         beginQuery(GlSamplesPassed, q);
     }
@@ -95,11 +97,26 @@ public sealed unsafe class FragmentMeter : IDrawMeter, IDisposable
     public Dictionary<DrawPart, long> Collect()
     {
         var sums = new Dictionary<DrawPart, long>();
-        foreach (var (part, q) in used)
+        foreach (var (part, q, _) in used)
         {
             uint n;
             getQueryObjectuiv(q, GlQueryResult, &n);
             sums[part] = sums.GetValueOrDefault(part) + n;
+            free.Push(q);
+        }
+        used.Clear();
+        return sums;
+    }
+
+    /// <summary>The fragments of each item since the last call (parts drawn for no item left out).</summary>
+    public Dictionary<int, long> CollectItems()
+    {
+        var sums = new Dictionary<int, long>();
+        foreach (var (_, q, item) in used)
+        {
+            uint n;
+            getQueryObjectuiv(q, GlQueryResult, &n);
+            if (item >= 0) sums[item] = sums.GetValueOrDefault(item) + n;
             free.Push(q);
         }
         used.Clear();

@@ -28,18 +28,49 @@ public static class WindowBenchmark
     // Game time per frame: a quarter of a 60 fps frame, so that the built-in player's phases last
     // through the blocks (at 1/60 it is out of peeling within a pair); what moves moves a quarter as far per frame.
     private static float HoldDt = 1f / 240f;
+    // Peeling is over in well under a second of play: it is held at an eighth of that, so that the blocks fit in it.
+    private const float PeelSlower = 8f;
+    private static float phaseDt = 1f / 240f;
     // The first frames of a block may still pay for the other side's.
     private const int BlockWarmUp = 2;
     private static (int w, int h)[] Sizes = { (1280, 720), (1920, 1080) };
     private static int[] StickerCounts = { 0, 10, 50, 100 };
-    private static HashSet<string> OnlyPhases;
-    private static string ShotsDir;
+    private static HashSet<string>? OnlyPhases;
+    private static string? ShotsDir;
     private static bool Savings = true;
     /// <summary>With --savings labels-only: the label pictures and sheet clipping on, the pictures of the still room, the steady UI and the last frame off.</summary>
     private static bool Pictures = true;
     private static int Pairs = 8, Block = 20;
     private static float RenderScale = 1f;
     private static int Errors;
+    private static bool Items;
+    /// <summary>With --ab NAME: each pair is a bare block, a game block with that saving off, one with it on.</summary>
+    private static string? Ab;
+    // --ab fine-cells: slabs cut into up to this many cells along each way, against the coarser.
+    private static int FineCells = 16, CoarseCells = 8;
+
+    /// <summary>The savings --ab can switch block by block.</summary>
+    private static void Switch(FramePainter painter, string name, bool on)
+    {
+        switch (name)
+        {
+            case "cuts": painter.Scene.Still.CutHidden = on; break;
+            case "still-shader": painter.Scene.CheapStill = on; break;
+            case "ui": painter.Ui.OpaqueTiles = on; painter.SkipCovered = on; break;
+            case "fine-cells": painter.Scene.Still.MaxCells = on ? FineCells : CoarseCells; break;
+            // What a part costs: "on" draws it, "off" leaves it out.
+            case "sheets": painter.Scene.LeaveOut = on ? null : DrawPart.Sheets; break;
+            case "still": painter.Scene.LeaveOut = on ? null : DrawPart.StillRoom; break;
+            case "ui-all": painter.LeaveOutUi = !on; break;
+            case "new":
+                painter.Scene.Still.CutHidden = on;
+                painter.Scene.CheapStill = on;
+                painter.Ui.OpaqueTiles = on;
+                painter.SkipCovered = on;
+                break;
+            default: throw new ArgumentException($"--ab takes cuts, still-shader, ui or new, not {name}");
+        }
+    }
 
     private sealed record Phase(string Name, Func<bool> Reached, Func<string> Where);
 
@@ -61,6 +92,9 @@ public static class WindowBenchmark
                 case "--shots": ShotsDir = v; break;
                 case "--savings": Savings = v != "off"; Pictures = v != "off" && v != "labels-only"; break;
                 case "--dt": HoldDt = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--items": Items = v != "off"; break;
+                case "--ab": Ab = v; break;
+                case "--fine-cells": FineCells = int.Parse(v); break;
                 case "--render-scale": RenderScale = float.Parse(v, System.Globalization.CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
@@ -125,7 +159,10 @@ public static class WindowBenchmark
     private static void Resize(int w, int h)
     {
         Raylib.SetWindowSize(w, h);
-        for (int i = 0; i < 3; i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        // The new size reaches the window library with the events of a later frame.
+        for (int i = 0; i < 120 && (i < 3 || Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        if (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h)
+            Console.WriteLine($"  the window is {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} (screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}), not {w}x{h}: is the virtual screen large enough?");
     }
 
     private static void PlayPhases(string dataDir, BaselineScene bare, FragmentMeter meter)
@@ -164,6 +201,8 @@ public static class WindowBenchmark
     private static bool Advance(GameHost host, Func<bool> reached, float seconds)
     {
         float until = host.Game.Time.Now + seconds;
+        host.State.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        host.State.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
         while (!reached())
         {
             if (host.Game.Time.Now > until) return false;
@@ -185,6 +224,8 @@ public static class WindowBenchmark
     /// </summary>
     private static double? Measure(GameHost host, FramePainter painter, Phase phase, BaselineScene bare, FragmentMeter meter, string shot)
     {
+        // The gadget on the table waits a few seconds for the player: at half speed it outlasts the blocks of --ab too.
+        phaseDt = phase.Name == "peeling" ? HoldDt / PeelSlower : phase.Name == "table" ? HoldDt / 2 : HoldDt;
         if (!Advance(host, phase.Reached, 600)) { Error(phase, "its screen was not reached"); return null; }
         // A player sees the camera glide to a new screen for a second or so, then stand: what is timed is the standing.
         Advance(host, () => !CameraBrain.MainIsBlending, 10);
@@ -202,28 +243,50 @@ public static class WindowBenchmark
         run.AllocatingFrames = 0;
         run.AllocatedBytes = 0;
         float t = 0;
+        var offRatios = new List<double>();
+        var gains = new List<double>();
         for (int k = 0; k < Pairs; k++)
         {
             double b = TimeBlock(() => { Raylib.BeginDrawing(); bare.Draw(t += 1f / 60f); Raylib.EndDrawing(); });
             if (!phase.Reached()) { Error(phase, $"its screen was left after {k} of {Pairs} pairs"); return null; }
+            if (Ab != null)
+            {
+                Switch(painter, Ab, false);
+                double off = TimeBlock(run.Frame);
+                Switch(painter, Ab, true);
+                offRatios.Add(b / off);
+                double on = TimeBlock(run.Frame);
+                gains.Add(off / on);
+                bareMs.Add(b); gameMs.Add(on); ratios.Add(b / on);
+                continue;
+            }
             double g = TimeBlock(run.Frame);
             bareMs.Add(b); gameMs.Add(g); ratios.Add(b / g);
         }
         if (!phase.Reached()) { Error(phase, "its screen was left during the last block"); return null; }
         int laidBack = last.LaidBack - laidBack0, redraws = painter.Scene.StillRedraws - redraws0, timed = run.Count - frames0;
         var counts = Count(run, painter, meter, host.Game.Screen.Width * host.Game.Screen.Height);
-        if (ShotsDir != null)
-        {
-            run.Frame(shoot: Path.Combine(ShotsDir, $"{host.Game.Screen.Width}x{host.Game.Screen.Height}-{shot}.png"));
-        }
         ratios.Sort();
         double median = Median(ratios);
         Console.WriteLine($"  {phase.Name,-10} ratio {ratios[0]:0.00} / {median:0.00} / {ratios[^1]:0.00}   game {1000 / Median(gameMs),5:0} fps, bare {1000 / Median(bareMs),5:0} fps" +
                           $"   {painter.Scene.DrawCalls} draw calls, {host.Game.Frame.UiCount} UI commands ({painter.Ui.SteadyCommands} from the steady picture, drawn {painter.Ui.SteadyBakes}×)" +
-                          $"   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
+                          $"   UI covers {painter.Ui.OpaqueTop} rows at the top, {painter.Ui.OpaqueBottom} at the bottom   {painter.Scene.Still.HiddenCount} still surfaces hidden, still picture redrawn {redraws}×, frames laid back {laidBack} of {timed}" +
                           $"   per game frame: step {run.StepMs / timed:0.0} ms, drawing handed over {run.DrawMs / timed:0.0} ms" +
                           $"   drawing allocated in {run.AllocatingFrames} of {timed} frames ({run.AllocatedBytes} B)");
         Console.WriteLine($"             {counts}");
+        if (Ab != null)
+        {
+            offRatios.Sort(); gains.Sort();
+            Console.WriteLine($"             --ab {Ab}: ratio with it off {offRatios[0]:0.00} / {Median(offRatios):0.00} / {offRatios[^1]:0.00}, " +
+                              $"on ÷ off (fps, pair by pair) {gains[0]:0.00} / {Median(gains):0.00} / {gains[^1]:0.00}");
+        }
+        if (ShotsDir != null)
+        {
+            string name = $"{host.Game.Screen.Width}x{host.Game.Screen.Height}-{shot}.png";
+            run.Frame(shoot: Path.Combine(ShotsDir, name));
+            PlainShot(host, painter, Path.Combine(ShotsDir, "plain", name));
+        }
+        if (Items) Console.Write(CountItems(run, painter, meter, host.Game.Screen.Width * host.Game.Screen.Height, host.Game.Frame));
         return median;
     }
 
@@ -307,6 +370,70 @@ public static class WindowBenchmark
                $"opaque rasterised {opaque + (laidBackStill ? 1 : 0):0.00} screens with copies\n             ms per frame, each part waited for: {T()}";
     }
 
+    /// <summary>
+    /// The frame just drawn, drawn again the plain way (every surface whole and on its own, no
+    /// pictures, no culling, no cuts, every UI command) and saved, so that `compare DIR/plain DIR`
+    /// shows what the savings change in the very same frame.
+    /// </summary>
+    private static void PlainShot(GameHost host, FramePainter painter, string path)
+    {
+        var game = host.Game;
+        // The sheets' clipping is older than the rest and stays on in both; labels are drawn pass by pass (a label
+        // that stood still since the first drawing of this frame would be laid on from its picture in the second).
+        painter.Savings = false;
+        painter.SkipCovered = painter.Scene.CheapStill = false;
+        painter.Scene.ClipSheets = Savings;
+        painter.Scene.DrawEachAlone = true;
+        Raylib.BeginDrawing();
+        painter.Draw(game.Frame, game.Screen.Width, game.Screen.Height);
+        Shoot(path);
+        Raylib.EndDrawing();
+        painter.Scene.DrawEachAlone = false;
+        painter.Savings = Savings;
+        painter.SkipCovered = painter.Scene.CheapStill = Pictures;
+        painter.Scene.CacheStill = painter.Ui.CacheSteady = painter.Scene.CullStill = Pictures;
+    }
+
+    /// <summary>Two frames with every opaque item drawn on its own (nothing merged) and counted, rasterised and passing: which surfaces the opaque screens are.</summary>
+    private static string CountItems(GameFrames run, FramePainter painter, FragmentMeter meter, int screen, RenderFrame frame)
+    {
+        painter.Meter = meter;
+        painter.Scene.DrawEachAlone = true;
+        meter.Item = () => painter.Scene.ItemBeingDrawn;
+        meter.Counting = true;
+        meter.Rasterised = true;
+        run.Frame(forceDraw: true);
+        var rasterised = meter.CollectItems();
+        meter.Rasterised = false;
+        run.Frame(forceDraw: true);
+        var passing = meter.CollectItems();
+        meter.Counting = false;
+        meter.Item = () => -1;
+        painter.Scene.DrawEachAlone = false;
+        painter.Meter = null;
+        var sb = new System.Text.StringBuilder();
+        double total = 0, hiddenTotal = 0;
+        foreach (var (i, n) in rasterised.OrderByDescending(kv => kv.Value))
+        {
+            if (i >= frame.ItemCount) continue;
+            ref readonly var it = ref frame.Items[i];
+            double r = n / (double)screen, p = passing.GetValueOrDefault(i) / (double)screen;
+            bool hidden = painter.Scene.Still.IsHidden(it);
+            total += r;
+            if (hidden) hiddenTotal += r;
+            if (r < 0.005) continue;
+            var at = it.World.Translation;
+            sb.AppendLine($"               {r,5:0.00}/{p,4:0.00}  {it.Mesh?.Name,-16} {it.Mesh?.VertexCount,5} v  at ({at.X:0.00}, {at.Y:0.00}, {at.Z:0.00})  {(hidden ? "hidden behind a face" : "")}");
+        }
+        for (int i = 0; i < frame.ItemCount; i++)
+        {
+            ref readonly var it = ref frame.Items[i];
+            if (it.Transparent && !it.Culled)
+                sb.AppendLine($"               see-through {it.Mesh?.Name,-16} {it.Mesh?.VertexCount,5} v, {it.Mesh?.Triangles?.Length / 3,5} triangles, shader {it.Shader}, texture {it.Texture?.Width}x{it.Texture?.Height}");
+        }
+        return $"             opaque items drawn alone: {total:0.00} screens rasterised, of them {hiddenTotal:0.00} left out by the culling now\n" + sb;
+    }
+
     /// <summary>The game's frames as the window draws them: the step, then the picture, or the last picture laid back.</summary>
     private sealed class GameFrames
     {
@@ -329,13 +456,14 @@ public static class WindowBenchmark
 
         public void Frame() => Frame(false, null);
 
-        public void Frame(bool forceDraw = false, string shoot = null)
+        public void Frame(bool forceDraw = false, string? shoot = null)
         {
             var game = host.Game;
-            game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
-            game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
+            // The game reads its screen's size from the host at each step, as it does from the window in play.
+            host.State.ScreenWidth = game.Screen.Width = Math.Max(1, Raylib.GetRenderWidth());
+            host.State.ScreenHeight = game.Screen.Height = Math.Max(1, Raylib.GetRenderHeight());
             long t0 = Stopwatch.GetTimestamp();
-            host.StepOnce(HoldDt);
+            host.StepOnce(phaseDt);
             long t1 = Stopwatch.GetTimestamp();
             StepMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             Raylib.BeginDrawing();

@@ -53,6 +53,9 @@ public sealed class FramePainter : IDisposable
         set { ui.PictureLabels = value; ui.CacheSteady = value; scene.ClipSheets = value; scene.CacheStill = value; scene.CullStill = value; }
     }
 
+    /// <summary>The 3D view left undrawn where the UI covers it opaquely (on), or drawn whole (off, to measure the difference).</summary>
+    public bool SkipCovered { get; set; } = true;
+
     public FramePainter(GameLog log, float renderScale = 1f)
     {
         RenderScale = renderScale;
@@ -73,6 +76,10 @@ public sealed class FramePainter : IDisposable
             if (font.HasChinese) font.Codepoints.Add(Stickerworks.Content.Strings.Characters(Stickerworks.Content.Strings.Language));
         }
         DrawViews(frame);
+        // The UI is made ready first, so that the 3D view knows what of it the UI will cover.
+        ui.Prepare(frame, width, height, viewTextures);
+        scene.CoveredTop = SkipCovered ? ui.OpaqueTop / (float)Math.Max(1, height) : 0;
+        scene.CoveredBottom = SkipCovered ? ui.OpaqueBottom / (float)Math.Max(1, height) : 0;
         if (RenderScale >= 1f)
         {
             scene.Draw(frame, width, height);
@@ -92,8 +99,11 @@ public sealed class FramePainter : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        ui.Draw(frame, width, height, viewTextures);
+        if (!LeaveOutUi) ui.Draw(frame, width, height, viewTextures);
     }
+
+    /// <summary>To measure what the UI costs by leaving it out (the picture is then wrong): false in play.</summary>
+    public bool LeaveOutUi { get; set; }
 
     // One render texture per view of the frame, kept at the view's size from frame to frame.
     private RenderTexture2D[] viewTargets = Array.Empty<RenderTexture2D>();

@@ -70,23 +70,14 @@ public sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices + start * 3, count * 3 * sizeof(float), start * 3 * sizeof(float));
     }
 
-    private static float[] zeros = new float[3 * 1024];
-
-    /// <summary>Folds vertices [<paramref name="start"/>, start + <paramref name="count"/>) onto one point on the GPU
-    /// only, keeping the CPU copy, so that <see cref="ShowVertices"/> can bring them back.</summary>
-    public void HideVertices(int start, int count)
+    /// <summary>Draws the first <paramref name="count"/> corners of <paramref name="indices"/> from now on (a subset of the triangles it was uploaded with).</summary>
+    public void ShowIndices(ushort[] indices, int count)
     {
-        if (start < 0 || count <= 0 || start + count > Mesh.VertexCount) return;
-        if (zeros.Length < count * 3) zeros = new float[count * 3];
-        fixed (float* z = zeros)
-            Raylib.UpdateMeshBuffer(Mesh, 0, z, count * 3 * sizeof(float), start * 3 * sizeof(float));
-    }
-
-    /// <summary>Sends vertices [<paramref name="start"/>, start + <paramref name="count"/>) from the CPU copy to the GPU again.</summary>
-    public void ShowVertices(int start, int count)
-    {
-        if (start < 0 || count <= 0 || start + count > Mesh.VertexCount) return;
-        Raylib.UpdateMeshBuffer(Mesh, 0, Mesh.Vertices + start * 3, count * 3 * sizeof(float), start * 3 * sizeof(float));
+        count = Math.Clamp(count - count % 3, 0, indices.Length);
+        if (count > 0)
+            fixed (ushort* p = indices)
+                Raylib.UpdateMeshBuffer(Mesh, 6, p, count * sizeof(ushort), 0);
+        Mesh.TriangleCount = count / 3;
     }
 
     public void Dispose()

@@ -54,7 +54,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly ShaderProgram lit, unlit, peel;
+    private readonly ShaderProgram lit, unlit, peel, still3d;
     private readonly ParticleRenderer particles = new();
     private readonly StaticBatcher still = new();
     private readonly SheetClip clip = new();
@@ -86,6 +86,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool CacheStill { get; set; } = true;
     /// <summary>Still surfaces hidden behind large faces left out of the drawing (on), or drawn and thrown away by the depth test (off, to measure the difference).</summary>
     public bool CullStill { get; set; } = true;
+    /// <summary>The merged still surfaces drawn with a program of their own that skips what they do not use (on), or with the lit one (off, to measure the difference).</summary>
+    public bool CheapStill { get; set; } = true;
+
+    /// <summary>
+    /// Shares of the picture's height at its top and its bottom that the UI will cover opaquely this
+    /// frame: the main view leaves them undrawn. Set before <see cref="Draw"/>; 0 when nothing is covered.
+    /// </summary>
+    public float CoveredTop { get; set; }
+    public float CoveredBottom { get; set; }
+    // This frame's rows left undrawn at the top and the bottom, in pixels of the view.
+    private int skipTop, skipBottom;
     /// <summary>Whether the last frame laid the still room back from its picture.</summary>
     public bool StillLaidBack { get; private set; }
     /// <summary>Times the still room's picture has been drawn since start.</summary>
@@ -93,6 +104,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Told where each part of the drawing starts and ends, to measure it; null in play.</summary>
     public IDrawMeter Meter { get; set; }
     public TextureCache Textures => textures;
+    /// <summary>To measure each surface on its own: nothing merged this frame, every opaque item drawn
+    /// alone as its own <see cref="DrawPart.Moving"/> part, with <see cref="ItemBeingDrawn"/> naming it.</summary>
+    public bool DrawEachAlone { get; set; }
+    /// <summary>While <see cref="DrawEachAlone"/>: the index in the frame of the item being drawn.</summary>
+    public int ItemBeingDrawn { get; private set; } = -1;
+    /// <summary>To measure what a part costs by leaving it out (the picture is then wrong): null in play.</summary>
+    public DrawPart? LeaveOut { get; set; }
 
     public SceneRenderer(GameLog log, TextureCache textureCache)
     {
@@ -101,6 +119,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         unlit = ShaderProgram.Load(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment, log, "unlit");
         peel = ShaderProgram.Load(ShaderSources.PeelVertex, ShaderSources.LitFragment, log, "peel");
         peel.Set(peel.PaperBack, 1f);
+        still3d = ShaderProgram.Load(ShaderSources.StillVertex, ShaderSources.StillFragment, log, "still");
         white = new Raylib_cs.Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
@@ -182,16 +201,42 @@ public sealed unsafe class SceneRenderer : IDisposable
         var light = RaylibSpace.Direction(KeyLightTowards);
         SetLights(lit, light, eye);
         SetLights(peel, light, eye);
+        SetLights(still3d, light, eye);
 
+        if (DrawEachAlone) merge = false;
         if (merge) still.Update(f);
+        skipTop = skipBottom = 0;
+        if (merge)
+        {
+            // Whole rows only, rounded towards drawing more.
+            skipTop = Math.Clamp((int)MathF.Floor(CoveredTop * viewHeight), 0, viewHeight);
+            skipBottom = Math.Clamp((int)MathF.Floor(CoveredBottom * viewHeight), 0, viewHeight - skipTop);
+            if (skipTop + skipBottom >= viewHeight) skipTop = skipBottom = 0;
+        }
         // Still surfaces hidden behind a large face are left out; the wash too when one face fills the picture.
-        washHidden = merge && CullStill && still.Cull(cam, viewWidth, viewHeight);
+        washHidden = merge && CullStill && still.Cull(cam, viewWidth, viewHeight, skipTop, skipBottom);
         Split(f, merge);
         var items = f.Items;
         SortFrontToBack(opaque, opaqueCount, items);
         SortBackToFront(transparent, transparentCount, items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        bool band = skipTop > 0 || skipBottom > 0;
+        if (band) SetBand();
+        Draw3DParts(f, merge, destination, c3);
+        if (band) Rlgl.DisableScissorTest();
+    }
+
+    // What the UI covers is not drawn: everything of the main view is cut to the band between.
+    private void SetBand()
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, skipBottom, viewWidth, viewHeight - skipTop - skipBottom);
+    }
+
+    private void Draw3DParts(RenderFrame f, bool merge, uint destination, in Camera3D c3)
+    {
+        var items = f.Items;
 
         if (merge && StillPictureReady(f, c3))
         {
@@ -231,6 +276,18 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMoving(DrawItem[] items)
     {
+        if (DrawEachAlone)
+        {
+            for (int i = 0; i < opaqueCount; i++)
+            {
+                ItemBeingDrawn = opaque[i];
+                Begin(DrawPart.Moving);
+                DrawItemNow(items[opaque[i]], false);
+                End(DrawPart.Moving);
+            }
+            ItemBeingDrawn = -1;
+            return;
+        }
         Begin(DrawPart.Moving);
         for (int i = 0; i < opaqueCount; i++) DrawItemNow(items[opaque[i]], false);
         End(DrawPart.Moving);
@@ -238,6 +295,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSeeThrough(RenderFrame f, DrawItem[] items)
     {
+        if (LeaveOut == DrawPart.Sheets) return;
         Begin(DrawPart.Sheets);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++) DrawItemNow(items[transparent[i]], true);
@@ -259,6 +317,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ulong key = FrameSignature.Mix(FrameSignature.Start, viewWidth);
         key = FrameSignature.Mix(key, viewHeight); key = FrameSignature.Mix(key, f.Camera.Near); key = FrameSignature.Mix(key, f.Camera.Far);
         key = FrameSignature.Mix(key, still.Version); key = FrameSignature.Mix(key, f.Background.ToRgba32());
+        key = FrameSignature.Mix(key, skipTop); key = FrameSignature.Mix(key, skipBottom);
         var cam = f.Camera;
         bool steady = key == lastStillKey && Near(cam, lastCamera, viewHeight);
         lastStillKey = key;
@@ -426,6 +485,12 @@ public sealed unsafe class SceneRenderer : IDisposable
                         camera, viewWidth, viewHeight, out int sx, out int sy, out int sw, out int sh))
                 {
                     ClippedSheets++;
+                    if (skipTop > 0 || skipBottom > 0)
+                    {
+                        int y0 = Math.Max(sy, skipBottom), y1 = Math.Min(sy + sh, viewHeight - skipTop);
+                        sy = y0;
+                        sh = Math.Max(0, y1 - y0);
+                    }
                     if (sw == 0 || sh == 0) return;
                     Rlgl.EnableScissorTest();
                     Rlgl.Scissor(sx, sy, sw, sh);
@@ -443,7 +508,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!cull) Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(gpu.Mesh, program.Material, RaylibSpace.ModelMatrix(model));
         if (!cull) Rlgl.EnableBackfaceCulling();
-        if (scissor) Rlgl.DisableScissorTest();
+        if (scissor)
+        {
+            if (skipTop > 0 || skipBottom > 0) SetBand();
+            else Rlgl.DisableScissorTest();
+        }
         DrawCalls++;
     }
 
@@ -451,15 +520,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawStill()
     {
         var batches = still.Batches;
-        if (batches.Count == 0) return;
+        if (batches.Count == 0 || LeaveOut == DrawPart.StillRoom) return;
         Begin(DrawPart.StillRoom);
-        lit.Material.Maps[0].Texture = white;
-        lit.Material.Maps[0].Color = Raylib_cs.Color.White;
-        lit.Set(lit.AlphaCut, 0.5f);
+        // Their own program when it compiled (opaque, one-sided, untextured); the lit one otherwise, to the same effect.
+        var program = still3d.IsFallback || !CheapStill ? lit : still3d;
+        program.Material.Maps[0].Texture = white;
+        program.Material.Maps[0].Color = Raylib_cs.Color.White;
+        program.Set(program.AlphaCut, 0.5f);
         for (int i = 0; i < batches.Count; i++)
         {
-            lit.Set(lit.Gloss, batches[i].Gloss);
-            Raylib.DrawMesh(batches[i].Gpu.Mesh, lit.Material, Matrix4x4.Identity);
+            program.Set(program.Gloss, batches[i].Gloss);
+            Raylib.DrawMesh(batches[i].Gpu.Mesh, program.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
         End(DrawPart.StillRoom);
@@ -490,5 +561,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         unlit.Dispose();
         peel.Dispose();
+        still3d.Dispose();
     }
 }

@@ -152,6 +152,35 @@ void main()
 }
 ";
 
+    /// <summary>
+    /// The merged still surfaces: opaque, untextured, drawn one-sided, so only the front's light is
+    /// handed on and nothing is sampled or thrown away; the colour comes out as <see cref="LitFragment"/>'s would.
+    /// </summary>
+    public const string StillVertex = VertexInputs + @"out vec4 fragColor;
+out vec4 fragLightFront;
+vec4 fragLightBack;    // not handed on: the back is never drawn
+" + Lighting + @"void main()
+{
+    fragColor = vertexColor;
+    vec3 wp = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragLightFront = light(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), wp);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    public const string StillFragment = @"#version 330
+in vec4 fragColor;
+in vec4 fragLightFront;
+out vec4 finalColor;
+void main()
+{
+    vec3 c = fragColor.rgb * fragLightFront.rgb + vec3(fragLightFront.a);
+    vec3 over = max(c - vec3(0.88), vec3(0.0));
+    c = c - over + over / (1.0 + over * 2.5);
+    finalColor = vec4(c, fragColor.a);
+}
+";
+
     public const string UnlitFragment = FragmentInputs + @"uniform float alphaCut;
 out vec4 finalColor;
 void main()

@@ -79,7 +79,39 @@ public sealed class UiRenderer : IDisposable
     /// <param name="views">the drawn <see cref="RenderFrame.Views"/>, by index, for the view quads</param>
     public void Draw(RenderFrame f, int width, int height = 0, ReadOnlySpan<Raylib_cs.Texture2D> views = default)
     {
+        if (prepared != f || preparedStep != f.Step) Prepare(f, width, height, views);
+        prepared = null;
+        var list = f.UiCommands;
+        if (list.Length == 0) return;
+        if (height <= 0) height = Math.Max(1, f.Height);
+        Rlgl.DrawRenderBatchActive();
+        Meter?.Begin(DrawPart.Ui);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        int from = steadyPrefix > 0 ? LaySteady(width, height) : 0;
+        DrawRange(list, from, list.Length, views);
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Meter?.End(DrawPart.Ui);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private RenderFrame? prepared;
+    private int preparedStep, steadyPrefix;
+
+    /// <summary>
+    /// Gets the frame's UI ready before anything of the frame is drawn: the label pictures, and the
+    /// steady part's picture (drawn again when it changed), so that <see cref="OpaqueTop"/> and
+    /// <see cref="OpaqueBottom"/> tell the 3D view what this frame's UI will cover. <see cref="Draw"/>
+    /// calls it when it was not called for the frame.
+    /// </summary>
+    public void Prepare(RenderFrame f, int width, int height = 0, ReadOnlySpan<Raylib_cs.Texture2D> views = default)
+    {
         frame++;
+        prepared = f;
+        preparedStep = f.Step;
+        steadyPrefix = 0;
+        OpaqueTop = OpaqueBottom = 0;
         font.Refresh();
         if (height <= 0) height = Math.Max(1, f.Height);
         // The window library's 2D space is in window units, which differ from pixels on high-DPI screens.
@@ -89,23 +121,26 @@ public sealed class UiRenderer : IDisposable
         StyledLabels = PicturedLabels = SteadyCommands = 0;
         if (list.Length == 0) { previousCount = 0; return; }
         Rlgl.DrawRenderBatchActive();
-        Meter?.Begin(DrawPart.Ui);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         if (PictureLabels) PictureSteadyLabels(list);
-        int from = CacheSteady ? LaySteadyPart(f, list, width, height, views) : 0;
-        DrawRange(list, from, list.Length, views);
-        Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
-        Meter?.End(DrawPart.Ui);
+        steadyPrefix = CacheSteady ? SteadyPart(f, list, width, height, views) : 0;
+        SteadyCommands = steadyPrefix;
+        if (steadyPrefix > 0) { OpaqueTop = opaqueTop; OpaqueBottom = opaqueBottom; }
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Rows of pixels at the top and at the bottom of the screen that this frame's UI covers
+    /// wholly and opaquely (0 when it covers none, or before <see cref="Prepare"/>).</summary>
+    public int OpaqueTop { get; private set; }
+    public int OpaqueBottom { get; private set; }
+    private int opaqueTop, opaqueBottom;
+
     /// <summary>
-    /// Lays on the picture of the list's steady start, drawing it first when that start has changed
-    /// or grown, and gives the index of the first command left to draw.
+    /// Decides the list's steady start and draws its picture when that start has changed or grown;
+    /// gives the number of commands the picture holds (0: none).
     /// </summary>
-    private int LaySteadyPart(RenderFrame f, ReadOnlySpan<UiCommand> list, int width, int height, ReadOnlySpan<Raylib_cs.Texture2D> views)
+    private int SteadyPart(RenderFrame f, ReadOnlySpan<UiCommand> list, int width, int height, ReadOnlySpan<Raylib_cs.Texture2D> views)
     {
         int n = list.Length;
         if (hashes.Length < n)
@@ -135,14 +170,43 @@ public sealed class UiRenderer : IDisposable
         else prefix = valid ? bakedCount : 0;
         if (prefix == 0) return 0;
         Array.Copy(now, baked, bakedCount);
+        return prefix;
+    }
 
-        // The picture holds colour already weighted by coverage; only the tiles that hold something are laid on.
+    /// <summary>
+    /// Lays on the steady part's picture: the tiles it covers wholly as they are, without blending;
+    /// the tiles it covers in part premultiplied over what is there; the empty ones not at all.
+    /// Gives the index of the first command left to draw.
+    /// </summary>
+    private int LaySteady(int width, int height)
+    {
         Rlgl.DrawRenderBatchActive();
+        if (OpaqueTiles)
+        {
+            Rlgl.DisableColorBlend();
+            Rlgl.SetTexture(steady.Texture.Id);
+            LayRuns(opaqueRuns, opaqueRunCount, width, height);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        // The picture holds colour already weighted by coverage. (A flush or a change of blending forgets the texture.)
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(steady.Texture.Id);
-        for (int r = 0; r < runCount; r++)
+        LayRuns(runs, runCount, width, height);
+        if (!OpaqueTiles) LayRuns(opaqueRuns, opaqueRunCount, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        return steadyPrefix;
+    }
+
+    /// <summary>The steady picture's wholly covered tiles laid on without blending (on), or blended like the rest (off, to measure the difference).</summary>
+    public bool OpaqueTiles { get; set; } = true;
+
+    private void LayRuns(Vector4[] list, int count, int width, int height)
+    {
+        for (int r = 0; r < count; r++)
         {
-            var b = runs[r];
+            var b = list[r];
             float u0 = b.X / width, u1 = b.Z / width, vTop = 1f - b.Y / height, vBottom = 1f - b.W / height;
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Quads);
@@ -153,10 +217,6 @@ public sealed class UiRenderer : IDisposable
             Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(b.Z * toLogical, b.Y * toLogical);
             Rlgl.End();
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        SteadyCommands = prefix;
-        return prefix;
     }
 
     /// <summary>Draws commands 0 to <paramref name="count"/> into the steady picture, in pixels, premultiplied.</summary>
@@ -196,7 +256,14 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         bakedCount = count;
         bakedFont = font.Generation;
-        MarkTiles(list, count, width, height);
+        if (!steadyCover.Classify(steady.Texture, width, height)) MarkTiles(list, count, width, height);
+        else
+        {
+            runCount = steadyCover.Runs(SteadyCover.Part, ref runs);
+            opaqueRunCount = steadyCover.Runs(SteadyCover.Whole, ref opaqueRuns);
+        }
+        opaqueTop = steadyCover.OpaqueTop;
+        opaqueBottom = steadyCover.OpaqueBottom;
         SteadyBakes++;
         return true;
     }
@@ -204,8 +271,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Side of the tiles the steady picture is laid on by, in pixels.</summary>
     private const int Tile = 32;
     private bool[] tiles = Array.Empty<bool>();
-    private Vector4[] runs = new Vector4[64];
-    private int runCount;
+    private Vector4[] runs = new Vector4[64], opaqueRuns = new Vector4[64];
+    private int runCount, opaqueRunCount;
+    private readonly SteadyCover steadyCover = new();
 
     /// <summary>Marks the tiles that commands 0 to <paramref name="count"/> draw into, and gathers them into runs along each row of tiles.</summary>
     private void MarkTiles(ReadOnlySpan<UiCommand> list, int count, int width, int height)
@@ -213,6 +281,7 @@ public sealed class UiRenderer : IDisposable
         int tx = (width + Tile - 1) / Tile, ty = (height + Tile - 1) / Tile;
         if (tiles.Length < tx * ty) tiles = new bool[tx * ty];
         Array.Clear(tiles, 0, tx * ty);
+        opaqueRunCount = 0;
         for (int i = 0; i < count; i++)
         {
             var b = Box(list[i]);

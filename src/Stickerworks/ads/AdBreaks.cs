@@ -18,18 +18,18 @@ public sealed class AdBreaks : Component
     /// <summary>Seconds of game time a stick-on's confetti and stars keep the screen to themselves.</summary>
     public const float RewardSeconds = 1.2f;
 
-    private static readonly GameLocal<AdBreaks> currentOfGame = new();
-    private static AdBreaks current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
+    private static readonly GameLocal<AdBreaks?> currentOfGame = new();
+    private static AdBreaks? current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
     private int stuckThisRun;
     private double lastStickOn = double.NegativeInfinity;
 
-    public static AdBreaks Instance => current != null && !current.IsDestroyed ? current : null;
+    public static AdBreaks? Instance => current != null && !current.IsDestroyed ? current : null;
 
     /// <summary>Stickers stuck on since the process started.</summary>
     public int StuckThisRun => stuckThisRun;
 
-    private static RecordingAdService Service => Game.Current?.Ads as RecordingAdService;
+    private static RecordingAdService? Service => Game.Current?.Ads as RecordingAdService;
 
     protected override void Awake()
     {
@@ -56,7 +56,7 @@ public sealed class AdBreaks : Component
         var breaks = Instance;
         if (breaks == null) return;
         breaks.stuckThisRun++;
-        breaks.lastStickOn = Game.Current.Time.NowPrecise;
+        breaks.lastStickOn = Game.Running.Time.NowPrecise;
     }
 
     // Late, so that the frame's changes of mode and action are seen before an ad opens over them.

@@ -17,25 +17,26 @@ public sealed class AdOverlay : Component
     public const float BannerHeight = 64;
     private const int SortBase = 900;
 
-    private static readonly GameLocal<AdOverlay> currentOfGame = new();
-    private static AdOverlay current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
+    private static readonly GameLocal<AdOverlay?> currentOfGame = new();
+    private static AdOverlay? current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
-    private Canvas banner, native, bigNative, full;
-    private RectTransform nativeCard;
-    private GameObject interstitial, video, close;
-    private Text videoTitle, countdown;
-    private Image videoBar;
-    private RectTransform videoStar;
-    private Button closeButton, bigNativeClose, keepDecorating;
+    // All built by Awake before anything reads them.
+    private Canvas banner = null!, native = null!, bigNative = null!, full = null!;
+    private RectTransform nativeCard = null!;
+    private GameObject interstitial = null!, video = null!, close = null!;
+    private Text videoTitle = null!, countdown = null!;
+    private Image videoBar = null!;
+    private RectTransform videoStar = null!;
+    private Button closeButton = null!, bigNativeClose = null!, keepDecorating = null!;
     private int shownSeconds = -1;
     private readonly ClockHold clock = new();
 
     private static readonly string[] Seconds = Enumerable.Range(0, 61).Select(i => i.ToString()).ToArray();
 
     /// <summary>The overlay of this process, or null before the first workshop was built.</summary>
-    public static AdOverlay Instance => current != null && !current.IsDestroyed ? current : null;
+    public static AdOverlay? Instance => current != null && !current.IsDestroyed ? current : null;
 
-    private static RecordingAdService Service => Game.Current?.Ads as RecordingAdService;
+    private static RecordingAdService? Service => Game.Current?.Ads as RecordingAdService;
 
     /// <summary>Whether the stand-in puts ads on screen in this run.</summary>
     public static bool Drawing => Service is { Mode: AdMode.On };
@@ -44,14 +45,14 @@ public sealed class AdOverlay : Component
     public static float ReservedBottom => Drawing && Instance != null ? BannerHeight * Instance.banner.ScaleFactor : 0;
 
     /// <summary>The close control of the full-window ad while it can be pressed, else null (for the autoplay player).</summary>
-    public RectTransform CloseControl => close != null && close.ActiveInHierarchy ? close.Transform as RectTransform : null;
+    public RectTransform? CloseControl => close != null && close.ActiveInHierarchy ? close.Transform as RectTransform : null;
 
     /// <summary>The interstitial's "Keep decorating" button while it can be pressed, else null.</summary>
-    public RectTransform KeepDecoratingControl => keepDecorating != null && keepDecorating.GameObject.ActiveInHierarchy && keepDecorating.Interactable
+    public RectTransform? KeepDecoratingControl => keepDecorating != null && keepDecorating.GameObject.ActiveInHierarchy && keepDecorating.Interactable
         ? keepDecorating.Transform as RectTransform : null;
 
     /// <summary>The close control of the big card while it is shown, else null.</summary>
-    public RectTransform BigNativeCloseControl => bigNative != null && bigNative.GameObject.ActiveSelf ? bigNativeClose.Transform as RectTransform : null;
+    public RectTransform? BigNativeCloseControl => bigNative != null && bigNative.GameObject.ActiveSelf ? bigNativeClose.Transform as RectTransform : null;
 
     protected override void Awake()
     {
@@ -110,6 +111,7 @@ public sealed class AdOverlay : Component
 
     private static RectTransform BuildNative(Transform root)
     {
+        // UiBuilder lays every control out on a rect: the RectTransform! below cannot be null.
         var card = UiBuilder.Rect(root, "Card", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(250, 84));
         card.Pivot = Vector2.Zero;
         UiBuilder.Panel(card, "Back", Color.White.WithAlpha(0.62f), Skin.Panel);
@@ -117,26 +119,27 @@ public sealed class AdOverlay : Component
         icon.RaycastTarget = false;
         UiBuilder.Icon(icon.Transform, "Heart", Skin.Heart, 30, Color.White);
         UiBuilder.Text(card, "Title", "Sticker packs", 24, UiAnchor.TopLeft, new Vector2(84, -14), new Vector2(150, 30), TextAnchor.MiddleLeft, Palette.Ink, true)
-            .RectTransform.Pivot = new Vector2(0, 1);
+            .RectTransform!.Pivot = new Vector2(0, 1);
         UiBuilder.Text(card, "Line", "Sponsored", 18, UiAnchor.TopLeft, new Vector2(84, -46), new Vector2(150, 24), TextAnchor.MiddleLeft, Palette.InkSoft)
-            .RectTransform.Pivot = new Vector2(0, 1);
+            .RectTransform!.Pivot = new Vector2(0, 1);
         return card;
     }
 
     private Button BuildBigNative(Transform root)
     {
+        // UiBuilder lays every control out on a rect: the RectTransform! below cannot be null.
         var card = UiBuilder.Rect(root, "Card", UiAnchor.TopCenter, new Vector2(0, -12), new Vector2(560, 150));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.18f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RectTransform!.AnchoredPosition = new Vector2(0, -6);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         var art = UiBuilder.Image(card, "Art", Skin.Panel, UiAnchor.MiddleLeft, new Vector2(16, 0), new Vector2(124, 118), Color.Hex("#E6E3FA"));
         art.RaycastTarget = false;
         UiBuilder.Icon(art.Transform, "Star", Skin.Star, 72, Palette.Sun);
         UiBuilder.Text(card, "Title", "The Pattern Pack", 34, UiAnchor.TopLeft, new Vector2(160, -18), new Vector2(320, 44), TextAnchor.MiddleLeft, Palette.Ink, true)
-            .RectTransform.Pivot = new Vector2(0, 1);
+            .RectTransform!.Pivot = new Vector2(0, 1);
         UiBuilder.Text(card, "Line", "Stripes, dots and stars for\nevery gadget on your shelf", 22, UiAnchor.TopLeft, new Vector2(160, -66), new Vector2(320, 60),
-            TextAnchor.UpperLeft, Palette.InkSoft).RectTransform.Pivot = new Vector2(0, 1);
+            TextAnchor.UpperLeft, Palette.InkSoft).RectTransform!.Pivot = new Vector2(0, 1);
         Tag(card, "AD", Palette.Ink, Color.White, UiAnchor.BottomRight, new Vector2(-46, 26));
         var x = CloseButton(card, UiAnchor.TopRight, new Vector2(-6, -6), 44, () => Service?.CloseBigNative());
         return x;
@@ -179,7 +182,8 @@ public sealed class AdOverlay : Component
         videoTitle = UiBuilder.Text(screen, "Title", "", 30, UiAnchor.TopCenter, new Vector2(0, -40), new Vector2(560, 44), TextAnchor.MiddleCenter, Color.White, true);
         var stage = UiBuilder.Rect(screen, "Stage", UiAnchor.MiddleCenter, new Vector2(0, 10), new Vector2(520, 220));
         UiBuilder.Panel(stage, "Wall", Palette.WallBack, Skin.Panel).RaycastTarget = false;
-        videoStar = UiBuilder.Image(stage, "Star", Skin.Star, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 90), Palette.Sun, true).RectTransform;
+        // Laid out on a rect by UiBuilder.
+        videoStar = UiBuilder.Image(stage, "Star", Skin.Star, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 90), Palette.Sun, true).RectTransform!;
         var track = UiBuilder.Image(screen, "Track", Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 44), new Vector2(460, 18), Color.White.WithAlpha(0.25f));
         track.RaycastTarget = false;
         videoBar = UiBuilder.Image(screen, "Bar", Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 44), new Vector2(460, 18), Palette.Sun);
@@ -214,7 +218,7 @@ public sealed class AdOverlay : Component
     protected override void Update()
     {
         var ads = Service;
-        if (ads != null && ads.Mode == AdMode.On && Game.Current.Input.RawKeyDown("Escape"))
+        if (ads != null && ads.Mode == AdMode.On && Game.Running.Input.RawKeyDown("Escape"))
         {
             if (ads.FullWindow != null) ads.CloseFullWindow();
             else if (ads.BigNativeVisible) ads.CloseBigNative();
@@ -246,16 +250,15 @@ public sealed class AdOverlay : Component
 
     private void Sync()
     {
-        var ads = Service;
-        bool on = ads != null && ads.Mode == AdMode.On;
-        Show(banner, on && ads.BannerVisible);
+        var ads = Service is { Mode: AdMode.On } shown ? shown : null;
+        Show(banner, ads is { BannerVisible: true });
         // The small card steps aside while the big one is up.
-        Show(native, on && ads.TranslucentNativeVisible && !ads.BigNativeVisible);
-        Show(bigNative, on && ads.BigNativeVisible);
-        Show(full, on && ads.FullWindow != null);
-        if (on && ads.FullWindow != null) { clock.Hold(); clock.Keep(); }
+        Show(native, ads is { TranslucentNativeVisible: true, BigNativeVisible: false });
+        Show(bigNative, ads is { BigNativeVisible: true });
+        Show(full, ads is { FullWindow: not null });
+        if (ads is { FullWindow: not null }) { clock.Hold(); clock.Keep(); }
         else clock.Release();
-        if (!on) return;
+        if (ads == null) return;
 
         if (ads.TranslucentNativeVisible)
         {

@@ -7,8 +7,8 @@ namespace Stickerworks.Ads;
 /// </summary>
 public sealed class AdsInitializer : Component
 {
-    private static readonly GameLocal<AdsInitializer> currentOfGame = new();
-    private static AdsInitializer current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
+    private static readonly GameLocal<AdsInitializer?> currentOfGame = new();
+    private static AdsInitializer? current { get => currentOfGame.Value; set => currentOfGame.Value = value; }
 
     protected override void Awake()
     {
@@ -24,7 +24,7 @@ public sealed class AdsInitializer : Component
     protected override void Start()
     {
         if (current != this) return;
-        Game.Current.Ads?.LogIn();
+        Game.Running.Ads?.LogIn();
         UtilsManager2.Instance.Init();
     }
 }

@@ -16,9 +16,9 @@ public sealed class UtilsManager2 : Component
     public const string BannerMessage = "0";
     public const int PressesPerInterstitial = 3;
 
-    private static readonly GameLocal<UtilsManager2> instanceOfGame = new();
+    private static readonly GameLocal<UtilsManager2?> instanceOfGame = new();
     private static readonly GameLocal<int> returnPresses = new(), donePresses = new();
-    private static UtilsManager2 _instance { get => instanceOfGame.Value; set => instanceOfGame.Value = value; }
+    private static UtilsManager2? _instance { get => instanceOfGame.Value; set => instanceOfGame.Value = value; }
 
     public static int ReturnBtnCount { get => returnPresses.Value; set => returnPresses.Value = value; }
     public static int DoneBtnCount { get => donePresses.Value; set => donePresses.Value = value; }
@@ -32,7 +32,7 @@ public sealed class UtilsManager2 : Component
         get
         {
             // A pacing object of an earlier game in this process (tests) does not count.
-            if (_instance == null || _instance.IsDestroyed || _instance.GameObject.World != Game.Current.World)
+            if (_instance == null || _instance.IsDestroyed || _instance.GameObject.World != Game.Running.World)
             {
                 var go = new GameObject("UtilsManager2");
                 _instance = go.AddComponent<UtilsManager2>();
@@ -42,7 +42,7 @@ public sealed class UtilsManager2 : Component
         }
     }
 
-    private static IAdService Ads => Game.Current.Ads;
+    private static IAdService? Ads => Game.Running.Ads;
 
     public void Init()
     {
@@ -109,7 +109,7 @@ public sealed class UtilsManager2 : Component
         if (counter.Value >= PressesPerInterstitial)
         {
             counter.Value = 0;
-            Game.Current.Ads?.ShowInterstitial();
+            Game.Running.Ads?.ShowInterstitial();
         }
     }
 }

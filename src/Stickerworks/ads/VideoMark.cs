@@ -8,8 +8,8 @@ namespace Stickerworks.Ads;
 /// </summary>
 public sealed class VideoMark : Component
 {
-    public GameObject icon;
-    public RectTransform label;
+    public required GameObject icon;
+    public required RectTransform label;
     public Vector2 labelWithIcon, labelAlone;
 
     protected override void OnEnable() => Apply();
@@ -19,8 +19,8 @@ public sealed class VideoMark : Component
     private void Apply()
     {
         bool video = !AdsState.Off;
-        if (icon != null && icon.ActiveSelf != video) icon.SetActive(video);
+        if (icon.ActiveSelf != video) icon.SetActive(video);
         var at = video ? labelWithIcon : labelAlone;
-        if (label != null && label.AnchoredPosition != at) label.AnchoredPosition = at;
+        if (label.AnchoredPosition != at) label.AnchoredPosition = at;
     }
 }

@@ -86,7 +86,7 @@ public static class GameSetup
         // After the last workshop: the free workshop, where the player keeps decorating.
         game.Scenes.Add(new SceneDefinition(FreeWorkshop.SceneName, () =>
         {
-            var free = FreeWorkshop.Design(Game.Current);
+            var free = FreeWorkshop.Design(Game.Running);
             FreeWorkshop.MovePickToFullShelf(free.Index, free.GadgetNames);
             WorkshopScene.Build(free);
         }));
@@ -102,14 +102,14 @@ public static class GameSetup
     public static void ExportAlbum(string folder) => AlbumExport.Start(folder);
 
     /// <summary>Makes a design of a picture (or takes an exported design file) into <paramref name="dataFolder"/>; its name, or null and why.</summary>
-    public static string ImportDesign(string dataFolder, string file, out string error, out bool stored) =>
+    public static string? ImportDesign(string dataFolder, string file, out string? error, out bool stored) =>
         DesignImport.Run(dataFolder, file, out error, out stored);
 
     /// <summary>The rating dialog a player at a window answers.</summary>
     public static IReviewService DialogReview() => new DialogReviewService();
 
     /// <summary>Shows a reminder that came while the game was closed.</summary>
-    public static void ShowMissedReminder(string title, string text) => ReminderToast.Show(title, text);
+    public static void ShowMissedReminder(string? title, string? text) => ReminderToast.Show(title, text);
 
     /// <summary>The game's icon as RGBA rows, top row first (<see cref="AppIcon"/>).</summary>
     public static byte[] IconPixels(int size) => AppIcon.Pixels(size);

@@ -11,9 +11,9 @@ public static class EngagementReport
     }
 
     /// <summary>Reminders not yet shown, id → fire time.</summary>
-    private static object Scheduled()
+    private static object? Scheduled()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         var into = new SortedDictionary<int, object>();
         var service = game.Notifications;
         if (service is RecordingNotificationService r && r.Inner != null) service = r.Inner;
@@ -34,9 +34,9 @@ public static class EngagementReport
     }
 
     /// <summary>The name of the modal overlay on screen, or null.</summary>
-    private static object Dialog()
+    private static object? Dialog()
     {
-        foreach (var c in Game.Current.World.FindObjectsOfType<Canvas>())
+        foreach (var c in Game.Running.World.FindObjectsOfType<Canvas>())
             if (c.Modal && c.IsActiveAndEnabled && c.IsRootCanvas) return c.GameObject.Name;
         return null;
     }

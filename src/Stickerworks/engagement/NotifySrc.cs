@@ -20,7 +20,7 @@ public sealed class NotifySrc : Component
 
     protected override void Awake()
     {
-        var service = Game.Current.Notifications;
+        var service = Game.Running.Notifications;
         if (!Prefs.HasKey(ProgressKeys.NotifyChannel))
         {
             Prefs.SetString(ProgressKeys.NotifyChannel, Now.ToString(CultureInfo.CurrentCulture));
@@ -43,11 +43,11 @@ public sealed class NotifySrc : Component
         SetNotify(3);
     }
 
-    private static DateTime Now => Game.Current.Clock();
+    private static DateTime Now => Game.Running.Clock();
 
     internal void SetNotify(int days)
     {
-        var service = Game.Current.Notifications;
+        var service = Game.Running.Notifications;
         if (service == null) return;
         int id = NotifyDayID + days;
         if (service.CheckStatus(id) != NotificationStatus.Unknown) service.Cancel(id);

@@ -4,10 +4,10 @@ namespace Stickerworks.Flow;
 /// <summary>Shows the start label until the first sticker is stuck on, then the accept label.</summary>
 public sealed class AcceptButton : Component
 {
-    public GameObject acceptText;
-    public GameObject startText;
+    public GameObject? acceptText;
+    public GameObject? startText;
 
-    private ItemManager subscribedTo;
+    private ItemManager? subscribedTo;
 
     protected override void Start()
     {
@@ -26,7 +26,7 @@ public sealed class AcceptButton : Component
 
     private void SwitchLabel()
     {
-        bool started = LevelManager.Instance != null && LevelManager.Instance.currentLevel >= 1;
+        bool started = LevelManager.Required.currentLevel >= 1;
         acceptText?.SetActive(started);
         startText?.SetActive(!started);
     }

@@ -25,7 +25,7 @@ public sealed class CameraController : Component
     public Vector3 offsetSticking;
     public Vector3 idleOffset;
     public float speed;
-    public GameObject iPad;
+    public GameObject? iPad;
     public float time;
     public Vector3 prevStickerPos;
 
@@ -40,10 +40,10 @@ public sealed class CameraController : Component
     public float leash;
 
     /// <summary>Rides on this object all the time.</summary>
-    public VirtualCamera paintingView;
+    public VirtualCamera? paintingView;
     /// <summary>Rides on this object while a sticker is placed, and on <see cref="stickingViewHome"/> when no longer shown.</summary>
-    public VirtualCamera stickingView;
-    public Transform stickingViewHome;
+    public VirtualCamera? stickingView;
+    public Transform? stickingViewHome;
 
     protected override void Start()
     {
@@ -58,12 +58,12 @@ public sealed class CameraController : Component
         if (painter == null) return;
         float dt = Time.DeltaTime;
         float now = Time.Now;
-        var sticker = SaveManager.Instance?.currentSticker;
-        bool hasSticker = sticker != null && !sticker.IsDestroyed;
+        var sticker = SaveManager.Required.currentSticker;
+        if (sticker != null && sticker.IsDestroyed) sticker = null;
         switch (painter.CurrentAction)
         {
             case ActionType.Painting when !painter.paint:
-                if (now - time > HoldAfterStroke && hasSticker)
+                if (now - time > HoldAfterStroke && sticker != null)
                 {
                     EaseTo(sticker.Transform.Position + offset, MathUtil.Clamp01(dt * speed));
                     TurnTo(PaintingAngles, 60f * dt);
@@ -71,21 +71,21 @@ public sealed class CameraController : Component
                 break;
             case ActionType.Painting when Widgets.Motion.Calm:
                 // Calm: the view stays framed on the sticker instead of leaning after the tool.
-                if (hasSticker) EaseTo(sticker.Transform.Position + offset, MathUtil.Clamp01(dt * speed));
+                if (sticker != null) EaseTo(sticker.Transform.Position + offset, MathUtil.Clamp01(dt * speed));
                 TurnTo(PaintingAngles, 60f * dt);
                 time = now;
                 break;
             case ActionType.Painting:
                 if (painter.markerParent != null)
                     EaseTo(painter.markerParent.Position + offsetPaint, MathUtil.Clamp01(dt * speed));
-                if (leash > 0f && hasSticker) Leash(sticker.Transform.Position + offsetPaint);
+                if (leash > 0f && sticker != null) Leash(sticker.Transform.Position + offsetPaint);
                 // Painting is armed from its first frame on; without this turn the view would keep
                 // the angle it had while sticking (face on, for an upright gadget) for the whole sticker.
                 TurnTo(PaintingAngles, 60f * dt);
                 time = now;
                 break;
             case ActionType.Sticking:
-                if (!hasSticker) break;
+                if (sticker == null) break;
                 var at = sticker.Transform.Position;
                 EaseTo(at + offsetSticking, MathUtil.Clamp01(5f * dt));
                 TurnTo(stickingAngles, 5f * dt);

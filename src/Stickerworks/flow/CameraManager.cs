@@ -8,8 +8,14 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class CameraManager : Component
 {
-    private static readonly GameLocal<CameraManager> instanceOfGame = new();
-    public static CameraManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<CameraManager?> instanceOfGame = new();
+    public static CameraManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The scene's camera manager, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static CameraManager Required => Instance ?? throw new InvalidOperationException("no CameraManager in this scene: only a built workshop has one");
 
     /// <summary>The views, indexed by camera order (0 painting, 2 peeling, 3 table, 4 idle, 6 offer, 7 overview).</summary>
     public VirtualCamera[] cams = Array.Empty<VirtualCamera>();

@@ -10,8 +10,14 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class ItemManager : Component
 {
-    private static readonly GameLocal<ItemManager> instanceOfGame = new();
-    public static ItemManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<ItemManager?> instanceOfGame = new();
+    public static ItemManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The scene's gadget row, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static ItemManager Required => Instance ?? throw new InvalidOperationException("no ItemManager in this scene: only a built workshop has one");
 
     public static readonly Vector3 NokiaFlipped = new(8, -90, 180);
     public static readonly Vector3 PhoneFlipped = new(0, 70, 0);
@@ -22,15 +28,17 @@ public sealed class ItemManager : Component
     public GameObject[] items = Array.Empty<GameObject>();
     public Transform[] itemOnTable = Array.Empty<Transform>();
     public int[] stickersCountForDevices = Array.Empty<int>();
-    public Transform notDonePos;
-    public GameObject rays;
-    public MeshRenderer darkBack;
-    public Speech speech;
+    // Wired by the workshop scene, which checks at build that they are there.
+    public Transform notDonePos = null!;
+    public GameObject rays = null!;
+    public MeshRenderer darkBack = null!;
+    public Speech speech = null!;
 
     public ObjectData[] spawnedGadgetsPos = Array.Empty<ObjectData>();
-    public GameObject currentGadget;
+    /// <summary>The gadget taken from the shelf; null while none is.</summary>
+    public GameObject? currentGadget;
     /// <summary>Plays the workshop-complete moment before the next workshop opens; none moves on at once.</summary>
-    public WorkshopFinale finale;
+    public WorkshopFinale? finale;
     public int acceptedGadgetNumber;
     public int gadgetAccepted;
     public int gadgetsCompleted;
@@ -42,14 +50,14 @@ public sealed class ItemManager : Component
     /// </summary>
     public bool freeChoice;
     /// <summary>With <see cref="freeChoice"/>: brings gadget n into view before a tap elsewhere picks it (a shelf with pages shows only one).</summary>
-    public Action<int> revealGadget;
+    public Action<int>? revealGadget;
 
     /// <summary>Raised after every sticker stuck on.</summary>
-    public event Action takeNewLevelEvent;
+    public event Action? takeNewLevelEvent;
 
     public int StickerCount => stickerCount;
 
-    private static bool FirstScene => Game.Current.Scenes.ActiveIndex == 0;
+    private static bool FirstScene => Game.Running.Scenes.ActiveIndex == 0;
 
     protected override void Awake()
     {
@@ -89,7 +97,7 @@ public sealed class ItemManager : Component
                 currentGadget.Transform.SetPositionAndRotation(itemOnTable[n].Position, itemOnTable[n].Rotation);
                 currentGadget.Transform.LocalScale = itemOnTable[n].LocalScale;
             }
-            if (Painter.Instance != null) Painter.Instance.CurrentAction = ActionType.Selecting;
+            Painter.Required.CurrentAction = ActionType.Selecting;
             var brain = Camera.Main?.GetComponent<CameraBrain>();
             if (brain != null) brain.DefaultBlendTime = 0f;
         }
@@ -108,7 +116,7 @@ public sealed class ItemManager : Component
 
     /// <summary>Enter, Space or the pad's A with no control focused starts as a tap anywhere does.</summary>
     private static bool StartKeyPressed() =>
-        Game.Current.Events.Focus.Focused == null &&
+        Game.Running.Events.Focus.Focused == null &&
         (Input.GetKeyDown("Enter") || Input.GetKeyDown("KeypadEnter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA"));
 
     private bool Valid(int n) => n >= 0 && n < spawnedGadgets.Length;
@@ -160,27 +168,27 @@ public sealed class ItemManager : Component
             Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.GadgetAccepted), 1);
             Prefs.Save();
             MoveToMarker(currentGadget, Pose(items, n));
-            if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = CameraViews.Offer;
-            UIManager.Instance?.tapToStart?.SetActive(false);
+            CameraManager.Required.CameraOrder = CameraViews.Offer;
+            UIManager.Required.tapToStart.SetActive(false);
             Invoke(nameof(MoveGadgetOnTable), 2f);
             return;
         }
         if (n >= spawnedGadgets.Length)
         {
-            var scenes = Game.Current.Scenes;
-            if (finale != null && LevelManager.Instance != null && scenes.ActiveIndex < scenes.Count - 1)
+            var scenes = Game.Running.Scenes;
+            if (finale != null && scenes.ActiveIndex < scenes.Count - 1)
             {
-                finale.Celebrate(() => LevelManager.Instance?.LoadNextScene());
+                finale.Celebrate(() => LevelManager.Required.LoadNextScene());
                 return;
             }
-            bool loading = LevelManager.Instance != null && LevelManager.Instance.LoadNextScene();
+            bool loading = LevelManager.Required.LoadNextScene();
             if (!loading) speech?.SaySomething();
         }
     }
 
     public void MoveGadgetOnTable()
     {
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        UIManager.Required.MenuMode = MenuMode.Selecting;
         int n = acceptedGadgetNumber;
         if (currentGadget != null && n < itemOnTable.Length) MoveToMarker(currentGadget, itemOnTable[n]);
     }
@@ -196,7 +204,7 @@ public sealed class ItemManager : Component
         currentGadget = spawnedGadgets[1];
         currentGadget.Transform.DetachFromParent();
         MoveToMarker(currentGadget, Pose(items, acceptedGadgetNumber));
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Accepting;
+        UIManager.Required.MenuMode = MenuMode.Accepting;
     }
 
     public void AcceptDevice()
@@ -206,7 +214,7 @@ public sealed class ItemManager : Component
         Prefs.SetInt(ProgressKeys.NokiaAccepted, 1);
         Prefs.Save();
         acceptedGadgetNumber = 1;
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        UIManager.Required.MenuMode = MenuMode.Selecting;
         if (currentGadget != null && itemOnTable.Length > 1) MoveToMarker(currentGadget, itemOnTable[1]);
         EndOffer();
     }
@@ -216,7 +224,7 @@ public sealed class ItemManager : Component
         int n = acceptedGadgetNumber;
         if (currentGadget != null && n < spawnedGadgetsPos.Length) MoveToStart(currentGadget, spawnedGadgetsPos[n]);
         EndOffer();
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.MainMenu;
+        UIManager.Required.MenuMode = MenuMode.MainMenu;
         acceptedGadgetNumber = n + 1;
         Prefs.SetInt(ProgressKeys.ForScene(ProgressKeys.AcceptedGadgetNumber), acceptedGadgetNumber);
         Prefs.Save();
@@ -270,7 +278,7 @@ public sealed class ItemManager : Component
     {
         int n = acceptedGadgetNumber;
         if (currentGadget != null && n < spawnedGadgetsPos.Length) MoveToStart(currentGadget, spawnedGadgetsPos[n]);
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.MainMenu;
+        UIManager.Required.MenuMode = MenuMode.MainMenu;
         if (FirstScene)
         {
             if (n == 1) Invoke(nameof(FlipNokia), 1.1f);
@@ -298,11 +306,11 @@ public sealed class ItemManager : Component
         if (Valid(3)) Tween.RotateEuler(spawnedGadgets[3].Transform, PhoneFlipped, FlipTime);
     }
 
-    private static Transform Pose(GameObject[] markers, int n) =>
+    private static Transform? Pose(GameObject[] markers, int n) =>
         n >= 0 && n < markers.Length && markers[n] != null ? markers[n].Transform : null;
 
     // A pose marker lends its world position and rotation and its local scale.
-    private static void MoveToMarker(GameObject gadget, Transform marker)
+    private static void MoveToMarker(GameObject gadget, Transform? marker)
     {
         if (marker == null) return;
         var t = gadget.Transform;

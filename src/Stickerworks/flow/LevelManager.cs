@@ -8,8 +8,14 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    private static readonly GameLocal<LevelManager> instanceOfGame = new();
-    public static LevelManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<LevelManager?> instanceOfGame = new();
+    public static LevelManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The game's level manager, for code that runs in a workshop once it is up (the first workshop makes it,
+    /// and it stays): asking for it where there is none is a wiring fault, and says so.
+    /// </summary>
+    public static LevelManager Required => Instance ?? throw new InvalidOperationException("no LevelManager in this game: the first workshop makes it");
 
     public int currentLevel;
     public int currentScene;
@@ -29,7 +35,7 @@ public sealed class LevelManager : Component
 
     protected override void Start()
     {
-        var scenes = Game.Current.Scenes;
+        var scenes = Game.Running.Scenes;
         if (currentScene == scenes.ActiveIndex) return;
         // A stored scene that this build no longer has would strand the player; stay where we are.
         if (currentScene < 0 || currentScene >= scenes.Count)
@@ -49,16 +55,16 @@ public sealed class LevelManager : Component
     {
         currentLevel += 1;
         Prefs.SetInt(ProgressKeys.Level, currentLevel);
-        ItemManager.Instance?.IncrementStickerCount();
+        ItemManager.Required.IncrementStickerCount();
         Prefs.Save();
-        ItemManager.Instance?.RaiseTakeNewLevel();
+        ItemManager.Required.RaiseTakeNewLevel();
         if (popUpShowed == 0 && currentLevel >= 3) StartCoroutine(ShowRatePopUp());
     }
 
     /// <summary>Moves on to the next scene of the build; false in the last scene.</summary>
     public bool LoadNextScene()
     {
-        var scenes = Game.Current.Scenes;
+        var scenes = Game.Running.Scenes;
         if (scenes.ActiveIndex >= scenes.Count - 1) return false;
         currentScene += 1;
         Prefs.SetInt(ProgressKeys.Scene, currentScene);
@@ -69,7 +75,7 @@ public sealed class LevelManager : Component
 
     public IEnumerator ShowRatePopUp()
     {
-        var review = Game.Current.Review;
+        var review = Game.Running.Review;
         if (review == null) yield break;
         reviewAttempts++;
         var request = review.RequestReviewFlow();

@@ -29,5 +29,5 @@ public static class ProgressKeys
 
     /// <summary>The scene key for <paramref name="literal"/> in the active scene, e.g. "stickerCount2".</summary>
     public static string ForScene(string literal) =>
-        literal + Game.Current.Scenes.ActiveIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        literal + Game.Running.Scenes.ActiveIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -9,27 +9,34 @@ namespace Stickerworks.Flow;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private static readonly GameLocal<UIManager> instanceOfGame = new();
-    public static UIManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<UIManager?> instanceOfGame = new();
+    public static UIManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The scene's UI manager, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static UIManager Required => Instance ?? throw new InvalidOperationException("no UIManager in this scene: only a built workshop has one");
 
     public MenuMode menuMode = MenuMode.MainMenu;
 
-    public GameObject paintBtn;
-    public GameObject chooseStickerHint;
+    // The screen's elements, wired by the HUD's builder; the workshop scene checks at build that none is missing.
+    public GameObject paintBtn = null!;
+    public GameObject chooseStickerHint = null!;
     /// <summary>Puts the carousel away without a choice (shown only while it is out).</summary>
-    public GameObject closeCarouselButton;
-    public GameObject doneButton;
-    public GameObject stickTutor;
-    public GameObject stickerBar;
-    public GameObject progressBar;
-    public GameObject acceptOfferButton;
-    public GameObject acceptButtonWithAds;
-    public GameObject declineButton;
-    public GameObject declineOfferButton;
-    public GameObject undoBtn;
-    public GameObject backToSellingModeButton;
-    public GameObject toolMenuButton;
-    public GameObject tapToStart;
+    public GameObject closeCarouselButton = null!;
+    public GameObject doneButton = null!;
+    public GameObject stickTutor = null!;
+    public GameObject stickerBar = null!;
+    public GameObject progressBar = null!;
+    public GameObject acceptOfferButton = null!;
+    public GameObject acceptButtonWithAds = null!;
+    public GameObject declineButton = null!;
+    public GameObject declineOfferButton = null!;
+    public GameObject undoBtn = null!;
+    public GameObject backToSellingModeButton = null!;
+    public GameObject toolMenuButton = null!;
+    public GameObject tapToStart = null!;
 
     protected override void Awake() => Instance = this;
 
@@ -40,7 +47,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        if (ItemManager.Instance != null && ItemManager.Instance.gadgetAccepted != 0)
+        if (ItemManager.Required.gadgetAccepted != 0)
         {
             MenuMode = MenuMode.Selecting;
         }
@@ -145,15 +152,15 @@ public sealed class UIManager : Component
         }
         if (OfferPresenter.Instance != null && OfferPresenter.Instance.TryPresent()) return;
 
-        if (Game.Current.Scenes.ActiveIndex >= 2)
+        if (Game.Running.Scenes.ActiveIndex >= 2)
         {
-            SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+            SaveManager.Required.SpawnStickerAndSetPaintingStage();
         }
         else if (items != null && items.gadgetAccepted == 1)
         {
             UniqueStickers.Instance?.MakeOffer(go =>
             {
-                if (go) SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+                if (go) SaveManager.Required.SpawnStickerAndSetPaintingStage();
             });
         }
     }
@@ -182,10 +189,10 @@ public sealed class UIManager : Component
 
     private static void SetCameraOrder(int order)
     {
-        if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = order;
+        CameraManager.Required.CameraOrder = order;
     }
 
-    private static void ShowInterstitial() => Game.Current.Ads?.ShowInterstitial();
+    private static void ShowInterstitial() => Game.Running.Ads?.ShowInterstitial();
 
     // A scene may leave an element out; switching it is then simply skipped.
     private static void Switch(GameObject element, bool on)

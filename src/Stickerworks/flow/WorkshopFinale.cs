@@ -15,12 +15,12 @@ public sealed class WorkshopFinale : Component
     /// <summary>Games whose workshop faded out into the next one, which then fades in (per game: tests run several side by side).</summary>
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Game, object> fadeInNext = new();
 
-    public GameObject banner;
-    public CanvasGroup fade;
-    public AudioSource cheer;
-    public ParticleSystem confetti;
+    public GameObject? banner;
+    public CanvasGroup? fade;
+    public AudioSource? cheer;
+    public ParticleSystem? confetti;
 
-    private Action next;
+    private Action? next;
     private float startedAt;
     private bool celebrating, fadingIn;
 
@@ -65,7 +65,7 @@ public sealed class WorkshopFinale : Component
         SetFade(t / FadeSeconds);
         if (t < FadeSeconds) return;
         celebrating = false;
-        if (Game.Current != null) fadeInNext.AddOrUpdate(Game.Current, this);
+        fadeInNext.AddOrUpdate(Game.Running, this);
         var then = next;
         next = null;
         then?.Invoke();

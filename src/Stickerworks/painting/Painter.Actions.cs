@@ -30,22 +30,22 @@ public sealed partial class Painter
         PaletteTrigger("Hide");
         DetachMainCamera();
         SetCameraOrder(Flow.CameraViews.Table);
-        stickButton?.SetActive(false);
+        stickButton.SetActive(false);
         SetBlendTime(1f);
     }
 
     private void EnterPainting()
     {
-        var sticker = Store?.currentSticker;
+        var sticker = Store.currentSticker;
         var holder = sticker?.Transform.Parent;
         SetBlendTime(1f);
         sticker?.Transform.DetachFromParent();
         holder?.GameObject.SetActive(false);
         PaletteTrigger("Show");
-        stickButton?.SetActive(false);
+        stickButton.SetActive(false);
         InvokeDoneButtonActivating();
-        var cams = Flow.CameraManager.Instance?.cams;
-        if (cams != null && sticker != null)
+        var cams = Flow.CameraManager.Required.cams;
+        if (sticker != null)
         {
             foreach (int i in new[] { 0, 2, 3 })
             {
@@ -55,7 +55,7 @@ public sealed partial class Painter
             }
         }
         SetCameraOrder(Flow.CameraViews.Painting);
-        var spawn = Store?.spawnPoint;
+        var spawn = Store.spawnPoint;
         if (sticker != null && spawn != null)
         {
             Tween.Move(sticker.Transform, spawn.Position + new Vector3(0, -0.02f, 0), 1f).SetDelay(0.5f);
@@ -65,12 +65,12 @@ public sealed partial class Painter
 
     private void EnterSticking()
     {
-        if (CurrentLevel == 0) zoomTutorial?.SetActive(true);
-        var sticker = Store?.currentSticker;
+        if (CurrentLevel == 0) zoomTutorial.SetActive(true);
+        var sticker = Store.currentSticker;
         if (sticker != null) startStickerScale = sticker.Transform.LocalScale;
         SetBlendTime(1f);
         PaletteTrigger("Hide");
-        stickButton?.SetActive(true);
+        stickButton.SetActive(true);
         if (sticker != null) sticker.Transform.LocalScale = stickerScale;
         SetCameraOrder(Flow.CameraViews.Table);
         if (CurrentLevel >= 1) Invoke(nameof(InvokeStickTutor), 0.5f);
@@ -81,15 +81,14 @@ public sealed partial class Painter
         if (currentStage >= 0 && currentStage < stencils.Length && stencils[currentStage] != null)
             Component.Destroy(stencils[currentStage]);
         PaletteTrigger("Hide");
-        var cams = Flow.CameraManager.Instance?.cams;
-        if (cams != null && cams.Length > 2 && cams[2] != null)
+        var cams = Flow.CameraManager.Required.cams;
+        if (cams.Length > 2 && cams[2] != null)
         {
             cams[2].FollowOffset = standartOffset2;
             cams[2].TrackedObjectOffset = Vector3.Zero;
         }
-        if (currentStage >= 0 && currentStage < stencilMaterials.Length && stencilMaterials[currentStage] != null)
+        if (currentStage >= 0 && currentStage < stencilMaterials.Length && stencilMaterials[currentStage] is { } m)
         {
-            var m = stencilMaterials[currentStage];
             PeelLook.SetRoll(m, PeelLook.Roll(m) + 0.4f, StencilSheet(currentStage));
         }
         SetCameraOrder(Flow.CameraViews.Peeling);
@@ -97,9 +96,9 @@ public sealed partial class Painter
 
     private void EnterIdle()
     {
-        stickButton?.SetActive(false);
+        stickButton.SetActive(false);
         DetachMainCamera();
         SetCameraOrder(Flow.CameraViews.Idle);
-        Ui?.chooseStickerHint?.SetActive(true);
+        Ui.chooseStickerHint.SetActive(true);
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class Painter
     {
         get
         {
-            float k = colliderPlane != null ? MathF.Abs(colliderPlane.LossyScale.X) : 1f;
+            float k = MathF.Abs(colliderPlane.LossyScale.X);
             return k > 0 && float.IsFinite(k) ? k : 1f;
         }
     }
@@ -40,19 +40,19 @@ public sealed partial class Painter
 
         if (results.Count == 0) Rearm();
 
-        if (markerParent != null && dragPoint != null) markerParent.Position = dragPoint.Transform.Position;
+        if (dragPoint != null) markerParent.Position = dragPoint.Transform.Position;
     }
 
     /// <summary>A press asks the UI first: one that lands on a control never paints.</summary>
     private void Press(Vector2 screen, Vector3 pointer)
     {
-        var events = m_EventSystem ?? EventSystem.Current;
+        var events = m_EventSystem;
         // One event and one hit list serve every press: a stroke's start makes no garbage.
         if (m_PointerEventData == null || m_PointerEventData.EventSystem != events) m_PointerEventData = new PointerEventData(events);
         m_PointerEventData.Position = screen;
         results ??= new List<UiHit>();
         results.Clear();
-        (m_Raycaster ?? events)?.RaycastAll(m_PointerEventData, results);
+        m_Raycaster.RaycastAll(m_PointerEventData, results);
         if (results.Count != 0) return;
         SetBlendTime(0.5f);
         if (CastPointer(screen, out var hit)) prevHitPos = hit.Point;
@@ -62,8 +62,8 @@ public sealed partial class Painter
     private void Hold(Vector2 screen, Vector3 pointer, float dt)
     {
         strokeMade = true;
-        painter?.PaintOnce();
-        if (paintDecal != null) paintDecal.Angle = tool == Tool.Spray ? stampAngles.Next(-180, 180) : 0f;
+        painter.PaintOnce();
+        paintDecal.Angle = tool == Tool.Spray ? stampAngles.Next(-180, 180) : 0f;
 
         if (CastPointer(screen, out var hit))
         {
@@ -73,24 +73,18 @@ public sealed partial class Painter
             // so a finger at rest never moves the tool because the view moved.
             if (OnPlane(new Vector2(prevPos.X, prevPos.Y), out var from) && OnPlane(screen, out var to)) moved = to - from;
             if (dragPoint != null) MoveTool(dragPoint.Transform, moved);
-            if (paintSphere != null)
-            {
-                float unit = BrushUnit;
-                float r = paintSphere.Radius / unit;
-                float d = moved.Length() / unit;
-                float target = Math.Clamp(r + dt - 0.3f * d, MinRadius, MaxRadius);
-                r += (target - r) * MathUtil.Clamp01(dt * 30f);
-                paintSphere.Radius = r * unit;
-            }
+            float unit = BrushUnit;
+            float r = paintSphere.Radius / unit;
+            float d = moved.Length() / unit;
+            float target = Math.Clamp(r + dt - 0.3f * d, MinRadius, MaxRadius);
+            r += (target - r) * MathUtil.Clamp01(dt * 30f);
+            paintSphere.Radius = r * unit;
             prevHitPos = h;
         }
 
-        if (markerSound != null)
-        {
-            float v = markerSound.Volume;
-            float moved = Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(prevPos.X, prevPos.Y));
-            markerSound.Volume = v + (moved * volume - v) * MathUtil.Clamp01(dt * 30f);
-        }
+        float v = markerSound.Volume;
+        float travelled = Vector2.Distance(new Vector2(pointer.X, pointer.Y), new Vector2(prevPos.X, prevPos.Y));
+        markerSound.Volume = v + (travelled * volume - v) * MathUtil.Clamp01(dt * 30f);
         prevPos = pointer;
     }
 
@@ -101,16 +95,15 @@ public sealed partial class Painter
     public void NudgeTool(Vector2 screenDelta)
     {
         if (CurrentAction != ActionType.Painting || dragPoint == null || screenDelta == Vector2.Zero) return;
-        var c = new Vector2(Game.Current.Screen.Width / 2f, Game.Current.Screen.Height / 2f);
+        var c = new Vector2(Game.Running.Screen.Width / 2f, Game.Running.Screen.Height / 2f);
         if (OnPlane(c, out var from) && OnPlane(c + screenDelta, out var to)) MoveTool(dragPoint.Transform, to - from);
-        if (markerParent != null) markerParent.Position = dragPoint.Transform.Position;
+        markerParent.Position = dragPoint.Transform.Position;
     }
 
     /// <summary>Touchpad motion: the tool moves as far as the finger's hit point did, in world x and z, within the plane's bound.</summary>
     private void MoveTool(Transform drag, Vector3 delta)
     {
         drag.Position += new Vector3(delta.X, 0, delta.Z);
-        if (colliderPlane == null) return;
         var local = colliderPlane.InverseTransformPoint(drag.Position);
         var clamped = new Vector3(Math.Clamp(local.X, -ToolTravel, ToolTravel), local.Y, Math.Clamp(local.Z, -ToolTravel, ToolTravel));
         if (clamped != local) drag.Position = colliderPlane.TransformPoint(clamped);
@@ -118,10 +111,10 @@ public sealed partial class Painter
 
     private void Release()
     {
-        if (markerSound != null) markerSound.Volume = 0f;
+        markerSound.Volume = 0f;
         if (!paint) return;
         paint = false;
-        painter?.BreakHits();
+        painter.BreakHits();
     }
 
     /// <summary>
@@ -154,7 +147,7 @@ public sealed partial class Painter
     {
         point = default;
         var cam = Camera.Main;
-        if (cam == null || colliderPlane == null) return false;
+        if (cam == null) return false;
         var ray = cam.ScreenPointToRay(screen);
         var normal = colliderPlane.Up;
         float along = Vector3.Dot(ray.Direction, normal);

@@ -72,29 +72,29 @@ public sealed partial class Painter
     public void SetStickingStage()
     {
         CurrentAction = ActionType.Sticking;
-        Ui?.doneButton?.SetActive(false);
+        Ui.doneButton.SetActive(false);
     }
 
     public void SetSelectingStage()
     {
         CurrentAction = ActionType.Selecting;
-        if (Ui != null) Ui.MenuMode = Flow.MenuMode.Selecting;
+        Ui.MenuMode = Flow.MenuMode.Selecting;
     }
 
     public void SetPaintingStage()
     {
         CurrentAction = ActionType.Painting;
-        if (Ui != null) Ui.MenuMode = Flow.MenuMode.PaintMode;
+        Ui.MenuMode = Flow.MenuMode.PaintMode;
     }
 
     public void InvokeDoneButtonActivating() => Invoke(nameof(ActivateDoneButton), 3f);
 
     public void ActivateDoneButton()
     {
-        if (currentAction == ActionType.Painting) Ui?.doneButton?.SetActive(true);
+        if (currentAction == ActionType.Painting) Ui.doneButton.SetActive(true);
     }
 
-    public void InvokeStickTutor() => Ui?.stickTutor?.SetActive(true);
+    public void InvokeStickTutor() => Ui.stickTutor.SetActive(true);
 
     /// <summary>A roller or spray tried without unlocking is taken away at the next sticker.</summary>
     public void ToolCheck()
@@ -123,15 +123,14 @@ public sealed partial class Painter
     /// <summary>Takes over a freshly spawned sticker and stencil: painting size, tool holder, drag point.</summary>
     public void AssignAll()
     {
-        var sticker = Store?.currentSticker;
-        var stencil = Store?.currentStencil;
-        if (sticker == null || colliderPlane == null) return;
+        var sticker = Store.currentSticker;
+        var stencil = Store.currentStencil;
+        if (sticker == null) return;
         strokeMade = false;
         stageReady = false;
         stickerScale = sticker.Transform.LocalScale;
         sticker.Transform.LocalScale = colliderPlane.LocalScale;
         if (stencil != null) stencil.Transform.LocalScale = colliderPlane.LocalScale;
-        if (markerParent == null) return;
         markerParent.SetParent(colliderPlane, true);
         if (dragPoint == null)
         {

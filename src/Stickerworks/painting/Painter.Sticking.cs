@@ -21,8 +21,8 @@ public sealed partial class Painter
 
     partial void StickingStateImpl()
     {
-        var sticker = Store?.currentSticker;
-        if (sticker == null || sticker.IsDestroyed || stickingPos == null) return;
+        var sticker = Store.currentSticker;
+        if (sticker == null || sticker.IsDestroyed) return;
         var st = sticker.Transform;
         float dt = Time.DeltaTime;
 
@@ -69,7 +69,7 @@ public sealed partial class Painter
         zoomValue = d - tempZoomDistance;
         tempZoomDistance = d;
 
-        if (zoomTutorial != null && !zoomTutorial.IsDestroyed && CurrentLevel == 0)
+        if (!zoomTutorial.IsDestroyed && CurrentLevel == 0)
         {
             zoomTutorial.SetActive(false);
             Invoke(nameof(InvokeStickTutor), 0.3f);
@@ -127,14 +127,14 @@ public sealed partial class Painter
     public void StickOn()
     {
         Debug.Log("stickon");
-        var sticker = Store?.currentSticker;
+        var sticker = Store.currentSticker;
         if (sticker == null || sticker.IsDestroyed)
         {
             // A second press after the sticker is gone must not count a level for nothing.
             Debug.LogWarning("stick-on without a sticker; ignored");
             return;
         }
-        Game.Current.Ads?.ShowInterstitial();
+        Game.Running.Ads?.ShowInterstitial();
 
         var st = sticker.Transform;
         int n = Flow.ItemManager.Instance?.StickerCount ?? 0;
@@ -143,15 +143,15 @@ public sealed partial class Painter
         if (placed && Physics.Raycast(st.Position, -st.Up, out var hit, StickRayLength, IpadMask, QueryTriggers.Collide))
             st.Position = DropPoint(hit.Point, st.Up, n, sticking);
 
-        zoomTutorial?.SetActive(false);
+        zoomTutorial.SetActive(false);
         Ads.AdBreaks.StuckOn();
-        Flow.LevelManager.Instance?.TakeNewLevel();
-        Store?.SaveSticker();
-        starsParticle?.Play();
-        if (!Widgets.Motion.Calm) confetti?.Play();
+        Flow.LevelManager.Required.TakeNewLevel();
+        Store.SaveSticker();
+        starsParticle.Play();
+        if (!Widgets.Motion.Calm) confetti.Play();
         Sounds.EffectSounds.Play(Sounds.Effect.StickOn);
         CurrentAction = ActionType.Selecting;
-        if (Ui != null) Ui.MenuMode = Flow.MenuMode.Selecting;
+        Ui.MenuMode = Flow.MenuMode.Selecting;
 
         var items = Flow.ItemManager.Instance;
         if (items != null && items.StickerCount >= items.RequiredStickersCount()) items.GadgetComplete();

@@ -38,14 +38,14 @@ public sealed partial class Painter
     /// later); without one the plain colour does. The current tool is then set again so that its
     /// brushes and models take the new paint.
     /// </summary>
-    public void ChooseColor(Color color, Texture2D texture)
+    public void ChooseColor(Color color, Texture2D? texture)
     {
         bool known = IsKnownTool(tool);
         if (texture != null) decalTexture = texture;
         else
         {
             decalTexture = null;
-            if (known && paintSphere != null) paintSphere.Color = color;
+            if (known) paintSphere.Color = color;
         }
         if (known) Tool = tool;
     }
@@ -61,45 +61,41 @@ public sealed partial class Painter
     private void ApplyBrushes(Tool t)
     {
         bool pattern = decalTexture != null;
-        var colour = paintSphere != null ? paintSphere.Color : Color.White;
-        if (paintSphere != null)
-            paintSphere.LayerMask = t == Tool.Marker && !pattern ? 1 << Layers.NameToLayer("Sticker") : 0;
-        if (paintDecal != null)
+        var colour = paintSphere.Color;
+        paintSphere.LayerMask = t == Tool.Marker && !pattern ? 1 << Layers.NameToLayer("Sticker") : 0;
+        var d = paintDecal;
+        d.BlendMode = t == Tool.Marker && !pattern ? BlendMode.Flow(1f, 1, 1, 1, 1) : BlendMode.AlphaBlend(1, 1, 1, 1);
+        switch (t)
         {
-            var d = paintDecal;
-            d.BlendMode = t == Tool.Marker && !pattern ? BlendMode.Flow(1f, 1, 1, 1, 1) : BlendMode.AlphaBlend(1, 1, 1, 1);
-            switch (t)
-            {
-                case Tool.Marker:
-                    d.Scale = MarkerDecalScale;
-                    d.Texture = pattern ? decalTexture : defaultFlowTexture;
-                    d.Shape = bumpShape;
-                    d.Color = Color.White;
-                    break;
-                case Tool.Roller:
-                    d.Scale = RollerDecalScale;
-                    d.Texture = pattern ? decalTexture : rollerTexture;
-                    d.Shape = pattern ? rollerTexture : null;
-                    d.Color = pattern ? Color.White : colour;
-                    break;
-                case Tool.Spray:
-                    d.Scale = SprayDecalScale;
-                    d.Texture = pattern ? decalTexture : sprayTexture;
-                    d.Shape = pattern ? sprayTexture : null;
-                    d.Color = pattern ? Color.White : colour;
-                    break;
-            }
+            case Tool.Marker:
+                d.Scale = MarkerDecalScale;
+                d.Texture = decalTexture ?? defaultFlowTexture;
+                d.Shape = bumpShape;
+                d.Color = Color.White;
+                break;
+            case Tool.Roller:
+                d.Scale = RollerDecalScale;
+                d.Texture = decalTexture ?? rollerTexture;
+                d.Shape = pattern ? rollerTexture : null;
+                d.Color = pattern ? Color.White : colour;
+                break;
+            case Tool.Spray:
+                d.Scale = SprayDecalScale;
+                d.Texture = decalTexture ?? sprayTexture;
+                d.Shape = pattern ? sprayTexture : null;
+                d.Color = pattern ? Color.White : colour;
+                break;
         }
-        marker?.SetActive(t == Tool.Marker);
-        roller?.SetActive(t == Tool.Roller);
-        spray?.SetActive(t == Tool.Spray);
+        marker.SetActive(t == Tool.Marker);
+        roller.SetActive(t == Tool.Roller);
+        spray.SetActive(t == Tool.Spray);
     }
 
     /// <summary>The models wear the paint: the pattern on white, or the plain colour with no texture.</summary>
     private void ShowPaintOnModels()
     {
         bool pattern = decalTexture != null;
-        var tint = pattern ? Color.White : paintSphere != null ? paintSphere.Color : Color.White;
+        var tint = pattern ? Color.White : paintSphere.Color;
         var map = pattern ? decalTexture : null;
         var m = PaintMaterial(marker, MarkerPaintMaterial);
         var r = PaintMaterial(roller, RollerPaintMaterial);
@@ -113,7 +109,7 @@ public sealed partial class Painter
     }
 
     /// <summary>Material <paramref name="index"/> of a tool model's renderer, or null when the model has none there.</summary>
-    public static Material PaintMaterial(GameObject model, int index)
+    public static Material? PaintMaterial(GameObject? model, int index)
     {
         var materials = model?.GetComponent<MeshRenderer>()?.Materials;
         return materials != null && index < materials.Length ? materials[index] : null;

@@ -27,7 +27,7 @@ public sealed partial class Painter
     public void Unstick()
     {
         Ads.UtilsManager2.CountDonePress();
-        Ui?.doneButton?.SetActive(false);
+        Ui.doneButton.SetActive(false);
         CurrentAction = ActionType.Unsticking;
     }
 
@@ -42,10 +42,10 @@ public sealed partial class Painter
         // A press that began at another stage never peels; and the backing layer (last stage) is
         // never peeled: it stays on while the sticker is placed, even if a press lands in the half
         // second before sticking starts.
-        if (Input.GetMouseButton(0) && currentStage == _stage && CanPeel(currentStage))
-            Peel(stencilMaterials[currentStage]);
+        if (Input.GetMouseButton(0) && currentStage == _stage && CanPeel(currentStage) && stencilMaterials[currentStage] is { } layer)
+            Peel(layer);
 
-        if (markerParent != null && dragPoint != null)
+        if (dragPoint != null)
         {
             var from = markerParent.Position;
             var to = dragPoint.Transform.Position + ToolLift;
@@ -54,7 +54,7 @@ public sealed partial class Painter
     }
 
     /// <summary>The sheet of stage <paramref name="stage"/>'s layer, or null.</summary>
-    private Transform StencilSheet(int stage) =>
+    private Transform? StencilSheet(int stage) =>
         stage >= 0 && stage < stencilCanvases.Length && stencilCanvases[stage] != null ? stencilCanvases[stage].Transform : null;
 
     private bool CanPeel(int stage) =>
@@ -64,10 +64,10 @@ public sealed partial class Painter
     {
         var pointer = Input.MousePosition;
         float dx = pointer.X - prevPos.X;
-        float p = PeelAmount(dx, PeelSensitivity(Game.Current.Screen.Width));
+        float p = PeelAmount(dx, PeelSensitivity(Game.Running.Screen.Width));
 
-        var cams = Flow.CameraManager.Instance?.cams;
-        if (cams != null && cams.Length > 2 && cams[2] != null)
+        var cams = Flow.CameraManager.Required.cams;
+        if (cams.Length > 2 && cams[2] != null)
         {
             var cam = cams[2];
             var follow = cam.FollowOffset;
@@ -79,7 +79,7 @@ public sealed partial class Painter
         float x = PeelLook.Roll(m) + p;
         PeelLook.SetRoll(m, x, StencilSheet(currentStage));
 
-        if (tearSound != null && Vector3.Distance(pointer, prevPos) > TearMinMove && x < ReleaseRoll)
+        if (Vector3.Distance(pointer, prevPos) > TearMinMove && x < ReleaseRoll)
         {
             if (!tearSound.IsPlaying) tearSound.Play();
             tearSound.Pitch = TearPitch(x);
@@ -89,7 +89,7 @@ public sealed partial class Painter
 
         if (x > ReleaseRoll)
         {
-            tearSound?.Stop();
+            tearSound.Stop();
             StartCoroutine(UnstickingFinished(m));
             CurrentStage = currentStage + 1;
         }

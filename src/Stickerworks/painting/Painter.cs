@@ -16,41 +16,52 @@ public sealed partial class Painter : Component
         Vertical = 1,
     }
 
-    public HitBetweenPainter painter;
-    public PaintSphere paintSphere;
-    public PaintDecal paintDecal;
-    public GameObject zoomTutorial;
+    // The painter's collaborators are wired by the workshop scene before the first step; the scene
+    // checks at build that none is missing (SceneWiring), so none is null once the game runs.
+    public HitBetweenPainter painter = null!;
+    public PaintSphere paintSphere = null!;
+    public PaintDecal paintDecal = null!;
+    public GameObject zoomTutorial = null!;
     public ActionType currentAction = ActionType.Selecting;
-    private static readonly GameLocal<Painter> instanceOfGame = new();
-    public static Painter Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<Painter?> instanceOfGame = new();
+    public static Painter? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The scene's painter, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static Painter Required => Instance ?? throw new InvalidOperationException("no Painter in this scene: only a built workshop has one");
     public Vector3 prevPos;
     public bool paint;
     public PaintableModel[] stencilCanvases = Array.Empty<PaintableModel>();
     public PaintableModel[] stickerCanvases = Array.Empty<PaintableModel>();
     public Animator[] stencils = Array.Empty<Animator>();
-    public Material[] stencilMaterials = Array.Empty<Material>();
-    public Animator colorPalette;
+    public Material?[] stencilMaterials = Array.Empty<Material?>();
+    public Animator colorPalette = null!;
     public int currentStage;
-    public Transform colliderPlane;
-    public Transform stickingPos;
-    public Transform markerParent;
-    public GameObject dragPoint;
-    public GameObject stickButton;
-    public GameObject marker, roller, spray;
-    public ParticleSystem starsParticle, confetti;
-    public GameObject trySprayMenu, tryRollerMenu;
-    public AudioSource markerSound;
-    public AudioSource tearSound;
+    public Transform colliderPlane = null!;
+    public Transform stickingPos = null!;
+    public Transform markerParent = null!;
+    /// <summary>Where the finger holds the tool; made with the first sticker taken over.</summary>
+    public GameObject? dragPoint;
+    public GameObject stickButton = null!;
+    public GameObject marker = null!, roller = null!, spray = null!;
+    public ParticleSystem starsParticle = null!, confetti = null!;
+    public GameObject trySprayMenu = null!, tryRollerMenu = null!;
+    public AudioSource markerSound = null!;
+    public AudioSource tearSound = null!;
     public float volume;
     public Vector3 stickerScale;
     public int stickersPainted = 1;
-    public Texture2D defaultFlowTexture, rollerTexture, bumpShape, sprayTexture;
-    public event Action toolSelected;
+    public Texture2D defaultFlowTexture = null!, rollerTexture = null!, bumpShape = null!, sprayTexture = null!;
+    public event Action? toolSelected;
     public Tool tool;
-    public Texture2D decalTexture;
-    public EventSystem m_Raycaster;
-    public EventSystem m_EventSystem;
-    public PointerEventData m_PointerEventData;
+    /// <summary>The pattern the tools paint with; null while they paint the plain colour.</summary>
+    public Texture2D? decalTexture;
+    public EventSystem m_Raycaster = null!;
+    public EventSystem m_EventSystem = null!;
+    /// <summary>The press's event data, made with the first press.</summary>
+    public PointerEventData? m_PointerEventData;
     public List<UiHit> results = new();
     public Vector3 prevHitPos;
     public float moveSensitivity;
@@ -102,9 +113,9 @@ public sealed partial class Painter : Component
     private void HidePointerWhileDragging()
     {
         bool working = currentAction is ActionType.Painting or ActionType.Sticking or ActionType.Unsticking;
-        if (Input.GetMouseButtonDown(0)) dragOnWork = working && !(Game.Current?.Events.IsPointerOverUI() ?? false);
+        if (Input.GetMouseButtonDown(0)) dragOnWork = working && !Game.Running.Events.IsPointerOverUI();
         if (!Input.GetMouseButton(0) || !working) dragOnWork = false;
-        if (dragOnWork && Game.Current != null) Game.Current.Screen.HidePointer = true;
+        if (dragOnWork) Game.Running.Screen.HidePointer = true;
     }
 
     protected override void Update()
@@ -119,17 +130,17 @@ public sealed partial class Painter : Component
                 StickingState();
                 break;
             case ActionType.Unsticking:
-                if (tearSound != null) tearSound.Volume = 0.3f;
+                tearSound.Volume = 0.3f;
                 UnstickingState();
                 break;
         }
     }
 
-    private static Stickers.SaveManager Store => Stickers.SaveManager.Instance;
-    private static Flow.UIManager Ui => Flow.UIManager.Instance;
-    private static int CurrentLevel => Flow.LevelManager.Instance?.currentLevel ?? 0;
+    private static Stickers.SaveManager Store => Stickers.SaveManager.Required;
+    private static Flow.UIManager Ui => Flow.UIManager.Required;
+    private static int CurrentLevel => Flow.LevelManager.Required.currentLevel;
 
-    private static CameraBrain Brain => Camera.Main?.GetComponent<CameraBrain>();
+    private static CameraBrain? Brain => Camera.Main?.GetComponent<CameraBrain>();
 
     private static void SetBlendTime(float seconds)
     {
@@ -139,12 +150,12 @@ public sealed partial class Painter : Component
 
     private static void SetCameraOrder(int order)
     {
-        if (Flow.CameraManager.Instance != null) Flow.CameraManager.Instance.CameraOrder = order;
+        Flow.CameraManager.Required.CameraOrder = order;
     }
 
     private static void DetachMainCamera() => Camera.Main?.Transform.DetachFromParent();
 
-    private void PaletteTrigger(string trigger) => colorPalette?.SetTrigger(trigger);
+    private void PaletteTrigger(string trigger) => colorPalette.SetTrigger(trigger);
 
     private void RaiseToolSelected() => toolSelected?.Invoke();
 }

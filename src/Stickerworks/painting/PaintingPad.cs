@@ -8,13 +8,12 @@ namespace Stickerworks.Painting;
 /// </summary>
 public sealed class PaintingPad : Component
 {
-    public Collider pad;
+    public required Collider pad;
 
     // After the frame's steps, so the next frame's casts see the action the frame ended with.
     protected override void LateUpdate()
     {
-        if (pad == null) return;
-        bool painting = Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Painting;
+        bool painting = Painter.Required.CurrentAction == ActionType.Painting;
         if (pad.Enabled != painting) pad.Enabled = painting;
     }
 }

@@ -43,7 +43,7 @@ public static class PeelLook
     /// chosen from <paramref name="sheet"/> and the main camera when the peel starts, and kept
     /// however the camera moves meanwhile.
     /// </summary>
-    public static void SetRoll(Material m, float x, Transform sheet = null)
+    public static void SetRoll(Material m, float x, Transform? sheet = null)
     {
         if (m == null) return;
         m.SetVector(RollProperty, m.GetVector(RollProperty) with { X = x });
@@ -55,11 +55,11 @@ public static class PeelLook
     }
 
     /// <summary>+1 when the sheet's texture u grows towards the screen's right (it comes off from its high-u edge), else -1.</summary>
-    private static float ChooseSide(Transform sheet)
+    private static float ChooseSide(Transform? sheet)
     {
         var cam = Engine.Cameras.Camera.Main;
         var mesh = sheet?.GameObject.GetComponent<MeshRenderer>()?.Mesh;
-        if (cam == null || mesh == null) return 1f;
+        if (cam == null || sheet == null || mesh == null) return 1f;
         var axis = sheet.TransformDirection(mesh.TextureAxisU());
         return Vector3.Dot(axis, cam.Transform.Right) >= 0 ? 1f : -1f;
     }

@@ -38,5 +38,5 @@ public sealed class Spray : Component
         }
     }
 
-    private GameObject Child(int i) => i < Transform.ChildCount ? Transform.GetChild(i).GameObject : null;
+    private GameObject? Child(int i) => i < Transform.ChildCount ? Transform.GetChild(i).GameObject : null;
 }

@@ -7,8 +7,9 @@ namespace Stickerworks.Painting;
 /// </summary>
 public sealed class UnstickTutor : Component
 {
-    public Animator anim;
-    public GameObject hand;
+    // Found on the tutor's own object when it starts; a tutor without a hand shows nothing.
+    public Animator? anim;
+    public GameObject? hand;
 
     protected override void Start()
     {

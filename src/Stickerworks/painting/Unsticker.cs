@@ -4,8 +4,8 @@ namespace Stickerworks.Painting;
 /// <summary>Moves a corner object to its target when the key U goes down.</summary>
 public sealed class Unsticker : Component
 {
-    public Transform targetPos;
-    public Transform corner;
+    public Transform? targetPos;
+    public Transform? corner;
 
     protected override void Update()
     {

@@ -14,18 +14,18 @@ public static class DataFolderTidy
     private static readonly Regex ImageName = new(@"^(?<template>.+) \d+(-\d+)?$", RegexOptions.CultureInvariant);
 
     /// <summary>Returns the names of the files removed.</summary>
-    public static List<string> Run(string folder, IReadOnlyCollection<string> templateNames, GameLog log)
+    public static List<string> Run(string? folder, IReadOnlyCollection<string>? templateNames, GameLog? log)
     {
         var removed = new List<string>();
         if (folder == null || !Directory.Exists(folder)) return removed;
         var templates = new HashSet<string>(templateNames ?? Array.Empty<string>(), StringComparer.Ordinal);
         List<string> names;
-        try { names = Directory.EnumerateFiles(folder).Select(Path.GetFileName).ToList(); }
+        try { names = Directory.EnumerateFiles(folder).Select(f => Path.GetFileName(f)).ToList(); }
         catch (Exception e) when (AtomicFile.IsFileProblem(e)) { return removed; }
 
         foreach (var name in names)
         {
-            string target = AtomicFile.TargetOfTemp(name);
+            string? target = AtomicFile.TargetOfTemp(name);
             if (target == null || !IsGameFile(target, templates)) continue;
             if (TryDelete(Path.Combine(folder, name), log)) removed.Add(name);
         }
@@ -66,7 +66,7 @@ public static class DataFolderTidy
     }
 
     /// <summary>The file names of every record's images base; null when any save file does not read or one was kept aside.</summary>
-    private static HashSet<string> ReferencedImageBases(string folder, List<string> names, GameLog log)
+    private static HashSet<string>? ReferencedImageBases(string folder, List<string> names, GameLog? log)
     {
         var bases = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in names)
@@ -86,7 +86,7 @@ public static class DataFolderTidy
         return bases;
     }
 
-    private static bool TryDelete(string path, GameLog log)
+    private static bool TryDelete(string path, GameLog? log)
     {
         try
         {

@@ -5,11 +5,12 @@ namespace Stickerworks.Stickers;
 /// <summary>A label that shows only while the player paints or peels.</summary>
 public sealed class LevelLabel : Component
 {
-    private static readonly GameLocal<LevelLabel> instanceOfGame = new();
-    public static LevelLabel Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<LevelLabel?> instanceOfGame = new();
+    public static LevelLabel? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
-    public StringListScriptable stringList;
-    public Text level;
+    public StringListScriptable? stringList;
+    /// <summary>The label's text on its own object, found when it wakes.</summary>
+    public Text? level;
 
     protected override void Awake()
     {
@@ -31,7 +32,7 @@ public sealed class LevelLabel : Component
     protected override void Update()
     {
         if (level == null) return;
-        var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
+        var action = Painter.Required.CurrentAction;
         level.Enabled = action == ActionType.Painting || action == ActionType.Unsticking;
     }
 }

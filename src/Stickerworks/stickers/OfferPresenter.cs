@@ -11,11 +11,12 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed class OfferPresenter : Component
 {
-    private static readonly GameLocal<OfferPresenter> instanceOfGame = new();
-    public static OfferPresenter Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<OfferPresenter?> instanceOfGame = new();
+    public static OfferPresenter? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
-    public UniqueStickers offers;
-    public GameObject rays;
+    // Wired by the workshop scene, which checks at build that they are there.
+    public UniqueStickers offers = null!;
+    public GameObject rays = null!;
     /// <summary>Alpha the backdrop fades to behind an offer.</summary>
     public float backdropAlpha = 0.5f;
     public float fadeTime = 1f;
@@ -36,12 +37,12 @@ public sealed class OfferPresenter : Component
     }
 
     /// <summary>The design on offer while the offer is up; null otherwise.</summary>
-    public GameObject OnOffer
+    public GameObject? OnOffer
     {
         get
         {
-            var shown = offers?.SelectedSticker;
-            return UIManager.Instance?.MenuMode == MenuMode.SpecialOffer && shown != null && shown.ActiveInHierarchy ? shown : null;
+            var shown = offers.SelectedSticker;
+            return UIManager.Required.MenuMode == MenuMode.SpecialOffer && shown != null && shown.ActiveInHierarchy ? shown : null;
         }
     }
 
@@ -50,7 +51,7 @@ public sealed class OfferPresenter : Component
     {
         var items = ItemManager.Instance;
         var store = SaveManager.Instance;
-        if (offers == null || offers.SelectedSticker == null || items == null || store == null || store.UniqueCount == 0) return false;
+        if (offers.SelectedSticker == null || items == null || store == null || store.UniqueCount == 0) return false;
         if (items.gadgetAccepted == 0 || items.stickerCount != 0 || offeredFor == items.acceptedGadgetNumber) return false;
         return items.gadgetsCompleted % 2 == 1;
     }
@@ -66,12 +67,11 @@ public sealed class OfferPresenter : Component
     /// <summary>Puts the design at the rotation position on offer.</summary>
     public void Present()
     {
-        var ui = UIManager.Instance;
-        if (offers == null || ui == null) return;
-        offeredFor = ItemManager.Instance?.acceptedGadgetNumber ?? -1;
+        var ui = UIManager.Required;
+        offeredFor = ItemManager.Required.acceptedGadgetNumber;
         presented++;
         ui.MenuMode = MenuMode.SpecialOffer;
-        if (CameraManager.Instance != null) CameraManager.Instance.CameraOrder = cameraOrder;
+        CameraManager.Required.CameraOrder = cameraOrder;
         offers.SelectedSticker?.SetActive(true);
         var material = offers.darkBack?.Material;
         if (material != null)
@@ -85,11 +85,11 @@ public sealed class OfferPresenter : Component
 
     protected override void Update()
     {
-        if (UIManager.Instance?.MenuMode == MenuMode.SpecialOffer) return;
+        if (UIManager.Required.MenuMode == MenuMode.SpecialOffer) return;
         // Accepted or declined, the rays go with the offer.
         if (rays != null && rays.ActiveSelf) rays.SetActive(false);
         // Left any other way (the painter or the flow moved on), the rest of the offer goes too.
-        var shown = offers?.SelectedSticker;
+        var shown = offers.SelectedSticker;
         if (shown != null && shown.ActiveSelf) offers.Withdraw();
     }
 }

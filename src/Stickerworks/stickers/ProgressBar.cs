@@ -7,15 +7,15 @@ public sealed class ProgressBar : Component
 {
     public float xMin;
     public float xMax;
-    public Text percent;
-    public Image filling;
+    public Text? percent;
+    public Image? filling;
     public int gadgetsCount = 1;
     public float smoothValue;
     private int shownPercent = -1;
 
     protected override void Update()
     {
-        int completed = ItemManager.Instance?.gadgetsCompleted ?? 0;
+        int completed = ItemManager.Required.gadgetsCompleted;
         // A workshop configured without gadgets would divide by zero; show it as empty.
         float target = gadgetsCount > 0 ? (float)completed / gadgetsCount : 0f;
         if (MathF.Abs(target - smoothValue) <= 0.01f) smoothValue = target;

@@ -95,7 +95,7 @@ public static class ProgressReconcile
     }
 
     // Reads the records without touching the file: a damaged one is dealt with by the store's own load.
-    private static IReadOnlyList<StickerData> Peek(SaveFileStore store, FileWriteQueue writes)
+    private static IReadOnlyList<StickerData>? Peek(SaveFileStore store, FileWriteQueue? writes)
     {
         if (store.SavePath == null) return null;
         writes?.Drain();

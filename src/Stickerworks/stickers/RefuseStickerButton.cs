@@ -4,9 +4,9 @@ namespace Stickerworks.Stickers;
 /// <summary>A button that grants the design on offer after a hidden video.</summary>
 public sealed class RefuseStickerButton : Component
 {
-    public UniqueStickers uniqueStickers;
+    public UniqueStickers? uniqueStickers;
 
-    private Button button;
+    private Button? button;
 
     protected override void Start()
     {
@@ -20,6 +20,6 @@ public sealed class RefuseStickerButton : Component
     {
         var offers = uniqueStickers;
         if (offers == null) return;
-        Game.Current.Ads?.ShowHiddenVideo(offers.GetReward);
+        Game.Running.Ads?.ShowHiddenVideo(offers.GetReward);
     }
 }

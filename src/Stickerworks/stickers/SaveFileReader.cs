@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 using static Stickerworks.Stickers.SaveFileFormat;
@@ -26,7 +27,7 @@ public static class SaveFileReader
     /// Reads <paramref name="data"/>. An empty slot among the records (the format allows one) is
     /// skipped and described in <paramref name="warnings"/> when given; the other records are kept.
     /// </summary>
-    public static bool TryRead(byte[] data, out StickerList list, out string error, List<string> warnings = null)
+    public static bool TryRead(byte[]? data, [NotNullWhen(true)] out StickerList? list, [NotNullWhen(false)] out string? error, List<string>? warnings = null)
     {
         list = null;
         if (data == null) { error = "no data"; return false; }
@@ -49,7 +50,7 @@ public static class SaveFileReader
         }
     }
 
-    private static bool TryMap(SerializationRecord root, int fileBytes, out StickerList list, out string error, List<string> warnings)
+    private static bool TryMap(SerializationRecord root, int fileBytes, [NotNullWhen(true)] out StickerList? list, [NotNullWhen(false)] out string? error, List<string>? warnings)
     {
         list = null;
         if (root is not ClassRecord listRecord || !IsStickerListType(listRecord.TypeName))
@@ -117,7 +118,7 @@ public static class SaveFileReader
         return true;
     }
 
-    private static bool TryMapRecord(ClassRecord r, out StickerData data, out string error)
+    private static bool TryMapRecord(ClassRecord r, [NotNullWhen(true)] out StickerData? data, [NotNullWhen(false)] out string? error)
     {
         data = null;
         foreach (var member in RecordMembers)
@@ -125,7 +126,7 @@ public static class SaveFileReader
             if (!r.HasMember(member)) { error = $"no member {member}"; return false; }
         }
         var filePathValue = r.GetSerializationRecord("filePath");
-        string filePath = null;
+        string? filePath = null;
         if (filePathValue != null)
         {
             if (filePathValue is not PrimitiveTypeRecord<string> s) { error = $"filePath is {Describe(filePathValue)}, not a string"; return false; }
@@ -147,9 +148,9 @@ public static class SaveFileReader
         return args.Length == 1 && IsStickerType(args[0]);
     }
 
-    private static bool IsStickerType(TypeName t) => t != null && t.FullName == RecordClassName;
+    private static bool IsStickerType(TypeName? t) => t != null && t.FullName == RecordClassName;
 
-    private static string Describe(SerializationRecord r) =>
+    private static string Describe(SerializationRecord? r) =>
         r == null ? "null" : $"a {r.RecordType} record ({SafeTypeName(r)})";
 
     private static string SafeTypeName(SerializationRecord r)

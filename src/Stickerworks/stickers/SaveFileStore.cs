@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Stickerworks.Stickers;
@@ -30,22 +31,22 @@ public sealed class SaveFileStore
     private static readonly bool IgnoreCase = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
     private static StringComparison PathComparison => IgnoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
 
-    private readonly GameLog log;
-    private readonly FileWriteQueue writes;
-    private readonly string folderPrefix;
+    private readonly GameLog? log;
+    private readonly FileWriteQueue? writes;
+    private readonly string? folderPrefix;
     private bool folderMade;
 
     /// <summary>Full path of the data folder, without a trailing separator; null when nothing is kept on disk.</summary>
-    public string DataFolder { get; }
+    public string? DataFolder { get; }
     public string SceneName { get; }
     /// <summary>The scene's save file; null when nothing is kept on disk or the scene name would lead outside the folder.</summary>
-    public string SavePath { get; }
+    public string? SavePath { get; }
     /// <summary>True once an unreadable save file could not be moved aside: it is then never overwritten.</summary>
     public bool WritesBlocked { get; private set; }
     /// <summary>The clock that stamps kept-aside files (tests set it).</summary>
     internal Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
-    public SaveFileStore(string dataFolder, string sceneName, GameLog log = null, FileWriteQueue writes = null)
+    public SaveFileStore(string? dataFolder, string? sceneName, GameLog? log = null, FileWriteQueue? writes = null)
     {
         this.log = log;
         this.writes = writes;
@@ -76,7 +77,7 @@ public sealed class SaveFileStore
             case FileReadStatus.Missing:
                 return new SaveFileLoad(SaveFileStatus.NotFound, null);
             case FileReadStatus.TooLarge:
-                return KeepAside($"larger than any save file: {read.Error}");
+                return KeepAside(SavePath, $"larger than any save file: {read.Error}");
             case FileReadStatus.NotAFile:
             case FileReadStatus.Unreadable:
                 // The file is there but cannot be read: leave it alone and never write over it.
@@ -84,9 +85,9 @@ public sealed class SaveFileStore
                 return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {read.Error}");
         }
         var warnings = new List<string>();
-        if (SaveFileReader.TryRead(read.Data, out var list, out string error, warnings))
+        if (SaveFileReader.TryRead(read.Data, out var list, out var error, warnings))
             return new SaveFileLoad(SaveFileStatus.Loaded, list, warnings: warnings);
-        return KeepAside(error);
+        return KeepAside(SavePath, error);
     }
 
     /// <summary>
@@ -102,7 +103,7 @@ public sealed class SaveFileStore
         if (read.Status == FileReadStatus.Missing) return new SaveFileLoad(SaveFileStatus.NotFound, null);
         if (!read.Ok) return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"cannot read {SavePath}: {read.Error}");
         var warnings = new List<string>();
-        if (SaveFileReader.TryRead(read.Data, out var list, out string error, warnings))
+        if (SaveFileReader.TryRead(read.Data, out var list, out var error, warnings))
             return new SaveFileLoad(SaveFileStatus.Loaded, list, warnings: warnings);
         return new SaveFileLoad(SaveFileStatus.Unreadable, null, error);
     }
@@ -151,7 +152,7 @@ public sealed class SaveFileStore
             writes.Write(SavePath, Produce(list));
             return true;
         }
-        if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out string error)) return true;
+        if (AtomicFile.TryWriteAllBytes(SavePath, SaveFileWriter.Write(list), out var error)) return true;
         log?.Error(error);
         return false;
     }
@@ -165,6 +166,8 @@ public sealed class SaveFileStore
     {
         var records = list.ToArray();
         int capacity = list.Capacity, version = list.Version;
+        // Only called with a write queue.
+        var writes = this.writes!;
         return () =>
         {
             if (!records.Any(writes.WasLost)) return SaveFileWriter.Write(StickerList.FromStored(records, capacity, version));
@@ -172,9 +175,9 @@ public sealed class SaveFileStore
         };
     }
 
-    private SaveFileLoad KeepAside(string why)
+    private SaveFileLoad KeepAside(string savePath, string why)
     {
-        string aside = KeptAside.MoveTo(SavePath, SavePath + KeptAsideMarker, UtcNow(), out string error);
+        string? aside = KeptAside.MoveTo(savePath, savePath + KeptAsideMarker, UtcNow(), out var error);
         if (aside != null) return new SaveFileLoad(SaveFileStatus.Unreadable, null, why, aside);
         WritesBlocked = true;
         return new SaveFileLoad(SaveFileStatus.Unreadable, null, $"{why}; moving it aside failed: {error}");
@@ -192,7 +195,7 @@ public sealed class SaveFileStore
     /// level counter was reset or a design has more than ten models); then a "-2", "-3", … is added
     /// so that no earlier sticker's images are overwritten.
     /// </summary>
-    public string FreeImageBasePath(string templateName, int level, int modelCount, IReadOnlyList<StickerData> records)
+    public string FreeImageBasePath(string templateName, int level, int modelCount, IReadOnlyList<StickerData?>? records)
     {
         string plain = ImageBasePath(templateName, level);
         if (!IsTaken(plain, modelCount, records)) return plain;
@@ -204,7 +207,7 @@ public sealed class SaveFileStore
         return plain + "-" + Guid.NewGuid().ToString("N");
     }
 
-    private bool IsTaken(string basePath, int modelCount, IReadOnlyList<StickerData> records)
+    private bool IsTaken(string basePath, int modelCount, IReadOnlyList<StickerData?>? records)
     {
         string name = FileNameOf(basePath);
         if (records != null)
@@ -214,7 +217,7 @@ public sealed class SaveFileStore
         }
         for (int k = 0; k < modelCount; k++)
         {
-            string p = ResolveImagePath(basePath, k);
+            string? p = ResolveImagePath(basePath, k);
             if (p != null && File.Exists(p)) return true;
         }
         return false;
@@ -228,7 +231,7 @@ public sealed class SaveFileStore
     /// is read or deleted: the recorded path when it lies inside the data folder, otherwise the
     /// same file name in the data folder; null when there is no safe place.
     /// </summary>
-    public string ResolveImagePath(string recordedBasePath, int modelIndex)
+    public string? ResolveImagePath(string? recordedBasePath, int modelIndex)
     {
         if (DataFolder == null || recordedBasePath == null || modelIndex < 0) return null;
         string candidate = ImagePath(recordedBasePath, modelIndex);
@@ -257,13 +260,14 @@ public sealed class SaveFileStore
     private bool IsDirectlyInside(string path)
     {
         string full = Path.GetFullPath(path);
-        return IsInside(full) && full.IndexOf(Path.DirectorySeparatorChar, folderPrefix.Length) < 0;
+        return folderPrefix != null && IsInside(full) && full.IndexOf(Path.DirectorySeparatorChar, folderPrefix.Length) < 0;
     }
 
     /// <summary>True when the file or a folder between it and the data folder is a link (which could lead outside).</summary>
     private bool GoesThroughLink(string fullPath)
     {
-        for (string p = fullPath; p != null && p.Length > folderPrefix.Length; p = Path.GetDirectoryName(p))
+        int prefix = folderPrefix?.Length ?? 0;
+        for (string? p = fullPath; p != null && p.Length > prefix; p = Path.GetDirectoryName(p))
         {
             FileSystemInfo info = File.Exists(p) ? new FileInfo(p) : new DirectoryInfo(p);
             if (info.Exists && info.LinkTarget != null) return true;
@@ -280,15 +284,15 @@ public sealed class SaveFileStore
     /// encoded and written here in parallel. False (errors logged) when any could not be written
     /// (with a queue, only the failures known here).
     /// </summary>
-    public bool WriteImages(string basePath, IReadOnlyList<Texture2D> images, bool imagesFinished = false)
+    public bool WriteImages(string? basePath, IReadOnlyList<Texture2D?> images, bool imagesFinished = false)
     {
         ArgumentNullException.ThrowIfNull(images);
         if (DataFolder == null) return true;
-        var errors = new string[images.Count];
-        var targets = new string[images.Count];
+        var errors = new string?[images.Count];
+        var targets = new string?[images.Count];
         for (int k = 0; k < images.Count; k++)
         {
-            string p = basePath == null ? null : ImagePath(basePath, k);
+            string? p = basePath == null ? null : ImagePath(basePath, k);
             if (p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p)))
                 errors[k] = $"image path {p} lies outside the data folder; not written";
             else if (images[k] == null)
@@ -301,21 +305,22 @@ public sealed class SaveFileStore
         {
             for (int k = 0; k < images.Count; k++)
             {
-                if (targets[k] == null) continue;
+                // A target is set only for an image there is.
+                if (targets[k] is not { } target || images[k] is not { } image) continue;
                 // The writer gets its own copy unless nothing draws on the texture any more.
-                var copy = imagesFinished ? images[k] : images[k].Clone();
-                writes.Write(targets[k], () => PngEncoder.Encode(copy));
+                var copy = imagesFinished ? image : image.Clone();
+                writes.Write(target, () => PngEncoder.Encode(copy));
             }
             return LogAll(errors);
         }
         Parallel.For(0, images.Count, k =>
         {
-            if (targets[k] == null) return;
+            if (targets[k] is not { } target || images[k] is not { } image) return;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(targets[k])!);
-                var png = PngEncoder.Encode(images[k]);
-                AtomicFile.WriteAllBytes(targets[k], png);
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                var png = PngEncoder.Encode(image);
+                AtomicFile.WriteAllBytes(target, png);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -325,7 +330,7 @@ public sealed class SaveFileStore
         return LogAll(errors);
     }
 
-    private bool LogAll(string[] errors)
+    private bool LogAll(string?[] errors)
     {
         bool ok = true;
         foreach (var e in errors)
@@ -345,11 +350,11 @@ public sealed class SaveFileStore
     /// one, the writer removes the images it wrote, leaves the save file and that frame's settings as
     /// they were, and hands the record back through <see cref="FileWriteQueue.TryTakeLost"/>.
     /// </summary>
-    public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D> images, bool imagesFinished = false)
+    public bool SaveSticker(StickerList list, StickerData record, IReadOnlyList<Texture2D?>? images, bool imagesFinished = false)
     {
         ArgumentNullException.ThrowIfNull(list);
         ArgumentNullException.ThrowIfNull(record);
-        images ??= Array.Empty<Texture2D>();
+        images ??= Array.Empty<Texture2D?>();
         if (DataFolder == null || SavePath == null || WritesBlocked)
         {
             bool imagesOk = WriteImages(record.filePath, images, imagesFinished);
@@ -357,10 +362,10 @@ public sealed class SaveFileStore
             return Save(list) && imagesOk;
         }
         string name = record.filePath == null ? "(no name)" : FileNameOf(record.filePath);
-        var targets = new string[images.Count];
+        var targets = new string?[images.Count];
         for (int k = 0; k < images.Count; k++)
         {
-            string p = record.filePath == null ? null : ImagePath(record.filePath, k);
+            string? p = record.filePath == null ? null : ImagePath(record.filePath, k);
             if (p == null || p.Contains('\0') || !Path.IsPathFullyQualified(p) || !IsInside(Path.GetFullPath(p)))
             {
                 log?.Error($"the sticker {name} is not saved: image path {p} lies outside the data folder");
@@ -376,24 +381,24 @@ public sealed class SaveFileStore
             var parts = new List<(string path, Func<byte[]> produce)>(images.Count);
             for (int k = 0; k < images.Count; k++)
             {
-                if (targets[k] == null) continue;
+                if (targets[k] is not { } target || images[k] is not { } image) continue;
                 // The writer gets its own copy unless nothing draws on the texture any more.
-                var copy = imagesFinished ? images[k] : images[k].Clone();
-                parts.Add((targets[k], () => PngEncoder.Encode(copy)));
+                var copy = imagesFinished ? image : image.Clone();
+                parts.Add((target, () => PngEncoder.Encode(copy)));
             }
             list.Add(record);
             writes.WriteUnit(parts, SavePath, Produce(list), record, $"the sticker {name}");
             return true;
         }
-        var errors = new string[images.Count];
+        var errors = new string?[images.Count];
         Parallel.For(0, images.Count, k =>
         {
-            if (targets[k] != null && !AtomicFile.TryWriteAllBytes(targets[k], PngEncoder.Encode(images[k]), out errors[k])) errors[k] ??= "not written";
+            if (targets[k] is { } target && images[k] is { } image && !AtomicFile.TryWriteAllBytes(target, PngEncoder.Encode(image), out errors[k])) errors[k] ??= "not written";
         });
         if (errors.Any(e => e != null))
         {
             for (int k = 0; k < images.Count; k++)
-                if (errors[k] == null && targets[k] != null) FreshFile.TryDelete(targets[k]);
+                if (errors[k] == null && targets[k] is { } written) FreshFile.TryDelete(written);
             log?.Error($"the sticker {name} was not saved and is lost ({errors.First(e => e != null)})");
             return false;
         }
@@ -402,10 +407,10 @@ public sealed class SaveFileStore
     }
 
     /// <summary>Reads one image file at an already resolved path (see <see cref="ResolveImagePath"/>).</summary>
-    public bool TryReadImage(string path, out Texture2D texture, out string error) => TryReadImage(path, null, out texture, out error);
+    public bool TryReadImage(string? path, [NotNullWhen(true)] out Texture2D? texture, [NotNullWhen(false)] out string? error) => TryReadImage(path, null, out texture, out error);
 
     /// <summary>As <see cref="TryReadImage(string, out Texture2D, out string)"/>, decoding into <paramref name="into"/> where it fits (see <see cref="PngDecoder"/>).</summary>
-    public bool TryReadImage(string path, Texture2D into, out Texture2D texture, out string error)
+    public bool TryReadImage(string? path, Texture2D? into, [NotNullWhen(true)] out Texture2D? texture, [NotNullWhen(false)] out string? error)
     {
         texture = null;
         if (path == null) { error = "no image path inside the data folder"; return false; }
@@ -435,20 +440,20 @@ public sealed class SaveFileStore
     /// skips the record); a missing or unreadable image is null. Problems go to
     /// <paramref name="problems"/> when given (callers off the main thread), else to the log as warnings.
     /// </summary>
-    public Texture2D[][] ReadImages(IReadOnlyList<StickerData> records, IReadOnlyList<int> modelCounts, List<string> problems = null)
+    public Texture2D?[][] ReadImages(IReadOnlyList<StickerData?> records, IReadOnlyList<int> modelCounts, List<string>? problems = null)
     {
         ArgumentNullException.ThrowIfNull(records);
         ArgumentNullException.ThrowIfNull(modelCounts);
         if (modelCounts.Count != records.Count) throw new ArgumentException("one model count per record", nameof(modelCounts));
-        var result = new Texture2D[records.Count][];
-        var jobs = new List<(int record, int model, string path)>();
+        var result = new Texture2D?[records.Count][];
+        var jobs = new List<(int record, int model, string? path)>();
         for (int i = 0; i < records.Count; i++)
         {
             int count = Math.Max(0, modelCounts[i]);
-            result[i] = count == 0 ? Array.Empty<Texture2D>() : new Texture2D[count];
+            result[i] = count == 0 ? Array.Empty<Texture2D?>() : new Texture2D?[count];
             for (int k = 0; k < count; k++) jobs.Add((i, k, ResolveImagePath(records[i]?.filePath, k)));
         }
-        var errors = new string[jobs.Count];
+        var errors = new string?[jobs.Count];
         Parallel.For(0, jobs.Count, j =>
         {
             var (i, k, path) = jobs[j];
@@ -467,11 +472,11 @@ public sealed class SaveFileStore
     /// Deletes images 0 … <paramref name="modelCount"/> − 1 of a record, each only where
     /// <see cref="ResolveImagePath"/> puts it inside the data folder. A missing file is no error.
     /// </summary>
-    public void DeleteImages(string recordedBasePath, int modelCount)
+    public void DeleteImages(string? recordedBasePath, int modelCount)
     {
         for (int k = 0; k < modelCount; k++)
         {
-            string p = ResolveImagePath(recordedBasePath, k);
+            string? p = ResolveImagePath(recordedBasePath, k);
             if (p == null) continue;
             try
             {

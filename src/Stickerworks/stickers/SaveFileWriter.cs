@@ -32,7 +32,7 @@ public static class SaveFileWriter
         for (int i = 0; i < n; i++)
         {
             size += i == 0 ? 1 + 4 + RecordClassTail.Length : 1 + 4 + 4;
-            string path = list[i].filePath;
+            string? path = list[i].filePath;
             size += path == null ? 1 : 1 + 4 + LengthPrefixedBytes(utf8.GetByteCount(path));
             size += RecordValueBytes;
         }

@@ -24,28 +24,29 @@ public static class SaveImagePrefetch
 
     private sealed class Read
     {
-        public string Folder, Scene;
-        public Task<Decoded> Work;
+        public required Task<Decoded?> Work;
     }
 
     private sealed class Decoded
     {
-        public StickerList Records;
-        public Texture2D[][] Images;
-        public int[] Found;
-        public Texture2D[] Flats;
-        public int[] FlatFrom;
+        public required StickerList Records;
+        public required Texture2D[][] Images;
+        public required int[] Found;
+        /// <summary>Per record: its flat image, or null when it was not laid flat.</summary>
+        public required Texture2D?[] Flats;
+        public required int[] FlatFrom;
     }
 
     private static readonly object gate = new();
-    private static Read pending;
+    // By data folder and scene: games side by side (tests) each read their own files ahead.
+    private static readonly Dictionary<(string folder, string scene), Read> pending = new();
 
     /// <summary>Starts reading the images of <paramref name="sceneName"/>'s save file in <paramref name="dataFolder"/> (nothing without a folder).</summary>
-    public static void Start(string dataFolder, string sceneName, LayFlat layFlat = null)
+    public static void Start(string? dataFolder, string sceneName, LayFlat? layFlat = null)
     {
         if (string.IsNullOrEmpty(dataFolder)) return;
-        var read = new Read { Folder = dataFolder, Scene = sceneName, Work = Task.Run(() => ReadAll(dataFolder, sceneName, layFlat)) };
-        lock (gate) pending = read;
+        var read = new Read { Work = Task.Run(() => ReadAll(dataFolder, sceneName, layFlat)) };
+        lock (gate) pending[(dataFolder, sceneName)] = read;
     }
 
     /// <summary>
@@ -53,23 +54,20 @@ public static class SaveImagePrefetch
     /// for the read to finish; null when nothing was read ahead for this folder and scene or the records differ.
     /// A record laid flat ahead has its flat image in <paramref name="flats"/>[i] and no images.
     /// </summary>
-    public static Texture2D[][] Take(string dataFolder, string sceneName, IReadOnlyList<StickerData> records, IReadOnlyList<int> counts,
-        out Texture2D[] flats)
+    public static Texture2D[][]? Take(string? dataFolder, string sceneName, IReadOnlyList<StickerData?> records, IReadOnlyList<int> counts,
+        out Texture2D?[]? flats)
     {
         flats = null;
-        Read read;
-        lock (gate)
-        {
-            read = pending;
-            pending = null;
-        }
-        if (read == null || read.Folder != dataFolder || read.Scene != sceneName) return null;
-        Decoded done;
+        if (string.IsNullOrEmpty(dataFolder)) return null;
+        Read? read;
+        lock (gate) pending.Remove((dataFolder, sceneName), out read);
+        if (read == null) return null;
+        Decoded? done;
         try { done = read.Work.GetAwaiter().GetResult(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { return null; }
-        if (done.Records == null || done.Records.Count != records.Count) return null;
+        if (done == null || done.Records.Count != records.Count) return null;
         var result = new Texture2D[records.Count][];
-        var flat = new Texture2D[records.Count];
+        var flat = new Texture2D?[records.Count];
         for (int i = 0; i < records.Count; i++)
         {
             var a = done.Records[i];
@@ -77,11 +75,11 @@ public static class SaveImagePrefetch
             if (a == null || b == null || a.filePath != b.filePath || a.prefabNumber != b.prefabNumber) return null;
             int count = Math.Max(0, counts[i]);
             if (done.Found[i] < count) return null;
-            if (done.Flats[i] != null)
+            if (done.Flats[i] is { } laidFlat)
             {
                 // Laid flat from another number of images than the sticker has models: not this sticker's look.
                 if (done.FlatFrom[i] != count) return null;
-                flat[i] = done.Flats[i];
+                flat[i] = laidFlat;
                 result[i] = Array.Empty<Texture2D>();
                 continue;
             }
@@ -105,24 +103,24 @@ public static class SaveImagePrefetch
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException) { return null; }
     }
 
-    /// <summary>Lets go of what was read ahead (a scene with nothing to rebuild).</summary>
-    public static void Forget()
+    /// <summary>Lets go of what was read ahead for <paramref name="sceneName"/> in <paramref name="dataFolder"/> (a scene with nothing to rebuild).</summary>
+    public static void Forget(string? dataFolder, string sceneName)
     {
-        lock (gate) pending = null;
+        if (string.IsNullOrEmpty(dataFolder)) return;
+        lock (gate) pending.Remove((dataFolder, sceneName));
     }
 
-    private static Decoded ReadAll(string dataFolder, string sceneName, LayFlat layFlat)
+    private static Decoded? ReadAll(string dataFolder, string sceneName, LayFlat? layFlat)
     {
-        var none = new Decoded();
         var store = new SaveFileStore(dataFolder, sceneName);
-        if (store.SavePath == null) return none;
+        if (store.SavePath == null) return null;
         // Whatever lies at the save file's name (a link, a pipe, a device) is read the one bounded way, or not at all.
         var read = SafeFileReader.Read(store.SavePath, SaveFileReader.MaxFileBytes);
-        if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out _)) return none;
+        if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out _)) return null;
         var images = new Texture2D[list.Count][];
         var decoded = new Decoded
         {
-            Records = list, Images = images, Found = new int[list.Count], Flats = new Texture2D[list.Count], FlatFrom = new int[list.Count],
+            Records = list, Images = images, Found = new int[list.Count], Flats = new Texture2D?[list.Count], FlatFrom = new int[list.Count],
         };
         // The store keeps the last record's images as they are; the others are laid flat at once,
         // decoded into textures of the worker's own, which the next record it decodes uses again
@@ -133,13 +131,13 @@ public static class SaveImagePrefetch
             var found = new List<Texture2D>();
             for (int k = 0; k < MaxImagesPerRecord; k++)
             {
-                string path = store.ResolveImagePath(list[i]?.filePath, k);
+                string? path = store.ResolveImagePath(list[i]?.filePath, k);
                 var into = flatten ? Scratch(scratch, k) : null;
                 if (path == null || !store.TryReadImage(path, into, out var image, out _)) break;
                 found.Add(image);
             }
             decoded.Found[i] = found.Count;
-            var laid = flatten ? TryLayFlat(layFlat, list[i], found) : null;
+            var laid = flatten && layFlat != null ? TryLayFlat(layFlat, list[i], found) : null;
             if (laid is { flat: not null } done)
             {
                 decoded.Flats[i] = done.flat;

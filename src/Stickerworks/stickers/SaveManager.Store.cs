@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Stickerworks.Flow;
 
 namespace Stickerworks.Stickers;
@@ -11,21 +12,21 @@ public sealed partial class SaveManager
     /// <summary>The scene's records in the order the stickers were stuck on; replaced wholesale by a load or a reset.</summary>
     public StickerList stickerDatas = new();
     /// <summary>The textures shown on the models of the sticker restored last, one per paintable model.</summary>
-    public Texture2D[] tempTextures = Array.Empty<Texture2D>();
+    public Texture2D?[] tempTextures = Array.Empty<Texture2D?>();
 
-    private SaveFileStore files;
+    private SaveFileStore? files;
     // The stuck stickers whose writes were handed to the writer, so that one it could not save can be taken off its gadget.
     private readonly Dictionary<StickerData, GameObject> handedToWriter = new(ReferenceEqualityComparer.Instance);
     // The free workshop keeps a save file per gadget of its shelf (by gadget number); null elsewhere.
-    private SaveFileStore[] gadgetFiles;
-    private StickerList[] gadgetLists;
+    private SaveFileStore[]? gadgetFiles;
+    private StickerList[]? gadgetLists;
     private int[] restoredPerGadget = Array.Empty<int>();
 
     /// <summary>How many stickers were rebuilt on each gadget (by gadget number) when the scene started.</summary>
     public IReadOnlyList<int> RestoredPerGadget => restoredPerGadget;
 
     /// <summary>The scene's files; null until the store has been read.</summary>
-    public SaveFileStore Files => files;
+    public SaveFileStore? Files => files;
 
     protected override void Start()
     {
@@ -34,14 +35,16 @@ public sealed partial class SaveManager
     }
 
     // A save or reset that comes before the scene's start must not write over the stored records.
+    [MemberNotNull(nameof(files))]
     private void EnsureLoaded()
     {
         if (files == null) LoadData();
     }
 
+    [MemberNotNull(nameof(files))]
     private void LoadData()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         files = new SaveFileStore(game.DataFolder, game.Scenes.ActiveName, game.Log, game.Files);
         var items = ItemManager.Instance;
         if (items == null || !items.freeChoice)
@@ -61,7 +64,7 @@ public sealed partial class SaveManager
             foreach (var r in gadgetLists[g])
             {
                 // A record always names the gadget whose file holds it.
-                if (r != null) r.deviceID = g;
+                r.deviceID = g;
                 stickerDatas.Add(r);
             }
         }
@@ -73,7 +76,7 @@ public sealed partial class SaveManager
     private void SaveData()
     {
         EnsureLoaded();
-        if (gadgetFiles != null)
+        if (gadgetFiles != null && gadgetLists != null)
         {
             for (int g = 0; g < gadgetFiles.Length; g++) gadgetFiles[g].Save(gadgetLists[g]);
             return;
@@ -96,7 +99,7 @@ public sealed partial class SaveManager
         }
         var items = ItemManager.Instance;
         var gadget = items?.currentGadget;
-        if (gadget == null || gadget.IsDestroyed)
+        if (items == null || gadget == null || gadget.IsDestroyed)
         {
             Debug.LogWarning($"no gadget to stick {sticker.Name} on; it is not saved");
             return;
@@ -110,20 +113,20 @@ public sealed partial class SaveManager
         if (gadgetNumber < 0) gadgetNumber = items.acceptedGadgetNumber;
 
         var models = PaintableModel.FindAll(sticker, includeInactive: true);
-        var images = new Texture2D[models.Length];
+        var images = new Texture2D?[models.Length];
         for (int k = 0; k < models.Length; k++) images[k] = models[k].Renderer?.Material?.MainTexture;
 
         string templateName = design >= 0 && design < stickersPrefabs.Length ? stickersPrefabs[design].Name : sticker.Name;
-        int level = LevelManager.Instance?.currentLevel ?? 0;
+        int level = LevelManager.Required.currentLevel;
         // Never the name of an earlier sticker's images, even when template and level coincide.
         string basePath = files.FreeImageBasePath(templateName, level, models.Length, stickerDatas);
         var t = sticker.Transform;
         var p = t.LocalPosition;
         var record = new StickerData(basePath, design, p.X, p.Y, p.Z, MathUtil.ToEuler(t.LocalRotation * artTurn), t.LocalScale.X, gadgetNumber);
         // In the free workshop the gadget's own file takes the record; the scene's list shows it too.
-        bool ownFile = gadgetFiles != null && gadgetNumber >= 0 && gadgetNumber < gadgetFiles.Length;
-        var store = ownFile ? gadgetFiles[gadgetNumber] : files;
-        var list = ownFile ? gadgetLists[gadgetNumber] : stickerDatas;
+        bool ownFile = gadgetFiles != null && gadgetLists != null && gadgetNumber >= 0 && gadgetNumber < gadgetFiles.Length;
+        // ownFile holds only where both per-gadget lists are there.
+        var (store, list) = ownFile ? (gadgetFiles![gadgetNumber], gadgetLists![gadgetNumber]) : (files, stickerDatas);
         bool saved;
         if (Game.Current?.BackgroundWork == true)
         {
@@ -157,15 +160,15 @@ public sealed partial class SaveManager
     // A stick-on whose images the writer could not write was not saved at all; the game learns it a frame or so later.
     protected override void Update()
     {
-        var writes = Game.Current?.Files;
-        if (writes == null || files == null) return;
+        var writes = Game.Running.Files;
+        if (files == null) return;
         while (writes.TryTakeLost(out var tag))
         {
             if (tag is not StickerData lost) continue;
             // Not kept, so not shown either: the design comes again instead.
             if (handedToWriter.Remove(lost, out var shown) && shown != null && !shown.IsDestroyed) GameObject.Destroy(shown);
             // The save file on disk is the one from before that stick-on: it is what the store holds now.
-            if (gadgetFiles != null && lost.deviceID >= 0 && lost.deviceID < gadgetFiles.Length)
+            if (gadgetFiles != null && gadgetLists != null && lost.deviceID >= 0 && lost.deviceID < gadgetFiles.Length)
             {
                 var gadgetOnDisk = gadgetFiles[lost.deviceID].Peek();
                 if (gadgetOnDisk.Status == SaveFileStatus.Loaded) gadgetLists[lost.deviceID] = gadgetOnDisk.List;
@@ -281,7 +284,7 @@ public sealed partial class SaveManager
         int n = stickerDatas.Count;
         if (n == 0)
         {
-            SaveImagePrefetch.Forget();
+            SaveImagePrefetch.Forget(Game.Running.DataFolder, Game.Running.Scenes.ActiveName);
             return;
         }
 
@@ -294,7 +297,7 @@ public sealed partial class SaveManager
         {
             var r = stickerDatas[i];
             models[i] = Array.Empty<PaintableModel>();
-            string why = WhyNotRestored(r, gadgets);
+            string? why = WhyNotRestored(r, gadgets);
             if (why != null)
             {
                 Debug.LogWarning($"sticker {i} ({r}) is not restored: {why}; its record is kept");
@@ -310,9 +313,10 @@ public sealed partial class SaveManager
             restoredPerGadget[r.deviceID]++;
         }
 
+        EnsureLoaded();
         var problems = new List<string>();
-        var game = Game.Current;
-        var images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts, out var flats) ??
+        var game = Game.Running;
+        Texture2D?[][] images = SaveImagePrefetch.Take(game.DataFolder, game.Scenes.ActiveName, stickerDatas, counts, out var flats) ??
                      files.ReadImages(stickerDatas, counts, problems);
         foreach (var problem in problems) Debug.LogWarning(problem + "; the sticker shows its template's texture there");
 
@@ -362,9 +366,9 @@ public sealed partial class SaveManager
     /// Puts a stuck sticker's saved images on its models (a missing one leaves the template's texture)
     /// and takes their painting components off; returns the textures they show. Flatten it after.
     /// </summary>
-    public static Texture2D[] PutImages(PaintableModel[] models, Texture2D[] images)
+    public static Texture2D?[] PutImages(PaintableModel[] models, Texture2D?[]? images)
     {
-        var shown = new Texture2D[models.Length];
+        var shown = new Texture2D?[models.Length];
         for (int k = 0; k < models.Length; k++)
         {
             var model = models[k];
@@ -381,9 +385,9 @@ public sealed partial class SaveManager
         return shown;
     }
 
-    private string WhyNotRestored(StickerData r, GameObject[] gadgets)
+    private string? WhyNotRestored(StickerData r, GameObject[] gadgets)
     {
-        string why = WhyNotRestored(r, stickersPrefabs.Length, gadgets.Length);
+        string? why = WhyNotRestored(r, stickersPrefabs.Length, gadgets.Length);
         if (why != null) return why;
         if (stickersPrefabs[r.prefabNumber] == null) return $"the scene has no design {r.prefabNumber}";
         if (gadgets[r.deviceID] == null || gadgets[r.deviceID].IsDestroyed) return $"the scene has no gadget {r.deviceID}";
@@ -392,7 +396,7 @@ public sealed partial class SaveManager
 
     /// <summary>Why a record cannot be shown in a scene of <paramref name="designs"/> designs and
     /// <paramref name="gadgets"/> gadgets; null when it can.</summary>
-    public static string WhyNotRestored(StickerData r, int designs, int gadgets)
+    public static string? WhyNotRestored(StickerData? r, int designs, int gadgets)
     {
         if (r == null) return "the record is empty";
         if (r.prefabNumber < 0 || r.prefabNumber >= designs)

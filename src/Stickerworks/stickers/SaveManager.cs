@@ -8,16 +8,24 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed partial class SaveManager : Component
 {
-    private static readonly GameLocal<SaveManager> instanceOfGame = new();
-    public static SaveManager Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<SaveManager?> instanceOfGame = new();
+    public static SaveManager? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+
+    /// <summary>
+    /// The scene's sticker controller, for code that runs only inside a built workshop, where there always is one:
+    /// asking for it anywhere else is a wiring fault, and says so.
+    /// </summary>
+    public static SaveManager Required => Instance ?? throw new InvalidOperationException("no SaveManager in this scene: only a built workshop has one");
 
     public Prefab[] stickersPrefabs = Array.Empty<Prefab>();
     public Prefab[] stencilPrefabs = Array.Empty<Prefab>();
-    public GameObject currentSticker;
-    public GameObject currentStencil;
+    /// <summary>The sticker being worked on and its stencil; null between stickers.</summary>
+    public GameObject? currentSticker;
+    public GameObject? currentStencil;
     public int stickerIndex;
-    public Transform spawnPoint;
-    public GameObject nextButton;
+    // Wired by the workshop scene, which checks at build that they are there.
+    public Transform spawnPoint = null!;
+    public GameObject nextButton = null!;
     public bool uniqueSticker;
     /// <summary>
     /// How the templates' sheets show their art; a record keeps the pose of the art's own frame (the
@@ -67,7 +75,7 @@ public sealed partial class SaveManager : Component
 
     public void SpawnStickerAndSetPaintingStage()
     {
-        if (SpawnNewSticker()) Painter.Instance?.SetPaintingStage();
+        if (SpawnNewSticker()) Painter.Required.SetPaintingStage();
     }
 
     /// <summary>Creates the sticker and stencil of the design at the cursor and hands their layers to the painter;
@@ -113,7 +121,7 @@ public sealed partial class SaveManager : Component
             painter.stencils = Reversed(animators);
             painter.stencilCanvases = Reversed(stencilModels);
             painter.stickerCanvases = Reversed(stickerModels);
-            painter.stencilMaterials = new Material[painter.stencilCanvases.Length];
+            painter.stencilMaterials = new Material?[painter.stencilCanvases.Length];
             for (int i = 0; i < painter.stencilCanvases.Length; i++)
                 painter.stencilMaterials[i] = painter.stencilCanvases[i].GetComponent<MeshRenderer>()?.Material;
         }

@@ -18,12 +18,12 @@ public sealed class Selector : Component
     /// <summary>Child index of an item's selection mark.</summary>
     public const int MarkChild = 1;
 
-    private static readonly GameLocal<Selector> instanceOfGame = new();
+    private static readonly GameLocal<Selector?> instanceOfGame = new();
 
-    public static Selector Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    public static Selector? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>The running scene's carousel; none when the scene has none (an instance left from an earlier game does not count).</summary>
-    public static Selector Current =>
+    public static Selector? Current =>
         Instance != null && !Instance.GameObject.IsDestroyed && Instance.GameObject.World == Game.Current?.World ? Instance : null;
 
     public Vector3 prevMousePos;
@@ -31,11 +31,12 @@ public sealed class Selector : Component
     public float rightXLimit;
     public Vector3 newPos;
     public GameObject[] selectible = Array.Empty<GameObject>();
-    public GameObject getMoreButton;
+    public GameObject? getMoreButton;
     public int selectedNum;
     public bool selected;
     public Vector3[] selectiblePoses = Array.Empty<Vector3>();
-    public Transform selectedObj;
+    /// <summary>The card picked last; null before the first pick.</summary>
+    public Transform? selectedObj;
     public RaycastHit hit;
     public float tapTime;
     /// <summary>World z of the carousel when shown and when parked out of sight, for this room.</summary>
@@ -78,7 +79,7 @@ public sealed class Selector : Component
     {
         if (!IsShown)
         {
-            openedAt = SaveManager.Instance?.stickerIndex ?? -1;
+            openedAt = SaveManager.Required.stickerIndex;
             swappedOut = false;
         }
         IsShown = true;
@@ -97,8 +98,8 @@ public sealed class Selector : Component
         bool swap = CanSwapSticker;
         if (swap)
         {
-            SaveManager.Instance?.DiscardCurrent();
-            painter.SetSelectingStage();
+            SaveManager.Required.DiscardCurrent();
+            Painter.Required.SetSelectingStage();
         }
         else if (painter != null && painter.CurrentAction != ActionType.Selecting) return;
         ShowSelectionMenu();
@@ -114,14 +115,14 @@ public sealed class Selector : Component
     {
         if (!IsShown) return;
         bool swap = swappedOut;
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         HideSelectionMenu();
         ResetSelection();
-        UIManager.Instance?.paintBtn?.SetActive(false);
-        if (store != null && openedAt >= 0) store.stickerIndex = openedAt;
-        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
-        if (swap) store?.SpawnStickerAndSetPaintingStage();
-        else if (store == null || store.HasRegularDesignLeft) UIManager.Instance?.NextSticker();
+        UIManager.Required.paintBtn.SetActive(false);
+        if (openedAt >= 0) store.stickerIndex = openedAt;
+        if (Painter.Required.CurrentAction != ActionType.Selecting) return;
+        if (swap) store.SpawnStickerAndSetPaintingStage();
+        else if (store.HasRegularDesignLeft) UIManager.Required.NextSticker();
     }
 
     public void HideSelectionMenu()
@@ -156,16 +157,16 @@ public sealed class Selector : Component
     /// </summary>
     private void KeyChoice()
     {
-        if (!IsShown || Game.Current.Events.Focus.Focused != null) return;
-        if (Painter.Instance == null || Painter.Instance.CurrentAction != ActionType.Selecting) return;
+        if (!IsShown || Game.Running.Events.Focus.Focused != null) return;
+        if (Painter.Required.CurrentAction != ActionType.Selecting) return;
         int way = (Input.GetKeyDown("Right") || Input.GetKeyDown("D") || Input.GetKeyDown("PadRight") ? 1 : 0) -
                   (Input.GetKeyDown("Left") || Input.GetKeyDown("A") || Input.GetKeyDown("PadLeft") ? 1 : 0);
         if (way != 0) StepChoice(way);
         else if (selected && (Input.GetKeyDown("Enter") || Input.GetKeyDown("Space") || Input.GetKeyDown("PadA")))
         {
-            var paint = UIManager.Instance?.paintBtn;
-            var button = paint != null && paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
-            if (button != null && button.IsInteractable) Game.Current.Events.PressControl(button.GameObject);
+            var paint = UIManager.Required.paintBtn;
+            var button = paint.ActiveInHierarchy ? paint.GetComponent<Button>() : null;
+            if (button != null && button.IsInteractable) Game.Running.Events.PressControl(button.GameObject);
         }
     }
 
@@ -198,9 +199,9 @@ public sealed class Selector : Component
             {
                 selectedNum = i;
                 SetMark(item, true);
-                if (SaveManager.Instance != null) SaveManager.Instance.stickerIndex = i;
+                SaveManager.Required.stickerIndex = i;
                 selectedObj = item.Transform;
-                UIManager.Instance?.paintBtn?.SetActive(true);
+                UIManager.Required.paintBtn.SetActive(true);
             }
             else SetMark(item, false);
         }
@@ -212,7 +213,7 @@ public sealed class Selector : Component
         var cam = Camera.Main;
         if (cam == null) return;
         var at = cam.WorldToScreenPoint(item.Position);
-        float dx = Game.Current.Screen.Width / 2f - at.X;
+        float dx = Game.Running.Screen.Width / 2f - at.X;
         var p = Transform.LocalPosition;
         p.X = MathUtil.Clamp(p.X - DragScale * dx, leftXLimit, rightXLimit);
         newPos.X = p.X;
@@ -229,10 +230,10 @@ public sealed class Selector : Component
             prevMousePos = pointer;
             tapTime = Time.Now;
             // A press on a button (the close button may stand over a card) is the button's alone.
-            hitSomething = IsShown && !(Game.Current?.Events.IsPointerOverUI() ?? false) && Cast(pointer, out hit);
+            hitSomething = IsShown && !Game.Running.Events.IsPointerOverUI() && Cast(pointer, out hit);
         }
-        else if (Input.GetMouseButton(0) && Painter.Instance != null && Painter.Instance.CurrentAction == ActionType.Selecting &&
-                 UIManager.Instance != null && UIManager.Instance.MenuMode == MenuMode.Selecting)
+        else if (Input.GetMouseButton(0) && Painter.Required.CurrentAction == ActionType.Selecting &&
+                 UIManager.Required.MenuMode == MenuMode.Selecting)
         {
             float dx = pointer.X - prevMousePos.X;
             newPos.X = MathUtil.Clamp(newPos.X - DragScale * dx, leftXLimit, rightXLimit);
@@ -294,14 +295,14 @@ public sealed class Selector : Component
 
     private static void SetClose(bool on)
     {
-        var close = UIManager.Instance?.closeCarouselButton;
-        if (close != null && !close.IsDestroyed && close.ActiveSelf != on) close.SetActive(on);
+        var close = UIManager.Required.closeCarouselButton;
+        if (!close.IsDestroyed && close.ActiveSelf != on) close.SetActive(on);
     }
 
     private void SetHint(bool on)
     {
-        var hint = UIManager.Instance?.chooseStickerHint;
-        if (hint == null || hint.IsDestroyed) return;
+        var hint = UIManager.Required.chooseStickerHint;
+        if (hint.IsDestroyed) return;
         if (on)
         {
             var store = SaveManager.Instance;

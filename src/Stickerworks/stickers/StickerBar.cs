@@ -7,14 +7,14 @@ namespace Stickerworks.Stickers;
 public sealed class StickerBar : Component
 {
     public Image[] progressPoints = Array.Empty<Image>();
-    public Sprite done;
-    public Sprite inProcess;
-    public Sprite notDone;
-    public Text level;
+    public Sprite? done;
+    public Sprite? inProcess;
+    public Sprite? notDone;
+    public Text? level;
     public Vector3[] startPoses = Array.Empty<Vector3>();
     public bool started;
 
-    private ItemManager subscribedTo;
+    private ItemManager? subscribedTo;
 
     protected override void Start()
     {
@@ -52,6 +52,6 @@ public sealed class StickerBar : Component
         for (int j = 0; j < progressPoints.Length; j++)
             progressPoints[j].Sprite = j < count ? done : j == count ? inProcess : notDone;
         if (level != null)
-            level.Content = "Level " + ((LevelManager.Instance?.currentLevel ?? 0) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            level.Content = "Level " + (LevelManager.Required.currentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -9,7 +9,7 @@ namespace Stickerworks.Stickers;
 public sealed class StickerData
 {
     /// <summary>Base path of the sticker's images; image k is this path followed by k.</summary>
-    public string filePath;
+    public string? filePath;
     /// <summary>Catalogue number of the design.</summary>
     public int prefabNumber;
     /// <summary>Number of the gadget the sticker is stuck on.</summary>
@@ -23,7 +23,7 @@ public sealed class StickerData
     /// <summary>Uniform scale relative to the gadget (only x is kept).</summary>
     public float scaleX;
 
-    public StickerData(string filePath, int prefabNumber, float x, float y, float z, Vector3 euler, float scale, int deviceID)
+    public StickerData(string? filePath, int prefabNumber, float x, float y, float z, Vector3 euler, float scale, int deviceID)
     {
         this.filePath = filePath;
         this.prefabNumber = prefabNumber;

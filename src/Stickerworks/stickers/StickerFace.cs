@@ -18,6 +18,12 @@ public sealed class StickerFace
         public required float Offset { get; init; }
         public required int Order { get; init; }
         public bool InPicture;
+
+        /// <summary>Gives the sticker's sheet back its own place in the drawing order.</summary>
+        public void RestoreOrder()
+        {
+            if (Renderer.Material is { } m) m.RenderOrder = Order;
+        }
     }
 
     // Stickers this much of their size apart along the normal still lie on one face: each one stuck
@@ -80,12 +86,13 @@ public sealed class StickerFace
     }
 
     /// <summary>A face for a sticker that lies on none of the others.</summary>
-    public static StickerFace For(StickerPose pose, MeshRenderer sheet) => new(pose, sheet.Material, sheet.GameObject.Layer);
+    public static StickerFace For(StickerPose pose, MeshRenderer sheet) =>
+        new(pose, sheet.Material ?? throw new ArgumentException("a sheet without a material lies on no face", nameof(sheet)), sheet.GameObject.Layer);
 
     /// <summary>Whether a sticker lying at <paramref name="pose"/>, drawn with <paramref name="sheet"/>'s material, lies on this face.</summary>
     public bool Takes(StickerPose pose, MeshRenderer sheet)
     {
-        var m = sheet.Material;
+        if (sheet.Material is not { } m) return false;
         if (sheet.GameObject.Layer != layer || m.Shader != look.Shader || m.DoubleSided != look.DoubleSided || m.RenderOrder != look.RenderOrder ||
             m.Gloss != look.Gloss || m.Parameters != look.Parameters || pose.Image.Filtered != filtered) return false;
         if (Vector3.Dot(pose.Normal, normal) < 0.9995f || pose.Winding != winding) return false;
@@ -97,12 +104,12 @@ public sealed class StickerFace
     public bool Add(GameObject sticker, MeshRenderer sheet, StickerPose pose)
     {
         var layerOnPlane = FaceLayer.On(pose, u, v);
-        if (layerOnPlane == null) return false;
-        members.Add(new Member { Sticker = sticker, Renderer = sheet, Layer = layerOnPlane, Offset = pose.Offset, Order = sheet.Material.RenderOrder });
+        if (layerOnPlane == null || sheet.Material is not { } material) return false;
+        members.Add(new Member { Sticker = sticker, Renderer = sheet, Layer = layerOnPlane, Offset = pose.Offset, Order = material.RenderOrder });
         nearest = MathF.Min(nearest, pose.Offset);
         farthest = MathF.Max(farthest, pose.Offset);
         // Drawn by itself until the picture holds it, over the picture, as a newer sticker lies over older ones.
-        if (shown != null && shown.Visible) sheet.Material.RenderOrder = look.RenderOrder + 1;
+        if (shown != null && shown.Visible) material.RenderOrder = look.RenderOrder + 1;
         return true;
     }
 
@@ -124,7 +131,7 @@ public sealed class StickerFace
             {
                 // The stickers stay drawn one by one: the same picture, at a higher cost per frame.
                 Game.Current?.Log.Error($"laying the stickers of {frame.Name} into one picture failed: {work.Exception?.GetBaseException().Message}");
-                foreach (var m in covered) { m.InPicture = true; m.Renderer.Material.RenderOrder = m.Order; }
+                foreach (var m in covered) { m.InPicture = true; m.RestoreOrder(); }
                 return;
             }
         }
@@ -154,7 +161,7 @@ public sealed class StickerFace
         {
             // What went must not show: the stickers show one by one until the new picture is made.
             shown.Visible = false;
-            foreach (var m in members) { m.Renderer.Visible = true; m.InPicture = false; m.Renderer.Material.RenderOrder = m.Order; }
+            foreach (var m in members) { m.Renderer.Visible = true; m.InPicture = false; m.RestoreOrder(); }
         }
         if (members.Count == 0)
         {
@@ -261,7 +268,8 @@ public sealed class StickerFace
             shown.Material = material;
         }
         shown.GameObject.Layer = layer;
-        shown.Material.MainTexture = p;
+        // The face's own renderer, given its material when it was made.
+        shown.Material!.MainTexture = p;
         shown.Mesh = result.Mesh;
         shown.Transform.LocalPosition = result.Centre;
         bool gone = false;
@@ -270,7 +278,7 @@ public sealed class StickerFace
             if (m.Sticker.IsDestroyed || m.Renderer.IsDestroyed) { gone = true; continue; }
             m.InPicture = true;
             m.Renderer.Visible = false;
-            m.Renderer.Material.RenderOrder = m.Order;
+            m.RestoreOrder();
         }
         // A sticker that went while the picture was made is in it: it is made again without it.
         if (gone) lost = true;

@@ -68,9 +68,9 @@ public sealed class StickerFaces : Component
             waiting.RemoveAt(0);
             if (sticker.IsDestroyed || sticker.Transform.Parent != Transform) continue;
             var sheet = OnlySheet(sticker);
-            if (sheet == null) continue;
-            var material = sheet.Material;
-            var pose = StickerPose.Of(sheet.Mesh, sheet.Transform.LocalToWorld * fromWorld, material.MainTexture, material.Color);
+            // OnlySheet gives only a sheet with its mesh, material and image.
+            if (sheet is not { Mesh: { } mesh, Material: { MainTexture: { } image } material }) continue;
+            var pose = StickerPose.Of(mesh, sheet.Transform.LocalToWorld * fromWorld, image, material.Color);
             if (pose == null) continue;
             StickerFace? face = null;
             foreach (var f in faces)

@@ -16,21 +16,23 @@ namespace Stickerworks.Stickers;
 public sealed class StickerFlattener : Component
 {
     /// <summary>The mesh of the flat sheet; null keeps the lowest sheet's mesh.</summary>
-    public Mesh flatMesh;
+    /// <summary>The mesh a laid-flat sticker shows its image on; without one it keeps its first sheet's.</summary>
+    public Mesh? flatMesh;
 
     /// <summary>What flattening one sticker takes: its sheets back to front and the image they make.</summary>
     private sealed class Job
     {
-        public GameObject Sticker;
-        public StickerFlattener Flattener;
-        public MeshRenderer[] Sheets;
-        public Texture2D[] Images;
-        public Texture2D Flat;
+        public required GameObject Sticker;
+        public required StickerFlattener Flattener;
+        public required MeshRenderer[] Sheets;
+        public required Texture2D[] Images;
+        /// <summary>The sheets laid flat; null until composed.</summary>
+        public Texture2D? Flat;
     }
 
     // A sticker being laid flat on a worker: applied by the first update that finds the image made.
-    private Job pending;
-    private Task<Texture2D> composing;
+    private Job? pending;
+    private Task<Texture2D>? composing;
 
     /// <summary>Flattens one stuck sticker (nothing happens to an object without a flattener).</summary>
     public static void Flatten(GameObject sticker) => FlattenAll(new[] { sticker });
@@ -68,19 +70,18 @@ public sealed class StickerFlattener : Component
     }
 
     /// <summary>The image being composed on a worker, or null.</summary>
-    internal Task Composing => composing;
+    internal Task? Composing => composing;
 
     protected override void Update()
     {
-        if (composing == null || !composing.IsCompleted) return;
-        var job = pending;
-        var work = composing;
+        // The two are set together, by the stick-on that hands the sticker to a worker.
+        if (pending is not { } job || composing is not { IsCompleted: true } work) return;
         pending = null;
         composing = null;
         if (!work.IsCompletedSuccessfully)
         {
             // The stack of sheets stays: it shows the same sticker, only at a higher cost per frame.
-            Game.Current?.Log.Error($"laying {job.Sticker.Name} flat failed: {work.Exception?.GetBaseException().Message}");
+            Game.Running.Log.Error($"laying {job.Sticker.Name} flat failed: {work.Exception?.GetBaseException().Message}");
             return;
         }
         job.Flat = work.Result;
@@ -105,17 +106,18 @@ public sealed class StickerFlattener : Component
         foreach (var job in jobs) Apply(job);
     }
 
-    private static Job Plan(GameObject sticker)
+    private static Job? Plan(GameObject? sticker)
     {
         if (sticker == null || sticker.IsDestroyed) return null;
         var flattener = sticker.GetComponent<StickerFlattener>();
         if (flattener == null) return null;
-        var sheets = sticker.GetComponentsInChildren<MeshRenderer>(true)
-            .Where(r => r.Material?.MainTexture != null)
-            .OrderBy(r => r.Material.RenderOrder)
-            .ToArray();
-        if (sheets.Length == 0) return null;
-        var images = sheets.Select(r => r.Material.MainTexture).ToArray();
+        var found = new List<(MeshRenderer sheet, int order, Texture2D image)>();
+        foreach (var r in sticker.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Material is { MainTexture: { } image } m) found.Add((r, m.RenderOrder, image));
+        if (found.Count == 0) return null;
+        var ordered = found.OrderBy(f => f.order).ToArray();
+        var sheets = ordered.Select(f => f.sheet).ToArray();
+        var images = ordered.Select(f => f.image).ToArray();
         // Sheets of different sizes cannot be laid texel on texel; such a sticker stays as it is.
         if (images.Any(t => t.Width != images[0].Width || t.Height != images[0].Height)) return null;
         return new Job { Sticker = sticker, Flattener = flattener, Sheets = sheets, Images = images };
@@ -166,10 +168,13 @@ public sealed class StickerFlattener : Component
 
     private static void Apply(Job job)
     {
+        // Applied only once composed.
         var keep = job.Sheets[0];
-        var material = keep.Material.Clone();
-        material.MainTexture = job.Flat;
-        job.Flat.Filtered = job.Images[0].Filtered;
+        // A sheet that lost its material meanwhile has nothing left to show the image on.
+        if (job.Flat is not { } flat || keep.Material is not { } shown) return;
+        var material = shown.Clone();
+        material.MainTexture = flat;
+        flat.Filtered = job.Images[0].Filtered;
         keep.Material = material;
         if (job.Flattener.flatMesh != null) keep.Mesh = job.Flattener.flatMesh;
         for (int i = 1; i < job.Sheets.Length; i++)

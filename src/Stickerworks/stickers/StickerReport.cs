@@ -11,7 +11,7 @@ public static class StickerReport
         {
             var p = Painter.Instance;
             if (p == null) return null;
-            return new Dictionary<string, object>
+            return new Dictionary<string, object?>
             {
                 ["action"] = p.CurrentAction.ToString(),
                 ["stage"] = p.CurrentStage,
@@ -29,7 +29,7 @@ public static class StickerReport
             var models = new List<object>();
             foreach (var t in s.stickersPrefabs) names.Add(t.Name);
             foreach (var t in s.stickersPrefabs) models.Add(s.ModelCount(t));
-            return new Dictionary<string, object>
+            return new Dictionary<string, object?>
             {
                 ["stickerIndex"] = s.stickerIndex,
                 ["current"] = s.currentSticker != null && !s.currentSticker.IsDestroyed ? s.GetStickerName() : null,
@@ -41,11 +41,11 @@ public static class StickerReport
         };
     }
 
-    private static object Offers()
+    private static object? Offers()
     {
         var u = UniqueStickers.Instance;
         if (u == null) return null;
-        return new Dictionary<string, object>
+        return new Dictionary<string, object?>
         {
             ["propositionNumber"] = u.propositionNumber,
             ["onOffer"] = OfferPresenter.Instance?.OnOffer != null ? DesignName(u.OfferedDesign) : null,
@@ -54,24 +54,24 @@ public static class StickerReport
         };
     }
 
-    private static string DesignName(int number)
+    private static string? DesignName(int number)
     {
         var s = SaveManager.Instance;
         return s != null && number >= 0 && number < s.stickersPrefabs.Length ? s.stickersPrefabs[number].Name : null;
     }
 
-    private static Dictionary<string, object> Canvases(Painter p) => new()
+    private static Dictionary<string, object?> Canvases(Painter p) => new()
     {
         ["sticker"] = Canvas(p.stickerCanvases, p.CurrentStage),
         ["stencil"] = Canvas(p.stencilCanvases, p.CurrentStage),
     };
 
-    private static object Canvas(PaintableModel[] canvases, int stage)
+    private static object? Canvas(PaintableModel[] canvases, int stage)
     {
         if (stage < 0 || stage >= canvases.Length || canvases[stage] == null || canvases[stage].IsDestroyed) return null;
         var t = canvases[stage].PaintableTexture;
         if (t == null) return null;
-        return new Dictionary<string, object>
+        return new Dictionary<string, object?>
         {
             ["changed"] = t.ChangedTexels(),
             ["undoPosition"] = t.UndoPosition,

@@ -10,13 +10,14 @@ namespace Stickerworks.Stickers;
 /// </summary>
 public sealed class UniqueStickers : Component
 {
-    private static readonly GameLocal<UniqueStickers> instanceOfGame = new();
-    public static UniqueStickers Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<UniqueStickers?> instanceOfGame = new();
+    public static UniqueStickers? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>One display object per unique design, in rotation order; display p stands for catalogue number L − U + p.</summary>
     public GameObject[] uniqueStickers = Array.Empty<GameObject>();
     /// <summary>The backdrop dimmed behind an offer; cleared at start and by every answer.</summary>
-    public MeshRenderer darkBack;
+    // Wired by the workshop scene, which checks at build that it is there.
+    public MeshRenderer darkBack = null!;
     /// <summary>The unique design on offer (index into <see cref="uniqueStickers"/>).</summary>
     public int propositionNumber;
 
@@ -27,7 +28,7 @@ public sealed class UniqueStickers : Component
     public static int Granted => grantedOfGame.Value;
 
     /// <summary>The display of the design on offer; null when the scene has none.</summary>
-    public GameObject SelectedSticker =>
+    public GameObject? SelectedSticker =>
         propositionNumber >= 0 && propositionNumber < uniqueStickers.Length ? uniqueStickers[propositionNumber] : null;
 
     private int U => uniqueStickers.Length;
@@ -54,7 +55,7 @@ public sealed class UniqueStickers : Component
     public void MakeOffer() { }
 
     /// <summary>The accept control of an offer: the design is granted once the rewarded video has paid out.</summary>
-    public void AcceptOffet() => Game.Current.Ads?.ShowRewardedVideo(GetReward);
+    public void AcceptOffet() => Game.Running.Ads?.ShowRewardedVideo(GetReward);
 
     /// <summary>Grants the design on offer: it spawns (at its display while the offer is still up) and painting starts.</summary>
     public void GetReward()
@@ -69,8 +70,8 @@ public sealed class UniqueStickers : Component
         HideDisplays();
         store.uniqueSticker = true;
         store.SpawnNewSticker();
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.PaintMode;
-        Painter.Instance?.SetPaintingStage();
+        UIManager.Required.MenuMode = MenuMode.PaintMode;
+        Painter.Required.SetPaintingStage();
         grantedOfGame.Value++;
         MoveRotation();
     }
@@ -85,7 +86,7 @@ public sealed class UniqueStickers : Component
             Tween.Kill(material);
             Tween.Fade(material, 0f, 1f);
         }
-        if (UIManager.Instance != null) UIManager.Instance.MenuMode = MenuMode.Selecting;
+        UIManager.Required.MenuMode = MenuMode.Selecting;
         StopParticles();
         HideDisplays();
         MoveRotation();

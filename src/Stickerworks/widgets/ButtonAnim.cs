@@ -32,7 +32,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
         Transform.LocalScale = Vector3.Zero;
         popElapsed = 0f;
         // Like a tween made now, it starts moving from the next frame.
-        popFrom = Game.Current.Time.FrameCount;
+        popFrom = Game.Running.Time.FrameCount;
     }
 
     private void Callback() => appeared = true;
@@ -47,8 +47,8 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
             Callback();
             return;
         }
-        if (Game.Current.Time.FrameCount <= popFrom) return;
-        popElapsed += unscaled ? Game.Current.Time.UnscaledDeltaTime : Game.Current.Time.DeltaTime;
+        if (Game.Running.Time.FrameCount <= popFrom) return;
+        popElapsed += unscaled ? Game.Running.Time.UnscaledDeltaTime : Game.Running.Time.DeltaTime;
         float k = Easing.Evaluate(Tween.DefaultEase, popElapsed / PopTime);
         Transform.LocalScale = startScale * (Overshoot * k);
         if (popElapsed >= PopTime) Callback();
@@ -62,7 +62,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
             // Written only on a change, so a resting button leaves its layout alone.
             if (Transform.LocalScale != size) Transform.LocalScale = size;
         }
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         // Raw: the release may come while an overlay holds the game's pointer.
         if (input.RawPointerUp) pressed = false;
         if (input.PointerDown) PressThroughScene(input.PointerPosition);
@@ -75,7 +75,7 @@ public sealed class ButtonAnim : Component, IPointerDownHandler
         if (cam == null) return;
         int mask = 1 << GameLayers.Button;
         if (Physics.Raycast(cam.ScreenPointToRay(pointer), out var hit, RayLength, mask, QueryTriggers.Collide) &&
-            hit.Collider.GameObject == GameObject)
+            hit.Collider?.GameObject == GameObject)
             pressed = true;
     }
 

@@ -18,11 +18,11 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>Child index of the lock overlay.</summary>
     public const int LockChild = 2;
 
-    public Texture2D markerTexture;
+    public Texture2D? markerTexture;
     public Color color = Color.White;
     public bool pressed;
     public Vector3 startScale = Vector3.One;
-    public Transform colorSelection;
+    public Transform? colorSelection;
     public int closed;
     public float tapTime;
     // The press is timed in full precision (late in a long session a float clock is too coarse for a fifth
@@ -41,7 +41,7 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     protected override void Update()
     {
         // The device's own release: one that an ad over the game keeps to itself still lets the button go.
-        if (Game.Current.Input.RawPointerUp) pressed = false;
+        if (Game.Running.Input.RawPointerUp) pressed = false;
         var scale = pressed ? startScale * PressedScale : startScale;
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
     }
@@ -50,12 +50,12 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     {
         pressed = true;
         tapTime = Time.Now;
-        tapTimePrecise = Game.Current.Input.PointerDownAt;
+        tapTimePrecise = Game.Running.Input.PointerDownAt;
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        if (pressed && Game.Current.Input.PointerUpAt - tapTimePrecise < TapSeconds) ChooseThisColor();
+        if (pressed && Game.Running.Input.PointerUpAt - tapTimePrecise < TapSeconds) ChooseThisColor();
     }
 
     public void ChooseThisColor()
@@ -63,7 +63,7 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
         if (closed == 1)
         {
             if (Ads.AdsState.Off) ProgressUnlocks.Instance?.TellLocked(this);
-            else Game.Current.Ads?.ShowRewardedVideo(UnlockAndChoose);
+            else Game.Running.Ads?.ShowRewardedVideo(UnlockAndChoose);
             return;
         }
         Choose();
@@ -97,7 +97,7 @@ public sealed class ColorSelector : Component, IPointerDownHandler, IPointerUpHa
     private void Choose()
     {
         Sounds.EffectSounds.Play(Sounds.Effect.Swatch);
-        Painter.Instance?.ChooseColor(color, markerTexture);
+        Painter.Required.ChooseColor(color, markerTexture);
         if (colorSelection != null) colorSelection.LocalPosition = Transform.LocalPosition;
     }
 

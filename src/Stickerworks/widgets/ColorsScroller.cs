@@ -15,7 +15,7 @@ public sealed class ColorsScroller : Component
     public float leftXLimit;
     public float rightXLimit;
     public Vector2 newPos;
-    public RectTransform rectTransform;
+    public RectTransform? rectTransform;
     public bool pressed;
     public int indent = 100;
     /// <summary>Where the strip eases to by itself, to bring a swatch into view; NaN for nowhere.</summary>
@@ -29,7 +29,7 @@ public sealed class ColorsScroller : Component
     {
         if (rectTransform == null || child is not RectTransform rt) return;
         var r = rt.ScreenRect;
-        float w = Game.Current.Screen.Width, margin = r.Width * 1.6f;
+        float w = Game.Running.Screen.Width, margin = r.Width * 1.6f;
         float shift = r.XMin < margin ? margin - r.XMin : r.XMax > w - margin ? w - margin - r.XMax : 0f;
         if (shift == 0) return;
         var canvas = rt.GameObject.GetComponent<Graphic>()?.Canvas;
@@ -51,7 +51,7 @@ public sealed class ColorsScroller : Component
     {
         if (rectTransform == null) return;
         var pointer = Input.MousePosition;
-        if (Input.GetMouseButtonDown(0) && pointer.Y < Game.Current.Screen.Height / 4)
+        if (Input.GetMouseButtonDown(0) && pointer.Y < Game.Running.Screen.Height / 4)
         {
             newPos = rectTransform.AnchoredPosition;
             prevMousePos = pointer;
@@ -79,6 +79,6 @@ public sealed class ColorsScroller : Component
             newPos = rectTransform.AnchoredPosition;
         }
         // The device's own release, so that a drag an overlay cut short does not resume later.
-        if (Game.Current.Input.RawPointerUp) pressed = false;
+        if (Game.Running.Input.RawPointerUp) pressed = false;
     }
 }

@@ -10,7 +10,7 @@ public sealed class CursorFinger : Component
 {
     public const float PressTime = 0.1f, PressedScale = 0.8f;
 
-    public GameObject cursor;
+    public GameObject? cursor;
     public Vector3 initialScale;
 
     protected override void Start()
@@ -20,7 +20,7 @@ public sealed class CursorFinger : Component
 
     protected override void Update()
     {
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         if (cursor != null)
         {
             var t = cursor.Transform;

@@ -16,21 +16,21 @@ public sealed class ProgressUnlocks : Component
     /// <summary>Seconds the "opens after" note stays up.</summary>
     public const float NoteSeconds = 1.8f;
 
-    private static readonly GameLocal<ProgressUnlocks> instanceOfGame = new();
-    public static ProgressUnlocks Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<ProgressUnlocks?> instanceOfGame = new();
+    public static ProgressUnlocks? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
 
     /// <summary>Stored keys (the buttons' object names) in the order they open.</summary>
     public string[] order = Array.Empty<string>();
     public ColorSelector[] swatches = Array.Empty<ColorSelector>();
     public ToolButton[] tools = Array.Empty<ToolButton>();
     /// <summary>The note that tells how far away a padlock is, and its text.</summary>
-    public RectTransform note;
-    public Text noteText;
-    public Sprite ringSprite;
+    public RectTransform? note;
+    public Text? noteText;
+    public Sprite? ringSprite;
     /// <summary>Height of the palette bar, canvas units: a swatch's note stands above it.</summary>
     public float barTop;
 
-    private ItemManager subscribed;
+    private ItemManager? subscribed;
     private float noteLeft;
 
     protected override void Awake() => Instance = this;
@@ -92,7 +92,7 @@ public sealed class ProgressUnlocks : Component
         float scale = CanvasScale();
         var size = note.SizeDelta;
         float half = size.X / 2;
-        float screenW = Game.Current.Screen.Width / scale;
+        float screenW = Game.Running.Screen.Width / scale;
         float cx = (r.X + r.Width / 2) / scale, y = MathF.Max((r.Y + r.Height) / scale, barTop) + 12;
         if (button is ToolButton) (cx, y) = (r.X / scale - 16 - half, (r.Y + r.Height / 2) / scale - size.Y / 2);
         float x = MathUtil.Clamp(cx, half + 8, MathF.Max(half + 8, screenW - half - 8));
@@ -101,7 +101,7 @@ public sealed class ProgressUnlocks : Component
     }
 
     /// <summary>Plays the opening of <paramref name="lockOverlay"/> on <paramref name="button"/>.</summary>
-    public static void Celebrate(Component button, GameObject lockOverlay) =>
+    public static void Celebrate(Component button, GameObject? lockOverlay) =>
         UnlockMoment.On(button, lockOverlay, Instance?.ringSprite);
 
     protected override void Update()
@@ -113,18 +113,18 @@ public sealed class ProgressUnlocks : Component
 
     private float CanvasScale()
     {
-        for (Transform p = note; p != null; p = p.Parent)
+        for (Transform? p = note; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<Canvas>() is { } c) return c.ScaleFactor > 0 ? c.ScaleFactor : 1;
         return 1;
     }
 
-    private ColorSelector Swatch(string key)
+    private ColorSelector? Swatch(string key)
     {
         foreach (var s in swatches) if (s != null && s.GameObject.Name == key) return s;
         return null;
     }
 
-    private ToolButton Tool(string key)
+    private ToolButton? Tool(string key)
     {
         foreach (var t in tools) if (t != null && t.GameObject.Name == key) return t;
         return null;

@@ -17,8 +17,8 @@ public sealed class ToolButton : Component
     public int opened;
     public Color green = Color.Hex("#9BE7A9");
 
-    private Painter subscribed;
-    private Image image;
+    private Painter? subscribed;
+    private Image? image;
 
     private string Key => GameObject.Name;
 
@@ -43,13 +43,13 @@ public sealed class ToolButton : Component
 
     public void ToolSelected()
     {
-        Game.Current?.Log.Info("=======ToolSelected=======");
-        bool current = Painter.Instance != null && Painter.Instance.Tool == thisTool;
+        Game.Running.Log.Info("=======ToolSelected=======");
+        bool current = Painter.Required.Tool == thisTool;
         if (image != null) image.Color = current ? green : Color.White;
         SetChild(MarkChild, current);
     }
 
-    public void ChooseTool() => Game.Current.Ads?.ShowRewardedVideo(UnlockAndChooseTool);
+    public void ChooseTool() => Game.Running.Ads?.ShowRewardedVideo(UnlockAndChooseTool);
 
     private void UnlockAndChooseTool()
     {
@@ -60,7 +60,7 @@ public sealed class ToolButton : Component
             SetChild(LockChild, false);
             ProgressUnlocks.Celebrate(this, null);
         }
-        if (opened == 1) Painter.Instance?.ChooseTool((int)thisTool);
+        if (opened == 1) Painter.Required.ChooseTool((int)thisTool);
     }
 
     /// <summary>Opens the tool for good without choosing it; its padlock opens on screen the next time it shows.</summary>

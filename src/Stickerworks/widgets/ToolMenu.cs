@@ -9,9 +9,9 @@ namespace Stickerworks.Widgets;
 public sealed class ToolMenu : Component
 {
     public GameObject[] ui = Array.Empty<GameObject>();
-    public GameObject tryPanel;
+    public GameObject? tryPanel;
 
-    private static IAdService Ads => Game.Current?.Ads;
+    private static IAdService? Ads => Game.Current?.Ads;
 
     protected override void OnEnable()
     {

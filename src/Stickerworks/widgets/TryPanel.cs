@@ -6,16 +6,16 @@ public sealed class TryPanel : Component
 {
     public GameObject[] ui = Array.Empty<GameObject>();
     /// <summary>The tool on offer.</summary>
-    public ToolButton tool;
+    public ToolButton? tool;
     /// <summary>The panel to offer instead when this one's tool is open already (or null).</summary>
-    public GameObject instead;
+    public GameObject? instead;
 
     /// <summary>
     /// Opens <paramref name="panel"/> when its offer means something: its tool is still locked and a
     /// video can open it (with ads off the tools open with progress instead). Otherwise its
     /// <see cref="instead"/> is tried, when <paramref name="orInstead"/>. True when a panel opened.
     /// </summary>
-    public static bool Offer(GameObject panel, bool orInstead = true)
+    public static bool Offer(GameObject? panel, bool orInstead = true)
     {
         for (int guard = 0; panel != null && !panel.IsDestroyed && guard < 4; guard++)
         {
@@ -32,7 +32,7 @@ public sealed class TryPanel : Component
         return false;
     }
 
-    private static IAdService Ads => Game.Current?.Ads;
+    private static IAdService? Ads => Game.Current?.Ads;
 
     protected override void OnEnable() => Ads?.ShowBigNative();
 

@@ -18,18 +18,18 @@ public sealed class UnlockMoment : Component
     /// <summary>Whether a padlock is opening on screen right now.</summary>
     public static bool Playing => playing > 0;
 
-    public GameObject lockOverlay;
-    public Sprite ringSprite;
+    public GameObject? lockOverlay;
+    public Sprite? ringSprite;
     public Color ringColor = Color.Hex("#FFD166");
 
     private float t = -1;
-    private Image ring;
+    private Image? ring;
     private Graphic[] lockGraphics = Array.Empty<Graphic>();
     private Color[] lockColors = Array.Empty<Color>();
     private Vector3 lockScale;
 
     /// <summary>Starts (or restarts) the moment on <paramref name="button"/>.</summary>
-    public static UnlockMoment On(Component button, GameObject lockOverlay, Sprite ringSprite)
+    public static UnlockMoment On(Component button, GameObject? lockOverlay, Sprite? ringSprite)
     {
         var m = button.GameObject.GetComponent<UnlockMoment>() ?? button.GameObject.AddComponent<UnlockMoment>();
         m.lockOverlay = lockOverlay;
@@ -44,7 +44,7 @@ public sealed class UnlockMoment : Component
             if (!OnScreen()) return;
             Begin();
         }
-        t += Game.Current.Time.UnscaledDeltaTime;
+        t += Game.Running.Time.UnscaledDeltaTime;
         float u = MathUtil.Clamp01(t / Seconds);
         float fade = 1 - u;
         if (lockOverlay != null && lockOverlay.ActiveSelf)
@@ -70,12 +70,12 @@ public sealed class UnlockMoment : Component
     private bool OnScreen()
     {
         if (!GameObject.ActiveInHierarchy) return false;
-        for (var p = Transform; p != null; p = p.Parent)
+        for (Transform? p = Transform; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<CanvasGroup>() is { } g && g.Alpha < 0.99f) return false;
         if (Transform is RectTransform rt)
         {
             var r = rt.ScreenRect;
-            var screen = Game.Current.Screen;
+            var screen = Game.Running.Screen;
             if (r.XMax < 0 || r.XMin > screen.Width || r.YMax < 0 || r.YMin > screen.Height) return false;
         }
         return true;

@@ -83,7 +83,7 @@ public sealed class FlowFixture : IDisposable
         foreach (var f in ElementFields) f.SetValue(ui, new GameObject(f.Name));
         ui.tapToStart.AddComponent<TapToStart>();
 
-        new GameObject("Painter").AddComponent<Painter>();
+        PainterStandIns.Fill(new GameObject("Painter").AddComponent<Painter>());
         var store = new GameObject("SaveManager").AddComponent<SaveManager>();
         var spawn = new GameObject("SpawnPoint");
         spawn.Transform.Position = new Vector3(0, 1, 0);

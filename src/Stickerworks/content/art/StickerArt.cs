@@ -18,12 +18,12 @@ public sealed class StickerArt
     public static readonly Color Film = Color.Hex("#BFE3FF");
     public static readonly Color Backing = Color.Hex("#E8F1F8");
 
-    public Texture2D Base { get; private set; }
+    public required Texture2D Base { get; init; }
     /// <summary>Per painted stage: the sticker layer, paper-white inside the stage's shape.</summary>
-    public Texture2D[] Layers { get; private set; }
+    public required Texture2D[] Layers { get; init; }
     /// <summary>Per painted stage: the stencil film with that stage's shape cut out.</summary>
-    public Texture2D[] Sheets { get; private set; }
-    public Texture2D BackingSheet { get; private set; }
+    public required Texture2D[] Sheets { get; init; }
+    public required Texture2D BackingSheet { get; init; }
 
     private static readonly Dictionary<string, Lazy<StickerArt>> cache = new();
 

@@ -7,9 +7,9 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class StickerDesign
 {
-    public string Name;
-    public Shape[] Stages;
-    public Color[] Preview;
+    public required string Name;
+    public required Shape[] Stages;
+    public required Color[] Preview;
 
     /// <summary>The die-cut outline: everything the stages cover, with a white margin.</summary>
     public Shape Outline

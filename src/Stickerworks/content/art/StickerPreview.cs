@@ -12,7 +12,7 @@ public static class StickerPreview
     public const int Size = 160;
 
     private static readonly Dictionary<string, Lazy<Texture2D>> cache = new();
-    private static Texture2D getMore;
+    private static Texture2D? getMore;
 
     /// <summary>The design's picture; drawn here if no worker has drawn it yet (waits for one that is drawing it).</summary>
     public static Texture2D For(StickerDesign design) => Entry(design).Value;

@@ -32,9 +32,9 @@ public static class StickerTemplates
     /// </summary>
     public static readonly Quaternion ArtTurn = MathUtil.Euler(0, 180, 0);
 
-    private static Mesh sheetMesh;
+    private static Mesh? sheetMesh;
     private static Mesh SheetMesh => sheetMesh ??= TurnedPlane(16, "StickerSheet");
-    private static Mesh flatMesh;
+    private static Mesh? flatMesh;
     /// <summary>A stuck sticker's one sheet: finished art needs no subdivision for the brushes.</summary>
     private static Mesh FlatMesh => flatMesh ??= TurnedPlane(1, "StuckSticker");
 
@@ -113,18 +113,18 @@ public static class StickerTemplates
         Sheet(root.Transform, "Base", art.Base, 0, ShaderKind.Lit, 1);
         for (int s = design.Stages.Length - 1; s >= 0; s--)
         {
-            var layer = Sheet(root.Transform, "Layer" + s, art.Layers[s], LayerStep * (s + 1), ShaderKind.Lit, 2 + s);
             var colours = design.Preview;
-            if (colours != null && colours.Length > 0) layer.GetComponent<MeshRenderer>().Material.Color = colours[s % colours.Length];
+            Sheet(root.Transform, "Layer" + s, art.Layers[s], LayerStep * (s + 1), ShaderKind.Lit, 2 + s,
+                colours.Length > 0 ? colours[s % colours.Length] : Color.White);
         }
         return root;
     }
 
-    private static GameObject Sheet(Transform parent, string name, Texture2D texture, float y, ShaderKind shader, int order)
+    private static GameObject Sheet(Transform parent, string name, Texture2D texture, float y, ShaderKind shader, int order, Color? tint = null)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = new Vector3(0, y, 0);
-        var material = new Material(name, Color.White)
+        var material = new Material(name, tint ?? Color.White)
         {
             Shader = shader, Transparent = true, DoubleSided = shader == ShaderKind.RollOff, RenderOrder = order, Gloss = 0.15f,
             MainTexture = texture,

@@ -10,11 +10,11 @@ public static class EffectSounds
     /// <summary>Loudness of the short sounds against the drawing and tearing loops.</summary>
     public const float Volume = 0.6f;
 
-    private static readonly AudioClip[] clips = new AudioClip[Enum.GetValues<Effect>().Length];
-    private static readonly GameLocal<AudioSource> sourceOfGame = new();
+    private static readonly AudioClip?[] clips = new AudioClip?[Enum.GetValues<Effect>().Length];
+    private static readonly GameLocal<AudioSource?> sourceOfGame = new();
     // The frame in which a press played a sound of its own: its button's tick then stays quiet.
     private static readonly GameLocal<int> ownSoundFrameOfGame = new(-1);
-    private static readonly GameLocal<List<Effect>> playedOfGame = new();
+    private static readonly GameLocal<List<Effect>?> playedOfGame = new();
     private const int Remembered = 32;
 
     /// <summary>The effects played lately in the current game, oldest first (the last few dozen); for the log and tests.</summary>
@@ -22,24 +22,24 @@ public static class EffectSounds
     {
         get
         {
+            _ = Game.Running;
             var list = playedOfGame.Value;
-            if (list == null && Game.Current != null) playedOfGame.Value = list = new List<Effect>(Remembered);
+            if (list == null) playedOfGame.Value = list = new List<Effect>(Remembered);
             return list;
         }
     }
 
     /// <summary>Sets the clip of <paramref name="effect"/> (null: that effect is silent).</summary>
-    public static void Use(Effect effect, AudioClip clip) => clips[(int)effect] = clip;
+    public static void Use(Effect effect, AudioClip? clip) => clips[(int)effect] = clip;
 
-    public static AudioClip ClipOf(Effect effect) => clips[(int)effect];
+    public static AudioClip? ClipOf(Effect effect) => clips[(int)effect];
 
     /// <summary>The source the effects play through in the current game, made on first use.</summary>
     public static AudioSource Source
     {
         get
         {
-            var game = Game.Current;
-            if (game == null) return null;
+            _ = Game.Running;
             var source = sourceOfGame.Value;
             if (source == null || source.IsDestroyed)
             {
@@ -60,7 +60,7 @@ public static class EffectSounds
         int frame = game.Time.FrameCount;
         if (effect == Effect.Tap && frame == ownSoundFrameOfGame.Value) return;
         if (effect != Effect.Tap) ownSoundFrameOfGame.Value = frame;
-        Source?.PlayOneShot(clip);
+        Source.PlayOneShot(clip);
         var played = Played;
         if (played.Count == Remembered) played.RemoveAt(0);
         played.Add(effect);

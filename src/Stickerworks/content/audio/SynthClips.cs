@@ -12,7 +12,7 @@ public static class SynthClips
 {
     public const int SampleRate = 22050;
 
-    private static AudioClip music, drawing, tearing, cheer, tap, swatch, locked, stickOn, unlock, complete;
+    private static AudioClip? music, drawing, tearing, cheer, tap, swatch, locked, stickOn, unlock, complete;
 
     /// <summary>Four bars of C–Am–F–G at 112 beats per minute (about 8.6 s), for a looping source.</summary>
     public static AudioClip MusicLoop => music ??= MakeMusic();

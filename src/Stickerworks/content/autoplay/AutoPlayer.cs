@@ -18,8 +18,8 @@ public sealed class AutoPlayer : IInputBackend
     private readonly AutoplayGoal goal;
     private readonly Random random = new(7);
 
-    private GameObject strokeSticker;
-    private GameObject pickTarget;
+    private GameObject? strokeSticker;
+    private GameObject? pickTarget;
     private bool colourPicked;
     private int strokeStage = -1;
     private int strokes;
@@ -47,7 +47,7 @@ public sealed class AutoPlayer : IInputBackend
     public bool GoalReached { get; private set; }
     public AutoplayGoal Goal => goal;
 
-    public AutoPlayer(Game game, AutoplayGoal goal = null)
+    public AutoPlayer(Game game, AutoplayGoal? goal = null)
     {
         this.game = game;
         this.goal = goal ?? AutoplayGoal.End;
@@ -304,7 +304,7 @@ public sealed class AutoPlayer : IInputBackend
         player.Add(Gesture.Wait(0.25f));
     }
 
-    private void Stick(Painter painter, ItemManager items)
+    private void Stick(Painter painter, ItemManager? items)
     {
         var cam = Camera.Main;
         var sticker = SaveManager.Instance?.currentSticker;

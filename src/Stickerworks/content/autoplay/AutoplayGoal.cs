@@ -23,7 +23,7 @@ public sealed class AutoplayGoal
     public static AutoplayGoal End { get; } = new(Kind.End, 0);
 
     /// <summary>Parses a goal; null (with <paramref name="error"/>) when it is not one of the three forms.</summary>
-    public static AutoplayGoal Parse(string text, out string error)
+    public static AutoplayGoal? Parse(string? text, out string? error)
     {
         error = null;
         text = (text ?? "").Trim();
@@ -46,10 +46,10 @@ public sealed class AutoplayGoal
     /// Why the game made of <paramref name="workshops"/> can never reach this goal, or null when it can:
     /// a scene past the last one, or a level above every sticker of every workshop.
     /// </summary>
-    public string Unreachable() => Unreachable(GameSetup.Workshops);
+    public string? Unreachable() => Unreachable(GameSetup.Workshops);
 
     /// <summary>As <see cref="Unreachable()"/>, for the game made of <paramref name="workshops"/>.</summary>
-    public string Unreachable(IReadOnlyList<WorkshopDesign> workshops)
+    public string? Unreachable(IReadOnlyList<WorkshopDesign> workshops)
     {
         // The free workshop follows the workshops.
         int scenes = workshops.Count + 1;

@@ -9,7 +9,7 @@ namespace Stickerworks.Content;
 public sealed class GesturePlayer
 {
     private readonly Queue<Gesture> queue = new();
-    private Gesture current;
+    private Gesture? current;
     private float started;
     private int frame;
 

@@ -6,14 +6,14 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class DeviceWords : Component
 {
-    public PortraitPlacement placement;
-    public string[] pointer, keys, pad;
+    public required PortraitPlacement placement;
+    public required string[] pointer, keys, pad;
     private InputDevice shown = InputDevice.Pointer;
 
     protected override void LateUpdate()
     {
-        var device = Game.Current.Input.LastDevice;
-        if (device == shown || placement == null) return;
+        var device = Game.Running.Input.LastDevice;
+        if (device == shown) return;
         shown = device;
         var words = device switch { InputDevice.Keys => keys, InputDevice.Pad => pad, _ => pointer };
         if (words is { Length: 2 }) placement.Relabel(words[0], words[1]);

@@ -13,7 +13,7 @@ public sealed class FocusRing : Component
     public const float Thickness = 5f, Gap = 5f;
 
     private Image[] bars = Array.Empty<Image>();
-    private Canvas canvas;
+    private Canvas canvas = null!;
 
     public static FocusRing Build()
     {
@@ -32,12 +32,12 @@ public sealed class FocusRing : Component
             ring.bars[i] = img;
         }
         ring.Place(default, false);
-        return ring;
+        return Wiring.Checked(ring);
     }
 
     protected override void LateUpdate()
     {
-        var focus = Game.Current.Events.Focus;
+        var focus = Game.Running.Events.Focus;
         var f = focus.Focused;
         Place(f != null && f.Transform is RectTransform rt ? rt.ScreenRect : default, focus.Shown);
     }
@@ -49,7 +49,7 @@ public sealed class FocusRing : Component
             if (bars[i].GameObject.ActiveSelf != shown) bars[i].GameObject.SetActive(shown);
         }
         if (!shown) return;
-        float k = canvas != null && canvas.ScaleFactor > 0 ? 1f / canvas.ScaleFactor : 1f;
+        float k = canvas.ScaleFactor > 0 ? 1f / canvas.ScaleFactor : 1f;
         Frame(0, r, Gap + Thickness, Thickness + 2, k);
         Frame(4, r, Gap, Thickness, k);
     }
@@ -65,7 +65,7 @@ public sealed class FocusRing : Component
 
     private static void Set(Image img, float x, float y, float w, float h, float k)
     {
-        var rt = img.RectTransform;
+        var rt = img.RectOf();
         var pos = new Vector2(x * k, y * k);
         var size = new Vector2(w * k, h * k);
         if (rt.AnchoredPosition != pos) rt.AnchoredPosition = pos;

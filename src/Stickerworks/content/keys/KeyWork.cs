@@ -38,7 +38,7 @@ public sealed class KeyWork : IInputAugmenter
         var focus = game.Events.Focus;
         // The carousel takes the arrows too while it is out.
         focus.WorkActive = work || (action == ActionType.Selecting && Stickers.Selector.Current?.IsShown == true);
-        if (!work || focus.Focused != null || game.Events.ModalOpen || (s.PointerHeld && !held))
+        if (!work || painter == null || focus.Focused != null || game.Events.ModalOpen || (s.PointerHeld && !held))
         {
             Let(s);
             return;

@@ -12,18 +12,18 @@ namespace Stickerworks.Content;
 public sealed class PadShortcuts : Component
 {
     public ColorSelector[] swatches = Array.Empty<ColorSelector>();
-    public ColorsScroller strip;
+    public required ColorsScroller strip;
     public ToolButton[] tools = Array.Empty<ToolButton>();
-    private GameObject shownFocus;
+    private GameObject? shownFocus;
 
     protected override void Update()
     {
-        var focused = Game.Current.Events.Focus.Focused;
+        var focused = Game.Running.Events.Focus.Focused;
         if (focused != shownFocus)
         {
             shownFocus = focused;
             var swatch = focused?.GetComponent<ColorSelector>();
-            if (swatch != null) strip?.Show(swatch.Transform);
+            if (swatch != null) strip.Show(swatch.Transform);
         }
         var painter = Painter.Instance;
         if (painter == null || painter.CurrentAction != ActionType.Painting) return;
@@ -40,7 +40,7 @@ public sealed class PadShortcuts : Component
     {
         if (swatches.Length == 0) return;
         // In the order they stand on the strip (the colour aid may have changed it).
-        var order = swatches.Where(s => s != null).OrderBy(s => s.Transform.LocalPosition.X).ToArray();
+        var order = swatches.OrderBy(s => s.Transform.LocalPosition.X).ToArray();
         var marker = swatches[0].colorSelection;
         int at = 0;
         for (int i = 0; i < order.Length; i++)
@@ -48,16 +48,16 @@ public sealed class PadShortcuts : Component
         for (int step = 1; step < order.Length; step++)
         {
             var s = order[((at + way * step) % order.Length + order.Length) % order.Length];
-            if (s == null || s.closed == 1 || !s.GameObject.ActiveInHierarchy) continue;
+            if (s.closed == 1 || !s.GameObject.ActiveInHierarchy) continue;
             s.ChooseThisColor();
-            strip?.Show(s.Transform);
+            strip.Show(s.Transform);
             return;
         }
     }
 
     private void StepTool(Painter painter, int way)
     {
-        var open = tools.Where(t => t != null && t.IsOpen).OrderBy(t => (int)t.thisTool).ToArray();
+        var open = tools.Where(t => t.IsOpen).OrderBy(t => (int)t.thisTool).ToArray();
         if (open.Length < 2) return;
         int at = Array.FindIndex(open, t => t.thisTool == painter.Tool);
         var next = open[((at + way) % open.Length + open.Length) % open.Length];

@@ -13,7 +13,7 @@ public static class GameLanguage
     public static string OwnName(string code) => code == ChineseSimplified ? "中文" : "English";
 
     /// <summary>The code for a stored or given name, or null when the game does not speak it.</summary>
-    public static string Known(string code)
+    public static string? Known(string? code)
     {
         if (string.IsNullOrWhiteSpace(code)) return null;
         foreach (var c in All)

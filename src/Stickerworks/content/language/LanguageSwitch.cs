@@ -11,18 +11,18 @@ public sealed class LanguageSwitch : Component
 {
     public static readonly Vector2 Size = new(108, 46);
 
-    private Text label;
+    private Text label = null!;
 
     public static LanguageSwitch Build(Transform page)
     {
         var button = UiBuilder.TextButton(page, "Language", GameLanguage.OwnName(Strings.Language), 22, Skin.Pill, UiAnchor.TopRight,
             new Vector2(-Size.X / 2 - 18, -44), Size, null, Color.Hex("#F1EEF7"), Palette.Ink);
         var languageSwitch = button.GameObject.AddComponent<LanguageSwitch>();
-        languageSwitch.label = button.Transform.Find("Label").GameObject.GetComponent<Text>();
+        languageSwitch.label = button.Child<Text>("Label");
         // Each language's name is written in that language.
         languageSwitch.label.Verbatim = true;
         button.OnClick.AddListener(languageSwitch.Next);
-        return languageSwitch;
+        return Wiring.Checked(languageSwitch);
     }
 
     /// <summary>Goes to the next language and keeps it.</summary>
@@ -33,12 +33,12 @@ public sealed class LanguageSwitch : Component
         for (int i = 0; i < all.Count; i++)
             if (all[i] == Strings.Language) at = i;
         string next = all[(at + 1) % all.Count];
-        Game.Current.Preferences.Change(p => p.Language = next);
+        Game.Running.Preferences.Change(p => p.Language = next);
         Strings.Use(next);
     }
 
     protected override void Update()
     {
-        if (label != null) label.Content = GameLanguage.OwnName(Strings.Language);
+        label.Content = GameLanguage.OwnName(Strings.Language);
     }
 }

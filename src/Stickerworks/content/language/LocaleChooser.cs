@@ -10,12 +10,12 @@ public static class LocaleChooser
     public static readonly IReadOnlyList<string> Variables = new[] { "LC_ALL", "LC_MESSAGES", "LANG" };
 
     /// <param name="environment">reads one variable; null for the process's own environment</param>
-    public static string FromEnvironment(Func<string, string> environment = null)
+    public static string FromEnvironment(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         foreach (var name in Variables)
         {
-            string value = environment(name);
+            string? value = environment(name);
             if (!string.IsNullOrWhiteSpace(value)) return FromLocale(value);
         }
         return GameLanguage.English;

@@ -20,7 +20,7 @@ public static class Strings
     private static readonly HashSet<string> missing = new();
     private static readonly object missingLock = new();
 
-    private static readonly GameLocal<string> inGame = new();
+    private static readonly GameLocal<string?> inGame = new();
     private static string outsideGames = GameLanguage.English;
 
     /// <summary>The language the current game's texts are shown in; with no game (a message window before
@@ -43,16 +43,16 @@ public static class Strings
     }
 
     /// <summary>The language a game starts in: the player's choice in the preferences, else the system locale.</summary>
-    public static string Chosen(PreferenceValues preferences, Func<string, string> environment = null) =>
+    public static string Chosen(PreferenceValues? preferences, Func<string, string?>? environment = null) =>
         GameLanguage.Known(preferences?.Language) ?? LocaleChooser.FromEnvironment(environment);
 
     /// <summary>
     /// The language for a data folder whose game cannot be made (another one holds it): its preferences
     /// are only read, never moved aside or written, else the system locale.
     /// </summary>
-    public static string ChosenFor(string dataFolder, Func<string, string> environment = null)
+    public static string ChosenFor(string? dataFolder, Func<string, string?>? environment = null)
     {
-        PreferenceValues stored = null;
+        PreferenceValues? stored = null;
         if (dataFolder != null)
         {
             var read = SafeFileReader.Read(Path.Combine(dataFolder, Preferences.FileName), Preferences.MaxFileBytes);
@@ -66,11 +66,11 @@ public static class Strings
 
     /// <summary>An English pattern such as "Saved to\n{0}" in the language in use, filled with <paramref name="args"/>
     /// (names, paths: shown as they are). Give the result to a label marked <see cref="Text.Verbatim"/>.</summary>
-    public static string Format(string englishPattern, params object[] args) =>
+    public static string Format(string englishPattern, params object?[] args) =>
         Fill(Pattern(englishPattern, Language), args) ?? Fill(englishPattern, args) ?? englishPattern;
 
     // A translation with a placeholder its text lacks must not take the game down: it is shown in English.
-    private static string Fill(string pattern, object[] args)
+    private static string? Fill(string pattern, object?[] args)
     {
         try { return string.Format(CultureInfo.InvariantCulture, pattern, args); }
         catch (FormatException) { return null; }
@@ -81,7 +81,7 @@ public static class Strings
     {
         if (string.IsNullOrEmpty(english) || !Catalogues.TryGetValue(language ?? "", out var table)) return english;
         if (table.TryGetValue(english, out var found)) return found;
-        string numbered = WithNumbers(english, table);
+        string? numbered = WithNumbers(english, table);
         if (numbered != null) return numbered;
         if (english.Contains('\n'))
         {
@@ -91,7 +91,7 @@ public static class Strings
             for (int i = 0; i < lines.Length && all; i++)
             {
                 if (!NeedsTranslation(lines[i])) continue;
-                string line = table.TryGetValue(lines[i], out var l) ? l : WithNumbers(lines[i], table);
+                string? line = table.TryGetValue(lines[i], out var l) ? l : WithNumbers(lines[i], table);
                 if (line == null) all = false;
                 else lines[i] = line;
             }
@@ -110,7 +110,7 @@ public static class Strings
     }
 
     /// <summary>The text with its runs of digits as "{0}", "{1}"... looked up and filled again; null when not found.</summary>
-    private static string WithNumbers(string english, IReadOnlyDictionary<string, string> table)
+    private static string? WithNumbers(string english, IReadOnlyDictionary<string, string> table)
     {
         int runs = 0;
         var key = new StringBuilder(english.Length + 4);

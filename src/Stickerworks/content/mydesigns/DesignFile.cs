@@ -69,7 +69,7 @@ public static class DesignFile
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>The design in <paramref name="data"/>, or null with what is wrong with it.</summary>
-    public static PictureDesign TryRead(byte[] data, out string error)
+    public static PictureDesign? TryRead(byte[] data, out string? error)
     {
         var s = data.AsSpan();
         if (s.Length < Magic.Length + 2 || !s.StartsWith(Magic)) { error = "not a design file"; return null; }

@@ -7,7 +7,7 @@ namespace Stickerworks.Content;
 public static class DesignImport
 {
     /// <summary>The new design's name, or null with one line saying why the file cannot be used (<paramref name="stored"/> false when it could not be written).</summary>
-    public static string Run(string dataFolder, string file, out string error, out bool stored)
+    public static string? Run(string dataFolder, string file, out string? error, out bool stored)
     {
         stored = true;
         var library = MyDesigns.Load(dataFolder);

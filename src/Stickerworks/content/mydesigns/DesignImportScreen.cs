@@ -19,44 +19,46 @@ public sealed class DesignImportScreen : Component
     private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg", DesignFile.Extension };
     private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
-    private Canvas canvas;
-    private RectTransform content, list, previewFrame, bar, barFill;
-    private Text title, folderLabel, page, status, empty, progressLabel;
-    private Image preview;
-    private Button previous, next, save, back, mineToggle;
+    // Made by Build, which checks that every one is there.
+    private Canvas canvas = null!;
+    private RectTransform content = null!, list = null!, previewFrame = null!, bar = null!, barFill = null!;
+    private Text title = null!, folderLabel = null!, page = null!, status = null!, empty = null!, progressLabel = null!;
+    private Image preview = null!;
+    private Button previous = null!, next = null!, save = null!, back = null!, mineToggle = null!;
     /// <summary>True while the list shows the player's own designs (to export) instead of the pictures folder.</summary>
     private bool mine;
     private readonly Button[] rows = new Button[RowsShown];
     private readonly Button[] layerButtons = new Button[3];
     private readonly List<string> files = new();
-    private string folder;
+    private string folder = "";
     /// <summary>Where pictures are listed from and designs exported to; the player's pictures folder unless set (tests).</summary>
-    public Func<string> picturesFolder;
+    public Func<string>? picturesFolder;
     private int first;
-    private string chosen;
+    private string? chosen;
     private int layers = PictureImport.DefaultLayers;
     private bool? portraitLaidOut;
     private Vector2 laidOutFor;
 
     // What the worker hands back; read by the frame loop only once the task is done.
-    private Task<Outcome> work;
+    private Task<Outcome>? work;
 
-    private sealed record Outcome(PictureImport.Prepared Prepared, PictureDesign Design, Texture2D Picture, string Error);
-    private CancellationTokenSource cancel;
+    private sealed record Outcome(PictureImport.Prepared? Prepared, PictureDesign? Design, Texture2D? Picture, string? Error);
+    private CancellationTokenSource? cancel;
     private volatile float progress;
-    private PictureImport.Prepared prepared;
-    private PictureDesign design;
+    private PictureImport.Prepared? prepared;
+    private PictureDesign? design;
     private bool savedAny;
 
-    private static readonly GameLocal<DesignImportScreen> instanceOfGame = new();
+    private static readonly GameLocal<DesignImportScreen?> instanceOfGame = new();
 
-    public static DesignImportScreen Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
-    public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
+    /// <summary>The free workshop's import screen; null in the other workshops.</summary>
+    public static DesignImportScreen? Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    public bool IsOpen => canvas.GameObject.ActiveSelf;
     /// <summary>True while a picture is being read or cut.</summary>
     public bool Working => work != null;
-    public PictureDesign Design => design;
+    public PictureDesign? Design => design;
     public float Progress => progress;
-    public string Status => status?.Content;
+    public string Status => status.Content;
     public IReadOnlyList<string> Files => files;
 
     protected override void Awake() => Instance = this;
@@ -79,7 +81,7 @@ public sealed class DesignImportScreen : Component
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.6f));
         screen.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
         var shadow = UiBuilder.Panel(screen.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(screen.content, "Back", Palette.Panel, Skin.Panel);
         var c = screen.content;
 
@@ -95,7 +97,7 @@ public sealed class DesignImportScreen : Component
             int row = i;
             var b = UiBuilder.TextButton(screen.list, "Row" + i, "", 28, Skin.Pill, UiAnchor.TopCenter, new Vector2(0, -32 - i * 64), new Vector2(510, 56),
                 () => screen.Choose(row), Palette.Sky, Palette.Ink);
-            var rowLabel = b.Transform.Find("Label").GameObject.GetComponent<Text>();
+            var rowLabel = b.Child<Text>("Label");
             rowLabel.Bold = false;
             // File and design names are names.
             rowLabel.Verbatim = true;
@@ -103,7 +105,7 @@ public sealed class DesignImportScreen : Component
         }
         screen.empty = Label(c, "Empty", "", 28, Palette.Ink, false, 500);
         screen.empty.Verbatim = true;
-        screen.empty.RectTransform.SizeDelta = new Vector2(500, 200);
+        screen.empty.RectOf().SizeDelta = new Vector2(500, 200);
         screen.previous = PauseMenu.PanelButton(c, "PreviousPage", "‹", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 64), () => screen.Page(-1), 40);
         screen.next = PauseMenu.PanelButton(c, "NextPage", "›", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(90, 64), () => screen.Page(1), 40);
         screen.page = Label(c, "Page", "", 24, Palette.InkSoft, false, 200);
@@ -130,12 +132,12 @@ public sealed class DesignImportScreen : Component
         screen.save = PauseMenu.PanelButton(c, "SaveDesign", "Save design", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(280, 84), screen.Save, 36);
         screen.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(200, 84), screen.Close, 36);
         screen.status = Label(c, "Status", "", 24, Palette.InkSoft, false, 560);
-        screen.status.RectTransform.SizeDelta = new Vector2(1100, 40);
+        screen.status.RectOf().SizeDelta = new Vector2(1100, 40);
         screen.status.Verbatim = true;
         canvas.GameObject.SetActive(false);
         // Hidden from the start, it would not wake before it is first shown: it is the scene's from here.
         Instance = screen;
-        return screen;
+        return Wiring.Checked(screen);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold, float width) =>
@@ -145,7 +147,7 @@ public sealed class DesignImportScreen : Component
     public void Open()
     {
         mine = false;
-        var game = Game.Current;
+        var game = Game.Running;
         folder = picturesFolder?.Invoke() ?? PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath());
         files.Clear();
         try
@@ -188,7 +190,7 @@ public sealed class DesignImportScreen : Component
         if (savedAny)
         {
             savedAny = false;
-            var game = Game.Current;
+            var game = Game.Running;
             game.Scenes.LoadScene(game.Scenes.ActiveIndex);
         }
     }
@@ -214,8 +216,8 @@ public sealed class DesignImportScreen : Component
     private void ShowListKind()
     {
         folderLabel.Content = mine ? Strings.Get("Your designs") : Strings.Format("Pictures in {0}", ShownPath.Of(folder));
-        mineToggle.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Pictures" : "My designs";
-        save.Transform.Find("Label").GameObject.GetComponent<Text>().Content = mine ? "Export design" : "Save design";
+        mineToggle.Child<Text>("Label").Content = mine ? "Pictures" : "My designs";
+        save.Child<Text>("Label").Content = mine ? "Export design" : "Save design";
         empty.Content = Entries.Count > 0 ? ""
             : mine ? Strings.Get("No designs of your own yet.\nMake one from a picture.")
             : Strings.Format("No PNG or JPEG pictures in\n{0}.\nPut some there, or drop one\non the window.", ShownPath.Of(folder));
@@ -241,8 +243,8 @@ public sealed class DesignImportScreen : Component
             if (!on) continue;
             string name = Path.GetFileName(entries[k]);
             if (name.Length > 34) name = name[..31] + "…";
-            rows[i].Transform.Find("Label").GameObject.GetComponent<Text>().Content = name;
-            rows[i].GameObject.GetComponent<Image>().Color = entries[k] == chosen ? Palette.Sun : Palette.Sky;
+            rows[i].Child<Text>("Label").Content = name;
+            rows[i].GetRequiredComponent<Image>().Color = entries[k] == chosen ? Palette.Sun : Palette.Sky;
         }
         int pages = (entries.Count + RowsShown - 1) / RowsShown;
         bool paged = pages > 1;
@@ -294,10 +296,10 @@ public sealed class DesignImportScreen : Component
                 // A design another player exported: nothing to cut, only to check and show.
                 var read = SafeFileReader.Read(path, DesignFile.MaxBytes);
                 if (!read.Ok) return new Outcome(null, null, null, read.Error);
-                var shared = DesignFile.TryRead(read.Data, out string problem);
+                var shared = DesignFile.TryRead(read.Data, out string? problem);
                 return shared == null ? new Outcome(null, null, null, problem) : new Outcome(null, shared, DesignPreview.Draw(shared), null);
             }
-            var p = PictureImport.TryPrepareFile(path, f => progress = f, token, out string error);
+            var p = PictureImport.TryPrepareFile(path, f => progress = f, token, out string? error);
             if (p == null) return new Outcome(null, null, null, error);
             var d = p.Cut(n, out error);
             progress = 0.95f;
@@ -322,7 +324,7 @@ public sealed class DesignImportScreen : Component
         int count = layers;
         work = Task.Run(() =>
         {
-            var d = p.Cut(count, out string error);
+            var d = p.Cut(count, out string? error);
             token.ThrowIfCancellationRequested();
             return d == null ? new Outcome(p, null, null, error) : new Outcome(p, d, DesignPreview.Draw(d), null);
         }, token);
@@ -373,7 +375,7 @@ public sealed class DesignImportScreen : Component
         if (done.IsFaulted)
         {
             status.Content = Strings.Get("The picture could not be read.");
-            Game.Current.Log.Warning("design import: " + done.Exception?.InnerException?.Message);
+            Game.Running.Log.Warning("design import: " + done.Exception?.InnerException?.Message);
         }
         else
         {
@@ -383,7 +385,7 @@ public sealed class DesignImportScreen : Component
             if (picture != null) preview.Sprite = Sprite.Create(picture, name: picture.Name);
             // The import words its reasons in English (the command line and the log keep them so); the screen
             // shows them in the player's language where the catalogue has them.
-            status.Content = error != null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error)))
+            status.Content = d == null ? Strings.Format("{0}: {1}.", Path.GetFileName(chosen), Strings.Get(Capital(error)))
                 : mine ? Strings.Format("{0}: {1} layers. Export it to share it.", d.Name, d.Layers)
                 : Strings.Format("{0} layers, each a stencil of its own.", d.Layers);
         }
@@ -410,7 +412,7 @@ public sealed class DesignImportScreen : Component
         save.Interactable = design != null && !busy;
     }
 
-    private static string Capital(string s) => string.IsNullOrEmpty(s) ? s : char.ToUpperInvariant(s[0]) + s[1..];
+    private static string Capital(string? s) => string.IsNullOrEmpty(s) ? "" : char.ToUpperInvariant(s[0]) + s[1..];
 
     private void Layout()
     {
@@ -438,7 +440,7 @@ public sealed class DesignImportScreen : Component
             Rt(save).AnchoredPosition = new Vector2(-115, -480);
             Rt(back).AnchoredPosition = new Vector2(150, -480);
             Put(status, 0, -565);
-            status.RectTransform.SizeDelta = new Vector2(620, 40);
+            status.RectOf().SizeDelta = new Vector2(620, 40);
         }
         else
         {
@@ -456,11 +458,11 @@ public sealed class DesignImportScreen : Component
             Rt(save).AnchoredPosition = new Vector2(Right - 110, -240);
             Rt(back).AnchoredPosition = new Vector2(Right + 155, -240);
             Put(status, 0, -300);
-            status.RectTransform.SizeDelta = new Vector2(1100, 40);
+            status.RectOf().SizeDelta = new Vector2(1100, 40);
         }
     }
 
     private static RectTransform Rt(Component c) => (RectTransform)c.Transform;
 
-    private static void Put(Text t, float x, float y) => t.RectTransform.AnchoredPosition = new Vector2(x, y);
+    private static void Put(Text t, float x, float y) => t.RectOf().AnchoredPosition = new Vector2(x, y);
 }

@@ -16,26 +16,27 @@ public sealed class MyDesigns
 
     private static readonly ConditionalWeakTable<Game, MyDesigns> perGame = new();
 
-    public string Folder { get; }
+    /// <summary>Null for a game without a data folder: its designs live only as long as it does.</summary>
+    public string? Folder { get; }
     private readonly List<PictureDesign> designs = new();
     public IReadOnlyList<PictureDesign> All => designs;
     /// <summary>One line for each file that was kept aside while loading.</summary>
     public List<string> Problems { get; } = new();
 
-    private MyDesigns(string dataFolder)
+    private MyDesigns(string? dataFolder)
     {
         Folder = dataFolder == null ? null : Path.Combine(dataFolder, FolderName);
     }
 
     /// <summary>The designs of <paramref name="game"/>'s data folder, read at the first ask.</summary>
-    public static MyDesigns For(Game game)
+    public static MyDesigns For(Game? game)
     {
         if (game == null) return Load(null);
         return perGame.GetValue(game, g => Load(g.DataFolder));
     }
 
     /// <summary>Reads every design file of <paramref name="dataFolder"/> (none when it is null).</summary>
-    public static MyDesigns Load(string dataFolder, DateTime? now = null)
+    public static MyDesigns Load(string? dataFolder, DateTime? now = null)
     {
         var library = new MyDesigns(dataFolder);
         if (library.Folder == null || !Directory.Exists(library.Folder)) return library;
@@ -53,8 +54,8 @@ public sealed class MyDesigns
             var read = SafeFileReader.Read(path, DesignFile.MaxBytes);
             // A link or a folder under a design's name is not ours to move; it is passed over.
             if (read.Status == FileReadStatus.NotAFile || read.Status == FileReadStatus.Missing) continue;
-            string problem = read.Ok ? null : read.Error;
-            PictureDesign design = null;
+            string? problem = read.Ok ? null : read.Error;
+            PictureDesign? design = null;
             if (read.Ok)
             {
                 design = DesignFile.TryRead(read.Data, out problem);
@@ -70,7 +71,7 @@ public sealed class MyDesigns
                 library.designs.Add(design);
                 continue;
             }
-            string aside = KeptAside.MoveTo(path, path + BrokenMarker, (now ?? DateTime.UtcNow).ToUniversalTime(), out string moveError);
+            string? aside = KeptAside.MoveTo(path, path + BrokenMarker, (now ?? DateTime.UtcNow).ToUniversalTime(), out string? moveError);
             string line = aside != null
                 ? $"design file {Path.GetFileName(path)} cannot be used ({problem}); kept aside as {Path.GetFileName(aside)}"
                 : $"design file {Path.GetFileName(path)} cannot be used ({problem}) and could not be moved aside: {moveError}";
@@ -111,12 +112,12 @@ public sealed class MyDesigns
 
     /// <summary>
     /// Stores <paramref name="design"/> under a free name made from its own (which it then carries) and
-    /// adds it to the list; the path written. Throws what the file system throws; never replaces a file.
+    /// adds it to the list; the path written (null without a folder). Throws what the file system throws; never replaces a file.
     /// </summary>
-    public string Add(PictureDesign design)
+    public string? Add(PictureDesign design)
     {
         design.Name = FreeName(design.Name);
-        string path = null;
+        string? path = null;
         if (Folder != null)
         {
             Directory.CreateDirectory(Folder);
@@ -135,7 +136,7 @@ public sealed class MyDesigns
     }
 
     /// <summary>A design file given by a player (exported by another), added under a free name; null with the reason when it cannot be used.</summary>
-    public PictureDesign TryAddFile(byte[] data, out string error)
+    public PictureDesign? TryAddFile(byte[] data, out string? error)
     {
         var design = DesignFile.TryRead(data, out error);
         if (design == null) return null;
@@ -152,7 +153,7 @@ public sealed class MyDesigns
     private static string WriteNew(string folder, string name, byte[] data, bool numbered)
     {
         string first = Path.Combine(folder, name + DesignFile.Extension);
-        string temp = null;
+        string? temp = null;
         try
         {
             using (var stream = FreshFile.CreateTempBeside(first, out temp))

@@ -10,12 +10,12 @@ public sealed class PictureDesign
 {
     public const int MinLayers = 2, MaxLayers = 4;
 
-    public string Name;
+    public required string Name;
     public int Size;
-    public byte[][] Masks;
-    public Color[] Colours;
+    public required byte[][] Masks;
+    public required Color[] Colours;
 
-    private StickerDesign design;
+    private StickerDesign? design;
 
     /// <summary>The design the workshop plays, made once: the masks become shapes like the drawn designs'.</summary>
     public StickerDesign Design => design ??= new StickerDesign

@@ -26,22 +26,22 @@ public static class PictureImport
     /// <summary>A decoded picture scaled to the sticker, with its subject found; cut into layers by <see cref="Cut"/>.</summary>
     public sealed class Prepared
     {
-        public string Name;
+        public required string Name;
         public int Size;
         /// <summary>Colour of every texel, rows bottom first.</summary>
-        public Vector3[] Lab;
+        public required Vector3[] Lab;
         /// <summary>1 where the subject is.</summary>
-        public byte[] Subject;
+        public required byte[] Subject;
         public int SubjectArea;
         /// <summary>How the subject was told from the rest: "transparency", "plain background" or "whole picture".</summary>
-        public string Cutout;
+        public required string Cutout;
 
         /// <summary>The design of <paramref name="layers"/> layers (2..4), or null with a message when the picture has too few colours.</summary>
-        public PictureDesign Cut(int layers, out string error) => Quantise(this, Math.Clamp(layers, PictureDesign.MinLayers, PictureDesign.MaxLayers), out error);
+        public PictureDesign? Cut(int layers, out string? error) => Quantise(this, Math.Clamp(layers, PictureDesign.MinLayers, PictureDesign.MaxLayers), out error);
     }
 
     /// <summary>Reads the picture at <paramref name="path"/> (bounded, plain files only) and prepares it.</summary>
-    public static Prepared TryPrepareFile(string path, Action<float> progress, CancellationToken cancel, out string error)
+    public static Prepared? TryPrepareFile(string path, Action<float>? progress, CancellationToken cancel, out string? error)
     {
         var read = SafeFileReader.Read(path, MaxFileBytes);
         if (!read.Ok)
@@ -52,7 +52,7 @@ public static class PictureImport
         return TryPrepare(read.Data, Path.GetFileNameWithoutExtension(path), progress, cancel, out error);
     }
 
-    public static Prepared TryPrepare(byte[] data, string name, Action<float> progress, CancellationToken cancel, out string error)
+    public static Prepared? TryPrepare(byte[]? data, string name, Action<float>? progress, CancellationToken cancel, out string? error)
     {
         progress?.Invoke(0f);
         if (data == null || data.Length < 8) { error = "the file is empty or too short to be a picture"; return null; }
@@ -84,9 +84,7 @@ public static class PictureImport
         var subject = FindSubject(work, ww, wh, out string cutout);
         if (subject == null) { error = "nothing stands out in the picture to make a sticker of"; return null; }
         progress?.Invoke(0.8f);
-        var prepared = Fit(work, subject, ww, wh);
-        prepared.Name = name;
-        prepared.Cutout = cutout;
+        var prepared = Fit(work, subject, ww, wh, name, cutout);
         progress?.Invoke(0.9f);
         error = null;
         return prepared;
@@ -150,7 +148,7 @@ public static class PictureImport
     /// when the picture's edge is one plain colour, everything not reached by that colour from the edge;
     /// else the whole picture. Specks are cleaned away and small holes filled. Null when nothing is left.
     /// </summary>
-    private static byte[] FindSubject(Texel[] work, int w, int h, out string cutout)
+    private static byte[]? FindSubject(Texel[] work, int w, int h, out string cutout)
     {
         int n = w * h;
         var subject = new byte[n];
@@ -266,7 +264,7 @@ public static class PictureImport
     }
 
     /// <summary>Lays the subject's bounding box into the sticker's square, centred, as large as the white border allows.</summary>
-    private static Prepared Fit(Texel[] work, byte[] subject, int w, int h)
+    private static Prepared Fit(Texel[] work, byte[] subject, int w, int h, string name, string cutout)
     {
         int x0 = w, y0 = h, x1 = -1, y1 = -1;
         for (int y = 0; y < h; y++)
@@ -297,7 +295,7 @@ public static class PictureImport
                 }
             }
         });
-        return new Prepared { Size = size, Lab = lab, Subject = mask, SubjectArea = mask.Count(b => b != 0) };
+        return new Prepared { Name = name, Cutout = cutout, Size = size, Lab = lab, Subject = mask, SubjectArea = mask.Count(b => b != 0) };
     }
 
     /// <summary>Bilinear read of the subject's colour at (x, y); false where the subject is not.</summary>
@@ -327,7 +325,7 @@ public static class PictureImport
         return true;
     }
 
-    private static PictureDesign Quantise(Prepared p, int layers, out string error)
+    private static PictureDesign? Quantise(Prepared p, int layers, out string? error)
     {
         int n = p.Lab.Length;
         var inside = new List<int>(p.SubjectArea);

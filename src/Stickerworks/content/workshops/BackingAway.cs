@@ -12,9 +12,9 @@ public sealed class BackingAway : Component
 {
     protected override void Update()
     {
-        var stencil = SaveManager.Instance?.currentStencil;
+        var stencil = SaveManager.Required.currentStencil;
         if (stencil == null || stencil.IsDestroyed || !stencil.ActiveSelf) return;
-        if (Painter.Instance?.CurrentAction != ActionType.Sticking) return;
+        if (Painter.Required.CurrentAction != ActionType.Sticking) return;
         if (CameraBrain.MainIsBlending) return;
         stencil.SetActive(false);
     }

@@ -19,13 +19,13 @@ public sealed class CarouselLayout : Component
     /// <summary>Card scale bounds: never larger than built, never too small to tap.</summary>
     public const float MaxScale = 1f, MinScale = 0.5f;
 
-    public Selector selector;
+    public required Selector selector;
     /// <summary>The view the carousel is chosen in, and where that view stands then (it is carried elsewhere while a sticker is placed).</summary>
-    public VirtualCamera view;
-    public Transform viewHome;
-    public RectTransform title, button;
+    public required VirtualCamera view;
+    public required Transform viewHome;
+    public required RectTransform title, button;
     /// <summary>The canvas the two are drawn on: their size is measured unscaled, so that a pop-in never moves the cards.</summary>
-    public Canvas canvas;
+    public required Canvas canvas;
 
     private int laidWidth, laidHeight;
     private readonly Camera framing = new();
@@ -43,12 +43,11 @@ public sealed class CarouselLayout : Component
     // Late in the frame, with the controls where this frame leaves them.
     protected override void LateUpdate()
     {
-        if (selector == null || view == null) return;
         int w = Screen.Width, h = Screen.Height;
         if (w <= 0 || h <= 0) return;
         // Shares of the height above the band (the title's bottom) and below it (the button's top).
-        float top = title != null ? MathUtil.Clamp01(1f - Edge(title, -1f) / h) : 0.2f;
-        float bottom = button != null ? MathUtil.Clamp01(Edge(button, 1f) / h) : 0.25f;
+        float top = MathUtil.Clamp01(1f - Edge(title, -1f) / h);
+        float bottom = MathUtil.Clamp01(Edge(button, 1f) / h);
         bool resized = w != laidWidth || h != laidHeight;
         // While the cards are up only a new window shape moves them: the controls' own pop-ins must not.
         if (!resized && (selector.IsShown || (top == laidTop && bottom == laidBottom))) return;
@@ -144,7 +143,7 @@ public sealed class CarouselLayout : Component
     {
         var shown = rect.ScreenRect;
         float middle = shown.Y + shown.Height * 0.5f;
-        float k = canvas != null ? canvas.ScaleFactor : 1f;
+        float k = canvas.ScaleFactor;
         return middle + side * rect.Rect.Height * 0.5f * k;
     }
 

@@ -9,7 +9,7 @@ namespace Stickerworks.Content;
 public sealed record GadgetDesign(string Name, Func<string, GameObject> Model, int StickersNeeded)
 {
     /// <summary>A tag the flow looks the gadget up by ("Ipad" for the first of a row), or null.</summary>
-    public string Tag { get; init; }
+    public string? Tag { get; init; }
 
     /// <summary>The angles the row turns the gadget over to once it is done; null when it stays as it lies.</summary>
     public Vector3? TurnOver { get; init; }

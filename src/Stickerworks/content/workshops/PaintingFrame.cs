@@ -41,7 +41,7 @@ public sealed class PaintingFrame : Component
 
     protected override void Start()
     {
-        foreach (var root in Game.Current.World.Roots)
+        foreach (var root in Game.Running.World.Roots)
         {
             if (root.Name == "PauseButton" && root.Transform.Find("Pause") is RectTransform pause) above.Add(pause);
             if (root.Name == "AdTranslucentNative" && root.Transform.Find("Card") is RectTransform card)
@@ -58,7 +58,7 @@ public sealed class PaintingFrame : Component
         if (controller == null || view == null || action is not (ActionType.Painting or ActionType.Unsticking)) return;
         var sticker = SaveManager.Instance?.currentSticker;
         if (sticker == null || sticker.IsDestroyed) return;
-        var screen = Game.Current.Screen;
+        var screen = Game.Running.Screen;
         float w = screen.Width, h = screen.Height;
         if (w < 1 || h < 1) return;
         bool painting = action == ActionType.Painting;

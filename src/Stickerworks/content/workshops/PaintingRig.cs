@@ -78,7 +78,7 @@ public static class PaintingRig
     }
 
     // A scratch list for each thread that paints: games side by side (tests) each have their own.
-    [ThreadStatic] private static List<RaycastHit> stack;
+    [ThreadStatic] private static List<RaycastHit>? stack;
 
     /// <summary>
     /// Where the painter's line meets the canvases: the middle of the stack it passes through, so

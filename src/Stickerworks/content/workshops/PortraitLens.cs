@@ -12,7 +12,7 @@ public sealed class PortraitLens : Component
     public VirtualCamera[] cams = Array.Empty<VirtualCamera>();
     /// <summary>Per view: its field of view on a portrait screen; 0 keeps the landscape one.</summary>
     public float[] portrait = Array.Empty<float>();
-    private float[] landscape;
+    private float[] landscape = Array.Empty<float>();
     private int applied = -1;
 
     protected override void Awake()
@@ -27,8 +27,8 @@ public sealed class PortraitLens : Component
 
     private void Apply()
     {
-        var screen = Game.Current?.Screen;
-        if (screen == null || landscape == null) return;
+        var screen = Game.Running.Screen;
+        if (landscape.Length == 0) return;
         int tall = screen.Height > screen.Width ? 1 : 0;
         if (tall == applied) return;
         applied = tall;

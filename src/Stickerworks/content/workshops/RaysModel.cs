@@ -11,7 +11,7 @@ public static class RaysModel
 {
     public const int Spikes = 28;
 
-    private static Mesh mesh;
+    private static Mesh? mesh;
 
     public static GameObject Build(string name, float radius, Color color)
     {

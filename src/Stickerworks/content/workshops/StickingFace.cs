@@ -68,7 +68,7 @@ public sealed class StickingFace : Component
     public const float Hover = 0.12f;
 
     private float restHeight = float.NaN;
-    private GameObject measured;
+    private GameObject? measured;
     private float top;
 
     /// <summary>
@@ -111,7 +111,7 @@ public sealed class StickingFace : Component
         return top == float.MinValue ? gadget.Transform.Position.Y : top;
     }
 
-    private static Stickers.SaveManager SaveManager() => Stickers.SaveManager.Instance;
+    private static Stickers.SaveManager? SaveManager() => Stickers.SaveManager.Instance;
 
     private readonly Vector3[] world = new Vector3[8];
 
@@ -121,7 +121,7 @@ public sealed class StickingFace : Component
     /// <paramref name="frame"/> for an upright one, where the sticking point (at depth
     /// <paramref name="depth"/> in that frame) has to be for the sticker to drop onto it.
     /// </summary>
-    private bool Extent(BoxCollider box, Transform frame, bool upright, Vector3 facing, float depth, out Vector2 lo, out Vector2 hi)
+    private bool Extent(BoxCollider box, Transform? frame, bool upright, Vector3 facing, float depth, out Vector2 lo, out Vector2 hi)
     {
         lo = new Vector2(float.MaxValue);
         hi = new Vector2(float.MinValue);

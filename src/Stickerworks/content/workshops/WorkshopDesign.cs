@@ -4,11 +4,11 @@ namespace Stickerworks.Content;
 /// <summary>What makes one workshop differ from the next: its colours and its row of gadgets.</summary>
 public sealed class WorkshopDesign
 {
-    public string Name;
+    public required string Name;
     public Color Wall;
     public Color Accent;
     /// <summary>The row of gadgets, in the order the player decorates them.</summary>
-    public GadgetDesign[] Row;
+    public required GadgetDesign[] Row;
     /// <summary>The names the gadgets are built with, in the row's order (for lists that show them unbuilt).</summary>
     public string[] GadgetNames => Array.ConvertAll(Row, g => g.Name);
     /// <summary>Stickers each gadget needs, in the row's order.</summary>
@@ -20,13 +20,13 @@ public sealed class WorkshopDesign
     /// <summary>Stickers are placed on upright gadgets (moved in x and y) rather than on lying ones.</summary>
     public bool Vertical;
     /// <summary>The designs offered, when not the workshop's part of the catalogue; these have no unique designs.</summary>
-    public StickerDesign[] Designs;
+    public StickerDesign[]? Designs;
     /// <summary>The player picks the gadget to decorate, and a finished one waits on the shelf for the next pick.</summary>
     public bool FreeChoice;
     /// <summary>Where the player's own designs begin in <see cref="Designs"/>; −1 when it has none.</summary>
     public int MineFrom = -1;
     /// <summary>The shelf page each gadget of <see cref="Row"/> stands on, when the row is too long for one shelf; null: all on one.</summary>
-    public int[] ShelfPages;
+    public int[]? ShelfPages;
 
     /// <summary>The designs this workshop offers, regular ones first.</summary>
     public StickerDesign[] Catalogue() => Designs ?? Content.Catalogue.For(Index, StickersNeeded.Sum());

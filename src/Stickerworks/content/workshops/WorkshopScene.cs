@@ -27,7 +27,7 @@ public static class WorkshopScene
         StickerArt.Prepare(offered.Take(regularOffered));
         StickerArt.Prepare(offered.Skip(regularOffered));
         StickerPreview.Prepare(offered);
-        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Current?.DataFolder, design.Name, (record, images) =>
+        Stickerworks.Stickers.SaveImagePrefetch.Start(Game.Running.DataFolder, design.Name, (record, images) =>
             record.prefabNumber >= 0 && record.prefabNumber < offered.Length ? StickerTemplates.LayFlat(offered[record.prefabNumber], images) : null);
         WorkshopRoom.Build(design.Wall, design.Accent, design.Index);
 
@@ -78,7 +78,7 @@ public static class WorkshopScene
         var laptop = GadgetModels.Laptop("Laptop");
         laptop.Transform.Position = new Vector3(1.55f, WorkshopRoom.TableTop + 0.015f, 0.3f);
         laptop.Transform.EulerAngles = new Vector3(0, -25, 0);
-        laptop.Transform.Find("Lid").GameObject.AddComponent<LapTop>();
+        (laptop.Transform.Find("Lid") ?? throw new InvalidOperationException("the laptop model has no Lid")).GameObject.AddComponent<LapTop>();
 
         TurnAround();
         // Sticker and stencil are spawned unturned and the sticker is then turned to the spawn
@@ -86,24 +86,29 @@ public static class WorkshopScene
         // exactly over its shape. The painting plane lies the same way, so its units are the sticker's.
         spawn.Transform.Rotation = Quaternion.Identity;
         painter.colliderPlane.Rotation = Quaternion.Identity;
-        AimViews(cams, painter, design, spawn.Transform.Position, ui);
+        var tableViewHome = AimViews(cams, painter, design, spawn.Transform.Position, ui);
 
         // In the turned room's own coordinates: it moves by world positions of this room.
         int regular = Math.Max(1, design.RegularCount());
         var carousel = CarouselBuilder.Build(offered, regular, design.MineFrom);
         if (design.MineFrom >= 0 && design.MineFrom < carousel.selectible.Length) MyDesignsLabel.Build(carousel, carousel.selectible[design.MineFrom]);
-        var fit = carousel.GameObject.AddComponent<CarouselLayout>();
-        fit.selector = carousel;
-        fit.view = cams[3];
-        fit.viewHome = Game.Current.World.Find("TableViewHome")?.Transform;
-        fit.title = ui.Manager.chooseStickerHint.Transform as RectTransform;
-        fit.button = ui.Manager.paintBtn.Transform as RectTransform;
-        fit.canvas = ui.Canvas;
+        carousel.GameObject.AddComponent(new CarouselLayout
+        {
+            selector = carousel,
+            view = cams[3],
+            viewHome = tableViewHome,
+            title = (RectTransform)ui.Manager.chooseStickerHint.Transform,
+            button = (RectTransform)ui.Manager.paintBtn.Transform,
+            canvas = ui.Canvas,
+        });
 
         items.speech = ui.Speech;
         items.finale = FinaleLayout.Build(Vector3.Transform(new Vector3(0.6f, WorkshopRoom.ShelfTop + 0.5f, WorkshopRoom.ShelfZ - 0.6f), MathUtil.Euler(0, 180, 0)));
         // Before any controller reads its keys: counters follow the saved stickers.
-        ProgressReconcile.Run(Game.Current, design.StickersNeeded, design.RegularCount());
+        ProgressReconcile.Run(Game.Running, design.StickersNeeded, design.RegularCount());
+        // Every controller has its parts now: one left without stops the build here, rather than doing nothing later.
+        SceneWiring.CheckScene(Game.Running.World, typeof(PortraitLens), typeof(StickingFace), typeof(BackingAway),
+            typeof(FreeWorkshopUi), typeof(FreeShelf), typeof(MyDesignsLabel));
     }
 
     /// <summary>
@@ -115,15 +120,15 @@ public static class WorkshopScene
     private static void TurnAround()
     {
         var half = MathUtil.Euler(0, 180, 0);
-        foreach (var root in Game.Current.World.Roots.ToList())
+        foreach (var root in Game.Running.World.Roots.ToList())
         {
-            if (root.Transform is RectTransform || root.SceneIndex != Game.Current.Scenes.ActiveIndex) continue;
+            if (root.Transform is RectTransform || root.SceneIndex != Game.Running.Scenes.ActiveIndex) continue;
             var t = root.Transform;
             t.SetPositionAndRotation(Vector3.Transform(t.Position, half), half * t.Rotation);
         }
         // Offsets kept as world vectors turn with the room.
         Vector3 Turn(Vector3 v) => Vector3.Transform(v, half);
-        foreach (var v in Game.Current.World.FindObjectsOfType<VirtualCamera>(true))
+        foreach (var v in Game.Running.World.FindObjectsOfType<VirtualCamera>(true))
         {
             v.FollowOffset = Turn(v.FollowOffset);
             v.TrackedObjectOffset = Turn(v.TrackedObjectOffset);
@@ -144,7 +149,8 @@ public static class WorkshopScene
     /// sticking views, and the peeling view's offset, each so that the view at its viewing angle has the
     /// sticker (or the tool) in the middle.
     /// </summary>
-    private static void AimViews(VirtualCamera[] cams, Painter painter, WorkshopDesign design, Vector3 spawnAt, UiLayout.Built ui)
+    /// <returns>Where the table view stands while the carousel is chosen in.</returns>
+    private static Transform AimViews(VirtualCamera[] cams, Painter painter, WorkshopDesign design, Vector3 spawnAt, UiLayout.Built ui)
     {
         painter.standartOffset2 = CameraController.FacingOffset(CameraController.UnstickingAngles, PeelingDistance);
         cams[2].FollowOffset = painter.standartOffset2;
@@ -177,8 +183,9 @@ public static class WorkshopScene
             controller = controller,
             view = cams[0],
             peelingView = cams[2],
-            below = new[] { ui.Manager.stickerBar?.Transform as RectTransform, ui.Caption }.Concat(ui.LeftColumn).OfType<RectTransform>().ToArray(),
+            below = new[] { ui.Manager.stickerBar.Transform as RectTransform, ui.Caption }.Concat(ui.LeftColumn).OfType<RectTransform>().ToArray(),
         });
+        return home.Transform;
     }
 
     private static Painter BuildPainter(WorkshopDesign design, UiLayout.Built ui, Transform spawn)

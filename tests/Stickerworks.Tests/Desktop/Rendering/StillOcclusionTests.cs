@@ -84,13 +84,52 @@ public class StillOcclusionTests
     }
 
     [Fact]
-    public void OnlyBoxesAndRoundedSlabsOfferFaces()
+    public void OnlyBoxesRoundedSlabsAndPlanesOfferFaces()
     {
         var faces = new StillOcclusion.Face[6];
         Assert.Equal(6, StillOcclusion.FacesOf(MeshFactory.Box(Vector3.One), Matrix4x4.Identity, faces, null));
         Assert.Equal(2, StillOcclusion.FacesOf(MeshFactory.RoundedSlab(1, 1, 0.1f, 0.1f), Matrix4x4.Identity, faces, null));
+        Assert.Equal(1, StillOcclusion.FacesOf(MeshFactory.Plane(4, 4, 4), Matrix4x4.Identity, faces, null));
+        Assert.True(faces[0].Normal.Y > 0.99f, "a plane faces up");
         Assert.Equal(0, StillOcclusion.FacesOf(MeshFactory.Sphere(1), Matrix4x4.Identity, faces, null));
         Assert.Equal(0, StillOcclusion.FacesOf(MeshFactory.Cylinder(1, 1), Matrix4x4.Identity, faces, null));
+    }
+
+    private static StillOcclusion SeenFrom(RenderCamera cam, int coveredTop, int coveredBottom, params (Mesh mesh, Vector3 at)[] solids)
+    {
+        var occlusion = new StillOcclusion();
+        occlusion.Begin(cam, 1280, 720, coveredTop, coveredBottom);
+        var faces = new StillOcclusion.Face[6];
+        foreach (var (mesh, at) in solids)
+        {
+            int n = StillOcclusion.FacesOf(mesh, Matrix4x4.CreateTranslation(at), faces, mesh);
+            for (int i = 0; i < n; i++) occlusion.Offer(faces[i]);
+        }
+        return occlusion;
+    }
+
+    [Theory]
+    [InlineData(0.0f, true)]
+    [InlineData(0.3f, false)]
+    public void FacesSideBySideHideTheWashTogetherUnlessAGapShows(float gap, bool covered)
+    {
+        // Two boards, each under half of the picture, overlapping (or not) under its middle.
+        var board = MeshFactory.Box(new Vector3(4, 0.1f, 6));
+        var occlusion = SeenFrom(Down, 0, 0, (board, new Vector3(-1.95f - gap / 2, 1, 0)), (board, new Vector3(1.95f + gap / 2, 1, 0)));
+        Assert.Equal(covered, occlusion.CoversScreen());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(400, true)]
+    public void WhatOnlyShowsUnderOpaqueUiIsHidden(int coveredBottom, bool hidden)
+    {
+        // A board under the upper part of the picture; a box below it reaches out under the lower part,
+        // which the UI covers (or not).
+        var board = MeshFactory.Box(new Vector3(6, 0.1f, 1.6f));
+        var occlusion = SeenFrom(Down, 0, coveredBottom, (board, new Vector3(0, 1, 0.6f)));
+        Assert.Equal(hidden, occlusion.Hidden(new Vector3(-0.5f, 0.2f, -0.6f), new Vector3(0.5f, 0.3f, 1f), null));
+        Assert.Equal(hidden, occlusion.CoversScreen());
     }
 
     [Theory]

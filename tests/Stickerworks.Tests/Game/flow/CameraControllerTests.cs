@@ -23,6 +23,7 @@ public class CameraControllerTests
             Painter.Enabled = false;
             Painter.markerParent = new GameObject("ToolHolder").Transform;
             Painter.markerParent.Position = new Vector3(1, 0, 0);
+            PainterStandIns.Fill(Painter);
             Sticker = new GameObject("Sticker");
             Sticker.Transform.Position = new Vector3(0, 0, 2);
             new GameObject("SaveManager").AddComponent<SaveManager>().currentSticker = Sticker;

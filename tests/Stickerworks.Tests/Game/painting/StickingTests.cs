@@ -255,7 +255,7 @@ public class StickingTests
         rig.Step();
         rig.Hand.Pinch(310);
         rig.Step();
-        rig.Painter.zoomTutorial = null;
+        GameObject.Destroy(rig.Painter.zoomTutorial);
         before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) rig.Painter.StickingState();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

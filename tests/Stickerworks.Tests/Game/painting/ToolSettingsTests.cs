@@ -30,6 +30,7 @@ public class ToolSettingsTests
             Painter.marker = Model("marker", 2);
             Painter.roller = Model("roller", 3);
             Painter.spray = Model("spray", 1);
+            PainterStandIns.Fill(Painter);
             Game.Step(1f / 60);
             Painter.toolSelected += () => Events++;
         }

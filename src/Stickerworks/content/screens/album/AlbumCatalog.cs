@@ -15,7 +15,7 @@ public sealed class AlbumCatalog
     /// <summary>What could not be shown and why (an unreadable save file, a record of no gadget).</summary>
     public IReadOnlyList<string> Problems { get; private init; } = Array.Empty<string>();
 
-    public static AlbumCatalog Read(string dataFolder, IReadOnlyList<WorkshopDesign> workshops, FileWriteQueue writes = null)
+    public static AlbumCatalog Read(string? dataFolder, IReadOnlyList<WorkshopDesign> workshops, FileWriteQueue? writes = null)
     {
         var entries = new List<AlbumEntry>();
         var problems = new List<string>();
@@ -25,7 +25,8 @@ public sealed class AlbumCatalog
             var design = workshops[w];
             int designs = design.Catalogue().Length;
             int gadgets = design.Row.Length;
-            var records = new List<StickerData>();
+            // A save file's list may hold empty records: they are passed over.
+            var records = new List<StickerData?>();
             // The free workshop keeps a file per gadget of its shelf; a workshop one for its row.
             var names = design.FreeChoice
                 ? Enumerable.Range(0, gadgets).Select(g => SaveManager.GadgetSaveName(design.Name, design.GadgetNames[g])).ToArray()
@@ -42,12 +43,12 @@ public sealed class AlbumCatalog
                 }
             }
             if (records.Count == 0) continue;
-            var perGadget = new List<StickerData>[gadgets];
+            var perGadget = new List<StickerData>?[gadgets];
             foreach (var record in records)
             {
                 if (record == null) continue;
                 made++;
-                string why = SaveManager.WhyNotRestored(record, designs, gadgets);
+                string? why = SaveManager.WhyNotRestored(record, designs, gadgets);
                 if (why != null)
                 {
                     problems.Add($"{design.Name}: {record.filePath} is not shown: {why}");
@@ -57,10 +58,10 @@ public sealed class AlbumCatalog
             }
             for (int g = 0; g < gadgets; g++)
             {
-                if (perGadget[g] == null) continue;
+                if (perGadget[g] is not { } stickers) continue;
                 entries.Add(new AlbumEntry
                 {
-                    Workshop = design, WorkshopNumber = w, Gadget = g, Stickers = perGadget[g],
+                    Workshop = design, WorkshopNumber = w, Gadget = g, Stickers = stickers,
                     GadgetName = design.GadgetNames != null && g < design.GadgetNames.Length ? design.GadgetNames[g] : $"Gadget{g + 1}",
                 });
             }

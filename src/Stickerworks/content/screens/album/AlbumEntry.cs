@@ -5,14 +5,14 @@ namespace Stickerworks.Content;
 /// <summary>One decorated gadget of the album: which workshop and gadget, and the stickers on it as saved.</summary>
 public sealed class AlbumEntry
 {
-    public WorkshopDesign Workshop { get; init; }
+    public required WorkshopDesign Workshop { get; init; }
     /// <summary>Number of the workshop in the build list.</summary>
     public int WorkshopNumber { get; init; }
     /// <summary>Number of the gadget in its workshop's row.</summary>
     public int Gadget { get; init; }
-    public string GadgetName { get; init; }
+    public required string GadgetName { get; init; }
     /// <summary>The save file's records of the stickers on this gadget, in the order they were stuck on.</summary>
-    public IReadOnlyList<StickerData> Stickers { get; init; }
+    public required IReadOnlyList<StickerData> Stickers { get; init; }
 
     /// <summary>What the album calls it: "Workshop 1 · Push Button Phone".</summary>
     public string Title => $"{Spaced(Workshop.Name)} · {Spaced(GadgetName)}";

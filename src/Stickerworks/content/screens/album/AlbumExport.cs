@@ -11,10 +11,11 @@ public sealed class AlbumExport : Component
 {
     public const int FailedStatus = 1;
 
-    private string folder;
-    private AlbumCatalog catalog;
-    private AlbumStage stage;
-    private PictureRequest current;
+    private string folder = null!;
+    // Read on the first frame; the turntable is made for the first picture; the picture under way.
+    private AlbumCatalog? catalog;
+    private AlbumStage? stage;
+    private PictureRequest? current;
     private int next, saved, failed;
 
     public int Saved => saved;
@@ -26,12 +27,12 @@ public sealed class AlbumExport : Component
         GameObject.DontDestroyOnLoad(go);
         var export = go.AddComponent<AlbumExport>();
         export.folder = Path.GetFullPath(folder);
-        return export;
+        return Wiring.Checked(export);
     }
 
     protected override void Update()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         if (catalog == null)
         {
             catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);

@@ -19,38 +19,44 @@ public sealed class AlbumScreen : Component
     // Each layout is drawn for this box of canvas units and scaled to fit the screen.
     private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
-    private Canvas canvas;
-    private RectTransform content, card, viewFrame, dots;
-    private ViewImage view;
-    private Image frameBack;
-    private Text title, made, name, count, hint, status, empty;
-    private Button previous, next, save, back;
+    // Made by Build, which checks that every one is there.
+    private Canvas canvas = null!;
+    private RectTransform content = null!, card = null!, viewFrame = null!, dots = null!;
+    private ViewImage view = null!;
+    private Image frameBack = null!;
+    private Text title = null!, made = null!, name = null!, count = null!, hint = null!, status = null!, empty = null!;
+    private Button previous = null!, next = null!, save = null!, back = null!;
     private readonly List<Image> dotImages = new();
-    private AlbumStage stage;
-    private AlbumCatalog catalog;
+    // Made when the album opens; the stage goes when it closes.
+    private AlbumStage? stage;
+    private AlbumCatalog? catalog;
     private int index;
     private bool? portraitLaidOut;
     private Vector2 laidOutFor;
     private bool dragging, spinning = true;
     private Vector2 lastPointer;
-    private PictureRequest picture;
-    private Action onBack;
+    private PictureRequest? picture;
+    private Action? onBack;
 
-    private static readonly GameLocal<AlbumScreen> instanceOfGame = new();
+    private static readonly GameLocal<AlbumScreen?> instanceOfGame = new();
 
-    public static AlbumScreen Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
-    public bool IsOpen => canvas != null && canvas.GameObject.ActiveSelf;
-    public AlbumCatalog Catalog => catalog;
-    public AlbumStage Stage => stage;
+    /// <summary>The current game's album; made the first time the pause panel opens it.</summary>
+    public static AlbumScreen Instance =>
+        instanceOfGame.Value ?? throw new InvalidOperationException("the current game has no album: the pause panel has not opened it yet");
+    public bool IsOpen => canvas.GameObject.ActiveSelf;
+    /// <summary>What the album read when it was last opened; null before it first opens.</summary>
+    public AlbumCatalog? Catalog => catalog;
+    /// <summary>The turntable while the album is open.</summary>
+    public AlbumStage? Stage => stage;
     public int Index => index;
     /// <summary>The picture asked for last; null before any.</summary>
-    public PictureRequest Picture => picture;
+    public PictureRequest? Picture => picture;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instanceOfGame.Value = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instanceOfGame.Value == this) instanceOfGame.Value = null;
     }
 
     public static AlbumScreen Build()
@@ -66,7 +72,7 @@ public sealed class AlbumScreen : Component
         album.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
         album.card = album.content;
         var shadow = UiBuilder.Panel(album.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(album.content, "Back", Palette.Panel, Skin.Panel);
         var c = album.content;
 
@@ -87,12 +93,12 @@ public sealed class AlbumScreen : Component
         album.save = PauseMenu.PanelButton(c, "SavePicture", "Save picture", Palette.Button, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(320, 92), album.SavePicture, 40);
         album.status = Label(c, "Status", "", 24, Palette.InkSoft, false);
         album.status.Verbatim = true; // a path inside
-        album.status.RectTransform.SizeDelta = new Vector2(640, 64);
+        album.status.RectOf().SizeDelta = new Vector2(640, 64);
         album.back = PauseMenu.PanelButton(c, "BackButton", "Back", Palette.Good, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(220, 92), () => album.onBack?.Invoke(), 40);
         album.empty = Label(c, "Empty", "No decorated gadgets yet.\nStick a sticker on one\nand it shows up here.", 32, Palette.Ink, false);
-        album.empty.RectTransform.SizeDelta = new Vector2(540, 150);
+        album.empty.RectOf().SizeDelta = new Vector2(540, 150);
         canvas.GameObject.SetActive(false);
-        return album;
+        return Wiring.Checked(album);
     }
 
     private static Text Label(Transform parent, string name, string text, float size, Color color, bool bold) =>
@@ -105,7 +111,7 @@ public sealed class AlbumScreen : Component
         if (anim != null) { anim.Enabled = false; Destroy(anim); }
         Tween.Kill(button.Transform);
         button.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        button.Transform.Find("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
+        button.Transform.Child("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
         return button;
     }
 
@@ -113,15 +119,15 @@ public sealed class AlbumScreen : Component
     public void Open(Action back)
     {
         onBack = back;
-        var game = Game.Current;
-        catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
+        var game = Game.Running;
+        var catalog = this.catalog = AlbumCatalog.Read(game.DataFolder, FreeWorkshop.WithWorkshops(game), game.Files);
         foreach (var problem in catalog.Problems) game.Log.Warning("album: " + problem);
-        if (stage == null || stage.IsDestroyed) stage = AlbumStage.Build();
+        var stage = this.stage is { IsDestroyed: false } kept ? kept : this.stage = AlbumStage.Build();
         view.Camera = stage.Camera;
         canvas.GameObject.SetActive(true);
         index = Math.Clamp(index, 0, Math.Max(0, catalog.Entries.Count - 1));
-        BuildDots();
-        ShowEntry();
+        BuildDots(catalog.Entries.Count);
+        ShowEntry(catalog, stage);
         portraitLaidOut = null;
         Layout();
     }
@@ -139,14 +145,15 @@ public sealed class AlbumScreen : Component
     public void Step(int by)
     {
         int n = catalog?.Entries.Count ?? 0;
-        if (n == 0) return;
+        // The arrows show only while the album is open, with its catalogue and turntable.
+        if (n == 0 || catalog == null || stage == null) return;
         index = ((index + by) % n + n) % n;
-        ShowEntry();
+        ShowEntry(catalog, stage);
     }
 
-    private void ShowEntry()
+    private void ShowEntry(AlbumCatalog catalog, AlbumStage stage)
     {
-        var game = Game.Current;
+        var game = Game.Running;
         var entries = catalog.Entries;
         bool any = entries.Count > 0;
         made.Content = catalog.StickersMade == 1 ? "1 sticker made" : $"{catalog.StickersMade} stickers made";
@@ -176,11 +183,10 @@ public sealed class AlbumScreen : Component
         for (int i = 0; i < dotImages.Count; i++) dotImages[i].Color = i == index ? Palette.Accent : Palette.InkSoft.WithAlpha(0.35f);
     }
 
-    private void BuildDots()
+    private void BuildDots(int n)
     {
         foreach (var d in dotImages) GameObject.Destroy(d.GameObject);
         dotImages.Clear();
-        int n = catalog.Entries.Count;
         const float Gap = 22;
         for (int i = 0; i < n; i++)
         {
@@ -194,8 +200,8 @@ public sealed class AlbumScreen : Component
     public void SavePicture()
     {
         if (stage?.Shown == null || (picture != null && !picture.Finished)) return;
-        var game = Game.Current;
-        string folder = PictureFile.PicturesFolder(game.DataFolder, note: game.Log.Warning);
+        var game = Game.Running;
+        string folder = PictureFile.PicturesFolder(game.DataFolder ?? Path.GetTempPath(), note: game.Log.Warning);
         picture = game.Pictures.Request(stage.Camera, PictureSize, PictureSize, folder, stage.Shown.PictureStem);
         status.Content = Strings.Get("Saving the picture…");
         save.Interactable = false;
@@ -203,7 +209,7 @@ public sealed class AlbumScreen : Component
 
     protected override void Update()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         Layout();
         ReportPicture(game);
         if (stage == null || stage.Shown == null) return;
@@ -302,5 +308,5 @@ public sealed class AlbumScreen : Component
 
     private static RectTransform Rt(Component c) => (RectTransform)c.Transform;
 
-    private static void Put(Text t, float x, float y) => t.RectTransform.AnchoredPosition = new Vector2(x, y);
+    private static void Put(Text t, float x, float y) => t.RectOf().AnchoredPosition = new Vector2(x, y);
 }

@@ -18,8 +18,8 @@ public sealed class AlbumStage : Component
     /// <summary>Where the camera looks from: in front (where the game's light comes from) and a little above.</summary>
     private static readonly Vector3 Toward = Vector3.Normalize(new Vector3(0, 0.36f, 1f));
 
-    private Transform pivot;
-    private GameObject gadget;
+    private Transform pivot = null!;
+    private GameObject? gadget;
     private float radius = 0.3f;
     // The gadget's box about the pivot, for keeping all of it in the picture however it is turned and zoomed.
     private Vector3 boxLo = new(-0.3f), boxHi = new(0.3f);
@@ -27,8 +27,9 @@ public sealed class AlbumStage : Component
     public const float FramedShare = 0.94f;
     private float yaw, pitch, zoom = 1f;
 
-    public Camera Camera { get; private set; }
-    public AlbumEntry Shown { get; private set; }
+    public Camera Camera { get; private set; } = null!;
+    /// <summary>The gadget on the turntable; null when there is none to show.</summary>
+    public AlbumEntry? Shown { get; private set; }
     public float Yaw => yaw;
     public float Pitch => pitch;
     public float Zoom => zoom;
@@ -49,11 +50,11 @@ public sealed class AlbumStage : Component
             FieldOfView = FieldOfView, NearClip = 0.01f, FarClip = 20f, CullingMask = 1 << Layers.Showcase, Background = Palette.Sky,
         });
         stage.Place();
-        return stage;
+        return Wiring.Checked(stage);
     }
 
     /// <summary>Shows <paramref name="entry"/>'s gadget (the one shown before goes), facing the camera, turned by <paramref name="startYaw"/>.</summary>
-    public void Show(AlbumEntry entry, string dataFolder, float startYaw = -20f)
+    public void Show(AlbumEntry? entry, string? dataFolder, float startYaw = -20f)
     {
         if (gadget != null) GameObject.Destroy(gadget);
         gadget = null;
@@ -100,8 +101,8 @@ public sealed class AlbumStage : Component
 
         foreach (var c in gadget.GetComponentsInChildren<Collider>(true)) Destroy(c);
         OnShowcase(gadget.Transform);
-        FaceStickers(records);
-        Frame();
+        FaceStickers(gadget, records);
+        Frame(gadget);
         Place();
     }
 
@@ -157,7 +158,7 @@ public sealed class AlbumStage : Component
     }
 
     /// <summary>Turns the gadget inside the pivot so that the side its stickers are on faces the camera.</summary>
-    private void FaceStickers(IReadOnlyList<StickerData> records)
+    private static void FaceStickers(GameObject gadget, IReadOnlyList<StickerData> records)
     {
         var t = gadget.Transform;
         var normal = Vector3.Zero;
@@ -180,7 +181,7 @@ public sealed class AlbumStage : Component
     }
 
     /// <summary>Centres the gadget on the pivot and notes how far it reaches, for the camera's distance.</summary>
-    private void Frame()
+    private void Frame(GameObject gadget)
     {
         pivot.LocalRotation = Quaternion.Identity;
         Matrix4x4.Invert(pivot.LocalToWorld, out var toPivot);

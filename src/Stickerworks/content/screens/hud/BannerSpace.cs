@@ -9,7 +9,7 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class BannerSpace : Component
 {
-    public Canvas canvas;
+    public required Canvas canvas;
     private float applied = -1;
 
     protected override void Start() => Apply();
@@ -18,7 +18,7 @@ public sealed class BannerSpace : Component
 
     private void Apply()
     {
-        if (Transform is not RectTransform rt || canvas == null) return;
+        if (Transform is not RectTransform rt) return;
         float scale = canvas.ScaleFactor;
         float inset = scale > 0 ? Ads.AdOverlay.ReservedBottom / scale : 0;
         if (inset == applied) return;

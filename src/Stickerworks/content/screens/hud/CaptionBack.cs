@@ -6,19 +6,18 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class CaptionBack : Component
 {
-    public Text text;
-    public Image back;
+    public required Text text;
+    public required Image back;
     public float padding = 28;
-    private string fitted;
+    private string? fitted;
 
     protected override void LateUpdate()
     {
-        if (text == null || back == null) return;
         bool shown = text.Enabled && !string.IsNullOrEmpty(text.Content);
         if (back.Enabled != shown) back.Enabled = shown;
         if (!shown || ReferenceEquals(fitted, text.Content)) return;
         fitted = text.Content;
-        var rt = back.RectTransform;
+        var rt = back.RectOf();
         rt.SizeDelta = new System.Numerics.Vector2(text.PreferredWidth + 2 * padding, rt.SizeDelta.Y);
     }
 }

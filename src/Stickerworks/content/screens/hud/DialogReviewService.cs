@@ -11,7 +11,7 @@ public sealed class DialogReviewService : IReviewService
     private int nextFlow = 1;
 
     /// <summary>The dialog on screen, or null.</summary>
-    public RatingDialog Open { get; private set; }
+    public RatingDialog? Open { get; private set; }
     /// <summary>Stars given in the last dialog (0 for "Not now"); -1 before any.</summary>
     public int LastRating { get; private set; } = -1;
 
@@ -23,7 +23,7 @@ public sealed class DialogReviewService : IReviewService
         return request;
     }
 
-    public ReviewRequest LaunchReviewFlow(ReviewInfo flow)
+    public ReviewRequest LaunchReviewFlow(ReviewInfo? flow)
     {
         var request = new ReviewRequest();
         if (flow == null || flow.Issuer != this)

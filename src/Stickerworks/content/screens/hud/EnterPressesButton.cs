@@ -14,7 +14,7 @@ public sealed class EnterPressesButton : Component
         if (!Input.GetKeyDown("Enter") && !Input.GetKeyDown("KeypadEnter")) return;
         foreach (var b in buttons)
         {
-            if (b == null || !b.IsActiveAndEnabled || !b.IsInteractable) continue;
+            if (!b.IsActiveAndEnabled || !b.IsInteractable) continue;
             b.OnClick.Invoke();
             return;
         }

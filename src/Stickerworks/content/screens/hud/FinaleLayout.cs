@@ -17,7 +17,7 @@ public static class FinaleLayout
         // Low on the screen: the finished row on the shelf above stays in view.
         var banner = UiBuilder.Rect(root, "CompleteBanner", UiAnchor.MiddleCenter, new Vector2(0, -150), new Vector2(640, 120));
         var shadow = UiBuilder.Panel(banner, "Shadow", Color.Lerp(Palette.Good, Color.Black, 0.25f), Skin.Pill);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -8);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(banner, "Face", Palette.Good, Skin.Pill).RaycastTarget = false;
         UiBuilder.Text(banner, "Label", "Workshop complete!", 54, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);

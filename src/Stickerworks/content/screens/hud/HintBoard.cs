@@ -11,53 +11,58 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class HintBoard : Component
 {
-    private static readonly GameLocal<HintBoard> instanceOfGame = new();
-    public static HintBoard Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    private static readonly GameLocal<HintBoard?> instanceOfGame = new();
+    /// <summary>The current game's hint board; null while no workshop is up (the report may be asked then).</summary>
+    public static HintBoard? InGame => instanceOfGame.Value;
+    /// <summary>The current game's hint board, which every workshop has.</summary>
+    public static HintBoard Instance => InGame ?? throw new InvalidOperationException("the current game has no hint board: no workshop has been built");
 
-    public GameObject[] hints = Array.Empty<GameObject>();
+    public required GameObject[] hints;
     /// <summary>Per hint: the action it belongs to.</summary>
-    public ActionType[] phases = Array.Empty<ActionType>();
+    public required ActionType[] phases;
     /// <summary>Caption numbers of the level label's list: while painting, while peeling.</summary>
     public int paintingCaption, peelingCaption = 1;
 
     private readonly List<string> shown = new();
     private CanvasGroup[] groups = Array.Empty<CanvasGroup>();
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instanceOfGame.Value = this;
 
     protected override void Start()
     {
+        // A hint the screen was built without would stay up over the others, unseen by the board.
+        Wiring.Checked(this);
         groups = new CanvasGroup[hints.Length];
         for (int i = 0; i < hints.Length; i++)
-            if (hints[i] != null) groups[i] = hints[i].GetComponent<CanvasGroup>() ?? (CanvasGroup)hints[i].AddComponent(new CanvasGroup());
+            groups[i] = hints[i].GetComponent<CanvasGroup>() ?? (CanvasGroup)hints[i].AddComponent(new CanvasGroup());
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instanceOfGame.Value == this) instanceOfGame.Value = null;
     }
 
     protected override void LateUpdate()
     {
-        var action = Painter.Instance?.CurrentAction ?? ActionType.Selecting;
+        var action = Wiring.Need(Painter.Instance).CurrentAction;
         // While the view travels the work is not yet where it will be: hints wait, unseen, for it to arrive.
         bool blending = CameraBrain.MainIsBlending;
         for (int i = 0; i < groups.Length; i++)
-            if (groups[i] != null) groups[i].Alpha = blending ? 0f : 1f;
+            groups[i].Alpha = blending ? 0f : 1f;
         bool taken = false;
         for (int i = 0; i < hints.Length; i++)
         {
             var h = hints[i];
-            if (h == null || h.IsDestroyed || !h.ActiveSelf) continue;
+            if (h.IsDestroyed || !h.ActiveSelf) continue;
             if (i < phases.Length && phases[i] != action) h.SetActive(false);
             else if (taken) h.SetActive(false);
             else taken = true;
         }
-        var label = LevelLabel.Instance;
-        if (label != null && action == ActionType.Painting) label.SetLevel(paintingCaption);
-        else if (label != null && action == ActionType.Unsticking) label.SetLevel(peelingCaption);
+        var label = Wiring.Need(LevelLabel.Instance);
+        if (action == ActionType.Painting) label.SetLevel(paintingCaption);
+        else if (action == ActionType.Unsticking) label.SetLevel(peelingCaption);
         // Like the paint controls, the caption waits until the view has arrived at the work.
-        if (label?.level != null && label.level.Enabled && blending) label.level.Enabled = false;
+        if (label.level != null && label.level.Enabled && blending) label.level.Enabled = false;
     }
 
 
@@ -69,7 +74,7 @@ public sealed class HintBoard : Component
         if (label?.level != null && label.level.IsActiveAndEnabled) shown.Add(label.level.Content);
         foreach (var h in hints)
         {
-            if (h == null || h.IsDestroyed || !h.ActiveInHierarchy) continue;
+            if (h.IsDestroyed || !h.ActiveInHierarchy) continue;
             var g = h.GetComponent<CanvasGroup>();
             if (g != null && g.Alpha <= 0f) continue;
             foreach (var t in h.GetComponentsInChildren<Text>())

@@ -12,9 +12,9 @@ public sealed class PaintModePanel : Component
 {
     private const float FadeRate = 12f, SlideDistance = 40f;
 
-    public GameObject content;
-    public CanvasGroup group;
-    public RectTransform row;
+    public required GameObject content;
+    public required CanvasGroup group;
+    public required RectTransform row;
     public RectTransform[] swatches = Array.Empty<RectTransform>();
     public Image[] swatchRings = Array.Empty<Image>();
     public Image[] toolFaces = Array.Empty<Image>();
@@ -22,7 +22,7 @@ public sealed class PaintModePanel : Component
 
     private float shown;
     private Vector2 rowRest;
-    private Painter subscribed;
+    private Painter? subscribed;
 
     public bool Showing => content != null && content.ActiveSelf;
 

@@ -58,13 +58,14 @@ public static class PaletteLayout
 
     public sealed class Built
     {
-        public Animator Container;
-        public ColorsScroller Strip;
-        public ColorSelector[] Swatches;
-        public Transform Marker;
-        public ToolButton[] Tools;
-        public ProgressUnlocks Unlocks;
-        public SwatchAids Aids;
+        // Every part is set by Build, which checks that none is missing.
+        public Animator Container = null!;
+        public ColorsScroller Strip = null!;
+        public ColorSelector[] Swatches = null!;
+        public Transform Marker = null!;
+        public ToolButton[] Tools = null!;
+        public ProgressUnlocks Unlocks = null!;
+        public SwatchAids Aids = null!;
     }
 
     private static ProgressUnlocks BuildUnlocks(RectTransform holder, Built built)
@@ -77,9 +78,9 @@ public static class PaletteLayout
         unlocks.barTop = BarHeight;
         var note = UiBuilder.Image(holder, "LockNote", Skin.Pill, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(400, 52), Palette.Ink.WithAlpha(0.92f));
         note.RaycastTarget = false;
-        note.RectTransform.Pivot = new Vector2(0.5f, 0);
+        note.RectOf().Pivot = new Vector2(0.5f, 0);
         unlocks.noteText = UiBuilder.Text(note.Transform, "Line", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
-        unlocks.note = note.RectTransform;
+        unlocks.note = note.RectOf();
         return unlocks;
     }
 
@@ -109,7 +110,7 @@ public static class PaletteLayout
             new[] { bar.AnchoredPosition, ShortToolsAt });
         built.Unlocks = BuildUnlocks(holder, built);
         built.Aids.AddNameTag(holder);
-        return built;
+        return Wiring.Checked(built);
     }
 
     private static void BuildStrip(RectTransform bar, Built built)
@@ -135,7 +136,7 @@ public static class PaletteLayout
             spot.AnchoredPosition = new Vector2(Indent * i + Indent / 2f, 0);
             var shade = UiBuilder.Image(spot, "Shade", Skin.Circle, UiAnchor.MiddleCenter, new Vector2(0, -4), new Vector2(Swatch), Color.Lerp(isPattern ? Palette.InkSoft : color, Color.Black, 0.25f));
             shade.RaycastTarget = false;
-            var face = UiBuilder.Image(spot, "Face", isPattern ? PatternSwatch(texture, 128) : Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), isPattern ? Color.White : color);
+            var face = UiBuilder.Image(spot, "Face", texture != null ? PatternSwatch(texture, 128) : Skin.Circle, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), isPattern ? Color.White : color);
             // A white swatch on the white bar needs an edge.
             if (color == Color.White && !isPattern) UiBuilder.Image(face.Transform, "Edge", Skin.DotRing, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(Swatch), Color.Hex("#D9D4E6")).RaycastTarget = false;
             BuildLock(spot, Swatch);
@@ -148,7 +149,7 @@ public static class PaletteLayout
         // The marker is the strip's last child, so it draws over the buttons; it starts on the first.
         var marker = UiBuilder.Image(strip, "Selection", Skin.Ring, UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(Swatch + 18), Palette.Ink);
         marker.RaycastTarget = false;
-        marker.RectTransform.Pivot = new Vector2(0.5f);
+        marker.RectOf().Pivot = new Vector2(0.5f);
         foreach (var sw in built.Swatches) sw.colorSelection = marker.Transform;
         marker.Transform.LocalPosition = built.Swatches[0].Transform.LocalPosition;
         built.Marker = marker.Transform;
@@ -188,10 +189,10 @@ public static class PaletteLayout
             var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            PortraitPlacement.Add((RectTransform)shadow.Transform, UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).shortBelow = ToolColumnHeight;
+            PortraitPlacement.Add(shadow.RectOf(), UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).shortBelow = ToolColumnHeight;
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
-            PortraitPlacement.Add((RectTransform)face.Transform, UiAnchor.MiddleCenter, inRow).shortBelow = ToolColumnHeight;
-            var spot = face.RectTransform;
+            PortraitPlacement.Add(face.RectOf(), UiAnchor.MiddleCenter, inRow).shortBelow = ToolColumnHeight;
+            var spot = face.RectOf();
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             // A badge reaches no further than half a step, so a lock below meets a mark above without covering it.
             Badge(spot, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(30, -BadgeCorner));
@@ -211,9 +212,9 @@ public static class PaletteLayout
     /// <summary>An open tool is chosen at once; a locked one goes through its video first.</summary>
     public static void PressTool(ToolButton tb)
     {
-        if (tb == null || tb.IsDestroyed) return;
-        if (tb.IsOpen) Painter.Instance?.ChooseTool((int)tb.thisTool);
-        else if (Ads.AdsState.Off) ProgressUnlocks.Instance?.TellLocked(tb);
+        if (tb.IsDestroyed) return;
+        if (tb.IsOpen) Wiring.Need(Painter.Instance).ChooseTool((int)tb.thisTool);
+        else if (Ads.AdsState.Off) Wiring.Need(ProgressUnlocks.Instance).TellLocked(tb);
         else tb.ChooseTool();
     }
 

@@ -9,18 +9,18 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class PortraitPlacement : Component
 {
-    public RectTransform target;
+    public required RectTransform target;
     public Vector2 landscapeAnchor, landscapePivot, landscapePosition, landscapeSize;
     public Vector2 portraitAnchor, portraitPivot, portraitPosition, portraitSize;
     /// <summary>A label whose lines are broken differently for each shape (optional).</summary>
-    public Text label;
-    public string landscapeText, portraitText;
+    public Text? label;
+    public string? landscapeText, portraitText;
     /// <summary>A landscape canvas fewer units tall than this (a large text size) is "short": it takes the short
     /// placement when there is one, else the portrait one. 0: never short.</summary>
     public float shortBelow;
     public bool hasShort;
     public Vector2 shortAnchor, shortPivot, shortPosition, shortSize;
-    /// <summary>A portrait canvas fewer units across than this (a large text size) is "narrow": it takes the narrow
+    /// <summary>A portrait canvas fewer units across than this is "narrow": it takes the narrow
     /// placement when there is one, else the portrait one. 0: never narrow.</summary>
     public float narrowBelow;
     public bool hasNarrow;
@@ -28,7 +28,7 @@ public sealed class PortraitPlacement : Component
     /// <summary>The label's font size in the narrow placement (0: as built).</summary>
     public float narrowFontSize;
     private float builtFontSize = -1;
-    private Canvas canvas;
+    private Canvas? canvas;
     private int applied = -1;
     private bool tallText;
 
@@ -106,7 +106,7 @@ public sealed class PortraitPlacement : Component
 
     private void Place()
     {
-        if (canvas == null || target == null) return;
+        if (canvas == null) throw new InvalidOperationException($"{nameof(PortraitPlacement)} on \"{Name}\" is on no canvas");
         var size = canvas.Size;
         int shape = Shape(size, shortBelow, narrowBelow);
         if (shape == applied) return;

@@ -22,13 +22,15 @@ public sealed class RatingDialog : Component
 
     public Image[] stars = Array.Empty<Image>();
     public Button[] starButtons = Array.Empty<Button>();
-    public Button notNow;
-    public Text line;
+    // Made by Open, which checks that every one is there.
+    public Button notNow = null!;
+    public Text line = null!;
 
     /// <summary>Seconds the card takes to pop in.</summary>
     private const float PopTime = 0.25f;
 
-    private Action<int> closed;
+    /// <summary>Told the stars once, when the dialog closes; null from then on.</summary>
+    private Action<int>? closed;
     private int given;
     private bool closing;
     private readonly ClockHold clock = new();
@@ -49,7 +51,7 @@ public sealed class RatingDialog : Component
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.5f));
         var card = UiBuilder.Rect(root, "Card", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, 380));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.2f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -8);
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         UiBuilder.Image(card, "Badge", Skin.Circle, UiAnchor.TopCenter, new Vector2(0, 36), new Vector2(96, 96), Palette.Sun);
         UiBuilder.Image(card, "BadgeHeart", Skin.Heart, UiAnchor.TopCenter, new Vector2(0, 16), new Vector2(54, 54), Color.White, true);
@@ -67,7 +69,7 @@ public sealed class RatingDialog : Component
             var b = UiBuilder.Button(card, "Star" + n, Skin.Star, UiAnchor.MiddleCenter, new Vector2((i - 2) * 96, -28), new Vector2(84, 84),
                 () => dialog.Rate(n), Unlit);
             b.GameObject.AddComponent<ButtonAnim>().unscaled = true;
-            dialog.stars[i] = (Image)b.TargetGraphic;
+            dialog.stars[i] = b.GetRequiredComponent<Image>();
             dialog.starButtons[i] = b;
         }
         var later = UiBuilder.TextButton(card, "NotNow", "Not now", 30, Skin.Pill, UiAnchor.BottomCenter, new Vector2(0, 26), new Vector2(220, 60),
@@ -80,13 +82,13 @@ public sealed class RatingDialog : Component
         fit.Apply();
         dialog.card = fit;
         dialog.clock.Hold();
-        return dialog;
+        return Wiring.Checked(dialog);
     }
 
     protected override void Update()
     {
         clock.Keep();
-        float dt = Game.Current.Time.UnscaledDeltaTime;
+        float dt = Game.Running.Time.UnscaledDeltaTime;
         if (popped < 1 && card != null)
         {
             popped = MathF.Min(1, popped + dt / PopTime);
@@ -95,7 +97,7 @@ public sealed class RatingDialog : Component
         }
         if (thanksLeft >= 0 && (thanksLeft -= dt) <= 0) Finish();
         // On the desktop, Esc says "Not now".
-        else if (Game.Current.Input.RawKeyDown("Escape")) Close();
+        else if (Game.Running.Input.RawKeyDown("Escape")) Close();
     }
 
     protected override void OnDestroy() => clock.Release();
@@ -106,7 +108,7 @@ public sealed class RatingDialog : Component
         if (closing) return;
         given = Math.Clamp(n, 1, StarCount);
         for (int i = 0; i < stars.Length; i++) stars[i].Color = i < given ? Palette.Sun : Unlit;
-        if (line != null) line.Content = "Thank you!";
+        line.Content = "Thank you!";
         closing = true;
         thanksLeft = ThanksTime;
     }

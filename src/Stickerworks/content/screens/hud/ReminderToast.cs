@@ -12,16 +12,17 @@ public sealed class ReminderToast : Component
     public const float FadeIn = 0.3f, Hold = 4f, FadeOut = 0.5f;
     public const string ObjectName = "ReminderToast";
 
-    private CanvasGroup group;
-    private RectTransform card;
+    // Made by Show, which checks that both are there.
+    private CanvasGroup group = null!;
+    private RectTransform card = null!;
 
-    public static ReminderToast Show(string title, string text)
+    public static ReminderToast Show(string? title, string? text)
     {
         var canvas = UiBuilder.Canvas(ObjectName, sortOrder: 60);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var card = UiBuilder.Rect(canvas.Transform, "Card", UiAnchor.TopCenter, new Vector2(0, -28), new Vector2(640, 124));
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.16f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -6);
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         // Left-anchored images grow rightwards from their x: the heart sits in the middle of its circle.
         UiBuilder.Image(card, "BellBack", Skin.Circle, UiAnchor.MiddleLeft, new Vector2(30, 0), new Vector2(84, 84), Palette.Accent);
@@ -34,7 +35,7 @@ public sealed class ReminderToast : Component
         toast.group = canvas.GameObject.AddComponent<CanvasGroup>();
         toast.group.Alpha = 0f;
         toast.group.BlocksRaycasts = false;
-        return toast;
+        return Wiring.Checked(toast);
     }
 
     protected override void Start()

@@ -24,6 +24,6 @@ public static class ScreenReport
             return new Dictionary<string, object> { ["reducedMotion"] = p.ReducedMotion, ["colourAid"] = p.ColourAid, ["uiScale"] = p.UiScale };
         };
         GameReport.Sections["focus"] = () => Game.Current?.Events.Focus.Focused?.Name;
-        GameReport.Sections["hints"] = () => HintBoard.Instance?.Shown().ToArray() ?? Array.Empty<string>();
+        GameReport.Sections["hints"] = () => HintBoard.InGame?.Shown().ToArray() ?? Array.Empty<string>();
     }
 }

@@ -3,7 +3,8 @@ namespace Stickerworks.Content;
 /// <summary>A path as the player reads it on screen: the home folder as "~".</summary>
 public static class ShownPath
 {
-    public static string Of(string path, string home = null)
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(path))]
+    public static string? Of(string? path, string? home = null)
     {
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(path) || string.IsNullOrEmpty(home)) return path;

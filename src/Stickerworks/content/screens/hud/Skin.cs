@@ -4,7 +4,7 @@ namespace Stickerworks.Content;
 /// <summary>Shared sprites of the screen, drawn once and reused by every workshop.</summary>
 public static class Skin
 {
-    private static Sprite panel, pill, circle, ring, check, cross, undo, play, star, heart, hand, dot, dotRing, bubble, lockIcon, markerIcon, rollerIcon, sprayIcon, designs, plus, badgeLock, badgeCheck, swatchLock, smallCross;
+    private static Sprite? panel, pill, circle, ring, check, cross, undo, play, star, heart, hand, dot, dotRing, bubble, lockIcon, markerIcon, rollerIcon, sprayIcon, designs, plus, badgeLock, badgeCheck, swatchLock, smallCross;
 
     public static Sprite Panel => panel ??= SpriteFactory.RoundedRect(96, 96, 30);
     public static Sprite Pill => pill ??= SpriteFactory.RoundedRect(128, 128, 62);

@@ -10,9 +10,10 @@ namespace Stickerworks.Content;
 /// </summary>
 public sealed class StripFitsScreen : Component
 {
-    public Canvas canvas;
-    public ColorsScroller scroller;
-    public RectTransform strip;
+    /// <summary>The canvas whose width the strip fits; the nearest one above it unless given.</summary>
+    public Canvas? canvas;
+    public required ColorsScroller scroller;
+    public required RectTransform strip;
     public float margin;
     private float fittedWidth = -1;
 
@@ -26,7 +27,7 @@ public sealed class StripFitsScreen : Component
 
     private void Fit()
     {
-        if (canvas == null || scroller == null || strip == null) return;
+        if (canvas == null) throw new InvalidOperationException($"{nameof(StripFitsScreen)} on \"{Name}\" is on no canvas");
         float width = canvas.Size.X;
         if (width == fittedWidth) return;
         fittedWidth = width;

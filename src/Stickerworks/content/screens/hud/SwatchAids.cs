@@ -34,15 +34,16 @@ public sealed class SwatchAids : Component
     public static readonly int[] AidOrder = { 8, 9, 2, 5, 1, 4, 0, 11, 6, 3, 7, 12, 10, 13, 14, 15, 16, 17 };
 
     public ColorSelector[] swatches = Array.Empty<ColorSelector>();
-    public Transform marker;
+    public Transform marker = null!;
     public float indent;
-    public RectTransform nameTag;
+    /// <summary>The colour's name over the swatch pointed at, once <see cref="AddNameTag"/> has made it.</summary>
+    public RectTransform? nameTag;
     /// <summary>Controls the name tag keeps off (the done button, the tools, the left column): it goes beside or above them.</summary>
     public RectTransform[] keepOff = Array.Empty<RectTransform>();
-    public Text nameText;
+    public Text? nameText;
     private int preferencesVersion = -1;
-    private ColorSelector named;
-    private RectTransform strip;
+    private ColorSelector? named;
+    private RectTransform strip = null!;
 
     /// <summary>Marks every swatch; the name tag follows with <see cref="AddNameTag"/>.</summary>
     public static SwatchAids Build(RectTransform strip, ColorSelector[] swatches, Transform marker, float indent, float swatchSize)
@@ -66,7 +67,7 @@ public sealed class SwatchAids : Component
         aids.marker = marker;
         aids.indent = indent;
         aids.strip = strip;
-        return aids;
+        return Wiring.Checked(aids);
     }
 
     /// <summary>Adds the name tag to <paramref name="holder"/> (the palette's), after everything else there so it draws on top.</summary>
@@ -75,7 +76,7 @@ public sealed class SwatchAids : Component
         // Beside the bar rather than on it: the bar is a control of its own, the name only a note over it.
         var tag = UiBuilder.Image(holder, "ColourName", Skin.Pill, UiAnchor.BottomRight, Vector2.Zero, new Vector2(160, 42), Palette.Ink.WithAlpha(0.92f));
         tag.RaycastTarget = false;
-        tag.RectTransform.Pivot = new Vector2(0.5f, 0);
+        tag.RectOf().Pivot = new Vector2(0.5f, 0);
         var text = UiBuilder.Text(tag.Transform, "Name", "", 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         text.RaycastTarget = false;
         tag.GameObject.SetActive(false);
@@ -90,17 +91,17 @@ public sealed class SwatchAids : Component
 
     protected override void LateUpdate()
     {
-        if (Game.Current.Preferences.Version != preferencesVersion) Arrange();
-        if (nameTag != null) ShowName(Pointed());
+        if (Game.Running.Preferences.Version != preferencesVersion) Arrange();
+        if (nameTag != null && nameText != null) ShowName(Pointed(), nameTag, nameText);
     }
 
     /// <summary>Places every swatch in its slot for the order chosen now; the selection marker stays on the swatch it was on.</summary>
     private void Arrange()
     {
-        preferencesVersion = Game.Current.Preferences.Version;
-        bool aid = Game.Current.Preferences.Current.ColourAid;
-        ColorSelector selected = null;
-        foreach (var s in swatches) if (marker != null && s.Transform.LocalPosition == marker.LocalPosition) selected = s;
+        preferencesVersion = Game.Running.Preferences.Version;
+        bool aid = Game.Running.Preferences.Current.ColourAid;
+        ColorSelector? selected = null;
+        foreach (var s in swatches) if (s.Transform.LocalPosition == marker.LocalPosition) selected = s;
         for (int slot = 0; slot < swatches.Length; slot++)
         {
             int n = AtSlot(slot, aid);
@@ -113,9 +114,9 @@ public sealed class SwatchAids : Component
     }
 
     /// <summary>The swatch that holds the keyboard or pad focus, or else the one under a resting mouse.</summary>
-    private ColorSelector Pointed()
+    private ColorSelector? Pointed()
     {
-        var game = Game.Current;
+        var game = Game.Running;
         var focus = game.Events.Focus;
         if (focus.Shown)
         {
@@ -131,7 +132,7 @@ public sealed class SwatchAids : Component
         return null;
     }
 
-    private void ShowName(ColorSelector s)
+    private void ShowName(ColorSelector? s, RectTransform nameTag, Text nameText)
     {
         if (s != named)
         {
@@ -144,7 +145,7 @@ public sealed class SwatchAids : Component
         }
         if (s == null) return;
         // Over its swatch, wherever the strip has been pushed; the bar's middle is half its height up.
-        var bar = (RectTransform)strip.Parent;
+        var bar = strip.Parent as RectTransform ?? throw new InvalidOperationException("the colour strip lies on no bar");
         var at = new Vector2(strip.AnchoredPosition.X + ((RectTransform)s.Transform).AnchoredPosition.X, bar.AnchoredPosition.Y + bar.SizeDelta.Y + 6);
         if (nameTag.AnchoredPosition != at) nameTag.AnchoredPosition = at;
         KeepOffControls();
@@ -159,16 +160,17 @@ public sealed class SwatchAids : Component
     /// </summary>
     private void KeepOffControls()
     {
-        float scale = nameTag.LossyScale.X;
+        if (nameTag is not { } tag) return;
+        float scale = tag.LossyScale.X;
         if (!(scale > 0)) return;
         float width = Game.Running.Screen.Width;
         // Whole on the screen over a swatch at the strip's very end.
-        var whole = nameTag.ScreenRect;
+        var whole = tag.ScreenRect;
         float inside = whole.XMin < Gap ? Gap - whole.XMin : whole.XMax > width - Gap ? width - Gap - whole.XMax : 0;
-        if (inside != 0) nameTag.AnchoredPosition += new Vector2(inside / scale, 0);
+        if (inside != 0) tag.AnchoredPosition += new Vector2(inside / scale, 0);
         for (int round = 0; round < 4; round++)
         {
-            var r = nameTag.ScreenRect;
+            var r = tag.ScreenRect;
             var o = FirstOver(r);
             if (o is not Rect c) return;
             float left = c.XMin - Gap - r.XMax, right = c.XMax + Gap - r.XMin;
@@ -176,20 +178,20 @@ public sealed class SwatchAids : Component
             float dx = leftFits && (!rightFits || -left <= right) ? left : rightFits ? right : float.NaN;
             if (!float.IsNaN(dx) && FirstOver(new Rect(r.X + dx, r.Y, r.Width, r.Height)) == null)
             {
-                nameTag.AnchoredPosition += new Vector2(dx / scale, 0);
+                tag.AnchoredPosition += new Vector2(dx / scale, 0);
                 return;
             }
             if (!float.IsNaN(dx) && round < 2)
             {
                 // Past this one onto the next: try again from there.
-                nameTag.AnchoredPosition += new Vector2(dx / scale, 0);
+                tag.AnchoredPosition += new Vector2(dx / scale, 0);
                 continue;
             }
             // No room beside it: above every control under the tag's place.
             float top = c.YMax;
             foreach (var k in keepOff)
                 if (Shown(k) is Rect kr && kr.XMin < r.XMax && kr.XMax > r.XMin) top = MathF.Max(top, kr.YMax);
-            nameTag.AnchoredPosition += new Vector2(0, (top + Gap - r.YMin) / scale);
+            tag.AnchoredPosition += new Vector2(0, (top + Gap - r.YMin) / scale);
             return;
         }
     }

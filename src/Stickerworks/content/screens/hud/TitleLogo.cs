@@ -20,16 +20,19 @@ public sealed class TitleLogo : Component
     private static readonly Color[] Colors = { Palette.Accent, Palette.Sun, Palette.Button, Palette.Good };
 
     /// <summary>The hint the title goes with.</summary>
-    public GameObject follow;
-    private RectTransform row;
-    private CanvasGroup group;
-    private Text[] letters, edges;
-    private float[] centres;
-    private Text.MeasureLine laidOutWith;
+    /// <summary>The title shows while this is up; with none (the free workshop), it stays away.</summary>
+    public GameObject? follow;
+    // Made by Build, which checks that every one is there.
+    private RectTransform row = null!;
+    private CanvasGroup group = null!;
+    private Text[] letters = null!, edges = null!;
+    private float[] centres = null!;
+    private Text.MeasureLine? laidOutWith;
     private bool laidOut;
-    private Canvas canvas;
+    /// <summary>The canvas above the title, whose shape it lays out for; a landscape screen's without one.</summary>
+    private Canvas? canvas;
     private Vector2 laidOutFor;
-    private RectTransform holder;
+    private RectTransform holder = null!;
     private Vector2 position;
 
     /// <summary>Builds the title under <paramref name="root"/>, centred on <paramref name="position"/> from its anchor.</summary>
@@ -60,7 +63,7 @@ public sealed class TitleLogo : Component
             edge.OutlineWidth = 10f;
             edge.ShadowColor = Palette.Ink.WithAlpha(0.22f);
             edge.ShadowOffset = new Vector2(0, -13);
-            var t = UiBuilder.Text(edge.RectTransform, "Letter", Word[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
+            var t = UiBuilder.Text(edge.RectOf(), "Letter", Word[i].ToString(), LetterSize, UiAnchor.Stretch, Vector2.Zero,
                 Vector2.Zero, TextAnchor.MiddleCenter, Colors[i % Colors.Length], true);
             t.Verbatim = true;
             t.OutlineColor = Color.White;
@@ -69,7 +72,7 @@ public sealed class TitleLogo : Component
             logo.letters[i] = t;
         }
         logo.row.GameObject.SetActive(false);
-        return logo;
+        return Wiring.Checked(logo);
     }
 
     protected override void Update()
@@ -89,7 +92,7 @@ public sealed class TitleLogo : Component
         for (int i = 0; i < edges.Length; i++)
         {
             float wave = MathF.Sin(now * 2.4f - i * 0.55f);
-            edges[i].RectTransform.AnchoredPosition = new Vector2(centres[i], Sway * wave + (i % 2 == 0 ? 4f : -4f));
+            edges[i].RectOf().AnchoredPosition = new Vector2(centres[i], Sway * wave + (i % 2 == 0 ? 4f : -4f));
         }
     }
 

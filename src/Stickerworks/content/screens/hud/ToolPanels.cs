@@ -15,8 +15,9 @@ public static class ToolPanels
 
     public sealed class Built
     {
-        public ToolMenu Menu;
-        public GameObject TryRoller, TrySpray;
+        // Every part is set by Build, which checks that none is missing.
+        public ToolMenu Menu = null!;
+        public GameObject TryRoller = null!, TrySpray = null!;
     }
 
     public static Built Build(ToolButton[] tools)
@@ -26,9 +27,9 @@ public static class ToolPanels
             TryRoller = TryPanelFor(tools[(int)Tool.Roller], "TryRollerMenu", "New: the roller!", "Paint big areas in one sweep.", Skin.RollerIcon),
             TrySpray = TryPanelFor(tools[(int)Tool.Spray], "TrySprayMenu", "New: the spray can!", "Soft clouds of colour, any pattern.", Skin.SprayIcon),
         };
-        built.TryRoller.GetComponent<TryPanel>().instead = built.TrySpray;
+        built.TryRoller.GetRequiredComponent<TryPanel>().instead = built.TrySpray;
         built.Menu = Menu(tools, built.TryRoller);
-        return built;
+        return Wiring.Checked(built);
     }
 
     private static ToolMenu Menu(ToolButton[] tools, GameObject tryPanel)
@@ -42,10 +43,10 @@ public static class ToolPanels
         {
             var source = tools[i];
             var tile = UiBuilder.Image(card, "Tile" + names[i], Skin.Panel, UiAnchor.MiddleCenter, new Vector2(-190 + 190 * i, -30), new Vector2(170, 190), Color.Hex("#F3F0FA"));
-            UiBuilder.Icon(tile.Transform, "Icon", icons[i], 80, Palette.Ink).RectTransform.AnchoredPosition = new Vector2(0, 22);
+            UiBuilder.Icon(tile.Transform, "Icon", icons[i], 80, Palette.Ink).RectOf().AnchoredPosition = new Vector2(0, 22);
             UiBuilder.Text(tile.Transform, "Name", names[i], 28, UiAnchor.BottomCenter, new Vector2(0, 30), new Vector2(160, 36), TextAnchor.MiddleCenter, Palette.Ink, true);
-            var lockBadge = PaletteLayout.Badge(tile.RectTransform, "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(60, 70));
-            var mark = PaletteLayout.Badge(tile.RectTransform, "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(60, 70));
+            var lockBadge = PaletteLayout.Badge(tile.RectOf(), "Lock", Skin.BadgeLock, Palette.Ink, new Vector2(60, 70));
+            var mark = PaletteLayout.Badge(tile.RectOf(), "Mark", Skin.BadgeCheck, Palette.Good, new Vector2(60, 70));
             var b = tile.GameObject.AddComponent<Button>();
             b.TargetGraphic = tile;
             b.OnClick.AddListener(() => PaletteLayout.PressTool(source));
@@ -78,7 +79,7 @@ public static class ToolPanels
         var tryLabel = UiBuilder.Text(tryIt, "Label", "Try it", 38, UiAnchor.Stretch, new Vector2(24, 0), Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
         var play = UiBuilder.Image(tryIt, "Play", Skin.Play, UiAnchor.MiddleLeft, new Vector2(44, 0), new Vector2(36, 36), Color.White, true);
         play.RaycastTarget = false;
-        tryIt.GameObject.AddComponent(new Ads.VideoMark { icon = play.GameObject, label = tryLabel.RectTransform, labelWithIcon = new Vector2(24, 0), labelAlone = Vector2.Zero });
+        tryIt.GameObject.AddComponent(new Ads.VideoMark { icon = play.GameObject, label = tryLabel.RectOf(), labelWithIcon = new Vector2(24, 0), labelAlone = Vector2.Zero });
         var button = tryIt.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(() =>
@@ -103,7 +104,7 @@ public static class ToolPanels
         dim.RaycastTarget = true;
         var card = UiBuilder.Rect(canvas.Transform, "Card", UiAnchor.MiddleCenter, new Vector2(0, -50), size);
         var shadow = UiBuilder.Panel(card, "Shadow", Color.Black.WithAlpha(0.2f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -8);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -8);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         // The close button stands out of the card's corner.

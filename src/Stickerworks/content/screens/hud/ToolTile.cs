@@ -7,23 +7,23 @@ namespace Stickerworks.Content;
 /// and, with ads off, how many stickers a locked tool is away.</summary>
 public sealed class ToolTile : Component
 {
-    public ToolButton source;
-    public Image face;
-    public GameObject lockBadge, mark;
+    public required ToolButton source;
+    public required Image face;
+    public required GameObject lockBadge, mark;
     /// <summary>The line under the tool's name.</summary>
-    public Text soon;
+    public required Text soon;
 
     private int shownUntil = -1;
 
     protected override void Update()
     {
-        if (source == null || source.IsDestroyed) return;
-        bool current = Painter.Instance != null && Painter.Instance.Tool == source.thisTool;
+        if (source.IsDestroyed) return;
+        bool current = Wiring.Need(Painter.Instance).Tool == source.thisTool;
         Set(lockBadge, !source.IsOpen);
         Set(mark, current && source.IsOpen);
-        if (face != null) face.Color = current ? source.green : Color.Hex("#F3F0FA");
-        int until = source.IsOpen || !Ads.AdsState.Off ? 0 : ProgressUnlocks.Instance?.StickersUntil(source.GameObject.Name) ?? 0;
-        if (soon != null && until != shownUntil)
+        face.Color = current ? source.green : Color.Hex("#F3F0FA");
+        int until = source.IsOpen || !Ads.AdsState.Off ? 0 : Wiring.Need(ProgressUnlocks.Instance).StickersUntil(source.GameObject.Name);
+        if (until != shownUntil)
         {
             shownUntil = until;
             soon.Content = until == 0 ? "" : until == 1 ? "with your next sticker" : $"in {until} stickers";
@@ -32,6 +32,6 @@ public sealed class ToolTile : Component
 
     private static void Set(GameObject go, bool on)
     {
-        if (go != null && go.ActiveSelf != on) go.SetActive(on);
+        if (go.ActiveSelf != on) go.SetActive(on);
     }
 }

@@ -9,22 +9,23 @@ public static class UiLayout
 {
     public sealed class Built
     {
-        public UIManager Manager;
-        public Speech Speech;
-        public Canvas Canvas;
-        public GameObject StickButton;
-        public GameObject ZoomTutorial;
-        public GameObject NextButton;
-        public GameObject TryRollerMenu;
-        public GameObject TrySprayMenu;
-        public PaletteLayout.Built Palette;
-        public Widgets.ToolMenu ToolMenu;
+        // Every part is set by Build, which checks that none is missing.
+        public UIManager Manager = null!;
+        public Speech Speech = null!;
+        public Canvas Canvas = null!;
+        public GameObject StickButton = null!;
+        public GameObject ZoomTutorial = null!;
+        public GameObject NextButton = null!;
+        public GameObject TryRollerMenu = null!;
+        public GameObject TrySprayMenu = null!;
+        public PaletteLayout.Built Palette = null!;
+        public Widgets.ToolMenu ToolMenu = null!;
         /// <summary>The painting caption's holder.</summary>
         public RectTransform? Caption;
         /// <summary>The buttons of the left column, which the painting view keeps its sticker above where they stand under it.</summary>
         public RectTransform[] LeftColumn = Array.Empty<RectTransform>();
         /// <summary>The parent of every control: the screen above the banner ad.</summary>
-        public Transform Root;
+        public Transform Root = null!;
     }
 
     /// <summary>Where the caption and the hints sit: under the top bar, one at a time.</summary>
@@ -88,8 +89,8 @@ public static class UiLayout
 
         // The special gadget offer.
         var accept = BigButton(root, "AcceptButtonWithAds", "Take it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
-            () => ItemManager.Instance?.AcceptDevice());
-        var acceptText = accept.Transform.Find("Label").GameObject;
+            () => Wiring.Need(ItemManager.Instance).AcceptDevice());
+        var acceptText = accept.Transform.Child("Label").GameObject;
         acceptText.Name = "StartText";
         // Taking the phone plays no video, so its button carries no video mark.
         var acceptAgain = UiBuilder.Text(accept.Transform, "AcceptText", "Accept", 46, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Color.White, true);
@@ -98,12 +99,12 @@ public static class UiLayout
         label.startText = acceptText;
         label.acceptText = acceptAgain.GameObject;
         ui.acceptButtonWithAds = accept.GameObject;
-        ui.declineButton = TextLink(root, "DeclineButton", "No, thanks", UiAnchor.BottomCenter, new Vector2(0, 48), () => ItemManager.Instance?.DeclineOffer());
+        ui.declineButton = TextLink(root, "DeclineButton", "No, thanks", UiAnchor.BottomCenter, new Vector2(0, 48), () => Wiring.Need(ItemManager.Instance).DeclineOffer());
 
         // The special sticker offer.
         var acceptOffer = BigButton(root, "AcceptOfferButton", "Get it!", Palette.Good, UiAnchor.BottomCenter, new Vector2(0, 130), new Vector2(360, 104),
-            () => UniqueStickers.Instance?.AcceptOffet());
-        var getLabel = acceptOffer.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform;
+            () => Wiring.Need(UniqueStickers.Instance).AcceptOffet());
+        var getLabel = acceptOffer.Child<Text>("Label").RectOf();
         getLabel.AnchoredPosition = new Vector2(26, 0);
         var getVideo = UiBuilder.Image(acceptOffer.Transform, "Video", Skin.Play, UiAnchor.MiddleLeft, new Vector2(48, 0), new Vector2(44, 44), Color.White, true);
         getVideo.RaycastTarget = false;
@@ -111,7 +112,7 @@ public static class UiLayout
         acceptOffer.GameObject.AddComponent(new Ads.VideoMark { icon = getVideo.GameObject, label = getLabel, labelWithIcon = new Vector2(26, 0), labelAlone = Vector2.Zero });
         ui.acceptOfferButton = acceptOffer.GameObject;
         ui.declineOfferButton = TextLink(root, "DeclineOfferButton", "Maybe later", UiAnchor.BottomCenter, new Vector2(0, 48),
-            () => UniqueStickers.Instance?.DeclineOffer());
+            () => Wiring.Need(UniqueStickers.Instance).DeclineOffer());
         var offerTitle = UiBuilder.Text(acceptOffer.Transform, "Title", "A rare sticker, just for you!", 40, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(720, 60),
             TextAnchor.MiddleCenter, Color.White, true);
         offerTitle.ShadowColor = Palette.Ink.WithAlpha(0.55f);
@@ -126,7 +127,7 @@ public static class UiLayout
         built.TrySprayMenu = panels.TrySpray;
         float aboveBar = PaletteLayout.BarHeight + 70;
         ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(90, aboveBar),
-            () => Painting.Painter.Instance?.Undo()).GameObject;
+            () => Wiring.Need(Painting.Painter.Instance).Undo()).GameObject;
         // On a portrait screen the left column keeps to the edge, clear of the stick button and its hints.
         PortraitPlacement.Add((RectTransform)ui.undoBtn.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar));
         var menu = panels.Menu;
@@ -137,9 +138,9 @@ public static class UiLayout
         }).GameObject;
         PortraitPlacement.Add((RectTransform)ui.toolMenuButton.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132));
         var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(220, 100),
-            () => Painting.Painter.Instance?.Unstick());
+            () => Wiring.Need(Painting.Painter.Instance).Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
-        doneButton.Transform.Find("Label").GameObject.GetComponent<Text>().RectTransform.AnchoredPosition = new Vector2(24, 0);
+        doneButton.Child<Text>("Label").RectOf().AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
         palette.Aids.keepOff = palette.Tools.Select(t => (RectTransform)t.Transform)
             .Append((RectTransform)doneButton.Transform).Append((RectTransform)ui.undoBtn.Transform).Append((RectTransform)ui.toolMenuButton.Transform).ToArray();
@@ -150,7 +151,7 @@ public static class UiLayout
         // above them the sponsored card has the corner, and the top-left of the table view is where the
         // paint pots stand.
         var designs = RoundButton(root, "BackToSellingModeButton", Skin.Designs, Palette.Accent, UiAnchor.BottomLeft, new Vector2(222, aboveBar + 132),
-            () => Selector.Instance?.Open());
+            () => Wiring.Need(Selector.Instance).Open());
         UiBuilder.Text(designs.Transform, "Label", "Designs", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
@@ -159,13 +160,13 @@ public static class UiLayout
         built.LeftColumn = new[] { (RectTransform)ui.undoBtn.Transform, (RectTransform)ui.toolMenuButton.Transform, (RectTransform)designs.Transform };
         // Low in the corner, on the paint button's line: the row of cards crosses the screen higher up.
         var close = RoundButton(root, "CloseCarouselButton", Skin.Cross, Palette.InkSoft, UiAnchor.BottomLeft, new Vector2(90, 110),
-            () => Selector.Instance?.Close());
+            () => Wiring.Need(Selector.Instance).Close());
         PortraitPlacement.Add((RectTransform)close.Transform, UiAnchor.BottomLeft, new Vector2(24, 110));
         UiBuilder.Text(close.Transform, "Label", "Back", 26, UiAnchor.BottomCenter, new Vector2(0, -34), new Vector2(160, 34), TextAnchor.MiddleCenter, Palette.Ink, true)
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.closeCarouselButton = close.GameObject;
         var stick = BigButton(root, "StickButton", "Stick it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(340, 104),
-            () => Painting.Painter.Instance?.StickOn());
+            () => Wiring.Need(Painting.Painter.Instance).StickOn());
         built.StickButton = stick.GameObject;
         // The carousel hint takes the place of the caption under the top bar; the sticking hints sit
         // low, since the sticker comes in from the top of the view.
@@ -178,7 +179,7 @@ public static class UiLayout
         built.ZoomTutorial = StickHint(root, "ZoomTutorial", "Pinch or\nscroll to\nresize", "Pinch or scroll to resize");
         built.ZoomTutorial.AddComponent(new DeviceWords
         {
-            placement = built.ZoomTutorial.GetComponent<PortraitPlacement>(),
+            placement = built.ZoomTutorial.GetRequiredComponent<PortraitPlacement>(),
             pointer = new[] { "Pinch or\nscroll to\nresize", "Pinch or scroll to resize" },
             keys = new[] { "Press +\nor − to\nresize", "Press + or − to resize" },
             pad = new[] { "Pull a\ntrigger to\nresize", "Pull a trigger to resize" },
@@ -221,18 +222,18 @@ public static class UiLayout
                      ui.chooseStickerHint, ui.stickTutor, built.ZoomTutorial, built.NextButton, ui.tapToStart,
                  })
             go.SetActive(false);
-        return built;
+        return Wiring.Checked(built);
     }
 
     /// <summary>The paint button: the design chosen in the carousel is painted next.</summary>
     private static void PaintChosenDesign()
     {
-        var painter = Painting.Painter.Instance;
-        if (painter == null || painter.CurrentAction != Painting.ActionType.Selecting) return;
-        var selector = Selector.Instance;
-        selector?.HideSelectionMenu();
-        selector?.ResetSelection();
-        SaveManager.Instance?.SpawnStickerAndSetPaintingStage();
+        var painter = Wiring.Need(Painting.Painter.Instance);
+        if (painter.CurrentAction != Painting.ActionType.Selecting) return;
+        var selector = Wiring.Need(Selector.Instance);
+        selector.HideSelectionMenu();
+        selector.ResetSelection();
+        Wiring.Need(SaveManager.Instance).SpawnStickerAndSetPaintingStage();
     }
 
     /// <summary>The peeling hint: a hand swiping left; only the hand is ever drawn, and only while it animates.</summary>
@@ -271,10 +272,10 @@ public static class UiLayout
         var bar = UiBuilder.Rect(root, "ProgressBar", UiAnchor.TopCenter, new Vector2(0, -24), new Vector2(460, 64));
         Pill(bar, "Back", Color.White.WithAlpha(0.95f), raycast: false);
         var track = UiBuilder.Image(bar, "Track", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(300, 30), Color.Hex("#E9E4F2"));
-        track.RectTransform.Pivot = new Vector2(0, 0.5f);
+        track.RectOf().Pivot = new Vector2(0, 0.5f);
         track.RaycastTarget = false;
         var fill = UiBuilder.Image(bar, "Filling", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(72, 0), new Vector2(30, 30), Palette.Good);
-        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        fill.RectOf().Pivot = new Vector2(0, 0.5f);
         fill.RaycastTarget = false;
         var star = UiBuilder.Image(bar, "Star", Skin.Star, UiAnchor.MiddleLeft, new Vector2(38, 2), new Vector2(48, 48), Palette.Sun, true);
         star.RaycastTarget = false;
@@ -326,18 +327,18 @@ public static class UiLayout
     private static Image Pill(RectTransform parent, string name, Color color, bool raycast = true)
     {
         var shadow = UiBuilder.Panel(parent, name + "Shadow", Shadow, Skin.Pill);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -5);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -5);
         shadow.RaycastTarget = false;
         var img = UiBuilder.Panel(parent, name, color, Skin.Pill);
         img.RaycastTarget = raycast;
         return img;
     }
 
-    internal static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action onClick)
+    internal static Button BigButton(Transform root, string name, string text, Color color, UiAnchor anchor, Vector2 position, Vector2 size, Action? onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, size);
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Pill);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -7);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -7);
         shadow.RaycastTarget = false;
         var button = holder.GameObject.AddComponent<Button>();
         var face = UiBuilder.Panel(holder, "Face", color, Skin.Pill);
@@ -349,11 +350,11 @@ public static class UiLayout
         return button;
     }
 
-    internal static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action onClick)
+    internal static Button RoundButton(Transform root, string name, Sprite icon, Color color, UiAnchor anchor, Vector2 position, Action? onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(112, 112));
         var shadow = UiBuilder.Panel(holder, "Shadow", Color.Lerp(color, Color.Black, 0.25f), Skin.Circle);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -6);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -6);
         shadow.RaycastTarget = false;
         var face = UiBuilder.Panel(holder, "Face", color, Skin.Circle);
         var button = holder.GameObject.AddComponent<Button>();
@@ -364,7 +365,7 @@ public static class UiLayout
         return button;
     }
 
-    private static GameObject TextLink(Transform root, string name, string text, UiAnchor anchor, Vector2 position, Action onClick)
+    private static GameObject TextLink(Transform root, string name, string text, UiAnchor anchor, Vector2 position, Action? onClick)
     {
         var holder = UiBuilder.Rect(root, name, anchor, position, new Vector2(260, 68));
         var back = UiBuilder.Panel(holder, "Back", Color.White.WithAlpha(0.7f), Skin.Pill);
@@ -383,7 +384,7 @@ public static class UiLayout
         rt.SizeDelta = StickHintSize;
         var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize)
             .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize);
-        placement.label = hint.Transform.Find("Label").GameObject.GetComponent<Text>();
+        placement.label = placement.Child<Text>("Label");
         placement.landscapeText = text;
         placement.portraitText = portraitText;
         return hint;

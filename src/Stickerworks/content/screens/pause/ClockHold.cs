@@ -18,7 +18,7 @@ public sealed class ClockHold
 
     private static readonly ConditionalWeakTable<Game, Shared> games = new();
 
-    private Game game;
+    private Game? game;
 
     public bool Holding => game != null;
 

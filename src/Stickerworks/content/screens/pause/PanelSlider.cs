@@ -11,8 +11,8 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
 {
     public const float TrackWidth = 270f, KnobSize = 46f;
 
-    private RectTransform track, fill, knob;
-    private Text percent;
+    private RectTransform track = null!, fill = null!, knob = null!;
+    private Text percent = null!;
     private bool dragging;
     private float value = -1;
     private static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i + "%").ToArray();
@@ -21,31 +21,32 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
     public float ShownFrom;
 
     /// <summary>Called with the new value while it changes.</summary>
-    public Action<float> Changed;
-    /// <summary>Called when the player lets go.</summary>
-    public Action Released;
+    public Action<float> Changed = null!;
+    /// <summary>Called when the player lets go, when something wants to know.</summary>
+    public Action? Released;
 
     public float Value => value;
 
-    public static PanelSlider Build(Transform parent, string name, Vector2 position)
+    public static PanelSlider Build(Transform parent, string name, Vector2 position, Action<float> changed)
     {
         var holder = UiBuilder.Rect(parent, name, UiAnchor.MiddleCenter, position, new Vector2(TrackWidth + KnobSize, 64));
         // The whole strip takes the press, so a finger a little off the track still catches it.
         var hitArea = UiBuilder.Panel(holder, "HitArea", Color.Clear);
         var slider = holder.GameObject.AddComponent<PanelSlider>();
-        slider.track = UiBuilder.Image(holder, "Track", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(TrackWidth, 18), Color.Hex("#E9E4F2")).RectTransform;
+        slider.Changed = changed;
+        slider.track = UiBuilder.Image(holder, "Track", Skin.Pill, UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(TrackWidth, 18), Color.Hex("#E9E4F2")).RectOf();
         var f = UiBuilder.Image(holder, "Fill", Skin.Pill, UiAnchor.MiddleLeft, new Vector2(KnobSize / 2, 0), new Vector2(18, 18), Palette.Button);
-        f.RectTransform.Pivot = new Vector2(0, 0.5f);
-        slider.fill = f.RectTransform;
+        f.RectOf().Pivot = new Vector2(0, 0.5f);
+        slider.fill = f.RectOf();
         var k = UiBuilder.Rect(holder, "Knob", UiAnchor.MiddleLeft, Vector2.Zero, new Vector2(KnobSize, KnobSize));
         var shadow = UiBuilder.Panel(k, "Shadow", Palette.Ink.WithAlpha(0.18f), Skin.Circle);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -3);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -3);
         UiBuilder.Panel(k, "Face", Palette.ButtonDark, Skin.Circle);
         UiBuilder.Panel(k, "Dot", Color.White, Skin.Circle, 13);
         slider.knob = k;
         slider.percent = UiBuilder.Text(holder, "Percent", "100%", 28, UiAnchor.MiddleRight, new Vector2(96, 0), new Vector2(90, 44), TextAnchor.MiddleRight, Palette.InkSoft, true);
         foreach (var g in holder.GameObject.GetComponentsInChildren<Graphic>(true)) g.RaycastTarget = g == hitArea;
-        return slider;
+        return Wiring.Checked(slider);
     }
 
     /// <summary>Shows <paramref name="v"/> without calling <see cref="Changed"/>.</summary>
@@ -65,7 +66,7 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
         float before = value;
         Show(value + 0.1f * way);
         if (value == before) return;
-        Changed?.Invoke(value);
+        Changed(value);
         Released?.Invoke();
     }
 
@@ -84,7 +85,7 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
 
     protected override void Update()
     {
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         if (dragging && input.RawPointerHeld) Follow(input.RawPointerPosition);
     }
 
@@ -96,6 +97,6 @@ public sealed class PanelSlider : Component, IPointerDownHandler, IPointerUpHand
         float v = MathUtil.Clamp01(local.X / TrackWidth + 0.5f);
         if (v == value) return;
         Show(v);
-        Changed?.Invoke(v);
+        Changed(v);
     }
 }

@@ -20,19 +20,21 @@ public sealed class PauseMenu : Component
 
     public enum Page { Closed, Main, Settings, ConfirmQuit, ConfirmStartOver, Album }
 
-    private Canvas panelCanvas;
-    private GameObject pauseButton;
-    private RectTransform card;
-    private CanvasGroup cardGroup;
+    // Made by Build, which checks that every one is there.
+    private Canvas panelCanvas = null!;
+    private GameObject pauseButton = null!;
+    private RectTransform card = null!;
+    private CanvasGroup cardGroup = null!;
     private FitsScreen? cardFit;
     private readonly Dictionary<Page, GameObject> pages = new();
-    private PanelSlider music, effects, detail;
-    private PanelToggle fullscreen, ads;
-    private PanelChip pauseAway, quietAway, calm, colourAid;
-    private AudioSource preview;
+    private PanelSlider music = null!, effects = null!, detail = null!;
+    private PanelToggle fullscreen = null!, ads = null!;
+    private PanelChip pauseAway = null!, quietAway = null!, calm = null!, colourAid = null!;
+    private AudioSource preview = null!;
     private float savedScale = 1f;
-    private Canvas buttonCanvas;
-    private RectTransform adCard;
+    private Canvas buttonCanvas = null!;
+    /// <summary>The ads' small card, when the ads' overlay is there: the panel keeps clear of it.</summary>
+    private RectTransform? adCard;
     private float pop;
     private bool wasFocused = true;
 
@@ -41,28 +43,30 @@ public sealed class PauseMenu : Component
     /// <summary>The time scale the game gets back when the panel closes.</summary>
     public float SavedTimeScale => savedScale;
 
-    private static readonly GameLocal<PauseMenu> instanceOfGame = new();
+    private static readonly GameLocal<PauseMenu?> instanceOfGame = new();
 
-    public static PauseMenu Instance { get => instanceOfGame.Value; private set => instanceOfGame.Value = value; }
+    /// <summary>The current game's pause panel; every workshop has one.</summary>
+    public static PauseMenu Instance =>
+        instanceOfGame.Value ?? throw new InvalidOperationException("the current game has no pause panel: no workshop has been built");
 
     /// <summary>The pause button's distance from the top-right corner, canvas units: close in, so that the
     /// tool column below it keeps its room.</summary>
     public const float Corner = 24;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instanceOfGame.Value = this;
 
     // The ads' overlay is made with the first workshop and lives on; by the first frame it is there.
     protected override void Start()
     {
-        foreach (var root in Game.Current.World.Roots)
+        foreach (var root in Game.Running.World.Roots)
             if (root.Name == "AdTranslucentNative") adCard = root.Transform.Find("Card") as RectTransform;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instanceOfGame.Value == this) instanceOfGame.Value = null;
         // A panel that goes with its scene does not leave the game standing still.
-        if (IsOpen && Game.Current != null) Game.Current.Time.TimeScale = savedScale;
+        if (IsOpen && Game.Current != null) Game.Running.Time.TimeScale = savedScale;
     }
 
     public static PauseMenu Build()
@@ -77,7 +81,7 @@ public sealed class PauseMenu : Component
         var small = new Vector3(0.72f, 0.72f, 1);
         pause.Transform.LocalScale = small;
         if (pause.GameObject.GetComponent<Widgets.ButtonAnim>() is { } anim) anim.startScale = small;
-        pause.Transform.Find("Icon").GameObject.GetComponent<Image>().Color = Palette.Ink;
+        pause.Child<Image>("Icon").Color = Palette.Ink;
         menu.pauseButton = pause.GameObject;
         menu.buttonCanvas = buttonCanvas;
 
@@ -91,22 +95,22 @@ public sealed class PauseMenu : Component
         menu.cardGroup = menu.card.GameObject.AddComponent<CanvasGroup>();
         menu.cardFit = FitsScreen.Add(menu.card, 10);
         var shadow = UiBuilder.Panel(menu.card, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
-        shadow.RectTransform.AnchoredPosition = new Vector2(0, -10);
+        shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(menu.card, "Back", Palette.Panel, Skin.Panel);
 
         menu.BuildMain();
         menu.BuildSettings();
         menu.BuildConfirm(Page.ConfirmQuit, "Leave the workshop?", "The sticker you are making is not finished\nand will be lost.",
-            "Keep making it", "Quit", () => Game.Current.RequestQuit());
+            "Keep making it", "Quit", () => Game.Running.RequestQuit());
         menu.BuildConfirm(Page.ConfirmStartOver, "Start over?", "Your stickers and progress are put away in a\nfolder of the game's data, not deleted.",
-            "Keep my progress", "Start over", () => Game.Current.RequestProgressReset());
+            "Keep my progress", "Start over", () => Game.Running.RequestProgressReset());
 
         menu.preview = (AudioSource)buttonCanvas.GameObject.AddComponent(new AudioSource { Clip = SynthClips.Tearing, Volume = 0.3f });
         menu.panelCanvas.GameObject.SetActive(false);
-        return menu;
+        return Wiring.Checked(menu);
     }
 
-    private static Sprite pauseIcon;
+    private static Sprite? pauseIcon;
     private static Sprite PauseIcon => pauseIcon ??= SpriteFactory.FromShape(128, p =>
         MathF.Min(Box(p - new Vector2(-0.3f, 0), 0.14f, 0.55f), Box(p - new Vector2(0.3f, 0), 0.14f, 0.55f)), null, "Pause");
 
@@ -140,23 +144,23 @@ public sealed class PauseMenu : Component
         var page = NewPage(Page.Settings, "Settings");
         LanguageSwitch.Build(page);
         TextSizeSwitch.Build(page);
-        var prefs = Game.Current.Preferences;
+        var prefs = Game.Running.Preferences;
         // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
-        ((RectTransform)page.Find("Title")).AnchoredPosition = new Vector2(0, -48);
+        ((RectTransform)page.Child("Title")).AnchoredPosition = new Vector2(0, -48);
         const float Gap = 62;
         float y = 186;
         music = SliderRow(page, "Music", y, v => prefs.Change(p => p.MusicVolume = v));
         y -= Gap;
         effects = SliderRow(page, "Effects", y, v => prefs.Change(p => p.EffectsVolume = v));
         // Letting go plays a sound at the new level, so the player hears what was chosen.
-        effects.Released = () => preview?.PlayOneShot(SynthClips.Tearing);
+        effects.Released = () => preview.PlayOneShot(SynthClips.Tearing);
         y -= Gap;
         fullscreen = ToggleRow(page, "Fullscreen", y, v => prefs.Change(p => p.Fullscreen = v));
         y -= Gap;
         ads = ToggleRow(page, "Ads", y, v =>
         {
             prefs.Change(p => p.Ads = v);
-            (Game.Current.Ads as RecordingAdService)?.SwitchAds(v);
+            (Game.Running.Ads as RecordingAdService)?.SwitchAds(v);
         });
         y -= Gap;
         // The 3D view drawn at a share of the window's pixels (the interface stays sharp): smoother on slow machines.
@@ -173,22 +177,18 @@ public sealed class PauseMenu : Component
     /// <summary>What happens when the player leaves the window: the game pauses, the sound fades out; one row, a chip each.</summary>
     private void BuildAwayRow(Transform page, float y)
     {
-        var prefs = Game.Current.Preferences;
-        pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y));
-        pauseAway.Changed = v => prefs.Change(p => p.PauseWhenAway = v);
-        quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y));
-        quietAway.Changed = v => prefs.Change(p => p.QuietWhenAway = v);
+        var prefs = Game.Running.Preferences;
+        pauseAway = PanelChip.Build(page, "PauseAway", "Pause", new Vector2(44, y), v => prefs.Change(p => p.PauseWhenAway = v));
+        quietAway = PanelChip.Build(page, "QuietAway", "Mute", new Vector2(202, y), v => prefs.Change(p => p.QuietWhenAway = v));
         Row(page, "When away", y);
     }
 
     /// <summary>Calm motion and the colour-vision order of the palette; one row, a chip each.</summary>
     private void BuildComfortRow(Transform page, float y)
     {
-        var prefs = Game.Current.Preferences;
-        calm = PanelChip.Build(page, "CalmMotion", "Calm", new Vector2(44, y));
-        calm.Changed = v => prefs.Change(p => p.ReducedMotion = v);
-        colourAid = PanelChip.Build(page, "ColourAid", "Colours", new Vector2(202, y));
-        colourAid.Changed = v => prefs.Change(p => p.ColourAid = v);
+        var prefs = Game.Running.Preferences;
+        calm = PanelChip.Build(page, "CalmMotion", "Calm", new Vector2(44, y), v => prefs.Change(p => p.ReducedMotion = v));
+        colourAid = PanelChip.Build(page, "ColourAid", "Colours", new Vector2(202, y), v => prefs.Change(p => p.ColourAid = v));
         Row(page, "Comfort", y);
     }
 
@@ -198,7 +198,7 @@ public sealed class PauseMenu : Component
         float fontSize = 46)
     {
         var button = UiLayout.BigButton(parent, name, text, color, anchor, position, size, onClick);
-        button.Transform.Find("Label").GameObject.GetComponent<Text>().FontSize = fontSize;
+        button.Child<Text>("Label").FontSize = fontSize;
         var anim = button.GameObject.GetComponent<Widgets.ButtonAnim>();
         if (anim != null)
         {
@@ -214,17 +214,15 @@ public sealed class PauseMenu : Component
 
     private static PanelSlider SliderRow(Transform page, string label, float y, Action<float> changed)
     {
-        var slider = PanelSlider.Build(page, label, new Vector2(30, y));
+        var slider = PanelSlider.Build(page, label, new Vector2(30, y), changed);
         Row(page, label, y);
-        slider.Changed = changed;
         return slider;
     }
 
     private static PanelToggle ToggleRow(Transform page, string label, float y, Action<bool> changed)
     {
-        var toggle = PanelToggle.Build(page, label, new Vector2(150, y));
+        var toggle = PanelToggle.Build(page, label, new Vector2(150, y), changed);
         Row(page, label, y);
-        toggle.Changed = changed;
         return toggle;
     }
 
@@ -243,7 +241,7 @@ public sealed class PauseMenu : Component
     public void Open()
     {
         if (IsOpen) return;
-        var time = Game.Current.Time;
+        var time = Game.Running.Time;
         savedScale = time.TimeScale;
         time.TimeScale = 0f;
         panelCanvas.GameObject.SetActive(true);
@@ -260,8 +258,8 @@ public sealed class PauseMenu : Component
         Current = Page.Closed;
         panelCanvas.GameObject.SetActive(false);
         pauseButton.SetActive(true);
-        Game.Current.Time.TimeScale = savedScale;
-        Game.Current.Preferences.SaveIfChanged();
+        Game.Running.Time.TimeScale = savedScale;
+        Game.Running.Preferences.SaveIfChanged();
     }
 
     public void Show(Page page)
@@ -279,20 +277,21 @@ public sealed class PauseMenu : Component
         cardFit?.Apply();
         if (page == Page.Settings)
         {
-            var now = Game.Current.Preferences.Current;
+            var now = Game.Running.Preferences.Current;
             music.Show(now.MusicVolume);
             effects.Show(now.EffectsVolume);
             fullscreen.Show(now.Fullscreen);
             pauseAway.Show(now.PauseWhenAway);
-            calm?.Show(now.ReducedMotion);
-            colourAid?.Show(now.ColourAid);
+            calm.Show(now.ReducedMotion);
+            colourAid.Show(now.ColourAid);
             quietAway.Show(now.QuietWhenAway);
             detail.Show((now.RenderScale - PreferenceValues.MinRenderScale) / (1 - PreferenceValues.MinRenderScale));
-            ads.Show(Game.Current.Ads is not RecordingAdService { Mode: AdMode.Off });
+            ads.Show(Game.Running.Ads is not RecordingAdService { Mode: AdMode.Off });
         }
     }
 
-    private AlbumScreen album;
+    /// <summary>Made the first time the album is opened.</summary>
+    private AlbumScreen? album;
 
     private void OpenAlbum()
     {
@@ -306,17 +305,17 @@ public sealed class PauseMenu : Component
         var painter = Painter.Instance;
         bool halfDone = painter != null && painter.CurrentAction is ActionType.Painting or ActionType.Unsticking or ActionType.Sticking;
         if (halfDone) Show(Page.ConfirmQuit);
-        else Game.Current.RequestQuit();
+        else Game.Running.RequestQuit();
     }
 
     protected override void Update()
     {
-        var input = Game.Current.Input;
+        var input = Game.Running.Input;
         // A player who leaves the window comes back to the panel, not to a game that went on without them.
-        bool focused = Game.Current.Focused;
-        if (!focused && wasFocused && !IsOpen && Game.Current.Preferences.Current.PauseWhenAway)
+        bool focused = Game.Running.Focused;
+        if (!focused && wasFocused && !IsOpen && Game.Running.Preferences.Current.PauseWhenAway)
         {
-            Game.Current.Log.Info("paused: the window lost the focus");
+            Game.Running.Log.Info("paused: the window lost the focus");
             Open();
         }
         wasFocused = focused;
@@ -341,7 +340,7 @@ public sealed class PauseMenu : Component
         }
         if (pop < 1)
         {
-            pop = MathF.Min(1, pop + Game.Current.Time.UnscaledDeltaTime / PopTime);
+            pop = MathF.Min(1, pop + Game.Running.Time.UnscaledDeltaTime / PopTime);
             float k = 1 - (1 - pop) * (1 - pop);
             float s = 0.9f + 0.1f * k;
             if (cardFit != null)
@@ -368,9 +367,9 @@ public sealed class PauseMenu : Component
             var card = adCard.ScreenRect;
             float scale = buttonCanvas.ScaleFactor;
             float side = 112 * rt.LocalScale.X * scale;
-            float right = Game.Current.Screen.Width - Corner * scale, top = Game.Current.Screen.Height - Corner * scale;
+            float right = Game.Running.Screen.Width - Corner * scale, top = Game.Running.Screen.Height - Corner * scale;
             bool overlaps = right > card.XMin && right - side < card.XMax && top > card.YMin && top - side < card.YMax;
-            if (overlaps) y = -(Game.Current.Screen.Height - card.YMin) / scale - 16;
+            if (overlaps) y = -(Game.Running.Screen.Height - card.YMin) / scale - 16;
         }
         if (rt.AnchoredPosition.Y != y) rt.AnchoredPosition = new Vector2(-Corner, y);
     }
@@ -378,7 +377,7 @@ public sealed class PauseMenu : Component
     // Something that sets the time scale while the panel is open is heard: that scale is the one given back.
     private void HoldClock()
     {
-        var time = Game.Current.Time;
+        var time = Game.Running.Time;
         if (time.TimeScale == 0f) return;
         savedScale = time.TimeScale;
         time.TimeScale = 0f;

@@ -17,14 +17,15 @@ public sealed class FreeShelf : Component
     /// <summary>The size a gadget shrinks to as its page goes, and grows from as its page comes.</summary>
     private const float Shrunk = 0.05f;
 
-    public ItemManager items;
+    // Made by Build, the only maker of a shelf.
+    public ItemManager items = null!;
     /// <summary>The page each gadget of the row stands on.</summary>
     public int[] pages = Array.Empty<int>();
-    public Canvas canvas;
-    public RectTransform bar;
-    public Button previous;
-    public Button next;
-    public Text caption;
+    public Canvas canvas = null!;
+    public RectTransform bar = null!;
+    public Button previous = null!;
+    public Button next = null!;
+    public Text caption = null!;
 
     private int page;
     private int pageCount;
@@ -51,7 +52,8 @@ public sealed class FreeShelf : Component
         back.RaycastTarget = false;
         shelf.caption = UiBuilder.Text(pill, "Text", string.Format(System.Globalization.CultureInfo.InvariantCulture, PageText, 1), 30,
             UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
-        UiBuilder.Stretch(shelf.caption.RectTransform);
+        // UiBuilder lays every control out on a rect.
+        UiBuilder.Stretch(shelf.caption.RectTransform!);
         shelf.caption.RaycastTarget = false;
         shelf.previous = Arrow(bar, "PreviousShelf", UiAnchor.MiddleLeft, new Vector2(42, 0), 180, () => shelf.Turn(-1));
         shelf.next = Arrow(bar, "NextShelf", UiAnchor.MiddleRight, new Vector2(-42, 0), 0, () => shelf.Turn(1));
@@ -66,7 +68,7 @@ public sealed class FreeShelf : Component
         if (anim != null) { anim.Enabled = false; Destroy(anim); }
         Tween.Kill(button.Transform);
         button.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        button.Transform.Find("Icon").LocalEulerAngles = new Vector3(0, 0, turn);
+        (button.Transform.Find("Icon") ?? throw new InvalidOperationException($"arrow {name} has no Icon")).LocalEulerAngles = new Vector3(0, 0, turn);
         return button;
     }
 
@@ -80,7 +82,7 @@ public sealed class FreeShelf : Component
 
     /// <summary>True while the shelf waits for a pick: no gadget out, nothing on offer.</summary>
     public bool ShelfUp =>
-        UIManager.Instance?.MenuMode == MenuMode.MainMenu && items != null && items.gadgetAccepted == 0 && !items.offering &&
+        UIManager.Required.MenuMode == MenuMode.MainMenu && items.gadgetAccepted == 0 && !items.offering &&
         DesignImportScreen.Instance?.IsOpen != true;
 
     /// <summary>Shows the page after (+1) or before (−1) the one shown, sliding the way the arrow points.</summary>

@@ -13,8 +13,8 @@ public static class FreeWorkshopReport
             var game = Game.Current;
             bool open = game != null && game.Scenes.ActiveName == FreeWorkshop.SceneName;
             var items = ItemManager.Instance;
-            string gadget = open && items != null && items.gadgetAccepted != 0 && items.currentGadget != null ? items.currentGadget.Name : null;
-            return new Dictionary<string, object>
+            string? gadget = open && items != null && items.gadgetAccepted != 0 && items.currentGadget != null ? items.currentGadget.Name : null;
+            return new Dictionary<string, object?>
             {
                 ["open"] = open,
                 ["gadget"] = gadget,

@@ -12,13 +12,15 @@ public sealed class FreeWorkshopUi : Component
 {
     public const string PickText = "Tap a gadget to decorate it";
 
-    public GameObject newDesign;
+    // Made by Build, the only maker of the free workshop's controls.
+    public GameObject newDesign = null!;
     /// <summary>Puts the gadget on the table back on the shelf, between stickers.</summary>
-    public GameObject toShelf;
-    public DesignImportScreen import;
-    public FreeShelf shelf;
+    public GameObject toShelf = null!;
+    public DesignImportScreen import = null!;
+    /// <summary>The shelf's pages, when the row has pages.</summary>
+    public FreeShelf? shelf;
 
-    public static FreeWorkshopUi Build(ItemManager items, int[] pages)
+    public static FreeWorkshopUi Build(ItemManager items, int[]? pages)
     {
         var canvas = UiBuilder.Canvas("FreeWorkshopUi", 5);
         // A tap on its button is not a tap on the shelf.
@@ -36,7 +38,7 @@ public sealed class FreeWorkshopUi : Component
         ui.toShelf = shelf.GameObject;
         ui.toShelf.SetActive(false);
         ui.import = DesignImportScreen.Build();
-        if (items != null && pages != null)
+        if (pages != null)
         {
             ui.shelf = FreeShelf.Build(canvas.Transform, canvas, items, pages);
             items.revealGadget = ui.shelf.Reveal;
@@ -80,10 +82,9 @@ public sealed class FreeWorkshopUi : Component
     protected override void Start()
     {
         // The shelf is what the player picks from here: the title stays off it.
-        var logo = Game.Current?.World.FindObjectOfType<TitleLogo>();
+        var logo = Game.Running.World.FindObjectOfType<TitleLogo>();
         if (logo != null) logo.follow = null;
-        var tap = UIManager.Instance?.tapToStart;
-        if (tap == null) return;
+        var tap = UIManager.Required.tapToStart;
         var label = tap.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         if (label != null) label.Content = PickText;
         // Widened once. A screen narrower than the pill at the top of its pulse (110 %), as a portrait one is,

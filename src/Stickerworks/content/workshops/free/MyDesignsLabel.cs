@@ -10,10 +10,10 @@ public sealed class MyDesignsLabel : Component
 {
     public const string Caption = "My designs";
 
-    public Stickerworks.Stickers.Selector selector;
-    public GameObject firstCard;
-    public Canvas canvas;
-    public RectTransform label;
+    public required Stickerworks.Stickers.Selector selector;
+    public required GameObject firstCard;
+    public required Canvas canvas;
+    public required RectTransform label;
 
     public static MyDesignsLabel Build(Stickerworks.Stickers.Selector selector, GameObject firstCard)
     {
@@ -23,12 +23,9 @@ public sealed class MyDesignsLabel : Component
         var back = UiBuilder.Panel(rect, "Back", Color.White.WithAlpha(0.92f), Skin.Pill);
         back.RaycastTarget = false;
         var text = UiBuilder.Text(rect, "Text", Caption, 26, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, TextAnchor.MiddleCenter, Palette.Ink, true);
-        UiBuilder.Stretch(text.RectTransform);
-        var label = canvas.GameObject.AddComponent<MyDesignsLabel>();
-        label.selector = selector;
-        label.firstCard = firstCard;
-        label.canvas = canvas;
-        label.label = rect;
+        // UiBuilder lays every control out on a rect.
+        UiBuilder.Stretch(text.RectTransform!);
+        var label = (MyDesignsLabel)canvas.GameObject.AddComponent(new MyDesignsLabel { selector = selector, firstCard = firstCard, canvas = canvas, label = rect });
         rect.GameObject.SetActive(false);
         return label;
     }
