@@ -19,21 +19,30 @@ public static class Wiring
 
     private sealed record Part(FieldInfo Field, bool Items);
 
-    private static readonly ConcurrentDictionary<Type, Part[]> partsOfType = new();
+    private static readonly ConcurrentDictionary<(Type Type, bool PublicOnly), Part[]> partsOfType = new();
 
     /// <summary>Throws when a never-null field of <paramref name="built"/> (or an item of such an array) is unset; else hands it back.</summary>
-    public static T Checked<[DynamicallyAccessedMembers(Fields)] T>(T built) where T : class
+    public static T Checked<[DynamicallyAccessedMembers(Fields)] T>(T built) where T : class =>
+        FirstMissing(built, publicOnly: false) is { } missing ? throw Missing(built, missing) : built;
+
+    /// <summary>
+    /// The first never-null field of <paramref name="built"/> (or item of such an array, as <c>name[i]</c>)
+    /// that is unset, or null when every part is there. <paramref name="publicOnly"/> looks only at the fields
+    /// a builder hands over from outside: a component's private parts may still be made when it starts.
+    /// </summary>
+    public static string? FirstMissing(object built, bool publicOnly)
     {
-        foreach (var part in partsOfType.GetOrAdd(typeof(T), _ => PartsOf(typeof(T))))
+        var type = built.GetType();
+        foreach (var part in partsOfType.GetOrAdd((type, publicOnly), key => PartsOf(key.Type, key.PublicOnly)))
         {
             var value = part.Field.GetValue(built);
-            if (value == null) throw Missing(built, part.Field.Name);
+            if (value == null) return part.Field.Name;
             if (!part.Items) continue;
             var items = (Array)value;
             for (int i = 0; i < items.Length; i++)
-                if (items.GetValue(i) == null) throw Missing(built, $"{part.Field.Name}[{i}]");
+                if (items.GetValue(i) == null) return $"{part.Field.Name}[{i}]";
         }
-        return built;
+        return null;
     }
 
     /// <summary>
@@ -65,12 +74,14 @@ public static class Wiring
             : $"{name} was handed over without its {field}");
     }
 
-    private static Part[] PartsOf([DynamicallyAccessedMembers(Fields)] Type type)
+    private static Part[] PartsOf(Type type, bool publicOnly)
     {
+        // One context per type looked at: a context is not safe to share between games built side by side.
         var nullability = new NullabilityInfoContext();
+        var visibility = publicOnly ? BindingFlags.Public : BindingFlags.Public | BindingFlags.NonPublic;
         var parts = new List<Part>();
         // The game's own fields only: what the engine's component keeps is the engine's to check.
-        foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        foreach (var field in type.GetFields(BindingFlags.Instance | visibility))
         {
             if (field.FieldType.IsValueType || field.DeclaringType?.Assembly != type.Assembly) continue;
             var info = nullability.Create(field);

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Stickerworks.Content;
 
 /// <summary>
@@ -32,25 +30,8 @@ public static class SceneWiring
     /// <summary>Throws <see cref="InvalidOperationException"/> at the first missing part of <paramref name="controllers"/>.</summary>
     public static void Check(params Component[] controllers)
     {
-        // Not shared: a context is not safe to use from games built side by side.
-        var nullability = new NullabilityInfoContext();
         foreach (var c in controllers)
-        {
-            var type = c.GetType();
-            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (field.FieldType.IsValueType || field.DeclaringType?.Assembly != type.Assembly) continue;
-                var info = nullability.Create(field);
-                if (info.ReadState != NullabilityState.NotNull) continue;
-                var value = field.GetValue(c);
-                if (value == null) throw Missing(c, field.Name);
-                if (value is Array array && info.ElementType is { ReadState: NullabilityState.NotNull })
-                {
-                    for (int i = 0; i < array.Length; i++)
-                        if (array.GetValue(i) == null) throw Missing(c, $"{field.Name}[{i}]");
-                }
-            }
-        }
+            if (Wiring.FirstMissing(c, publicOnly: true) is { } missing) throw Missing(c, missing);
     }
 
     private static InvalidOperationException Missing(Component c, string field) =>
