@@ -218,6 +218,7 @@ public sealed class GameHost : IDisposable
         // The command line holds for this run; preferences.json keeps what the player chose.
         if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
         if (options.RenderScaleGiven) game.Preferences.OverrideForThisRun(p => p.RenderScale = options.RenderScale);
+        if (options.UiScale is float uiScale) game.Preferences.OverrideForThisRun(p => p.UiScale = uiScale);
         ads.ModeWhenOn = ads.Mode != AdMode.Off ? ads.Mode : options.Headless ? AdMode.Recording : AdMode.On;
         if (options.Ads != null) game.Preferences.OverrideForThisRun(p => p.Ads = options.AdMode != AdMode.Off);
         // A window shows ads only when the player switched them on; a headless run records them unless told otherwise.

@@ -23,6 +23,8 @@ public sealed class LaunchOptions
     public float RenderScale = 1f;
     /// <summary>True when --render-scale was given (it then overrides the preference for this run).</summary>
     public bool RenderScaleGiven;
+    /// <summary>--ui-scale: the interface's size for this run (1, 1.25 or 1.5); null keeps the preference.</summary>
+    public float? UiScale;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
@@ -91,6 +93,8 @@ Window:
   --render-scale S     draw the 3D view at S (0.5 to 1) of the window's
                        resolution and scale it up, for slow machines; the UI
                        stays sharp
+  --ui-scale P         draw the interface at P percent: 100, 125 or 150
+                       (as Settings' text size, for this run only)
 
 Data:
   --data-dir DIR       folder for settings, saves, images and the log
@@ -235,6 +239,10 @@ Tools:
                         o.RenderScale = NextFloat();
                         o.RenderScaleGiven = true;
                         if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
+                        break;
+                    case "--ui-scale":
+                        string percent = Next();
+                        o.UiScale = percent switch { "100" => 1f, "125" => 1.25f, "150" => 1.5f, _ => throw new FormatException($"--ui-scale expects 100, 125 or 150, got \"{percent}\"") };
                         break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--autoplay-input":

@@ -35,15 +35,18 @@ public class HudLayoutTests
         "BackToSellingModeButton", "Speech",
     };
 
-    public static TheoryData<int, int, string, string> Sizes => new()
+    public static TheoryData<int, int, string, string, int> Sizes => new()
     {
-        { 1280, 720, "on", "level=2" }, { 720, 1280, "on", "level=2" }, { 1920, 1080, "on", "level=2" }, { 1280, 720, "off", "level=2" },
-        { 720, 1280, "off", "level=2" },
+        { 1280, 720, "on", "level=2", 100 }, { 720, 1280, "on", "level=2", 100 }, { 1920, 1080, "on", "level=2", 100 }, { 1280, 720, "off", "level=2", 100 },
+        { 720, 1280, "off", "level=2", 100 },
         // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
-        { 720, 1280, "off", "level=3" },
+        { 720, 1280, "off", "level=3", 100 },
         // On into later gadgets, with stickers already stuck on them where the painting and peeling views look:
         // the rest of the first workshop, and in portrait the second workshop's gadgets too.
-        { 1280, 720, "on", "level=6" }, { 720, 1280, "on", "level=6" }, { 1920, 1080, "off", "level=9" }, { 720, 1280, "off", "scene=2" },
+        { 1280, 720, "on", "level=6", 100 }, { 720, 1280, "on", "level=6", 100 }, { 1920, 1080, "off", "level=9", 100 }, { 720, 1280, "off", "scene=2", 100 },
+        // The larger interface sizes: fewer canvas units to lay the same controls out in.
+        { 1280, 720, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 }, { 1280, 720, "on", "level=6", 125 },
+        { 1280, 720, "on", "level=2", 150 }, { 1920, 1080, "on", "level=2", 150 },
     };
 
     [Theory]
@@ -116,13 +119,13 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until)
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until, int uiScale)
     {
         string folder = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--autoplay", "--until", until, "--data-dir", folder,
-            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
+            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads, "--ui-scale", uiScale.ToString(),
         }, out string? error);
         Assert.True(options != null, error);
         var faults = new SortedDictionary<string, string>();
@@ -145,14 +148,16 @@ public class HudLayoutTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.Contains("PaintMode/Painting", seenPhases);
         Assert.Contains("PaintMode/Sticking", seenPhases);
-        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
+        Assert.True(faults.Count == 0, $"{width}x{height} at {uiScale} %:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1920, 1080)]
-    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height)
+    [InlineData(1280, 720, 100)]
+    [InlineData(720, 1280, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(720, 1280, 150)]
+    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height, int uiScale)
     {
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);
@@ -161,6 +166,7 @@ public class HudLayoutTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", "on",
+            "--ui-scale", uiScale.ToString(),
         }, out string? error);
         Assert.True(options != null, error);
         var shown = new List<(string name, Rect rect)>();
@@ -185,7 +191,12 @@ public class HudLayoutTests
                 {
                     if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
                     foreach (var rt in Descendants(c.Transform))
-                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" or "TapToStart" && VisibleRect(rt) is Rect r)
+                        {
+                            // The "tap a gadget" pill pulses up to 110 %: measured at the top of its pulse.
+                            float k = rt.GameObject.Name == "TapToStart" ? 1.1f / MathF.Max(0.1f, rt.LocalScale.X) : 1;
+                            shown.Add((rt.GameObject.Name, Rect.FromMinMax(r.Center - r.Size * k / 2, r.Center + r.Size * k / 2)));
+                        }
                 }
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -196,13 +207,16 @@ public class HudLayoutTests
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
-        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+        // Whole on the screen.
+        foreach (var (name, r) in shown)
+            if (name != "Bar" && (r.XMin < -Slack || r.XMax > width + Slack)) faults.Add($"{name} is cut off by the screen's edge: {r}");
+        Assert.True(faults.Count == 0, $"{width}x{height} at {uiScale} %: " + string.Join("; ", faults));
     }
 
     private static string? Phase()
     {
-        var ui = UIManager.Required;
-        var painter = Painter.Required;
+        var ui = UIManager.Instance;
+        var painter = Painter.Instance;
         if (ui == null || painter == null) return null;
         return $"{ui.MenuMode}/{painter.CurrentAction}";
     }
@@ -254,6 +268,11 @@ public class HudLayoutTests
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
+        // Whole on the screen (the colour strip scrolls past its edges on purpose).
+        foreach (var (name, r) in shown)
+            if (name != "Bar" && AtRest(ByName(canvases, name)) &&
+                (r.XMin < -Slack || r.YMin < -Slack || r.XMax > game.Screen.Width + Slack || r.YMax > game.Screen.Height + Slack))
+                faults.TryAdd($"{phase}: {name} is cut off by the screen's edge", $"{r}");
 
         // The sticker being made is measured once it has come to rest (views blend and stickers fly in between);
         // a sticker already on the gadget whenever the view is not blending or turning, as the view leans after the tool too.

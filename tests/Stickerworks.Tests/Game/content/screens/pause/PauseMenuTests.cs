@@ -131,6 +131,34 @@ public class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheTextSizeButtonGoesRoundTheSizesRelaysTheScreenOutAndKeepsTheChoice()
+    {
+        Esc();
+        Tap("Card/Main/Settings");
+        var label = Panel("Card/Settings/TextSize/Label")?.GameObject.GetComponent<Text>();
+        Assert.NotNull(label);
+        var workshop = game.World.Roots.First(r => r.Name == "Canvas").GetComponent<Canvas>();
+        Assert.NotNull(workshop);
+        float usual = workshop.ScaleFactor;
+        var seen = new List<string>();
+        foreach (float expected in new[] { 1.25f, 1.5f, 1f })
+        {
+            Tap("Card/Settings/TextSize");
+            // Every screen lays itself out again for the new size.
+            Frames(3);
+            Assert.Equal(expected, game.Preferences.Current.UiScale);
+            seen.Add($"{label.Content} {workshop.ScaleFactor / usual:0.##}");
+        }
+        // The workshop screen grows as far as its layout holds (125 % of 1280×720); back to the usual size at 100 %.
+        Assert.Equal(new[] { "Text 125 % 1.25", "Text 150 % 1.25", "Text 100 % 1" }, seen);
+        Tap("Card/Settings/TextSize");
+        Esc();
+        Esc();
+        var kept = Preferences.FromJson(File.ReadAllBytes(Path.Combine(folder, Preferences.FileName)), out _);
+        Assert.Equal(1.25f, kept?.UiScale);
+    }
+
+    [Fact]
     public void SettingsChangeThePreferencesAndTheAdsSwitchAndStartingOverAsksFirst()
     {
         Esc();
