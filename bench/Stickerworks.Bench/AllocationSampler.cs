@@ -22,7 +22,7 @@ public sealed class AllocationSampler : EventListener
     {
         if (!Active || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick")) return;
         int i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-        string type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+        string type = i >= 0 ? e.Payload?[i] as string ?? "?" : "?";
         lock (byType) byType[type] = byType.GetValueOrDefault(type) + 1;
     }
 

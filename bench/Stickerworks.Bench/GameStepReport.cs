@@ -22,7 +22,7 @@ public static class GameStepReport
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--until") until = args[i + 1];
         using var sampler = args.Contains("--types") ? new AllocationSampler() : null;
         NoCompileAhead = args.Contains("--no-compile-ahead");
-        var goal = AutoplayGoal.Parse(until, out string error) ?? throw new ArgumentException(error);
+        var goal = AutoplayGoal.Parse(until, out string? error) ?? throw new ArgumentException(error);
 
         string folder = BenchImages.TempFolder("steps");
         using var game = GameSetup.CreateGame(HeadlessOptions(folder));

@@ -8,7 +8,8 @@ namespace Stickerworks.Bench;
 [MemoryDiagnoser]
 public class MeshRaycastBench
 {
-    private Game game;
+    // Set by Setup, which BenchmarkDotNet runs before any benchmark.
+    private Game game = null!;
     private Ray ray;
 
     [Params(8, 64)]

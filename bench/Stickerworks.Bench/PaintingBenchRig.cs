@@ -59,7 +59,7 @@ public sealed class PaintingBenchRig
         r.Material = new Material(name) { MainTexture = Texture2D.Filled(texels, texels, Color.White) };
         go.AddComponent(new MeshCollider());
         go.Transform.Position = new Vector3(0, height, 0);
-        var t = PaintableModel.AddTo(go).PaintableTexture;
+        var t = PaintableModel.AddTo(go).GetRequiredComponent<PaintableTexture>();
         t.Activate();
         return t;
     }

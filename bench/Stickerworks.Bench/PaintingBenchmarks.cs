@@ -14,7 +14,8 @@ namespace Stickerworks.Bench;
 [MedianColumn]
 public class PaintingBenchmarks
 {
-    private PaintingBenchRig rig;
+    // Set by Setup, which BenchmarkDotNet runs before any benchmark.
+    private PaintingBenchRig rig = null!;
     private Vector3 at;
     private float heading;
     private bool armed;
@@ -26,7 +27,7 @@ public class PaintingBenchmarks
     public int Texels { get; set; }
 
     [Params("marker", "roller", "spray")]
-    public string Tool { get; set; }
+    public string Tool { get; set; } = "marker";
 
     [GlobalSetup]
     public void Setup()

@@ -13,8 +13,9 @@ namespace Stickerworks.Bench;
 [MedianColumn]
 public class PictureImportBenchmarks
 {
-    private byte[] photo;
-    private PictureImport.Prepared prepared;
+    // Set by Setup, which BenchmarkDotNet runs before any benchmark.
+    private byte[] photo = null!;
+    private PictureImport.Prepared prepared = null!;
 
     /// <summary>A busy 4000×3000 picture without a plain ground, as a JPEG of quality 90.</summary>
     public static byte[] Photograph()
@@ -44,15 +45,17 @@ public class PictureImportBenchmarks
     public void Setup()
     {
         photo = Photograph();
-        prepared = PictureImport.TryPrepare(photo, "Photo", null, CancellationToken.None, out _);
+        prepared = PictureImport.TryPrepare(photo, "Photo", null, CancellationToken.None, out var error)
+            ?? throw new InvalidOperationException("the bench photograph does not import: " + error);
     }
 
     [Benchmark]
-    public PictureDesign ImportPhotograph() =>
-        PictureImport.TryPrepare(photo, "Photo", null, CancellationToken.None, out _).Cut(PictureImport.DefaultLayers, out _);
+    public PictureDesign? ImportPhotograph() =>
+        (PictureImport.TryPrepare(photo, "Photo", null, CancellationToken.None, out _) ?? throw new InvalidOperationException("no import"))
+            .Cut(PictureImport.DefaultLayers, out _);
 
     [Benchmark]
-    public PictureDesign CutIntoFourLayers() => prepared.Cut(4, out _);
+    public PictureDesign? CutIntoFourLayers() => prepared.Cut(4, out _);
 
     /// <summary>
     /// The import as the player meets it (bench photo-frames): the free workshop running headless, the
@@ -93,14 +96,14 @@ public class PictureImportBenchmarks
     }
 
     /// <summary>One import timed from the outside, with the file written for a look (bench photo FILE).</summary>
-    public static void Once(string file)
+    public static void Once(string? file)
     {
         var bytes = Photograph();
         if (file != null) File.WriteAllBytes(file, bytes);
         for (int run = 0; run < 3; run++)
         {
             var sw = System.Diagnostics.Stopwatch.StartNew();
-            var p = PictureImport.TryPrepare(bytes, "Photo", null, CancellationToken.None, out string error);
+            var p = PictureImport.TryPrepare(bytes, "Photo", null, CancellationToken.None, out var error);
             double prepare = sw.Elapsed.TotalMilliseconds;
             var d = p?.Cut(PictureImport.DefaultLayers, out error);
             double total = sw.Elapsed.TotalMilliseconds;

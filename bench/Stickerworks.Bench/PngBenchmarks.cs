@@ -18,12 +18,13 @@ public class PngBenchmarks
     private const int Stickers = 100;
     private const int ModelsPerSticker = 3;
 
-    private Texture2D image;
-    private byte[][] files;
-    private string folder;
-    private SaveFileStore store;
-    private StickerData[] records;
-    private int[] modelCounts;
+    // Set by Setup, which BenchmarkDotNet runs before any benchmark.
+    private Texture2D image = null!;
+    private byte[][] files = null!;
+    private string folder = null!;
+    private SaveFileStore store = null!;
+    private StickerData[] records = null!;
+    private int[] modelCounts = null!;
     private readonly MemoryStream stbOut = new();
 
     [GlobalSetup]

@@ -12,13 +12,14 @@ namespace Stickerworks.Bench;
 [MedianColumn]
 public class SaveFileBenchmarks
 {
-    private StickerList thousand;
-    private byte[] thousandBytes;
-    private StickerList hundred;
-    private Texture2D[] images;
-    private string folder;
-    private SaveFileStore store;
-    private string basePath;
+    // Set by Setup, which BenchmarkDotNet runs before any benchmark.
+    private StickerList thousand = null!;
+    private byte[] thousandBytes = null!;
+    private StickerList hundred = null!;
+    private Texture2D[] images = null!;
+    private string folder = null!;
+    private SaveFileStore store = null!;
+    private string basePath = null!;
 
     [GlobalSetup]
     public void Setup()

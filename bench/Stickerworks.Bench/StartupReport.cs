@@ -102,7 +102,7 @@ public static class StartupReport
             string basePath = Path.Combine(folder, $"Stuck {i} ");
             for (int k = 0; ; k++)
             {
-                string image = source.ResolveImagePath(r.filePath, k);
+                string? image = source.ResolveImagePath(r.filePath, k);
                 if (image == null || !File.Exists(image)) break;
                 File.Copy(image, SaveFileStore.ImagePath(basePath, k));
             }

@@ -9,8 +9,9 @@ namespace Stickerworks.Desktop;
 /// </summary>
 public static class DesignImportCommand
 {
-    public static int Run(LaunchOptions options, TextWriter output = null, TextWriter errors = null)
+    public static int Run(LaunchOptions options, TextWriter? output = null, TextWriter? errors = null)
     {
+        string file = options.ImportDesign ?? throw new ArgumentException("no --import-design file given", nameof(options));
         output ??= Console.Out;
         errors ??= Console.Error;
         string folder;
@@ -24,10 +25,10 @@ public static class DesignImportCommand
             errors.WriteLine($"Stickerworks: cannot use the data folder {options.DataDir}: {e.Message}");
             return GameHost.ExitBadLaunch;
         }
-        string name = GameSetup.ImportDesign(folder, options.ImportDesign, out string error, out bool stored);
+        string? name = GameSetup.ImportDesign(folder, file, out var error, out bool stored);
         if (name == null)
         {
-            errors.WriteLine(stored ? $"Stickerworks: cannot use {options.ImportDesign}: {error}" : $"Stickerworks: {error}");
+            errors.WriteLine(stored ? $"Stickerworks: cannot use {file}: {error}" : $"Stickerworks: {error}");
             return stored ? GameHost.ExitBadLaunch : GameHost.ExitFailed;
         }
         output.WriteLine(name);

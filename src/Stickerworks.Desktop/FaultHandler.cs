@@ -16,31 +16,31 @@ public sealed class FaultHandler
     /// <summary>How long another thread's fault waits for the window's loop to stop and tell the player.</summary>
     public static readonly TimeSpan WindowGrace = TimeSpan.FromSeconds(15);
 
-    private readonly Func<Game> running;
+    private readonly Func<Game?> running;
     private readonly int mainThread;
     private readonly ManualResetEventSlim told = new();
-    private volatile Exception pending;
+    private volatile Exception? pending;
     // The game may be finished (and its log closed) by the time the player is told.
-    private volatile string logPath;
+    private volatile string? logPath;
 
-    /// <summary>The message window; replaced by tests.</summary>
-    public Action<string, string> Tell { get; set; }
+    /// <summary>The message window, set once there is a window to show it in; replaced by tests.</summary>
+    public Action<string, string>? Tell { get; set; }
     /// <summary>Ends the process; replaced by tests.</summary>
     public Action<int> Exit { get; set; } = Environment.Exit;
     /// <summary>True while a window's loop polls <see cref="Pending"/>; a headless run tells on standard error only.</summary>
     public bool WindowLoopRunning { get; set; }
 
     /// <summary>An exception of another thread that the window's loop has yet to act on.</summary>
-    public Exception Pending => pending;
+    public Exception? Pending => pending;
 
-    public FaultHandler(Func<Game> running, int mainThreadId)
+    public FaultHandler(Func<Game?> running, int mainThreadId)
     {
         this.running = running;
         mainThread = mainThreadId;
     }
 
     /// <summary>Handles every unhandled exception of the process from now on.</summary>
-    public static FaultHandler Install(Func<Game> running)
+    public static FaultHandler Install(Func<Game?> running)
     {
         var h = new FaultHandler(running, Environment.CurrentManagedThreadId);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => h.Unhandled(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()));
@@ -54,7 +54,7 @@ public sealed class FaultHandler
     }
 
     /// <summary>The text the player is shown for <paramref name="e"/>.</summary>
-    public static string MessageFor(Exception e, string logPath) =>
+    public static string MessageFor(Exception e, string? logPath) =>
         $"Something went wrong and the game had to stop ({e.GetType().Name}: {Clip(e.Message)}). " +
         (logPath != null ? $"The details are in the log, {logPath}." : "The log could not be written; the details went to the terminal.") +
         " Your progress up to the last finished step is kept.";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Stickerworks.Content;
 
 namespace Stickerworks.Desktop;
@@ -30,34 +31,34 @@ public sealed class GameHost : IDisposable
 
     private bool finished;
     private int finishCode;
-    private DataFolderLock folderLock;
-    private FileNotificationService reminders;
+    private readonly DataFolderLock folderLock;
+    private readonly FileNotificationService reminders;
 
     /// <summary>Why the game runs without the data folder's lock (a folder that cannot be written); null when it holds it.</summary>
-    public string LockNote => folderLock?.Note;
+    public string? LockNote => folderLock.Note;
 
     /// <summary>Why the data folder cannot be written, found at start; null when it can. The window shows it.</summary>
-    public string StorageProblem { get; private set; }
+    public string? StorageProblem { get; }
 
     /// <summary>The game this process runs now (null between games), for what comes from outside its frames:
     /// a signal, a fault on another thread. <see cref="Game.Current"/> follows only the frames' own flow of work.</summary>
-    public static GameHost Running => running;
-    private static volatile GameHost running;
+    public static GameHost? Running => running;
+    private static volatile GameHost? running;
 
     public LaunchOptions Options { get; }
     public Game Game { get; }
     /// <summary>What the window or this runner tells the game; the game reads it at each step.</summary>
-    public HostState State { get; private set; }
+    public HostState State { get; }
     /// <summary>Full path of the folder for settings, saves, images and the log.</summary>
     public string DataFolder { get; }
     /// <summary>The input script; null without --script. While it is set, it is the game's input backend:
     /// a window leaves <c>Game.Input.Backend</c> alone.</summary>
-    public ScriptedInput Script { get; }
+    public ScriptedInput? Script { get; }
     public RecordingAdService Ads { get; }
     /// <summary>The recording of this session (--record); null without one.</summary>
-    public ScriptRecorder Recorder { get; private set; }
+    public ScriptRecorder? Recorder { get; private set; }
     /// <summary>The built-in player when --autoplay is on; it drives the input instead of a device or a script.</summary>
-    public AutoPlayer Autoplayer { get; private set; }
+    public AutoPlayer? Autoplayer { get; private set; }
     /// <summary>Seconds the game runs on after the autoplay goal, so the report shows the settled state.</summary>
     public const float AutoplayTailSeconds = 1f;
     /// <summary>An autoplay run with no other limit stops after this much game time in any case.</summary>
@@ -72,12 +73,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Frames stepped through this host.</summary>
     public int Frames { get; private set; }
     /// <summary>Full path of the report to write at <see cref="Finish"/>; null for none.</summary>
-    public string ReportPath { get; }
+    public string? ReportPath { get; }
 
-    private GameHost(LaunchOptions options, string dataFolder, ScriptedInput script, string reportPath, Game game,
-        RecordingAdService ads, RecordingNotificationService notifications, RecordingReviewService review)
+    private GameHost(LaunchOptions options, string dataFolder, ScriptedInput? script, string? reportPath, Game game,
+        RecordingAdService ads, RecordingNotificationService notifications, RecordingReviewService review,
+        DataFolderLock folderLock, FileNotificationService reminders, string? storageProblem)
     {
         Options = options;
+        this.folderLock = folderLock;
+        this.reminders = reminders;
+        StorageProblem = storageProblem;
+        State = new HostState(game.Screen.Width, game.Screen.Height);
         DataFolder = dataFolder;
         Script = script;
         ReportPath = reportPath;
@@ -108,7 +114,7 @@ public sealed class GameHost : IDisposable
         if (options.Dt is float fixedDt && !(fixedDt >= LaunchOptions.MinDt && fixedDt <= LaunchOptions.MaxDt))
             throw new GameHostException($"the frame time must be between {LaunchOptions.MinDt} and {LaunchOptions.MaxDt} second, got {fixedDt}");
 
-        ScriptedInput script = null;
+        ScriptedInput? script = null;
         if (options.Script != null)
         {
             try { script = new ScriptedInput(ScriptParser.ParseFile(options.Script)); }
@@ -121,11 +127,11 @@ public sealed class GameHost : IDisposable
         }
 
         string dataFolder = PrepareDataFolder(options.DataDir);
-        string reportPath = options.Report == null ? null : PrepareReport(options.Report);
+        string? reportPath = options.Report == null ? null : PrepareReport(options.Report);
         // One game per data folder: a second one would write over the first one's files.
-        var folderLock = DataFolderLock.TryAcquire(dataFolder, out string lockError, out bool inUse);
-        if (folderLock == null) throw new GameHostException(lockError) { InUse = inUse, ForPlayer = true };
-        ScriptRecorder recorder = null;
+        var folderLock = DataFolderLock.TryAcquire(dataFolder, out string? lockError, out bool inUse);
+        if (folderLock == null) throw new GameHostException(lockError ?? $"cannot lock the data folder {dataFolder}") { InUse = inUse, ForPlayer = true };
+        ScriptRecorder? recorder = null;
         try
         {
             if (options.Record != null)
@@ -146,9 +152,15 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private static GameHost Start(LaunchOptions options, ScriptedInput script, string dataFolder, string reportPath, DataFolderLock folderLock,
-        ScriptRecorder recorder)
+    private static GameHost Start(LaunchOptions options, ScriptedInput? script, string dataFolder, string? reportPath, DataFolderLock folderLock,
+        ScriptRecorder? recorder)
     {
+        // The goal was checked when the options were read; options built in code are checked here, before anything starts.
+        AutoplayGoal? goal = null;
+        if (options.Autoplay)
+            goal = options.Until == null ? AutoplayGoal.End
+                : AutoplayGoal.Parse(options.Until, out var goalError) ?? throw new GameHostException($"bad --until: {goalError}");
+
         // A recorded session brings its screen size; the scene is built for it from the start.
         int width = options.Width, height = options.Height;
         if (script?.ScreenAt(0) is (int w, int h)) (width, height) = (w, h);
@@ -157,7 +169,7 @@ public sealed class GameHost : IDisposable
         var startOverProblems = new List<string>();
         var finishedStartOvers = ProgressKeeper.FinishInterrupted(dataFolder, startOverProblems);
         var removed = GameSetup.TidyDataFolder(dataFolder);
-        string storageProblem = WritableProblem(dataFolder);
+        string? storageProblem = WritableProblem(dataFolder);
 
         var ads = RecordingAdService.ForDesktop(options.AdMode);
         var reminders = new FileNotificationService(dataFolder);
@@ -196,7 +208,7 @@ public sealed class GameHost : IDisposable
             string why = $"the settings file {game.Settings.FilePath} cannot be read ({game.Settings.Unreadable}); " +
                          "nothing was changed. Fix its permissions or move it away, then start again";
             string forPlayer = Strings.Format("The settings file {0} cannot be read ({1}); nothing was changed. Fix its permissions or move it away, then start again.",
-                game.Settings.FilePath, game.Settings.Unreadable);
+                game.Settings.FilePath ?? "", game.Settings.Unreadable);
             game.Dispose();
             throw new GameHostException(why) { ForPlayer = true, PlayerMessage = forPlayer };
         }
@@ -206,6 +218,7 @@ public sealed class GameHost : IDisposable
         // The command line holds for this run; preferences.json keeps what the player chose.
         if (options.Fullscreen) game.Preferences.OverrideForThisRun(p => p.Fullscreen = true);
         if (options.RenderScaleGiven) game.Preferences.OverrideForThisRun(p => p.RenderScale = options.RenderScale);
+        if (options.UiScale is float uiScale) game.Preferences.OverrideForThisRun(p => p.UiScale = uiScale);
         ads.ModeWhenOn = ads.Mode != AdMode.Off ? ads.Mode : options.Headless ? AdMode.Recording : AdMode.On;
         if (options.Ads != null) game.Preferences.OverrideForThisRun(p => p.Ads = options.AdMode != AdMode.Off);
         // A window shows ads only when the player switched them on; a headless run records them unless told otherwise.
@@ -213,13 +226,7 @@ public sealed class GameHost : IDisposable
         // A recording replays with the ads switch it was made with.
         if (script?.InitialAdMode is AdMode recorded) ads.Mode = recorded;
         recorder?.RecordAdMode(ads.Mode);
-        var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review)
-        {
-            folderLock = folderLock,
-            reminders = reminders,
-            StorageProblem = storageProblem,
-            State = new HostState(game.Screen.Width, game.Screen.Height),
-        };
+        var host = new GameHost(options, dataFolder, script, reportPath, game, ads, notifications, review, folderLock, reminders, storageProblem);
         game.Host = host.State;
         // From here a signal asks this game to quit: it then stops at its first frame.
         running = host;
@@ -235,9 +242,9 @@ public sealed class GameHost : IDisposable
         if (script != null) game.Input.Backend = script;
         host.Recorder = recorder;
         game.Input.Recorder = recorder;
-        if (options.Autoplay)
+        if (goal != null)
         {
-            host.Autoplayer = new AutoPlayer(game, options.Until == null ? AutoplayGoal.End : AutoplayGoal.Parse(options.Until, out _));
+            host.Autoplayer = new AutoPlayer(game, goal);
             host.Autoplayer.PlayWith(options.AutoplayInput);
             game.Input.Backend = host.Autoplayer;
         }
@@ -264,7 +271,7 @@ public sealed class GameHost : IDisposable
         if (missed.Count > 0)
         {
             game.Log.Info($"notifications: {missed.Count} reminder(s) came while the game was closed");
-            GameSetup.ShowMissedReminder(missed[0].Title, missed[0].Text);
+            GameSetup.ShowMissedReminder(missed[0].Title ?? "", missed[0].Text ?? "");
         }
         return host;
     }
@@ -304,7 +311,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Writes the report to <paramref name="path"/> (atomically); on failure returns false with a message.</summary>
-    public bool TryWriteReport(string path, out string error)
+    public bool TryWriteReport(string path, [NotNullWhen(false)] out string? error)
     {
         error = null;
         try
@@ -330,7 +337,7 @@ public sealed class GameHost : IDisposable
         finished = true;
         Interlocked.CompareExchange(ref running, null, this);
         finishCode = Game.ExitStatus != 0 ? ExitFailed : ExitOk;
-        if (ReportPath != null && !TryWriteReport(ReportPath, out string error))
+        if (ReportPath != null && !TryWriteReport(ReportPath, out string? error))
         {
             Game.Log.Error(error);
             Console.Error.WriteLine("Stickerworks: " + error);
@@ -339,7 +346,7 @@ public sealed class GameHost : IDisposable
         if (Recorder != null)
         {
             Game.Input.Recorder = null;
-            string problem = Recorder.Finish();
+            string? problem = Recorder.Finish();
             if (problem == null) Game.Log.Info($"recording saved to {Recorder.TargetPath}");
             else
             {
@@ -351,16 +358,16 @@ public sealed class GameHost : IDisposable
         // A first run that stored nothing still leaves its settings file, so the data folder shows the run took place.
         if (Game.Settings.FilePath != null && !File.Exists(Game.Settings.FilePath)) Game.Settings.Flush();
         Game.Shutdown();
-        reminders?.Flush();
+        reminders.Flush();
         Game.Dispose();
         // Only now has the game written its last file: its progress can go aside whole, before the folder is let go.
-        if (Game.ProgressResetRequested && DataFolder != null) KeepProgressAside();
-        folderLock?.Dispose();
+        if (Game.ProgressResetRequested) KeepProgressAside();
+        folderLock.Dispose();
         return finishCode;
     }
 
     /// <summary>Where the progress went when the player started over (set by <see cref="Finish"/>); null otherwise.</summary>
-    public string KeptProgressIn { get; private set; }
+    public string? KeptProgressIn { get; private set; }
 
     private void KeepProgressAside()
     {
@@ -382,7 +389,7 @@ public sealed class GameHost : IDisposable
     public void Dispose() => Finish();
 
     /// <summary>Null when a new file can be made in <paramref name="folder"/>; otherwise why not.</summary>
-    private static string WritableProblem(string folder)
+    private static string? WritableProblem(string folder)
     {
         string probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
         try
@@ -396,7 +403,7 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private static string PrepareDataFolder(string requested)
+    private static string PrepareDataFolder(string? requested)
     {
         if (requested != null && requested.Trim().Length == 0) throw new GameHostException("--data-dir needs a folder name");
         string folder;
@@ -420,7 +427,7 @@ public sealed class GameHost : IDisposable
         {
             full = Path.GetFullPath(requested);
             AtomicFile.EnsureReplaceable(full);
-            string dir = Path.GetDirectoryName(full);
+            string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string probe = full + ".probe-" + Guid.NewGuid().ToString("N");
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }

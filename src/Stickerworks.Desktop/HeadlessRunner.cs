@@ -12,7 +12,7 @@ public static class HeadlessRunner
     /// <returns>0 when the run ended normally; 1 when the report could not be written; 2 when the options,
     /// the script or the data folder cannot be used (nothing was run); 4 (1 without <paramref name="faults"/>)
     /// when the frame loop stopped on an exception</returns>
-    public static int Run(LaunchOptions options, FaultHandler faults = null)
+    public static int Run(LaunchOptions options, FaultHandler? faults = null)
     {
         GameHost host;
         try { host = GameHost.Create(options); }

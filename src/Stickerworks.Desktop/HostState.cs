@@ -8,7 +8,7 @@ namespace Stickerworks.Desktop;
 public sealed class HostState : IGameHost
 {
     private int fullscreenToggles;
-    private string savedScreenshot;
+    private string? savedScreenshot;
     private readonly Queue<string> dropped = new();
 
     public HostState(int width, int height)
@@ -31,7 +31,7 @@ public sealed class HostState : IGameHost
     /// <summary>A file the player dropped on the window.</summary>
     public void FileDropped(string path) => dropped.Enqueue(path);
 
-    public string TakeDroppedFile() => dropped.TryDequeue(out var path) ? path : null;
+    public string? TakeDroppedFile() => dropped.TryDequeue(out var path) ? path : null;
 
     public bool TakeFullscreenToggle()
     {
@@ -40,9 +40,9 @@ public sealed class HostState : IGameHost
         return true;
     }
 
-    public string TakeSavedScreenshot()
+    public string? TakeSavedScreenshot()
     {
-        string path = savedScreenshot;
+        string? path = savedScreenshot;
         savedScreenshot = null;
         return path;
     }

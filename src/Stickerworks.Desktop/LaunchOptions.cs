@@ -6,16 +6,16 @@ namespace Stickerworks.Desktop;
 public sealed class LaunchOptions
 {
     public bool Headless;
-    public string DataDir;
+    public string? DataDir;
     /// <summary>Fixed frame time in seconds; headless default 1/60, windowed default: measured frame time.</summary>
     public float? Dt;
     public int Frames = -1;
     public float Seconds = -1;
-    public string Script;
+    public string? Script;
     /// <summary>File to write the session's input to, as a script that replays it.</summary>
-    public string Record;
-    public string Report;
-    public string Screenshot;
+    public string? Record;
+    public string? Report;
+    public string? Screenshot;
     public bool Vsync;
     /// <summary>Draw without multisampled edges (faster on software OpenGL).</summary>
     public bool NoMsaa;
@@ -23,21 +23,23 @@ public sealed class LaunchOptions
     public float RenderScale = 1f;
     /// <summary>True when --render-scale was given (it then overrides the preference for this run).</summary>
     public bool RenderScaleGiven;
+    /// <summary>--ui-scale: the interface's size for this run (1, 1.25 or 1.5); null keeps the preference.</summary>
+    public float? UiScale;
     public bool Fullscreen;
     public int Width = 1280;
     public int Height = 720;
     public bool Autoplay;
     /// <summary>With --autoplay: when to stop ("scene=N", "level=N" or "end").</summary>
-    public string Until;
+    public string? Until;
     /// <summary>With --autoplay: what the built-in player plays with (pointer, keys or pad).</summary>
     public string AutoplayInput = "pointer";
     /// <summary>Windowed: seconds of game time between pictures of the trail, and their folder.</summary>
     public float ScreenshotEvery = -1;
-    public string ScreenshotDir;
+    public string? ScreenshotDir;
     public bool Help;
     public bool Version;
     /// <summary>Folder to write the game's icon into, at every size an icon theme takes; the run then ends.</summary>
-    public string ExportIcon;
+    public string? ExportIcon;
     /// <summary>True when --width or --height was given (they then hold over the remembered window).</summary>
     public bool SizeGiven;
     /// <summary>Keeps the log out of the console (it still goes to the log file).</summary>
@@ -55,13 +57,13 @@ public sealed class LaunchOptions
     /// <summary>Show the reminders that are due and exit (for a user timer).</summary>
     public bool DeliverNotifications;
     /// <summary>With --deliver-notifications: the command that shows one (default notify-send from PATH).</summary>
-    public string NotifyCommand;
+    public string? NotifyCommand;
     /// <summary>"on", "off" or "record"; null takes the front end's default (window: on, headless: record).</summary>
-    public string Ads;
+    public string? Ads;
     /// <summary>Folder to write a picture of every decorated gadget into; the run then ends.</summary>
-    public string ExportAlbum;
+    public string? ExportAlbum;
     /// <summary>A picture to make a design of (into the data folder); the run then ends.</summary>
-    public string ImportDesign;
+    public string? ImportDesign;
 
     public const string Usage =
 @"Usage: stickerworks [options]
@@ -91,6 +93,8 @@ Window:
   --render-scale S     draw the 3D view at S (0.5 to 1) of the window's
                        resolution and scale it up, for slow machines; the UI
                        stays sharp
+  --ui-scale P         draw the interface at P percent: 100, 125 or 150
+                       (as Settings' text size, for this run only)
 
 Data:
   --data-dir DIR       folder for settings, saves, images and the log
@@ -142,7 +146,7 @@ Tools:
     }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null and sets <paramref name="error"/>.</summary>
-    public static LaunchOptions Parse(string[] args, out string error)
+    public static LaunchOptions? Parse(string[] args, out string? error)
     {
         var o = new LaunchOptions();
         error = null;
@@ -151,7 +155,7 @@ Tools:
         {
             string a = args[i];
             // "--name=value" is "--name value"; the value after "=" is taken as it stands, even when empty.
-            string given = null;
+            string? given = null;
             if (!optionsEnded && a.StartsWith("--", StringComparison.Ordinal) && a.IndexOf('=') is int eq and > 2)
             {
                 given = a[(eq + 1)..];
@@ -236,6 +240,10 @@ Tools:
                         o.RenderScaleGiven = true;
                         if (!(o.RenderScale >= 0.5f && o.RenderScale <= 1f)) throw new FormatException("--render-scale must be between 0.5 and 1");
                         break;
+                    case "--ui-scale":
+                        string percent = Next();
+                        o.UiScale = percent switch { "100" => 1f, "125" => 1.25f, "150" => 1.5f, _ => throw new FormatException($"--ui-scale expects 100, 125 or 150, got \"{percent}\"") };
+                        break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--autoplay-input":
                         o.AutoplayInput = Next();
@@ -243,7 +251,7 @@ Tools:
                         break;
                     case "--until":
                         o.Until = Next();
-                        var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string goalError) ?? throw new FormatException(goalError);
+                        var goal = Stickerworks.Content.AutoplayGoal.Parse(o.Until, out string? goalError) ?? throw new FormatException(goalError);
                         if (goal.Unreachable() is string never) throw new FormatException(never);
                         break;
                     case "--screenshot-every":
@@ -290,7 +298,7 @@ Tools:
         }
         if (o.ExportAlbum != null)
         {
-            string other = o.Headless ? "--headless" : o.Autoplay ? "--autoplay" : o.Script != null ? "--script" : o.Record != null ? "--record"
+            string? other = o.Headless ? "--headless" : o.Autoplay ? "--autoplay" : o.Script != null ? "--script" : o.Record != null ? "--record"
                 : o.Screenshot != null ? "--screenshot" : o.ScreenshotDir != null ? "--screenshot-every" : o.DeliverNotifications ? "--deliver-notifications" : null;
             if (other != null)
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Stickerworks.Content;
 
 namespace Stickerworks.Desktop;
@@ -14,7 +15,7 @@ public static class NotificationDelivery
     public const string DefaultCommand = "notify-send";
     private const int CommandTimeoutMs = 10_000;
 
-    public static int Run(LaunchOptions options, TextWriter output = null, Func<DateTime> clock = null)
+    public static int Run(LaunchOptions options, TextWriter? output = null, Func<DateTime>? clock = null)
     {
         output ??= Console.Out;
         string folder;
@@ -35,12 +36,12 @@ public static class NotificationDelivery
             Console.Error.WriteLine($"Stickerworks: cannot read {service.FilePath} ({service.UnreadableReason}); nothing delivered");
             return GameHost.ExitFailed;
         }
-        string command = options.NotifyCommand ?? FindOnPath(DefaultCommand);
+        string? command = options.NotifyCommand ?? FindOnPath(DefaultCommand);
         // The reminders were written in English; the player reads them in their language.
         string language = Strings.ChosenFor(folder);
         int shown = service.DeliverDue(e =>
         {
-            string problem = null;
+            string? problem = null;
             string title = Strings.Translate(e.Title ?? "", language), text = Strings.Translate(e.Text ?? "", language);
             if (command == null || !RunCommand(command, title, text, out problem))
                 output.WriteLine($"Stickerworks: reminder {e.Id} due {e.FireTime:yyyy-MM-dd HH:mm}: {title} {text}" +
@@ -50,7 +51,7 @@ public static class NotificationDelivery
         return GameHost.ExitOk;
     }
 
-    private static bool RunCommand(string command, string title, string text, out string problem)
+    private static bool RunCommand(string command, string title, string text, [NotNullWhen(false)] out string? problem)
     {
         problem = null;
         var start = new ProcessStartInfo(command)
@@ -87,7 +88,7 @@ public static class NotificationDelivery
     }
 
     /// <summary>The full path of an executable file called <paramref name="name"/> in a PATH folder, or null.</summary>
-    public static string FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         string path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

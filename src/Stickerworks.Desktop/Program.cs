@@ -7,7 +7,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var options = LaunchOptions.Parse(args, out string error);
+        var options = LaunchOptions.Parse(args, out string? error);
         if (options == null)
         {
             Console.Error.WriteLine($"Stickerworks: {error} (see --help)");

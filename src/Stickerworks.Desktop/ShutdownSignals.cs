@@ -11,17 +11,17 @@ namespace Stickerworks.Desktop;
 public sealed class ShutdownSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = new();
-    private readonly Func<Game> running;
-    private Game asked;
+    private readonly Func<Game?> running;
+    private Game? asked;
 
     /// <summary>The signal that asked the game to quit; null while none came.</summary>
-    public string Received { get; private set; }
+    public string? Received { get; private set; }
 
     /// <param name="running">the game running now (null between games)</param>
-    private ShutdownSignals(Func<Game> running) => this.running = running;
+    private ShutdownSignals(Func<Game?> running) => this.running = running;
 
     /// <summary>Listens for SIGTERM and SIGINT until disposed.</summary>
-    public static ShutdownSignals Listen(Func<Game> running)
+    public static ShutdownSignals Listen(Func<Game?> running)
     {
         var s = new ShutdownSignals(running);
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })

@@ -21,9 +21,9 @@ public static class WindowedRunner
     /// <summary>Frames a --screenshot run takes when neither --frames nor --seconds says.</summary>
     public const int DefaultScreenshotFrames = 60;
 
-    public static int Run(LaunchOptions options, FaultHandler faults = null)
+    public static int Run(LaunchOptions options, FaultHandler? faults = null)
     {
-        string noWindow = DisplayCheck.Problem();
+        string? noWindow = DisplayCheck.Problem();
         if (noWindow != null)
         {
             Console.Error.WriteLine(noWindow);
@@ -60,7 +60,7 @@ public static class WindowedRunner
             if (remembered.WindowX is int x && remembered.WindowY is int y) position = (x, y);
         }
         using var window = GameWindow.Open(width, height, options.Vsync, host.Game.Preferences.Current.Fullscreen,
-            !options.NoMsaa && !GameWindow.OnVirtualScreen, out string error, position);
+            !options.NoMsaa && !GameWindow.OnVirtualScreen, out string? error, position);
         if (window == null)
         {
             Console.Error.WriteLine($"Stickerworks: {error}");
@@ -87,7 +87,8 @@ public static class WindowedRunner
             {
                 // The game is finished as at a quit, so what it has written stays; then the player is told.
                 try { host.Finish(); } catch (Exception e) { Console.Error.WriteLine("Stickerworks: " + e.Message); }
-                faults?.TellPlayer(crash);
+                // Loop returns ExitCrashed only after keeping the exception that stopped it.
+                if (crash != null) faults?.TellPlayer(crash);
                 faults?.Told();
                 return FaultHandler.ExitCrashed;
             }
@@ -95,7 +96,7 @@ public static class WindowedRunner
             int finish = host.Finish();
             if (!startOver || window.CloseRequested) return loop != GameHost.ExitOk ? loop : finish;
             // The player started over: a fresh game in the same window, its progress kept aside by Finish.
-            string kept = host.KeptProgressIn;
+            string? kept = host.KeptProgressIn;
             options = options.ForFreshStart();
             try { host = GameHost.Create(options); }
             catch (GameHostException e)
@@ -109,7 +110,7 @@ public static class WindowedRunner
     }
 
     /// <summary>The exception that stopped the frame loop, for the message the player is shown.</summary>
-    private static Exception crash;
+    private static Exception? crash;
 
     /// <summary>True when the player drives the game from the devices (no script, no autoplay, no album export):
     /// only then is the window remembered, and leaving it pauses the game.</summary>
@@ -131,7 +132,7 @@ public static class WindowedRunner
     private static bool DefaultShotTaken(LaunchOptions o, GameHost host) =>
         o.Screenshot != null && host.FrameLimit < 0 && host.SecondsLimit < 0 && host.Frames >= DefaultScreenshotFrames;
 
-    private static int Loop(LaunchOptions options, GameWindow window, GameHost host, FaultHandler faults)
+    private static int Loop(LaunchOptions options, GameWindow window, GameHost host, FaultHandler? faults)
     {
         var game = host.Game;
         bool player = PlayerAtTheWindow(host);
@@ -143,7 +144,6 @@ public static class WindowedRunner
         using var audio = AudioOutput.Open(game.Log);
         using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
         var banner = new StorageBanner();
-        bool capture = options.Screenshot != null;
         // The trail runs on the frame loop's clock, so that a dialog or an ad that stops the game is in it too.
         double nextTrailShot = 0;
         if (options.ScreenshotDir != null) Directory.CreateDirectory(options.ScreenshotDir);
@@ -234,7 +234,7 @@ public static class WindowedRunner
                 nextTrailShot = game.Time.UnscaledNow + options.ScreenshotEvery;
             }
             int result = GameHost.ExitOk;
-            if (last && capture && !SaveScreenshot(game, options.Screenshot)) result = GameHost.ExitFailed;
+            if (last && options.Screenshot is string shot && !SaveScreenshot(game, shot)) result = GameHost.ExitFailed;
             Raylib.EndDrawing();
             rate.Count(game);
             if (last)
@@ -268,7 +268,7 @@ public static class WindowedRunner
     private static void SavePlayerScreenshot(Game game, HostState state)
     {
         string folder = ScreenshotFolder(game.DataFolder ?? Path.GetTempPath());
-        string saved = ScreenCapture.SaveNew(folder, $"Stickerworks {DateTime.Now:yyyy-MM-dd HH-mm-ss}", out string problem);
+        string? saved = ScreenCapture.SaveNew(folder, $"Stickerworks {DateTime.Now:yyyy-MM-dd HH-mm-ss}", out string? problem);
         if (saved != null)
         {
             game.Log.Info($"screenshot saved to {saved}");
@@ -279,7 +279,7 @@ public static class WindowedRunner
 
     /// <summary>Where F12's pictures go: "Stickerworks" in the pictures folder (found as the album's are);
     /// the data folder itself when there is no pictures folder.</summary>
-    public static string ScreenshotFolder(string dataFolder, Func<string, string> environment = null, string home = null)
+    public static string ScreenshotFolder(string dataFolder, Func<string, string?>? environment = null, string? home = null)
     {
         string pictures = PictureFile.PicturesFolder(dataFolder, environment, home);
         return pictures == dataFolder ? dataFolder : Path.Combine(pictures, "Stickerworks");
@@ -287,7 +287,7 @@ public static class WindowedRunner
 
     private static bool SaveScreenshot(Game game, string path)
     {
-        string problem = ScreenCapture.SavePng(path);
+        string? problem = ScreenCapture.SavePng(path);
         if (problem == null)
         {
             game.Log.Info($"screenshot saved to {Path.GetFullPath(path)}");

@@ -4,7 +4,7 @@ using System.Numerics;
 [Serializable]
 public class StickerData
 {
-    public string filePath;
+    public string? filePath;
     public int prefabNumber;
     public int deviceID;
     public float xPos;
@@ -15,7 +15,7 @@ public class StickerData
     public float zEuler;
     public float scaleX;
 
-    public StickerData(string filePath, int prefabNumber, float x, float y, float z, Vector3 euler, float scale, int deviceID)
+    public StickerData(string? filePath, int prefabNumber, float x, float y, float z, Vector3 euler, float scale, int deviceID)
     {
         this.filePath = filePath;
         this.prefabNumber = prefabNumber;

@@ -121,7 +121,7 @@ public static class CrashTest
     {
         var problems = new List<string>();
         lost = 0;
-        var names = Directory.GetFiles(data).Select(Path.GetFileName).ToList();
+        var names = Directory.GetFiles(data).Select(f => Path.GetFileName(f)).ToList();
 
         var settingsRead = SafeFileReader.Read(Path.Combine(data, StoredSettings.FileName), StoredSettings.MaxFileBytes);
         var settings = new Dictionary<string, int>();
@@ -147,7 +147,7 @@ public static class CrashTest
         foreach (var n in names.Where(n => n.StartsWith(SaveFileStore.SaveFilePrefix) && n.EndsWith(SaveFileStore.SaveFileExtension)))
         {
             var read = SafeFileReader.Read(Path.Combine(data, n), SaveFileReader.MaxFileBytes);
-            if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out string error))
+            if (!read.Ok || !SaveFileReader.TryRead(read.Data, out var list, out string? error))
             {
                 problems.Add($"{n} does not read");
                 continue;
@@ -158,12 +158,13 @@ public static class CrashTest
             foreach (var r in list)
             {
                 onGadget[r.deviceID] = onGadget.GetValueOrDefault(r.deviceID) + 1;
-                string b = Path.GetFileName(r.filePath);
+                string? b = Path.GetFileName(r.filePath);
+                if (b == null) { problems.Add($"{n}: a record has no image path"); continue; }
                 bases.Add(b);
                 string first = Path.Combine(data, b + "0");
                 if (!File.Exists(first)) { problems.Add($"{n}: the images of {b} are missing"); continue; }
                 for (int k = 0; File.Exists(Path.Combine(data, b + k)); k++)
-                    if (!PngDecoder.TryDecode(File.ReadAllBytes(Path.Combine(data, b + k)), b + k, out _, out string why))
+                    if (!PngDecoder.TryDecode(File.ReadAllBytes(Path.Combine(data, b + k)), b + k, out _, out string? why))
                         problems.Add($"image {b + k} does not decode: {why}");
             }
             if (scene >= 0 && settings.GetValueOrDefault("gadgetAccepted" + scene) == 1)

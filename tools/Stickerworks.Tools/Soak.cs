@@ -15,7 +15,7 @@ public static class Soak
     {
         string data = Path.Combine(work, "soak-data");
         if (Directory.Exists(data)) Directory.Delete(data, true);
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", data }, out string error)
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", data }, out string? error)
                       ?? throw new InvalidOperationException(error);
         var host = GameHost.Create(options);
         const float dt = 1f / 60f;

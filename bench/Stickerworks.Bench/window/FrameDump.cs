@@ -9,7 +9,8 @@ public static class FrameDump
     public static void Run()
     {
         string dir = Path.Combine(Path.GetTempPath(), "sw-dump-" + Environment.ProcessId);
-        var o = LaunchOptions.Parse(new[] { "--data-dir", dir, "--quiet", "--ads", "off", "--autoplay", "--headless" }, out _);
+        var o = LaunchOptions.Parse(new[] { "--data-dir", dir, "--quiet", "--ads", "off", "--autoplay", "--headless" }, out var error)
+            ?? throw new InvalidOperationException(error);
         using var host = GameHost.Create(o);
         var textures = new HashSet<Texture2D>();
         var meshes = new Dictionary<Mesh, int>();

@@ -24,9 +24,9 @@ public static class IdleBenchmark
             if (args[i] == "--seconds") seconds = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
             else if (args[i] == "--size") { var p = args[i + 1].Split('x'); w = int.Parse(p[0]); h = int.Parse(p[1]); }
         }
-        string problem = DisplayCheck.Problem();
+        string? problem = DisplayCheck.Problem();
         if (problem != null) { Console.Error.WriteLine(problem); return 3; }
-        using var window = GameWindow.Open(w, h, false, false, false, out string error);
+        using var window = GameWindow.Open(w, h, false, false, false, out string? error);
         if (window == null) { Console.Error.WriteLine(error); return 3; }
         string dir = Path.Combine(Path.GetTempPath(), "sw-idlebench-" + Environment.ProcessId);
         try
@@ -45,7 +45,7 @@ public static class IdleBenchmark
 
     private static (double fps, double cores, double laidBackPercent) Game(string dir, float seconds)
     {
-        var o = LaunchOptions.Parse(new[] { "--data-dir", dir, "--quiet", "--ads", "off", "--no-msaa" }, out string error) ?? throw new InvalidOperationException(error);
+        var o = LaunchOptions.Parse(new[] { "--data-dir", dir, "--quiet", "--ads", "off", "--no-msaa" }, out string? error) ?? throw new InvalidOperationException(error);
         using var host = GameHost.Create(o);
         using var painter = new FramePainter(host.Game.Log);
         using var last = new LastFrame();

@@ -17,8 +17,8 @@ public static class PictureCompare
         {
             string fb = Path.Combine(b, Path.GetFileName(fa));
             if (!File.Exists(fb)) { Console.WriteLine($"{Path.GetFileName(fa)}: only in {a}"); continue; }
-            if (!PngDecoder.TryDecode(File.ReadAllBytes(fa), fa, out var ta, out string e1) ||
-                !PngDecoder.TryDecode(File.ReadAllBytes(fb), fb, out var tb, out string e2))
+            if (!PngDecoder.TryDecode(File.ReadAllBytes(fa), fa, out var ta, out string? e1) ||
+                !PngDecoder.TryDecode(File.ReadAllBytes(fb), fb, out var tb, out string? e2))
             {
                 Console.WriteLine($"{Path.GetFileName(fa)}: unreadable");
                 continue;

@@ -106,9 +106,9 @@ public static class WindowBenchmark
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }
-        string problem = DisplayCheck.Problem();
+        string? problem = DisplayCheck.Problem();
         if (problem != null) { Console.Error.WriteLine(problem); return 3; }
-        using var window = GameWindow.Open(Sizes[0].w, Sizes[0].h, false, false, false, out string error);
+        using var window = GameWindow.Open(Sizes[0].w, Sizes[0].h, false, false, false, out string? error);
         if (window == null) { Console.Error.WriteLine(error); return 3; }
         Raylib.SetTargetFPS(0);
         using var meter = new FragmentMeter();
@@ -201,7 +201,7 @@ public static class WindowBenchmark
     {
         var args = new List<string> { "--data-dir", dataDir, "--quiet", "--ads", "off", "--no-msaa" };
         if (autoplay) args.Add("--autoplay");
-        return LaunchOptions.Parse(args.ToArray(), out string error) ?? throw new InvalidOperationException(error);
+        return LaunchOptions.Parse(args.ToArray(), out string? error) ?? throw new InvalidOperationException(error);
     }
 
     /// <summary>Steps without drawing (1/60 s frames) until <paramref name="reached"/> holds; false after <paramref name="seconds"/> of game time.</summary>
@@ -528,7 +528,7 @@ public static class WindowBenchmark
             if (!f.EndsWith(".log", StringComparison.Ordinal)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)), true);
         foreach (var save in Directory.GetFiles(dir, "SaveFilePathes*.json"))
         {
-            if (!SaveFileReader.TryRead(File.ReadAllBytes(save), out var list, out string error)) throw new InvalidOperationException(error);
+            if (!SaveFileReader.TryRead(File.ReadAllBytes(save), out var list, out var error)) throw new InvalidOperationException(error);
             var records = new List<StickerData>();
             for (int i = 0; i < count && list.Count > 0; i++) records.Add(list[i % list.Count]);
             File.WriteAllBytes(save, SaveFileWriter.Write(StickerList.FromStored(records, Math.Max(4, records.Count), list.Version)));

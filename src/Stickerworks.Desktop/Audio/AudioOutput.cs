@@ -16,13 +16,14 @@ public sealed unsafe class AudioOutput : IDisposable
     private sealed class ClipSound
     {
         public Sound Base;
-        public Sound[] Pool;
+        public required Sound[] Pool;
         public int Next;
     }
 
     private sealed class Voice
     {
-        public AudioClip Clip;
+        /// <summary>Null until the voice follows a source, and again once released.</summary>
+        public AudioClip? Clip;
         public bool Loop;
         public int PlayCount;
         public float Volume = -1, Pitch = -1;
@@ -52,7 +53,7 @@ public sealed unsafe class AudioOutput : IDisposable
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
         }
-        if (!ready) log?.Info("no audio device; running silent");
+        if (!ready) log.Info("no audio device; running silent");
         return new AudioOutput(ready);
     }
 
@@ -64,7 +65,7 @@ public sealed unsafe class AudioOutput : IDisposable
         {
             if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any()) return true;
             if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
-            string run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            string? run = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
             return !string.IsNullOrEmpty(run) &&
                    (File.Exists(Path.Combine(run, "pulse", "native")) || File.Exists(Path.Combine(run, "pipewire-0")));
         }
@@ -148,7 +149,7 @@ public sealed unsafe class AudioOutput : IDisposable
 
     private void Start(Voice v)
     {
-        if (v.Clip.Samples.Length == 0) return;
+        if (v.Clip == null || v.Clip.Samples.Length == 0) return;
         if (v.Loop)
         {
             if (!v.IsMusic)

@@ -65,10 +65,10 @@ public static class KeyNames
     }
 
     /// <summary>The plain name of a key, or null for keys we do not name.</summary>
-    public static string Name(KeyboardKey key) => names.TryGetValue(key, out var n) ? n : null;
+    public static string? Name(KeyboardKey key) => names.TryGetValue(key, out var n) ? n : null;
 
     /// <summary>The sideless name of a modifier key, or null when <paramref name="key"/> is no modifier.</summary>
-    public static string ModifierName(KeyboardKey key) => key switch
+    public static string? ModifierName(KeyboardKey key) => key switch
     {
         KeyboardKey.LeftControl or KeyboardKey.RightControl => "Ctrl",
         KeyboardKey.LeftShift or KeyboardKey.RightShift => "Shift",
@@ -80,10 +80,10 @@ public static class KeyNames
     /// <summary>Adds every name under which the key that just went down is reported.</summary>
     public static void Describe(KeyboardKey key, Modifiers held, List<string> into)
     {
-        string name = Name(key);
+        string? name = Name(key);
         if (name == null) return;
         into.Add(name);
-        string mod = ModifierName(key);
+        string? mod = ModifierName(key);
         if (mod != null)
         {
             into.Add(mod);

@@ -52,7 +52,7 @@ public sealed class RaylibInput : IInputBackend
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0) KeyNames.Describe((KeyboardKey)key, mods, sample.KeysPressed);
         foreach (var k in heldKeys)
-            if (Raylib.IsKeyDown(k)) sample.KeysHeld.Add(KeyNames.Name(k));
+            if (Raylib.IsKeyDown(k) && KeyNames.Name(k) is string named) sample.KeysHeld.Add(named);
         pads.Poll(sample);
     }
 

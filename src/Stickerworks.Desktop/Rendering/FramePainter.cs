@@ -33,12 +33,12 @@ public sealed class FramePainter : IDisposable
     public SceneRenderer Scene => scene;
 
     /// <summary>Told where each part of the drawing starts and ends, to measure it; null in play.</summary>
-    public IDrawMeter Meter
+    public IDrawMeter? Meter
     {
         get => meter;
         set { meter = value; scene.Meter = value; ui.Meter = value; }
     }
-    private IDrawMeter meter;
+    private IDrawMeter? meter;
     public UiRenderer Ui => ui;
     public GameFont Font => font;
 

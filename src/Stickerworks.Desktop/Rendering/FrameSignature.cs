@@ -91,7 +91,7 @@ public static class FrameSignature
     public static ulong Mix(ulong h, uint v) => Mix(h, (ulong)v);
     public static ulong Mix(ulong h, float v) => Mix(h, BitConverter.SingleToUInt32Bits(v));
 
-    private static ulong Ref(object o) => o == null ? 0UL : (ulong)(uint)RuntimeHelpers.GetHashCode(o) | 1UL << 40;
+    private static ulong Ref(object? o) => o == null ? 0UL : (ulong)(uint)RuntimeHelpers.GetHashCode(o) | 1UL << 40;
 
     private static ulong Point(ulong h, Vector2 v) => Mix(Mix(h, v.X), v.Y);
     private static ulong Vector(ulong h, Vector4 v) => Mix(Mix(Mix(Mix(h, v.X), v.Y), v.Z), v.W);

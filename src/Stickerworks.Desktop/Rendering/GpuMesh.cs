@@ -15,7 +15,7 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>Centre of the source mesh's bounds in its own (game) space, for sorting.</summary>
     public Vector3 LocalCenter;
     public float MinU, MaxU;
-    public int[] SourceVertex;
+    public int[]? SourceVertex;
     public bool Dynamic { get; }
 
     private GpuMesh(bool dynamic) => Dynamic = dynamic;

@@ -14,11 +14,11 @@ public sealed class MeshCache : IDisposable
 
     private sealed class Skin
     {
-        public Mesh Source;
-        public GpuMesh Gpu;
-        public Vector3[] Deformed;
-        public Vector3[] RestFace;
-        public Vector3[] DeformedFace;
+        public required Mesh Source;
+        public required GpuMesh Gpu;
+        public required Vector3[] Deformed;
+        public required Vector3[] RestFace;
+        public required Vector3[] DeformedFace;
     }
 
     private readonly Dictionary<Mesh, GpuMesh> plain = new();
@@ -30,7 +30,7 @@ public sealed class MeshCache : IDisposable
     /// <summary>Uploads since start; tests and the frame log read it.</summary>
     public int Uploads { get; private set; }
 
-    public GpuMesh Get(Mesh mesh, bool subdivide, int frame)
+    public GpuMesh? Get(Mesh? mesh, bool subdivide, int frame)
     {
         if (mesh == null || mesh.VertexCount == 0 || mesh.Triangles.Length < 3) return null;
         var map = subdivide ? subdivided : plain;
@@ -49,7 +49,7 @@ public sealed class MeshCache : IDisposable
     }
 
     /// <summary>The deformed copy of renderer <paramref name="skinId"/>'s mesh for <paramref name="weights"/> at <paramref name="weightsVersion"/>.</summary>
-    public GpuMesh GetSkinned(int skinId, Mesh mesh, float[] weights, int weightsVersion, int frame)
+    public GpuMesh? GetSkinned(int skinId, Mesh? mesh, float[] weights, int weightsVersion, int frame)
     {
         if (mesh == null || mesh.VertexCount == 0 || mesh.Triangles.Length < 3) return null;
         if (!skins.TryGetValue(skinId, out var skin) || skin.Source != mesh || skin.Gpu.SourceVersion != mesh.Version)

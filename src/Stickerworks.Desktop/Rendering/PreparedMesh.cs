@@ -11,21 +11,21 @@ public sealed class PreparedMesh
 {
     public int VertexCount;
     public int TriangleCount;
-    public float[] Positions;
-    public float[] Normals;
-    public float[] TexCoords;
+    public float[] Positions = Array.Empty<float>();
+    public float[] Normals = Array.Empty<float>();
+    public float[] TexCoords = Array.Empty<float>();
     /// <summary>RGBA bytes, or null when the mesh has no vertex colours.</summary>
-    public byte[] Colors;
+    public byte[]? Colors;
     /// <summary>Null when drawn unindexed (too many vertices for 16-bit indices, or subdivided).</summary>
-    public ushort[] Indices;
+    public ushort[]? Indices;
     /// <summary>For unindexed data built straight from the source: the source vertex of each vertex (to re-deform).</summary>
-    public int[] SourceVertex;
+    public int[]? SourceVertex;
     /// <summary>Object-space change of position per unit of u (converted space), for the peel.</summary>
     public Vector3 AxisU;
     public float MinU, MaxU;
 
     /// <summary>Prepares <paramref name="mesh"/>; <paramref name="subdivisions"/> &gt; 1 splits each triangle into that many squared.</summary>
-    public static PreparedMesh From(Mesh mesh, int subdivisions = 1, Vector3[] positionsOverride = null)
+    public static PreparedMesh From(Mesh mesh, int subdivisions = 1, Vector3[]? positionsOverride = null)
     {
         var pos = positionsOverride ?? mesh.Vertices;
         int vc = pos.Length;

@@ -102,7 +102,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Times the still room's picture has been drawn since start.</summary>
     public int StillRedraws { get; private set; }
     /// <summary>Told where each part of the drawing starts and ends, to measure it; null in play.</summary>
-    public IDrawMeter Meter { get; set; }
+    public IDrawMeter? Meter { get; set; }
     public TextureCache Textures => textures;
     /// <summary>To measure each surface on its own: nothing merged this frame, every opaque item drawn
     /// alone as its own <see cref="DrawPart.Moving"/> part, with <see cref="ItemBeingDrawn"/> naming it.</summary>
@@ -155,7 +155,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var items = f.DrawItems;
         for (int i = 0; i < items.Length; i++)
-            if (items[i].Texture != null && !items[i].Culled) textures.Get(items[i].Texture, frame + 1);
+            if (items[i].Texture is { } t && !items[i].Culled) textures.Get(t, frame + 1);
     }
 
     /// <summary>
@@ -465,7 +465,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawItemNow(in DrawItem item, bool transparentPass)
     {
         bool isPeel = item.Shader == ShaderKind.RollOff;
-        GpuMesh gpu = item.SkinWeights != null
+        GpuMesh? gpu = item.SkinWeights != null
             ? meshes.GetSkinned(item.SkinId, item.Mesh, item.SkinWeights, item.SkinVersion, frame)
             : meshes.Get(item.Mesh, isPeel, frame);
         if (gpu == null) return;

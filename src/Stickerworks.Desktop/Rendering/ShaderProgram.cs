@@ -19,7 +19,7 @@ public sealed unsafe class ShaderProgram : IDisposable
         p.Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(p.Shader) || p.Shader.Id == Rlgl.GetShaderIdDefault())
         {
-            log?.Warning($"the {name} shader did not compile; drawing it flat");
+            log.Warning($"the {name} shader did not compile; drawing it flat");
             p.IsFallback = true;
         }
         p.Material = Raylib.LoadMaterialDefault();

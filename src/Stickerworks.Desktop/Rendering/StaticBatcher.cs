@@ -34,7 +34,7 @@ public sealed class StaticBatcher : IDisposable
 
     internal sealed class Member
     {
-        public Batch Batch;
+        public required Batch Batch;
         public int Start, Count;
         public int LastSeen;
         public bool Folded;
@@ -43,7 +43,7 @@ public sealed class StaticBatcher : IDisposable
         /// <summary>Its bounds in world space.</summary>
         public Vector3 Min, Max;
         /// <summary>Its flat faces sure to be drawn whole, which may hide what lies behind them; null when none.</summary>
-        public StillOcclusion.Face[] Faces;
+        public StillOcclusion.Face[]? Faces;
         /// <summary>The solids that parts of it were cut away under (they must stay for the cut to hold); null when none.</summary>
         public Key[]? CutBy;
         /// <summary>Its pieces by place (a large slab cut into cells), each left out on its own when hidden; null: one piece, the whole.</summary>
@@ -139,7 +139,7 @@ public sealed class StaticBatcher : IDisposable
     public sealed class Batch
     {
         public float Gloss;
-        public GpuMesh Gpu;
+        public required GpuMesh Gpu;
         internal ushort[] AllIndices = Array.Empty<ushort>(), Shown = Array.Empty<ushort>();
         internal readonly List<Span> Spans = new();
         /// <summary>What shows of it changed since its index list was last sent.</summary>

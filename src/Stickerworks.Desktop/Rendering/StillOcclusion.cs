@@ -21,7 +21,7 @@ public sealed class StillOcclusion
     {
         public Vector3[] Points;
         public Vector3 Normal;
-        public object Owner;
+        public object? Owner;
     }
 
     private const int MaxPoints = 40;
@@ -32,7 +32,7 @@ public sealed class StillOcclusion
         public int Count;
         public Vector3 Point, Normal;
         public float Area;
-        public object Owner;
+        public object? Owner;
         /// <summary>Its box on screen.</summary>
         public Vector2 Lo, Hi;
         /// <summary>The whole picture lies inside it.</summary>
@@ -244,7 +244,7 @@ public sealed class StillOcclusion
     /// each side of the box, cut at the near plane and to the band, must lie inside the face). A box
     /// with nothing in the band is left to the view's own culling.
     /// </summary>
-    public bool Hidden(Vector3 min, Vector3 max, object owner)
+    public bool Hidden(Vector3 min, Vector3 max, object? owner)
     {
         drawnCount = -1;
         for (int k = 0; k < bestCount; k++)
@@ -392,7 +392,7 @@ public sealed class StillOcclusion
     /// to cover whole: the six sides of a box, the two flat sides of a rounded slab (its outline). None
     /// for any other mesh.
     /// </summary>
-    public static int FacesOf(Mesh mesh, in Matrix4x4 world, Face[] into, object owner)
+    public static int FacesOf(Mesh mesh, in Matrix4x4 world, Face[] into, object? owner)
     {
         if (mesh == null || mesh.VertexCount == 0) return 0;
         var v = mesh.Vertices;
@@ -429,7 +429,7 @@ public sealed class StillOcclusion
     }
 
     /// <summary>The convex face through vertices [<paramref name="first"/>, first + <paramref name="count"/>) of a mesh, placed by <paramref name="world"/>.</summary>
-    private static int Add(Face[] into, int n, in Matrix4x4 world, Vector3[] v, int first, int count, Vector3 solidCentre, object owner)
+    private static int Add(Face[] into, int n, in Matrix4x4 world, Vector3[] v, int first, int count, Vector3 solidCentre, object? owner)
     {
         var pts = new Vector3[count];
         for (int i = 0; i < count; i++) pts[i] = Vector3.Transform(v[first + i], world);

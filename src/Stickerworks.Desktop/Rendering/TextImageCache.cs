@@ -26,7 +26,7 @@ public sealed class TextImageCache : IDisposable
     /// <summary>Everything that makes a label's picture: the sub-pixel part of its position included.</summary>
     public readonly struct Key : IEquatable<Key>
     {
-        public readonly string Text;
+        public readonly string? Text;
         public readonly float Size, Bold, OutlineWidth;
         public readonly Vector2 Fraction, ShadowOffset;
         public readonly GameColor Fill, Outline, Shadow;
@@ -57,7 +57,7 @@ public sealed class TextImageCache : IDisposable
 
         public Key WithoutPosition() => new(this, Vector2.Zero);
 
-        public override bool Equals(object obj) => obj is Key k && Equals(k);
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
 
         public override int GetHashCode() =>
             HashCode.Combine(Text, Size, Bold, OutlineWidth, Fraction, ShadowOffset, Fill, HashCode.Combine(Outline, Shadow));

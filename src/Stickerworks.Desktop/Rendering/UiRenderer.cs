@@ -23,7 +23,7 @@ public sealed class UiRenderer : IDisposable
     private float toLogical = 1f;
 
     /// <summary>Told where the UI's drawing starts and ends, to measure it; null in play.</summary>
-    public IDrawMeter Meter { get; set; }
+    public IDrawMeter? Meter { get; set; }
 
     /// <summary>Styled labels laid on from their pictures (on), or drawn pass by pass every frame (off, to measure the difference).</summary>
     public bool PictureLabels { get; set; } = true;
@@ -312,7 +312,8 @@ public sealed class UiRenderer : IDisposable
         {
             // As far as any of its passes reaches, as the label pictures reckon it.
             float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth + font.GlyphPadding(c.FontSize) + 2;
-            float w = font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold;
+            string text = c.Text ?? "";
+            float w = font.MeasureRun(text, 0, text.Length, c.FontSize) + c.Bold;
             return new Vector4(c.Origin.X - reach, c.Origin.Y - reach, c.Origin.X + w + reach, c.Origin.Y + c.FontSize * 1.4f + reach);
         }
         float x0 = MathF.Min(MathF.Min(c.TopLeft.X, c.BottomLeft.X), MathF.Min(c.BottomRight.X, c.TopRight.X));
@@ -333,8 +334,9 @@ public sealed class UiRenderer : IDisposable
             ref readonly var c = ref list[i];
             if (c.Kind == UiCommandKind.Text)
             {
+                string text = c.Text ?? "";
                 if (c.Passes == 1)
-                    font.DrawRun(c.Text, 0, c.Text.Length, c.Origin * toLogical, c.FontSize * toLogical, SceneRenderer.ToRaylib(c.Color));
+                    font.DrawRun(text, 0, text.Length, c.Origin * toLogical, c.FontSize * toLogical, SceneRenderer.ToRaylib(c.Color));
                 else if (PictureLabels && pictures.TryGet(pictures.Place(c, out var whole), out var slot))
                 {
                     DrawPicture(slot, whole);
@@ -385,7 +387,7 @@ public sealed class UiRenderer : IDisposable
     {
         var list = f.UiCommands;
         for (int i = 0; i < list.Length; i++)
-            if (list[i].Texture != null) textures.Get(list[i].Texture, frame + 1);
+            if (list[i].Texture is { } t) textures.Get(t, frame + 1);
     }
 
     /// <summary>A label's runs in drawing order: shadow, the eight outline copies, the fill; each twice, a little apart, when bold.</summary>
@@ -400,8 +402,9 @@ public sealed class UiRenderer : IDisposable
     private void Run(in UiCommand c, Vector2 topLeft, Stickerworks.Engine.Primitives.Color color, float unit)
     {
         var tint = SceneRenderer.ToRaylib(color);
-        font.DrawRun(c.Text, 0, c.Text.Length, topLeft * unit, c.FontSize * unit, tint);
-        if (c.Bold > 0) font.DrawRun(c.Text, 0, c.Text.Length, (topLeft + new Vector2(c.Bold, 0)) * unit, c.FontSize * unit, tint);
+        string text = c.Text ?? "";
+        font.DrawRun(text, 0, text.Length, topLeft * unit, c.FontSize * unit, tint);
+        if (c.Bold > 0) font.DrawRun(text, 0, text.Length, (topLeft + new Vector2(c.Bold, 0)) * unit, c.FontSize * unit, tint);
     }
 
     /// <summary>
@@ -420,7 +423,8 @@ public sealed class UiRenderer : IDisposable
             var fraction = key.Fraction;
             float reach = MathF.Max(MathF.Abs(c.ShadowOffset.X), MathF.Abs(c.ShadowOffset.Y)) + c.OutlineWidth;
             int margin = (int)MathF.Ceiling(reach + font.GlyphPadding(c.FontSize)) + 2;
-            int w = (int)MathF.Ceiling(font.MeasureRun(c.Text, 0, c.Text.Length, c.FontSize) + c.Bold) + 2 * margin + 1;
+            string text = c.Text ?? "";
+            int w = (int)MathF.Ceiling(font.MeasureRun(text, 0, text.Length, c.FontSize) + c.Bold) + 2 * margin + 1;
             int h = (int)MathF.Ceiling(c.FontSize * 1.4f) + 2 * margin + 1;
             if (!pictures.ShouldPicture(key, c.Origin, w, h, margin, out var slot)) continue;
             if (!drawing)

@@ -19,11 +19,11 @@ public static class FontFinder
     private const int TimeoutMs = 5000;
 
     /// <summary>Runs a program with its arguments (never through a shell) and gives its standard output; null when it could not run or failed.</summary>
-    public delegate string Runner(string program, IReadOnlyList<string> arguments);
+    public delegate string? Runner(string program, IReadOnlyList<string> arguments);
 
     /// <param name="run">runs fontconfig; null for the real one</param>
     /// <param name="fileExists">null for the file system's</param>
-    public static FontFace Find(Runner run = null, Func<string, bool> fileExists = null)
+    public static FontFace? Find(Runner? run = null, Func<string, bool>? fileExists = null)
     {
         run ??= RunProgram;
         fileExists ??= File.Exists;
@@ -33,15 +33,15 @@ public static class FontFinder
         return chinese ?? Ask(run, LatinPattern, fileExists);
     }
 
-    private static FontFace Ask(Runner run, string pattern, Func<string, bool> fileExists)
+    private static FontFace? Ask(Runner run, string pattern, Func<string, bool> fileExists)
     {
-        string output = run(Program, new[] { "-f", Format, pattern });
+        string? output = run(Program, new[] { "-f", Format, pattern });
         var face = Parse(output);
         return face != null && fileExists(face.Path) ? face : null;
     }
 
     /// <summary>Reads fontconfig's answer: the file, the face index in it, the languages it covers ("|" between).</summary>
-    public static FontFace Parse(string output)
+    public static FontFace? Parse(string? output)
     {
         if (string.IsNullOrWhiteSpace(output)) return null;
         var lines = output.Split('\n');
@@ -57,7 +57,7 @@ public static class FontFinder
         return new FontFace(path, index, chinese);
     }
 
-    private static string RunProgram(string program, IReadOnlyList<string> arguments)
+    private static string? RunProgram(string program, IReadOnlyList<string> arguments)
     {
         var start = new ProcessStartInfo(program)
         {

@@ -17,8 +17,8 @@ public sealed unsafe class GameFont : IDisposable
     public const int AtlasPixelSize = 64;
 
     private readonly Dictionary<int, int> glyphIndex = new();
-    private readonly byte[] fontFile;
-    private readonly GameLog log;
+    private readonly byte[]? fontFile;
+    private readonly GameLog? log;
     private Font font;
     private bool ownsFont;
     private int loadedVersion = -1;
@@ -27,7 +27,7 @@ public sealed unsafe class GameFont : IDisposable
     public CodepointSet Codepoints { get; }
     /// <summary>True when the window library's built-in font is used (no CJK glyphs).</summary>
     public bool IsFallback => fontFile == null;
-    public string SourcePath { get; }
+    public string? SourcePath { get; }
     /// <summary>True when the face draws Simplified Chinese.</summary>
     public bool HasChinese { get; }
     public Texture2D Atlas => font.Texture;
@@ -36,7 +36,7 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>Empty border around each glyph's box, in pixels at <paramref name="size"/>.</summary>
     public float GlyphPadding(float size) => font.GlyphPadding * Scale(size);
 
-    private GameFont(byte[] file, string path, bool hasChinese, CodepointSet codepoints, GameLog log)
+    private GameFont(byte[]? file, string? path, bool hasChinese, CodepointSet codepoints, GameLog? log)
     {
         fontFile = file;
         SourcePath = path;
@@ -46,10 +46,11 @@ public sealed unsafe class GameFont : IDisposable
     }
 
     /// <summary>Loads <paramref name="face"/> (null: the one fontconfig names), or the fallback. Needs an open window.</summary>
-    public static GameFont Load(GameLog log, CodepointSet codepoints, FontFace face = null)
+    /// <param name="log">null where there is no game to log to (the message window)</param>
+    public static GameFont Load(GameLog? log, CodepointSet codepoints, FontFace? face = null)
     {
         face ??= FontFinder.Find();
-        byte[] file = null;
+        byte[]? file = null;
         if (face != null)
         {
             try
@@ -67,7 +68,7 @@ public sealed unsafe class GameFont : IDisposable
         }
         else log?.Warning("fontconfig names no font (is fc-match installed?); using the built-in font, Chinese texts will not show");
 
-        var f = new GameFont(file, file != null ? face.Path : null, face?.HasChinese == true, codepoints, log);
+        var f = new GameFont(file, face != null && file != null ? face.Path : null, face?.HasChinese == true, codepoints, log);
         f.Rebuild();
         return f;
     }

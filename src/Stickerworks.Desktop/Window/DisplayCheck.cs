@@ -16,7 +16,7 @@ public static class DisplayCheck
         $"Stickerworks: the display {display} cannot be opened; run with --headless, or under xvfb-run";
 
     /// <summary>True when a display server is named in the environment (always true off Linux and the BSDs).</summary>
-    public static bool HasDisplay(Func<string, string> env = null)
+    public static bool HasDisplay(Func<string, string?>? env = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         env ??= Environment.GetEnvironmentVariable;
@@ -24,12 +24,12 @@ public static class DisplayCheck
     }
 
     /// <summary>The one line to print when no window can be opened, or null when one can.</summary>
-    public static string Problem(Func<string, string> env = null)
+    public static string? Problem(Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         if (!HasDisplay(env)) return NoDisplayMessage;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        string display = env("DISPLAY");
+        string? display = env("DISPLAY");
         // A Wayland session without X is left to the window library.
         if (string.IsNullOrWhiteSpace(display)) return null;
         return CanOpenX(display) == false ? UnreachableMessage(display) : null;

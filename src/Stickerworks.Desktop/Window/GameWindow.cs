@@ -24,7 +24,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Opens the window, or returns null (with the reason) when the system refuses one.</summary>
     /// <param name="position">the top-left corner it had last; null, or one off every screen, centres it</param>
-    public static GameWindow Open(int width, int height, bool vsync, bool fullscreen, bool multisample, out string error,
+    public static GameWindow? Open(int width, int height, bool vsync, bool fullscreen, bool multisample, out string? error,
         (int x, int y)? position = null)
     {
         error = null;

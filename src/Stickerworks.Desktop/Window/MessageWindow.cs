@@ -18,7 +18,7 @@ public static class MessageWindow
 
     /// <param name="title">in the player's language already, as is <paramref name="message"/></param>
     /// <param name="maxFrames">stop after this many frames (a screenshot run); -1 for no limit</param>
-    public static void Show(string title, string message, string screenshot = null, int maxFrames = -1)
+    public static void Show(string title, string message, string? screenshot = null, int maxFrames = -1)
     {
         const int margin = 28, size = 20, titleSize = 26;
         string closeLine = Strings.Get("Click or press a key to close.");

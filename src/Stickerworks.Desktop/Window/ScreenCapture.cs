@@ -7,9 +7,9 @@ public static unsafe class ScreenCapture
 {
     /// <summary>Saves the screen as a new picture "<paramref name="stem"/>.png" (or "-2", "-3", …) in
     /// <paramref name="folder"/>, never replacing a file. Returns its path, or null with the reason.</summary>
-    public static string SaveNew(string folder, string stem, out string problem)
+    public static string? SaveNew(string folder, string stem, out string? problem)
     {
-        byte[] png = Encode(out problem);
+        byte[]? png = Encode(out problem);
         if (png == null) return null;
         try { return PictureFile.SaveNew(folder, stem, png); }
         catch (Exception e) when (AtomicFile.IsFileProblem(e))
@@ -20,7 +20,7 @@ public static unsafe class ScreenCapture
     }
 
     /// <summary>The screen as PNG bytes; null with the reason when it cannot be read or encoded.</summary>
-    private static byte[] Encode(out string problem)
+    private static byte[]? Encode(out string? problem)
     {
         problem = null;
         Rlgl.DrawRenderBatchActive();
@@ -50,7 +50,7 @@ public static unsafe class ScreenCapture
     }
 
     /// <summary>Call after drawing and before the frame ends. Returns null on success, else the reason.</summary>
-    public static string SavePng(string path)
+    public static string? SavePng(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
@@ -64,7 +64,7 @@ public static unsafe class ScreenCapture
             try
             {
                 string full = Path.GetFullPath(path);
-                string dir = Path.GetDirectoryName(full);
+                string? dir = Path.GetDirectoryName(full);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 // Replaced whole, and only a plain file: a pipe there would hang the frame, a link lead elsewhere.
                 AtomicFile.WriteAllBytes(full, new ReadOnlySpan<byte>(png, size));

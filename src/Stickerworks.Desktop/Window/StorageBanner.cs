@@ -14,15 +14,15 @@ public sealed class StorageBanner
 {
     public const float FailureSeconds = 8f;
 
-    private string failure;
+    private string? failure;
     private double failureUntil;
     private int lostSeen;
-    private string noStorage, noStorageIn;
+    private string? noStorage, noStorageIn;
 
     /// <summary>The text shown now; null when there is nothing to say.</summary>
-    public string Text(GameHost host)
+    public string? Text(GameHost host)
     {
-        string fresh = host.Game.Files.TakeNewFailure();
+        string? fresh = host.Game.Files.TakeNewFailure();
         double now = host.Game.Time.UnscaledNow;
         int lost = host.Game.Files.LostUnits;
         if (lost != lostSeen)
@@ -52,7 +52,7 @@ public sealed class StorageBanner
 
     public void Draw(GameHost host, int width, GameFont font)
     {
-        string text = Text(host);
+        string? text = Text(host);
         if (text == null) return;
         const int size = 20, pad = 10;
         font.Codepoints.Add(text);

@@ -34,6 +34,8 @@ public sealed class InputState
     public IInputRecorder? Recorder { get; set; }
     /// <summary>Adds what held keys stand for after the frame was recorded; null for none.</summary>
     public IInputAugmenter? Augmenter { get; set; }
+    /// <summary>Makes the presses of held step keys (arrows, D-pad, Tab, the shoulders) after the recorder has seen the frame.</summary>
+    public KeyRepeat Repeat { get; } = new();
 
     /// <summary>What the player used last: a key or pad button that went down, or the pointer that moved or pressed.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
@@ -118,6 +120,7 @@ public sealed class InputState
         Recorder?.Record(sample, now);
         NoteDevice(sample);
         Augmenter?.Augment(sample, now);
+        Repeat.Augment(sample, preciseNow);
         ApplyRaw(sample);
     }
 

@@ -28,6 +28,10 @@ public sealed class PreferenceValues
     public bool ReducedMotion;
     /// <summary>The palette in an order whose neighbours stay apart under the common colour-vision deficiencies.</summary>
     public bool ColourAid;
+    /// <summary>How large the interface is drawn against its usual size: one of <see cref="UiScales"/>.</summary>
+    public float UiScale = 1f;
+    /// <summary>The interface sizes a player can choose, smallest first.</summary>
+    public static readonly float[] UiScales = { 1f, 1.25f, 1.5f };
     public const int MaxWindowSide = 16384;
 
     public PreferenceValues Copy() => (PreferenceValues)MemberwiseClone();
@@ -39,6 +43,10 @@ public sealed class PreferenceValues
         MusicVolume = Limit("musicVolume", MusicVolume, 0, 1, 1, notes);
         EffectsVolume = Limit("effectsVolume", EffectsVolume, 0, 1, 1, notes);
         RenderScale = Limit("renderScale", RenderScale, MinRenderScale, MaxRenderScale, 1, notes);
+        float limited = Limit("uiScale", UiScale, UiScales[0], UiScales[^1], 1, notes);
+        UiScale = NearestUiScale(limited);
+        if (UiScale != limited)
+            notes?.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"uiScale {limited:R} is none of 1, 1.25, 1.5; using {UiScale}"));
         // A size outside what a window can be is no size at all; the default then holds.
         if (WindowWidth is < 1 or > MaxWindowSide || WindowHeight is < 1 or > MaxWindowSide)
         {
@@ -50,6 +58,15 @@ public sealed class PreferenceValues
             notes?.Add($"the window position {WindowX?.ToString() ?? "none"},{WindowY?.ToString() ?? "none"} is off any screen; using the default");
             WindowX = WindowY = null;
         }
+    }
+
+    /// <summary>The choosable interface size nearest <paramref name="v"/>: a hand-edited 1.3 is drawn at 1.25.</summary>
+    public static float NearestUiScale(float v)
+    {
+        float best = UiScales[0];
+        foreach (float s in UiScales)
+            if (MathF.Abs(s - v) < MathF.Abs(best - v)) best = s;
+        return best;
     }
 
     private static float Limit(string name, float v, float min, float max, float fallback, List<string>? notes)
@@ -65,5 +82,5 @@ public sealed class PreferenceValues
         o != null && MusicVolume == o.MusicVolume && EffectsVolume == o.EffectsVolume && Fullscreen == o.Fullscreen &&
         Ads == o.Ads && RenderScale == o.RenderScale && WindowWidth == o.WindowWidth && WindowHeight == o.WindowHeight &&
         WindowX == o.WindowX && WindowY == o.WindowY && PauseWhenAway == o.PauseWhenAway && QuietWhenAway == o.QuietWhenAway &&
-        Language == o.Language && ReducedMotion == o.ReducedMotion && ColourAid == o.ColourAid;
+        Language == o.Language && ReducedMotion == o.ReducedMotion && ColourAid == o.ColourAid && UiScale == o.UiScale;
 }

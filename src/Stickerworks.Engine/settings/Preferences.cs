@@ -99,6 +99,7 @@ public sealed class Preferences
             w.WriteBoolean("quietWhenAway", p.QuietWhenAway);
             w.WriteBoolean("reducedMotion", p.ReducedMotion);
             w.WriteBoolean("colourAid", p.ColourAid);
+            w.WriteNumber("uiScale", Math.Round(p.UiScale, 3));
             if (p.WindowWidth > 0)
             {
                 w.WriteNumber("windowWidth", p.WindowWidth);
@@ -143,6 +144,7 @@ public sealed class Preferences
                     case "quietWhenAway": p.QuietWhenAway = Flag(e); break;
                     case "reducedMotion": p.ReducedMotion = Flag(e); break;
                     case "colourAid": p.ColourAid = Flag(e); break;
+                    case "uiScale": p.UiScale = Number(e); break;
                     case "windowWidth": p.WindowWidth = Whole(e); break;
                     case "windowHeight": p.WindowHeight = Whole(e); break;
                     case "windowX": p.WindowX = Whole(e); break;

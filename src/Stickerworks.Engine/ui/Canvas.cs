@@ -43,6 +43,14 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>The canvas is drawn larger by the player's interface size (<see cref="PreferenceValues.UiScale"/>),
+    /// so its layout has fewer units to fill: only for a layout that holds that (a centred card that fits itself to the screen).</summary>
+    public bool FollowsUiScale { get; set; }
+
+    /// <summary>With <see cref="FollowsUiScale"/>: the canvas units its layout needs at least across and up
+    /// (0: no such need). A larger interface size is drawn only as far as it leaves these; never smaller than the usual size.</summary>
+    public Vector2 MinUnits { get; set; }
+
     /// <summary>A press that lands on this canvas's graphics is its alone: the game's own pointer readers (painting,
     /// taps on the table) do not see it, from the press to the release. For overlays such as a banner ad.</summary>
     public bool CapturesInput { get; set; }
@@ -92,6 +100,16 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The player's interface size for the current game (1 without one).</summary>
+    public static float UiScale
+    {
+        get
+        {
+            float s = Game.Current?.Preferences?.Current.UiScale ?? 1f;
+            return float.IsFinite(s) && s > 0 ? s : 1f;
+        }
+    }
+
     private static (int w, int h) ScreenSize()
     {
         var s = Game.Current?.Screen;
@@ -107,7 +125,12 @@ public sealed class Canvas : Component
         float logH = MathF.Log2(h / referenceResolution.Y);
         float scale = MathF.Pow(2, MathUtil.Lerp(logW, logH, match));
         if (MinReferenceWidth > 0) scale = MathF.Min(scale, w / MinReferenceWidth);
-        return scale;
+        if (!FollowsUiScale) return scale;
+        // Larger by the interface size, as far as the layout keeps the units it needs across and up.
+        float larger = scale * UiScale;
+        float room = MathF.Min(MinUnits.X > 0 ? w / MinUnits.X : float.MaxValue, MinUnits.Y > 0 ? h / MinUnits.Y : float.MaxValue);
+        larger = MathF.Min(larger, MathF.Max(scale, room));
+        return larger;
     }
 
     protected internal override void OnEnable()

@@ -90,6 +90,8 @@ public sealed class AdOverlay : Component
         bigNative = NewCanvas("AdBigNative", 2, false);
         bigNativeClose = BuildBigNative(bigNative.Transform);
         full = NewCanvas("AdFullWindow", 10, true);
+        // Over the whole window, with a close button to find: it grows with the text size, its cards fitted to the window.
+        full.FollowsUiScale = true;
         BuildFullWindow(full.Transform);
         foreach (var c in new[] { banner, native, bigNative, full }) c.GameObject.SetActive(false);
     }
@@ -150,6 +152,7 @@ public sealed class AdOverlay : Component
 
         // The interstitial: a card for the game's own workshops.
         var card = UiBuilder.Rect(root, "Interstitial", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(620, 520));
+        FitsScreen.Add(card);
         interstitial = card.GameObject;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
         var head = UiBuilder.Rect(card, "Head", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0, 150));
@@ -173,6 +176,7 @@ public sealed class AdOverlay : Component
 
         // The videos: a little film with its countdown.
         var screen = UiBuilder.Rect(root, "Video", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(640, 420));
+        FitsScreen.Add(screen);
         video = screen.GameObject;
         UiBuilder.Panel(screen, "Back", Palette.Screen, Skin.Panel);
         videoTitle = UiBuilder.Text(screen, "Title", "", 30, UiAnchor.TopCenter, new Vector2(0, -40), new Vector2(560, 44), TextAnchor.MiddleCenter, Color.White, true);

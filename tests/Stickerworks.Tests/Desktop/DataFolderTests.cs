@@ -68,7 +68,7 @@ public class DataFolderTests
         Assert.Equal(1, Int(s, "lvl"));
         Assert.Equal(1, Int(s, "stickerCount0"));
         Assert.Equal(1, Int(s, "stickerIndex0"));
-        var names = Directory.GetFiles(data).Select(Path.GetFileName).ToArray();
+        var names = Directory.GetFiles(data).Select(f => Path.GetFileName(f)).ToArray();
         Assert.Empty(leftovers.Intersect(names));
         Assert.Equal(foreign.Order(), foreign.Intersect(names).Order());
         Assert.Contains(names, n => n.EndsWith("0") && !n.StartsWith("Heart 99") && !n.StartsWith("Unknown"));

@@ -32,8 +32,8 @@ public class DesktopServicesTests
         string root = TestGame.TempFolder();
         string data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
-        string Under(string p) => p == null ? null : p.StartsWith('/') ? Path.Combine(root, p.TrimStart('/')) : Path.Combine(root, p);
-        string xdgPath = xdg == null ? null : xdg.StartsWith('/') ? Under(xdg) : xdg;
+        string? Under(string? p) => p == null ? null : p.StartsWith('/') ? Path.Combine(root, p.TrimStart('/')) : Path.Combine(root, p);
+        string? xdgPath = xdg == null ? null : xdg.StartsWith('/') ? Under(xdg) : xdg;
         string folder = WindowedRunner.ScreenshotFolder(data, name => name == "XDG_PICTURES_DIR" ? xdgPath : null, home == null ? "" : Under(home));
         Assert.Equal(Under(expected), folder);
         Directory.Delete(root, true);
@@ -102,14 +102,14 @@ public class DesktopServicesTests
         Assert.False(signals.Ask("SIGTERM"));
     }
 
-    private static ShutdownSignals ShutdownSignalsFor(Game game) => ShutdownSignals.Listen(() => game);
+    private static ShutdownSignals ShutdownSignalsFor(Game? game) => ShutdownSignals.Listen(() => game);
 
     [Fact]
     public void AFaultOnAnotherThreadIsLoggedWithItsStackAndEndsWithItsOwnStatus()
     {
         var game = TestGame.Create();
         int exit = -1;
-        string told = null;
+        string? told = null;
         var faults = new FaultHandler(() => game, Environment.CurrentManagedThreadId)
         {
             Exit = code => exit = code,
@@ -152,12 +152,12 @@ public class DesktopServicesTests
     public void ThePlayerIsToldWhereTheLogIsEvenOnceTheGameHasFinished()
     {
         string dir = TestGame.TempFolder();
-        Game game = TestGame.Create(dir);
-        string told = null;
+        Game? game = TestGame.Create(dir);
+        string? told = null;
         var faults = new FaultHandler(() => game, Environment.CurrentManagedThreadId) { WindowLoopRunning = true, Tell = (_, m) => told = m };
         var e = new InvalidOperationException("bad state");
         faults.Log(e, "in the frame loop");
-        string log = game.Log.FilePath;
+        string? log = game.Log.FilePath;
         Assert.NotNull(log);
         // The window finishes the game first, then tells the player.
         game.Shutdown();

@@ -10,8 +10,9 @@ public class HeadlessRunnerTests
     {
         var args = new List<string> { "--headless", "--quiet", "--data-dir", dataDir };
         args.AddRange(more);
-        var o = LaunchOptions.Parse(args.ToArray(), out string error);
+        var o = LaunchOptions.Parse(args.ToArray(), out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         return o;
     }
 

@@ -15,10 +15,12 @@ public class LaunchOptionsSyntaxTests
     [InlineData("--report=a=b.json", "--report a=b.json")]
     public void AValueAfterAnEqualsSignIsTheSameAsTheNextArgument(string joined, string apart)
     {
-        var a = LaunchOptions.Parse(joined.Split(' '), out string e1);
-        var b = LaunchOptions.Parse(apart.Split(' '), out string e2);
+        var a = LaunchOptions.Parse(joined.Split(' '), out string? e1);
+        var b = LaunchOptions.Parse(apart.Split(' '), out string? e2);
         Assert.Null(e1);
         Assert.Null(e2);
+        Assert.NotNull(a);
+        Assert.NotNull(b);
         Assert.Equal((b.DataDir, b.Dt, b.Frames, b.ScreenshotEvery, b.ScreenshotDir, b.Width, b.Height, b.Ads, b.Headless, b.Report),
             (a.DataDir, a.Dt, a.Frames, a.ScreenshotEvery, a.ScreenshotDir, a.Width, a.Height, a.Ads, a.Headless, a.Report));
     }
@@ -26,8 +28,9 @@ public class LaunchOptionsSyntaxTests
     [Fact]
     public void AJoinedValueMayLookLikeAnOptionBecauseItIsPlainlyMeant()
     {
-        var o = LaunchOptions.Parse(new[] { "--data-dir=--odd" }, out string error);
+        var o = LaunchOptions.Parse(new[] { "--data-dir=--odd" }, out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         Assert.Equal("--odd", o.DataDir);
     }
 
@@ -40,7 +43,7 @@ public class LaunchOptionsSyntaxTests
     [InlineData("--version=2", "--version takes no value")]
     public void MistakesInTheNewFormsAreNamed(string args, string message)
     {
-        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
+        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string? error));
         Assert.Contains(message, error);
     }
 

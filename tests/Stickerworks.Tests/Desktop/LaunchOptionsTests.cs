@@ -34,7 +34,7 @@ public class LaunchOptionsTests
     [InlineData("--export-album pics --screenshot s.png", "leave out --screenshot")]
     public void MistakesAreNamed(string args, string message)
     {
-        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string error));
+        Assert.Null(LaunchOptions.Parse(args.Split(' '), out string? error));
         Assert.Contains(message, error);
     }
 
@@ -43,8 +43,9 @@ public class LaunchOptionsTests
     [InlineData("--export-album pics --ads on", "on")]
     public void AnAlbumExportIsReadAndShowsNoAdsUnlessAskedTo(string args, string ads)
     {
-        var o = LaunchOptions.Parse(args.Split(' '), out string error);
+        var o = LaunchOptions.Parse(args.Split(' '), out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         Assert.Equal("pics", o.ExportAlbum);
         Assert.False(o.Headless);
         Assert.Equal(ads, o.Ads);
@@ -57,8 +58,9 @@ public class LaunchOptionsTests
     [InlineData("--headless --ads on", AdMode.On)]
     public void AWindowStartsWithoutAdsUnlessAskedForThem(string args, AdMode expected)
     {
-        var o = LaunchOptions.Parse(args.Split(' '), out string error);
+        var o = LaunchOptions.Parse(args.Split(' '), out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         Assert.Equal(expected, o.AdMode);
         Assert.False(new PreferenceValues().Ads);
     }
@@ -66,12 +68,15 @@ public class LaunchOptionsTests
     [Fact]
     public void AutoplayOptionsAreRead()
     {
-        var o = LaunchOptions.Parse(new[] { "--autoplay", "--until", "scene=2", "--screenshot-every", "1.5", "/tmp/trail", "--no-msaa" }, out string error);
+        var o = LaunchOptions.Parse(new[] { "--autoplay", "--until", "scene=2", "--screenshot-every", "1.5", "/tmp/trail", "--no-msaa" }, out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         Assert.True(o.Autoplay && o.NoMsaa);
         Assert.Equal(1.5f, o.ScreenshotEvery);
         Assert.Equal("/tmp/trail", o.ScreenshotDir);
+        Assert.NotNull(o.Until);
         var goal = AutoplayGoal.Parse(o.Until, out _);
+        Assert.NotNull(goal);
         Assert.Equal(AutoplayGoal.Kind.Scene, goal.Type);
         Assert.Equal(2, goal.Value);
     }
@@ -79,8 +84,9 @@ public class LaunchOptionsTests
     [Fact]
     public void AWindowSizeOutOfRangeIsBroughtInAndSaidSo()
     {
-        var o = LaunchOptions.Parse(new[] { "--width", "50", "--height", "99999" }, out string error);
+        var o = LaunchOptions.Parse(new[] { "--width", "50", "--height", "99999" }, out string? error);
         Assert.Null(error);
+        Assert.NotNull(o);
         Assert.Equal((160, 8192), (o.Width, o.Height));
         Assert.Equal(2, o.Notes.Count);
         Assert.Contains("--width 50", o.Notes[0]);

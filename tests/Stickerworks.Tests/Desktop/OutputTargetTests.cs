@@ -68,7 +68,7 @@ public class OutputTargetTests
     [Fact]
     public void AScreenshotOverAPipeIsRefusedInsteadOfWaitingOnIt()
     {
-        string unavailable = WindowProcess.Unavailable();
+        string? unavailable = WindowProcess.Unavailable();
         Assert.SkipWhen(unavailable != null, unavailable ?? "");
         string folder = TestGame.TempFolder();
         string shot = Path.Combine(folder, "shot.png");

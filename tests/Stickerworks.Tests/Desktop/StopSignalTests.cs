@@ -3,6 +3,8 @@ using System.Diagnostics;
 namespace Stickerworks.Tests;
 
 /// <summary>A game told to stop from outside finishes as when the player quits: what is pending reaches the disk.</summary>
+/// <remarks>Alone: under a full parallel run the program's start-up takes long enough to blur what is measured.</remarks>
+[Collection(ProcessWideCollection.Name)]
 public class StopSignalTests
 {
     [Theory]
@@ -28,10 +30,11 @@ public class StopSignalTests
         using (var kill = Process.Start("kill", new[] { "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!) kill.WaitForExit();
         Assert.True(game.WaitForExit(60_000), "the game did not stop");
         string errors = await stderr;
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors}");
         string text = File.ReadAllText(log);
-        Assert.Contains("quit asked for by SIG" + signal, text);
-        Assert.Contains("shutdown", text);
+        string told = $"exit {game.ExitCode}, stderr: {errors}\nlog:\n{text}";
+        Assert.True(game.ExitCode == 0, told);
+        Assert.True(text.Contains("quit asked for by SIG" + signal, StringComparison.Ordinal), told);
+        Assert.True(text.Contains("shutdown", StringComparison.Ordinal), told);
         Assert.True(File.Exists(Path.Combine(data, StoredSettings.FileName)));
         await stdout;
     }

@@ -34,7 +34,7 @@ public class AutoplayEndToEndTests
 
         // One save file for the workshop played, a record per sticker, and its images.
         var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesWorkshop1.json"));
-        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string? problem), problem);
         Assert.Equal(stuck, list.Count);
         int images = Directory.GetFiles(folder).Count(f => !f.EndsWith(".json") && !f.EndsWith(".log") && !f.Contains("settings"));
         Assert.True(images >= stuck * 2, $"only {images} image files for {stuck} stickers");
@@ -59,7 +59,7 @@ public class AutoplayEndToEndTests
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 2);
         seed.Flush();
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         int required;
         var between = new List<string>();
@@ -70,21 +70,22 @@ public class AutoplayEndToEndTests
             while (!host.StopReached)
             {
                 host.StepOnce(1f / 60);
-                var items = Stickerworks.Flow.ItemManager.Instance;
-                var store = SaveManager.Instance;
+                var items = Stickerworks.Flow.ItemManager.Required;
+                var store = SaveManager.Required;
                 if (host.Game.Scenes.ActiveIndex != 2 || items == null || store == null) continue;
-                bool offer = Stickerworks.Flow.UIManager.Instance.MenuMode == Stickerworks.Flow.MenuMode.SpecialOffer;
+                bool offer = Stickerworks.Flow.UIManager.Required.MenuMode == Stickerworks.Flow.MenuMode.SpecialOffer;
                 if (offer && !wasOffer) offersSeen++;
                 wasOffer = offer;
                 if (items.gadgetAccepted != 0) continue;
                 // Between gadgets and after the last: nothing on the table, no painting hint, no done button.
                 if (store.currentSticker != null || store.currentStencil != null) between.Add($"sticker at {host.Game.Time.Now:0.0} s");
                 if (LevelLabel.Instance?.level?.IsActiveAndEnabled == true) between.Add($"paint hint at {host.Game.Time.Now:0.0} s");
-                if (Stickerworks.Flow.UIManager.Instance.doneButton.ActiveInHierarchy) between.Add($"done button at {host.Game.Time.Now:0.0} s");
+                if (Stickerworks.Flow.UIManager.Required.doneButton.ActiveInHierarchy) between.Add($"done button at {host.Game.Time.Now:0.0} s");
             }
             // The end of the third workshop's row opens the free workshop.
             Assert.Equal(Stickerworks.Content.FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
             required = Stickerworks.Content.GameSetup.Workshops[2].StickersNeeded.Sum();
+            Assert.NotNull(host.Autoplayer);
             Assert.True(host.Autoplayer.GoalReached);
             Assert.Equal(2, UniqueStickers.Granted);
             host.Finish();
@@ -92,7 +93,7 @@ public class AutoplayEndToEndTests
         Assert.True(between.Count == 0, string.Join(", ", between.Take(10)));
         Assert.Equal(2, offersSeen);
         var bytes = File.ReadAllBytes(Path.Combine(folder, "SaveFilePathesWorkshop3.json"));
-        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string? problem), problem);
         Assert.Equal(required, list.Count);
         var stored = new StoredSettings(folder, null);
         Assert.Equal(required, stored.GetInt("lvl"));

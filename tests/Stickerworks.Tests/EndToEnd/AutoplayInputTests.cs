@@ -32,7 +32,7 @@ public class AutoplayInputTests
     [Fact]
     public void AnUnknownInputIsRefused()
     {
-        Assert.Null(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--autoplay-input", "mouse" }, out string error));
+        Assert.Null(LaunchOptions.Parse(new[] { "--headless", "--autoplay", "--autoplay-input", "mouse" }, out string? error));
         Assert.Contains("pointer, keys or pad", error);
         Assert.Null(LaunchOptions.Parse(new[] { "--headless", "--autoplay-input", "keys" }, out error));
         Assert.Contains("only applies with --autoplay", error);

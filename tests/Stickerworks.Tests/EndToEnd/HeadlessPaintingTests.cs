@@ -27,8 +27,8 @@ public class HeadlessPaintingTests
         {
             "--headless", "--quiet", "--data-dir", data, "--script", Path.Combine(dir, "play.txt"),
             "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", report,
-        }, out string error);
-        Assert.Null(error);
+        }, out string? error);
+        Assert.True(o != null, error);
         Assert.Equal(0, HeadlessRunner.Run(o));
         var root = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         Assert.Empty(root.GetProperty("errors").EnumerateArray());

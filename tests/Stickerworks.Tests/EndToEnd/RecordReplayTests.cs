@@ -8,7 +8,7 @@ public class RecordReplayTests
 {
     private static LaunchOptions Options(params string[] args)
     {
-        var o = LaunchOptions.Parse(args, out string error);
+        var o = LaunchOptions.Parse(args, out string? error);
         Assert.True(o != null, error);
         return o;
     }
@@ -37,7 +37,7 @@ public class RecordReplayTests
         Assert.Equal(Unstamped(File.ReadAllText(Path.Combine(played, "report.json"))), Unstamped(File.ReadAllText(Path.Combine(replayed, "report.json"))));
         var report = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(played, "report.json"))).RootElement;
         Assert.Equal(2, report.GetProperty("level").GetInt32());
-        string[] Names(string folder) => Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray();
+        string[] Names(string folder) => Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order().ToArray();
         Assert.Equal(Names(played), Names(replayed));
         foreach (string name in Names(played))
         {

@@ -33,7 +33,7 @@ public class SteadyStepAllocationTests
         using var w = new Workshop();
         // The done button comes up (with its pop) 3 s into painting; that is an event, not the steady state.
         w.Step(240);
-        Assert.True(Stickerworks.Flow.UIManager.Instance.doneButton.ActiveSelf);
+        Assert.True(Stickerworks.Flow.UIManager.Required.doneButton.ActiveSelf);
         // Round and round over the stage's shape and the film beside it.
         Vector2 Along(int i) => w.ScreenOf(3 * MathF.Cos(i * 0.15f), 3 * MathF.Sin(i * 0.15f));
         // The stroke's first frames make the canvases' own copies and the undo snapshot; after that, only paint moves.
@@ -59,7 +59,7 @@ public class SteadyStepAllocationTests
             using var game = GameSetup.CreateGame(new GameOptions { DataFolder = folder, EchoLogToConsole = false });
             game.Boot();
             for (int i = 0; i < 60; i++) game.Step(Workshop.Dt);
-            Assert.Equal(Stickerworks.Flow.MenuMode.MainMenu, Stickerworks.Flow.UIManager.Instance.MenuMode);
+            Assert.Equal(Stickerworks.Flow.MenuMode.MainMenu, Stickerworks.Flow.UIManager.Required.MenuMode);
             Assert.Equal(0, AllocatedOver(Frames, _ => game.Step(Workshop.Dt)));
         }
         finally

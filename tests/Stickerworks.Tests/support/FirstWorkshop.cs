@@ -19,7 +19,7 @@ internal sealed class FirstWorkshop : IDisposable
     private readonly HandInput hand = new();
     private readonly bool ownsFolder;
 
-    public FirstWorkshop(string dataFolder = null, float payoutDelay = 0.5f, AdMode mode = AdMode.Recording)
+    public FirstWorkshop(string? dataFolder = null, float payoutDelay = 0.5f, AdMode mode = AdMode.Recording)
     {
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? TestGame.TempFolder();
@@ -30,7 +30,7 @@ internal sealed class FirstWorkshop : IDisposable
         Step();
     }
 
-    public Painter Painter => Painter.Instance;
+    public Painter Painter => Painter.Required;
 
     public void StartPainting()
     {
@@ -40,9 +40,9 @@ internal sealed class FirstWorkshop : IDisposable
         Assert.Equal(ActionType.Painting, Painter.CurrentAction);
     }
 
-    public T Find<T>(string name) where T : Component => Game.World.Find(name).GetComponent<T>();
+    public T Find<T>(string name) where T : Component => Game.World.FindOrFail(name).GetRequiredComponent<T>();
 
-    public Vector2 Centre(string name) => Centre(Game.World.Find(name).Transform);
+    public Vector2 Centre(string name) => Centre(Game.World.FindOrFail(name).Transform);
 
     public static Vector2 Centre(Transform t)
     {

@@ -17,7 +17,7 @@ public sealed class FlowFixture : IDisposable
     public readonly RecordingReviewService Review = new();
     public readonly string DataFolder;
 
-    public FlowFixture(int sceneCount = 3, int gadgets = 5, Action<StoredSettings> seed = null, int[] required = null)
+    public FlowFixture(int sceneCount = 3, int gadgets = 5, Action<StoredSettings>? seed = null, int[]? required = null)
     {
         DataFolder = TestGame.TempFolder();
         if (seed != null)
@@ -35,7 +35,7 @@ public sealed class FlowFixture : IDisposable
         }
     }
 
-    public static void BuildScene(int index, int gadgets, int[] required)
+    public static void BuildScene(int index, int gadgets, int[]? required)
     {
         if (index == 0) new GameObject("LevelManager").AddComponent<LevelManager>();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
@@ -110,10 +110,10 @@ public sealed class FlowFixture : IDisposable
     public static readonly System.Reflection.FieldInfo[] ElementFields =
         typeof(UIManager).GetFields().Where(f => f.FieldType == typeof(GameObject)).ToArray();
 
-    public UIManager Ui => UIManager.Instance;
-    public ItemManager Items => ItemManager.Instance;
-    public LevelManager Level => LevelManager.Instance;
-    public CameraManager Cameras => CameraManager.Instance;
+    public UIManager Ui => UIManager.Required;
+    public ItemManager Items => ItemManager.Required;
+    public LevelManager Level => LevelManager.Required;
+    public CameraManager Cameras => CameraManager.Required;
 
     public void Boot() => Game.Boot();
 

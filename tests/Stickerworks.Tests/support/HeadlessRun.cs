@@ -11,7 +11,7 @@ public static class HeadlessRun
         string report = Path.Combine(folder, "report.json");
         var args = new List<string> { "--headless", "--quiet", "--data-dir", folder, "--report", report };
         args.AddRange(extra);
-        var options = LaunchOptions.Parse(args.ToArray(), out string error);
+        var options = LaunchOptions.Parse(args.ToArray(), out string? error);
         Assert.True(options != null, error);
         Assert.Equal(0, HeadlessRunner.Run(options));
         return JsonDocument.Parse(File.ReadAllBytes(report)).RootElement;

@@ -5,7 +5,7 @@ namespace Stickerworks.Tests;
 /// <summary>A game with an in-memory (or temp-folder) store and a build list given by the test.</summary>
 public static class TestGame
 {
-    public static Game Create(string dataFolder = null, params SceneDefinition[] scenes)
+    public static Game Create(string? dataFolder = null, params SceneDefinition[] scenes)
     {
         GameLayers.Register();
         var g = new Game(new GameOptions { DataFolder = dataFolder, EchoLogToConsole = false });

@@ -9,7 +9,7 @@ namespace Stickerworks.Tests;
 public static class WindowProcess
 {
     /// <summary>Why no window can be opened here, or null when one can.</summary>
-    public static string Unavailable() =>
+    public static string? Unavailable() =>
         FindOnPath("xvfb-run") == null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "no display and no xvfb-run (apt-get install xvfb xauth to run this test)"
             : null;
@@ -19,7 +19,7 @@ public static class WindowProcess
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "Stickerworks.Desktop.dll");
         Assert.True(File.Exists(exe), $"{exe} was not built");
-        string xvfb = FindOnPath("xvfb-run");
+        string? xvfb = FindOnPath("xvfb-run");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (xvfb != null)
@@ -45,7 +45,7 @@ public static class WindowProcess
         return (p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
     }
 
-    private static string FindOnPath(string name)
+    private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

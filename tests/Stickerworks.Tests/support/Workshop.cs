@@ -37,9 +37,9 @@ internal sealed class Workshop : IDisposable
         if (stillView) Game.World.FindObjectsOfType<CameraController>(true).Single().Enabled = false;
     }
 
-    public Painter Painter => Painter.Instance;
-    public PaintableTexture StickerCanvas => Painter.stickerCanvases[Painter.CurrentStage].PaintableTexture;
-    public PaintableTexture StencilCanvas => Painter.stencilCanvases[Painter.CurrentStage].PaintableTexture;
+    public Painter Painter => Painter.Required;
+    public PaintableTexture StickerCanvas => Painter.stickerCanvases[Painter.CurrentStage].GetRequiredComponent<PaintableTexture>();
+    public PaintableTexture StencilCanvas => Painter.stencilCanvases[Painter.CurrentStage].GetRequiredComponent<PaintableTexture>();
     public Transform Plane => Painter.colliderPlane;
     /// <summary>The tool's place in collider-plane units.</summary>
     public Vector3 ToolLocal => Plane.InverseTransformPoint(Painter.markerParent.Position);
@@ -67,7 +67,7 @@ internal sealed class Workshop : IDisposable
     /// <summary>Screen pixels (y up) of a point given in collider-plane units.</summary>
     public Vector2 ScreenOf(float x, float z)
     {
-        var p = Camera.Main.WorldToScreenPoint(Plane.TransformPoint(new Vector3(x, 0, z)));
+        var p = MustFind.MainCamera.WorldToScreenPoint(Plane.TransformPoint(new Vector3(x, 0, z)));
         return new Vector2(p.X, p.Y);
     }
 
@@ -81,7 +81,7 @@ internal sealed class Workshop : IDisposable
     {
         public bool Held;
         public Vector2 At;
-        public string Key;
+        public string? Key;
 
         public void Poll(InputSample into, float now)
         {

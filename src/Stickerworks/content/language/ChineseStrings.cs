@@ -97,6 +97,7 @@ public static class ChineseStrings
         ["Comfort"] = "舒适",
         ["Calm"] = "平缓",
         ["Colours"] = "色彩",
+        ["Text {0} %"] = "文字 {0} %",
         ["Red"] = "红色",
         ["Orange"] = "橙色",
         ["Yellow"] = "黄色",

@@ -73,6 +73,8 @@ public sealed class DesignImportScreen : Component
     {
         var canvas = UiBuilder.Canvas("DesignImport", SortOrder);
         canvas.Modal = true;
+        // The page fits itself to the window (Layout), so it grows with the text size as far as there is room.
+        canvas.FollowsUiScale = true;
         var screen = canvas.GameObject.AddComponent<DesignImportScreen>();
         screen.canvas = canvas;
         var root = canvas.Transform;

@@ -6,7 +6,7 @@ namespace Stickerworks.Tests.Desktop;
 public class WheelPinchTests
 {
     /// <summary>Feeds the pinch frame by frame into a real input state and records what the game sees.</summary>
-    private static List<(TouchPhase a, TouchPhase b, float spread)> Run(float[] wheelPerFrame, bool[] held = null, float dt = 1f / 200f)
+    private static List<(TouchPhase a, TouchPhase b, float spread)> Run(float[] wheelPerFrame, bool[]? held = null, float dt = 1f / 200f)
     {
         var pinch = new WheelPinch();
         var state = new InputState();

@@ -19,6 +19,7 @@ public class PreparedMeshTests
         Assert.Null(fine.Indices);
         Assert.Equal(2 * n * n, fine.TriangleCount);
         float area = 0;
+        Assert.NotNull(flat.Indices);
         float sign = MathF.Sign(SignedAreaXY(flat.Positions, flat.Indices[0], flat.Indices[1], flat.Indices[2]));
         for (int t = 0; t < fine.TriangleCount; t++)
         {
@@ -40,6 +41,7 @@ public class PreparedMeshTests
         var p = PreparedMesh.From(big);
         Assert.Null(p.Indices);
         Assert.Equal(big.Triangles.Length, p.VertexCount);
+        Assert.NotNull(p.SourceVertex);
         Assert.Equal(big.Triangles.Length, p.SourceVertex.Length);
         int k = 12345;
         var src = big.Vertices[p.SourceVertex[k]];

@@ -46,6 +46,7 @@ public class RaylibSpaceTests
         var camPos = new Vector3(0, 0, -3);
         var view = RaylibSpace.ViewMatrix(camPos, Quaternion.Identity);
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(1f, 1f, 0.1f, 10f);
+        Assert.NotNull(prepared.Indices);
         for (int t = 0; t < prepared.Indices.Length; t += 3)
         {
             var s = new Vector2[3];

@@ -7,7 +7,7 @@ public class FontFinderTests
     private const string Chinese = "/fonts/cjk.ttc\n2\nen|ja|zh-cn|zh-tw\n";
     private const string LatinOnly = "/fonts/sans.ttf\n0\naa|de|en|fr\n";
 
-    public static TheoryData<string, string, string, string, int, bool> Answers => new()
+    public static TheoryData<string, string?, string?, string?, int, bool> Answers => new()
     {
         // fontconfig's answer for Chinese, for plain sans, the face expected (null: the built-in font)
         { "a Chinese face", Chinese, LatinOnly, "/fonts/cjk.ttc", 2, true },
@@ -21,7 +21,7 @@ public class FontFinderTests
 
     [Theory]
     [MemberData(nameof(Answers))]
-    public void TheFontComesFromFontconfigAndFallsBackWithoutChinese(string why, string chineseAnswer, string latinAnswer, string path, int index, bool hasChinese)
+    public void TheFontComesFromFontconfigAndFallsBackWithoutChinese(string why, string? chineseAnswer, string? latinAnswer, string? path, int index, bool hasChinese)
     {
         var asked = new List<string>();
         var face = FontFinder.Find((program, args) =>
@@ -41,6 +41,7 @@ public class FontFinderTests
     public void AFaceWhoseFileIsGoneIsNotUsed()
     {
         var face = FontFinder.Find((_, args) => args[^1] == FontFinder.ChinesePattern ? Chinese : LatinOnly, p => p == "/fonts/sans.ttf");
+        Assert.NotNull(face);
         Assert.Equal("/fonts/sans.ttf", face.Path);
         Assert.Null(FontFinder.Find((_, _) => Chinese, _ => false));
     }

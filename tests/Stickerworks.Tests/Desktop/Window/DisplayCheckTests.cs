@@ -12,7 +12,7 @@ public class DisplayCheckTests
     public void AWindowIsOnlyTriedWhenADisplayIsNamed(string? display, string? wayland, bool expected)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is for X and Wayland on Linux");
-        string Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
+        string? Env(string name) => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null;
         Assert.Equal(expected, DisplayCheck.HasDisplay(Env));
     }
 

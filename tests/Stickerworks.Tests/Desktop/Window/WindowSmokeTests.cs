@@ -17,7 +17,7 @@ public class WindowSmokeTests
     [InlineData(720, 1280)]
     public void TheWindowShowsAColourfulFirstFrame(int width, int height)
     {
-        string unavailable = WindowProcess.Unavailable();
+        string? unavailable = WindowProcess.Unavailable();
         Assert.SkipWhen(unavailable != null, unavailable ?? "");
 
         string dir = TestGame.TempFolder();

@@ -57,7 +57,7 @@ public class GameReportTests
         var game = TestGame.Create();
         game.Boot();
         GameReport.Sections["menuMode"] = () => Mode.PaintMode;
-        GameReport.Sections["painter"] = () => new Dictionary<string, object>
+        GameReport.Sections["painter"] = () => new Dictionary<string, object?>
         {
             ["stage"] = 2, ["ready"] = true, ["none"] = null, ["speed"] = float.NaN,
             ["tip"] = new Vector3(1, 2, 3), ["stages"] = new List<int> { 0, 1 },
@@ -80,7 +80,7 @@ public class GameReportTests
             Assert.Equal(JsonValueKind.Null, r.GetProperty("gadgets").ValueKind);
             Assert.Equal(JsonValueKind.Null, r.GetProperty("stickers").ValueKind);
             Assert.Equal(JsonValueKind.Number, r.GetProperty("time").ValueKind);
-            var errors = r.GetProperty("errors").EnumerateArray().Select(e => e.GetString()).ToList();
+            var errors = r.GetProperty("errors").EnumerateArray().Select(e => e.GetString() ?? "").ToList();
             Assert.Contains(errors, e => e.Contains("\"gadgets\"") && e.Contains("no ItemManager"));
             Assert.Contains(errors, e => e.Contains("\"stickers\""));
             Assert.Contains(errors, e => e.Contains("\"time\" clashes"));
@@ -102,7 +102,7 @@ public class GameReportTests
         game.Step(0.1f);
         GameReport.WriteFile(game, path);
         Assert.Equal(1, JsonDocument.Parse(File.ReadAllText(path)).RootElement.GetProperty("frame").GetInt32());
-        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path)));
+        Assert.Equal(new[] { path }, Directory.GetFiles(Path.GetDirectoryName(path) ?? "."));
         Assert.ThrowsAny<IOException>(() => GameReport.WriteFile(game, Path.Combine(path, "under-a-file.json")));
         Directory.Delete(dir, true);
     }

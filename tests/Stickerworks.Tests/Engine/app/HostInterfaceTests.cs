@@ -12,7 +12,7 @@ public class HostInterfaceTests
         using var g = TestGame.Create(folder);
         var host = new HostState(800, 600) { CanDrawPictures = true, Focused = false };
         g.Host = host;
-        string shown = null;
+        string? shown = null;
         int shots = 0;
         g.ScreenshotSaved += p => { shown = p; shots++; };
         g.Boot();

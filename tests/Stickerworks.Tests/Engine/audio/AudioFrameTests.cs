@@ -8,13 +8,15 @@ public class AudioFrameTests
 
     private static (Game game, AudioSource music, AudioSource effects) Start()
     {
-        AudioSource music = null, effects = null;
+        AudioSource? music = null, effects = null;
         var g = TestGame.Create(null, new SceneDefinition("Sounds", () =>
         {
             music = (AudioSource)new GameObject("Music").AddComponent(new AudioSource { Clip = Loop, Loop = true, Music = true, PlayOnAwake = true, Volume = 0.5f });
             effects = (AudioSource)new GameObject("Effects").AddComponent(new AudioSource { Clip = Beep, Pitch = 1.5f });
         }));
         g.Boot();
+        Assert.NotNull(music);
+        Assert.NotNull(effects);
         return (g, music, effects);
     }
 

@@ -8,9 +8,9 @@ public class CameraBrainTests
 
     private sealed class Rig
     {
-        public Game Game;
-        public CameraBrain Brain;
-        public Camera Camera;
+        public required Game Game;
+        public required CameraBrain Brain;
+        public required Camera Camera;
         public Vector3 Position => Camera.Transform.Position;
     }
 

@@ -16,7 +16,7 @@ public class RaycastTests
     }
 
     private static GameObject Box(string name, Vector3 position, Vector3 scale = default, Vector3 euler = default,
-        Transform parent = null, int layer = Layers.Default, bool trigger = false)
+        Transform? parent = null, int layer = Layers.Default, bool trigger = false)
     {
         var go = new GameObject(name, parent) { Layer = layer };
         go.Transform.LocalPosition = position;
@@ -61,7 +61,7 @@ public class RaycastTests
         using var g = NewGame();
         var parent = new GameObject("parent");
         var box = Box("box", Vector3.Zero, parent: parent.Transform);
-        box.GetComponent<BoxCollider>().Center = new Vector3(0, 0, 1);
+        box.GetRequiredComponent<BoxCollider>().Center = new Vector3(0, 0, 1);
         var ray = new Ray(new Vector3(0, 0, -10), Vector3.UnitZ);
         Assert.True(Physics.Raycast(ray, out var hit));
         Assert.Equal(10.5f, hit.Distance, 3);
@@ -155,7 +155,8 @@ public class RaycastTests
             Assert.Equal(3f, hit.Distance, 3);
             // The reported triangle really holds the point: its corners' UVs weighted by the barycentric
             // coordinate give the same texture coordinate.
-            var m = go.GetComponent<MeshRenderer>().Mesh;
+            var m = go.GetRequiredComponent<MeshRenderer>().Mesh;
+            Assert.NotNull(m);
             int t = hit.TriangleIndex * 3;
             var b = hit.BarycentricCoordinate;
             var uv = m.UV[m.Triangles[t]] * b.X + m.UV[m.Triangles[t + 1]] * b.Y + m.UV[m.Triangles[t + 2]] * b.Z;
@@ -178,7 +179,7 @@ public class RaycastTests
         Assert.True(Physics.Raycast(new Ray(new Vector3(0.2f, 0.2f, -5), Vector3.UnitZ), out var hit));
         Near(-Vector3.UnitZ, hit.Normal);
         Assert.False(Physics.Raycast(fromBehind, out _));
-        go.GetComponent<MeshCollider>().TwoSided = true;
+        go.GetRequiredComponent<MeshCollider>().TwoSided = true;
         Assert.True(Physics.Raycast(fromBehind, out hit));
         Near(Vector3.UnitZ, hit.Normal);
     }
@@ -213,12 +214,12 @@ public class RaycastTests
         var hits = new List<RaycastHit>();
 
         Assert.Equal(3, Physics.RaycastAll(ray, hits));
-        Assert.Equal(new[] { "near", "mid", "far" }, hits.Select(h => h.GameObject.Name));
+        Assert.Equal(new[] { "near", "mid", "far" }, hits.Select(h => h.GameObject?.Name));
         Assert.Equal(new[] { 1.5f, 4.5f, 7.5f }, hits.Select(h => MathF.Round(h.Distance, 3)));
-        Assert.Equal(new[] { "near", "mid", "far" }, Physics.RaycastAll(ray).Select(h => h.GameObject.Name));
+        Assert.Equal(new[] { "near", "mid", "far" }, Physics.RaycastAll(ray).Select(h => h.GameObject?.Name));
 
-        string Nearest(float max = float.PositiveInfinity, int mask = Layers.DefaultRaycastLayers, QueryTriggers q = QueryTriggers.UseGlobal) =>
-            Physics.Raycast(ray, out var h, max, mask, q) ? h.GameObject.Name : null;
+        string? Nearest(float max = float.PositiveInfinity, int mask = Layers.DefaultRaycastLayers, QueryTriggers q = QueryTriggers.UseGlobal) =>
+            Physics.Raycast(ray, out var h, max, mask, q) ? h.GameObject?.Name : null;
 
         Assert.Equal("near", Nearest());
         Assert.Null(Nearest(max: 1.4f));
@@ -253,9 +254,9 @@ public class RaycastTests
         parent.SetActive(true);
         Assert.True(Physics.Raycast(ray, out _));
 
-        box.GetComponent<BoxCollider>().Enabled = false;
+        box.GetRequiredComponent<BoxCollider>().Enabled = false;
         Assert.False(Physics.Raycast(ray, out _));
-        box.GetComponent<BoxCollider>().Enabled = true;
+        box.GetRequiredComponent<BoxCollider>().Enabled = true;
         Assert.True(Physics.Raycast(ray, out _));
 
         // Created under an inactive parent: never awoken, never hit, until activated.
@@ -289,12 +290,12 @@ public class RaycastTests
         cam.Transform.Position = new Vector3(x, y, z);
         cam.Transform.EulerAngles = new Vector3(ex, ey, ez);
         cam.AddComponent<Camera>();
-        var ray = Camera.Main.ScreenPointToRay(new Vector2(g.Screen.Width / 2f, g.Screen.Height / 2f));
+        var ray = MustFind.MainCamera.ScreenPointToRay(new Vector2(g.Screen.Width / 2f, g.Screen.Height / 2f));
         Assert.True(Physics.Raycast(ray, out var hit, 100));
         Assert.Equal(distance, hit.Distance, 3);
         Near(-cam.Transform.Forward, hit.Normal);
         // A point near the screen edge looks past the box.
-        Assert.False(Physics.Raycast(Camera.Main.ScreenPointToRay(new Vector2(5, 5)), out _, 100));
+        Assert.False(Physics.Raycast(MustFind.MainCamera.ScreenPointToRay(new Vector2(5, 5)), out _, 100));
     }
 
     [Fact]

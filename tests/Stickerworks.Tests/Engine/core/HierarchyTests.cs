@@ -41,7 +41,7 @@ public class HierarchyTests
         a2.AddComponent<Marker>();
         b.AddComponent<Marker>();
         a2.SetActive(false);
-        Assert.Equal(expected, root.GetComponentInChildren<Marker>(includeInactive).Name);
+        Assert.Equal(expected, root.GetComponentInChildren<Marker>(includeInactive)?.Name);
         Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive)[0], root.GetComponentInChildren<Marker>(includeInactive));
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -37,7 +37,7 @@ public class LifecycleTests
     public void InactiveObjectsWaitForActivationAndDisableOnDeactivation()
     {
         Probe.Log.Clear();
-        GameObject parent = null;
+        GameObject? parent = null;
         var g = TestGame.Create(null, new SceneDefinition("A", () =>
         {
             parent = new GameObject("p");
@@ -47,6 +47,7 @@ public class LifecycleTests
         g.Boot();
         g.Step(0.1f);
         Assert.Empty(Probe.Log);
+        Assert.NotNull(parent);
         parent.SetActive(true);
         Assert.Equal(new[] { "awake child", "enable child" }, Probe.Log);
         g.Step(0.1f);
@@ -59,7 +60,7 @@ public class LifecycleTests
     [Fact]
     public void LoadReplacesSceneAtEndOfFrameAndKeepsSurvivors()
     {
-        GameObject keeper = null, first = null;
+        GameObject? keeper = null, first = null;
         var g = TestGame.Create(null,
             new SceneDefinition("A", () =>
             {
@@ -69,6 +70,8 @@ public class LifecycleTests
             }),
             new SceneDefinition("B", () => new GameObject("second")));
         g.Boot();
+        Assert.NotNull(first);
+        Assert.NotNull(keeper);
         g.Scenes.LoadScene(1);
         Assert.Equal(0, g.Scenes.ActiveIndex);
         Assert.False(first.IsDestroyed);

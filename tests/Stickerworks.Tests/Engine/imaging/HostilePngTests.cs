@@ -8,8 +8,7 @@ public class HostilePngTests
 
     private static void DecodesCleanly(byte[] data, string what)
     {
-        bool ok = PngDecoder.TryDecode(data, "x", out var tex, out string error);
-        if (ok) Assert.True(tex.Width * tex.Height <= PngDecoder.MaxTexels, what);
+        if (PngDecoder.TryDecode(data, "x", out var tex, out string? error)) Assert.True(tex.Width * tex.Height <= PngDecoder.MaxTexels, what);
         else
         {
             Assert.Null(tex);
@@ -72,7 +71,7 @@ public class HostilePngTests
         var rows = new byte[64];
         var png = PngBuilder.Build(PngBuilder.Header(w, h), rows);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string error));
+        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string? error));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, error);
     }
 
@@ -81,7 +80,7 @@ public class HostilePngTests
     {
         var png = PngBuilder.Build(PngBuilder.Header(4096, 4096), new byte[1 + 4 * 4096]);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string error));
+        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string? error));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, error);
     }
 
@@ -90,7 +89,7 @@ public class HostilePngTests
     {
         var rows = new byte[10 * (1 + 4 * 8)];
         var png = PngBuilder.Build(PngBuilder.Header(8, 11), rows);
-        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string error));
+        Assert.False(PngDecoder.TryDecode(png, "x", out _, out string? error));
         Assert.Contains("ends early", error);
     }
 }

@@ -35,7 +35,7 @@ public class PngTests
     {
         var tex = Painted(w, h);
         var png = PngEncoder.Encode(tex, filter);
-        Assert.True(PngDecoder.TryDecode(png, "back", out var back, out string error), error);
+        Assert.True(PngDecoder.TryDecode(png, "back", out var back, out string? error), error);
         Assert.Equal((w, h), (back.Width, back.Height));
         Assert.Equal(tex.Pixels, back.Pixels);
     }
@@ -103,7 +103,7 @@ public class PngTests
     private static void AssertMatchesStb(byte[] png)
     {
         var expected = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
-        Assert.True(PngDecoder.TryDecode(png, "x", out var tex, out string error), error);
+        Assert.True(PngDecoder.TryDecode(png, "x", out var tex, out string? error), error);
         Assert.Equal((expected.Width, expected.Height), (tex.Width, tex.Height));
         int row = tex.Width * 4;
         for (int y = 0; y < tex.Height; y++)

@@ -29,7 +29,7 @@ public class ScriptRecorderTests
         public readonly List<string> Seen = new();
         public void Record(InputSample s, float now)
         {
-            var g = Game.Current;
+            var g = Game.Running;
             Seen.Add(string.Join(" ",
                 now.ToString("R"), g.Time.UnscaledDeltaTime.ToString("R"), g.Screen.Width, g.Screen.Height,
                 s.PointerHeld, s.PointerPosition.X.ToString("R"), s.PointerPosition.Y.ToString("R"), s.Scroll.ToString("R"),
@@ -38,7 +38,7 @@ public class ScriptRecorderTests
         }
     }
 
-    private static InputSample Frame(bool held, float x, float y, float scroll = 0, string[] keys = null, params (int, Vector2)[] fingers)
+    private static InputSample Frame(bool held, float x, float y, float scroll = 0, string[]? keys = null, params (int, Vector2)[] fingers)
     {
         var s = new InputSample { PointerHeld = held, PointerPosition = new Vector2(x, y), Scroll = scroll };
         if (keys != null) s.KeysPressed.AddRange(keys);
@@ -72,7 +72,7 @@ public class ScriptRecorderTests
         return frames;
     }
 
-    private static List<string> Play(IInputBackend backend, Func<int, float> dt, Func<int, (int, int)> size, int frames, ScriptRecorder recorder = null)
+    private static List<string> Play(IInputBackend backend, Func<int, float> dt, Func<int, (int, int)> size, int frames, ScriptRecorder? recorder = null)
     {
         var game = TestGame.Create();
         var tap = new Tap();
@@ -119,9 +119,9 @@ public class ScriptRecorderTests
         while (tap.Seen.Count < session.Count)
         {
             float start = (float)game.Time.UnscaledNow;
-            var (w, h) = script.ScreenAt(start).Value;
+            var (w, h) = Assert.NotNull(script.ScreenAt(start));
             (game.Screen.Width, game.Screen.Height) = (w, h);
-            game.Step(script.FrameTimeAt(start).Value);
+            game.Step(Assert.NotNull(script.FrameTimeAt(start)));
         }
         Assert.Equal(recorded, tap.Seen);
         Assert.Equal((float)game.Time.UnscaledNow, script.RecordedEnd);

@@ -29,7 +29,7 @@ public class DataFolderLockTests
 
     private static IOException Errno(int errno, string message) => new(message) { HResult = errno };
 
-    public static TheoryData<string, bool, bool, bool, string> Cases => new()
+    public static TheoryData<string, bool, bool, bool, string?> Cases => new()
     {
         // what opening for writing meets, whether the lock file is there, then: held, in use, what the note or error says
         { "no permission", false, false, false, "runs without its lock" },
@@ -42,7 +42,7 @@ public class DataFolderLockTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OnlyAHeldLockMeansAnotherGameAndAReadOnlyFolderRunsWithoutItSayingSo(string meets, bool fileThere, bool held, bool inUse, string said)
+    public void OnlyAHeldLockMeansAnotherGameAndAReadOnlyFolderRunsWithoutItSayingSo(string meets, bool fileThere, bool held, bool inUse, string? said)
     {
         string data = TestGame.TempFolder();
         string lockPath = Path.Combine(data, DataFolderLock.FileName);
@@ -58,10 +58,10 @@ public class DataFolderLockTests
                 _ => Errno(11, "The process cannot access the file because it is being used by another process."),
             };
         }
-        using var l = DataFolderLock.TryAcquire(data, out string error, out bool busy, Open);
+        using var l = DataFolderLock.TryAcquire(data, out string? error, out bool busy, Open);
         Assert.Equal(inUse, busy);
         Assert.Equal(held, l?.Held == true);
-        string text = l?.Note ?? error;
+        string? text = l?.Note ?? error;
         if (said == null) Assert.Null(text);
         else Assert.Contains(said, text);
         if (l != null && !held) Assert.Null(error);
@@ -72,8 +72,9 @@ public class DataFolderLockTests
     {
         string data = TestGame.TempFolder();
         using var first = DataFolderLock.TryAcquire(data, out _, out _);
+        Assert.NotNull(first);
         Assert.True(first.Held);
-        Assert.Null(DataFolderLock.TryAcquire(data, out string error, out bool inUse));
+        Assert.Null(DataFolderLock.TryAcquire(data, out string? error, out bool inUse));
         Assert.True(inUse);
         Assert.Contains("in use", error);
     }

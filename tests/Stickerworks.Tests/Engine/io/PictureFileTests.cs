@@ -76,6 +76,7 @@ public class PictureFileTests : IDisposable
         SpinWait.SpinUntil(() => request.Finished, 10_000);
         Assert.Equal(PictureStatus.Saved, request.Status);
         Assert.Equal(Path.Combine(folder, "shot.png"), request.SavedPath);
+        Assert.NotNull(request.SavedPath);
         var (w, h, rgba) = Desktop.PngPixels.Read(request.SavedPath);
         Assert.Equal((2, 2), (w, h));
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, rgba[..4]); // top left is the blue texel

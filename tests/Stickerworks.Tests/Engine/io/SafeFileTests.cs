@@ -25,7 +25,7 @@ public class SafeFileTests
         string path = Path.Combine(dir, "f");
         File.WriteAllBytes(path, new byte[1000]);
         Assert.Equal(FileReadStatus.TooLarge, SafeFileReader.Read(path, 999).Status);
-        Assert.Equal(1000, SafeFileReader.Read(path, 1000).Data.Length);
+        Assert.Equal(1000, SafeFileReader.Read(path, 1000).Data?.Length);
         Assert.Equal(FileReadStatus.Missing, SafeFileReader.Read(Path.Combine(dir, "none"), 10).Status);
     }
 

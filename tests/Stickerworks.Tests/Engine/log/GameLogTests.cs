@@ -74,7 +74,8 @@ public class GameLogTests : IDisposable
         Run("a");
         Run("b");
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{}");
-        string kept = ProgressKeeper.KeepAside(dir, DateTime.UtcNow, null);
+        string? kept = ProgressKeeper.KeepAside(dir, DateTime.UtcNow, null);
+        Assert.NotNull(kept);
         Assert.True(File.Exists(Path.Combine(kept, "settings.json")));
         Assert.True(File.Exists(LogPath) && File.Exists(Path.Combine(dir, "stickerworks.1.log")));
     }

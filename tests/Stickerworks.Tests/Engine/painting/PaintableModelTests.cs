@@ -22,19 +22,19 @@ public class PaintableModelTests
         });
         var a = prefab.Instantiate(Vector3.Zero, Quaternion.Identity);
         var b = prefab.Instantiate(new Vector3(0, 0.01f, 0), Quaternion.Identity);
-        var ra = a.GetComponent<MeshRenderer>();
-        var rb = b.GetComponent<MeshRenderer>();
+        var ra = a.GetRequiredComponent<MeshRenderer>();
+        var rb = b.GetRequiredComponent<MeshRenderer>();
         Assert.NotSame(sharedMaterial, ra.Material);
         Assert.NotSame(ra.Material, rb.Material);
 
-        b.GetComponent<PaintableModel>().Enabled = false;
+        b.GetRequiredComponent<PaintableModel>().Enabled = false;
         rig.PaintAt(0, 0);
-        var painted = a.GetComponent<PaintableTexture>();
+        var painted = a.GetRequiredComponent<PaintableTexture>();
         Assert.True(painted.ChangedTexels() > 0);
-        Assert.Same(painted.Texture, ra.Material.MainTexture);
+        Assert.Same(painted.Texture, ra.Material?.MainTexture);
         Assert.Same(template, painted.Template);
         Assert.Equal(painted.ChangedTexels(), painted.ChangedTexels(Texture2D.Filled(128, 128, Color.White)));
-        Assert.Same(template, rb.Material.MainTexture); // never painted, still showing the template
+        Assert.Same(template, rb.Material?.MainTexture); // never painted, still showing the template
         Assert.All(Enumerable.Range(0, template.Pixels.Length), i => Assert.Equal(255, template.Pixels[i]));
     }
 
@@ -50,7 +50,7 @@ public class PaintableModelTests
         PaintableModel.RemovePaintingComponents(go);
         Assert.Null(go.GetComponent<PaintableModel>());
         Assert.Null(go.GetComponent<PaintableTexture>());
-        Assert.Same(image, go.GetComponent<MeshRenderer>().Material.MainTexture);
+        Assert.Same(image, go.GetRequiredComponent<MeshRenderer>().Material?.MainTexture);
         rig.Painter.BreakHits();
         rig.PaintAt(2, 2);
         Assert.Equal(before, image.Pixels);
@@ -118,7 +118,7 @@ public class PaintableModelTests
         Assert.True(rig.Painter.PaintOnce());
         var uv = rig.Painter.LastHit.TextureCoord;
         Assert.Same(model, rig.Painter.LastHit.Model);
-        var t = model.PaintableTexture;
+        var t = model.GetRequiredComponent<PaintableTexture>();
         Assert.NotEqual(255, PaintingRig.Texel(t, (int)(uv.X * 64), (int)(uv.Y * 64))[1]);
         Assert.Equal(255, PaintingRig.Texel(t, (int)((1 - uv.X) * 64), (int)((1 - uv.Y) * 64))[1]);
     }

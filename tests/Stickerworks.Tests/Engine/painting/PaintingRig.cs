@@ -63,7 +63,7 @@ internal sealed class PaintingRig
     {
         var go = MakeCanvasObject(name, worldSize, Texture2D.Filled(texels, texels, fill ?? Color.White), layer);
         go.Transform.Position = new Vector3(0, height, 0);
-        return PaintableModel.AddTo(go).PaintableTexture;
+        return PaintableModel.AddTo(go).GetRequiredComponent<PaintableTexture>();
     }
 
     public void MoveTo(float x, float z) => Tool.Transform.Position = new Vector3(x, 0, z);

@@ -52,7 +52,7 @@ public class TemplateAlphaLockTests
         var (_, template) = Row();
         var go = new GameObject("Sheet");
         go.AddComponent(new MeshRenderer { Mesh = MeshFactory.Plane(1, 1), Material = new Material("sheet") { MainTexture = template } });
-        var canvas = PaintableModel.AddTo(go).PaintableTexture;
+        var canvas = PaintableModel.AddTo(go).GetRequiredComponent<PaintableTexture>();
         go.AddComponent<TemplateAlphaLock>();
         game.Step(0.02f);
         canvas.Texture.Pixels[6 * 4 + 3] = 255;

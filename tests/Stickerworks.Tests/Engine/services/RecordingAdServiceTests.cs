@@ -6,8 +6,8 @@ public class RecordingAdServiceTests
     /// <summary>Asks for a video from its per-frame step, like a button handler would, and notes what runs when.</summary>
     private sealed class VideoButton : Component
     {
-        public List<string> Trace;
-        public Action<Action> Ask;
+        public List<string> Trace = new();
+        public Action<Action> Ask = _ => throw new InvalidOperationException("the button's Ask was not wired");
         public int PressOnFrame = -1;
 
         protected internal override void Update()

@@ -36,6 +36,6 @@ public class RecordingNotificationServiceTests
         Assert.Equal(1001, send["id"]);
         Assert.Equal("app.channel", send["channel"]);
         Assert.Equal(at.AddDays(1), send["fireTime"]);
-        Assert.Equal("Scheduled", s.Requests.First(r => r.Name == "CheckStatus" && (string)r["answer"] != "Unknown")["answer"]);
+        Assert.Equal("Scheduled", s.Requests.First(r => r.Name == "CheckStatus" && (string?)r["answer"] != "Unknown")["answer"]);
     }
 }

@@ -7,15 +7,16 @@ public class RecordingReviewServiceTests
     /// <summary>The two-step review routine as a game would write it.</summary>
     private sealed class Asker : Component
     {
-        public IReviewService Service;
+        public IReviewService? Service;
         public string Ended = "running";
 
         public IEnumerator Ask()
         {
-            var request = Service.RequestReviewFlow();
+            var service = Service ?? throw new InvalidOperationException("the asker's Service was not wired");
+            var request = service.RequestReviewFlow();
             yield return request;
             if (request.Error != ReviewRequest.NoError) { Ended = "request failed " + request.Error; yield break; }
-            var launch = Service.LaunchReviewFlow(request.Result);
+            var launch = service.LaunchReviewFlow(request.Result);
             yield return launch;
             if (launch.Error != ReviewRequest.NoError) { Ended = "launch failed " + launch.Error; yield break; }
             Ended = "done";
@@ -30,9 +31,10 @@ public class RecordingReviewServiceTests
     public void RoutineWaitsForEachAnswerAndSeesTheProgrammedOutcome(ReviewOutcome outcome, string ended, string requests, int completed)
     {
         var service = new RecordingReviewService { Outcome = outcome, FailureCode = 7 };
-        Asker asker = null;
+        Asker? asker = null;
         var game = TestGame.Create(null, new SceneDefinition("S", () => asker = new GameObject("a").AddComponent<Asker>()));
         game.Boot();
+        Assert.NotNull(asker);
         asker.Service = service;
         game.Routines.Start(asker, asker.Ask());
         Assert.Equal("running", asker.Ended); // nothing answers inside the call

@@ -110,4 +110,22 @@ public class PreferencesTests
         Assert.True(Directory.Exists(Path.Combine(other, Preferences.FileName)));
         Directory.Delete(dir, true);
     }
+
+    [Theory]
+    [InlineData("{\"uiScale\": 1.25}", 1.25f, null)]
+    [InlineData("{}", 1f, null)]
+    // A hand-edited size between the steps is drawn at the nearest one, out of range at the end of it.
+    [InlineData("{\"uiScale\": 1.3}", 1.25f, "uiScale 1.3 is none of 1, 1.25, 1.5; using 1.25")]
+    [InlineData("{\"uiScale\": 4}", 1.5f, "uiScale 4 is outside 1..1.5; using 1.5")]
+    [InlineData("{\"uiScale\": 0}", 1f, "uiScale 0 is outside 1..1.5; using 1")]
+    public void TheInterfaceSizeIsOneOfItsStepsAndIsWrittenBack(string json, float expected, string? note)
+    {
+        var notes = new List<string>();
+        var p = Preferences.FromJson(System.Text.Encoding.UTF8.GetBytes(json), out string? problem, notes);
+        Assert.True(p != null, problem);
+        Assert.Equal(expected, p.UiScale);
+        Assert.Equal(note == null ? Array.Empty<string>() : new[] { note }, notes);
+        var again = Preferences.FromJson(Preferences.ToJson(p), out _);
+        Assert.Equal(expected, again?.UiScale);
+    }
 }

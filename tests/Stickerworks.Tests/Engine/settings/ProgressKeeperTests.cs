@@ -19,14 +19,16 @@ public class ProgressKeeperTests
         File.WriteAllText(Path.Combine(dir, Preferences.FileName), "{}");
         File.WriteAllText(Path.Combine(dir, ProgressKeeper.LogFileName), "log");
 
-        string first = ProgressKeeper.KeepAside(dir, at, null);
+        string? first = ProgressKeeper.KeepAside(dir, at, null);
         Seed("b");
         var problems = new List<string>();
-        string second = ProgressKeeper.KeepAside(dir, at, problems);
+        string? second = ProgressKeeper.KeepAside(dir, at, problems);
 
         Assert.Equal(Path.Combine(dir, "kept-20261230T040000Z"), first);
         Assert.Equal(first + "-2", second);
         Assert.Empty(problems);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
         Assert.Equal("imagea", File.ReadAllText(Path.Combine(first, "Star 10")));
         Assert.Equal("imageb", File.ReadAllText(Path.Combine(second, "Star 10")));
         // The preferences and the log stay; so does the earlier kept folder, untouched.
@@ -42,6 +44,7 @@ public class ProgressKeeperTests
     {
         string dir = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", dir }, out _);
+        Assert.NotNull(options);
         var host = GameHost.Create(options);
         for (int i = 0; i < 10; i++) host.StepOnce(1 / 60f);
         host.Game.Settings.SetInt("lvl", 4);
@@ -75,7 +78,7 @@ public class InterruptedStartOverTests
         Directory.CreateDirectory(staging);
         foreach (var n in names.Take(movedBeforeTheKill)) File.Move(Path.Combine(dir, n), Path.Combine(staging, n));
 
-        var host = GameHost.Create(LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", dir }, out _));
+        var host = GameHost.Create(HeadlessRunnerTests.Options(dir));
         host.StepOnce(1 / 60f);
         Assert.Equal(0, host.Finish());
 

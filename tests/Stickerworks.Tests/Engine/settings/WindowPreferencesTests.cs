@@ -18,8 +18,9 @@ public class WindowPreferencesTests
     [InlineData("{\"windowX\": 100, \"windowY\": -2000000}", "0x0 at -,- pause True quiet True")]
     public void TheWindowAndTheAwaySettingsAreReadAndHeldInRange(string json, string expected)
     {
-        var p = Preferences.FromJson(System.Text.Encoding.UTF8.GetBytes(json), out string problem);
+        var p = Preferences.FromJson(System.Text.Encoding.UTF8.GetBytes(json), out string? problem);
         Assert.Null(problem);
+        Assert.NotNull(p);
         Assert.Equal(expected, Describe(p));
     }
 
@@ -45,7 +46,7 @@ public class WindowPreferencesTests
     [Fact]
     public void AWindowSizeThatIsNotAWholeNumberMakesTheFileUnusable()
     {
-        Assert.Null(Preferences.FromJson("{\"windowWidth\": 10.5}"u8, out string problem));
+        Assert.Null(Preferences.FromJson("{\"windowWidth\": 10.5}"u8, out string? problem));
         Assert.Contains("not a whole number", problem);
     }
 }

@@ -33,7 +33,7 @@ public class FocusNavigatorTests
         return img.GameObject;
     }
 
-    private string Keys(params string[] keys)
+    private string? Keys(params string[] keys)
     {
         foreach (var k in keys)
         {

@@ -199,7 +199,9 @@ public class LayoutTests
         using var g = NewGame();
         var canvas = UiBuilder.Canvas();
         var text = UiBuilder.Text(canvas.Transform, "t", "Hello\nWorld", 10, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(200, 100), alignment);
-        text.RectTransform.Pivot = new Vector2(0, 0.5f);
+        var box = text.RectTransform;
+        Assert.NotNull(box);
+        box.Pivot = new Vector2(0, 0.5f);
         Assert.Equal(2, text.LineCount);
         Assert.Equal(27.5f, text.PreferredWidth, 3);
         var o = text.GetLineOrigin(1);

@@ -18,7 +18,7 @@ public class PointerEventTests
 
     private sealed class Recorder : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
-        public List<string> Log;
+        public required List<string> Log;
         public void OnPointerDown(PointerEventData e) => Log.Add($"down {Name}");
         public void OnPointerUp(PointerEventData e) => Log.Add($"up {Name} from {e.PressPosition.X},{e.PressPosition.Y}");
         public void OnPointerClick(PointerEventData e) => Log.Add($"click {Name}");
@@ -37,7 +37,7 @@ public class PointerEventTests
     }
 
     private readonly List<string> log = new();
-    private ScriptedPointer pointer;
+    private ScriptedPointer pointer = new();
 
     private Game NewGame()
     {
@@ -150,17 +150,17 @@ public class PointerEventTests
         var canvas = UiBuilder.Canvas();
         int clicks = 0;
         var button = UiBuilder.TextButton(canvas.Transform, "ok", "OK", 30, null, UiAnchor.BottomLeft, new Vector2(100, 100), new Vector2(200, 80), () => clicks++);
-        var label = button.Transform.GetChild(0).GameObject.GetComponent<Text>();
+        var label = button.Transform.GetChild(0).GameObject.GetRequiredComponent<Text>();
         label.RaycastTarget = true;                                       // presses on the label bubble up to the button
         Record(button);
 
         Press(g, 150, 120);
         Assert.True(button.IsPressed);
-        Assert.Equal(button.PressedTint, button.TargetGraphic.Tint);
+        Assert.Equal(button.PressedTint, button.TargetGraphic?.Tint);
         Release(g, 160, 130);
         Assert.Equal(1, clicks);
         Assert.Equal(new[] { "down ok", "up ok from 150,120", "click ok" }, log);
-        Assert.Equal(button.NormalTint, button.TargetGraphic.Tint);
+        Assert.Equal(button.NormalTint, button.TargetGraphic?.Tint);
 
         // Released outside: pointer-up still reaches the button, but no click.
         log.Clear();
@@ -206,7 +206,7 @@ public class PointerEventTests
         var button = UiBuilder.Button(canvas.Transform, "b", null, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(200, 200), () => clicks++);
         button.Interactable = false;
         g.Step(0.016f);
-        Assert.Equal(button.DisabledTint, button.TargetGraphic.Tint);
+        Assert.Equal(button.DisabledTint, button.TargetGraphic?.Tint);
         Press(g, 50, 50);
         Assert.False(button.IsPressed);
         Release(g, 50, 50);

@@ -79,8 +79,8 @@ public class AdStandInTests : IDisposable
     {
         ads.ShowInterstitial();
         game.Step(Dt);
-        var card = game.World.Find("AdFullWindow").Transform.Find("Interstitial");
-        var keep = (RectTransform)card.Find("Play");
+        var card = game.World.FindOrFail("AdFullWindow").Transform.FindOrFail("Interstitial");
+        var keep = (RectTransform)card.FindOrFail("Play");
         Assert.Null(AdOverlay.Instance.KeepDecoratingControl);
         Tap(keep.ScreenRect.Center);
         Assert.Equal(AdKind.Interstitial, ads.FullWindow);

@@ -140,7 +140,7 @@ public class NotificationTests : IDisposable
         s.SendWithExplicitId(new Notification { Title = "--help", Text = "$(touch pwned)", FireTime = now.AddHours(1) }, "c", 7);
         s.SendWithExplicitId(new Notification { Title = "-u", Text = "--app-name=Other", FireTime = now.AddHours(2) }, "c", 8);
 
-        var options = LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", fake }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", fake }, out string? error);
         Assert.True(options != null, error);
         now = now.AddDays(2).AddMinutes(1);
         var output = new StringWriter();
@@ -167,6 +167,7 @@ public class NotificationTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(folder, FileNotificationService.FileName));
         var options = LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder }, out _);
+        Assert.NotNull(options);
         var error = new StringWriter();
         var before = Console.Error;
         Console.SetError(error);
@@ -181,6 +182,7 @@ public class NotificationTests : IDisposable
         Start();
         now = now.AddDays(1).AddMinutes(1);
         var options = LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", Path.Combine(folder, "missing") }, out _);
+        Assert.NotNull(options);
         var output = new StringWriter();
         Assert.Equal(0, NotificationDelivery.Run(options, output, () => now));
         Assert.Contains("reminder 1001", output.ToString());
@@ -194,6 +196,7 @@ public class NotificationTests : IDisposable
         var s = Schedule();
         s.SendWithExplicitId(new Notification { Title = "Hey, what's up?", Text = "Wanna see some exclusive pictures?", FireTime = DateTime.Now.AddMinutes(-5) }, "c", 1001);
         var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out _);
+        Assert.NotNull(options);
         using var host = GameHost.Create(options);
         for (int i = 0; i < 30; i++) host.StepOnce(1f / 60);
         var toast = host.Game.World.Find(Stickerworks.Content.ReminderToast.ObjectName);

@@ -127,9 +127,9 @@ public class CameraControllerTests
     {
         using var w = new Workshop();
         var follower = w.Game.World.FindObjectsOfType<CameraController>(true).Single();
-        var camera = Camera.Main.Transform;
+        var camera = MustFind.MainCamera.Transform;
         var tool = w.Painter.markerParent;
-        var sticker = Stickers.SaveManager.Instance.currentSticker.Transform;
+        var sticker = Stickers.SaveManager.Required.currentSticker.Transform;
         float Gap() => Vector3.Distance(camera.Position, tool.Position + follower.offsetPaint);
 
         // A short move, within the view's lean.

@@ -30,6 +30,6 @@ public class CameraManagerTests
         f.Run(0.1f);
         f.Cameras.CameraOrder = 4;
         f.Run(1.5f);
-        Assert.Equal(f.Cameras.cams[4].Transform.Position, Camera.Main.Transform.Position);
+        Assert.Equal(f.Cameras.cams[4].Transform.Position, MustFind.MainCamera.Transform.Position);
     }
 }

@@ -37,8 +37,8 @@ public class EarlyTapTests
         game.Boot();
         game.Run(0.5f);
         Assert.Equal(scene, game.Scenes.ActiveIndex);
-        var items = ItemManager.Instance;
-        var ui = UIManager.Instance;
+        var items = ItemManager.Required;
+        var ui = UIManager.Required;
         void Tap() { hand.Press(new Vector2(640, 300)); game.Step(1f / 60); hand.Release(); game.Step(1f / 60); }
 
         if (scene == 0)
@@ -64,15 +64,15 @@ public class EarlyTapTests
         Assert.Equal(accepted, items.acceptedGadgetNumber);
         Assert.Equal(MenuMode.SpecialOffer, ui.MenuMode);
         Assert.NotNull(OfferPresenter.Instance.OnOffer);
-        Assert.Null(SaveManager.Instance.currentSticker);
+        Assert.Null(SaveManager.Required.currentSticker);
         Assert.Equal(1, OfferPresenter.Instance.presented);
 
         UniqueStickers.Instance.DeclineOffer();
         game.Run(3f);
-        Assert.Equal(0f, UniqueStickers.Instance.darkBack.Material.Color.A);
-        Assert.Equal(0f, items.darkBack.Material.Color.A);
+        Assert.Equal(0f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A);
+        Assert.Equal(0f, items.darkBack.MaterialOrFail().Color.A);
         Assert.Equal(MenuMode.PaintMode, ui.MenuMode);
-        Assert.NotNull(SaveManager.Instance.currentSticker);
+        Assert.NotNull(SaveManager.Required.currentSticker);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
@@ -90,14 +90,14 @@ public class EarlyTapTests
         game.Input.Backend = new HandInput();
         game.Boot();
         game.Run(3f);
-        Assert.Equal(MenuMode.SpecialOffer, UIManager.Instance.MenuMode);
+        Assert.Equal(MenuMode.SpecialOffer, UIManager.Required.MenuMode);
         game.Run(1.2f);
-        Assert.Equal(0.5f, UniqueStickers.Instance.darkBack.Material.Color.A, 3);
+        Assert.Equal(0.5f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A, 3);
 
         // Any other way out of the offer than its two answers.
-        Painter.Instance.SetSelectingStage();
+        Painter.Required.SetSelectingStage();
         game.Run(1.2f);
-        Assert.Equal(0f, UniqueStickers.Instance.darkBack.Material.Color.A);
+        Assert.Equal(0f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A);
         Assert.Null(OfferPresenter.Instance.OnOffer);
         Assert.All(UniqueStickers.Instance.uniqueStickers, d => Assert.False(d.ActiveSelf));
         try { Directory.Delete(folder, true); } catch (IOException) { }

@@ -72,14 +72,14 @@ public class ItemManagerTests
         Assert.Equal(MenuMode.Accepting, f.Ui.MenuMode);
         Assert.True(f.Items.rays.ActiveSelf);
         f.Run(1.1f);
-        Assert.Equal(0.5f, f.Items.darkBack.Material.Color.A, 3);
+        Assert.Equal(0.5f, f.Items.darkBack.MaterialOrFail().Color.A, 3);
         f.Run(2f);
         Assert.True(f.Ui.declineButton.ActiveSelf);
 
         f.Items.DeclineOffer();
         Assert.False(f.Items.offering);
         Assert.False(f.Items.rays.ActiveSelf);
-        Assert.Equal(0f, f.Items.darkBack.Material.Color.A);
+        Assert.Equal(0f, f.Items.darkBack.MaterialOrFail().Color.A);
         Assert.Equal(MenuMode.MainMenu, f.Ui.MenuMode);
         Assert.Equal(2, f.ReadStoredFile().GetInt("acceptedGadgetNumber0"));
         f.Run(1.1f);
@@ -103,11 +103,11 @@ public class ItemManagerTests
         f.Tap();
         f.Run(after);
         if (accept) f.Items.AcceptDevice(); else f.Items.DeclineOffer();
-        Assert.Equal(0f, f.Items.darkBack.Material.Color.A);
+        Assert.Equal(0f, f.Items.darkBack.MaterialOrFail().Color.A);
         // Nothing left running brings the dimming back later.
         f.Run(2f);
-        Assert.Equal(0f, f.Items.darkBack.Material.Color.A);
-        Assert.False(Tween.IsTweening(f.Items.darkBack.Material));
+        Assert.Equal(0f, f.Items.darkBack.MaterialOrFail().Color.A);
+        Assert.False(Tween.IsTweening(f.Items.darkBack.MaterialOrFail()));
     }
 
     [Fact]
@@ -152,8 +152,8 @@ public class ItemManagerTests
         Assert.Equal(f.Items.itemOnTable[1].Position, f.Items.spawnedGadgets[1].Transform.Position);
         Assert.Equal(1, f.Items.StickerCount);
         Assert.Equal(MenuMode.Selecting, f.Ui.MenuMode);
-        Assert.Equal(ActionType.Selecting, Painter.Instance.CurrentAction);
-        Assert.Equal(0f, Camera.Main.GetComponent<CameraBrain>().DefaultBlendTime);
+        Assert.Equal(ActionType.Selecting, Painter.Required.CurrentAction);
+        Assert.Equal(0f, MustFind.MainCamera.GetRequiredComponent<CameraBrain>().DefaultBlendTime);
         Assert.Equal(200, f.Game.TargetFrameRate);
     }
 
@@ -164,7 +164,7 @@ public class ItemManagerTests
         f.Game.Scenes.Add(new SceneDefinition("configured", () =>
         {
             FlowFixture.BuildScene(3, 2, null);
-            GameObject.Find("ItemManager")!.GetComponent<ItemManager>().gadgetsCompleted = 5;
+            GameObject.Find("ItemManager")!.GetRequiredComponent<ItemManager>().gadgetsCompleted = 5;
         }));
         f.Game.Boot(3);
         Assert.Equal(5, f.Items.gadgetsCompleted);

@@ -31,7 +31,7 @@ public class UIManagerTests
             using var f = new FlowFixture();
             f.Boot();
             f.Run(0.1f);
-            foreach (var field in FlowFixture.ElementFields) ((GameObject)field.GetValue(f.Ui)).SetActive(startOn);
+            foreach (var field in FlowFixture.ElementFields) Assert.IsType<GameObject>(field.GetValue(f.Ui)).SetActive(startOn);
             f.Cameras.CameraOrder = 1;
             f.Ads.Clear();
 
@@ -39,7 +39,7 @@ public class UIManagerTests
 
             for (int i = 0; i < Elements.Length; i++)
             {
-                var go = (GameObject)typeof(UIManager).GetField(Elements[i])!.GetValue(f.Ui);
+                var go = Assert.IsType<GameObject>(typeof(UIManager).GetField(Elements[i])?.GetValue(f.Ui));
                 bool want = expected[i] switch { '+' => true, '-' => false, _ => startOn };
                 Assert.True(want == go.ActiveSelf, $"{mode}: {Elements[i]} should be {(want ? "on" : "off")}");
             }

@@ -22,12 +22,12 @@ public class WorkshopFinaleTests
             game.Run(0.5f);
             var before = game.Settings.Entries.ToDictionary(e => e.Key, e => e.Value);
 
-            ItemManager.Instance.AcceptGagdet();
-            var finale = ItemManager.Instance.finale;
+            ItemManager.Required.AcceptGagdet();
+            var finale = ItemManager.Required.finale;
             Assert.True(finale.Celebrating);
             Assert.True(finale.banner.ActiveSelf);
             // A second ask during the moment changes nothing.
-            ItemManager.Instance.AcceptGagdet();
+            ItemManager.Required.AcceptGagdet();
 
             game.Run(WorkshopFinale.CheerSeconds - 0.1f);
             Assert.Equal(0, game.Scenes.ActiveIndex);
@@ -40,7 +40,7 @@ public class WorkshopFinaleTests
             Assert.Equal(2, game.Scenes.LoadCount);
             Assert.Equal(1, game.Settings.GetInt("scene"));
             // The new workshop starts under the fade and lets it go.
-            var fade = ItemManager.Instance.finale.fade;
+            var fade = ItemManager.Required.finale.fade;
             game.Step(1f / 60);
             Assert.True(fade.GameObject.ActiveSelf && fade.Alpha > 0.9f);
             game.Run(WorkshopFinale.FadeSeconds + 0.1f);

@@ -33,9 +33,9 @@ public class PainterStageTests
         var f = new FlowFixture(seed: s => s.SetInt("scene", 2));
         f.Boot();
         f.Run(0.1f);
-        SaveManager.Instance.stickersPrefabs = new[] { sticker };
-        SaveManager.Instance.stencilPrefabs = new[] { stencil };
-        SaveManager.Instance.stickerIndex = 0;
+        SaveManager.Required.stickersPrefabs = new[] { sticker };
+        SaveManager.Required.stencilPrefabs = new[] { stencil };
+        SaveManager.Required.stickerIndex = 0;
         return f;
     }
 
@@ -43,13 +43,13 @@ public class PainterStageTests
     public void SpawnNumbersStagesFromTheEndOfTheHierarchyAndSetsStageZeroOneSecondLater()
     {
         using var f = InPainting(StickerTemplates.Sticker(TwoStage), NamedStencil("X", "Y", "Z"));
-        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
-        var p = Painter.Instance;
+        SaveManager.Required.SpawnStickerAndSetPaintingStage();
+        var p = Painter.Required;
         Assert.Equal(new[] { "Z", "Y", "X" }, p.stencils.Select(a => a.Name));
         Assert.Equal(new[] { "Z", "Y", "X" }, p.stencilCanvases.Select(c => c.Name));
         Assert.Equal(new[] { "Layer0", "Layer1" }, p.stickerCanvases.Select(c => c.Name));
         Assert.All(p.stencils, a => Assert.True(a.GetBool(Painter.UnstickedParameter)));
-        Assert.Same(p.stencilCanvases[0].GetComponent<MeshRenderer>().Material, p.stencilMaterials[0]);
+        Assert.Same(p.stencilCanvases[0].GetRequiredComponent<MeshRenderer>().Material, p.stencilMaterials[0]);
         Assert.Equal(ActionType.Painting, p.CurrentAction);
         Assert.Equal(MenuMode.PaintMode, f.Ui.MenuMode);
         Assert.Equal(0, f.Cameras.CameraOrder);
@@ -71,9 +71,9 @@ public class PainterStageTests
     public void ReachingTheLastStageWhilePeelingWaitsHalfASecondThenSticks()
     {
         using var f = InPainting(StickerTemplates.Sticker(TwoStage), NamedStencil("Backing", "B", "A"));
-        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        SaveManager.Required.SpawnStickerAndSetPaintingStage();
         f.Run(1.05f);
-        var p = Painter.Instance;
+        var p = Painter.Required;
         p.CurrentAction = ActionType.Unsticking;
         p.CurrentStage = 1;
         Assert.Equal(ActionType.Painting, p.CurrentAction);
@@ -95,23 +95,23 @@ public class PainterStageTests
     public void ASingleLayerStencilGoesToStickingWithoutAPeel()
     {
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("Only"));
-        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        SaveManager.Required.SpawnStickerAndSetPaintingStage();
         f.Run(1.05f);
-        Assert.Equal(ActionType.Painting, Painter.Instance.CurrentAction);
+        Assert.Equal(ActionType.Painting, Painter.Required.CurrentAction);
         f.Run(0.5f);
-        Assert.Equal(ActionType.Sticking, Painter.Instance.CurrentAction);
+        Assert.Equal(ActionType.Sticking, Painter.Required.CurrentAction);
     }
 
     [Fact]
     public void EnteringPaintingTwiceSchedulesTwoDoneButtonsAndTheStickerLeavesItsHolder()
     {
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("B", "A"));
-        SaveManager.Instance.SpawnNewSticker();
+        SaveManager.Required.SpawnNewSticker();
         var holder = new GameObject("Holder");
-        SaveManager.Instance.currentSticker.Transform.SetParent(holder.Transform);
-        var p = Painter.Instance;
+        SaveManager.Required.currentSticker.Transform.SetParent(holder.Transform);
+        var p = Painter.Required;
         p.CurrentAction = ActionType.Painting;
-        Assert.Null(SaveManager.Instance.currentSticker.Transform.Parent);
+        Assert.Null(SaveManager.Required.currentSticker.Transform.Parent);
         Assert.False(holder.ActiveSelf);
         f.Run(1f);
         p.CurrentAction = ActionType.Painting;
@@ -121,38 +121,38 @@ public class PainterStageTests
         f.Run(1f);
         Assert.True(f.Ui.doneButton.ActiveSelf);
         // The sticker glides onto the spawn point, 0.02 below it.
-        Assert.Equal(SaveManager.Instance.spawnPoint.Position.Y - 0.02f, SaveManager.Instance.currentSticker.Transform.Position.Y, 3);
+        Assert.Equal(SaveManager.Required.spawnPoint.Position.Y - 0.02f, SaveManager.Required.currentSticker.Transform.Position.Y, 3);
     }
 
     [Fact]
     public void AnUnfinishedStickerIsReplacedNotLeftBehind()
     {
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("B", "A"));
-        SaveManager.Instance.SpawnNewSticker();
-        var first = SaveManager.Instance.currentSticker;
-        var firstStencil = SaveManager.Instance.currentStencil;
-        SaveManager.Instance.SpawnNewSticker();
+        SaveManager.Required.SpawnNewSticker();
+        var first = SaveManager.Required.currentSticker;
+        var firstStencil = SaveManager.Required.currentStencil;
+        SaveManager.Required.SpawnNewSticker();
         Assert.True(first.IsDestroyed);
         Assert.True(firstStencil.IsDestroyed);
-        Assert.False(SaveManager.Instance.currentSticker.IsDestroyed);
+        Assert.False(SaveManager.Required.currentSticker.IsDestroyed);
     }
 
     [Fact]
     public void AssignAllSizesTheStickerAndKeepsOneDragPoint()
     {
         using var f = InPainting(new Prefab("Plain", () => { var g = new GameObject("Plain"); g.Transform.LocalScale = new Vector3(0.03f); return g; }), NamedStencil("A"));
-        var p = Painter.Instance;
+        var p = Painter.Required;
         p.colliderPlane = new GameObject("Plane").Transform;
         p.colliderPlane.LocalScale = new Vector3(0.05f);
         p.markerParent = new GameObject("Holder").Transform;
         p.markerParent.Position = new Vector3(0, 0.1f, 0);
-        SaveManager.Instance.SpawnNewSticker();
+        SaveManager.Required.SpawnNewSticker();
         Assert.Equal(new Vector3(0.03f), p.stickerScale);
-        Assert.Equal(new Vector3(0.05f), SaveManager.Instance.currentSticker.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.05f), SaveManager.Required.currentSticker.Transform.LocalScale);
         Assert.Same(p.colliderPlane, p.markerParent.Parent);
         var drag = p.dragPoint;
         Assert.Same(p.colliderPlane, drag.Transform.Parent);
-        SaveManager.Instance.SpawnNewSticker();
+        SaveManager.Required.SpawnNewSticker();
         Assert.Same(drag, p.dragPoint);
     }
 
@@ -172,7 +172,7 @@ public class PainterStageTests
         });
         f.Boot();
         f.Run(0.1f);
-        var p = Painter.Instance;
+        var p = Painter.Required;
         p.tryRollerMenu = new GameObject("TryRoller");
         p.trySprayMenu = new GameObject("TrySpray");
         p.tryRollerMenu.SetActive(false);
@@ -198,7 +198,7 @@ public class PainterStageTests
         using (var f = new FlowFixture(seed: s => s.SetInt("StickersPainted", 7)))
         {
             f.Boot();
-            Assert.Equal(7, Painter.Instance.stickersPainted);
+            Assert.Equal(7, Painter.Required.stickersPainted);
         }
     }
 
@@ -212,9 +212,9 @@ public class PainterStageTests
         UniqueStickers.Instance.propositionNumber = 0;
         f.Ui.MenuMode = MenuMode.SpecialOffer;
         // As a grant spawns it: the offered design is the catalogue's last.
-        SaveManager.Instance.uniqueSticker = true;
-        SaveManager.Instance.SpawnNewSticker();
-        Assert.Equal(new Vector3(3, 2, 1), SaveManager.Instance.currentSticker.Transform.Position);
-        Assert.Equal(SaveManager.Instance.spawnPoint.Position, SaveManager.Instance.currentStencil.Transform.Position);
+        SaveManager.Required.uniqueSticker = true;
+        SaveManager.Required.SpawnNewSticker();
+        Assert.Equal(new Vector3(3, 2, 1), SaveManager.Required.currentSticker.Transform.Position);
+        Assert.Equal(SaveManager.Required.spawnPoint.Position, SaveManager.Required.currentStencil.Transform.Position);
     }
 }

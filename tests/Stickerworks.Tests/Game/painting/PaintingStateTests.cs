@@ -8,7 +8,7 @@ public class PaintingStateTests
 {
     private static Vector2 Centre(string uiObject)
     {
-        var r = ((RectTransform)Game.Current.World.Find(uiObject).Transform).ScreenRect;
+        var r = ((RectTransform)Game.Running.World.FindOrFail(uiObject).Transform).ScreenRect;
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
@@ -282,7 +282,7 @@ public class PaintingStateTests
         w.Down(w.ScreenOf(0, 0));
         Assert.True(plain.ActiveSelf);
         Assert.False(pattern.ActiveSelf);
-        Assert.Equal(p.paintSphere.Color, plain.GetComponent<ParticleSystem>().StartColor);
+        Assert.Equal(p.paintSphere.Color, plain.GetRequiredComponent<ParticleSystem>().StartColor);
         w.Up();
         Assert.False(plain.ActiveSelf);
 

@@ -32,12 +32,12 @@ internal sealed class StickingRig : IDisposable
         Flow.Run(0.1f);
         Game.Input.Backend = Hand;
 
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         store.stickersPrefabs = new[] { StickerTemplate(layers) };
         store.stencilPrefabs = new[] { StencilTemplate(layers) };
         store.stickerIndex = 0;
 
-        Painter = Painter.Instance;
+        Painter = Painter.Required;
         Painter.moveSensitivity = 0.01f;
         Painter.standartOffset2 = Offset2;
         Painter.sticking = orientation;
@@ -72,12 +72,12 @@ internal sealed class StickingRig : IDisposable
     }
 
     public Game Game => Flow.Game;
-    public GameObject Sticker => SaveManager.Instance.currentSticker;
+    public GameObject Sticker => SaveManager.Required.currentSticker;
 
     /// <summary>Spawns the sticker and waits for stage 0 to come down.</summary>
     public void SpawnAndPaint()
     {
-        SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        SaveManager.Required.SpawnStickerAndSetPaintingStage();
         Run(1.05f);
     }
 
@@ -148,7 +148,7 @@ internal sealed class StickingRig : IDisposable
         for (int i = 0; i < layers; i++)
         {
             var layer = Sheet(root, "Stencil" + i);
-            PeelLook.SetRoll(layer.GetComponent<MeshRenderer>().Material, 0f);
+            PeelLook.SetRoll(layer.GetRequiredComponent<MeshRenderer>().MaterialOrFail(), 0f);
             layer.AddComponent<Animator>();
         }
         return root;

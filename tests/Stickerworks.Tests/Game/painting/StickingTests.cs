@@ -24,7 +24,7 @@ public class StickingTests
             rig.Painter.limitRightX = -0.3f;
             rig.Painter.limitLeftX = 0.3f;
             rig.Gadget.Transform.Position = new Vector3(0, 1.2f, 0.5f);
-            rig.Gadget.GetComponent<BoxCollider>().Size = new Vector3(2, 2, 0.1f);
+            rig.Gadget.GetRequiredComponent<BoxCollider>().Size = new Vector3(2, 2, 0.1f);
         }
         rig.SpawnAndStick();
         return rig;
@@ -156,7 +156,7 @@ public class StickingTests
         rig.Run(2f);
         rig.Flow.Items.stickerCount = already;
         var sticker = rig.Sticker;
-        var stencil = SaveManager.Instance.currentStencil;
+        var stencil = SaveManager.Required.currentStencil;
         var before = sticker.Transform.Position;
         int level = rig.Flow.Level.currentLevel;
 
@@ -178,7 +178,7 @@ public class StickingTests
         }
         Assert.Same(rig.Gadget.Transform, sticker.Transform.Parent);
         Assert.True(stencil.IsDestroyed);
-        Assert.Null(SaveManager.Instance.currentSticker);
+        Assert.Null(SaveManager.Required.currentSticker);
         Assert.Equal(already + 1, rig.Flow.Items.StickerCount);
         Assert.Equal(level + 1, rig.Flow.Level.currentLevel);
         Assert.True(rig.Painter.starsParticle.IsPlaying);
@@ -194,7 +194,7 @@ public class StickingTests
     {
         using var rig = Sticking();
         rig.Run(2f);
-        rig.Gadget.GetComponent<BoxCollider>().Enabled = false;
+        rig.Gadget.GetRequiredComponent<BoxCollider>().Enabled = false;
         var sticker = rig.Sticker;
         var before = sticker.Transform.Position;
         rig.Painter.StickOn();
@@ -225,7 +225,7 @@ public class StickingTests
         rig.Flow.Items.stickersCountForDevices = new[] { required, required, required, required, required };
         rig.Flow.Items.stickerCount = already;
         // A second design, for the sticker that follows on an unfinished gadget.
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         store.stickersPrefabs = new[] { store.stickersPrefabs[0], store.stickersPrefabs[0] };
         store.stencilPrefabs = new[] { store.stencilPrefabs[0], store.stencilPrefabs[0] };
         var sticker = rig.Sticker;

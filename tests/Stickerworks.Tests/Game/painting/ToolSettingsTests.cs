@@ -44,7 +44,7 @@ public class ToolSettingsTests
             return go;
         }
 
-        public Texture2D Named(string name) => name switch
+        public Texture2D? Named(string? name) => name switch
         {
             null => null,
             "pattern" => Pattern,

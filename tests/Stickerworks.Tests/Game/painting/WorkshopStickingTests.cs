@@ -33,16 +33,16 @@ public class WorkshopStickingTests
         void Enter() { hand.Keys.Add("Enter"); game.Step(1f / 60); }
 
         Tap(new Vector2(640, 500));
-        var painter = Painter.Instance;
+        var painter = Painter.Required;
         for (int i = 0; i < 900 && painter.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
         Assert.Equal(ActionType.Painting, painter.CurrentAction);
-        var gadget = ItemManager.Instance.currentGadget;
+        var gadget = ItemManager.Required.currentGadget;
         Assert.NotNull(gadget);
 
         while (painter.CurrentAction != ActionType.Sticking)
         {
             game.Run(3.2f);
-            Assert.True(UIManager.Instance.doneButton.ActiveSelf);
+            Assert.True(UIManager.Required.doneButton.ActiveSelf);
             Enter();
             Assert.Equal(ActionType.Unsticking, painter.CurrentAction);
             int stage = painter.CurrentStage;
@@ -62,7 +62,7 @@ public class WorkshopStickingTests
         }
         Assert.True(painter.stickButton.ActiveSelf);
 
-        var sticker = SaveManager.Instance.currentSticker;
+        var sticker = SaveManager.Required.currentSticker;
         game.Run(2f);
         if (greedy)
         {
@@ -96,8 +96,8 @@ public class WorkshopStickingTests
             Assert.True(Physics.Raycast(edge + up * 0.05f, -up, out var under, 1f, Layers.GetMask("Ipad")), $"nothing under the sticker's edge at {side}");
             Assert.Same(gadget, under.GameObject);
         }
-        Assert.Equal(1, ItemManager.Instance.StickerCount);
-        Assert.True(painter.tearSound.Clip.Length > 0.2f);
+        Assert.Equal(1, ItemManager.Required.StickerCount);
+        Assert.True(painter.tearSound.Clip?.Length > 0.2f);
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 }

@@ -15,7 +15,7 @@ public class CarouselReachTests
 {
     private static Vector2 Screen(Vector3 world)
     {
-        var p = Camera.Main.WorldToScreenPoint(world);
+        var p = MustFind.MainCamera.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -26,25 +26,25 @@ public class CarouselReachTests
     {
         using var w = new FirstWorkshop();
         w.StartPainting();
-        var designs = UIManager.Instance.backToSellingModeButton;
+        var designs = UIManager.Required.backToSellingModeButton;
         w.Game.Run(3f);
         // Long past the moment before the next sticker starts by itself.
         Assert.True(designs.ActiveInHierarchy);
-        var unpainted = SaveManager.Instance.currentSticker;
+        var unpainted = SaveManager.Required.currentSticker;
         w.Tap(w.Centre("BackToSellingModeButton"));
         Assert.Equal(ActionType.Selecting, w.Painter.CurrentAction);
         Assert.True(unpainted.IsDestroyed);
         w.Game.Run(2.5f);
         var selector = Selector.Instance;
         Assert.True(selector.IsShown);
-        Assert.Null(SaveManager.Instance.currentSticker);
+        Assert.Null(SaveManager.Required.currentSticker);
         AssertHint(selector.pickText);
 
         w.Tap(Screen(selector.selectible[5].Transform.Position));
         w.Game.Run(0.5f);
         w.Tap(w.Centre("PaintButton"));
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
-        Assert.Equal(5, SaveManager.Instance.stickerIndex);
+        Assert.Equal(5, SaveManager.Required.stickerIndex);
 
         // The first stroke keeps the work: the button goes.
         w.Game.Run(1.5f);
@@ -61,7 +61,7 @@ public class CarouselReachTests
         using var w = new FirstWorkshop();
         w.StartPainting();
         w.Game.Run(3f);
-        int had = SaveManager.Instance.stickerIndex;
+        int had = SaveManager.Required.stickerIndex;
         w.Tap(w.Centre("BackToSellingModeButton"));
         w.Game.Run(2.5f);
         var selector = Selector.Instance;
@@ -70,12 +70,12 @@ public class CarouselReachTests
         w.Tap(w.Centre("CloseCarouselButton"));
         Assert.False(selector.IsShown);
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
-        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
-        Assert.Equal(had, SaveManager.Instance.stickerIndex);
-        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[had].Name, SaveManager.Instance.currentSticker.Name);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Required.MenuMode);
+        Assert.Equal(had, SaveManager.Required.stickerIndex);
+        Assert.StartsWith(SaveManager.Required.stickersPrefabs[had].Name, SaveManager.Required.currentSticker.Name);
         // Nothing painted yet: the designs button is there again for another look.
         w.Game.Run(1.5f);
-        Assert.True(UIManager.Instance.backToSellingModeButton.ActiveInHierarchy);
+        Assert.True(UIManager.Required.backToSellingModeButton.ActiveInHierarchy);
     }
 
     // window size
@@ -90,18 +90,18 @@ public class CarouselReachTests
         w.Game.Screen.Height = height;
         w.Tap(new Vector2(width / 2f, height / 2f));
         w.Game.Run(2.3f);
-        Assert.Equal(MenuMode.Selecting, UIManager.Instance.MenuMode);
+        Assert.Equal(MenuMode.Selecting, UIManager.Required.MenuMode);
         w.Tap(w.Centre("BackToSellingModeButton"));
         w.Game.Run(2f);
         var selector = Selector.Instance;
         Assert.True(selector.IsShown);
         AssertHint(selector.pickText);
-        var title = ((RectTransform)UIManager.Instance.chooseStickerHint.Transform).ScreenRect;
-        var button = ((RectTransform)UIManager.Instance.paintBtn.Transform).ScreenRect;
+        var title = ((RectTransform)UIManager.Required.chooseStickerHint.Transform).ScreenRect;
+        var button = ((RectTransform)UIManager.Required.paintBtn.Transform).ScreenRect;
         foreach (var item in selector.selectible)
         {
-            var card = item.Transform.Find("Card");
-            var mesh = card.GameObject.GetComponent<MeshRenderer>().Mesh;
+            var card = item.Transform.FindOrFail("Card");
+            var mesh = card.GameObject.GetRequiredComponent<MeshRenderer>().MeshOrFail();
             foreach (var v in mesh.Vertices)
             {
                 var at = Screen(Vector3.Transform(v, card.LocalToWorld));
@@ -140,8 +140,8 @@ public class CarouselReachTests
         using var w = new FirstWorkshop();
         w.Tap(new Vector2(640, 360));
         w.Game.Run(2.3f);
-        Assert.Equal(MenuMode.Selecting, UIManager.Instance.MenuMode);
-        var store = SaveManager.Instance;
+        Assert.Equal(MenuMode.Selecting, UIManager.Required.MenuMode);
+        var store = SaveManager.Required;
         // As after the last regular design was picked and stuck on.
         store.stickerIndex = store.stickersPrefabs.Length - store.UniqueCount;
         w.Game.Run(3f);

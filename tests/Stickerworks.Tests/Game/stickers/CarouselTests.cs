@@ -15,7 +15,7 @@ public class CarouselTests : IDisposable
     {
         w.Tap(new Vector2(640, 360));
         w.Game.Run(2.3f);
-        Assert.Equal(MenuMode.Selecting, UIManager.Instance.MenuMode);
+        Assert.Equal(MenuMode.Selecting, UIManager.Required.MenuMode);
         w.Tap(w.Centre("BackToSellingModeButton"));
         // The carousel flies in (1 s); the automatic start of the next sticker is skipped meanwhile.
         w.Game.Run(2f);
@@ -28,7 +28,7 @@ public class CarouselTests : IDisposable
 
     private Vector2 OnScreen(GameObject item)
     {
-        var p = Camera.Main.WorldToScreenPoint(item.Transform.Position);
+        var p = MustFind.MainCamera.WorldToScreenPoint(item.Transform.Position);
         return new Vector2(p.X, p.Y);
     }
 
@@ -43,9 +43,9 @@ public class CarouselTests : IDisposable
         w.Press(OnScreen(item), seconds);
         Assert.Equal(selects, selector.selected);
         Assert.Equal(selects, Marked(item));
-        Assert.Equal(selects, UIManager.Instance.paintBtn.ActiveSelf);
+        Assert.Equal(selects, UIManager.Required.paintBtn.ActiveSelf);
         if (!selects) return;
-        Assert.Equal(2, SaveManager.Instance.stickerIndex);
+        Assert.Equal(2, SaveManager.Required.stickerIndex);
         // At a thirtieth of a second a frame the raised item is where it belongs at once.
         w.Step(1, 1f / 30);
         Assert.Equal(selector.selectiblePoses[2] + Vector3.UnitY, item.Transform.LocalPosition);
@@ -64,16 +64,16 @@ public class CarouselTests : IDisposable
     {
         Key(on);
         Assert.True(selector.selected);
-        Assert.Equal(0, SaveManager.Instance.stickerIndex);
+        Assert.Equal(0, SaveManager.Required.stickerIndex);
         Key(on);
         Key(on);
         Key(back);
-        Assert.Equal(1, SaveManager.Instance.stickerIndex);
+        Assert.Equal(1, SaveManager.Required.stickerIndex);
         Assert.True(Marked(selector.selectible[1]));
         Assert.False(Marked(selector.selectible[2]));
         // The chosen design comes towards the middle of the screen.
         Assert.InRange(OnScreen(selector.selectible[1]).X, 0, w.Game.Screen.Width);
-        Assert.True(UIManager.Instance.paintBtn.ActiveSelf);
+        Assert.True(UIManager.Required.paintBtn.ActiveSelf);
         Key(confirm);
         w.Game.Run(2.5f);
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
@@ -120,7 +120,7 @@ public class CarouselTests : IDisposable
 
         // Outside the two Selecting states nothing moves.
         float x = row.LocalPosition.X;
-        UIManager.Instance.menuMode = MenuMode.PaintMode;
+        UIManager.Required.menuMode = MenuMode.PaintMode;
         w.Down(new Vector2(300, y));
         for (int i = 1; i <= 10; i++) w.Move(new Vector2(300 + 30 * i, y));
         w.Up();
@@ -134,9 +134,9 @@ public class CarouselTests : IDisposable
         w.Game.Run(0.5f); // the paint button pops in
         w.Tap(w.Centre("PaintButton"));
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
-        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
-        Assert.Equal(3, SaveManager.Instance.stickerIndex);
-        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[3].Name, SaveManager.Instance.currentSticker.Name);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Required.MenuMode);
+        Assert.Equal(3, SaveManager.Required.stickerIndex);
+        Assert.StartsWith(SaveManager.Required.stickersPrefabs[3].Name, SaveManager.Required.currentSticker.Name);
         Assert.False(selector.IsShown);
         Assert.False(selector.selected);
     }
@@ -144,17 +144,17 @@ public class CarouselTests : IDisposable
     [Fact]
     public void BackPutsTheCarouselAwayAndTheNextStickerInOrderComes()
     {
-        int inOrder = SaveManager.Instance.stickerIndex;
+        int inOrder = SaveManager.Required.stickerIndex;
         w.Tap(OnScreen(selector.selectible[3]));
         w.Game.Run(0.5f);
-        Assert.True(UIManager.Instance.closeCarouselButton.ActiveInHierarchy);
+        Assert.True(UIManager.Required.closeCarouselButton.ActiveInHierarchy);
         w.Tap(w.Centre("CloseCarouselButton"));
         Assert.False(selector.IsShown);
         Assert.False(selector.selected);
-        Assert.False(UIManager.Instance.paintBtn.ActiveSelf);
-        Assert.False(UIManager.Instance.closeCarouselButton.ActiveSelf);
-        Assert.Equal(inOrder, SaveManager.Instance.stickerIndex);
-        Assert.Equal(MenuMode.PaintMode, UIManager.Instance.MenuMode);
-        Assert.StartsWith(SaveManager.Instance.stickersPrefabs[inOrder].Name, SaveManager.Instance.currentSticker.Name);
+        Assert.False(UIManager.Required.paintBtn.ActiveSelf);
+        Assert.False(UIManager.Required.closeCarouselButton.ActiveSelf);
+        Assert.Equal(inOrder, SaveManager.Required.stickerIndex);
+        Assert.Equal(MenuMode.PaintMode, UIManager.Required.MenuMode);
+        Assert.StartsWith(SaveManager.Required.stickersPrefabs[inOrder].Name, SaveManager.Required.currentSticker.Name);
     }
 }

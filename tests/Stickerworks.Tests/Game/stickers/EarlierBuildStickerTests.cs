@@ -66,12 +66,12 @@ public sealed class EarlierBuildStickerTests : IDisposable
         game.Boot();
         for (int i = 0; i < 10 && game.Scenes.ActiveIndex != Scene; i++) game.Step(1f / 60);
         game.Step(1f / 60);
-        var gadget = ItemManager.Instance.spawnedGadgets[0];
+        var gadget = ItemManager.Required.spawnedGadgets[0];
         var restored = gadget.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == design.Name);
         var sheet = Assert.Single(restored.GetComponentsInChildren<MeshRenderer>(true));
 
         // Every painted texel is on the art, and the one sheet shows the paint there.
-        var flat = sheet.Material.MainTexture.Pixels;
+        var flat = sheet.TextureOrFail().Pixels;
         int offArt = 0, unpainted = 0;
         for (int i = 0; i < flat.Length; i += 4)
         {
@@ -83,7 +83,7 @@ public sealed class EarlierBuildStickerTests : IDisposable
 
         // The art's corners are where the earlier build showed them: its sheet was a plain plane
         // of the sticker's size, posed by the record.
-        var mesh = sheet.Mesh;
+        var mesh = sheet.MeshOrFail();
         foreach (var uv in new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY })
         {
             int v = Array.FindIndex(mesh.UV, t => Vector2.Distance(t, uv) < 1e-5f);

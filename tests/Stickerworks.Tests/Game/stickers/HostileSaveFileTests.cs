@@ -22,7 +22,7 @@ public class HostileSaveFileTests
     private static void ReadsCleanly(byte[] file, string what)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        bool ok = SaveFileReader.TryRead(file, out var list, out string error);
+        bool ok = SaveFileReader.TryRead(file, out var list, out string? error);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(allocated <= FixedAllocation + AllocationPerFileByte * file.Length,
             $"{what}: {allocated} bytes allocated for a file of {file.Length}");
@@ -122,7 +122,7 @@ public class HostileSaveFileTests
     {
         var big = new byte[SaveFileReader.MaxFileBytes + 1];
         ValidFiles[0].CopyTo(big, 0);
-        Assert.False(SaveFileReader.TryRead(big, out _, out string error));
+        Assert.False(SaveFileReader.TryRead(big, out _, out string? error));
         Assert.Contains("larger", error);
     }
 }

@@ -16,7 +16,7 @@ public sealed class LostStickOnTests : IDisposable
     public void TheCountersFollowTheRecordsWhenAnImageCannotBeWritten(bool backgroundWrites)
     {
         var game = scene.Boot(backgroundWrites);
-        var level = LevelManager.Instance;
+        var level = LevelManager.Required;
         level.TakeNewLevel();
         scene.StickOn(0);
         game.Step(1f / 60);

@@ -41,7 +41,7 @@ internal sealed class NrbfBuilder
     public NrbfBuilder StringRecord(int id, string s) => Byte(6).Int(id).Str(s);
 
     /// <summary>The list record; member values follow in the order given by <paramref name="order"/>.</summary>
-    public NrbfBuilder ListRecord(int id, int arrayId, int size, int version, int libraryId, string[] order = null)
+    public NrbfBuilder ListRecord(int id, int arrayId, int size, int version, int libraryId, string[]? order = null)
     {
         order ??= new[] { "_items", "_size", "_version" };
         Byte(4).Int(id).Str(ListType).Int(order.Length);
@@ -65,7 +65,7 @@ internal sealed class NrbfBuilder
         Byte(7).Int(id).Byte(0).Int(1).Int(length).Byte(4).Str("StickerData").Int(libraryId);
 
     /// <summary>A sticker class record with full metadata and its members in <paramref name="order"/>; values follow.</summary>
-    public NrbfBuilder StickerClass(int id, int libraryId, string[] order = null)
+    public NrbfBuilder StickerClass(int id, int libraryId, string[]? order = null)
     {
         order ??= StickerMembers;
         Byte(5).Int(id).Str("StickerData").Int(order.Length);
@@ -85,7 +85,7 @@ internal sealed class NrbfBuilder
     /// Member values of a sticker in <paramref name="order"/>; <paramref name="path"/> writes the
     /// file path member (an inline string, a reference or a null).
     /// </summary>
-    public NrbfBuilder StickerValues(Action<NrbfBuilder> path, int prefab, int device, float[] floats, string[] order = null)
+    public NrbfBuilder StickerValues(Action<NrbfBuilder> path, int prefab, int device, float[] floats, string[]? order = null)
     {
         order ??= StickerMembers;
         foreach (var m in order)

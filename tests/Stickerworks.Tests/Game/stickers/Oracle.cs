@@ -19,7 +19,7 @@ internal static class Oracle
         foreach (var r in list)
         {
             // Distinct string instances: the serializer shares equal instances, the game's writer never does.
-            string path = r.filePath == null ? null : new string(r.filePath.AsSpan());
+            string? path = r.filePath == null ? null : new string(r.filePath.AsSpan());
             result.Add(new OracleSticker(path, r.prefabNumber, r.xPos, r.yPos, r.zPos,
                 new Vector3(r.xEuler, r.yEuler, r.zEuler), r.scaleX, r.deviceID));
         }

@@ -34,7 +34,7 @@ public class SaveFileOracleTests
     public void ReaderReadsTheReferenceSerializersFiles(int count, int capacity, int version)
     {
         var list = SampleStickers.Stored(count, capacity, version);
-        Assert.True(SaveFileReader.TryRead(Oracle.Serialize(Oracle.ToOracleList(list)), out var back, out string error), error);
+        Assert.True(SaveFileReader.TryRead(Oracle.Serialize(Oracle.ToOracleList(list)), out var back, out string? error), error);
         SampleStickers.AssertSame(list, back);
     }
 
@@ -69,7 +69,7 @@ public class SaveFileOracleTests
         var oracleList = Oracle.ToOracleList(SampleStickers.Added(3));
         oracleList[1].filePath = oracleList[0].filePath;
         oracleList[2].filePath = oracleList[0].filePath;
-        Assert.True(SaveFileReader.TryRead(Oracle.Serialize(oracleList), out var back, out string error), error);
+        Assert.True(SaveFileReader.TryRead(Oracle.Serialize(oracleList), out var back, out string? error), error);
         Assert.All(back, r => Assert.Equal(oracleList[0].filePath, r.filePath));
     }
 }

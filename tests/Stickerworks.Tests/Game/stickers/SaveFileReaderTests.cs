@@ -16,8 +16,8 @@ public class SaveFileReaderTests
     /// are chosen by the caller.
     /// </summary>
     private static byte[] TwoStickers(int lib = 2, int array = 3, int first = 4, int second = 5,
-        Action<NrbfBuilder> nulls = null, Action<NrbfBuilder> firstPath = null, Action<NrbfBuilder> secondPath = null,
-        string[] memberOrder = null, string[] listOrder = null, bool secondWithMetadata = false, int size = 2)
+        Action<NrbfBuilder>? nulls = null, Action<NrbfBuilder>? firstPath = null, Action<NrbfBuilder>? secondPath = null,
+        string[]? memberOrder = null, string[]? listOrder = null, bool secondWithMetadata = false, int size = 2)
     {
         var b = new NrbfBuilder().Header().LibraryRecord(lib)
             .ListRecord(1, array, size, 77, lib, listOrder)
@@ -34,7 +34,7 @@ public class SaveFileReaderTests
     private static readonly string[] Shuffled =
         { "scaleX", "deviceID", "zEuler", "filePath", "xPos", "yEuler", "prefabNumber", "zPos", "xEuler", "yPos" };
 
-    public static TheoryData<string, byte[], string, string> Accepted => new()
+    public static TheoryData<string, byte[], string?, string> Accepted => new()
     {
         { "the game's own form", TwoStickers(), "/old/device/Rose 12", "/old/device/Tulip 13" },
         { "each empty slot its own null", TwoStickers(nulls: x => x.Null().Null()), "/old/device/Rose 12", "/old/device/Tulip 13" },
@@ -49,9 +49,9 @@ public class SaveFileReaderTests
 
     [Theory]
     [MemberData(nameof(Accepted))]
-    public void OtherProducersFilesLoad(string form, byte[] file, string firstPath, string secondPath)
+    public void OtherProducersFilesLoad(string form, byte[] file, string? firstPath, string secondPath)
     {
-        Assert.True(SaveFileReader.TryRead(file, out var list, out string error), $"{form}: {error}");
+        Assert.True(SaveFileReader.TryRead(file, out var list, out string? error), $"{form}: {error}");
         Assert.Equal(2, list.Count);
         Assert.Equal(4, list.Capacity);
         Assert.Equal(77, list.Version);
@@ -63,13 +63,13 @@ public class SaveFileReaderTests
     [Fact]
     public void OnlyTheFirstSizeElementsAreTheList()
     {
-        Assert.True(SaveFileReader.TryRead(TwoStickers(size: 1), out var list, out string error), error);
+        Assert.True(SaveFileReader.TryRead(TwoStickers(size: 1), out var list, out string? error), error);
         Assert.Single(list);
         Assert.Equal("/old/device/Rose 12", list[0].filePath);
         Assert.Equal(4, list.Capacity);
     }
 
-    private static byte[] WithList(int size, int capacity, Action<NrbfBuilder> slots, Action<NrbfBuilder> rest = null)
+    private static byte[] WithList(int size, int capacity, Action<NrbfBuilder> slots, Action<NrbfBuilder>? rest = null)
     {
         var b = new NrbfBuilder().Header().LibraryRecord(2).ListRecord(1, 3, size, 0, 2).ArrayHeader(3, capacity, 2);
         slots(b);
@@ -101,7 +101,7 @@ public class SaveFileReaderTests
     [MemberData(nameof(Refused))]
     public void FilesThatAreNotStickerListsAreRefusedWithAReason(string form, byte[] file)
     {
-        Assert.False(SaveFileReader.TryRead(file, out var list, out string error), form);
+        Assert.False(SaveFileReader.TryRead(file, out var list, out string? error), form);
         Assert.Null(list);
         Assert.False(string.IsNullOrWhiteSpace(error));
     }
@@ -112,7 +112,7 @@ public class SaveFileReaderTests
         var file = SaveFileWriter.Write(SampleStickers.Added(1));
         // Same length names, other type: "StickerData" becomes "StickerDatb" everywhere.
         var text = System.Text.Encoding.Latin1.GetString(file).Replace("StickerData", "StickerDatb");
-        Assert.False(SaveFileReader.TryRead(System.Text.Encoding.Latin1.GetBytes(text), out _, out string error));
+        Assert.False(SaveFileReader.TryRead(System.Text.Encoding.Latin1.GetBytes(text), out _, out string? error));
         Assert.Contains("not a list of stickers", error);
     }
 
@@ -125,7 +125,7 @@ public class SaveFileReaderTests
             .StickerWithId(5, 4).StickerValues(Inline(105, "/x/Tulip 13"), 4, 0, Floats)
             .End().ToArray();
         var warnings = new List<string>();
-        Assert.True(SaveFileReader.TryRead(file, out var list, out string error, warnings), error);
+        Assert.True(SaveFileReader.TryRead(file, out var list, out string? error, warnings), error);
         Assert.Equal(new[] { "/x/Rose 12", "/x/Tulip 13" }, list.Select(r => r.filePath));
         Assert.Contains("item 1", Assert.Single(warnings));
     }
@@ -137,7 +137,7 @@ public class SaveFileReaderTests
     {
         var file = WithList(0, slots, b => b.NullsMany(slots));
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.False(SaveFileReader.TryRead(file, out _, out string error));
+        Assert.False(SaveFileReader.TryRead(file, out _, out string? error));
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
         Assert.Contains("slots", error);
     }

@@ -125,7 +125,7 @@ public sealed class SaveFileStoreTests : IDisposable
         Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(path));
         Assert.Equal(new byte[] { 9, 9 }, File.ReadAllBytes(outside));
         Assert.Equal(new[] { "f.bin", "f.bin" + AtomicFile.TempSuffix }, Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Order());
-        Assert.False(AtomicFile.TryWriteAllBytes(Path.Combine(folder, "missing", "f.bin"), new byte[] { 1 }, out string error));
+        Assert.False(AtomicFile.TryWriteAllBytes(Path.Combine(folder, "missing", "f.bin"), new byte[] { 1 }, out string? error));
         Assert.Contains("cannot write", error);
         Assert.Equal("settings.json", AtomicFile.TargetOfTemp(Path.GetFileName(AtomicFile.TempPathFor("settings.json"))));
     }
@@ -176,7 +176,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
         Assert.Equal(imagesA[0].Pixels, textures[0][0].Pixels);
         Assert.Equal(imagesA[1].Pixels, textures[0][1].Pixels);
-        Assert.Equal(new Texture2D[] { null, null }, textures[1]);
+        Assert.Equal(new Texture2D?[] { null, null }, textures[1]);
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.Contains("missing"));
     }
@@ -214,7 +214,7 @@ public sealed class SaveFileStoreTests : IDisposable
     public void ImagePathsResolveOnlyInsideTheDataFolder(string? recorded, string? expected)
     {
         var store = Store();
-        string Fill(string s) => s?.Replace("{data}", store.DataFolder);
+        string? Fill(string? s) => s?.Replace("{data}", store.DataFolder);
         Assert.Equal(Fill(expected), store.ResolveImagePath(Fill(recorded), 0));
     }
 
@@ -241,7 +241,7 @@ public sealed class SaveFileStoreTests : IDisposable
 
         // Reading: a link inside the folder that leads outside is not followed.
         File.CreateSymbolicLink(Path.Combine(folder, "Link 10"), victim);
-        Assert.False(store.TryReadImage(store.ResolveImagePath(folder + "/Link 1", 0), out _, out string error));
+        Assert.False(store.TryReadImage(store.ResolveImagePath(folder + "/Link 1", 0), out _, out string? error));
         Assert.Contains("link", error);
         Assert.False(store.TryReadImage(victim, out _, out _));
     }

@@ -147,7 +147,7 @@ public class SaveFileWriterTests
     public void WhatIsWrittenReadsBackTheSame(int n)
     {
         var list = SampleStickers.Added(n);
-        Assert.True(SaveFileReader.TryRead(SaveFileWriter.Write(list), out var back, out string error), error);
+        Assert.True(SaveFileReader.TryRead(SaveFileWriter.Write(list), out var back, out string? error), error);
         SampleStickers.AssertSame(list, back);
     }
 }

@@ -7,11 +7,11 @@ namespace Stickerworks.Tests.SaveStore;
 /// <summary>Saving on stick-on, the cursor after a save, restoring damaged stores, and the reset.</summary>
 public sealed class SaveStoreTests : IDisposable
 {
-    private StoreScene scene;
+    private StoreScene? scene;
 
     public void Dispose() => scene?.Dispose();
 
-    private StoreScene Scene(Action<StoredSettings> seed = null, bool onDisk = true) => scene = new StoreScene(onDisk, seed);
+    private StoreScene Scene(Action<StoredSettings>? seed = null, bool onDisk = true) => scene = new StoreScene(onDisk, seed);
 
     private static Color Painted(int layer) => Color.FromBytes(200, (byte)(30 * layer), 90, 255);
 
@@ -167,7 +167,8 @@ public sealed class SaveStoreTests : IDisposable
             Assert.Empty(s.Store.stickerDatas);
             Assert.Equal(313, new FileInfo(s.SavePath).Length);
             Assert.Equal(2, s.StickersOn(0).Length);
-            string[] left = Directory.GetFiles(s.DataFolder).Select(Path.GetFileName).Order().ToArray();
+            Assert.NotNull(s.DataFolder);
+            string[] left = Directory.GetFiles(s.DataFolder).Select(f => Path.GetFileName(f)).Order().ToArray();
             Assert.DoesNotContain(left, f => f.StartsWith("Design") || f.StartsWith("Retired"));
             Assert.Contains("Unrelated", left);
             Assert.True(File.Exists(moved.filePath + 0) && File.Exists(moved.filePath + 1));

@@ -47,10 +47,10 @@ public sealed class StickOnRoundTripTests : IDisposable
 
         using (var game = Start())
         {
-            var store = SaveManager.Instance;
-            ItemManager.Instance.AcceptGagdet();
-            for (int i = 0; i < 600 && Painter.Instance.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
-            Assert.Equal(ActionType.Painting, Painter.Instance.CurrentAction);
+            var store = SaveManager.Required;
+            ItemManager.Required.AcceptGagdet();
+            for (int i = 0; i < 600 && Painter.Required.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
+            Assert.Equal(ActionType.Painting, Painter.Required.CurrentAction);
 
             var sticker = store.currentSticker;
             var stencil = store.currentStencil;
@@ -60,23 +60,23 @@ public sealed class StickOnRoundTripTests : IDisposable
             Assert.True(modelCount >= 2, "the design should have several painted layers");
             for (int k = 0; k < modelCount; k++)
             {
-                var texture = models[k].PaintableTexture.Texture;
+                var texture = models[k].GetRequiredComponent<PaintableTexture>().Texture;
                 for (int y = 10 * k; y < 10 * k + 40; y++)
                     for (int x = 0; x < 64; x++)
                         texture.SetPixel(x, y, Paint(k));
             }
 
-            var gadget = ItemManager.Instance.currentGadget;
+            var gadget = ItemManager.Required.currentGadget;
             sticker.Transform.Position = gadget.Transform.Position + new Vector3(0.02f, 0.06f, -0.01f);
             sticker.Transform.Rotation = MathUtil.Euler(12, 35, -4);
             sticker.Transform.LocalScale = new Vector3(0.045f);
             // Stuck on, the sticker will be one sheet: the base with every painted layer over it, first stage lowest.
-            var backToFront = models.OrderBy(m => m.Renderer.Material.RenderOrder).Select(m => m.Renderer.Material.MainTexture).ToList();
-            backToFront.Insert(0, sticker.Transform.Find("Base").GameObject.GetComponent<MeshRenderer>().Material.MainTexture);
+            var backToFront = models.OrderBy(m => m.GetRequiredComponent<MeshRenderer>().MaterialOrFail().RenderOrder).Select(m => m.GetRequiredComponent<MeshRenderer>().TextureOrFail()).ToList();
+            backToFront.Insert(0, sticker.Transform.FindOrFail("Base").GameObject.GetRequiredComponent<MeshRenderer>().TextureOrFail());
             flat = StickerFlattener.Compose(backToFront, "expected").Pixels;
-            painted = models.Select(m => (byte[])m.PaintableTexture.Texture.Pixels.Clone()).ToArray();
-            LevelManager.Instance.TakeNewLevel();
-            int level = LevelManager.Instance.currentLevel;
+            painted = models.Select(m => (byte[])m.GetRequiredComponent<PaintableTexture>().Texture.Pixels.Clone()).ToArray();
+            LevelManager.Required.TakeNewLevel();
+            int level = LevelManager.Required.currentLevel;
             store.SaveSticker();
 
             Assert.Same(gadget.Transform, sticker.Transform.Parent);
@@ -91,7 +91,7 @@ public sealed class StickOnRoundTripTests : IDisposable
             worldPosition = sticker.Transform.Position;
 
             savePath = Path.Combine(folder, "SaveFilePathesWorkshop3.json");
-            Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(savePath), out var list, out string error), error);
+            Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(savePath), out var list, out string? error), error);
             var record = Assert.Single(list);
             string basePath = folder + "/" + designName + " " + level;
             Assert.Equal(basePath, record.filePath);
@@ -107,7 +107,7 @@ public sealed class StickOnRoundTripTests : IDisposable
 
         using (var game = Start())
         {
-            var gadget = ItemManager.Instance.spawnedGadgets[0];
+            var gadget = ItemManager.Required.spawnedGadgets[0];
             var restored = gadget.Transform.Children.Select(c => c.GameObject).Single(g => g.Name == designName);
             AssertClose(localPosition, restored.Transform.LocalPosition);
             Assert.True(MathF.Abs(Quaternion.Dot(localRotation, restored.Transform.LocalRotation)) > 0.99999f);
@@ -116,7 +116,7 @@ public sealed class StickOnRoundTripTests : IDisposable
             AssertClose(worldPosition, restored.Transform.Position);
 
             // The images read back are what was painted, and they make the same one sheet again.
-            var store = SaveManager.Instance;
+            var store = SaveManager.Required;
             Assert.Equal(modelCount, store.tempTextures.Length);
             for (int k = 0; k < modelCount; k++) Assert.Equal(painted[k], store.tempTextures[k].Pixels);
             var sheet = AssertFinishedArt(restored, flat);
@@ -135,13 +135,13 @@ public sealed class StickOnRoundTripTests : IDisposable
     private static Texture2D AssertFinishedArt(GameObject sticker, byte[] expected)
     {
         var sheet = Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true));
-        Assert.Equal(4, sheet.Mesh.Vertices.Length);
-        Assert.Equal(expected, sheet.Material.MainTexture.Pixels);
+        Assert.Equal(4, sheet.MeshOrFail().Vertices.Length);
+        Assert.Equal(expected, sheet.TextureOrFail().Pixels);
         Assert.Empty(sticker.GetComponentsInChildren<Collider>(true));
         Assert.Empty(sticker.GetComponentsInChildren<TemplateAlphaLock>(true));
         Assert.Empty(sticker.GetComponentsInChildren<PaintableModel>(true));
         Assert.Empty(sticker.GetComponentsInChildren<PaintableTexture>(true));
-        return sheet.Material.MainTexture;
+        return sheet.TextureOrFail();
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

@@ -39,7 +39,7 @@ public class StickerFacesTests
         return (game, new GameObject(SaveManager.StickerFrameName, gadget.Transform).Transform);
     }
 
-    private static StickerFaces Faces(Transform frame) => frame.GameObject.GetComponent<StickerFaces>();
+    private static StickerFaces Faces(Transform frame) => frame.GameObject.GetRequiredComponent<StickerFaces>();
 
     private static Vector3 World(GameObject sticker, Vector3 local) => Vector3.Transform(local, sticker.Transform.LocalToWorld);
 
@@ -48,7 +48,7 @@ public class StickerFacesTests
     {
         var shown = face.Shown;
         Assert.NotNull(shown);
-        var mesh = shown.Mesh;
+        var mesh = shown.MeshOrFail();
         var m = shown.Transform.LocalToWorld;
         var p0 = Vector3.Transform(mesh.Vertices[0], m);
         var pa = Vector3.Transform(mesh.Vertices[1], m) - p0;
@@ -79,17 +79,17 @@ public class StickerFacesTests
         Assert.Equal(2, Faces(frame).Faces.Count);
         var top = FaceOf(frame, red);
         Assert.Same(top, FaceOf(frame, green));
-        Assert.All(new[] { red, green, blue }, s => Assert.False(s.GetComponent<MeshRenderer>().Visible));
+        Assert.All(new[] { red, green, blue }, s => Assert.False(s.GetRequiredComponent<MeshRenderer>().Visible));
         Assert.True(top.Shown!.Visible);
-        Assert.True(top.Shown.Material.Transparent);
+        Assert.True(top.Shown.MaterialOrFail().Transparent);
         // Lit as the stickers were, and its front faces the way theirs did.
         var up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, frame.LocalToWorld));
-        var mesh = top.Shown.Mesh;
+        var mesh = top.Shown.MeshOrFail();
         var w = top.Shown.Transform.LocalToWorld;
         Assert.All(mesh.Normals, n => Assert.True(Vector3.Dot(Vector3.Normalize(Vector3.TransformNormal(n, w)), up) > 0.999f));
         var turn = Vector3.Cross(Vector3.Transform(mesh.Vertices[mesh.Triangles[1]], w) - Vector3.Transform(mesh.Vertices[mesh.Triangles[0]], w),
             Vector3.Transform(mesh.Vertices[mesh.Triangles[2]], w) - Vector3.Transform(mesh.Vertices[mesh.Triangles[0]], w));
-        var stickerMesh = red.GetComponent<MeshRenderer>().Mesh;
+        var stickerMesh = red.GetRequiredComponent<MeshRenderer>().MeshOrFail();
         var own = Vector3.Cross(World(red, stickerMesh.Vertices[stickerMesh.Triangles[1]]) - World(red, stickerMesh.Vertices[stickerMesh.Triangles[0]]),
             World(red, stickerMesh.Vertices[stickerMesh.Triangles[2]]) - World(red, stickerMesh.Vertices[stickerMesh.Triangles[0]]));
         Assert.True(Vector3.Dot(turn, up) * Vector3.Dot(own, up) > 0);
@@ -158,7 +158,7 @@ public class StickerFacesTests
         Assert.True(face.Picture!.Width <= FacePicture.MostSide && face.Picture.Height <= FacePicture.MostSide, what);
         if (apart == 0) Assert.True(face.Picture.Width <= 2 * 64 + 4, $"{what}: {face.Picture.Width} texels across");
         // The last one lies over all the others.
-        Assert.Equal(stickers[^1].GetComponent<MeshRenderer>().Material.MainTexture.GetPixel(4, 4).ToRgba32(),
+        Assert.Equal(stickers[^1].GetRequiredComponent<MeshRenderer>().TextureOrFail().GetPixel(4, 4).ToRgba32(),
             ShownAt(face, World(stickers[^1], Vector3.Zero)).ToRgba32());
     }
 
@@ -187,24 +187,24 @@ public class StickerFacesTests
         using var _ = game;
         var first = new[] { Stuck(frame, Red, Vector3.Zero), Stuck(frame, Green, new Vector3(1, 0.01f, 0)) };
         StickerFaces.BakeAll(first);
-        Assert.All(first, s => Assert.True(s.GetComponent<MeshRenderer>().Visible));
+        Assert.All(first, s => Assert.True(s.GetRequiredComponent<MeshRenderer>().Visible));
         await Settle(game, frame);
         var face = Assert.Single(Faces(frame).Faces);
-        Assert.All(first, s => Assert.False(s.GetComponent<MeshRenderer>().Visible));
+        Assert.All(first, s => Assert.False(s.GetRequiredComponent<MeshRenderer>().Visible));
 
         // A later one shows by itself, over the picture, until the picture holds it too.
         var blue = Stuck(frame, Blue, new Vector3(0.5f, 0.02f, 0));
         StickerFaces.BakeAll(new[] { blue });
         game.Step(1f / 60);
-        var sheet = blue.GetComponent<MeshRenderer>();
+        var sheet = blue.GetRequiredComponent<MeshRenderer>();
         if (face.Building != null)
         {
             Assert.True(sheet.Visible);
-            Assert.True(sheet.Material.RenderOrder > face.Shown!.Material.RenderOrder);
+            Assert.True(sheet.MaterialOrFail().RenderOrder > face.Shown!.MaterialOrFail().RenderOrder);
         }
         await Settle(game, frame);
         Assert.False(sheet.Visible);
-        Assert.Equal(1, sheet.Material.RenderOrder);
+        Assert.Equal(1, sheet.MaterialOrFail().RenderOrder);
         Assert.Equal(Blue.ToRgba32(), ShownAt(face, World(blue, Vector3.Zero)).ToRgba32());
     }
 

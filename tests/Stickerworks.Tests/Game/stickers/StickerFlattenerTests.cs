@@ -65,7 +65,7 @@ public class StickerFlattenerTests
         game.Step(1f / 60);
 
         StickerFlattener.FlattenOnWorker(sticker);
-        var flattener = sticker.GetComponent<StickerFlattener>();
+        var flattener = sticker.GetRequiredComponent<StickerFlattener>();
         Assert.NotNull(flattener.Composing);
         Assert.Empty(sticker.GetComponentsInChildren<Collider>(true));
         Assert.Empty(sticker.GetComponentsInChildren<PaintableModel>(true));
@@ -75,7 +75,7 @@ public class StickerFlattenerTests
         await flattener.Composing;
         game.Step(1f / 60);
         var sheet = Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true));
-        Assert.Equal(expected, sheet.Material.MainTexture.Pixels);
+        Assert.Equal(expected, sheet.TextureOrFail().Pixels);
         Assert.Null(sticker.GetComponent<StickerFlattener>());
     }
 
@@ -92,7 +92,7 @@ public class StickerFlattenerTests
             new Color(0.9f - 0.4f * k, 0.3f + 0.2f * k, 0.2f * k, 0.55f), "image " + k)).ToArray();
         for (int k = 0; k < models.Length; k++)
         {
-            var material = models[k].Renderer.Material;
+            var material = models[k].GetRequiredComponent<MeshRenderer>().MaterialOrFail();
             PaintableModel.RemovePaintingComponents(models[k].GameObject);
             material.MainTexture = images[k];
         }
@@ -102,7 +102,7 @@ public class StickerFlattenerTests
 
         Assert.NotNull(laid);
         Assert.Equal(models.Length, laid.Value.used);
-        Assert.Equal(Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true)).Material.MainTexture.Pixels, laid.Value.flat.Pixels);
+        Assert.Equal(Assert.Single(sticker.GetComponentsInChildren<MeshRenderer>(true)).TextureOrFail().Pixels, laid.Value.flat.Pixels);
         Assert.Null(StickerTemplates.LayFlat(design, images[..1]));
     }
 }

@@ -14,10 +14,13 @@ public sealed class StoreScene : IDisposable
     public const string SceneName = "Shop";
     public const int Designs = 8, Gadgets = 3, Layers = 2, Side = 8;
 
-    public readonly string DataFolder;
-    public Game Game { get; private set; }
+    /// <summary>The scene's folder; null for a scene kept in memory.</summary>
+    public readonly string? DataFolder;
+    private Game? game;
+    /// <summary>The game <see cref="Boot"/> started.</summary>
+    public Game Game => game ?? throw new InvalidOperationException("the store scene has not been booted");
 
-    public StoreScene(bool onDisk = true, Action<StoredSettings> seed = null)
+    public StoreScene(bool onDisk = true, Action<StoredSettings>? seed = null)
     {
         DataFolder = onDisk ? TestGame.TempFolder() : null;
         if (seed != null)
@@ -30,23 +33,23 @@ public sealed class StoreScene : IDisposable
 
     public static Color TemplateColor(int design, int layer) => Color.FromBytes((byte)(10 + design), (byte)(100 + layer), 7, 255);
 
-    public string SavePath => Path.Combine(DataFolder, SaveFileStore.SaveFilePrefix + SceneName + SaveFileStore.SaveFileExtension);
+    public string SavePath => Path.Combine(DataFolder ?? throw new InvalidOperationException("the scene has no data folder"), SaveFileStore.SaveFilePrefix + SceneName + SaveFileStore.SaveFileExtension);
 
     public string ImageBase(string name) => DataFolder + "/" + name;
 
     /// <summary>Starts (or restarts) the game on the folder and runs the scene's first frame.</summary>
     public Game Boot(bool backgroundWrites = false)
     {
-        Game?.Dispose();
+        game?.Dispose();
         if (backgroundWrites)
         {
-            Game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, BackgroundFileWrites = true });
-            Game.Scenes.Add(new SceneDefinition(SceneName, Build));
+            game = new Game(new GameOptions { DataFolder = DataFolder, EchoLogToConsole = false, BackgroundFileWrites = true });
+            game.Scenes.Add(new SceneDefinition(SceneName, Build));
         }
-        else Game = TestGame.Create(DataFolder, new SceneDefinition(SceneName, Build));
-        Game.Boot();
-        Game.Step(1f / 60);
-        return Game;
+        else game = TestGame.Create(DataFolder, new SceneDefinition(SceneName, Build));
+        game.Boot();
+        game.Step(1f / 60);
+        return game;
     }
 
     private static void Build()
@@ -100,18 +103,18 @@ public sealed class StoreScene : IDisposable
         return go;
     }
 
-    public SaveManager Store => SaveManager.Instance;
-    public ItemManager Items => ItemManager.Instance;
+    public SaveManager Store => SaveManager.Required;
+    public ItemManager Items => ItemManager.Required;
 
     /// <summary>Spawns the design at the cursor, fills its layers with <paramref name="paint"/>(layer) and sticks it on gadget <paramref name="gadget"/>.</summary>
-    public GameObject StickOn(int gadget, Func<int, Color> paint = null, Vector3? offset = null)
+    public GameObject StickOn(int gadget, Func<int, Color>? paint = null, Vector3? offset = null)
     {
         Store.SpawnNewSticker();
         var sticker = Store.currentSticker;
         if (paint != null)
         {
             var models = PaintableModel.FindAll(sticker, true);
-            for (int l = 0; l < models.Length; l++) models[l].PaintableTexture.Texture.Fill(paint(l));
+            for (int l = 0; l < models.Length; l++) models[l].GetRequiredComponent<PaintableTexture>().Texture.Fill(paint(l));
         }
         Items.currentGadget = Items.spawnedGadgets[gadget];
         sticker.Transform.Position = Items.currentGadget.Transform.Position + (offset ?? new Vector3(0.1f, 0.2f, -0.05f));
@@ -137,7 +140,7 @@ public sealed class StoreScene : IDisposable
 
     public StickerList ReadSaveFile()
     {
-        Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(SavePath), out var list, out string error), error);
+        Assert.True(SaveFileReader.TryRead(File.ReadAllBytes(SavePath), out var list, out string? error), error);
         return list;
     }
 
@@ -147,11 +150,11 @@ public sealed class StoreScene : IDisposable
 
     /// <summary>The main texture of layer <paramref name="layer"/> of a sticker.</summary>
     public static Texture2D LayerTexture(GameObject sticker, int layer) =>
-        sticker.Transform.Find("Layer" + layer).GameObject.GetComponent<MeshRenderer>().Material.MainTexture;
+        sticker.Transform.FindOrFail("Layer" + layer).GameObject.GetRequiredComponent<MeshRenderer>().TextureOrFail();
 
     public void Dispose()
     {
-        Game?.Dispose();
+        game?.Dispose();
         if (DataFolder != null)
         {
             try { Directory.Delete(DataFolder, true); } catch (IOException) { }

@@ -54,7 +54,7 @@ public sealed class SunkenStickerTests : IDisposable
         game.Boot();
         for (int i = 0; i < 10 && game.Scenes.ActiveIndex != Scene; i++) game.Step(1f / 60);
         game.Step(1f / 60);
-        var gadgets = ItemManager.Instance.spawnedGadgets;
+        var gadgets = ItemManager.Required.spawnedGadgets;
         AssertShown(i => gadgets[Records[i].gadget].Transform, gadgets);
         Assert.Empty(game.Log.Errors);
         // The records stay as they were written.
@@ -73,8 +73,8 @@ public sealed class SunkenStickerTests : IDisposable
         var stage = AlbumStage.Build();
         stage.Show(entry, folder);
         Assert.Equal(3, stage.StickersShown);
-        var gadget = stage.Transform.Find("Pivot").Children.Single().GameObject;
-        var body = MoreGadgetModels.InstantCamera("Measure", Color.White).GetComponent<BoxCollider>();
+        var gadget = stage.Transform.FindOrFail("Pivot").Children.Single().GameObject;
+        var body = MoreGadgetModels.InstantCamera("Measure", Color.White).GetRequiredComponent<BoxCollider>();
         var workshop = GameSetup.Workshops[Scene];
         var names = Catalogue.For(workshop.Index, workshop.StickersNeeded.Sum()).Take(3).Select(d => d.Name).ToHashSet();
         var stickers = gadget.Transform.Children.Where(c => names.Contains(c.Name)).ToList();

@@ -19,7 +19,7 @@ public class UniqueStickersTests
         public readonly ParticleSystem Sparkles;
         public readonly Material Backdrop;
 
-        public OfferRig(int scene = 2, int? stored = null, Action<StoredSettings> seed = null)
+        public OfferRig(int scene = 2, int? stored = null, Action<StoredSettings>? seed = null)
         {
             Flow = new FlowFixture(seed: s =>
             {
@@ -53,7 +53,7 @@ public class UniqueStickersTests
             Flow.Ads.Clear();
         }
 
-        public SaveManager Store => SaveManager.Instance;
+        public SaveManager Store => SaveManager.Required;
         public void Run(float s) => Flow.Run(s);
         public StoredSettings Stored => Flow.ReadStoredFile();
         public void Dispose() => Flow.Dispose();
@@ -108,7 +108,7 @@ public class UniqueStickersTests
         Assert.Equal(new Vector3(1, 3, -1), rig.Store.currentSticker.Transform.Position);
         Assert.Equal(rig.Store.spawnPoint.Position, rig.Store.currentStencil.Transform.Position);
         Assert.Equal(MenuMode.PaintMode, rig.Flow.Ui.MenuMode);
-        Assert.Equal(ActionType.Painting, Painter.Instance.CurrentAction);
+        Assert.Equal(ActionType.Painting, Painter.Required.CurrentAction);
         Assert.False(rig.Sparkles.IsPlaying);
         Assert.All(rig.Offers.uniqueStickers, d => Assert.False(d.ActiveSelf));
         // The fade-in was completed and then cleared: nothing dims the painting view.
@@ -265,6 +265,6 @@ public class UniqueStickersTests
         Assert.False(rig.Store.SpawnNewSticker());
         Assert.Null(rig.Store.currentSticker);
         rig.Store.SpawnStickerAndSetPaintingStage();
-        Assert.NotEqual(ActionType.Painting, Painter.Instance.CurrentAction);
+        Assert.NotEqual(ActionType.Painting, Painter.Required.CurrentAction);
     }
 }

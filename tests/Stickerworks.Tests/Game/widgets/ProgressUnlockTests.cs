@@ -32,10 +32,10 @@ public class ProgressUnlockTests
         Assert.False(roller.IsOpen);
         Assert.Equal(Tool.Marker, w.Painter.Tool);
         Assert.True(note.ActiveSelf);
-        Assert.Equal("Opens with your next sticker", note.GetComponentInChildren<Text>().Content);
+        Assert.Equal("Opens with your next sticker", note.GetComponentInChildren<Text>()?.Content);
         Assert.True(Played(Effect.Locked));
         w.Tap(w.Centre("Color9"));
-        Assert.Equal("Opens after 2 more stickers", note.GetComponentInChildren<Text>().Content);
+        Assert.Equal("Opens after 2 more stickers", note.GetComponentInChildren<Text>()?.Content);
 
         // The first sticker opens the roller for good; its padlock opens when the tools show again.
         w.Painter.StickOn();
@@ -82,11 +82,11 @@ public class ProgressUnlockTests
         var tryRoller = panels.Single(p => p.tool == roller).GameObject;
         var trySpray = panels.Single(p => p.tool == spray).GameObject;
         roller.Unlock();
-        foreach (var (sprayOpen, expected) in new[] { (false, trySpray), (true, (GameObject)null) })
+        foreach (var (sprayOpen, expected) in new[] { (false, (GameObject?)trySpray), (true, null) })
         {
             if (sprayOpen) spray.Unlock();
             w.Tap(w.Centre("ToolMenuButton"));
-            w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeep("Close")));
+            w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeepOrFail("Close")));
             w.Game.Run(0.7f);
             Assert.False(tryRoller.ActiveSelf);
             Assert.Equal(expected != null, trySpray.ActiveSelf);
@@ -101,13 +101,13 @@ public class ProgressUnlockTests
     {
         using var w = new FirstWorkshop(mode: mode);
         // Taking the phone never plays a video.
-        var ui = Flow.UIManager.Instance;
+        var ui = Flow.UIManager.Required;
         var accept = ui.acceptButtonWithAds.Transform;
         Assert.Null(accept.FindDeep("Video"));
         // The special sticker's "Get it!" plays one only while ads are on.
         var get = ui.acceptOfferButton;
         get.SetActive(true);
         w.Step();
-        Assert.Equal(video, get.Transform.Find("Video").GameObject.ActiveSelf);
+        Assert.Equal(video, get.Transform.FindOrFail("Video").GameObject.ActiveSelf);
     }
 }

@@ -20,7 +20,7 @@ public class ToolMenuTests
         {
             var b = w.Find<ToolButton>(name);
             Assert.Equal(current, Child(b, ToolButton.MarkChild));
-            Assert.Equal(current ? b.green : Color.White, b.GetComponent<Image>().Color);
+            Assert.Equal(current ? b.green : Color.White, b.GetRequiredComponent<Image>().Color);
             Assert.Equal(locked, Child(b, ToolButton.LockChild));
         }
     }
@@ -49,11 +49,11 @@ public class ToolMenuTests
         Assert.Equal(1, w.Ads.Count("ShowRewardedVideo"));
 
         // The next sticker's tool check leaves the roller alone; a tried spray would not stay.
-        Stickers.SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        Stickers.SaveManager.Required.SpawnStickerAndSetPaintingStage();
         w.Game.Run(1.2f);
         Assert.Equal(Tool.Roller, w.Painter.Tool);
         w.Painter.ChooseSpray();
-        Stickers.SaveManager.Instance.SpawnStickerAndSetPaintingStage();
+        Stickers.SaveManager.Required.SpawnStickerAndSetPaintingStage();
         w.Game.Run(1.2f);
         Assert.Equal(Tool.Marker, w.Painter.Tool);
     }
@@ -76,7 +76,7 @@ public class ToolMenuTests
         Assert.Equal(before, w.Painter.paintSphere.Color);
 
         from = w.Ads.Requests.Count;
-        w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeep("Close")));
+        w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeepOrFail("Close")));
         Assert.False(menu.GameObject.ActiveInHierarchy);
         Assert.Equal(new[] { "ShowHiddenVideo", "HideBigNative" }, RequestsSince(w.Ads, from));
         Assert.Contains(w.Ads.Requests.Skip(from), r => r.Name == "ShowBanner");
@@ -86,7 +86,7 @@ public class ToolMenuTests
         Assert.Equal("ShowBigNative", RequestsSince(w.Ads, from).Last());
 
         // "Try it" on a locked roller goes through its video; the panel closes.
-        w.Tap(FirstWorkshop.Centre(tryPanel.Transform.FindDeep("TryIt")));
+        w.Tap(FirstWorkshop.Centre(tryPanel.Transform.FindDeepOrFail("TryIt")));
         Assert.False(tryPanel.ActiveSelf);
         Assert.Equal(1, w.Ads.Count("ShowRewardedVideo"));
         w.Game.Run(0.6f);
@@ -104,7 +104,7 @@ public class ToolMenuTests
         for (int i = 0; i < 2; i++)
         {
             w.Tap(w.Centre("ToolMenuButton"));
-            w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeep("Close")));
+            w.Tap(FirstWorkshop.Centre(menu.Transform.FindDeepOrFail("Close")));
         }
         w.Game.Run(1f);
         Assert.Equal(interstitials + 2, w.Ads.Count("ShowInterstitial"));
@@ -122,7 +122,7 @@ public class ToolMenuTests
     {
         using var w = new FirstWorkshop();
         w.StartPainting();
-        Flow.LevelManager.Instance.currentLevel = 1;
+        Flow.LevelManager.Required.currentLevel = 1;
         w.Painter.ToolCheck();
         w.Step();
         var panel = w.Painter.tryRollerMenu;
@@ -132,7 +132,7 @@ public class ToolMenuTests
         w.Game.Run(5f);
         Assert.True(panel.ActiveInHierarchy); // it waits for the player
 
-        w.Tap(FirstWorkshop.Centre(panel.Transform.FindDeep("Close")));
+        w.Tap(FirstWorkshop.Centre(panel.Transform.FindDeepOrFail("Close")));
         Assert.False(panel.ActiveInHierarchy);
         Assert.False(w.Ads.BigNativeVisible);
         Assert.Equal(0, w.Ads.Count("ShowRewardedVideo"));

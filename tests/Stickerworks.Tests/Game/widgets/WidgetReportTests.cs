@@ -13,7 +13,7 @@ public class WidgetReportTests
         // Tap to start; on the paint screen, a tap on the tenth colour (locked) of the strip.
         File.WriteAllText(script, "1 tap 0.5 0.5\n7 tap 928px 668px\n");
         string report = Path.Combine(folder, "report.json");
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder, "--script", script, "--seconds", "9", "--report", report }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder, "--script", script, "--seconds", "9", "--report", report }, out string? error);
         Assert.True(options != null, error);
         Assert.Equal(0, HeadlessRunner.Run(options));
 

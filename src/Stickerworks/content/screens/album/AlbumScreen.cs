@@ -63,6 +63,8 @@ public sealed class AlbumScreen : Component
     {
         var canvas = UiBuilder.Canvas("Album", SortOrder);
         canvas.Modal = true;
+        // The page fits itself to the window (Layout), so it grows with the text size as far as there is room.
+        canvas.FollowsUiScale = true;
         var album = canvas.GameObject.AddComponent<AlbumScreen>();
         album.canvas = canvas;
         var root = canvas.Transform;

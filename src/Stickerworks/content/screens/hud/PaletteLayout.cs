@@ -47,6 +47,12 @@ public static class PaletteLayout
     private const float PortraitToolsX = -55;
     /// <summary>The first button's distance from the left edge when the strip is at its right limit.</summary>
     private const float StartMargin = 24;
+    /// <summary>A landscape screen fewer canvas units tall than this (a large text size) has no room for the
+    /// column of tools between the pause button and the done button: they make a row on the done button, off the sticker.</summary>
+    public const float ToolColumnHeight = 640;
+    /// <summary>The row's bottom-right corner then, from the screen's: a step above the done button (its top 230 up),
+    /// clear of the level bar's low place beside it while a stencil is painted.</summary>
+    private static readonly Vector2 ShortToolsAt = new(-24, BarHeight + 70 - 44 + 100 + 70);
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
     private static readonly Color ToolCurrent = Color.Hex("#9BE7A9");
 
@@ -99,8 +105,10 @@ public static class PaletteLayout
         // On a portrait screen the tools make a row at the bottom, between the undo column and the done
         // button, leaving the middle of the screen's width to the work.
         var portraitTools = new Vector2(PortraitToolsX, BarHeight + 26);
-        PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize));
-        built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools });
+        PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize))
+            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt);
+        built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools },
+            new[] { bar.AnchoredPosition, ShortToolsAt });
         built.Unlocks = BuildUnlocks(holder, built);
         built.Aids.AddNameTag(holder);
         return Wiring.Checked(built);
@@ -182,9 +190,9 @@ public static class PaletteLayout
             var inRow = new Vector2(-ToolStep + ToolStep * i, 0);
             var shadow = UiBuilder.Image(column, name + "Shadow", Skin.Circle, UiAnchor.MiddleCenter, at + new Vector2(0, -5), new Vector2(ToolSize), Shadow);
             shadow.RaycastTarget = false;
-            PortraitPlacement.Add(shadow.RectOf(), UiAnchor.MiddleCenter, inRow + new Vector2(0, -5));
+            PortraitPlacement.Add(shadow.RectOf(), UiAnchor.MiddleCenter, inRow + new Vector2(0, -5)).shortBelow = ToolColumnHeight;
             var face = UiBuilder.Image(column, name, Skin.Circle, UiAnchor.MiddleCenter, at, new Vector2(ToolSize), Color.White);
-            PortraitPlacement.Add(face.RectOf(), UiAnchor.MiddleCenter, inRow);
+            PortraitPlacement.Add(face.RectOf(), UiAnchor.MiddleCenter, inRow).shortBelow = ToolColumnHeight;
             var spot = face.RectOf();
             UiBuilder.Icon(spot, "Icon", icon, 56, Palette.Ink);
             // A badge reaches no further than half a step, so a lock below meets a mark above without covering it.
@@ -223,20 +231,23 @@ public static class PaletteLayout
     }
 
     /// <summary>The container's states: hidden (the default), shown and hiding, each move eased over a quarter second.</summary>
-    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest)
+    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest)
     {
         var landscapeRest = parts.Select(p => p.AnchoredPosition).ToArray();
         const float length = 0.25f, slide = 60f;
         void Place(float shown)
         {
-            var screen = holder.Rect.Size;
-            var rest = screen.Y > screen.X ? portraitRest : landscapeRest;
+            // The canvas's shape, as the tools' own placements read it (the banner's strip does not count).
+            Canvas? canvas = null;
+            for (var t = holder.Parent; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
+            var screen = canvas?.Size ?? holder.Rect.Size;
+            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight) switch { 1 => portraitRest, 2 => shortRest, _ => landscapeRest };
             group.Alpha = shown;
             group.BlocksRaycasts = shown > 0.5f;
             for (int i = 0; i < parts.Length; i++)
             {
                 // The bar (and on a portrait screen the row of tools with it) rises from below; the column slides in from the right.
-                bool rises = i == 0 || rest == portraitRest;
+                bool rises = i == 0 || rest != landscapeRest;
                 var want = rest[i] + new Vector2(rises ? 0 : slide * (1 - shown), rises ? -slide * (1 - shown) : 0);
                 if (parts[i].AnchoredPosition != want) parts[i].AnchoredPosition = want;
             }

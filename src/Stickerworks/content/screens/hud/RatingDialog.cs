@@ -34,7 +34,7 @@ public sealed class RatingDialog : Component
     private int given;
     private bool closing;
     private readonly ClockHold clock = new();
-    private RectTransform card = null!;
+    private FitsScreen? card;
     private float popped, thanksLeft = -1;
 
     private static readonly Color Unlit = Color.Hex("#DCD6EA");
@@ -45,6 +45,7 @@ public sealed class RatingDialog : Component
     {
         var canvas = UiBuilder.Canvas(ObjectName, SortOrder);
         canvas.Modal = true;
+        canvas.FollowsUiScale = true;
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         var root = canvas.Transform;
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.5f));
@@ -76,8 +77,10 @@ public sealed class RatingDialog : Component
         later.GameObject.AddComponent<ButtonAnim>().unscaled = true;
         dialog.notNow = later;
         dialog.closed = onClosed;
-        dialog.card = card;
-        card.LocalScale = new Vector3(0.85f);
+        var fit = FitsScreen.Add(card, reach: new Vector2(0, 84));
+        fit.Pop = 0.85f;
+        fit.Apply();
+        dialog.card = fit;
         dialog.clock.Hold();
         return Wiring.Checked(dialog);
     }
@@ -86,10 +89,11 @@ public sealed class RatingDialog : Component
     {
         clock.Keep();
         float dt = Game.Running.Time.UnscaledDeltaTime;
-        if (popped < 1)
+        if (popped < 1 && card != null)
         {
             popped = MathF.Min(1, popped + dt / PopTime);
-            card.LocalScale = new Vector3(0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped));
+            card.Pop = 0.85f + 0.15f * Easing.Evaluate(Ease.OutBack, popped);
+            card.Apply();
         }
         if (thanksLeft >= 0 && (thanksLeft -= dt) <= 0) Finish();
         // On the desktop, Esc says "Not now".

@@ -21,7 +21,7 @@ public static class ScreenReport
         {
             var p = Game.Current?.Preferences.Current;
             if (p == null) return null;
-            return new Dictionary<string, object> { ["reducedMotion"] = p.ReducedMotion, ["colourAid"] = p.ColourAid };
+            return new Dictionary<string, object> { ["reducedMotion"] = p.ReducedMotion, ["colourAid"] = p.ColourAid, ["uiScale"] = p.UiScale };
         };
         GameReport.Sections["focus"] = () => Game.Current?.Events.Focus.Focused?.Name;
         GameReport.Sections["hints"] = () => HintBoard.InGame?.Shown().ToArray() ?? Array.Empty<string>();

@@ -38,6 +38,8 @@ public sealed class SwatchAids : Component
     public float indent;
     /// <summary>The colour's name over the swatch pointed at, once <see cref="AddNameTag"/> has made it.</summary>
     public RectTransform? nameTag;
+    /// <summary>Controls the name tag keeps off (the done button, the tools, the left column): it goes beside or above them.</summary>
+    public RectTransform[] keepOff = Array.Empty<RectTransform>();
     public Text? nameText;
     private int preferencesVersion = -1;
     private ColorSelector? named;
@@ -146,5 +148,60 @@ public sealed class SwatchAids : Component
         var bar = strip.Parent as RectTransform ?? throw new InvalidOperationException("the colour strip lies on no bar");
         var at = new Vector2(strip.AnchoredPosition.X + ((RectTransform)s.Transform).AnchoredPosition.X, bar.AnchoredPosition.Y + bar.SizeDelta.Y + 6);
         if (nameTag.AnchoredPosition != at) nameTag.AnchoredPosition = at;
+        KeepOffControls();
     }
+
+    /// <summary>Gap kept between the tag and a control, in screen pixels.</summary>
+    private const float Gap = 6;
+
+    /// <summary>
+    /// Moves the tag off any control it would lie on: sideways past it when there is room on the screen
+    /// there (the nearer side first), else up above the controls under it. Screen pixels, turned into the tag's units.
+    /// </summary>
+    private void KeepOffControls()
+    {
+        if (nameTag is not { } tag) return;
+        float scale = tag.LossyScale.X;
+        if (!(scale > 0)) return;
+        float width = Game.Running.Screen.Width;
+        // Whole on the screen over a swatch at the strip's very end.
+        var whole = tag.ScreenRect;
+        float inside = whole.XMin < Gap ? Gap - whole.XMin : whole.XMax > width - Gap ? width - Gap - whole.XMax : 0;
+        if (inside != 0) tag.AnchoredPosition += new Vector2(inside / scale, 0);
+        for (int round = 0; round < 4; round++)
+        {
+            var r = tag.ScreenRect;
+            var o = FirstOver(r);
+            if (o is not Rect c) return;
+            float left = c.XMin - Gap - r.XMax, right = c.XMax + Gap - r.XMin;
+            bool leftFits = r.XMin + left >= 0, rightFits = r.XMax + right <= width;
+            float dx = leftFits && (!rightFits || -left <= right) ? left : rightFits ? right : float.NaN;
+            if (!float.IsNaN(dx) && FirstOver(new Rect(r.X + dx, r.Y, r.Width, r.Height)) == null)
+            {
+                tag.AnchoredPosition += new Vector2(dx / scale, 0);
+                return;
+            }
+            if (!float.IsNaN(dx) && round < 2)
+            {
+                // Past this one onto the next: try again from there.
+                tag.AnchoredPosition += new Vector2(dx / scale, 0);
+                continue;
+            }
+            // No room beside it: above every control under the tag's place.
+            float top = c.YMax;
+            foreach (var k in keepOff)
+                if (Shown(k) is Rect kr && kr.XMin < r.XMax && kr.XMax > r.XMin) top = MathF.Max(top, kr.YMax);
+            tag.AnchoredPosition += new Vector2(0, (top + Gap - r.YMin) / scale);
+            return;
+        }
+    }
+
+    private Rect? FirstOver(Rect r)
+    {
+        foreach (var k in keepOff)
+            if (Shown(k) is Rect c && c.XMin < r.XMax + Gap && c.XMax > r.XMin - Gap && c.YMin < r.YMax + Gap && c.YMax > r.YMin - Gap) return c;
+        return null;
+    }
+
+    private static Rect? Shown(RectTransform? k) => k != null && k.GameObject.ActiveInHierarchy ? k.ScreenRect : null;
 }

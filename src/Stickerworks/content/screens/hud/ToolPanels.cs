@@ -97,6 +97,7 @@ public static class ToolPanels
     {
         var canvas = UiBuilder.Canvas(name, SortOrder);
         canvas.Modal = true;
+        canvas.FollowsUiScale = true;
         // Closed from the start, so that opening it is what brings its ads.
         canvas.GameObject.SetActive(false);
         var dim = UiBuilder.Panel(canvas.Transform, "Dim", Palette.Ink.WithAlpha(0.45f));
@@ -106,6 +107,8 @@ public static class ToolPanels
         shadow.RectOf().AnchoredPosition = new Vector2(0, -8);
         shadow.RaycastTarget = false;
         UiBuilder.Panel(card, "Back", Color.White, Skin.Panel);
+        // The close button stands out of the card's corner.
+        FitsScreen.Add(card, reach: new Vector2(50, 50));
         return (canvas.GameObject, card);
     }
 

@@ -42,8 +42,16 @@ public static class UiLayout
     private const float LowCaption = PaletteLayout.BarHeight + 20, PortraitLowCaption = PaletteLayout.BarHeight + 26 + 96 + 18, CaptionHeight = 44, LowGap = 14;
     private const float PortraitLowShift = (24 + 112 + 24 - 24) / 2f;
 
+    /// <summary>On a short screen (a large text size), the sticking hints' place: the right side under the pause button.</summary>
+    private static readonly Vector2 ShortSideSlot = new(-24, -124);
+
     /// <summary>Canvas units that always fit across the screen.</summary>
     public const float MinWidth = 720;
+
+    /// <summary>The fewest canvas units across and up the screen is laid out for: a larger text size is drawn
+    /// as far as it leaves these (125 % of a 1280×720 window). A portrait screen keeps its 720 across: there
+    /// the level bar and the caption stand low beside the tools while a stencil is painted, with no room to spare.</summary>
+    public static readonly Vector2 LeastUnits = new(MinWidth, 576);
 
     /// <summary>Where the sticking hints sit: beside the sticker as it comes, between it and the left column;
     /// on a portrait screen above the stick button, below the sticker.</summary>
@@ -57,6 +65,8 @@ public static class UiLayout
         // landscape sizes, not a layout shrunk to fit a landscape width. The colour strip scrolls,
         // so this is only what the side columns and the done button need across.
         canvas.MinReferenceWidth = MinWidth;
+        canvas.FollowsUiScale = true;
+        canvas.MinUnits = LeastUnits;
         var screen = UiBuilder.Rect(canvas.Transform, "Screen", UiAnchor.Stretch);
         UiBuilder.Stretch(screen);
         screen.GameObject.AddComponent(new BannerSpace { canvas = canvas });
@@ -132,6 +142,8 @@ public static class UiLayout
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         doneButton.Child<Text>("Label").RectOf().AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
+        palette.Aids.keepOff = palette.Tools.Select(t => (RectTransform)t.Transform)
+            .Append((RectTransform)doneButton.Transform).Append((RectTransform)ui.undoBtn.Transform).Append((RectTransform)ui.toolMenuButton.Transform).ToArray();
 
         // Selecting and sticking.
         ui.paintBtn = BigButton(root, "PaintButton", "Paint it!", Palette.Accent, UiAnchor.BottomCenter, new Vector2(0, 110), new Vector2(320, 100), PaintChosenDesign).GameObject;
@@ -370,7 +382,8 @@ public static class UiLayout
         var hint = Hint(root, name, text, StickHintSlot, UiAnchor.MiddleLeft);
         var rt = (RectTransform)hint.Transform;
         rt.SizeDelta = StickHintSize;
-        var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize);
+        var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize)
+            .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize);
         placement.label = placement.Child<Text>("Label");
         placement.landscapeText = text;
         placement.portraitText = portraitText;

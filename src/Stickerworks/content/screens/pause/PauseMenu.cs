@@ -25,6 +25,7 @@ public sealed class PauseMenu : Component
     private GameObject pauseButton = null!;
     private RectTransform card = null!;
     private CanvasGroup cardGroup = null!;
+    private FitsScreen? cardFit;
     private readonly Dictionary<Page, GameObject> pages = new();
     private PanelSlider music = null!, effects = null!, detail = null!;
     private PanelToggle fullscreen = null!, ads = null!;
@@ -72,6 +73,9 @@ public sealed class PauseMenu : Component
     {
         var buttonCanvas = UiBuilder.Canvas("PauseButton", ButtonSortOrder);
         buttonCanvas.CapturesInput = true;
+        // As large as the workshop screen's controls, whose bars keep clear of it.
+        buttonCanvas.FollowsUiScale = true;
+        buttonCanvas.MinUnits = UiLayout.LeastUnits;
         var menu = buttonCanvas.GameObject.AddComponent<PauseMenu>();
         var pause = UiLayout.RoundButton(buttonCanvas.Transform, "Pause", PauseIcon, Color.White.WithAlpha(0.94f), UiAnchor.TopRight, new Vector2(-Corner, -Corner), () => menu.Open());
         var small = new Vector3(0.72f, 0.72f, 1);
@@ -83,10 +87,13 @@ public sealed class PauseMenu : Component
 
         menu.panelCanvas = UiBuilder.Canvas("PauseMenu", PanelSortOrder);
         menu.panelCanvas.Modal = true;
+        // The card grows with the text size as far as the window has room for it.
+        menu.panelCanvas.FollowsUiScale = true;
         var root = menu.panelCanvas.Transform;
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.55f));
         menu.card = UiBuilder.Rect(root, "Card", UiAnchor.MiddleCenter, Vector2.Zero, new Vector2(600, 640));
         menu.cardGroup = menu.card.GameObject.AddComponent<CanvasGroup>();
+        menu.cardFit = FitsScreen.Add(menu.card, 10);
         var shadow = UiBuilder.Panel(menu.card, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
         shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(menu.card, "Back", Palette.Panel, Skin.Panel);
@@ -136,6 +143,7 @@ public sealed class PauseMenu : Component
     {
         var page = NewPage(Page.Settings, "Settings");
         LanguageSwitch.Build(page);
+        TextSizeSwitch.Build(page);
         var prefs = Game.Running.Preferences;
         // Six rows: the title and the buttons sit a little nearer the card's edges than on the other pages.
         ((RectTransform)page.Child("Title")).AnchoredPosition = new Vector2(0, -48);
@@ -266,6 +274,7 @@ public sealed class PauseMenu : Component
         else if (was == Page.Album) album?.Close();
         // The card is as tall as its page needs.
         card.SizeDelta = new Vector2(600, page switch { Page.Settings => 700, Page.Main => 660, _ => 600 });
+        cardFit?.Apply();
         if (page == Page.Settings)
         {
             var now = Game.Running.Preferences.Current;
@@ -334,7 +343,11 @@ public sealed class PauseMenu : Component
             pop = MathF.Min(1, pop + Game.Running.Time.UnscaledDeltaTime / PopTime);
             float k = 1 - (1 - pop) * (1 - pop);
             float s = 0.9f + 0.1f * k;
-            card.LocalScale = new Vector3(s, s, 1);
+            if (cardFit != null)
+            {
+                cardFit.Pop = s;
+                cardFit.Apply();
+            }
             cardGroup.Alpha = k;
         }
     }

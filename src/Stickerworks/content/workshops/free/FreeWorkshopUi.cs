@@ -85,9 +85,18 @@ public sealed class FreeWorkshopUi : Component
         var logo = Game.Running.World.FindObjectOfType<TitleLogo>();
         if (logo != null) logo.follow = null;
         var tap = UIManager.Required.tapToStart;
-        ((RectTransform)tap.Transform).SizeDelta = new Vector2(700, 96);
         var label = tap.Transform.Find("Label")?.GameObject.GetComponent<Text>();
         if (label != null) label.Content = PickText;
+        // Widened once. A screen narrower than the pill at the top of its pulse (110 %), as a portrait one is,
+        // has not the room for the long line: the pill narrows, its letters with it.
+        if (tap.GetComponent<PortraitPlacement>() != null) return;
+        var rt = (RectTransform)tap.Transform;
+        rt.SizeDelta = new Vector2(700, 96);
+        var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, rt.AnchoredPosition)
+            .Narrow(700 * 1.1f + 24, UiAnchor.BottomCenter, rt.AnchoredPosition, new Vector2(500, 96));
+        if (label == null) return;
+        placement.label = label;
+        placement.narrowFontSize = 30;
     }
 
     protected override void Update()

@@ -21,7 +21,7 @@ public class RenderFrameTests
         return g;
     }
 
-    private static MeshRenderer Box(string name, Vector3 at, Material material = null)
+    private static MeshRenderer Box(string name, Vector3 at, Material? material = null)
     {
         var go = new GameObject(name);
         go.Transform.Position = at;
@@ -49,7 +49,7 @@ public class RenderFrameTests
     [Fact]
     public void HiddenFadedAndInactiveSurfacesAreLeftOutAndEachMaterialIsOneItem()
     {
-        MeshRenderer twoLooks = null, hidden = null, faded = null;
+        MeshRenderer? twoLooks = null, hidden = null, faded = null;
         using var g = SceneWithCamera(() =>
         {
             twoLooks = Box("Two", new Vector3(0, 0, 5));
@@ -67,7 +67,8 @@ public class RenderFrameTests
         Assert.Equal(3, items[1].Order);
         Assert.Equal(25f, items[1].Distance, 3);
 
-        faded.Material.Color = Color.White;
+        Assert.NotNull(faded);
+        faded.MaterialOrFail().Color = Color.White;
         g.Step(1f / 60f);
         Assert.Equal(3, g.Frame.ItemCount);
     }
@@ -75,10 +76,11 @@ public class RenderFrameTests
     [Fact]
     public void APeeledLayersShaderNumbersComeFromTheUnstickingRuleAndItIsGoneAtTheEnd()
     {
-        MeshRenderer sheet = null;
+        MeshRenderer? sheet = null;
         using var g = SceneWithCamera(() =>
             sheet = Box("Sheet", new Vector3(0, 0, 5), new Material("s") { Shader = ShaderKind.RollOff, Transparent = true }));
-        var m = sheet.Material;
+        Assert.NotNull(sheet);
+        var m = sheet.MaterialOrFail();
         PeelLook.SetRoll(m, 0f);
         g.Step(1f / 60f);
         Assert.Equal(Vector4.Zero with { Z = 1 }, g.Frame.Items[0].Parameters);
@@ -91,7 +93,7 @@ public class RenderFrameTests
         Assert.Equal(1f, p.Z);
         Assert.True(p.W is 1f or -1f);
         // The side stays as chosen while the roll goes on, whatever the camera does.
-        Camera.Main.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+        MustFind.MainCamera.Transform.Rotation = MathUtil.Euler(0, 180, 0);
         PeelLook.SetRoll(m, 50f);
         Assert.Equal(p.W, m.Parameters.W);
 
@@ -103,7 +105,7 @@ public class RenderFrameTests
     [Fact]
     public void ParticlesFollowFromTheSystemsDataAndTime()
     {
-        ParticleSystem ps = null;
+        ParticleSystem? ps = null;
         using var g = SceneWithCamera(() =>
         {
             var go = new GameObject("Burst");
@@ -111,6 +113,7 @@ public class RenderFrameTests
             ps = (ParticleSystem)go.AddComponent(new ParticleSystem { Motion = ParticleMotion.Burst, Sprite = ParticleSprite.Star, Burst = 12, Rate = 0, Loop = false, Lifetime = 1f });
         });
         Assert.Equal(0, g.Frame.ParticleCount);
+        Assert.NotNull(ps);
         ps.Play();
         g.Step(0.2f);
         var first = g.Frame.ParticleInstances.ToArray();
@@ -141,7 +144,7 @@ public class RenderFrameTests
     [Fact]
     public void AStyledLabelIsOneTextCommandPerLineCarryingItsShadowOutlineAndBold()
     {
-        Text label = null;
+        Text? label = null;
         using var g = SceneWithCamera(() =>
         {
             var canvas = UiBuilder.Canvas();
@@ -152,6 +155,7 @@ public class RenderFrameTests
             label.ShadowColor = new Color(0, 0, 0, 0.5f);
             label.ShadowOffset = new Vector2(2, -4);
         });
+        Assert.NotNull(label);
         var texts = g.Frame.UiCommands.ToArray().Where(c => c.Kind == UiCommandKind.Text).ToArray();
         Assert.Equal(new[] { "Two", "lines" }, texts.Select(c => c.Text));
         Assert.All(texts, c =>

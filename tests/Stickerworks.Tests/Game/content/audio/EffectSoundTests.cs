@@ -9,7 +9,7 @@ public class EffectSoundTests
 {
     public static TheoryData<string> Clips() => new() { "Tap", "Swatch", "Locked", "StickOn", "Unlock", "Complete" };
 
-    private static AudioClip Clip(string name) => (AudioClip)typeof(SynthClips).GetProperty(name).GetValue(null);
+    private static AudioClip Clip(string name) => Assert.IsType<AudioClip>(typeof(SynthClips).GetProperty(name)?.GetValue(null));
 
     [Theory]
     [MemberData(nameof(Clips))]

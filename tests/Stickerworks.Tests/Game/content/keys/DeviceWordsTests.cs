@@ -15,6 +15,6 @@ public class DeviceWordsTests
         var hint = w.Painter.zoomTutorial;
         hint.SetActive(true);
         w.Step(2);
-        Assert.Equal(expected, hint.Transform.Find("Label").GameObject.GetComponent<Text>().Content);
+        Assert.Equal(expected, hint.Transform.FindOrFail("Label").GameObject.GetRequiredComponent<Text>().Content);
     }
 }

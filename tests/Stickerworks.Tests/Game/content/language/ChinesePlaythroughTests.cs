@@ -15,7 +15,7 @@ public class ChinesePlaythroughTests
     public void EveryTextDrawnOnTheWayThroughTheGameHasItsChineseTranslation()
     {
         string folder = TestGame.TempFolder();
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--until", "end", "--ads", "on", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--until", "end", "--ads", "on", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         try
         {
@@ -47,7 +47,7 @@ public class ChinesePlaythroughTests
     [Fact]
     public void EveryTextTheCodeAsksForByItsEnglishHasItsChineseTranslation()
     {
-        string root = AppContext.BaseDirectory;
+        string? root = AppContext.BaseDirectory;
         while (root != null && !File.Exists(Path.Combine(root, "Stickerworks.sln"))) root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
         var asked = new System.Text.RegularExpressions.Regex(@"Strings\.(?:Get|Format)\(\s*(?:[^"")]*\?\s*)?""((?:[^""\\]|\\.)*)""(?:\s*:\s*""((?:[^""\\]|\\.)*)"")?");

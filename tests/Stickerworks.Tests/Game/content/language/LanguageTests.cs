@@ -27,7 +27,7 @@ public class LanguageTests : IDisposable
     [InlineData(null, null, null, "en")]
     public void TheSystemLocaleChoosesTheLanguage(string? lcAll, string? lcMessages, string? lang, string expected)
     {
-        var env = new Dictionary<string, string> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         Assert.Equal(expected, LocaleChooser.FromEnvironment(n => env.GetValueOrDefault(n)));
     }
 
@@ -166,9 +166,10 @@ public class LanguageTests : IDisposable
                 PauseMenu.Instance.Open();
                 PauseMenu.Instance.Show(PauseMenu.Page.Settings);
                 for (int i = 0; i < 30; i++) game.Step(1 / 60f);
-                var button = game.World.Roots.First(r => r.Name == "PauseMenu").Transform.Find("Card").Find("Settings").Find("Language");
-                var label = button.Find("Label").GameObject.GetComponent<Text>();
-                var title = button.Parent.Find("Title").GameObject.GetComponent<Text>();
+                var button = game.World.Roots.First(r => r.Name == "PauseMenu").Transform.FindOrFail("Card").FindOrFail("Settings").FindOrFail("Language");
+                var label = button.FindOrFail("Label").GameObject.GetRequiredComponent<Text>();
+                Assert.NotNull(button.Parent);
+                var title = button.Parent.FindOrFail("Title").GameObject.GetRequiredComponent<Text>();
                 Assert.Equal("English", label.Shown);
                 Assert.Equal("Settings", title.Shown);
                 var at = ((RectTransform)button).ScreenRect.Center;
@@ -203,7 +204,7 @@ public class LanguageTests : IDisposable
         prefs.SaveIfChanged();
         new FileNotificationService(folder, () => now).SendWithExplicitId(
             new Notification { Title = "Hey, what's up?", Text = "Wanna see some exclusive pictures?", FireTime = now.AddHours(1) }, "c", 7);
-        var options = Stickerworks.Desktop.LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", "/nonexistent/notify" }, out string error);
+        var options = Stickerworks.Desktop.LaunchOptions.Parse(new[] { "--deliver-notifications", "--data-dir", folder, "--notify-command", "/nonexistent/notify" }, out string? error);
         Assert.True(options != null, error);
         var output = new StringWriter();
         Assert.Equal(0, Stickerworks.Desktop.NotificationDelivery.Run(options, output, () => now.AddHours(2)));

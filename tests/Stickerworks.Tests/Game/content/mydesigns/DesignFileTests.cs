@@ -15,14 +15,17 @@ public class DesignFileTests : IDisposable
     private static PictureDesign Badge(string name = "Badge")
     {
         var prepared = PictureImport.TryPrepare(TestPictures.Png(200, 200, TestPictures.Badge), name, null, CancellationToken.None, out _);
-        return prepared.Cut(2, out _);
+        Assert.NotNull(prepared);
+        var design = prepared.Cut(2, out _);
+        Assert.NotNull(design);
+        return design;
     }
 
     [Fact]
     public void A_design_reads_back_as_it_was_written()
     {
         var design = Badge();
-        var back = DesignFile.TryRead(DesignFile.Write(design), out string error);
+        var back = DesignFile.TryRead(DesignFile.Write(design), out string? error);
         Assert.True(back != null, error);
         Assert.Equal(design.Name, back.Name);
         Assert.Equal(design.Size, back.Size);
@@ -44,7 +47,7 @@ public class DesignFileTests : IDisposable
         {
             var bent = (byte[])bytes.Clone();
             bent[at] ^= 0x41;
-            Assert.Null(DesignFile.TryRead(bent, out string error));
+            Assert.Null(DesignFile.TryRead(bent, out string? error));
             Assert.False(string.IsNullOrEmpty(error));
         }
     }
@@ -74,7 +77,7 @@ public class DesignFileTests : IDisposable
     {
         var library = MyDesigns.Load(folder);
         var design = Badge(wanted);
-        string path = library.Add(design);
+        string? path = library.Add(design);
         Assert.Equal(expected, design.Name);
         Assert.Equal(Path.Combine(folder, MyDesigns.FolderName, expected + DesignFile.Extension), path);
         var second = Badge(wanted);
@@ -88,7 +91,7 @@ public class DesignFileTests : IDisposable
         var design = Badge("Gift");
         string exported = MyDesigns.Export(design, Path.Combine(folder, "out"));
         var other = MyDesigns.Load(Path.Combine(folder, "other"));
-        var got = other.TryAddFile(File.ReadAllBytes(exported), out string error);
+        var got = other.TryAddFile(File.ReadAllBytes(exported), out string? error);
         Assert.True(got != null, error);
         Assert.Equal("Gift", got.Name);
         Assert.Equal(new[] { "Gift" }, MyDesigns.Load(Path.Combine(folder, "other")).All.Select(d => d.Name));
@@ -104,7 +107,7 @@ public class DesignFileTests : IDisposable
         string file = Path.Combine(folder, "Holiday.png");
         if (kind == "good") File.WriteAllBytes(file, TestPictures.Png(320, 240, TestPictures.Badge));
         if (kind == "text") File.WriteAllText(file, "hello");
-        var options = LaunchOptions.Parse(new[] { "--data-dir", Path.Combine(folder, "data"), "--import-design", file }, out string parseError);
+        var options = LaunchOptions.Parse(new[] { "--data-dir", Path.Combine(folder, "data"), "--import-design", file }, out string? parseError);
         Assert.True(options != null, parseError);
         var output = new StringWriter();
         var errors = new StringWriter();

@@ -10,7 +10,8 @@ public class ImportReasonTests
     [InlineData(new byte[] { (byte)'G', (byte)'I', (byte)'F', (byte)'8', (byte)'9', (byte)'a', 0, 0, 0, 0 }, "这个文件不是 PNG 或 JPEG 图片")]
     public void AReasonTheImportGivesHasItsChinese(byte[] file, string expected)
     {
-        Assert.Null(PictureImport.TryPrepare(file, "picture.png", null, CancellationToken.None, out string error));
+        Assert.Null(PictureImport.TryPrepare(file, "picture.png", null, CancellationToken.None, out string? error));
+        Assert.NotNull(error);
         Assert.Equal(expected, Strings.Translate(char.ToUpperInvariant(error[0]) + error[1..], "zh-Hans"));
     }
 

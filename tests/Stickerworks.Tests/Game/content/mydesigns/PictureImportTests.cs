@@ -26,7 +26,7 @@ public class PictureImportTests
     [MemberData(nameof(Pictures))]
     public void A_picture_becomes_layers_over_its_subject(string picture, string cutout)
     {
-        var prepared = PictureImport.TryPrepare(Picture(picture), "Badge", null, CancellationToken.None, out string error);
+        var prepared = PictureImport.TryPrepare(Picture(picture), "Badge", null, CancellationToken.None, out string? error);
         Assert.True(prepared != null, error);
         Assert.Equal(cutout, prepared.Cutout);
         var design = prepared.Cut(3, out error);
@@ -50,7 +50,8 @@ public class PictureImportTests
     public void The_badge_keeps_its_colours_and_its_way_up()
     {
         var prepared = PictureImport.TryPrepare(TestPictures.Png(300, 300, TestPictures.Badge), "Badge", null, CancellationToken.None, out _);
-        var design = prepared.Cut(2, out string error);
+        Assert.NotNull(prepared);
+        var design = prepared.Cut(2, out string? error);
         Assert.True(design != null, error);
         Assert.Equal(2, design.Layers);
         // The disc is the larger colour (red), the spot on top of it yellow, high on the left of the sticker.
@@ -70,7 +71,8 @@ public class PictureImportTests
     public void The_player_chooses_how_many_layers(int layers)
     {
         var prepared = PictureImport.TryPrepare(TestPictures.Jpeg(400, 300, TestPictures.Photo), "Hill", null, CancellationToken.None, out _);
-        var design = prepared.Cut(layers, out string error);
+        Assert.NotNull(prepared);
+        var design = prepared.Cut(layers, out string? error);
         Assert.True(design != null, error);
         Assert.Equal(layers, design.Layers);
         Assert.Equal(layers, design.Colours.Length);
@@ -90,7 +92,7 @@ public class PictureImportTests
             "empty" => Array.Empty<byte>(),
             _ => TestPictures.Png(64, 64, (_, _) => (10, 120, 200, 255)),
         };
-        var prepared = PictureImport.TryPrepare(data, "x", null, CancellationToken.None, out string error);
+        var prepared = PictureImport.TryPrepare(data, "x", null, CancellationToken.None, out string? error);
         var design = prepared?.Cut(3, out error);
         Assert.Null(design);
         Assert.False(string.IsNullOrWhiteSpace(error));

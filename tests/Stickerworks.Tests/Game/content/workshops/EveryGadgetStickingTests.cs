@@ -39,11 +39,11 @@ public class EveryGadgetStickingTests
         game.Boot();
         game.Run(0.5f);
         Assert.Equal(scene, game.Scenes.ActiveIndex);
-        var painter = Painter.Instance;
+        var painter = Painter.Required;
         for (int i = 0; i < 600 && painter.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
         Assert.Equal(ActionType.Painting, painter.CurrentAction);
-        var gadget = ItemManager.Instance.currentGadget;
-        Assert.Same(ItemManager.Instance.spawnedGadgets[gadgetIndex], gadget);
+        var gadget = ItemManager.Required.currentGadget;
+        Assert.Same(ItemManager.Required.spawnedGadgets[gadgetIndex], gadget);
 
         // Straight to sticking: the painting does not matter here, the place does.
         game.Run(1.5f);
@@ -58,14 +58,15 @@ public class EveryGadgetStickingTests
             painter.stickingPos.LocalPosition = p;
         }
         game.Run(1.5f);
-        var sticker = SaveManager.Instance.currentSticker;
-        var eye = Camera.Main.Transform.Position;
+        var sticker = SaveManager.Required.currentSticker;
+        var eye = MustFind.MainCamera.Transform.Position;
         AssertInSight(gadget, sticker, eye, "hanging");
 
         painter.StickOn();
         Assert.Equal(ActionType.Selecting, painter.CurrentAction);
         var up = sticker.Transform.Up;
         Assert.True(Physics.Raycast(sticker.Transform.Position, -up, out var hit, 1f, Layers.GetMask("Ipad")), "nothing under the stuck sticker");
+        Assert.NotNull(hit.GameObject);
         Assert.True(IsUnder(hit.GameObject.Transform, gadget.Transform), $"the sticker lies on {hit.GameObject.Name}");
         Assert.InRange(hit.Distance, 0.005f, 0.02f);
         AssertInSight(gadget, sticker, eye, "stuck");
@@ -80,7 +81,7 @@ public class EveryGadgetStickingTests
         Assert.True(blocker == null, $"{when}: {gadget.Name}'s {blocker} hides the sticker at {at} from {eye}");
     }
 
-    private static string FirstBlocker(Transform t, Transform sticker, Vector3 from, Vector3 to)
+    private static string? FirstBlocker(Transform t, Transform sticker, Vector3 from, Vector3 to)
     {
         if (t == sticker) return null;
         var mesh = t.GameObject.GetComponent<MeshRenderer>()?.Mesh ?? t.GameObject.GetComponent<SkinnedMeshRenderer>()?.Mesh;
@@ -125,7 +126,7 @@ public class EveryGadgetStickingTests
         return s > 0;
     }
 
-    private static bool IsUnder(Transform t, Transform root)
+    private static bool IsUnder(Transform? t, Transform root)
     {
         for (; t != null; t = t.Parent) if (t == root) return true;
         return false;

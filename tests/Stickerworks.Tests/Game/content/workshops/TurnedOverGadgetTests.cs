@@ -41,17 +41,17 @@ public sealed class TurnedOverGadgetTests : IDisposable
         game.Boot();
         for (int i = 0; i < 10 && game.Scenes.ActiveIndex != 0; i++) game.Step(1f / 60);
         game.Step(1f / 60);
-        var items = ItemManager.Instance;
+        var items = ItemManager.Required;
         if (turnNow) items.FlipNokia();
         game.Run(1.5f);
 
         var phone = items.spawnedGadgets[1].Transform;
         Assert.Equal(Round(MathUtil.ToEuler(MathUtil.Euler(ItemManager.NokiaFlipped))), Round(phone.EulerAngles));
-        var camera = CameraManager.Instance.cams[7].Transform.Position;
+        var camera = CameraManager.Required.cams[7].Transform.Position;
         float Facing(Transform t) => Vector3.Dot(t.Up, Vector3.Normalize(camera - t.Position));
 
         // The model lies face up on the table, so its up is the face's normal.
-        Assert.True(Facing(phone.Find("Model")) > 0.7f, $"the phone's face turns {Facing(phone.Find("Model"))} toward the room");
+        Assert.True(Facing(phone.FindOrFail("Model")) > 0.7f, $"the phone's face turns {Facing(phone.FindOrFail("Model"))} toward the room");
         var stickers = SaveManager.StickerFrame(phone).Children.Where(c => c.Name != StickerFaces.FaceName).ToList();
         Assert.Equal(EarlierRecords.Length, stickers.Count);
         foreach (var s in stickers) Assert.True(Facing(s) > 0.7f, $"{s.Name} turns {Facing(s)} toward the room");

@@ -19,7 +19,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
     [Fact]
     public void ExportingTheAlbumWritesAPictureOfEveryDecoratedGadgetAndExits()
     {
-        string unavailable = WindowProcess.Unavailable();
+        string? unavailable = WindowProcess.Unavailable();
         Assert.SkipWhen(unavailable != null, unavailable ?? "");
         string pictures = Path.Combine(TestGame.TempFolder(), "album");
         var (exitCode, stdout, stderr) = WindowProcess.Run(720, "--export-album", pictures, "--data-dir", finished.Folder, "--no-msaa");
@@ -81,7 +81,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
                 foreach (var r in stage.GetComponentsInChildren<MeshRenderer>())
                 {
                     var m = r.Transform.LocalToWorld;
-                    foreach (var v in r.Mesh.Vertices)
+                    foreach (var v in r.MeshOrFail().Vertices)
                     {
                         var c = Vector3.Transform(Vector3.Transform(v, m) - cam.Position, toCamera);
                         Assert.True(c.Z > 0 && MathF.Abs(c.X) <= c.Z * t && MathF.Abs(c.Y) <= c.Z * t,
@@ -122,6 +122,8 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
         Assert.True(album.IsOpen);
         Assert.Equal(0f, game.Time.TimeScale);
 
+        Assert.NotNull(album.Catalog);
+        Assert.NotNull(album.Stage);
         var entries = album.Catalog.Entries;
         for (int i = 0; i < entries.Count; i++)
         {
@@ -136,12 +138,12 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
             // The stickers are laid into the pictures of the faces they lie on, which are drawn instead of them.
             var faces = album.Stage.GetComponentsInChildren<StickerFaces>(true).SelectMany(f => f.Faces).ToArray();
             Assert.Equal(entries[i].Stickers.Count, faces.Sum(f => f.Count));
-            Assert.DoesNotContain(view.DrawItems.ToArray(), d => d.Mesh.Name == "StuckSticker");
-            var drawn = view.DrawItems.ToArray().Where(d => d.Mesh.Name == StickerFaces.FaceName).ToArray();
+            Assert.DoesNotContain(view.DrawItems.ToArray(), d => d.Mesh?.Name == "StuckSticker");
+            var drawn = view.DrawItems.ToArray().Where(d => d.Mesh?.Name == StickerFaces.FaceName).ToArray();
             Assert.All(faces, f => Assert.NotNull(f.Picture));
-            Assert.Equal(faces.Select(f => f.Picture).OfType<Texture2D>().ToHashSet(), drawn.Select(d => d.Texture).ToHashSet());
+            Assert.Equal(faces.Select(f => f.Picture).OfType<Texture2D>().ToHashSet<Texture2D?>(), drawn.Select(d => d.Texture).ToHashSet());
             // Each is laid on with its saved image, not its design's blank art.
-            Assert.All(faces.SelectMany(f => f.Stickers), s => Assert.EndsWith("(stuck)", Assert.Single(s.GetComponentsInChildren<MeshRenderer>(true)).Material.MainTexture.Name));
+            Assert.All(faces.SelectMany(f => f.Stickers), s => Assert.EndsWith("(stuck)", Assert.Single(s.GetComponentsInChildren<MeshRenderer>(true)).TextureOrFail().Name));
             Assert.All(frame.DrawItems.ToArray(), d => Assert.NotEqual(Layers.Showcase, d.Layer));
             Assert.Contains(frame.UiCommands.ToArray(), c => c.Kind == UiCommandKind.View && c.View == 0);
             album.Step(1);
@@ -152,9 +154,7 @@ public class AlbumTests : IClassFixture<FinishedWorkshopFolder>
         // A drag over the view turns the gadget; the wheel zooms; the game sees neither.
         Transform Part(string path)
         {
-            var t = game.World.Roots.First(r => r.Name == "Album").Transform;
-            foreach (var name in path.Split('/')) t = t.Find(name);
-            return t;
+            return game.World.Roots.First(r => r.Name == "Album").Transform.FindOrFail(path);
         }
         var viewRect = ((RectTransform)Part("Content/ViewFrame/View")).ScreenRect;
         float yaw = album.Stage.Yaw;

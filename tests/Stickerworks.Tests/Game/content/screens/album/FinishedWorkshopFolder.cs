@@ -9,7 +9,7 @@ public sealed class FinishedWorkshopFolder : IDisposable
 
     public FinishedWorkshopFolder()
     {
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--until", "scene=1", "--data-dir", Folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--autoplay", "--until", "scene=1", "--data-dir", Folder }, out string? error);
         Assert.True(options != null, error);
         Assert.Equal(0, HeadlessRunner.Run(options));
     }

@@ -35,15 +35,18 @@ public class HudLayoutTests
         "BackToSellingModeButton", "Speech",
     };
 
-    public static TheoryData<int, int, string, string> Sizes => new()
+    public static TheoryData<int, int, string, string, int> Sizes => new()
     {
-        { 1280, 720, "on", "level=2" }, { 720, 1280, "on", "level=2" }, { 1920, 1080, "on", "level=2" }, { 1280, 720, "off", "level=2" },
-        { 720, 1280, "off", "level=2" },
+        { 1280, 720, "on", "level=2", 100 }, { 720, 1280, "on", "level=2", 100 }, { 1920, 1080, "on", "level=2", 100 }, { 1280, 720, "off", "level=2", 100 },
+        { 720, 1280, "off", "level=2", 100 },
         // On to the second level's end: the rare sticker's offer and a sticker already on the gadget.
-        { 720, 1280, "off", "level=3" },
+        { 720, 1280, "off", "level=3", 100 },
         // On into later gadgets, with stickers already stuck on them where the painting and peeling views look:
         // the rest of the first workshop, and in portrait the second workshop's gadgets too.
-        { 1280, 720, "on", "level=6" }, { 720, 1280, "on", "level=6" }, { 1920, 1080, "off", "level=9" }, { 720, 1280, "off", "scene=2" },
+        { 1280, 720, "on", "level=6", 100 }, { 720, 1280, "on", "level=6", 100 }, { 1920, 1080, "off", "level=9", 100 }, { 720, 1280, "off", "scene=2", 100 },
+        // The larger interface sizes: fewer canvas units to lay the same controls out in.
+        { 1280, 720, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 }, { 1280, 720, "on", "level=6", 125 },
+        { 1280, 720, "on", "level=2", 150 }, { 1920, 1080, "on", "level=2", 150 },
     };
 
     [Theory]
@@ -58,8 +61,8 @@ public class HudLayoutTests
         game.Screen.Height = height;
         game.Boot();
         game.Run(3f);
-        Assert.Equal(7, CameraManager.Instance.CameraOrder);
-        var camera = Camera.Main;
+        Assert.Equal(7, CameraManager.Required.CameraOrder);
+        var camera = MustFind.MainCamera;
         var faults = new List<string>();
         foreach (var root in game.World.Roots)
             foreach (var mr in root.GetComponentsInChildren<MeshRenderer>())
@@ -88,14 +91,14 @@ public class HudLayoutTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
-        }, out string error);
+        }, out string? error);
         Assert.True(options != null, error);
         var faults = new List<string>();
         using (var host = GameHost.Create(options))
         {
             // Long enough for the title to have faded in and the overview to have settled.
             while (host.Game.Time.Now < 3) host.StepOnce(1f / 60);
-            Assert.Equal("MainMenu", UIManager.Instance.MenuMode.ToString());
+            Assert.Equal("MainMenu", UIManager.Required.MenuMode.ToString());
             var shown = new List<(string name, Rect rect)>();
             foreach (var root in host.Game.World.Roots)
                 foreach (var c in root.GetComponentsInChildren<Canvas>())
@@ -106,8 +109,8 @@ public class HudLayoutTests
             Assert.True(title != null, "no title on the start screen");
             foreach (var (name, r) in shown)
                 if (name != "Title" && Overlap(title.Value, r) is float o && o > Slack) faults.Add($"the title covers {name}: {title} / {r}");
-            foreach (var g in ItemManager.Instance.spawnedGadgets)
-                if (g != null && g.ActiveInHierarchy && Drawn(Camera.Main, g, false) is Rect gr && Overlap(title.Value, gr) is float o && o > Slack)
+            foreach (var g in ItemManager.Required.spawnedGadgets)
+                if (g != null && g.ActiveInHierarchy && Drawn(MustFind.MainCamera, g, false) is Rect gr && Overlap(title.Value, gr) is float o && o > Slack)
                     faults.Add($"the title covers {g.Name}: {title} / {gr}");
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -116,14 +119,14 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until)
+    public void NoControlCoversAnotherAndNoTextCoversTheWork(int width, int height, string ads, string until, int uiScale)
     {
         string folder = TestGame.TempFolder();
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--autoplay", "--until", until, "--data-dir", folder,
-            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads,
-        }, out string error);
+            "--width", width.ToString(), "--height", height.ToString(), "--ads", ads, "--ui-scale", uiScale.ToString(),
+        }, out string? error);
         Assert.True(options != null, error);
         var faults = new SortedDictionary<string, string>();
         lastWork = new List<(string, Rect)>();
@@ -136,7 +139,7 @@ public class HudLayoutTests
             {
                 host.StepOnce(1f / 60);
                 if (++frame % 6 != 0) continue;
-                string phase = Phase();
+                string? phase = Phase();
                 if (phase == null) continue;
                 seenPhases.Add(phase);
                 Audit(host.Game, phase, faults);
@@ -145,14 +148,16 @@ public class HudLayoutTests
         try { Directory.Delete(folder, true); } catch (IOException) { }
         Assert.Contains("PaintMode/Painting", seenPhases);
         Assert.Contains("PaintMode/Sticking", seenPhases);
-        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
+        Assert.True(faults.Count == 0, $"{width}x{height} at {uiScale} %:\n" + string.Join("\n", faults.Select(f => $"{f.Key}  {f.Value}")));
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(720, 1280)]
-    [InlineData(1920, 1080)]
-    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height)
+    [InlineData(1280, 720, 100)]
+    [InlineData(720, 1280, 100)]
+    [InlineData(1920, 1080, 100)]
+    [InlineData(1280, 720, 150)]
+    [InlineData(720, 1280, 150)]
+    public void TheFreeWorkshopsButtonsAndItsPictureScreenKeepClearOfTheAdCards(int width, int height, int uiScale)
     {
         string folder = TestGame.TempFolder();
         var seed = new StoredSettings(folder, null);
@@ -161,7 +166,8 @@ public class HudLayoutTests
         var options = LaunchOptions.Parse(new[]
         {
             "--headless", "--quiet", "--data-dir", folder, "--width", width.ToString(), "--height", height.ToString(), "--ads", "on",
-        }, out string error);
+            "--ui-scale", uiScale.ToString(),
+        }, out string? error);
         Assert.True(options != null, error);
         var shown = new List<(string name, Rect rect)>();
         using (var host = GameHost.Create(options))
@@ -170,6 +176,7 @@ public class HudLayoutTests
             Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
             // The picture screen is a whole panel of its own: no ad card lies on it.
             var ui = host.Game.World.FindObjectOfType<FreeWorkshopUi>();
+            Assert.NotNull(ui);
             ui.OpenImport();
             host.StepOnce(1f / 60);
             var canvases = host.Game.World.FindObjectsOfType<Canvas>();
@@ -184,7 +191,12 @@ public class HudLayoutTests
                 {
                     if (!c.GameObject.ActiveInHierarchy || c.Modal) continue;
                     foreach (var rt in Descendants(c.Transform))
-                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" && VisibleRect(rt) is Rect r) shown.Add((rt.GameObject.Name, r));
+                        if (rt.GameObject.Name is "NewDesign" or "Card" or "Pause" or "Bar" or "TapToStart" && VisibleRect(rt) is Rect r)
+                        {
+                            // The "tap a gadget" pill pulses up to 110 %: measured at the top of its pulse.
+                            float k = rt.GameObject.Name == "TapToStart" ? 1.1f / MathF.Max(0.1f, rt.LocalScale.X) : 1;
+                            shown.Add((rt.GameObject.Name, Rect.FromMinMax(r.Center - r.Size * k / 2, r.Center + r.Size * k / 2)));
+                        }
                 }
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -195,10 +207,13 @@ public class HudLayoutTests
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.Add($"{shown[i].name} covers {shown[j].name}: {shown[i].rect} / {shown[j].rect}");
-        Assert.True(faults.Count == 0, $"{width}x{height}: " + string.Join("; ", faults));
+        // Whole on the screen.
+        foreach (var (name, r) in shown)
+            if (name != "Bar" && (r.XMin < -Slack || r.XMax > width + Slack)) faults.Add($"{name} is cut off by the screen's edge: {r}");
+        Assert.True(faults.Count == 0, $"{width}x{height} at {uiScale} %: " + string.Join("; ", faults));
     }
 
-    private static string Phase()
+    private static string? Phase()
     {
         var ui = UIManager.Instance;
         var painter = Painter.Instance;
@@ -253,6 +268,11 @@ public class HudLayoutTests
             for (int j = i + 1; j < shown.Count; j++)
                 if (Overlap(shown[i].rect, shown[j].rect) is float o && o > Slack)
                     faults.TryAdd($"{phase}: {shown[i].name} covers {shown[j].name}", $"{shown[i].rect} / {shown[j].rect}");
+        // Whole on the screen (the colour strip scrolls past its edges on purpose).
+        foreach (var (name, r) in shown)
+            if (name != "Bar" && AtRest(ByName(canvases, name)) &&
+                (r.XMin < -Slack || r.YMin < -Slack || r.XMax > game.Screen.Width + Slack || r.YMax > game.Screen.Height + Slack))
+                faults.TryAdd($"{phase}: {name} is cut off by the screen's edge", $"{r}");
 
         // The sticker being made is measured once it has come to rest (views blend and stickers fly in between);
         // a sticker already on the gadget whenever the view is not blending or turning, as the view leans after the tool too.
@@ -261,14 +281,14 @@ public class HudLayoutTests
         var camAt = camera?.Position ?? Vector3.Zero;
         var camTurn = camera?.Rotation ?? Quaternion.Identity;
         var sticker = work.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
-        var lastSticker = lastWork.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
+        var lastSticker = lastWork?.Where(w => w.what == TheSticker).Select(w => (Rect?)w.rect).FirstOrDefault();
         bool still = sticker is Rect now && lastSticker is Rect before && Near(now, before) && Vector3.Distance(camAt, lastCamera) < 1e-3f;
         bool steady = !CameraBrain.MainIsBlending && MathF.Abs(Quaternion.Dot(camTurn, lastTurn)) > 0.99999f;
         lastWork = work;
         lastCamera = camAt;
         lastTurn = camTurn;
         if (still) Framing(game, phase, work, faults);
-        bool sticking = Painter.Instance.CurrentAction == ActionType.Sticking;
+        bool sticking = Painter.Required.CurrentAction == ActionType.Sticking;
         foreach (var (what, rect) in work)
         {
             if (!(what == TheSticker ? still : steady)) continue;
@@ -282,7 +302,7 @@ public class HudLayoutTests
         }
     }
 
-    private static Transform ByName(List<Canvas> canvases, string name)
+    private static Transform? ByName(List<Canvas> canvases, string name)
     {
         foreach (var c in canvases)
             if (c.GameObject.ActiveInHierarchy)
@@ -292,7 +312,7 @@ public class HudLayoutTests
     }
 
     /// <summary>Neither the control nor anything it sits in is popping in, pressed or shrunk away: it shows its resting size.</summary>
-    private static bool AtRest(Transform t)
+    private static bool AtRest(Transform? t)
     {
         for (; t != null; t = t.Parent)
         {
@@ -314,7 +334,7 @@ public class HudLayoutTests
     }
 
     private const string TheSticker = "the sticker";
-    [ThreadStatic] private static List<(string what, Rect rect)> lastWork;
+    [ThreadStatic] private static List<(string what, Rect rect)>? lastWork;
     [ThreadStatic] private static Vector3 lastCamera;
     [ThreadStatic] private static Quaternion lastTurn;
 
@@ -328,7 +348,7 @@ public class HudLayoutTests
         var camera = Camera.Main;
         // A rare sticker glides from where it was offered to its place, and between two films the peeling
         // view hands back to the painting view: the sticker is framed once it is there and shown by that view.
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         var at = store?.currentSticker?.Transform.Position;
         bool placed = at is Vector3 p && store?.spawnPoint != null && Vector3.Distance(p, store.spawnPoint.Position) < 0.05f;
         if (phase == "PaintMode/Painting" && h > w && placed && CameraManager.Instance?.CameraOrder == 0 && !CameraBrain.MainIsBlending)
@@ -382,9 +402,9 @@ public class HudLayoutTests
     {
         var camera = Camera.Main;
         if (camera == null) yield break;
-        var store = SaveManager.Instance;
+        var store = SaveManager.Required;
         if (store?.currentSticker != null && Drawn(camera, store.currentSticker, store.currentStencil != null) is Rect s) yield return (TheSticker, s);
-        var items = ItemManager.Instance;
+        var items = ItemManager.Required;
         if (items == null || items.gadgetAccepted == 0) yield break;
         int n = items.acceptedGadgetNumber;
         if (n < 0 || n >= items.spawnedGadgets.Length || items.spawnedGadgets[n] == null) yield break;
@@ -430,13 +450,13 @@ public class HudLayoutTests
     /// <summary>Half the side of a stencil film, in the sticker's own units.</summary>
     private const float FilmHalfSide = 4.9f;
 
-    private static readonly Dictionary<(Mesh, Texture2D), (Vector3, Vector3)?> boxes = new();
+    private static readonly Dictionary<(Mesh, Texture2D?), (Vector3, Vector3)?> boxes = new();
 
     /// <summary>The local box of the part of a sheet whose texture one can see (sheets are cut out of transparent squares).</summary>
     private static (Vector3, Vector3)? OpaqueBox(MeshRenderer mr)
     {
         var texture = mr.Material?.GetTexture(Material.BaseMap);
-        var mesh = mr.Mesh;
+        var mesh = mr.MeshOrFail();
         lock (boxes)
         {
             if (boxes.TryGetValue((mesh, texture), out var known)) return known;

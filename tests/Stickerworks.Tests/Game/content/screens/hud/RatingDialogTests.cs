@@ -69,6 +69,7 @@ public class RatingDialogTests
         var service = new DialogReviewService();
         using var f = ThreeStickers(service);
         var dialog = service.Open;
+        Assert.NotNull(dialog);
         dialog.Rate(3);
         Assert.Equal(3, dialog.stars.Count(s => s.Color == Palette.Sun));
         Assert.Equal("Thank you!", dialog.line.Content);
@@ -104,7 +105,7 @@ public class RatingDialogTests
         Assert.Equal(Vector3.One, dialog.notNow.Transform.LocalScale);
         Assert.Equal(Vector3.One, dialog.starButtons[0].Transform.LocalScale);
         // Nothing of the game's is pressable over it, not even the pause button.
-        Assert.True(dialog.GetComponent<Canvas>().SortOrder > PauseMenu.ButtonSortOrder);
+        Assert.True(dialog.GetRequiredComponent<Canvas>().SortOrder > PauseMenu.ButtonSortOrder);
         // An ad underneath that goes away first leaves the clock stopped for the dialog.
         if (overAnAd) ad.Release();
         Assert.Equal(0f, f.Game.Time.TimeScale);

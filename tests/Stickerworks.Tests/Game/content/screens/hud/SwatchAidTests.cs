@@ -7,10 +7,10 @@ namespace Stickerworks.Tests.Widgets;
 /// <summary>Swatches told apart by more than colour: marks, names on focus or hover, the colour-vision order.</summary>
 public class SwatchAidTests
 {
-    private static string NameShown(FirstWorkshop w)
+    private static string? NameShown(FirstWorkshop w)
     {
         var tag = w.Game.World.Find("ColourName");
-        return tag != null && tag.ActiveInHierarchy ? tag.Transform.Find("Name").GameObject.GetComponent<Text>().Content : null;
+        return tag != null && tag.ActiveInHierarchy ? tag.Transform.FindOrFail("Name").GameObject.GetRequiredComponent<Text>().Content : null;
     }
 
     [Fact]
@@ -41,6 +41,43 @@ public class SwatchAidTests
         w.Game.Events.Focus.Focus(w.Game.World.Find("Color4"));
         w.Step();
         Assert.Equal("Sky blue", NameShown(w));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)]
+    public void TheNameTagOfEverySwatchKeepsOffTheDoneButtonTheToolsAndTheWindowsEdge(int width, int height)
+    {
+        using var w = new FirstWorkshop();
+        w.Game.Screen.Width = width;
+        w.Game.Screen.Height = height;
+        w.StartPainting();
+        w.Step(30);
+        string[] controls = { "DoneButton", "ChooseMarkerButton", Stickerworks.Flow.ProgressKeys.RollerButton, Stickerworks.Flow.ProgressKeys.SprayButton, "UndoButton", "ToolMenuButton" };
+        var faults = new List<string>();
+        w.Hand.Keys.Add("Tab");
+        w.Step();
+        foreach (var swatch in w.Game.World.FindObjectsOfType<ColorSelector>())
+        {
+            w.Game.Events.Focus.Focus(swatch.GameObject);
+            // Long enough for the strip to scroll the swatch into reach.
+            w.Step(40);
+            var tagObject = w.Game.World.Find("ColourName");
+            Assert.NotNull(tagObject);
+            var tag = (RectTransform)tagObject.Transform;
+            Assert.True(tag.GameObject.ActiveInHierarchy, swatch.Name + " shows no name");
+            var r = tag.ScreenRect;
+            if (r.XMin < 0 || r.XMax > width || r.YMin < 0 || r.YMax > height) faults.Add($"{swatch.Name}: the tag {r} is cut off");
+            foreach (var name in controls)
+            {
+                var c = w.Game.World.Find(name);
+                if (c == null || !c.ActiveInHierarchy) continue;
+                var cr = ((RectTransform)c.Transform).ScreenRect;
+                if (cr.XMin < r.XMax && cr.XMax > r.XMin && cr.YMin < r.YMax && cr.YMax > r.YMin) faults.Add($"{swatch.Name}: the tag {r} lies on {name} {cr}");
+            }
+        }
+        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
     }
 
     [Fact]

@@ -39,9 +39,9 @@ public class PauseMenuTests : IDisposable
         Frames(1);
     }
 
-    private Transform Panel(string path)
+    private Transform? Panel(string path)
     {
-        var t = game.World.Roots.First(r => r.Name == "PauseMenu").Transform;
+        Transform? t = game.World.Roots.First(r => r.Name == "PauseMenu").Transform;
         foreach (var part in path.Split('/')) t = t?.Find(part);
         return t;
     }
@@ -97,7 +97,7 @@ public class PauseMenuTests : IDisposable
     [Fact]
     public void ThePauseButtonOpensThePanelAndResumeClosesIt()
     {
-        var button = (RectTransform)game.World.Roots.First(r => r.Name == "PauseButton").Transform.Find("Pause");
+        var button = (RectTransform)game.World.Roots.First(r => r.Name == "PauseButton").Transform.FindOrFail("Pause");
         Frames(30);
         hand.Press(button.ScreenRect.Center);
         Frames(1);
@@ -116,7 +116,7 @@ public class PauseMenuTests : IDisposable
     [InlineData(ActionType.Sticking, true)]
     public void QuitAsksFirstOnlyWhenAStickerIsHalfMade(ActionType action, bool asks)
     {
-        if (action != ActionType.Selecting) Painter.Instance.CurrentAction = action;
+        if (action != ActionType.Selecting) Painter.Required.CurrentAction = action;
         Esc();
         Tap("Card/Main/Quit");
         Assert.Equal(!asks, game.QuitRequested);
@@ -131,13 +131,41 @@ public class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheTextSizeButtonGoesRoundTheSizesRelaysTheScreenOutAndKeepsTheChoice()
+    {
+        Esc();
+        Tap("Card/Main/Settings");
+        var label = Panel("Card/Settings/TextSize/Label")?.GameObject.GetComponent<Text>();
+        Assert.NotNull(label);
+        var workshop = game.World.Roots.First(r => r.Name == "Canvas").GetComponent<Canvas>();
+        Assert.NotNull(workshop);
+        float usual = workshop.ScaleFactor;
+        var seen = new List<string>();
+        foreach (float expected in new[] { 1.25f, 1.5f, 1f })
+        {
+            Tap("Card/Settings/TextSize");
+            // Every screen lays itself out again for the new size.
+            Frames(3);
+            Assert.Equal(expected, game.Preferences.Current.UiScale);
+            seen.Add($"{label.Content} {workshop.ScaleFactor / usual:0.##}");
+        }
+        // The workshop screen grows as far as its layout holds (125 % of 1280×720); back to the usual size at 100 %.
+        Assert.Equal(new[] { "Text 125 % 1.25", "Text 150 % 1.25", "Text 100 % 1" }, seen);
+        Tap("Card/Settings/TextSize");
+        Esc();
+        Esc();
+        var kept = Preferences.FromJson(File.ReadAllBytes(Path.Combine(folder, Preferences.FileName)), out _);
+        Assert.Equal(1.25f, kept?.UiScale);
+    }
+
+    [Fact]
     public void SettingsChangeThePreferencesAndTheAdsSwitchAndStartingOverAsksFirst()
     {
         Esc();
         Tap("Card/Main/Settings");
         Assert.Equal(PauseMenu.Page.Settings, Menu.Current);
         // Drag the music slider to its left end.
-        var track = (RectTransform)Panel("Card/Settings/Music/Track");
+        var track = Assert.IsAssignableFrom<RectTransform>(Panel("Card/Settings/Music/Track"));
         var r = track.ScreenRect;
         hand.Press(r.Center);
         Frames(1);
@@ -169,6 +197,7 @@ public class PauseMenuTests : IDisposable
         Assert.False(Menu.IsOpen);
         // The panel's changes are kept in their own file, never among the game's settings.
         var kept = Preferences.FromJson(File.ReadAllBytes(Path.Combine(folder, Preferences.FileName)), out _);
+        Assert.NotNull(kept);
         Assert.Equal((0f, false, true), (kept.MusicVolume, kept.Ads, kept.Fullscreen));
         game.Settings.Flush();
         Assert.DoesNotContain("usic", File.ReadAllText(Path.Combine(folder, StoredSettings.FileName)));

@@ -77,9 +77,8 @@ public class PauseWhenAwayTests : IDisposable
         PauseMenu.Instance.Open();
         PauseMenu.Instance.Show(PauseMenu.Page.Settings);
         Frames(2);
-        var t = game.World.Roots.First(r => r.Name == "PauseMenu").Transform;
-        foreach (var part in chip.Split('/')) t = t.Find(part);
-        Assert.True(t.GameObject.GetComponent<PanelChip>().On);
+        var t = game.World.Roots.First(r => r.Name == "PauseMenu").Transform.FindOrFail(chip);
+        Assert.True(t.GameObject.GetRequiredComponent<PanelChip>().On);
         hand.Press(((RectTransform)t).ScreenRect.Center);
         Frames(1);
         hand.Release();

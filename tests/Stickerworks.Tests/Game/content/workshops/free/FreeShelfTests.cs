@@ -45,8 +45,9 @@ public class FreeShelfTests
             game.Run(1f);
             void Tap(Vector2 p) { hand.Pointer = p; hand.Press(p); game.Step(1f / 60); hand.Release(); game.Step(1f / 60); }
             var ui = game.World.FindObjectOfType<FreeWorkshopUi>();
+            Assert.NotNull(ui);
             var shelf = ui.shelf;
-            var items = ItemManager.Instance;
+            var items = ItemManager.Required;
             Assert.Equal(0, shelf.Page);
             // The arrow that points right brings the next page, until the gadget's.
             while (shelf.Page < Shelf.pages[gadget])
@@ -62,7 +63,9 @@ public class FreeShelfTests
 
             var target = items.spawnedGadgets[gadget];
             Assert.Equal(Shelf.row[gadget].Name, target.Name);
-            var p = Camera.Main.WorldToScreenPoint(target.GetComponentInChildren<BoxCollider>().Transform.Position);
+            var box = target.GetComponentInChildren<BoxCollider>();
+            Assert.NotNull(box);
+            var p = MustFind.MainCamera.WorldToScreenPoint(box.Transform.Position);
             Tap(new Vector2(p.X, p.Y));
             game.Run(4f);
             Assert.Equal(1, items.gadgetAccepted);
@@ -87,19 +90,19 @@ public class FreeShelfTests
         Assert.Equal(Shelf.row[last].Name, r.GetProperty("freeWorkshop").GetProperty("gadget").GetString());
         string file(int g) => Path.Combine(folder, $"SaveFilePathesFreeWorkshop {Shelf.row[g].Name}.json");
         var bytes = File.ReadAllBytes(file(last));
-        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+        Assert.True(SaveFileReader.TryRead(bytes, out var list, out string? problem), problem);
         Assert.Single(list);
 
         // The same sticker on every gadget, each in its own file: each comes back on its own gadget, whatever page it is on.
         for (int g = 0; g < last; g++) File.WriteAllBytes(file(g), bytes);
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         using (var host = GameHost.Create(options))
         {
             host.Game.MakeCurrent();
             for (float t = 0; t < 3; t += 1f / 60) { host.StepOnce(1f / 60); host.Game.MakeCurrent(); }
             Assert.Equal(FreeWorkshop.SceneName, host.Game.Scenes.ActiveName);
-            var store = SaveManager.Instance;
+            var store = SaveManager.Required;
             Assert.Equal(Enumerable.Repeat(1, Shelf.row.Length), store.RestoredPerGadget);
             host.Finish();
         }
@@ -128,7 +131,7 @@ public class FreeShelfTests
         {
             game.Boot();
             game.Run(1f);
-            var items = ItemManager.Instance;
+            var items = ItemManager.Required;
             if (gadget == null) Assert.Equal(Shelf.row.Length, items.acceptedGadgetNumber);
             else Assert.Equal(gadget, items.currentGadget?.Name);
             // Moved once: a pick made on the full shelf is left as it is at the next start.

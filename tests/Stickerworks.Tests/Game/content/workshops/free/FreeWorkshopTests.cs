@@ -15,7 +15,7 @@ public class FreeWorkshopTests
     {
         string folder = TestGame.TempFolder();
         File.WriteAllBytes(Path.Combine(folder, "Badge.png"), TestPictures.Png(300, 240, TestPictures.Badge));
-        Assert.Equal("Badge", GameSetup.ImportDesign(folder, Path.Combine(folder, "Badge.png"), out string error, out _) ?? error);
+        Assert.Equal("Badge", GameSetup.ImportDesign(folder, Path.Combine(folder, "Badge.png"), out string? error, out _) ?? error);
         // A player who has finished the workshops; the free workshop's cursor on the player's design.
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 3);
@@ -33,13 +33,13 @@ public class FreeWorkshopTests
 
         // The gadget's own save file holds the sticker of the player's design; every other gadget's is empty,
         // and the workshops' files are not made.
-        string gadget = free.GetProperty("gadget").GetString();
+        string? gadget = free.GetProperty("gadget").GetString();
         var shelf = FreeWorkshop.Design(MyDesigns.Load(folder)).GadgetNames;
-        StickerData record = null;
+        StickerData? record = null;
         foreach (var name in shelf)
         {
             var bytes = File.ReadAllBytes(Path.Combine(folder, $"SaveFilePathesFreeWorkshop {name}.json"));
-            Assert.True(SaveFileReader.TryRead(bytes, out var list, out string problem), problem);
+            Assert.True(SaveFileReader.TryRead(bytes, out var list, out string? problem), problem);
             if (name != gadget) Assert.Empty(list);
             else record = Assert.Single(list);
         }
@@ -116,7 +116,7 @@ public class DesignImportScreenTests
         File.WriteAllBytes(badge, TestPictures.Jpeg(400, 300, TestPictures.Photo));
         string junk = Path.Combine(folder, "junk.jpg");
         File.WriteAllText(junk, "not a picture, only text");
-        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string error);
+        var options = LaunchOptions.Parse(new[] { "--headless", "--quiet", "--data-dir", folder }, out string? error);
         Assert.True(options != null, error);
         using (var host = GameHost.Create(options))
         {
@@ -138,7 +138,7 @@ public class DesignImportScreenTests
             Assert.Equal(PictureImport.DefaultLayers, screen.Design?.Layers ?? 0);
             screen.ChooseLayers(2);
             StepUntil(host, () => !screen.Working);
-            Assert.Equal(2, screen.Design.Layers);
+            Assert.Equal(2, screen.Design?.Layers ?? 0);
             screen.Save();
             Assert.Contains("Sunny hill", screen.Status);
             // The player's designs, to share: the new one exported as a file another player takes in.
@@ -152,7 +152,7 @@ public class DesignImportScreenTests
             Assert.NotNull(DesignFile.TryRead(File.ReadAllBytes(exported), out _));
             screen.Close();
             StepUntil(host, () => host.Game.Scenes.PendingLoad < 0 && Stickerworks.Stickers.SaveManager.Instance != null &&
-                Stickerworks.Stickers.SaveManager.Instance.stickersPrefabs.Any(p => p.Name == "Sunny hill"));
+                Stickerworks.Stickers.SaveManager.Required.stickersPrefabs.Any(p => p.Name == "Sunny hill"));
             host.Finish();
         }
         Assert.True(File.Exists(Path.Combine(folder, MyDesigns.FolderName, "Sunny hill" + DesignFile.Extension)));
@@ -168,7 +168,7 @@ public class PictureDesignPlayTests
         string folder = TestGame.TempFolder();
         string picture = Path.Combine(folder, "Hill.jpg");
         File.WriteAllBytes(picture, TestPictures.Jpeg(480, 360, TestPictures.Photo));
-        Assert.Equal("Hill", GameSetup.ImportDesign(folder, picture, out string error, out _) ?? error);
+        Assert.Equal("Hill", GameSetup.ImportDesign(folder, picture, out string? error, out _) ?? error);
         var seed = new StoredSettings(folder, null);
         seed.SetInt("scene", 3);
         seed.SetInt("stickerIndex3", StickerDesigns.All.Length);
@@ -185,7 +185,7 @@ public class PictureDesignPlayTests
             {
                 host.StepOnce(1f / 60);
                 host.Game.MakeCurrent();
-                var p = Stickerworks.Painting.Painter.Instance;
+                var p = Stickerworks.Painting.Painter.Required;
                 if (p == null || p.CurrentAction != Stickerworks.Painting.ActionType.Painting) continue;
                 int stage = p.CurrentStage;
                 // The last stage is the backing paper, which is peeled by sticking, not painted.
@@ -195,11 +195,12 @@ public class PictureDesignPlayTests
                 // Each painted layer with the next tool: the picture's layers are stencils like any other.
                 var wanted = tools[stage % tools.Length];
                 if (p.Tool != wanted) p.Tool = wanted;
-                int snapshots = p.stickerCanvases[stage].PaintableTexture.SnapshotCount;
+                int snapshots = p.stickerCanvases[stage].GetRequiredComponent<PaintableTexture>().SnapshotCount;
                 if (stage == lastStage && snapshots > lastSnapshots) painted.Add(p.Tool);
                 lastStage = stage;
                 lastSnapshots = snapshots;
             }
+            Assert.NotNull(host.Autoplayer);
             Assert.True(host.Autoplayer.GoalReached, $"no sticker stuck by {host.Game.Time.Now:0} s");
             host.Finish();
         }
@@ -208,7 +209,7 @@ public class PictureDesignPlayTests
         var files = Directory.GetFiles(folder, "SaveFilePathesFreeWorkshop *.json");
         var records = files.SelectMany(f =>
         {
-            Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(File.ReadAllBytes(f), out var list, out string problem), problem);
+            Assert.True(Stickerworks.Stickers.SaveFileReader.TryRead(File.ReadAllBytes(f), out var list, out string? problem), problem);
             return list;
         }).ToList();
         Assert.Equal(StickerDesigns.All.Length, Assert.Single(records).prefabNumber);
