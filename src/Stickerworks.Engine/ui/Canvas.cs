@@ -51,6 +51,10 @@ public sealed class Canvas : Component
     /// (0: no such need). A larger interface size is drawn only as far as it leaves these; never smaller than the usual size.</summary>
     public Vector2 MinUnits { get; set; }
 
+    /// <summary>With <see cref="FollowsUiScale"/>: <see cref="MinUnits"/> for a screen taller than wide, whose layout
+    /// may need other units than a wide one's (0: the same as <see cref="MinUnits"/>).</summary>
+    public Vector2 TallMinUnits { get; set; }
+
     /// <summary>A press that lands on this canvas's graphics is its alone: the game's own pointer readers (painting,
     /// taps on the table) do not see it, from the press to the release. For overlays such as a banner ad.</summary>
     public bool CapturesInput { get; set; }
@@ -128,7 +132,8 @@ public sealed class Canvas : Component
         if (!FollowsUiScale) return scale;
         // Larger by the interface size, as far as the layout keeps the units it needs across and up.
         float larger = scale * UiScale;
-        float room = MathF.Min(MinUnits.X > 0 ? w / MinUnits.X : float.MaxValue, MinUnits.Y > 0 ? h / MinUnits.Y : float.MaxValue);
+        var need = h > w && TallMinUnits != Vector2.Zero ? TallMinUnits : MinUnits;
+        float room = MathF.Min(need.X > 0 ? w / need.X : float.MaxValue, need.Y > 0 ? h / need.Y : float.MaxValue);
         larger = MathF.Min(larger, MathF.Max(scale, room));
         return larger;
     }

@@ -242,6 +242,10 @@ public sealed class AdOverlay : Component
         // and its hints, above the work. While a stencil is painted or peeled on a portrait screen the
         // gadget with its stickers fills the top, and the bar stands low: the card stands on it, at the right.
         bool tall = screen.Y > screen.X;
+        // On a narrow portrait screen (a large text size) the card is away while a stencil is painted or peeled:
+        // its place is the top-left corner, level with the pause button, so the work is framed without it.
+        if (tall && WorkingPlacement.Working && WorkingPlacement.Band is { NarrowLow: true })
+            return new Vector2(12, MathF.Max(8, screen.Y - 24 - card.Y));
         if (tall && WorkingPlacement.Working && WorkingPlacement.Band?.LowTop is float band && scale > 0)
             return new Vector2(MathF.Max(8, screen.X - 12 - card.X), band / scale + 12);
         float top = tall ? 196 : 24;
@@ -253,7 +257,9 @@ public sealed class AdOverlay : Component
         var ads = Service is { Mode: AdMode.On } shown ? shown : null;
         Show(banner, ads is { BannerVisible: true });
         // The small card steps aside while the big one is up.
-        Show(native, ads is { TranslucentNativeVisible: true, BigNativeVisible: false });
+        // It also stays away while a stencil is painted or peeled on a narrow portrait screen (a large text size):
+        // the band fills the width there, and the top is the gadget's with its stickers.
+        Show(native, ads is { TranslucentNativeVisible: true, BigNativeVisible: false } && WorkingPlacement.Band is not { NarrowLow: true });
         Show(bigNative, ads is { BigNativeVisible: true });
         Show(full, ads is { FullWindow: not null });
         if (ads is { FullWindow: not null }) { clock.Hold(); clock.Keep(); }

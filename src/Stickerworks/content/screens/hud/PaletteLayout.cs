@@ -53,6 +53,11 @@ public static class PaletteLayout
     /// <summary>The row's bottom-right corner then, from the screen's: a step above the done button (its top 230 up),
     /// clear of the level bar's low place beside it while a stencil is painted.</summary>
     private static readonly Vector2 ShortToolsAt = new(-24, BarHeight + 70 - 44 + 100 + 70);
+    /// <summary>A portrait screen fewer canvas units across than this (a large text size) is "narrow": the row of tools
+    /// and the done button fill the line above the bar, and the left column makes a row above them.</summary>
+    public const float NarrowWidth = 700;
+    /// <summary>The row of tools on a narrow portrait screen: at the left edge's margin of a 576-unit width (125 %).</summary>
+    private static readonly Vector2 NarrowToolsAt = new(24 + 3 * ToolStep / 2 - 576 / 2, BarHeight + 26);
     private static readonly Color Shadow = Color.Black.WithAlpha(0.16f);
     private static readonly Color ToolCurrent = Color.Hex("#9BE7A9");
 
@@ -106,9 +111,10 @@ public static class PaletteLayout
         // button, leaving the middle of the screen's width to the work.
         var portraitTools = new Vector2(PortraitToolsX, BarHeight + 26);
         PortraitPlacement.Add(tools, UiAnchor.BottomCenter, portraitTools, new Vector2(3 * ToolStep, ToolSize))
-            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt);
+            .Short(ToolColumnHeight, UiAnchor.BottomRight, ShortToolsAt)
+            .Narrow(NarrowWidth, UiAnchor.BottomCenter, NarrowToolsAt);
         built.Container = AddShowHide(holder, group, new[] { bar, tools }, new[] { bar.AnchoredPosition, portraitTools },
-            new[] { bar.AnchoredPosition, ShortToolsAt });
+            new[] { bar.AnchoredPosition, ShortToolsAt }, new[] { bar.AnchoredPosition, NarrowToolsAt });
         built.Unlocks = BuildUnlocks(holder, built);
         built.Aids.AddNameTag(holder);
         return Wiring.Checked(built);
@@ -231,7 +237,7 @@ public static class PaletteLayout
     }
 
     /// <summary>The container's states: hidden (the default), shown and hiding, each move eased over a quarter second.</summary>
-    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest)
+    private static Animator AddShowHide(RectTransform holder, CanvasGroup group, RectTransform[] parts, Vector2[] portraitRest, Vector2[] shortRest, Vector2[] narrowRest)
     {
         var landscapeRest = parts.Select(p => p.AnchoredPosition).ToArray();
         const float length = 0.25f, slide = 60f;
@@ -241,7 +247,13 @@ public static class PaletteLayout
             Canvas? canvas = null;
             for (var t = holder.Parent; canvas == null && t != null; t = t.Parent) canvas = t.GameObject.GetComponent<Canvas>();
             var screen = canvas?.Size ?? holder.Rect.Size;
-            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight) switch { 1 => portraitRest, 2 => shortRest, _ => landscapeRest };
+            var rest = PortraitPlacement.Shape(screen, ToolColumnHeight, NarrowWidth) switch
+            {
+                1 => portraitRest,
+                2 => shortRest,
+                3 => narrowRest,
+                _ => landscapeRest,
+            };
             group.Alpha = shown;
             group.BlocksRaycasts = shown > 0.5f;
             for (int i = 0; i < parts.Length; i++)

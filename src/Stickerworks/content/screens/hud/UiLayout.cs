@@ -42,6 +42,9 @@ public static class UiLayout
     private const float LowCaption = PaletteLayout.BarHeight + 20, PortraitLowCaption = PaletteLayout.BarHeight + 26 + 96 + 18, CaptionHeight = 44, LowGap = 14;
     private const float PortraitLowShift = (24 + 112 + 24 - 24) / 2f;
 
+    /// <summary>On a narrow portrait screen the bars at the top keep left of the pause button, from the left edge's margin.</summary>
+    private static readonly Vector2 NarrowBarsAt = new(24, -24), NarrowBarSize = new(460, 72);
+
     /// <summary>On a short screen (a large text size), the sticking hints' place: the right side under the pause button.</summary>
     private static readonly Vector2 ShortSideSlot = new(-24, -124);
 
@@ -49,9 +52,19 @@ public static class UiLayout
     public const float MinWidth = 720;
 
     /// <summary>The fewest canvas units across and up the screen is laid out for: a larger text size is drawn
-    /// as far as it leaves these (125 % of a 1280×720 window). A portrait screen keeps its 720 across: there
-    /// the level bar and the caption stand low beside the tools while a stencil is painted, with no room to spare.</summary>
+    /// as far as it leaves these (125 % of a 1280×720 window). A portrait screen has its own, <see cref="LeastTallUnits"/>.</summary>
     public static readonly Vector2 LeastUnits = new(MinWidth, 576);
+
+    /// <summary>On a portrait screen: the left column makes a row above the tools and done, with the level bar and
+    /// the caption above it, which needs 576 units across (125 %); 150 % is drawn at 125 % there.</summary>
+    public static readonly Vector2 LeastTallUnits = new(576, 0);
+
+    /// <summary>On a narrow portrait screen (a large text size): the row of the left column's buttons, over the row of
+    /// tools and done, its "Designs" label clear of done; the caption and the level bar stand above it.</summary>
+    private const float NarrowRow = PaletteLayout.BarHeight + 26 + 96 + 38, NarrowCaption = NarrowRow + 112 + 6;
+    /// <summary>The sticking hints there: right of the row's undo and star, in three lines, below the sticker as it comes.</summary>
+    private const float NarrowGap = 10;
+    private static readonly Vector2 NarrowStickHintSlot = new(-24, NarrowRow - 8), NarrowStickHintSize = new(272, 128);
 
     /// <summary>Where the sticking hints sit: beside the sticker as it comes, between it and the left column;
     /// on a portrait screen above the stick button, below the sticker.</summary>
@@ -67,6 +80,7 @@ public static class UiLayout
         canvas.MinReferenceWidth = MinWidth;
         canvas.FollowsUiScale = true;
         canvas.MinUnits = LeastUnits;
+        canvas.TallMinUnits = LeastTallUnits;
         var screen = UiBuilder.Rect(canvas.Transform, "Screen", UiAnchor.Stretch);
         UiBuilder.Stretch(screen);
         screen.GameObject.AddComponent(new BannerSpace { canvas = canvas });
@@ -75,6 +89,8 @@ public static class UiLayout
         var built = new Built { Manager = ui, Canvas = canvas, Root = root };
 
         ui.progressBar = BuildProgressBar(root, gadgetCount);
+        PortraitPlacement.Add((RectTransform)ui.progressBar.Transform, UiAnchor.TopCenter, new Vector2(0, -24))
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopLeft, NarrowBarsAt);
         ui.stickerBar = BuildStickerBar(root);
 
         // Main menu: the pulsing hint.
@@ -116,6 +132,10 @@ public static class UiLayout
         var offerTitle = UiBuilder.Text(acceptOffer.Transform, "Title", "A rare sticker, just for you!", 40, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(720, 60),
             TextAnchor.MiddleCenter, Color.White, true);
         offerTitle.ShadowColor = Palette.Ink.WithAlpha(0.55f);
+        var narrowTitle = PortraitPlacement.Add(offerTitle.RectOf(), UiAnchor.TopCenter, new Vector2(0, 60))
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.TopCenter, new Vector2(0, 60), new Vector2(528, 60));
+        narrowTitle.label = offerTitle;
+        narrowTitle.narrowFontSize = 32;
 
         // Painting: the palette bar along the bottom, undo, the tool menu and done above it.
         var palette = PaletteLayout.Build(root);
@@ -129,19 +149,24 @@ public static class UiLayout
         ui.undoBtn = RoundButton(root, "UndoButton", Skin.Undo, Palette.Sun, UiAnchor.BottomLeft, new Vector2(90, aboveBar),
             () => Wiring.Need(Painting.Painter.Instance).Undo()).GameObject;
         // On a portrait screen the left column keeps to the edge, clear of the stick button and its hints.
-        PortraitPlacement.Add((RectTransform)ui.undoBtn.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar));
+        PortraitPlacement.Add((RectTransform)ui.undoBtn.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar))
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomLeft, new Vector2(24, NarrowRow));
         var menu = panels.Menu;
         ui.toolMenuButton = RoundButton(root, "ToolMenuButton", Skin.Star, Palette.Button, UiAnchor.BottomLeft, new Vector2(90, aboveBar + 132), () =>
         {
             menu.GameObject.SetActive(true);
             menu.ShowTools();
         }).GameObject;
-        PortraitPlacement.Add((RectTransform)ui.toolMenuButton.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132));
+        PortraitPlacement.Add((RectTransform)ui.toolMenuButton.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132))
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomLeft, new Vector2(24 + 132, NarrowRow));
         var doneButton = BigButton(root, "DoneButton", "Done", Palette.Good, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(220, 100),
             () => Wiring.Need(Painting.Painter.Instance).Unstick());
         UiBuilder.Image(doneButton.Transform, "Check", Skin.Check, UiAnchor.MiddleLeft, new Vector2(40, 0), new Vector2(44, 44), Color.White, true).RaycastTarget = false;
         doneButton.Child<Text>("Label").RectOf().AnchoredPosition = new Vector2(24, 0);
         ui.doneButton = doneButton.GameObject;
+        // A little narrower on a narrow portrait screen: the row of tools fills the rest of its line, and done grows as it is pressed.
+        PortraitPlacement.Add((RectTransform)doneButton.Transform, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44))
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomRight, new Vector2(-24, aboveBar - 44), new Vector2(196, 100));
         palette.Aids.keepOff = palette.Tools.Select(t => (RectTransform)t.Transform)
             .Append((RectTransform)doneButton.Transform).Append((RectTransform)ui.undoBtn.Transform).Append((RectTransform)ui.toolMenuButton.Transform).ToArray();
 
@@ -156,7 +181,8 @@ public static class UiLayout
             .ShadowColor = Color.White.WithAlpha(0.8f);
         ui.backToSellingModeButton = designs.GameObject;
         // On a portrait screen the row beside the star holds the level bar while painting: the button tops the left column.
-        PortraitPlacement.Add((RectTransform)designs.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132 + 170));
+        PortraitPlacement.Add((RectTransform)designs.Transform, UiAnchor.BottomLeft, new Vector2(24, aboveBar + 132 + 170))
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomRight, new Vector2(-24, NarrowRow));
         built.LeftColumn = new[] { (RectTransform)ui.undoBtn.Transform, (RectTransform)ui.toolMenuButton.Transform, (RectTransform)designs.Transform };
         // Low in the corner, on the paint button's line: the row of cards crosses the screen higher up.
         var close = RoundButton(root, "CloseCarouselButton", Skin.Cross, Palette.InkSoft, UiAnchor.BottomLeft, new Vector2(90, 110),
@@ -202,10 +228,12 @@ public static class UiLayout
         var levelLabel = UiBuilder.Text(caption, "LevelLabel", "Paint through the stencil", 28, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
             TextAnchor.MiddleCenter, Color.White, true);
         caption.GameObject.AddComponent(new CaptionBack { text = levelLabel, back = captionBack });
-        WorkingPlacement.Add(caption, new Vector2(0, LowCaption), new Vector2(PortraitLowShift, PortraitLowCaption));
+        WorkingPlacement.Add(caption, new Vector2(0, LowCaption), new Vector2(PortraitLowShift, PortraitLowCaption))
+            .Narrow(PaletteLayout.NarrowWidth, new Vector2(0, NarrowCaption));
         built.Caption = caption;
         WorkingPlacement.Band = WorkingPlacement.Add((RectTransform)ui.stickerBar.Transform, new Vector2(0, LowCaption + CaptionHeight + LowGap),
-            new Vector2(PortraitLowShift, PortraitLowCaption + CaptionHeight + LowGap));
+            new Vector2(PortraitLowShift, PortraitLowCaption + CaptionHeight + LowGap))
+            .Narrow(PaletteLayout.NarrowWidth, new Vector2(0, NarrowCaption + CaptionHeight + NarrowGap), NarrowBarsAt, NarrowBarSize);
         levelLabel.Enabled = false;
         var levelLabelController = levelLabel.GameObject.AddComponent<LevelLabel>();
         levelLabelController.stringList = new StringListScriptable
@@ -241,6 +269,8 @@ public static class UiLayout
     {
         // Over the sticker, which the peeling view holds above the level bar: the hand shows the swipe on it.
         var hint = UiBuilder.Rect(root, "UnstickTutor", UiAnchor.MiddleCenter, new Vector2(0, 60), new Vector2(420, 120));
+        // On a narrow portrait screen the band stands higher: the hand keeps above it, still on the sticker.
+        PortraitPlacement.Add(hint, UiAnchor.MiddleCenter, new Vector2(0, 60)).Narrow(PaletteLayout.NarrowWidth, UiAnchor.MiddleCenter, new Vector2(0, 150));
         var hand = UiBuilder.Image(hint, "Hand", Skin.Hand, UiAnchor.MiddleCenter, new Vector2(110, 0), new Vector2(96, 96), Palette.Accent, true);
         hand.RaycastTarget = false;
         hand.GameObject.SetActive(false);
@@ -383,7 +413,8 @@ public static class UiLayout
         var rt = (RectTransform)hint.Transform;
         rt.SizeDelta = StickHintSize;
         var placement = PortraitPlacement.Add(rt, UiAnchor.BottomCenter, PortraitStickHintSlot, PortraitStickHintSize)
-            .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize);
+            .Short(PaletteLayout.ToolColumnHeight, UiAnchor.TopRight, ShortSideSlot, StickHintSize)
+            .Narrow(PaletteLayout.NarrowWidth, UiAnchor.BottomRight, NarrowStickHintSlot, NarrowStickHintSize);
         placement.label = placement.Child<Text>("Label");
         placement.landscapeText = text;
         placement.portraitText = portraitText;

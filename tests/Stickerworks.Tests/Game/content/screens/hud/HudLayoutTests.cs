@@ -47,6 +47,8 @@ public class HudLayoutTests
         // The larger interface sizes: fewer canvas units to lay the same controls out in.
         { 1280, 720, "on", "level=2", 125 }, { 1280, 720, "off", "level=3", 125 }, { 1280, 720, "on", "level=6", 125 },
         { 1280, 720, "on", "level=2", 150 }, { 1920, 1080, "on", "level=2", 150 },
+        { 720, 1280, "on", "level=2", 125 }, { 720, 1280, "off", "level=3", 125 }, { 720, 1280, "on", "level=6", 125 },
+        { 720, 1280, "on", "level=2", 150 }, { 1080, 1920, "off", "level=3", 150 },
     };
 
     [Theory]
@@ -142,7 +144,7 @@ public class HudLayoutTests
                 string? phase = Phase();
                 if (phase == null) continue;
                 seenPhases.Add(phase);
-                Audit(host.Game, phase, faults);
+                Audit(host.Game, phase, faults, Reached(width, height, uiScale));
             }
         }
         try { Directory.Delete(folder, true); } catch (IOException) { }
@@ -221,7 +223,14 @@ public class HudLayoutTests
         return $"{ui.MenuMode}/{painter.CurrentAction}";
     }
 
-    private static void Audit(Game game, string phase, SortedDictionary<string, string> faults)
+    /// <summary>Pixels per canvas unit the workshop screen must reach: its usual size times the interface size, which the
+    /// windows of this table all hold up to 125 % (a 16:9 window, either way up, is drawn at 125 % when 150 % is asked).</summary>
+    private static float Reached(int width, int height, int uiScale) => MathF.Min(width, height) / 720f * MathF.Min(uiScale, 125) / 100f;
+
+    /// <summary>A swatch's size in canvas units.</summary>
+    private const float SwatchUnits = 72;
+
+    private static void Audit(Game game, string phase, SortedDictionary<string, string> faults, float reached)
     {
         // A modal (the pause panel, a full-window ad, a dialog) covers the screen on purpose.
         var canvases = new List<Canvas>();
@@ -257,6 +266,9 @@ public class HudLayoutTests
                 if (!AtRest(rt)) continue;
                 if (rt.GameObject.Name.StartsWith("Color") && rt.Parent?.GameObject.Name == "Colors" && VisibleRect(rt) is Rect sw && sw.Width < MinThumb * shortSide)
                     faults.TryAdd($"{phase}: swatch {rt.GameObject.Name} is small for a thumb", $"{sw}");
+                // The larger interface sizes really draw the controls larger.
+                if (rt.GameObject.Name.StartsWith("Color") && rt.Parent?.GameObject.Name == "Colors" && VisibleRect(rt) is Rect grown && grown.Width < SwatchUnits * reached - 1)
+                    faults.TryAdd($"{phase}: swatch {rt.GameObject.Name} does not grow with the interface size", $"{grown.Width:0.#} px, {SwatchUnits * reached:0.#} wanted");
                 var text = rt.GameObject.GetComponent<Text>();
                 if (text != null && text.IsActiveAndEnabled && !string.IsNullOrEmpty(text.Content) && text.DrawColor.A > 0.3f &&
                     text.FontSize * rt.LossyScale.Y < MinText * shortSide)
