@@ -21,6 +21,7 @@ public sealed class HostState : IGameHost
     public int ScreenHeight { get; set; }
     public bool CanDrawPictures { get; set; }
     public bool Focused { get; set; } = true;
+    public Stickerworks.Engine.UI.Text.MeasureLine? MeasureText { get; set; }
     public WindowBounds? PlacementToRemember { get; set; }
 
     /// <summary>The player pressed F11 or Alt+Enter.</summary>

@@ -143,6 +143,8 @@ public static class WindowedRunner
         state.CanDrawPictures = true;
         using var audio = AudioOutput.Open(game.Log);
         using var painter = new FramePainter(game.Log, game.Preferences.Current.RenderScale);
+        // Layout measures labels with the very font they are drawn in.
+        state.MeasureText = painter.Ui.Measurer;
         var banner = new StorageBanner();
         // The trail runs on the frame loop's clock, so that a dialog or an ad that stops the game is in it too.
         double nextTrailShot = 0;

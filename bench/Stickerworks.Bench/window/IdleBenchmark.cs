@@ -48,6 +48,7 @@ public static class IdleBenchmark
         var o = LaunchOptions.Parse(new[] { "--data-dir", dir, "--quiet", "--ads", "off", "--no-msaa" }, out string? error) ?? throw new InvalidOperationException(error);
         using var host = GameHost.Create(o);
         using var painter = new FramePainter(host.Game.Log);
+        host.State.MeasureText = painter.Ui.Measurer;
         using var last = new LastFrame();
         var throttle = new IdleThrottle();
         var game = host.Game;

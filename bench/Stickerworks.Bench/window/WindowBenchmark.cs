@@ -160,6 +160,7 @@ public static class WindowBenchmark
         var p = new FramePainter(host.Game.Log, RenderScale);
         p.Savings = Savings;
         p.Scene.CacheStill = p.Ui.CacheSteady = p.Scene.CullStill = Pictures;
+        host.State.MeasureText = p.Ui.Measurer;
         return p;
     }
 

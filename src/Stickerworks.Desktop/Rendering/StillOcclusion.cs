@@ -117,28 +117,14 @@ public sealed class StillOcclusion
 
     private readonly Vector2[] clipA = new Vector2[MaxPoints + 12], clipB = new Vector2[MaxPoints + 12];
 
-    /// <summary>The area of the polygon in <see cref="scratch"/> inside the picture (−1..1 both ways).</summary>
+    /// <summary>The area of the polygon in <see cref="scratch"/> inside the picture's drawn band.</summary>
     private float OnScreenArea(int n)
     {
         Array.Copy(scratch, clipA, n);
-        for (int edge = 0; edge < 4 && n > 0; edge++)
-        {
-            int m = 0;
-            for (int i = 0; i < n; i++)
-            {
-                var a = clipA[i];
-                var b = clipA[(i + 1) % n];
-                float da = Keep(a, edge), db = Keep(b, edge);
-                if (da >= 0 && m < clipB.Length) clipB[m++] = a;
-                if ((da >= 0) != (db >= 0) && m < clipB.Length) clipB[m++] = Vector2.Lerp(a, b, da / (da - db));
-            }
-            Array.Copy(clipB, clipA, m);
-            n = m;
-        }
+        n = ClipToBand(n);
         return n < 3 ? 0 : MathF.Abs(Area(clipA, n));
     }
 
-    // How far inside one edge of the picture a point lies (negative: outside).
     private float Keep(Vector2 p, int edge) => edge switch { 0 => p.X + 1, 1 => 1 - p.X, 2 => p.Y - bandLow, _ => bandHigh - p.Y };
 
     private int SmallestBelow(float area)

@@ -18,6 +18,9 @@ public sealed class UiRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly Raylib_cs.Texture2D white;
     private readonly GameText.MeasureLine measurer;
+
+    /// <summary>How wide this renderer draws a line: the host hands it to the game so its layout matches.</summary>
+    public GameText.MeasureLine Measurer => measurer;
     private readonly TextImageCache pictures = new();
     private int frame;
     private float toLogical = 1f;
@@ -55,7 +58,6 @@ public sealed class UiRenderer : IDisposable
         };
         // Layout in the game measures labels with the very font they are drawn in.
         measurer = (line, size, bold) => font.MeasureRun(line, 0, line.Length, size) + (bold ? GameText.BoldOffset(size) : 0);
-        GameText.Measurer = measurer;
     }
 
     /// <summary>
@@ -497,6 +499,5 @@ public sealed class UiRenderer : IDisposable
         if (steady.Id != 0) Raylib.UnloadRenderTexture(steady);
         steady = default;
         pictures.Dispose();
-        if (GameText.Measurer == measurer) GameText.Measurer = null;
     }
 }

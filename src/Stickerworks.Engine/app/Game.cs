@@ -198,6 +198,7 @@ public sealed class Game : IDisposable
         Screen.Height = host.ScreenHeight;
         Pictures.CanDraw = host.CanDrawPictures;
         Focused = host.Focused;
+        Text.Measurer = host.MeasureText;
         if (host.TakeFullscreenToggle()) Preferences.Change(p => p.Fullscreen = !p.Fullscreen);
         if (host.TakeSavedScreenshot() is string shot) ScreenshotSaved?.Invoke(shot);
         while (host.TakeDroppedFile() is string file) FileDropped?.Invoke(file);

@@ -13,6 +13,10 @@ public interface IGameHost
     /// <summary>Pictures asked for (the album's, exports) can be drawn offscreen.</summary>
     bool CanDrawPictures { get; }
 
+    /// <summary>How wide a line of text is drawn, so that layout matches the pixels; null where nothing is drawn
+    /// (layout then estimates).</summary>
+    Text.MeasureLine? MeasureText { get; }
+
     /// <summary>The player is at the window (it has the focus, or focus means nothing here).</summary>
     bool Focused { get; }
 

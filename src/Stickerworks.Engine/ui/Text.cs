@@ -29,8 +29,15 @@ public sealed class Text : Graphic
     private static readonly GameLocal<Func<string, string>> translator = new();
     private static readonly GameLocal<LanguageStamp> stamp = new();
 
-    /// <summary>Installed by the window so layout matches what is drawn; null means the estimate.</summary>
-    public static MeasureLine? Measurer { get; set; }
+    private static readonly GameLocal<MeasureLine> measurer = new();
+
+    /// <summary>The current game's measure of drawn text, which its host hands over so layout matches what is
+    /// drawn; null means the estimate. Per game: a window's font must not reach a headless game beside it.</summary>
+    public static MeasureLine? Measurer
+    {
+        get => measurer.Value;
+        set => measurer.Value = value;
+    }
 
     /// <summary>Turns the current game's labels' English text into the player's language; null shows every text as given.</summary>
     public static Func<string, string>? Translator

@@ -36,6 +36,26 @@ public class HostInterfaceTests
     }
 
     [Fact]
+    public void AWindowsMeasureOfTextReachesOnlyItsOwnGame()
+    {
+        using var windowed = TestGame.Create(TestGame.TempFolder());
+        using var headless = TestGame.Create(TestGame.TempFolder());
+        Text.MeasureLine wide = (line, size, bold) => line.Length * size;
+        windowed.Host = new HostState(800, 600) { MeasureText = wide };
+        headless.Host = new HostState(800, 600);
+        windowed.Boot();
+        headless.Boot();
+        windowed.Step(1f / 60);
+        headless.Step(1f / 60);
+
+        windowed.MakeCurrent();
+        Assert.Same(wide, Text.Measurer);
+        // The game beside it still lays its labels out by the estimate, as it did alone.
+        headless.MakeCurrent();
+        Assert.Null(Text.Measurer);
+    }
+
+    [Fact]
     public void TheWindowAsThePlayerLeftItIsKeptAtShutdownAndOnlyThen()
     {
         string folder = TestGame.TempFolder();
