@@ -49,6 +49,7 @@ public class OneSafeReaderTests
     {
         string data = TestGame.TempFolder();
         var store = new SaveFileStore(data, "Workshop");
+        Assert.NotNull(store.SavePath);
         if (kind == "device")
         {
             // A device that never ends, as /dev/zero.

@@ -58,6 +58,22 @@ public static class MustFind
         return m;
     }
 
+    /// <summary>The sticker <paramref name="store"/> has out on the table.</summary>
+    public static GameObject CurrentStickerOrFail(this Stickers.SaveManager store)
+    {
+        var sticker = store.currentSticker;
+        Assert.True(sticker != null, "the workshop has no sticker out");
+        return sticker;
+    }
+
+    /// <summary>The stencil over the sticker <paramref name="store"/> has out on the table.</summary>
+    public static GameObject CurrentStencilOrFail(this Stickers.SaveManager store)
+    {
+        var stencil = store.currentStencil;
+        Assert.True(stencil != null, "the workshop has no stencil out");
+        return stencil;
+    }
+
     /// <summary>The camera the game draws with.</summary>
     public static Camera MainCamera
     {

@@ -97,6 +97,7 @@ public class SafeFileTests
         string dir = TestGame.TempFolder();
         var log = new GameLog { EchoToConsole = false };
         var store = new Stickerworks.Stickers.SaveFileStore(dir, "Workshop", log);
+        Assert.NotNull(store.SavePath);
         PlantedFiles.Plant(kind, store.SavePath);
         var list = store.LoadOrCreate();
         Assert.Empty(list);

@@ -54,6 +54,7 @@ public class AdStandInTests : IDisposable
         ads.ShowInterstitial();
         game.Step(Dt);
         Assert.Equal(AdKind.Interstitial, ads.FullWindow);
+        Assert.NotNull(AdOverlay.Instance);
         Assert.Null(AdOverlay.Instance.CloseControl);
         Assert.False(ads.CloseFullWindow());
 
@@ -81,6 +82,7 @@ public class AdStandInTests : IDisposable
         game.Step(Dt);
         var card = game.World.FindOrFail("AdFullWindow").Transform.FindOrFail("Interstitial");
         var keep = (RectTransform)card.FindOrFail("Play");
+        Assert.NotNull(AdOverlay.Instance);
         Assert.Null(AdOverlay.Instance.KeepDecoratingControl);
         Tap(keep.ScreenRect.Center);
         Assert.Equal(AdKind.Interstitial, ads.FullWindow);

@@ -129,7 +129,7 @@ public class CameraControllerTests
         var follower = w.Game.World.FindObjectsOfType<CameraController>(true).Single();
         var camera = MustFind.MainCamera.Transform;
         var tool = w.Painter.markerParent;
-        var sticker = Stickers.SaveManager.Required.currentSticker.Transform;
+        var sticker = Stickers.SaveManager.Required.CurrentStickerOrFail().Transform;
         float Gap() => Vector3.Distance(camera.Position, tool.Position + follower.offsetPaint);
 
         // A short move, within the view's lean.

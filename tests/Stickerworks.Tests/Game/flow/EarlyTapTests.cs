@@ -63,10 +63,12 @@ public class EarlyTapTests
         // The next gadget lies on the table, and the offer its first sticker brings is still up.
         Assert.Equal(accepted, items.acceptedGadgetNumber);
         Assert.Equal(MenuMode.SpecialOffer, ui.MenuMode);
+        Assert.NotNull(OfferPresenter.Instance);
         Assert.NotNull(OfferPresenter.Instance.OnOffer);
         Assert.Null(SaveManager.Required.currentSticker);
         Assert.Equal(1, OfferPresenter.Instance.presented);
 
+        Assert.NotNull(UniqueStickers.Instance);
         UniqueStickers.Instance.DeclineOffer();
         game.Run(3f);
         Assert.Equal(0f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A);
@@ -92,12 +94,14 @@ public class EarlyTapTests
         game.Run(3f);
         Assert.Equal(MenuMode.SpecialOffer, UIManager.Required.MenuMode);
         game.Run(1.2f);
+        Assert.NotNull(UniqueStickers.Instance);
         Assert.Equal(0.5f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A, 3);
 
         // Any other way out of the offer than its two answers.
         Painter.Required.SetSelectingStage();
         game.Run(1.2f);
         Assert.Equal(0f, UniqueStickers.Instance.darkBack.MaterialOrFail().Color.A);
+        Assert.NotNull(OfferPresenter.Instance);
         Assert.Null(OfferPresenter.Instance.OnOffer);
         Assert.All(UniqueStickers.Instance.uniqueStickers, d => Assert.False(d.ActiveSelf));
         try { Directory.Delete(folder, true); } catch (IOException) { }

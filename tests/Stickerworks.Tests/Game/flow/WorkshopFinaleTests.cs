@@ -24,7 +24,9 @@ public class WorkshopFinaleTests
 
             ItemManager.Required.AcceptGagdet();
             var finale = ItemManager.Required.finale;
+            Assert.NotNull(finale);
             Assert.True(finale.Celebrating);
+            Assert.NotNull(finale.banner);
             Assert.True(finale.banner.ActiveSelf);
             // A second ask during the moment changes nothing.
             ItemManager.Required.AcceptGagdet();
@@ -40,7 +42,8 @@ public class WorkshopFinaleTests
             Assert.Equal(2, game.Scenes.LoadCount);
             Assert.Equal(1, game.Settings.GetInt("scene"));
             // The new workshop starts under the fade and lets it go.
-            var fade = ItemManager.Required.finale.fade;
+            var fade = ItemManager.Required.finale?.fade;
+            Assert.NotNull(fade);
             game.Step(1f / 60);
             Assert.True(fade.GameObject.ActiveSelf && fade.Alpha > 0.9f);
             game.Run(WorkshopFinale.FadeSeconds + 0.1f);

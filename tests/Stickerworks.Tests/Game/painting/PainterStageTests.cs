@@ -108,10 +108,10 @@ public class PainterStageTests
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("B", "A"));
         SaveManager.Required.SpawnNewSticker();
         var holder = new GameObject("Holder");
-        SaveManager.Required.currentSticker.Transform.SetParent(holder.Transform);
+        SaveManager.Required.CurrentStickerOrFail().Transform.SetParent(holder.Transform);
         var p = Painter.Required;
         p.CurrentAction = ActionType.Painting;
-        Assert.Null(SaveManager.Required.currentSticker.Transform.Parent);
+        Assert.Null(SaveManager.Required.CurrentStickerOrFail().Transform.Parent);
         Assert.False(holder.ActiveSelf);
         f.Run(1f);
         p.CurrentAction = ActionType.Painting;
@@ -121,7 +121,7 @@ public class PainterStageTests
         f.Run(1f);
         Assert.True(f.Ui.doneButton.ActiveSelf);
         // The sticker glides onto the spawn point, 0.02 below it.
-        Assert.Equal(SaveManager.Required.spawnPoint.Position.Y - 0.02f, SaveManager.Required.currentSticker.Transform.Position.Y, 3);
+        Assert.Equal(SaveManager.Required.spawnPoint.Position.Y - 0.02f, SaveManager.Required.CurrentStickerOrFail().Transform.Position.Y, 3);
     }
 
     [Fact]
@@ -129,12 +129,12 @@ public class PainterStageTests
     {
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("B", "A"));
         SaveManager.Required.SpawnNewSticker();
-        var first = SaveManager.Required.currentSticker;
-        var firstStencil = SaveManager.Required.currentStencil;
+        var first = SaveManager.Required.CurrentStickerOrFail();
+        var firstStencil = SaveManager.Required.CurrentStencilOrFail();
         SaveManager.Required.SpawnNewSticker();
         Assert.True(first.IsDestroyed);
         Assert.True(firstStencil.IsDestroyed);
-        Assert.False(SaveManager.Required.currentSticker.IsDestroyed);
+        Assert.False(SaveManager.Required.CurrentStickerOrFail().IsDestroyed);
     }
 
     [Fact]
@@ -148,9 +148,10 @@ public class PainterStageTests
         p.markerParent.Position = new Vector3(0, 0.1f, 0);
         SaveManager.Required.SpawnNewSticker();
         Assert.Equal(new Vector3(0.03f), p.stickerScale);
-        Assert.Equal(new Vector3(0.05f), SaveManager.Required.currentSticker.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.05f), SaveManager.Required.CurrentStickerOrFail().Transform.LocalScale);
         Assert.Same(p.colliderPlane, p.markerParent.Parent);
         var drag = p.dragPoint;
+        Assert.NotNull(drag);
         Assert.Same(p.colliderPlane, drag.Transform.Parent);
         SaveManager.Required.SpawnNewSticker();
         Assert.Same(drag, p.dragPoint);
@@ -208,13 +209,14 @@ public class PainterStageTests
         using var f = InPainting(new Prefab("Plain", () => new GameObject("Plain")), NamedStencil("A"));
         var shown = new GameObject("Shown");
         shown.Transform.Position = new Vector3(3, 2, 1);
+        Assert.NotNull(UniqueStickers.Instance);
         UniqueStickers.Instance.uniqueStickers = new[] { shown };
         UniqueStickers.Instance.propositionNumber = 0;
         f.Ui.MenuMode = MenuMode.SpecialOffer;
         // As a grant spawns it: the offered design is the catalogue's last.
         SaveManager.Required.uniqueSticker = true;
         SaveManager.Required.SpawnNewSticker();
-        Assert.Equal(new Vector3(3, 2, 1), SaveManager.Required.currentSticker.Transform.Position);
-        Assert.Equal(SaveManager.Required.spawnPoint.Position, SaveManager.Required.currentStencil.Transform.Position);
+        Assert.Equal(new Vector3(3, 2, 1), SaveManager.Required.CurrentStickerOrFail().Transform.Position);
+        Assert.Equal(SaveManager.Required.spawnPoint.Position, SaveManager.Required.CurrentStencilOrFail().Transform.Position);
     }
 }

@@ -54,7 +54,7 @@ public class PaintingStateTests
         w.Drag(w.ScreenOf(0, 0), w.ScreenOf(-1, 0.5f), 3);
         Assert.Equal(Painter.ToolTravel - 1, w.ToolLocal.X, 3);
         Assert.Equal(-Painter.ToolTravel + 0.5f, w.ToolLocal.Z, 3);
-        Assert.Equal(w.Painter.dragPoint.Transform.Position, w.Painter.markerParent.Position);
+        Assert.Equal(w.Painter.dragPoint?.Transform.Position, w.Painter.markerParent.Position);
     }
 
     // radius before, distance the finger's hit point moved (collider-plane units), frame time → radius after

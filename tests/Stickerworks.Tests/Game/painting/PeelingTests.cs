@@ -191,6 +191,7 @@ public class PeelingTests
     public void TheToolRisesOutOfTheWayWhileALayerIsPeeled()
     {
         using var rig = Peeling();
+        Assert.NotNull(rig.Painter.dragPoint);
         var target = rig.Painter.dragPoint.Transform.Position + Painter.ToolLift;
         rig.Step();
         // Half the way each frame at sixty frames a second.

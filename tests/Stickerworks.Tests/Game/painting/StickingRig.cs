@@ -72,7 +72,7 @@ internal sealed class StickingRig : IDisposable
     }
 
     public Game Game => Flow.Game;
-    public GameObject Sticker => SaveManager.Required.currentSticker;
+    public GameObject Sticker => SaveManager.Required.CurrentStickerOrFail();
 
     /// <summary>Spawns the sticker and waits for stage 0 to come down.</summary>
     public void SpawnAndPaint()
@@ -88,8 +88,7 @@ internal sealed class StickingRig : IDisposable
         while (Painter.CurrentStage < Painter.stencils.Length - 1)
         {
             Painter.Unstick();
-            var m = Painter.stencilMaterials[Painter.CurrentStage];
-            PeelLook.SetRoll(m, 1.5f);
+            PeelLook.SetRoll(StencilMaterial(Painter.CurrentStage), 1.5f);
             Tap();
         }
         Run(0.6f);
@@ -130,9 +129,17 @@ internal sealed class StickingRig : IDisposable
         }
     }
 
-    public float Roll(int stage) => PeelLook.Roll(Painter.stencilMaterials[stage]);
+    public float Roll(int stage) => PeelLook.Roll(StencilMaterial(stage));
 
-    public void SetRoll(int stage, float x) => PeelLook.SetRoll(Painter.stencilMaterials[stage], x);
+    public void SetRoll(int stage, float x) => PeelLook.SetRoll(StencilMaterial(stage), x);
+
+    /// <summary>The material layer <paramref name="stage"/> of the stencil is drawn with.</summary>
+    private Material StencilMaterial(int stage)
+    {
+        var m = Painter.stencilMaterials[stage];
+        Assert.True(m != null, $"stencil layer {stage} has no material");
+        return m;
+    }
 
     private static Prefab StickerTemplate(int layers) => new("TestSticker", () =>
     {

@@ -156,7 +156,7 @@ public class StickingTests
         rig.Run(2f);
         rig.Flow.Items.stickerCount = already;
         var sticker = rig.Sticker;
-        var stencil = SaveManager.Required.currentStencil;
+        var stencil = SaveManager.Required.CurrentStencilOrFail();
         var before = sticker.Transform.Position;
         int level = rig.Flow.Level.currentLevel;
 

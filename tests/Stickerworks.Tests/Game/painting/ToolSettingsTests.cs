@@ -94,10 +94,11 @@ public class ToolSettingsTests
         foreach (var (model, slot) in new[] { (p.marker, 1), (p.roller, 2), (p.spray, 0) })
         {
             var m = Painter.PaintMaterial(model, slot);
+            Assert.NotNull(m);
             Assert.Equal(pattern ? Color.White : Paint, m.Color);
             Assert.Same(pattern ? b.Pattern : null, m.GetTexture(Material.BaseMap));
         }
-        Assert.Equal(Color.Hex("#777777"), Painter.PaintMaterial(p.marker, 0).Color);
+        Assert.Equal(Color.Hex("#777777"), Painter.PaintMaterial(p.marker, 0)?.Color);
     }
 
     [Fact]
@@ -117,7 +118,7 @@ public class ToolSettingsTests
         Assert.Equal(blue, p.paintSphere.Color);
         Assert.Equal(1 << GameLayers.Sticker, p.paintSphere.LayerMask);
         Assert.Equal(BlendKind.Flow, p.paintDecal.BlendMode.Kind);
-        Assert.Equal(blue, Painter.PaintMaterial(p.spray, 0).Color);
+        Assert.Equal(blue, Painter.PaintMaterial(p.spray, 0)?.Color);
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public class WorkshopStickingTests
         }
         Assert.True(painter.stickButton.ActiveSelf);
 
-        var sticker = SaveManager.Required.currentSticker;
+        var sticker = SaveManager.Required.CurrentStickerOrFail();
         game.Run(2f);
         if (greedy)
         {

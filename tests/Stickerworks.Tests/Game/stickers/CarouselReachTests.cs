@@ -30,12 +30,13 @@ public class CarouselReachTests
         w.Game.Run(3f);
         // Long past the moment before the next sticker starts by itself.
         Assert.True(designs.ActiveInHierarchy);
-        var unpainted = SaveManager.Required.currentSticker;
+        var unpainted = SaveManager.Required.CurrentStickerOrFail();
         w.Tap(w.Centre("BackToSellingModeButton"));
         Assert.Equal(ActionType.Selecting, w.Painter.CurrentAction);
         Assert.True(unpainted.IsDestroyed);
         w.Game.Run(2.5f);
         var selector = Selector.Instance;
+        Assert.NotNull(selector);
         Assert.True(selector.IsShown);
         Assert.Null(SaveManager.Required.currentSticker);
         AssertHint(selector.pickText);
@@ -65,6 +66,7 @@ public class CarouselReachTests
         w.Tap(w.Centre("BackToSellingModeButton"));
         w.Game.Run(2.5f);
         var selector = Selector.Instance;
+        Assert.NotNull(selector);
         w.Tap(Screen(selector.selectible[5].Transform.Position));
         w.Game.Run(0.5f);
         w.Tap(w.Centre("CloseCarouselButton"));
@@ -72,7 +74,7 @@ public class CarouselReachTests
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
         Assert.Equal(MenuMode.PaintMode, UIManager.Required.MenuMode);
         Assert.Equal(had, SaveManager.Required.stickerIndex);
-        Assert.StartsWith(SaveManager.Required.stickersPrefabs[had].Name, SaveManager.Required.currentSticker.Name);
+        Assert.StartsWith(SaveManager.Required.stickersPrefabs[had].Name, SaveManager.Required.CurrentStickerOrFail().Name);
         // Nothing painted yet: the designs button is there again for another look.
         w.Game.Run(1.5f);
         Assert.True(UIManager.Required.backToSellingModeButton.ActiveInHierarchy);
@@ -94,6 +96,7 @@ public class CarouselReachTests
         w.Tap(w.Centre("BackToSellingModeButton"));
         w.Game.Run(2f);
         var selector = Selector.Instance;
+        Assert.NotNull(selector);
         Assert.True(selector.IsShown);
         AssertHint(selector.pickText);
         var title = ((RectTransform)UIManager.Required.chooseStickerHint.Transform).ScreenRect;
@@ -120,6 +123,7 @@ public class CarouselReachTests
         w.Game.Run(2.3f);
         w.Tap(w.Centre("BackToSellingModeButton"));
         var selector = Selector.Instance;
+        Assert.NotNull(selector);
         w.Game.Run(0.3f);
         w.Down(new Vector2(500, 400));
         for (int i = 1; i <= 30; i++) w.Move(new Vector2(500 + 10 * i, 400));
@@ -146,6 +150,7 @@ public class CarouselReachTests
         store.stickerIndex = store.stickersPrefabs.Length - store.UniqueCount;
         w.Game.Run(3f);
         var selector = Selector.Instance;
+        Assert.NotNull(selector);
         Assert.True(selector.IsShown);
         Assert.Null(store.currentSticker);
         AssertHint(selector.usedUpText);

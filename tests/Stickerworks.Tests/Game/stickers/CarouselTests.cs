@@ -19,6 +19,7 @@ public class CarouselTests : IDisposable
         w.Tap(w.Centre("BackToSellingModeButton"));
         // The carousel flies in (1 s); the automatic start of the next sticker is skipped meanwhile.
         w.Game.Run(2f);
+        Assert.NotNull(Selector.Instance);
         selector = Selector.Instance;
         Assert.True(selector.IsShown);
         Assert.Equal(ActionType.Selecting, w.Painter.CurrentAction);
@@ -90,6 +91,7 @@ public class CarouselTests : IDisposable
 
         w.Tap(OnScreen(selector.selectible[1]));
         Assert.Equal(1, selector.selectedNum);
+        Assert.NotNull(selector.getMoreButton);
         selector.getMoreButton.SetActive(true);
         w.Step();
         w.Tap(OnScreen(selector.getMoreButton));
@@ -136,7 +138,7 @@ public class CarouselTests : IDisposable
         Assert.Equal(ActionType.Painting, w.Painter.CurrentAction);
         Assert.Equal(MenuMode.PaintMode, UIManager.Required.MenuMode);
         Assert.Equal(3, SaveManager.Required.stickerIndex);
-        Assert.StartsWith(SaveManager.Required.stickersPrefabs[3].Name, SaveManager.Required.currentSticker.Name);
+        Assert.StartsWith(SaveManager.Required.stickersPrefabs[3].Name, SaveManager.Required.CurrentStickerOrFail().Name);
         Assert.False(selector.IsShown);
         Assert.False(selector.selected);
     }
@@ -155,6 +157,6 @@ public class CarouselTests : IDisposable
         Assert.False(UIManager.Required.closeCarouselButton.ActiveSelf);
         Assert.Equal(inOrder, SaveManager.Required.stickerIndex);
         Assert.Equal(MenuMode.PaintMode, UIManager.Required.MenuMode);
-        Assert.StartsWith(SaveManager.Required.stickersPrefabs[inOrder].Name, SaveManager.Required.currentSticker.Name);
+        Assert.StartsWith(SaveManager.Required.stickersPrefabs[inOrder].Name, SaveManager.Required.CurrentStickerOrFail().Name);
     }
 }

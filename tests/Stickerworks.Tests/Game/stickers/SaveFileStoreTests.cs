@@ -26,6 +26,7 @@ public sealed class SaveFileStoreTests : IDisposable
     public void MissingFileIsCreatedEmptyAndLoggedAsNotFound()
     {
         var store = Store();
+        Assert.NotNull(store.SavePath);
         var list = store.LoadOrCreate();
         Assert.Empty(list);
         Assert.Equal(Path.Combine(folder, "SaveFilePathesWorkshop.json"), store.SavePath);
@@ -63,6 +64,7 @@ public sealed class SaveFileStoreTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var store = Store();
+        Assert.NotNull(store.SavePath);
         File.WriteAllBytes(store.SavePath, content);
         store.UtcNow = () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
 
@@ -82,12 +84,14 @@ public sealed class SaveFileStoreTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var store = Store();
+        Assert.NotNull(store.SavePath);
         store.UtcNow = () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
         File.WriteAllBytes(store.SavePath, new byte[] { 1 });
         store.Load();
         File.WriteAllBytes(store.SavePath, new byte[] { 2 });
         var second = store.Load();
         Assert.Equal(store.SavePath + ".unreadable-20260304T050607Z-2", second.KeptAsidePath);
+        Assert.NotNull(second.KeptAsidePath);
         Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(store.SavePath + ".unreadable-20260304T050607Z"));
         Assert.Equal(new byte[] { 2 }, File.ReadAllBytes(second.KeptAsidePath));
     }
@@ -97,6 +101,7 @@ public sealed class SaveFileStoreTests : IDisposable
     {
         Directory.CreateDirectory(folder);
         var store = Store();
+        Assert.NotNull(store.SavePath);
         var junk = new byte[] { 0, 1, 2, 3 };
         store.UtcNow = () => new DateTime(2026, 3, 4, 5, 6, 7, DateTimeKind.Utc);
         string stamped = store.SavePath + ".unreadable-20260304T050607Z";
@@ -134,6 +139,7 @@ public sealed class SaveFileStoreTests : IDisposable
     public void StickOnSaveWritesImagesFirstThenTheRecord()
     {
         var store = Store();
+        Assert.NotNull(store.SavePath);
         var list = store.LoadOrCreate();
         string basePath = store.ImageBasePath("Rose", 12);
         Assert.Equal(folder + "/Rose 12", basePath);
@@ -174,8 +180,8 @@ public sealed class SaveFileStoreTests : IDisposable
         var problems = new List<string>();
         var textures = store.ReadImages(list, new[] { 2, 2 }, problems);
 
-        Assert.Equal(imagesA[0].Pixels, textures[0][0].Pixels);
-        Assert.Equal(imagesA[1].Pixels, textures[0][1].Pixels);
+        Assert.Equal(imagesA[0].Pixels, textures[0][0]?.Pixels);
+        Assert.Equal(imagesA[1].Pixels, textures[0][1]?.Pixels);
         Assert.Equal(new Texture2D?[] { null, null }, textures[1]);
         Assert.Equal(2, problems.Count);
         Assert.Contains(problems, p => p.Contains("missing"));
@@ -197,7 +203,7 @@ public sealed class SaveFileStoreTests : IDisposable
         var loaded = there.Load().List;
         Assert.StartsWith(folder, loaded[0].filePath);
         var textures = there.ReadImages(loaded, new[] { 1 });
-        Assert.Equal(images[0].Pixels, textures[0][0].Pixels);
+        Assert.Equal(images[0].Pixels, textures[0][0]?.Pixels);
     }
 
     [Theory]

@@ -43,10 +43,12 @@ public sealed class SaveImagePrefetchTests : IDisposable
             Assert.Null(images);
             return;
         }
+        Assert.NotNull(images);
+        Assert.NotNull(flats);
         for (int i = 0; i < 2; i++)
         {
             Assert.Empty(images[i]);
-            Assert.Equal(Color.FromBytes((byte)(10 * i), 1, 1, 255), flats[i].GetPixel(0, 0));
+            Assert.Equal(Color.FromBytes((byte)(10 * i), 1, 1, 255), flats[i]?.GetPixel(0, 0));
         }
         // The store keeps the last sticker's own images.
         Assert.Null(flats[2]);

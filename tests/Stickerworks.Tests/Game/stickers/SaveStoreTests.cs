@@ -101,7 +101,7 @@ public sealed class SaveStoreTests : IDisposable
             Record("Lost 8", 1, 0, float.NaN),
         };
         s.WriteSaveFile(records);
-        StoreScene.WriteImages(records[0].filePath, Painted(0), Painted(1));
+        StoreScene.WriteImages(records[0], Painted(0), Painted(1));
         var game = s.Boot();
 
         Assert.Equal(new[] { 0, 0, 1 }, s.Store.RestoredPerGadget);
@@ -124,8 +124,8 @@ public sealed class SaveStoreTests : IDisposable
         var first = new StickerData(s.ImageBase("Design2 1"), 2, 0, 0, 0, Vector3.Zero, 1, 0);
         var second = new StickerData(s.ImageBase("Design2 2"), 2, 0, 0, 0, Vector3.Zero, 1, 1);
         s.WriteSaveFile(first, second);
-        StoreScene.WriteImages(first.filePath, Painted(0));                // image 1 missing
-        StoreScene.WriteImages(second.filePath, Painted(0), Painted(1));
+        StoreScene.WriteImages(first, Painted(0));                // image 1 missing
+        StoreScene.WriteImages(second, Painted(0), Painted(1));
         File.WriteAllBytes(second.filePath + 0, new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 });
         var game = s.Boot();
 
@@ -154,10 +154,10 @@ public sealed class SaveStoreTests : IDisposable
             var moved = new StickerData(outside + "/Design1 2", 1, 0, 0, 0, Vector3.Zero, 1, 0);
             var gone = new StickerData(s.ImageBase("Retired 3"), 99, 0, 0, 0, Vector3.Zero, 1, 0);
             s.WriteSaveFile(inside, moved, gone);
-            StoreScene.WriteImages(inside.filePath, Painted(0), Painted(1));
-            StoreScene.WriteImages(moved.filePath, Painted(0), Painted(1));
+            StoreScene.WriteImages(inside, Painted(0), Painted(1));
+            StoreScene.WriteImages(moved, Painted(0), Painted(1));
             StoreScene.WriteImages(s.ImageBase("Design1 2"), Painted(0), Painted(1));
-            StoreScene.WriteImages(gone.filePath, Painted(0), Painted(1));
+            StoreScene.WriteImages(gone, Painted(0), Painted(1));
             File.WriteAllText(s.ImageBase("Unrelated"), "kept");
             s.Boot();
             Assert.Equal(2, s.StickersOn(0).Length);

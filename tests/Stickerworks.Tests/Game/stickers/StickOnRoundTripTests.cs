@@ -52,8 +52,8 @@ public sealed class StickOnRoundTripTests : IDisposable
             for (int i = 0; i < 600 && Painter.Required.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
             Assert.Equal(ActionType.Painting, Painter.Required.CurrentAction);
 
-            var sticker = store.currentSticker;
-            var stencil = store.currentStencil;
+            var sticker = store.CurrentStickerOrFail();
+            var stencil = store.CurrentStencilOrFail();
             designName = store.GetStickerName();
             var models = PaintableModel.FindAll(sticker, true);
             modelCount = models.Length;
@@ -67,6 +67,7 @@ public sealed class StickOnRoundTripTests : IDisposable
             }
 
             var gadget = ItemManager.Required.currentGadget;
+            Assert.NotNull(gadget);
             sticker.Transform.Position = gadget.Transform.Position + new Vector3(0.02f, 0.06f, -0.01f);
             sticker.Transform.Rotation = MathUtil.Euler(12, 35, -4);
             sticker.Transform.LocalScale = new Vector3(0.045f);
@@ -118,7 +119,7 @@ public sealed class StickOnRoundTripTests : IDisposable
             // The images read back are what was painted, and they make the same one sheet again.
             var store = SaveManager.Required;
             Assert.Equal(modelCount, store.tempTextures.Length);
-            for (int k = 0; k < modelCount; k++) Assert.Equal(painted[k], store.tempTextures[k].Pixels);
+            for (int k = 0; k < modelCount; k++) Assert.Equal(painted[k], store.tempTextures[k]?.Pixels);
             var sheet = AssertFinishedArt(restored, flat);
             Assert.NotSame(flatBefore, sheet);
 

@@ -110,7 +110,7 @@ public sealed class StoreScene : IDisposable
     public GameObject StickOn(int gadget, Func<int, Color>? paint = null, Vector3? offset = null)
     {
         Store.SpawnNewSticker();
-        var sticker = Store.currentSticker;
+        var sticker = Store.CurrentStickerOrFail();
         if (paint != null)
         {
             var models = PaintableModel.FindAll(sticker, true);
@@ -129,6 +129,13 @@ public sealed class StoreScene : IDisposable
     {
         for (int k = 0; k < colors.Length; k++)
             File.WriteAllBytes(basePath + k, PngEncoder.Encode(Texture2D.Filled(Side, Side, colors[k])));
+    }
+
+    /// <summary>Writes the image files of <paramref name="record"/> filled with the given colours.</summary>
+    public static void WriteImages(StickerData record, params Color[] colors)
+    {
+        Assert.True(record.filePath != null, "the record has no image path");
+        WriteImages(record.filePath, colors);
     }
 
     public void WriteSaveFile(params StickerData[] records)

@@ -30,6 +30,7 @@ public class UniqueStickersTests
             Flow.Boot();
             // The first frame moves on to the stored scene; its objects are the ones to dress.
             Flow.Run(0.1f);
+            Assert.NotNull(UniqueStickers.Instance);
             Offers = UniqueStickers.Instance;
             Sparkles = (ParticleSystem)new GameObject("Sparkles", Offers.Transform).AddComponent(new ParticleSystem());
             Offers.uniqueStickers = new GameObject[3];
@@ -105,8 +106,8 @@ public class UniqueStickersTests
         Assert.Equal(18, rig.Store.stickerIndex);
         Assert.Equal("Design18", rig.Store.GetStickerName());
         Assert.True(rig.Store.uniqueSticker);
-        Assert.Equal(new Vector3(1, 3, -1), rig.Store.currentSticker.Transform.Position);
-        Assert.Equal(rig.Store.spawnPoint.Position, rig.Store.currentStencil.Transform.Position);
+        Assert.Equal(new Vector3(1, 3, -1), rig.Store.CurrentStickerOrFail().Transform.Position);
+        Assert.Equal(rig.Store.spawnPoint.Position, rig.Store.CurrentStencilOrFail().Transform.Position);
         Assert.Equal(MenuMode.PaintMode, rig.Flow.Ui.MenuMode);
         Assert.Equal(ActionType.Painting, Painter.Required.CurrentAction);
         Assert.False(rig.Sparkles.IsPlaying);
@@ -124,7 +125,7 @@ public class UniqueStickersTests
     {
         using var rig = new OfferRig();
         rig.Offers.GetReward();
-        Assert.Equal(rig.Store.spawnPoint.Position + new Vector3(0, -0.02f, 0), rig.Store.currentSticker.Transform.Position);
+        Assert.Equal(rig.Store.spawnPoint.Position + new Vector3(0, -0.02f, 0), rig.Store.CurrentStickerOrFail().Transform.Position);
         Assert.Equal(17, rig.Store.stickerIndex);
     }
 
@@ -230,7 +231,7 @@ public class UniqueStickersTests
         rig.Presenter.Present();
         rig.Offers.GetReward();
         Assert.Equal(17, rig.Store.stickerIndex);
-        rig.Store.currentSticker.Transform.Position = Vector3.Zero;
+        rig.Store.CurrentStickerOrFail().Transform.Position = Vector3.Zero;
         rig.Flow.Items.currentGadget = rig.Flow.Items.spawnedGadgets[0];
         rig.Store.SaveSticker();
         Assert.Equal(4, rig.Store.stickerIndex);

@@ -18,6 +18,7 @@ public class PaletteTests
             w.StartPainting();
             var locked = w.Find<ColorSelector>("Color9");
             var marker = locked.colorSelection;
+            Assert.NotNull(marker);
             var colour = w.Painter.paintSphere.Color;
             var markerAt = marker.LocalPosition;
             Assert.Equal(1, locked.closed);
@@ -98,6 +99,7 @@ public class PaletteTests
         using var w = new FirstWorkshop();
         w.StartPainting();
         var strip = w.Find<ColorsScroller>("Colors");
+        Assert.NotNull(strip.rectTransform);
         float start = strip.rectTransform.AnchoredPosition.X;
         Assert.Equal(start, strip.rightXLimit);
         // Every child counts: the buttons and the marker.
@@ -135,6 +137,7 @@ public class PaletteTests
         using var w = new FirstWorkshop();
         w.StartPainting();
         var strip = w.Find<ColorsScroller>("Colors");
+        Assert.NotNull(strip.rectTransform);
         float start = strip.rectTransform.AnchoredPosition.X;
         var at = w.Centre("Color3");
         w.Down(at);

@@ -19,7 +19,9 @@ public class ProgressUnlockTests
         w.StartPainting();
         var color9 = w.Find<ColorSelector>("Color9");
         var roller = w.Find<ToolButton>(Flow.ProgressKeys.RollerButton);
-        var note = w.Game.World.FindObjectsOfType<ProgressUnlocks>(true).Single().note.GameObject;
+        var unlocks = w.Game.World.FindObjectsOfType<ProgressUnlocks>(true).Single();
+        Assert.NotNull(unlocks.note);
+        var note = unlocks.note.GameObject;
 
         w.Tap(w.Centre("Color9"));
         EffectSounds.Played.Clear();

@@ -65,6 +65,7 @@ public class ToolMenuTests
         w.StartPainting();
         var menu = w.Game.World.FindObjectsOfType<ToolMenu>(true).Single();
         var tryPanel = menu.tryPanel;
+        Assert.NotNull(tryPanel);
         int from = w.Ads.Requests.Count;
 
         w.Tap(w.Centre("ToolMenuButton"));
@@ -100,6 +101,7 @@ public class ToolMenuTests
         w.Ads.HiddenVideoOutcome = VideoOutcome.Fails;
         w.StartPainting();
         var menu = w.Game.World.FindObjectsOfType<ToolMenu>(true).Single();
+        Assert.NotNull(menu.tryPanel);
         int interstitials = w.Ads.Count("ShowInterstitial");
         for (int i = 0; i < 2; i++)
         {

@@ -32,8 +32,8 @@ public class StencilFitTests
     {
         using var w = new Workshop(stillView: true);
         w.Step(90);
-        var sticker = SaveManager.Required.currentSticker.Transform;
-        var stencil = SaveManager.Required.currentStencil.Transform;
+        var sticker = SaveManager.Required.CurrentStickerOrFail().Transform;
+        var stencil = SaveManager.Required.CurrentStencilOrFail().Transform;
         Assert.True(MathUtil.Angle(sticker.Rotation, stencil.Rotation) < 0.01f);
         Assert.Equal(stencil.Position.X, sticker.Position.X, 4);
         Assert.Equal(stencil.Position.Z, sticker.Position.Z, 4);

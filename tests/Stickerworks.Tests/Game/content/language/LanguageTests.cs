@@ -141,6 +141,7 @@ public class LanguageTests : IDisposable
             game.Step(1 / 60f);
             hand.Release();
             var level = game.World.FindObjectsOfType<Stickers.StickerBar>(includeInactive: true).First().level;
+            Assert.NotNull(level);
             for (int i = 0; i < 600 && !level.IsActiveAndEnabled; i++) game.Step(1 / 60f);
             game.Step(1 / 60f);
             var drawn = game.Frame.UiCommands.ToArray().Where(c => c.Kind == UiCommandKind.Text).Select(c => c.Text);

@@ -43,6 +43,7 @@ public class EveryGadgetStickingTests
         for (int i = 0; i < 600 && painter.CurrentAction != ActionType.Painting; i++) game.Step(1f / 60);
         Assert.Equal(ActionType.Painting, painter.CurrentAction);
         var gadget = ItemManager.Required.currentGadget;
+        Assert.NotNull(gadget);
         Assert.Same(ItemManager.Required.spawnedGadgets[gadgetIndex], gadget);
 
         // Straight to sticking: the painting does not matter here, the place does.
@@ -58,7 +59,7 @@ public class EveryGadgetStickingTests
             painter.stickingPos.LocalPosition = p;
         }
         game.Run(1.5f);
-        var sticker = SaveManager.Required.currentSticker;
+        var sticker = SaveManager.Required.CurrentStickerOrFail();
         var eye = MustFind.MainCamera.Transform.Position;
         AssertInSight(gadget, sticker, eye, "hanging");
 

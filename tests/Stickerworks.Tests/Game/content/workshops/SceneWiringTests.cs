@@ -43,9 +43,9 @@ public sealed class SceneWiringTests
         using var game = GameSetup.CreateGame(new GameOptions { EchoLogToConsole = false });
         game.Boot();
         // The gadget on the table and the sticker in hand come and go while the game runs.
-        ItemManager.Required!.currentGadget = null;
-        SaveManager.Required!.currentSticker = null;
-        Painter.Required!.decalTexture = null;
+        ItemManager.Required.currentGadget = null;
+        SaveManager.Required.currentSticker = null;
+        Painter.Required.decalTexture = null;
 
         SceneWiring.CheckScene(game.World);
     }

@@ -91,6 +91,7 @@ public class SwatchAidTests
         var order = w.Game.World.FindObjectsOfType<ColorSelector>().OrderBy(s => s.Transform.LocalPosition.X).Select(s => s.Name).ToArray();
         Assert.Equal(SwatchAids.AidOrder.Select(n => n < PaletteLayout.Colors.Length ? "Color" + n : "Pattern" + PaletteLayout.Patterns[n - PaletteLayout.Colors.Length]), order);
         var red = w.Find<ColorSelector>("Color0");
+        Assert.NotNull(red.colorSelection);
         Assert.Equal(red.Transform.LocalPosition, red.colorSelection.LocalPosition);
         Assert.Equal(before, w.Painter.paintSphere.Color);
 

@@ -47,6 +47,7 @@ public class FreeShelfTests
             var ui = game.World.FindObjectOfType<FreeWorkshopUi>();
             Assert.NotNull(ui);
             var shelf = ui.shelf;
+            Assert.NotNull(shelf);
             var items = ItemManager.Required;
             Assert.Equal(0, shelf.Page);
             // The arrow that points right brings the next page, until the gadget's.
