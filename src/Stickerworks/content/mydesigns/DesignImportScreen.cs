@@ -17,7 +17,6 @@ public sealed class DesignImportScreen : Component
     private const int RowsShown = 6;
     private const int MaxFiles = 500;
     private static readonly string[] Extensions = { ".png", ".jpg", ".jpeg", DesignFile.Extension };
-    private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
     // Made by Build, which checks that every one is there.
     private Canvas canvas = null!;
@@ -36,8 +35,7 @@ public sealed class DesignImportScreen : Component
     private int first;
     private string? chosen;
     private int layers = PictureImport.DefaultLayers;
-    private bool? portraitLaidOut;
-    private Vector2 laidOutFor;
+    private Vector2? laidOutFor;
 
     // What the worker hands back; read by the frame loop only once the task is done.
     private Task<Outcome>? work;
@@ -79,7 +77,7 @@ public sealed class DesignImportScreen : Component
         screen.canvas = canvas;
         var root = canvas.Transform;
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.6f));
-        screen.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
+        screen.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, FullPage.Landscape);
         var shadow = UiBuilder.Panel(screen.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
         shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
         UiBuilder.Panel(screen.content, "Back", Palette.Panel, Skin.Panel);
@@ -170,7 +168,7 @@ public sealed class DesignImportScreen : Component
         canvas.GameObject.SetActive(true);
         ShowRows();
         ShowDesign();
-        portraitLaidOut = null;
+        laidOutFor = null;
         Layout();
     }
 
@@ -416,15 +414,7 @@ public sealed class DesignImportScreen : Component
 
     private void Layout()
     {
-        var size = canvas.Size;
-        bool portrait = size.Y > size.X;
-        if (portraitLaidOut == portrait && laidOutFor == size) return;
-        portraitLaidOut = portrait;
-        laidOutFor = size;
-        var box = portrait ? Portrait : Landscape;
-        content.SizeDelta = box;
-        float fit = MathF.Min(1f, MathF.Min((size.X - 40) / box.X, (size.Y - 40) / box.Y));
-        content.LocalScale = new Vector3(fit, fit, 1);
+        if (!FullPage.Fit(content, canvas.Size, ref laidOutFor, out bool portrait)) return;
         if (portrait)
         {
             Put(title, 0, 570);

@@ -17,7 +17,6 @@ public sealed class AlbumScreen : Component
     public const float SpinSpeed = 14f;
 
     // Each layout is drawn for this box of canvas units and scaled to fit the screen.
-    private static readonly Vector2 Landscape = new(1220, 660), Portrait = new(660, 1220);
 
     // Made by Build, which checks that every one is there.
     private Canvas canvas = null!;
@@ -31,8 +30,7 @@ public sealed class AlbumScreen : Component
     private AlbumStage? stage;
     private AlbumCatalog? catalog;
     private int index;
-    private bool? portraitLaidOut;
-    private Vector2 laidOutFor;
+    private Vector2? laidOutFor;
     private bool dragging, spinning = true;
     private Vector2 lastPointer;
     private PictureRequest? picture;
@@ -69,7 +67,7 @@ public sealed class AlbumScreen : Component
         album.canvas = canvas;
         var root = canvas.Transform;
         UiBuilder.Panel(root, "Dim", Palette.Ink.WithAlpha(0.6f));
-        album.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, Landscape);
+        album.content = UiBuilder.Rect(root, "Content", UiAnchor.MiddleCenter, Vector2.Zero, FullPage.Landscape);
         album.card = album.content;
         var shadow = UiBuilder.Panel(album.content, "Shadow", Palette.Ink.WithAlpha(0.25f), Skin.Panel);
         shadow.RectOf().AnchoredPosition = new Vector2(0, -10);
@@ -128,7 +126,7 @@ public sealed class AlbumScreen : Component
         index = Math.Clamp(index, 0, Math.Max(0, catalog.Entries.Count - 1));
         BuildDots(catalog.Entries.Count);
         ShowEntry(catalog, stage);
-        portraitLaidOut = null;
+        laidOutFor = null;
         Layout();
     }
 
@@ -259,15 +257,7 @@ public sealed class AlbumScreen : Component
 
     private void Layout()
     {
-        var size = canvas.Size;
-        bool portrait = size.Y > size.X;
-        if (portraitLaidOut == portrait && laidOutFor == size) return;
-        portraitLaidOut = portrait;
-        laidOutFor = size;
-        var box = portrait ? Portrait : Landscape;
-        content.SizeDelta = box;
-        float fit = MathF.Min(1f, MathF.Min((size.X - 40) / box.X, (size.Y - 40) / box.Y));
-        content.LocalScale = new Vector3(fit, fit, 1);
+        if (!FullPage.Fit(content, canvas.Size, ref laidOutFor, out bool portrait)) return;
         if (portrait)
         {
             Put(title, 0, 548);
